@@ -1,0 +1,21 @@
+namespace Engine.Backend;
+
+public interface IWindow
+{
+    /// <summary>Size of the drawing surface in pixels.</summary>
+    int Width { get; }
+
+    int Height { get; }
+
+    string Title { get; set; }
+
+    bool CloseRequested { get; }
+
+    bool IsFocused { get; }
+
+    bool IsMinimized { get; }
+
+    bool IsFullscreen { get; }
+
+    void SetSize(int width, int height, bool fullscreen);
+}

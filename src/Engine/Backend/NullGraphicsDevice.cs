@@ -1,0 +1,78 @@
+using Engine.Render;
+
+namespace Engine.Backend;
+
+/// <summary>Keeps textures and counts draws so headless runs and tests can check what would be drawn.</summary>
+public sealed class NullGraphicsDevice(int width, int height) : IGraphicsDevice
+{
+    private readonly Dictionary<int, (int Width, int Height)> _textures = [];
+    private int _nextTexture = 1;
+    private Color _clear;
+
+    public int FramesDrawn { get; private set; }
+
+    public int TrianglesThisFrame { get; private set; }
+
+    public int LiveTextureCount => _textures.Count;
+
+    public void BeginFrame(Color clear)
+    {
+        _clear = clear;
+        TrianglesThisFrame = 0;
+    }
+
+    public void EndFrame() => FramesDrawn++;
+
+    public TextureHandle CreateTexture(int width, int height, ReadOnlySpan<byte> rgba, bool smooth = true)
+    {
+        CheckSize(width, height, rgba);
+        var id = _nextTexture++;
+        _textures[id] = (width, height);
+        return new TextureHandle(id);
+    }
+
+    public void UpdateTexture(TextureHandle texture, ReadOnlySpan<byte> rgba)
+    {
+        if (!_textures.TryGetValue(texture.Id, out var size))
+        {
+            throw new InvalidOperationException($"Texture {texture.Id} does not exist.");
+        }
+
+        CheckSize(size.Width, size.Height, rgba);
+    }
+
+    public void DestroyTexture(TextureHandle texture) => _textures.Remove(texture.Id);
+
+    public void DrawTriangles(ReadOnlySpan<Vertex2D> vertices, ReadOnlySpan<ushort> indices, TextureHandle texture, RectInt? scissor)
+    {
+        if (texture.IsValid && !_textures.ContainsKey(texture.Id))
+        {
+            throw new InvalidOperationException($"Texture {texture.Id} does not exist.");
+        }
+
+        foreach (var i in indices)
+        {
+            if (i >= vertices.Length)
+            {
+                throw new ArgumentOutOfRangeException(nameof(indices), $"Index {i} is beyond {vertices.Length} vertices.");
+            }
+        }
+
+        TrianglesThisFrame += indices.Length / 3;
+    }
+
+    public RgbaImage CaptureFrame()
+    {
+        var image = new RgbaImage(width, height);
+        image.Fill(_clear.ToColor32());
+        return image;
+    }
+
+    private static void CheckSize(int width, int height, ReadOnlySpan<byte> rgba)
+    {
+        if (width <= 0 || height <= 0 || rgba.Length != width * height * 4)
+        {
+            throw new ArgumentException($"A {width}x{height} texture needs {width * height * 4} bytes, got {rgba.Length}.");
+        }
+    }
+}

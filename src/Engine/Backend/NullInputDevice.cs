@@ -1,0 +1,28 @@
+using System.Numerics;
+using Engine.Input;
+
+namespace Engine.Backend;
+
+/// <summary>Input that tests script: queued events are reported at the next poll, in order.</summary>
+public sealed class NullInputDevice : IInputDevice
+{
+    private readonly Queue<Action<InputFrame>> _pending = new();
+
+    public void Poll(InputFrame frame)
+    {
+        while (_pending.TryDequeue(out var apply))
+        {
+            apply(frame);
+        }
+    }
+
+    public void MovePointer(Vector2 position) => _pending.Enqueue(f => f.PointerPosition = position);
+
+    public void SetButton(int button, bool held) => _pending.Enqueue(f => f.SetButton(button, held));
+
+    public void SetKey(KeyCode key, bool held) => _pending.Enqueue(f => f.SetKey(key, held));
+
+    public void Type(string text) => _pending.Enqueue(f => f.Text.Append(text));
+
+    public void Scroll(Vector2 delta) => _pending.Enqueue(f => f.Scroll += delta);
+}

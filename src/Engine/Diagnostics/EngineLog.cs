@@ -1,0 +1,22 @@
+namespace Engine.Diagnostics;
+
+/// <summary>
+/// The engine's log console. The game replaces the sinks with its own logger at start;
+/// until then messages go to standard error. Sinks may be called from any thread.
+/// </summary>
+public static class EngineLog
+{
+    public static Action<string> InfoSink { get; set; } = message => Console.Error.WriteLine(message);
+
+    public static Action<string> WarningSink { get; set; } = message => Console.Error.WriteLine("Warning: " + message);
+
+    public static Action<string> ErrorSink { get; set; } = message => Console.Error.WriteLine("Error: " + message);
+
+    public static void Info(string message) => InfoSink(message);
+
+    public static void Warning(string message) => WarningSink(message);
+
+    public static void Error(string message) => ErrorSink(message);
+
+    public static void Exception(Exception exception, string context) => ErrorSink($"{context}: {exception}");
+}

@@ -1,0 +1,30 @@
+using System.Numerics;
+using Engine.Loop;
+
+namespace Engine.Input;
+
+/// <summary>Keyboard and pointer state of the current frame of the running host. The mouse is the touch pointer.</summary>
+public static class Input
+{
+    private static InputFrame Frame => EngineHost.Current.InputFrame;
+
+    public static Vector2 MousePosition => Frame.PointerPosition;
+
+    public static Vector2 MouseScrollDelta => Frame.Scroll;
+
+    public static string InputString => Frame.Text.ToString();
+
+    public static bool GetKey(KeyCode key) => Frame.GetKey(key);
+
+    public static bool GetKeyDown(KeyCode key) => Frame.GetKeyDown(key);
+
+    public static bool GetKeyUp(KeyCode key) => Frame.GetKeyUp(key);
+
+    public static bool GetMouseButton(int button) => Frame.GetButton(button);
+
+    public static bool GetMouseButtonDown(int button) => Frame.GetButtonDown(button);
+
+    public static bool GetMouseButtonUp(int button) => Frame.GetButtonUp(button);
+
+    public static bool AnyKey => Frame.AnyKeyHeld;
+}

@@ -1,0 +1,19 @@
+using Engine.Backend;
+using Engine.Platform;
+
+namespace Engine.Loop;
+
+public sealed class EngineOptions
+{
+    public required IBackend Backend { get; init; }
+
+    public required AppPaths Paths { get; init; }
+
+    public IClock Clock { get; init; } = new StopwatchClock();
+
+    /// <summary>Frames per second that <see cref="EngineHost.Run"/> paces to; 0 runs as fast as possible.</summary>
+    public int TargetFrameRate { get; init; } = 60;
+
+    /// <summary>Rethrow exceptions of behaviours and routines out of <see cref="EngineHost.Tick"/> (for tests) instead of logging them.</summary>
+    public bool ThrowOnException { get; init; }
+}

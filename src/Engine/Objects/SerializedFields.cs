@@ -1,0 +1,44 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Engine.Objects;
+
+/// <summary>
+/// The saved state of a component type: its public instance fields and its fields marked
+/// <see cref="SerializeFieldAttribute"/>, minus those marked <see cref="NonSerializedAttribute"/>; base classes first.
+/// Cloning copies exactly these; everything else starts as the constructor leaves it.
+/// </summary>
+public static class SerializedFields
+{
+    private static readonly ConcurrentDictionary<Type, FieldInfo[]> s_cache = new();
+
+    public static IReadOnlyList<FieldInfo> Of(Type type) => s_cache.GetOrAdd(type, Collect);
+
+    private static FieldInfo[] Collect(Type type)
+    {
+        var chain = new Stack<Type>();
+        for (var t = type; t is not null && t != typeof(Component) && t != typeof(object); t = t.BaseType)
+        {
+            chain.Push(t);
+        }
+
+        var fields = new List<FieldInfo>();
+        foreach (var t in chain)
+        {
+            foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                if (f.IsInitOnly || f.IsDefined(typeof(NonSerializedAttribute)) || f.IsDefined(typeof(System.Runtime.CompilerServices.CompilerGeneratedAttribute)))
+                {
+                    continue;
+                }
+
+                if (f.IsPublic || f.IsDefined(typeof(SerializeFieldAttribute)))
+                {
+                    fields.Add(f);
+                }
+            }
+        }
+
+        return [.. fields];
+    }
+}
