@@ -5,7 +5,8 @@ namespace Engine.Objects;
 
 /// <summary>
 /// The saved state of a component type: its public instance fields and its fields marked
-/// <see cref="SerializeFieldAttribute"/>, minus those marked <see cref="NonSerializedAttribute"/>; base classes first.
+/// <see cref="SerializeFieldAttribute"/>, minus those marked <see cref="NonSerializedAttribute"/> and those of a type
+/// that cannot be saved (dictionaries, delegates, plain classes not marked serializable); base classes first.
 /// Cloning copies exactly these; everything else starts as the constructor leaves it.
 /// </summary>
 public static class SerializedFields
@@ -32,7 +33,7 @@ public static class SerializedFields
                     continue;
                 }
 
-                if (f.IsPublic || f.IsDefined(typeof(SerializeFieldAttribute)))
+                if ((f.IsPublic || f.IsDefined(typeof(SerializeFieldAttribute))) && IsSavable(f.FieldType))
                 {
                     fields.Add(f);
                 }
@@ -40,5 +41,24 @@ public static class SerializedFields
         }
 
         return [.. fields];
+    }
+
+    /// <summary>Values, strings, engine objects, records marked serializable, and arrays or lists of those.</summary>
+    public static bool IsSavable(Type type)
+    {
+        if (type.IsArray)
+        {
+            return type.GetArrayRank() == 1 && IsSavable(type.GetElementType()!);
+        }
+
+        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
+        {
+            return IsSavable(type.GetGenericArguments()[0]);
+        }
+
+        return type.IsValueType
+               || type == typeof(string)
+               || typeof(EngineObject).IsAssignableFrom(type)
+               || (type.IsDefined(typeof(SerializableAttribute), inherit: false) && !typeof(Delegate).IsAssignableFrom(type) && !type.IsGenericType);
     }
 }
