@@ -54,6 +54,9 @@ public sealed class EngineHost : IDisposable
 
     public RenderPipeline Render { get; } = new();
 
+    /// <summary>Where other threads post work for the main thread; drained at the start of every frame.</summary>
+    public MainThreadQueue MainThread { get; } = new();
+
     public int TargetFrameRate { get; set; }
 
     /// <summary>True once the application quit; the loop stops after the frame in which it was asked.</summary>
@@ -65,7 +68,7 @@ public sealed class EngineHost : IDisposable
     /// <summary>Asks the application to end after this frame.</summary>
     public void Quit() => _quitRequested = true;
 
-    /// <summary>Runs one frame: input, fixed steps, starts, updates, routines, late updates, drawing, end-of-frame routines, destruction.</summary>
+    /// <summary>Runs one frame: input, posted work, fixed steps, starts, updates, routines, late updates, drawing, end-of-frame routines, destruction.</summary>
     public void Tick()
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
@@ -79,6 +82,7 @@ public sealed class EngineHost : IDisposable
         InputFrame.BeginFrame();
         Backend.Input.Poll(InputFrame);
         WatchWindow();
+        MainThread.Drain(this);
 
         var behaviours = World.Behaviours;
         behaviours.RunStarts();
