@@ -6,7 +6,6 @@ public sealed class MainThreadQueueTests
     public async Task WorkPostedFromOtherThreads_RunsOnTheMainThreadAtNextFrame_InOrder()
     {
         using var t = new TestHost();
-        var mainThread = Environment.CurrentManagedThreadId;
         var seen = new List<(int Value, int Thread)>();
         await Task.Run(() =>
         {
@@ -18,6 +17,7 @@ public sealed class MainThreadQueueTests
         });
 
         Assert.Empty(seen);
+        var mainThread = Environment.CurrentManagedThreadId;
         t.Step();
         Assert.Equal(Enumerable.Range(0, 100), seen.Select(s => s.Value));
         Assert.All(seen, s => Assert.Equal(mainThread, s.Thread));
