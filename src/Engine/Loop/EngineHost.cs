@@ -46,6 +46,12 @@ public sealed class EngineHost : IDisposable
 
     public Prefs Prefs { get; }
 
+    /// <summary>Platform facts and the seams to the browser and the network, read through <see cref="Application"/>.</summary>
+    public PlatformServices Platform { get; } = new();
+
+    /// <summary>Graphics quality choices that the renderer reads every frame.</summary>
+    public GraphicsQuality Quality { get; } = new();
+
     public World World { get; }
 
     public FrameTime Time { get; }

@@ -1,0 +1,38 @@
+using Engine.Loop;
+
+namespace Engine.Platform;
+
+/// <summary>The running application: its folders, its platform, the way out to the browser, and quitting.</summary>
+public static class Application
+{
+    private static EngineHost Host => EngineHost.Current;
+
+    /// <summary>Ends the application after the current frame.</summary>
+    public static void Quit() => Host.Quit();
+
+    /// <summary>Opens an http or https address in the system browser; returns false (logged) for any other address.</summary>
+    public static bool OpenUrl(string? address) => Host.Platform.OpenUrl(address);
+
+    public static SystemLanguage SystemLanguage => Host.Platform.SystemLanguage;
+
+    public static NetworkReachability InternetReachability => Host.Platform.InternetReachability;
+
+    public static OsPlatform Platform => Host.Platform.Platform;
+
+    public static string Version => Host.Platform.Version;
+
+    /// <summary>Where everything the client writes goes.</summary>
+    public static string PersistentDataPath => Host.Paths.PersistentDataFolder;
+
+    /// <summary>The read-only files shipped with the install package.</summary>
+    public static string InstallPath => Host.Paths.InstallFolder;
+
+    public static string TemporaryPath => Host.Paths.TemporaryFolder;
+
+    /// <summary>Frames per second the loop paces to; 0 or below runs as fast as it can.</summary>
+    public static int TargetFrameRate
+    {
+        get => Host.TargetFrameRate;
+        set => Host.TargetFrameRate = value;
+    }
+}
