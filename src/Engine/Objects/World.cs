@@ -26,6 +26,12 @@ public sealed class World
 
     internal RoutineScheduler Routines { get; }
 
+    /// <summary>The enabled cameras, in the order they were enabled.</summary>
+    internal List<Render.Camera> Cameras { get; } = [];
+
+    /// <summary>The enabled colliders of active objects, which ray casts test.</summary>
+    internal Physics.PhysicsWorld Physics { get; } = new();
+
     /// <summary>Holds the objects kept across scene changes.</summary>
     public Scene PersistentScene { get; }
 

@@ -1,0 +1,47 @@
+using Engine.Objects;
+
+namespace Engine.Physics;
+
+/// <summary>
+/// A shape that ray casts can hit, in its object's local space (so it turns and scales with the transform).
+/// It takes part while it is enabled and its object is active.
+/// </summary>
+public abstract class Collider : Behaviour
+{
+    private protected Collider()
+    {
+    }
+
+    /// <summary>A trigger reports contacts instead of blocking; ray casts see it unless they ignore triggers.</summary>
+    public bool IsTrigger { get; set; }
+
+    /// <summary>The world-space box around the collider; empty while it is disabled or inactive.</summary>
+    public Bounds Bounds => IsActiveAndEnabled ? ComputeBounds() : default;
+
+    /// <summary>Casts a ray against this collider alone. A ray that starts inside the shape does not hit it.</summary>
+    public bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity)
+    {
+        hit = default;
+        if (!IsActiveAndEnabled || ray.Direction == System.Numerics.Vector3.Zero || !(maxDistance >= 0f))
+        {
+            return false;
+        }
+
+        if (!Intersect(ray, out var distance, out var normal) || distance > maxDistance)
+        {
+            return false;
+        }
+
+        hit = new RaycastHit(ray.GetPoint(distance), normal, distance, this);
+        return true;
+    }
+
+    /// <summary>Where the ray enters the shape (distance along the ray, world normal); false when it misses or starts inside.</summary>
+    private protected abstract bool Intersect(Ray ray, out float distance, out System.Numerics.Vector3 normal);
+
+    private protected abstract Bounds ComputeBounds();
+
+    protected sealed override void OnEnable() => SceneObject.World.Physics.Add(this);
+
+    protected sealed override void OnDisable() => SceneObject.World.Physics.Remove(this);
+}

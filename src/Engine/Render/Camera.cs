@@ -1,0 +1,176 @@
+using System.Numerics;
+using Engine.Loop;
+using Engine.Objects;
+
+namespace Engine.Render;
+
+/// <summary>
+/// A view into the world, as data: the renderer draws the enabled cameras from the lowest <see cref="Depth"/> up.
+/// The camera looks along its +Z with +Y up. Viewport points run 0..1 from the bottom-left of the camera's rectangle;
+/// screen points are pixels from the bottom-left of the window; the z of both is the distance in front of the camera.
+/// </summary>
+public sealed class Camera : Behaviour
+{
+    public const string MainCameraTag = "MainCamera";
+
+    private float _fieldOfView = 60f;
+    private float _orthographicSize = 5f;
+    private Rect _rect = new(0, 0, 1, 1);
+
+    /// <summary>The first enabled camera tagged "MainCamera", in the order they were enabled; null when there is none.</summary>
+    public static Camera? Main
+    {
+        get
+        {
+            foreach (var camera in EngineHost.Current.World.Cameras)
+            {
+                if (camera.CompareTag(MainCameraTag))
+                {
+                    return camera;
+                }
+            }
+
+            return null;
+        }
+    }
+
+    /// <summary>The enabled cameras in drawing order: by depth, ties in the order they were enabled.</summary>
+    public static Camera[] AllCameras => [.. EngineHost.Current.World.Cameras.OrderBy(static c => c.Depth)];
+
+    public bool Orthographic { get; set; }
+
+    /// <summary>Vertical field of view of a perspective camera, in degrees (above 0, below 180).</summary>
+    public float FieldOfView
+    {
+        get => _fieldOfView;
+        set
+        {
+            if (!(value is > 0f and < 180f))
+            {
+                throw new ArgumentOutOfRangeException(nameof(value), value, "The field of view must lie between 0 and 180 degrees.");
+            }
+
+            _fieldOfView = value;
+        }
+    }
+
+    /// <summary>Half the height of an orthographic camera's view, in world units.</summary>
+    public float OrthographicSize
+    {
+        get => _orthographicSize;
+        set
+        {
+            ArgumentOutOfRangeException.ThrowIfNegativeOrZero(value);
+            _orthographicSize = value;
+        }
+    }
+
+    public float NearClipPlane { get; set; } = 0.3f;
+
+    public float FarClipPlane { get; set; } = 1000f;
+
+    /// <summary>Drawing order: higher depths draw later, over lower ones.</summary>
+    public float Depth { get; set; }
+
+    /// <summary>The layers this camera draws (bit n for layer n); everything by default.</summary>
+    public int CullingMask { get; set; } = ~0;
+
+    public CameraClearFlags ClearFlags { get; set; } = CameraClearFlags.SolidColor;
+
+    public Color BackgroundColor { get; set; } = Color.Black;
+
+    /// <summary>The part of the screen the camera draws into, in 0..1 from the bottom-left; clamped to the screen.</summary>
+    public Rect Rect
+    {
+        get => _rect;
+        set
+        {
+            var min = Vector2.Clamp(value.Min, Vector2.Zero, Vector2.One);
+            var max = Vector2.Clamp(value.Max, min, Vector2.One);
+            _rect = Rect.FromMinMax(min, max);
+        }
+    }
+
+    /// <summary><see cref="Rect"/> in screen pixels.</summary>
+    public Rect PixelRect
+    {
+        get
+        {
+            var window = SceneObject.World.Host.Backend.Window;
+            var screen = new Vector2(window.Width, window.Height);
+            return Rect.FromMinMax(_rect.Min * screen, _rect.Max * screen);
+        }
+    }
+
+    public int PixelWidth => (int)MathF.Round(PixelRect.Width);
+
+    public int PixelHeight => (int)MathF.Round(PixelRect.Height);
+
+    /// <summary>Width over height of the camera's part of the screen.</summary>
+    public float Aspect
+    {
+        get
+        {
+            var pixels = PixelRect;
+            return pixels.Height > 0f ? pixels.Width / pixels.Height : 1f;
+        }
+    }
+
+    public Vector3 WorldToViewportPoint(Vector3 world)
+    {
+        var view = Vector3.Transform(world - Transform.Position, Quaternion.Inverse(Transform.Rotation));
+        var half = HalfViewAt(view.Z);
+        return new Vector3(0.5f + 0.5f * view.X / half.X, 0.5f + 0.5f * view.Y / half.Y, view.Z);
+    }
+
+    public Vector3 ViewportToWorldPoint(Vector3 viewport)
+    {
+        var half = HalfViewAt(viewport.Z);
+        var view = new Vector3((viewport.X * 2f - 1f) * half.X, (viewport.Y * 2f - 1f) * half.Y, viewport.Z);
+        return Transform.Position + Vector3.Transform(view, Transform.Rotation);
+    }
+
+    public Vector3 ViewportToScreenPoint(Vector3 viewport)
+    {
+        var pixels = PixelRect;
+        return new Vector3(pixels.X + viewport.X * pixels.Width, pixels.Y + viewport.Y * pixels.Height, viewport.Z);
+    }
+
+    public Vector3 ScreenToViewportPoint(Vector3 screen)
+    {
+        var pixels = PixelRect;
+        return new Vector3(
+            pixels.Width > 0f ? (screen.X - pixels.X) / pixels.Width : 0f,
+            pixels.Height > 0f ? (screen.Y - pixels.Y) / pixels.Height : 0f,
+            screen.Z);
+    }
+
+    public Vector3 WorldToScreenPoint(Vector3 world) => ViewportToScreenPoint(WorldToViewportPoint(world));
+
+    public Vector3 ScreenToWorldPoint(Vector3 screen) => ViewportToWorldPoint(ScreenToViewportPoint(screen));
+
+    /// <summary>The ray from the near plane through the viewport point, away from the camera.</summary>
+    public Ray ViewportPointToRay(Vector2 viewport)
+    {
+        var origin = ViewportToWorldPoint(new Vector3(viewport, NearClipPlane));
+        var direction = Orthographic ? Transform.Forward : origin - Transform.Position;
+        return new Ray(origin, direction);
+    }
+
+    public Ray ScreenPointToRay(Vector2 screen)
+    {
+        var viewport = ScreenToViewportPoint(new Vector3(screen, 0f));
+        return ViewportPointToRay(new Vector2(viewport.X, viewport.Y));
+    }
+
+    protected override void OnEnable() => SceneObject.World.Cameras.Add(this);
+
+    protected override void OnDisable() => SceneObject.World.Cameras.Remove(this);
+
+    /// <summary>Half the width and height of the view at a distance in front of the camera.</summary>
+    private Vector2 HalfViewAt(float distance)
+    {
+        var halfHeight = Orthographic ? _orthographicSize : distance * MathF.Tan(_fieldOfView * MathF.PI / 360f);
+        return new Vector2(halfHeight * Aspect, halfHeight);
+    }
+}
