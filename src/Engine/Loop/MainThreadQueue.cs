@@ -30,8 +30,11 @@ public sealed class MainThreadQueue
                 return;
             }
 
-            _draining.AddRange(_pending);
-            _pending.Clear();
+            // Dequeued one by one: AddRange over a queue would box its enumerator every frame.
+            while (_pending.TryDequeue(out var work))
+            {
+                _draining.Add(work);
+            }
         }
 
         foreach (var work in _draining)
