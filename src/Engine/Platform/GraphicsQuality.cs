@@ -12,49 +12,36 @@ public sealed class GraphicsQuality
     public int QualityLevel
     {
         get => _level;
-        set
-        {
-            ArgumentOutOfRangeException.ThrowIfNegative(value);
-            _level = value;
-        }
+        set => _level = InRange(value, 0, int.MaxValue);
     }
 
     /// <summary>Vertical blanks per frame: 0 does not wait for the display, 1 waits for every one, up to 4.</summary>
     public int VSyncCount
     {
         get => _vSyncCount;
-        set
-        {
-            ArgumentOutOfRangeException.ThrowIfNegative(value);
-            ArgumentOutOfRangeException.ThrowIfGreaterThan(value, 4);
-            _vSyncCount = value;
-        }
+        set => _vSyncCount = InRange(value, 0, 4);
     }
 
     /// <summary>Multi-sample count: 0 (off), 2, 4 or 8.</summary>
     public int AntiAliasing
     {
         get => _antiAliasing;
-        set
-        {
-            if (value is not (0 or 2 or 4 or 8))
-            {
-                throw new ArgumentOutOfRangeException(nameof(value), value, "The multi-sample count must be 0, 2, 4 or 8.");
-            }
-
-            _antiAliasing = value;
-        }
+        set => _antiAliasing = value is 0 or 2 or 4 or 8
+            ? value
+            : throw new ArgumentOutOfRangeException(nameof(value), value, "The multi-sample count must be 0, 2, 4 or 8.");
     }
 
     /// <summary>Mip levels dropped from every texture: 0 full resolution, 1 half, 2 quarter, 3 eighth.</summary>
     public int TextureLimit
     {
         get => _textureLimit;
-        set
-        {
-            ArgumentOutOfRangeException.ThrowIfNegative(value);
-            ArgumentOutOfRangeException.ThrowIfGreaterThan(value, 3);
-            _textureLimit = value;
-        }
+        set => _textureLimit = InRange(value, 0, 3);
+    }
+
+    private static int InRange(int value, int min, int max)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(value, min);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(value, max);
+        return value;
     }
 }
