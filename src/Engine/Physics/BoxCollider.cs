@@ -1,13 +1,25 @@
 using System.Numerics;
+using Engine.Objects;
 
 namespace Engine.Physics;
 
 /// <summary>A box of <see cref="Size"/> around <see cref="Center"/>, in the object's local space.</summary>
 public sealed class BoxCollider : Collider
 {
-    public Vector3 Center { get; set; }
+    [SerializeField] private Vector3 _center;
+    [SerializeField] private Vector3 _size = Vector3.One;
 
-    public Vector3 Size { get; set; } = Vector3.One;
+    public Vector3 Center
+    {
+        get => _center;
+        set => _center = value;
+    }
+
+    public Vector3 Size
+    {
+        get => _size;
+        set => _size = value;
+    }
 
     private protected override bool Intersect(Ray ray, out float distance, out Vector3 normal)
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Objects;
 
 namespace Engine.Physics;
 
@@ -9,13 +10,34 @@ namespace Engine.Physics;
 /// </summary>
 public sealed class CapsuleCollider : Collider
 {
-    public Vector3 Center { get; set; }
+    [SerializeField] private Vector3 _center;
+    [SerializeField] private float _radius = 0.5f;
+    [SerializeField] private float _height = 2f;
+    [SerializeField] private CapsuleDirection _direction = CapsuleDirection.Y;
 
-    public float Radius { get; set; } = 0.5f;
+    public Vector3 Center
+    {
+        get => _center;
+        set => _center = value;
+    }
 
-    public float Height { get; set; } = 2f;
+    public float Radius
+    {
+        get => _radius;
+        set => _radius = value;
+    }
 
-    public CapsuleDirection Direction { get; set; } = CapsuleDirection.Y;
+    public float Height
+    {
+        get => _height;
+        set => _height = value;
+    }
+
+    public CapsuleDirection Direction
+    {
+        get => _direction;
+        set => _direction = value;
+    }
 
     private protected override bool Intersect(Ray ray, out float distance, out Vector3 normal)
     {

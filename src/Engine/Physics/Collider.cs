@@ -8,12 +8,18 @@ namespace Engine.Physics;
 /// </summary>
 public abstract class Collider : Behaviour
 {
+    [SerializeField] private bool _isTrigger;
+
     private protected Collider()
     {
     }
 
     /// <summary>A trigger reports contacts instead of blocking; ray casts see it unless they ignore triggers.</summary>
-    public bool IsTrigger { get; set; }
+    public bool IsTrigger
+    {
+        get => _isTrigger;
+        set => _isTrigger = value;
+    }
 
     /// <summary>The world-space box around the collider; empty while it is disabled or inactive.</summary>
     public Bounds Bounds => IsActiveAndEnabled ? ComputeBounds() : default;

@@ -1,13 +1,25 @@
 using System.Numerics;
+using Engine.Objects;
 
 namespace Engine.Physics;
 
 /// <summary>A sphere around <see cref="Center"/> (local space); it stays round, scaled by the largest axis of the object's scale.</summary>
 public sealed class SphereCollider : Collider
 {
-    public Vector3 Center { get; set; }
+    [SerializeField] private Vector3 _center;
+    [SerializeField] private float _radius = 0.5f;
 
-    public float Radius { get; set; } = 0.5f;
+    public Vector3 Center
+    {
+        get => _center;
+        set => _center = value;
+    }
+
+    public float Radius
+    {
+        get => _radius;
+        set => _radius = value;
+    }
 
     private protected override bool Intersect(Ray ray, out float distance, out Vector3 normal)
     {

@@ -13,9 +13,17 @@ public sealed class Camera : Behaviour
 {
     public const string MainCameraTag = "MainCamera";
 
-    private float _fieldOfView = 60f;
-    private float _orthographicSize = 5f;
-    private Rect _rect = new(0, 0, 1, 1);
+    // Fields, not auto-properties: they are the saved state that clones and templates copy.
+    [SerializeField] private bool _orthographic;
+    [SerializeField] private float _fieldOfView = 60f;
+    [SerializeField] private float _orthographicSize = 5f;
+    [SerializeField] private float _nearClipPlane = 0.3f;
+    [SerializeField] private float _farClipPlane = 1000f;
+    [SerializeField] private float _depth;
+    [SerializeField] private int _cullingMask = ~0;
+    [SerializeField] private CameraClearFlags _clearFlags = CameraClearFlags.SolidColor;
+    [SerializeField] private Color _backgroundColor = Color.Black;
+    [SerializeField] private Rect _rect = new(0, 0, 1, 1);
 
     /// <summary>The first enabled camera tagged "MainCamera", in the order they were enabled; null when there is none.</summary>
     public static Camera? Main
@@ -37,7 +45,11 @@ public sealed class Camera : Behaviour
     /// <summary>The enabled cameras in drawing order: by depth, ties in the order they were enabled.</summary>
     public static Camera[] AllCameras => [.. EngineHost.Current.World.Cameras.OrderBy(static c => c.Depth)];
 
-    public bool Orthographic { get; set; }
+    public bool Orthographic
+    {
+        get => _orthographic;
+        set => _orthographic = value;
+    }
 
     /// <summary>Vertical field of view of a perspective camera, in degrees (above 0, below 180).</summary>
     public float FieldOfView
@@ -65,19 +77,43 @@ public sealed class Camera : Behaviour
         }
     }
 
-    public float NearClipPlane { get; set; } = 0.3f;
+    public float NearClipPlane
+    {
+        get => _nearClipPlane;
+        set => _nearClipPlane = value;
+    }
 
-    public float FarClipPlane { get; set; } = 1000f;
+    public float FarClipPlane
+    {
+        get => _farClipPlane;
+        set => _farClipPlane = value;
+    }
 
     /// <summary>Drawing order: higher depths draw later, over lower ones.</summary>
-    public float Depth { get; set; }
+    public float Depth
+    {
+        get => _depth;
+        set => _depth = value;
+    }
 
     /// <summary>The layers this camera draws (bit n for layer n); everything by default.</summary>
-    public int CullingMask { get; set; } = ~0;
+    public int CullingMask
+    {
+        get => _cullingMask;
+        set => _cullingMask = value;
+    }
 
-    public CameraClearFlags ClearFlags { get; set; } = CameraClearFlags.SolidColor;
+    public CameraClearFlags ClearFlags
+    {
+        get => _clearFlags;
+        set => _clearFlags = value;
+    }
 
-    public Color BackgroundColor { get; set; } = Color.Black;
+    public Color BackgroundColor
+    {
+        get => _backgroundColor;
+        set => _backgroundColor = value;
+    }
 
     /// <summary>The part of the screen the camera draws into, in 0..1 from the bottom-left; clamped to the screen.</summary>
     public Rect Rect
@@ -170,7 +206,7 @@ public sealed class Camera : Behaviour
     /// <summary>Half the width and height of the view at a distance in front of the camera.</summary>
     private Vector2 HalfViewAt(float distance)
     {
-        var halfHeight = Orthographic ? _orthographicSize : distance * MathF.Tan(_fieldOfView * MathF.PI / 360f);
+        var halfHeight = _orthographic ? _orthographicSize : distance * MathF.Tan(_fieldOfView * MathF.PI / 360f);
         return new Vector2(halfHeight * Aspect, halfHeight);
     }
 }

@@ -190,6 +190,25 @@ public sealed class RaycastTests : IDisposable
     }
 
     [Fact]
+    public void Clone_KeepsTheShapeAndTakesPartOnItsOwn()
+    {
+        var capsule = Place<CapsuleCollider>(new Vector3(0, 0, 50));
+        capsule.Center = new Vector3(0, 0, 1);
+        capsule.Radius = 2f;
+        capsule.Height = 6f;
+        capsule.Direction = CapsuleDirection.Z;
+        capsule.IsTrigger = true;
+
+        var copy = SceneObject.Instantiate(capsule);
+        copy.Transform.Position = new Vector3(0, 0, 10);
+        Assert.Equal((new Vector3(0, 0, 1), 2f, 6f, CapsuleDirection.Z, true), (copy.Center, copy.Radius, copy.Height, copy.Direction, copy.IsTrigger));
+
+        Assert.True(Physics.Raycast(s_forward, out var hit));
+        AssertHit(hit, copy, 8f, new Vector3(0, 0, 8), -Vector3.UnitZ);
+        Assert.Equal(2, Physics.RaycastAll(s_forward).Length);
+    }
+
+    [Fact]
     public void Linecast_HitsOnlyWithinTheSegment()
     {
         var box = Place<BoxCollider>(new Vector3(0, 0, 5));

@@ -127,6 +127,26 @@ public sealed class CameraTests : IDisposable
     }
 
     [Fact]
+    public void Clone_KeepsTheCameraSettings()
+    {
+        var camera = MakeCamera(orthographic: true, rectX: 0.25f, rectWidth: 0.5f);
+        camera.OrthographicSize = 3.75f;
+        camera.FieldOfView = 40f;
+        camera.NearClipPlane = -1f;
+        camera.FarClipPlane = 50f;
+        camera.Depth = 7f;
+        camera.CullingMask = 0x120;
+        camera.ClearFlags = CameraClearFlags.DepthOnly;
+        camera.BackgroundColor = Color.Clear;
+
+        var copy = SceneObject.Instantiate(camera);
+        Assert.Equal(
+            (true, 3.75f, 40f, -1f, 50f, 7f, 0x120, CameraClearFlags.DepthOnly, Color.Clear, camera.Rect),
+            (copy.Orthographic, copy.OrthographicSize, copy.FieldOfView, copy.NearClipPlane, copy.FarClipPlane, copy.Depth, copy.CullingMask, copy.ClearFlags, copy.BackgroundColor, copy.Rect));
+        Assert.Equal([camera, copy], Camera.AllCameras);
+    }
+
+    [Fact]
     public void Main_IsTheFirstEnabledCameraTaggedMainCamera()
     {
         var untagged = MakeCamera();
