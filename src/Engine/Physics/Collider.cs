@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine.Objects;
 
 namespace Engine.Physics;
@@ -9,6 +10,7 @@ namespace Engine.Physics;
 public abstract class Collider : Behaviour
 {
     [SerializeField] private bool _isTrigger;
+    [SerializeField] private Vector3 _center;
 
     private protected Collider()
     {
@@ -21,6 +23,13 @@ public abstract class Collider : Behaviour
         set => _isTrigger = value;
     }
 
+    /// <summary>The middle of the shape, in the object's local space.</summary>
+    public Vector3 Center
+    {
+        get => _center;
+        set => _center = value;
+    }
+
     /// <summary>The world-space box around the collider; empty while it is disabled or inactive.</summary>
     public Bounds Bounds => IsActiveAndEnabled ? ComputeBounds() : default;
 
@@ -28,7 +37,7 @@ public abstract class Collider : Behaviour
     public bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity)
     {
         hit = default;
-        if (!IsActiveAndEnabled || ray.Direction == System.Numerics.Vector3.Zero || !(maxDistance >= 0f))
+        if (!IsActiveAndEnabled || ray.Direction == Vector3.Zero || !(maxDistance >= 0f))
         {
             return false;
         }
@@ -43,7 +52,7 @@ public abstract class Collider : Behaviour
     }
 
     /// <summary>Where the ray enters the shape (distance along the ray, world normal); false when it misses or starts inside.</summary>
-    private protected abstract bool Intersect(Ray ray, out float distance, out System.Numerics.Vector3 normal);
+    private protected abstract bool Intersect(Ray ray, out float distance, out Vector3 normal);
 
     private protected abstract Bounds ComputeBounds();
 

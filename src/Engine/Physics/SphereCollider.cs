@@ -6,14 +6,7 @@ namespace Engine.Physics;
 /// <summary>A sphere around <see cref="Center"/> (local space); it stays round, scaled by the largest axis of the object's scale.</summary>
 public sealed class SphereCollider : Collider
 {
-    [SerializeField] private Vector3 _center;
     [SerializeField] private float _radius = 0.5f;
-
-    public Vector3 Center
-    {
-        get => _center;
-        set => _center = value;
-    }
 
     public float Radius
     {
