@@ -22,16 +22,16 @@ public static class Physics
 
     /// <summary>The nearest collider the ray enters within <paramref name="maxDistance"/>; colliders the ray starts inside are not hit.</summary>
     public static bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
-        int layerMask = DefaultRaycastLayers, TriggerInteraction triggers = TriggerInteraction.UseGlobal)
-        => World.Raycast(ray, out hit, maxDistance, layerMask, triggers);
+        int layerMask = DefaultRaycastLayers, TriggerInteraction triggerInteraction = TriggerInteraction.UseGlobal)
+        => World.Raycast(ray, out hit, maxDistance, layerMask, triggerInteraction);
 
     /// <summary>Every collider the ray enters within <paramref name="maxDistance"/>, nearest first.</summary>
     public static RaycastHit[] RaycastAll(Ray ray, float maxDistance = float.PositiveInfinity,
-        int layerMask = DefaultRaycastLayers, TriggerInteraction triggers = TriggerInteraction.UseGlobal)
-        => World.RaycastAll(ray, maxDistance, layerMask, triggers);
+        int layerMask = DefaultRaycastLayers, TriggerInteraction triggerInteraction = TriggerInteraction.UseGlobal)
+        => World.RaycastAll(ray, maxDistance, layerMask, triggerInteraction);
 
     /// <summary>The first collider on the segment from <paramref name="start"/> to <paramref name="end"/>.</summary>
     public static bool Linecast(Vector3 start, Vector3 end, out RaycastHit hit,
-        int layerMask = DefaultRaycastLayers, TriggerInteraction triggers = TriggerInteraction.UseGlobal)
-        => World.Raycast(new Ray(start, end - start), out hit, Vector3.Distance(start, end), layerMask, triggers);
+        int layerMask = DefaultRaycastLayers, TriggerInteraction triggerInteraction = TriggerInteraction.UseGlobal)
+        => World.Raycast(new Ray(start, end - start), out hit, Vector3.Distance(start, end), layerMask, triggerInteraction);
 }

@@ -135,7 +135,7 @@ public sealed class RaycastTests : IDisposable
         var solid = Place<BoxCollider>(new Vector3(0, 0, 9));
         Physics.QueriesHitTriggers = queriesHitTriggers;
 
-        Assert.True(Physics.Raycast(s_forward, out var hit, triggers: triggers));
+        Assert.True(Physics.Raycast(s_forward, out var hit, triggerInteraction: triggers));
         Assert.Same(hits ? trigger : solid, hit.Collider);
     }
 
