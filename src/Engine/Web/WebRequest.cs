@@ -99,9 +99,14 @@ public sealed partial class WebRequest : IPendingOperation, IDisposable
     /// <summary>The transfer of this request; tests await it to know when its outcome is queued for the main thread.</summary>
     internal Task Transfer { get; private set; } = Task.CompletedTask;
 
-    /// <summary>Starts the transfer. Returns the request, so a routine can write <c>yield return request.Send();</c>.</summary>
+    /// <summary>Starts the transfer (not once aborted). Returns the request, so a routine can write <c>yield return request.Send();</c>.</summary>
     public WebRequest Send()
     {
+        if (_aborted)
+        {
+            return this;
+        }
+
         if (IsSent)
         {
             throw new InvalidOperationException($"The request to '{Url}' was already sent.");
@@ -175,6 +180,7 @@ public sealed partial class WebRequest : IPendingOperation, IDisposable
         }
 
         Bytes = seen.Body ?? [];
+        _text = null;
         Error = seen.Error;
         if (Error is null)
         {

@@ -36,6 +36,7 @@ public sealed class WebRequestTests : IDisposable
         Assert.Equal(0, request.StatusCode);
         Assert.Equal(0, request.BytesReceived);
         Assert.Empty(request.Bytes);
+        Assert.Empty(request.Text);
 
         _t.Step();
         Assert.True(request.IsSuccess);
@@ -269,11 +270,17 @@ public sealed class WebRequestTests : IDisposable
     }
 
     [Fact]
-    public void Send_Twice_Throws()
+    public void Send_TwiceThrows_AfterAbortDoesNothing()
     {
         var request = WebRequest.Get(LocalHttpServer.RefusingUrl()).Send();
         Assert.Throws<InvalidOperationException>(() => request.Send());
         request.Abort();
+
+        var aborted = WebRequest.Get(LocalHttpServer.RefusingUrl());
+        aborted.Abort();
+        aborted.Send();
+        Assert.False(aborted.IsSent);
+        Assert.Equal(WebRequest.AbortedError, aborted.Error);
     }
 
     private sealed class Waiter : Behaviour;
