@@ -24,11 +24,12 @@ public static class TweenExtensions
     public static Tweener<Quaternion> LocalRotateTo(this Transform transform, Quaternion to, float duration)
         => Tweens.To(() => transform.LocalRotation, v => transform.LocalRotation = v, to, duration).WithTarget(transform);
 
-    /// <summary>Anchored position of a UI transform, through the access the UI layer installed.</summary>
+    /// <summary>Anchored position of a UI transform (one that has an anchored position).</summary>
     public static Tweener<Vector2> AnchoredMoveTo(this Transform transform, Vector2 to, float duration)
     {
-        var (get, set) = AnchoredPositionAccess.Current;
-        return Tweens.To(() => get(transform), v => set(transform, v), to, duration).WithTarget(transform);
+        var anchored = transform as IAnchoredPosition
+            ?? throw new InvalidOperationException($"The transform of '{transform.Name}' has no anchored position; UI objects have one.");
+        return Tweens.To(() => anchored.AnchoredPosition, v => anchored.AnchoredPosition = v, to, duration).WithTarget(transform);
     }
 
     public static Tweener<Color> ColorTo(this IColored target, Color to, float duration)
