@@ -213,7 +213,8 @@ public abstract class Tween : IPendingOperation
         _atEnd = false;
         if (_started)
         {
-            Evaluate(0);
+            // Not Evaluate(0): a tween of no length evaluates to its end at any time.
+            Apply(EaseAt(0f), 0);
         }
     }
 
@@ -254,8 +255,10 @@ public abstract class Tween : IPendingOperation
             t = 1f - t;
         }
 
-        Apply(CustomEase is { } curve ? curve(t) : Easing.Evaluate(Ease, t), loop);
+        Apply(EaseAt(t), loop);
     }
+
+    private float EaseAt(float t) => CustomEase is { } curve ? curve(t) : Easing.Evaluate(Ease, t);
 
     private protected void EnsureNotStarted()
     {
