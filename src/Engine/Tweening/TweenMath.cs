@@ -12,61 +12,70 @@ internal interface ITweenMath<T>
 
 internal static class TweenMath
 {
-    public static ITweenMath<T> For<T>() => (ITweenMath<T>)(object)(typeof(T) switch
+    public static ITweenMath<T> For<T>() => Cache<T>.Instance;
+
+    private static object Create(Type type) => type switch
     {
-        var t when t == typeof(float) => FloatMath.Instance,
-        var t when t == typeof(Vector2) => Vector2Math.Instance,
-        var t when t == typeof(Vector3) => Vector3Math.Instance,
-        var t when t == typeof(Color) => ColorMath.Instance,
-        var t when t == typeof(Quaternion) => QuaternionMath.Instance,
-        _ => throw new NotSupportedException($"Values of type {typeof(T).Name} cannot be tweened."),
-    });
+        _ when type == typeof(float) => new FloatMath(),
+        _ when type == typeof(Vector2) => new Vector2Math(),
+        _ when type == typeof(Vector3) => new Vector3Math(),
+        _ when type == typeof(Color) => new ColorMath(),
+        _ when type == typeof(Quaternion) => new QuaternionMath(),
+        _ => throw new NotSupportedException($"Values of type {type.Name} cannot be tweened."),
+    };
 
-    private sealed class FloatMath : ITweenMath<float>
+    private static class Cache<T>
     {
-        public static readonly FloatMath Instance = new();
-
-        public float Lerp(float from, float to, float t) => from + (to - from) * t;
-
-        public float Add(float value, float offset) => value + offset;
+        public static readonly ITweenMath<T> Instance = (ITweenMath<T>)Create(typeof(T));
     }
 
-    private sealed class Vector2Math : ITweenMath<Vector2>
+    /// <summary>Values made of up to four floats blend and add channel by channel.</summary>
+    private abstract class ChannelMath<T> : ITweenMath<T>
     {
-        public static readonly Vector2Math Instance = new();
+        public T Lerp(T from, T to, float t)
+        {
+            var a = Pack(from);
+            return Unpack(a + (Pack(to) - a) * t);
+        }
 
-        public Vector2 Lerp(Vector2 from, Vector2 to, float t) => from + (to - from) * t;
+        public T Add(T value, T offset) => Unpack(Pack(value) + Pack(offset));
 
-        public Vector2 Add(Vector2 value, Vector2 offset) => value + offset;
+        protected abstract Vector4 Pack(T value);
+
+        protected abstract T Unpack(Vector4 channels);
     }
 
-    private sealed class Vector3Math : ITweenMath<Vector3>
+    private sealed class FloatMath : ChannelMath<float>
     {
-        public static readonly Vector3Math Instance = new();
+        protected override Vector4 Pack(float value) => new(value, 0, 0, 0);
 
-        public Vector3 Lerp(Vector3 from, Vector3 to, float t) => from + (to - from) * t;
-
-        public Vector3 Add(Vector3 value, Vector3 offset) => value + offset;
+        protected override float Unpack(Vector4 channels) => channels.X;
     }
 
-    private sealed class ColorMath : ITweenMath<Color>
+    private sealed class Vector2Math : ChannelMath<Vector2>
     {
-        public static readonly ColorMath Instance = new();
+        protected override Vector4 Pack(Vector2 value) => new(value, 0, 0);
 
-        public Color Lerp(Color from, Color to, float t) => new(
-            from.R + (to.R - from.R) * t,
-            from.G + (to.G - from.G) * t,
-            from.B + (to.B - from.B) * t,
-            from.A + (to.A - from.A) * t);
+        protected override Vector2 Unpack(Vector4 channels) => new(channels.X, channels.Y);
+    }
 
-        public Color Add(Color value, Color offset) => new(value.R + offset.R, value.G + offset.G, value.B + offset.B, value.A + offset.A);
+    private sealed class Vector3Math : ChannelMath<Vector3>
+    {
+        protected override Vector4 Pack(Vector3 value) => new(value, 0);
+
+        protected override Vector3 Unpack(Vector4 channels) => new(channels.X, channels.Y, channels.Z);
+    }
+
+    private sealed class ColorMath : ChannelMath<Color>
+    {
+        protected override Vector4 Pack(Color value) => new(value.R, value.G, value.B, value.A);
+
+        protected override Color Unpack(Vector4 channels) => new(channels.X, channels.Y, channels.Z, channels.W);
     }
 
     /// <summary>Rotations blend along the shorter arc; a relative end value is a further rotation applied after the start.</summary>
     private sealed class QuaternionMath : ITweenMath<Quaternion>
     {
-        public static readonly QuaternionMath Instance = new();
-
         public Quaternion Lerp(Quaternion from, Quaternion to, float t) => Quaternion.Slerp(from, to, t);
 
         public Quaternion Add(Quaternion value, Quaternion offset) => Quaternion.Normalize(offset * value);
