@@ -38,7 +38,7 @@ public sealed class Sequence : Tween
     public Sequence AppendInterval(float seconds)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(seconds);
-        EnsureNotStarted();
+        EnsureTimingOpen();
         Duration += seconds;
         return this;
     }
@@ -49,7 +49,7 @@ public sealed class Sequence : Tween
 
     private Sequence Place(float start, Tween tween)
     {
-        EnsureNotStarted();
+        EnsureTimingOpen();
         tween.Adopt(this);
         _entries.Add(new Entry(tween, start));
         Duration = (float)Math.Max(Duration, start + tween.FullDuration);

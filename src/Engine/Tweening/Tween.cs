@@ -103,7 +103,7 @@ public abstract class Tween : IPendingOperation
     internal void SetDelay(float seconds)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(seconds);
-        EnsureNotStarted();
+        EnsureTimingOpen();
         Delay = seconds;
     }
 
@@ -114,12 +114,7 @@ public abstract class Tween : IPendingOperation
             throw new ArgumentOutOfRangeException(nameof(loops), loops, "Loops are 1 or more, or -1 for endless.");
         }
 
-        EnsureNotStarted();
-        if (loops < 0 && Owner is not null)
-        {
-            throw new InvalidOperationException("A tween inside a sequence cannot loop endlessly.");
-        }
-
+        EnsureTimingOpen();
         Loops = loops;
         LoopType = type;
     }
@@ -265,6 +260,16 @@ public abstract class Tween : IPendingOperation
         if (_started)
         {
             throw new InvalidOperationException("The tween has started; set it up before it plays.");
+        }
+    }
+
+    /// <summary>A sequence lays out its tweens by their lengths when they join, so those must not change afterwards.</summary>
+    private protected void EnsureTimingOpen()
+    {
+        EnsureNotStarted();
+        if (Owner is not null)
+        {
+            throw new InvalidOperationException("The tween is in a sequence; set its timing before it joins.");
         }
     }
 }

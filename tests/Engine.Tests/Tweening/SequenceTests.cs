@@ -61,6 +61,21 @@ public sealed class SequenceTests : IDisposable
         Assert.Equal(0, TweenManager.Instance.Count);
     }
 
+    [Fact]
+    public void NestedSequence_PlaysAtItsPlaceInTheOuterOne()
+    {
+        var inner = Tweens.Sequence().Append(TweenA(1f, 0.5f)).Append(TweenB(1f, 0.5f));
+        Tweens.Sequence().AppendInterval(0.25f).Append(inner);
+
+        _t.Step(0.25);
+        Assert.Equal((0f, 0f), (_a, _b));
+        _t.Steps(2, 0.25);
+        Assert.Equal((1f, 0f), (_a, _b));
+        _t.Steps(2, 0.25);
+        Assert.Equal((1f, 1f), (_a, _b));
+        Assert.True(inner.IsComplete);
+    }
+
     [Theory]
     // Restart: the boundary frame finishes the first pass (b jumps, the call runs) and rewinds for the second.
     [InlineData(LoopType.Restart, new[] { 0.5f, 0f, 0.5f, 1f, 1f }, new[] { 0f, 0f, 0f, 1f, 1f }, 2)]
@@ -104,6 +119,11 @@ public sealed class SequenceTests : IDisposable
         var sequence = Tweens.Sequence().Append(child);
         Assert.Throws<InvalidOperationException>(() => Tweens.Sequence().Append(child));
         Assert.Throws<InvalidOperationException>(() => child.Kill());
+        Assert.Throws<InvalidOperationException>(() => child.WithDelay(1f));
+
+        var inner = Tweens.Sequence();
+        Tweens.Sequence().Append(inner);
+        Assert.Throws<InvalidOperationException>(() => inner.AppendInterval(1f));
         _t.Step(0.25);
         Assert.Throws<InvalidOperationException>(() => sequence.AppendInterval(1f));
     }
