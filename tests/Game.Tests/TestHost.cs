@@ -19,6 +19,7 @@ public sealed class TestHost : IDisposable
             TargetFrameRate = 0,
             ThrowOnException = throwOnException,
         });
+        Directory.CreateDirectory(Host.Paths.InstallFolder);
     }
 
     public string Root { get; }
