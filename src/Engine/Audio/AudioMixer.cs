@@ -8,7 +8,8 @@ public sealed class AudioMixer
 {
     private readonly List<AudioVoice> _voices = [];
 
-    public int VoiceCount => _voices.Count;
+    /// <summary>The voices that have not finished.</summary>
+    public int VoiceCount => _voices.Count(static v => !v.Finished);
 
     internal IReadOnlyList<AudioVoice> Voices => _voices;
 
