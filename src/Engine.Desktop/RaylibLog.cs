@@ -1,0 +1,54 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using Engine.Diagnostics;
+using Raylib_cs;
+
+namespace Engine.Desktop;
+
+/// <summary>Sends Raylib's warnings and errors to the engine log and keeps its chatter out.</summary>
+internal static unsafe partial class RaylibLog
+{
+    private const int MessageLimit = 1024;
+
+    public static void Install()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetTraceLogCallback(&OnMessage);
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void OnMessage(int level, sbyte* format, sbyte* args)
+    {
+        // Nothing may be thrown back into native code.
+        try
+        {
+            var message = "Raylib: " + Format(format, args);
+            if (level >= (int)TraceLogLevel.Error)
+            {
+                EngineLog.Error(message);
+            }
+            else if (level >= (int)TraceLogLevel.Warning)
+            {
+                EngineLog.Warning(message);
+            }
+        }
+        catch (Exception)
+        {
+        }
+    }
+
+    private static string Format(sbyte* format, sbyte* args)
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS())
+        {
+            return new string(format);
+        }
+
+        var buffer = stackalloc byte[MessageLimit];
+        var length = VsnPrintf(buffer, MessageLimit, format, args);
+        return length < 0 ? new string(format) : Marshal.PtrToStringUTF8((nint)buffer) ?? string.Empty;
+    }
+
+    [LibraryImport("libc", EntryPoint = "vsnprintf")]
+    private static partial int VsnPrintf(byte* buffer, nuint size, sbyte* format, sbyte* args);
+}
