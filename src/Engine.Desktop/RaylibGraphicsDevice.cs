@@ -129,21 +129,29 @@ internal sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         for (var start = 0; start < count; start += TrianglesPerBlock * 3)
         {
             var block = indices.Slice(start, Math.Min(TrianglesPerBlock * 3, count - start));
-            Rlgl.CheckRenderBatchLimit(block.Length);
-            // Untextured drawing names the default white texture: Rlgl keeps the last one otherwise.
+            Rlgl.CheckRenderBatchLimit(block.Length / 3 * 4);
+            // Rlgl batches only quads with their texture, so each triangle goes as a quad with its last corner twice.
+            // The texture is named first, as Rlgl keeps the last one otherwise.
             Rlgl.SetTexture(textureId);
-            Rlgl.Begin(DrawMode.Triangles);
-            foreach (var i in block)
+            Rlgl.Begin(DrawMode.Quads);
+            for (var i = 0; i < block.Length; i += 3)
             {
-                var v = vertices[i];
-                var p = ScreenSpace.FlipY(v.Position, height);
-                Rlgl.Color4ub(v.Color.R, v.Color.G, v.Color.B, v.Color.A);
-                Rlgl.TexCoord2f(v.Uv.X, ScreenSpace.FlipV(v.Uv.Y));
-                Rlgl.Vertex2f(p.X, p.Y);
+                Corner(vertices[block[i]], height);
+                Corner(vertices[block[i + 1]], height);
+                Corner(vertices[block[i + 2]], height);
+                Corner(vertices[block[i + 2]], height);
             }
 
             Rlgl.End();
         }
+    }
+
+    private static void Corner(in Vertex2D v, int height)
+    {
+        var p = ScreenSpace.FlipY(v.Position, height);
+        Rlgl.Color4ub(v.Color.R, v.Color.G, v.Color.B, v.Color.A);
+        Rlgl.TexCoord2f(v.Uv.X, ScreenSpace.FlipV(v.Uv.Y));
+        Rlgl.Vertex2f(p.X, p.Y);
     }
 
     public RgbaImage CaptureFrame()
