@@ -19,11 +19,11 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
 
     private RaylibAudioDevice(AudioStream stream) => _stream = stream;
 
-    /// <summary>Opens the sound output, or gives null when the machine has none.</summary>
+    /// <summary>Opens the sound output, or gives null when the machine has none (the caller says so in the log).</summary>
     public static RaylibAudioDevice? TryOpen()
     {
         AlsaErrors.Silence();
-        Raylib.InitAudioDevice();
+        RaylibLog.ErrorsOnly(Raylib.InitAudioDevice);
         if (!Raylib.IsAudioDeviceReady())
         {
             return null;

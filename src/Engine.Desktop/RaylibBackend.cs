@@ -45,6 +45,9 @@ public sealed class RaylibBackend : IBackend
             }
 
             Raylib.SetTargetFPS(0);
+            // Drivers may start with vsync on; setting and clearing the flag makes Raylib switch it off explicitly.
+            Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            Raylib.ClearWindowState(ConfigFlags.VSyncHint);
             Raylib.SetExitKey(KeyboardKey.Null);
             Window = new RaylibWindow(title);
             _graphics = new RaylibGraphicsDevice();

@@ -11,7 +11,7 @@ public sealed class AudioMixer
     /// <summary>The voices that have not finished.</summary>
     public int VoiceCount => _voices.Count(static v => !v.Finished);
 
-    internal IReadOnlyList<AudioVoice> Voices => _voices;
+    internal List<AudioVoice> Voices => _voices;
 
     internal void Add(AudioVoice voice) => _voices.Add(voice);
 
