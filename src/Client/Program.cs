@@ -24,7 +24,7 @@ try
 {
     backend = options.Headless ? new NullBackend() : new RaylibBackend();
 }
-catch (DisplayUnavailableException e)
+catch (WindowUnavailableException e)
 {
     EngineLog.Error(e.Message);
     return 3;

@@ -15,14 +15,12 @@ public sealed class RaylibBackend : IBackend
     public const int DefaultWidth = 1280;
     public const int DefaultHeight = 720;
 
-    private const string Advice = "Run with --headless for no window, or under a virtual screen: xvfb-run -a ./run.sh";
-
     private static int s_open;
     private readonly RaylibGraphicsDevice _graphics;
     private readonly RaylibAudioDevice? _sound;
     private bool _disposed;
 
-    /// <summary>Opens the window; throws <see cref="DisplayUnavailableException"/> when there is no display.</summary>
+    /// <summary>Opens the window; throws <see cref="WindowUnavailableException"/> when there is no display.</summary>
     public RaylibBackend(int width = DefaultWidth, int height = DefaultHeight, string title = DefaultTitle)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
@@ -34,14 +32,13 @@ public sealed class RaylibBackend : IBackend
 
         try
         {
-            CheckDisplay();
+            DisplayProbe.Check();
             RaylibLog.Install();
             Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
             Raylib.InitWindow(width, height, title);
             if (!Raylib.IsWindowReady())
             {
-                throw new DisplayUnavailableException(
-                    $"The window could not be opened on display '{Environment.GetEnvironmentVariable("DISPLAY")}'. {Advice}");
+                throw new WindowUnavailableException("The window could not be opened; the log above says why. Run with --headless for no window.");
             }
 
             Raylib.SetTargetFPS(0);
@@ -93,15 +90,5 @@ public sealed class RaylibBackend : IBackend
         _sound?.Dispose();
         Raylib.CloseWindow();
         Volatile.Write(ref s_open, 0);
-    }
-
-    private static void CheckDisplay()
-    {
-        if (OperatingSystem.IsLinux()
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
-        {
-            throw new DisplayUnavailableException($"There is no display to open the window on (DISPLAY is not set). {Advice}");
-        }
     }
 }

@@ -98,6 +98,8 @@ internal sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
     {
         var t = Find(texture);
         DrawChecks.CheckSize(t.Width, t.Height, rgba);
+        // Triangles already batched with the texture draw with the old pixels.
+        Rlgl.DrawRenderBatchActive();
         fixed (byte* pixels = rgba)
         {
             Raylib.UpdateTexture(t, pixels);

@@ -3,25 +3,25 @@ namespace Engine.Desktop.Tests;
 [Collection(WindowCollection.Name)]
 public sealed class NoDisplayTests
 {
-    [Fact]
-    public void Open_WithoutDisplay_FailsWithAdviceAndLeavesNoWindowOpen()
+    [Theory]
+    [InlineData(null, "DISPLAY is not set")]
+    [InlineData(":4711", "':4711' cannot be opened")]
+    public void Open_WithoutReachableDisplay_FailsWithAdviceAndLeavesNoWindowOpen(string? display, string reason)
     {
-        var display = Environment.GetEnvironmentVariable("DISPLAY");
-        var wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
+        var saved = Environment.GetEnvironmentVariable("DISPLAY");
         try
         {
-            Environment.SetEnvironmentVariable("DISPLAY", null);
-            Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", null);
+            Environment.SetEnvironmentVariable("DISPLAY", display);
 
-            var e = Assert.Throws<DisplayUnavailableException>(() => new RaylibBackend(64, 64));
+            var e = Assert.Throws<WindowUnavailableException>(() => new RaylibBackend(64, 64));
 
+            Assert.Contains(reason, e.Message);
             Assert.Contains("--headless", e.Message);
             Assert.Contains("xvfb-run", e.Message);
         }
         finally
         {
-            Environment.SetEnvironmentVariable("DISPLAY", display);
-            Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", wayland);
+            Environment.SetEnvironmentVariable("DISPLAY", saved);
         }
 
         // The failed attempt did not keep the one-window slot.

@@ -9,11 +9,12 @@ public sealed class WindowHost : IDisposable
     public const int Width = 320;
     public const int Height = 240;
 
-    private readonly string _root = Directory.CreateTempSubdirectory("desktop-test-").FullName;
+    private readonly string _root;
 
     public WindowHost()
     {
         Backend = new RaylibBackend(Width, Height, "Engine.Desktop.Tests");
+        _root = Directory.CreateTempSubdirectory("desktop-test-").FullName;
         Host = new EngineHost(new EngineOptions
         {
             Backend = Backend,
