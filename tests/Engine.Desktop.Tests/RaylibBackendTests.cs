@@ -61,6 +61,10 @@ public sealed class RaylibBackendTests : IDisposable
         Assert.Equal(new Color32(0, 0, 255), At(frame, 50, 50));
         Assert.Equal(s_clear.ToColor32(), At(frame, 150, 150));
         Assert.Equal(s_clear.ToColor32(), At(frame, 150, 50));
+
+        graphics.UpdateTexture(texture, Enumerable.Repeat<byte[]>([0, 255, 0, 255], 4).SelectMany(p => p).ToArray());
+        _window.Step();
+        Assert.Equal(new Color32(0, 255, 0), At(graphics.CaptureFrame(), 50, 150));
         graphics.DestroyTexture(texture);
         _window.Host.Render.Remove(quad);
     }
@@ -94,6 +98,16 @@ public sealed class RaylibBackendTests : IDisposable
         {
             _window.Step();
         }
+    }
+
+    [Fact]
+    public void Poll_MouseAtRaylibCoordinates_ReportsThePointerFromTheBottomLeft()
+    {
+        Raylib_cs.Raylib.SetMousePosition(30, 40);
+
+        _window.Step();
+
+        Assert.Equal(new Vector2(30, WindowHost.Height - 40), Engine.Input.Input.MousePosition);
     }
 
     [Fact]
