@@ -27,8 +27,6 @@ internal sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
     private RectInt? _scissor;
     private bool _disposed;
 
-    public int TextureCount => _textures.Count;
-
     public void BeginFrame(Color clear)
     {
         if (_inFrame)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Audio;
 using Engine.Backend;
+using Engine.Diagnostics;
 using Engine.Loop;
 using Engine.Objects;
 using Engine.Platform;
@@ -108,6 +109,27 @@ public sealed class RaylibBackendTests : IDisposable
         _window.Step();
 
         Assert.Equal(new Vector2(30, WindowHost.Height - 40), Engine.Input.Input.MousePosition);
+    }
+
+    [Fact]
+    public void RaylibWarning_ReachesTheEngineLogWithItsArgumentsFilledIn()
+    {
+        var warnings = new List<string>();
+        var infos = new List<string>();
+        var (savedWarning, savedInfo) = (EngineLog.WarningSink, EngineLog.InfoSink);
+        EngineLog.WarningSink = warnings.Add;
+        EngineLog.InfoSink = infos.Add;
+        try
+        {
+            Raylib_cs.Raylib.UnloadTexture(Raylib_cs.Raylib.LoadTexture("/nonexistent/picture.png"));
+        }
+        finally
+        {
+            (EngineLog.WarningSink, EngineLog.InfoSink) = (savedWarning, savedInfo);
+        }
+
+        Assert.Contains(warnings, w => w.StartsWith("Raylib: ", StringComparison.Ordinal) && w.Contains("/nonexistent/picture.png"));
+        Assert.Empty(infos);
     }
 
     [Fact]
