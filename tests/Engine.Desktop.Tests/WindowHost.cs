@@ -43,10 +43,3 @@ public sealed class WindowHost : IDisposable
         Directory.Delete(_root, recursive: true);
     }
 }
-
-/// <summary>One window at a time: the window tests never run in parallel.</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class WindowCollection
-{
-    public const string Name = "Window";
-}
