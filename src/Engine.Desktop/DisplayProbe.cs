@@ -5,16 +5,20 @@ namespace Engine.Desktop;
 /// <summary>
 /// Checks, before Raylib is asked for a window, that one can open: Raylib does not stop when its window system
 /// fails to start and crashes further on. Its window system on Linux is X11 (on Wayland desktops through XWayland).
+/// The probe's connection stays open while the window opens: an X server that resets when its last client leaves
+/// (a bare virtual screen does) would otherwise turn the window away while it resets.
 /// </summary>
 internal static unsafe class DisplayProbe
 {
     private const string HeadlessAdvice = "Run with --headless for no window, or under a virtual screen: xvfb-run -a ./run.sh";
     private const string InstallAdvice = "tools/prereqs.sh installs it; or run with --headless for no window.";
 
-    public static void Check()
+    /// <summary>Runs <paramref name="openWindow"/> once a display is known to answer; throws <see cref="WindowUnavailableException"/> otherwise.</summary>
+    public static void Run(Action openWindow)
     {
         if (!OperatingSystem.IsLinux())
         {
+            openWindow();
             return;
         }
 
@@ -38,8 +42,15 @@ internal static unsafe class DisplayProbe
             throw new WindowUnavailableException($"The display '{display}' cannot be opened. {HeadlessAdvice}");
         }
 
-        close(connection);
-        Load("libGL.so.1", "OpenGL (libGL.so.1, with Mesa's drivers)");
+        try
+        {
+            Load("libGL.so.1", "OpenGL (libGL.so.1, with Mesa's drivers)");
+            openWindow();
+        }
+        finally
+        {
+            close(connection);
+        }
     }
 
     private static nint Load(string library, string what)

@@ -32,13 +32,13 @@ public sealed class RaylibBackend : IBackend
 
         try
         {
-            DisplayProbe.Check();
             RaylibLog.Install();
             Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-            Raylib.InitWindow(width, height, title);
+            var problems = RaylibLog.Capture(() => DisplayProbe.Run(() => Raylib.InitWindow(width, height, title)));
             if (!Raylib.IsWindowReady())
             {
-                throw new WindowUnavailableException("The window could not be opened; the log above says why. Run with --headless for no window.");
+                throw new WindowUnavailableException(
+                    $"The window could not be opened: {string.Join("; ", problems.DefaultIfEmpty("no reason given"))}. Run with --headless for no window.");
             }
 
             Raylib.SetTargetFPS(0);

@@ -10,6 +10,10 @@ internal static unsafe partial class RaylibLog
 {
     private const int MessageLimit = 1024;
 
+    // Raylib calls back on the thread that called it, so a capture is per thread.
+    [ThreadStatic]
+    private static List<string>? s_captured;
+
     public static void Install()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -30,13 +34,36 @@ internal static unsafe partial class RaylibLog
         }
     }
 
+    /// <summary>Runs <paramref name="action"/> and gives the warnings and errors Raylib logged meanwhile (they reach the log too).</summary>
+    public static IReadOnlyList<string> Capture(Action action)
+    {
+        var captured = new List<string>();
+        s_captured = captured;
+        try
+        {
+            action();
+        }
+        finally
+        {
+            s_captured = null;
+        }
+
+        return captured;
+    }
+
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static void OnMessage(int level, sbyte* format, sbyte* args)
     {
         // Nothing may be thrown back into native code.
         try
         {
-            var message = "Raylib: " + Format(format, args);
+            var text = Format(format, args);
+            if (level >= (int)TraceLogLevel.Warning)
+            {
+                s_captured?.Add(text);
+            }
+
+            var message = "Raylib: " + text;
             if (level >= (int)TraceLogLevel.Error)
             {
                 EngineLog.Error(message);
