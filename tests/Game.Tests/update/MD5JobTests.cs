@@ -1,0 +1,82 @@
+namespace Game.Tests.update;
+
+public sealed class MD5JobTests : IDisposable
+{
+    // Digests of RFC 1321's test suite and of texts made for these tests, computed with python3's hashlib.
+    private const string EmptyDigest = "d41d8cd98f00b204e9800998ecf8427e";
+
+    private readonly TempFolder _folder = new();
+
+    public void Dispose() => _folder.Dispose();
+
+    [Theory]
+    [InlineData("", EmptyDigest)]
+    [InlineData("abc", "900150983cd24fb0d6963f7d28e17f72")]
+    [InlineData("message digest", "f96b697d7cb7938d525a2f31aaf161d0")]
+    [InlineData("a", "0cc175b9c0f1b6a831c399e269772661")] // first byte below 16 keeps its "0"
+    [InlineData("x15", "0e39f3f6373d84e769136923b2a7cef5")]
+    [InlineData("商店", "f303c10a9ffd1226be8d61eca65f6dc8")] // UTF-8 bytes, no byte order mark
+    public void Md5Sum_KnownTexts_GiveKnownDigests(string text, string digest)
+    {
+        Assert.Equal(digest, MD5Job.Md5Sum(text));
+    }
+
+    [Fact]
+    public void GenerateFileMD5_EmptySmallAndLargeFiles_GiveKnownDigests()
+    {
+        var empty = _folder.Write("empty.bin", []);
+        var small = _folder.Write("abc.txt", "abc");
+        var large = _folder.Write("large.bin", LargeContent());
+
+        Assert.Equal(EmptyDigest, MD5Job.GenerateFileMD5(empty));
+        Assert.Equal("900150983cd24fb0d6963f7d28e17f72", MD5Job.GenerateFileMD5(small));
+
+        // python3: hashlib.md5(bytes((i*7+3)%251 for i in range(1536*1024+5))).hexdigest()
+        Assert.Equal("ecdfd38564055254ead01bd25ee098c4", MD5Job.GenerateFileMD5(large));
+    }
+
+    [Fact]
+    public void GenerateFileMD5_MissingFile_GivesEmptyText()
+    {
+        Assert.Equal(string.Empty, MD5Job.GenerateFileMD5(_folder["missing.bin"]));
+    }
+
+    [Fact]
+    public void RunMD5Job_EmptyArray_GivesEmptyArray()
+    {
+        Assert.Empty(MD5Job.RunMD5Job([]));
+    }
+
+    [Fact]
+    public void RunMD5Job_TwoThousandFiles_EqualsSerialDigestsWithEmptyTextForMissing()
+    {
+        var paths = new string[2000];
+        for (var i = 0; i < paths.Length; i++)
+        {
+            var content = new byte[(i * 37) % 3000];
+            new Random(i).NextBytes(content);
+            paths[i] = _folder.Write($"f{i % 10}/{i}.bin", content);
+        }
+
+        paths[777] = _folder["f7/missing.bin"];
+        var serial = paths.Select(MD5Job.GenerateFileMD5).ToArray();
+
+        var parallel = MD5Job.RunMD5Job(paths);
+
+        Assert.Equal(serial, parallel);
+        Assert.Equal(string.Empty, parallel[777]);
+        Assert.Equal(EmptyDigest, parallel[0]);
+        Assert.All(parallel.Where((_, i) => i != 777), d => Assert.Matches("^[0-9a-f]{32}$", d));
+    }
+
+    internal static byte[] LargeContent()
+    {
+        var data = new byte[(1536 * 1024) + 5];
+        for (var i = 0; i < data.Length; i++)
+        {
+            data[i] = (byte)(((i * 7) + 3) % 251);
+        }
+
+        return data;
+    }
+}
