@@ -46,17 +46,11 @@ public sealed class XORFileStream : FileStream
         }
     }
 
+    // The base stream's span and async reads come through this one for a derived stream, so they decode too.
     public override int Read(byte[] buffer, int offset, int count)
     {
         var read = base.Read(buffer, offset, count);
         XOR(buffer.AsSpan(offset, read), key);
-        return read;
-    }
-
-    public override int Read(Span<byte> buffer)
-    {
-        var read = base.Read(buffer);
-        XOR(buffer[..read], key);
         return read;
     }
 
@@ -66,13 +60,14 @@ public sealed class XORFileStream : FileStream
         return b < 0 ? b : b ^ (byte)key;
     }
 
-    public override async ValueTask<int> ReadAsync(Memory<byte> buffer, CancellationToken cancellationToken = default)
+    // The base stream copies past the decoding read; copy through it.
+    public override void CopyTo(Stream destination, int bufferSize)
     {
-        var read = await base.ReadAsync(buffer, cancellationToken).ConfigureAwait(false);
-        XOR(buffer.Span[..read], key);
-        return read;
+        var buffer = new byte[bufferSize];
+        int read;
+        while ((read = Read(buffer, 0, buffer.Length)) > 0)
+        {
+            destination.Write(buffer, 0, read);
+        }
     }
-
-    public override Task<int> ReadAsync(byte[] buffer, int offset, int count, CancellationToken cancellationToken)
-        => ReadAsync(buffer.AsMemory(offset, count), cancellationToken).AsTask();
 }

@@ -222,8 +222,9 @@ public static class ZipHelper
     }
 
     /// <summary>
-    /// The entry's bytes when it inflates to exactly its recorded size (at least 1 byte), else nothing. The buffer
-    /// grows with the data actually inflated, so a forged size costs no memory.
+    /// The entry's bytes when it inflates to exactly its recorded size (at least 1 byte) with its recorded CRC, else
+    /// nothing. The buffer grows with the data actually inflated, so a forged size costs no memory; the reader stops
+    /// at the recorded size, so only the CRC shows an entry that holds more.
     /// </summary>
     private static byte[]? ReadWhole(ZipArchiveEntry entry)
     {
@@ -244,7 +245,7 @@ public static class ZipHelper
                 {
                     // Full: one more byte means the entry holds more than it says.
                     Span<byte> probe = stackalloc byte[1];
-                    return input.Read(probe) == 0 ? buffer : null;
+                    return input.Read(probe) == 0 && Crc32.Append(0, buffer) == entry.Crc32 ? buffer : null;
                 }
 
                 Array.Resize(ref buffer, (int)Math.Min(declared, (long)buffer.Length * 2));
@@ -268,6 +269,7 @@ public static class ZipHelper
         try
         {
             long total = 0;
+            uint crc = 0;
             using (var input = entry.Open())
             using (var output = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
@@ -282,8 +284,14 @@ public static class ZipHelper
                             $"The zip entry {entry.FullName} inflates beyond {limit} bytes (recorded size {entry.Length}, entry limit {MaxEntryBytes}, extraction limit {MaxExtractBytes}).");
                     }
 
+                    crc = Crc32.Append(crc, buffer.AsSpan(0, read));
                     output.Write(buffer, 0, read);
                 }
+            }
+
+            if (total != entry.Length || crc != entry.Crc32)
+            {
+                throw new InvalidDataException($"The zip entry {entry.FullName} does not inflate to its recorded size and CRC; the archive is damaged.");
             }
 
             File.Move(temp, path, overwrite: true);

@@ -1,0 +1,81 @@
+using System.Text;
+
+namespace Game.Tests.assets;
+
+[Collection(GlobalStateCollection.Name)]
+public sealed class StreamingAssetsLoaderTests : IDisposable
+{
+    private readonly TestHost _host = new();
+    private readonly LogCapture _log = new();
+
+    public StreamingAssetsLoaderTests()
+    {
+        DebugLog.ResetForTests();
+        DebugLog.SetEnableState(true, false);
+        Directory.CreateDirectory(Package);
+    }
+
+    private string Package => _host.Paths.InstallFolder;
+
+    public void Dispose()
+    {
+        StreamingAssetsLoader.FileDecryptor = null;
+        DebugLog.ResetForTests();
+        _log.Dispose();
+        _host.Dispose();
+    }
+
+    [Fact]
+    public void LoadString_PathOrFileAddress_ReadsThePackageFile()
+    {
+        var path = Path.Combine(Package, "android", "ABDESNameDict.json");
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllText(path, "{\"a\":\"b\"}");
+
+        Assert.Equal("{\"a\":\"b\"}", StreamingAssetsLoader.LoadString(path, enciphered: false));
+        Assert.Equal("{\"a\":\"b\"}", StreamingAssetsLoader.LoadString(new Uri(path).AbsoluteUri, enciphered: false));
+    }
+
+    [Fact]
+    public void LoadString_Enciphered_PassesTheBytesToTheBoundDecryptor()
+    {
+        var path = Path.Combine(Package, "list.bytes");
+        File.WriteAllText(path, "cipher");
+        StreamingAssetsLoader.FileDecryptor = bytes => "plain:" + Encoding.UTF8.GetString(bytes);
+
+        Assert.Equal("plain:cipher", StreamingAssetsLoader.LoadString(path, enciphered: true));
+    }
+
+    [Fact]
+    public void LoadString_EncipheredWithoutDecryptor_Throws()
+    {
+        var path = Path.Combine(Package, "list.bytes");
+        File.WriteAllText(path, "cipher");
+
+        Assert.Throws<InvalidOperationException>(() => StreamingAssetsLoader.LoadString(path, enciphered: true));
+    }
+
+    [Fact]
+    public void WebRequestLoadSync_MissingFile_LogsAndGivesNothing()
+    {
+        var path = Path.Combine(Package, "missing.json");
+
+        Assert.Null(StreamingAssetsLoader.WebRequestLoadSync(path));
+        Assert.Null(StreamingAssetsLoader.LoadString(path, enciphered: false));
+
+        var line = Assert.Single(_log.Errors.Distinct());
+        Assert.StartsWith("[StreamingAssetsLoader] WebRequest加载文件失败：", line, StringComparison.Ordinal);
+        Assert.EndsWith("\n" + path, line, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void WebRequestLoadSync_FileOutsideThePackage_IsRefused()
+    {
+        var outside = Path.Combine(_host.Paths.PersistentDataFolder, "secret.txt");
+        File.WriteAllText(outside, "secret");
+
+        Assert.Null(StreamingAssetsLoader.WebRequestLoadSync(outside));
+        Assert.Null(StreamingAssetsLoader.WebRequestLoadSync(Path.Combine(Package, "..", "data", "secret.txt")));
+        Assert.Equal(2, _log.Errors.Count);
+    }
+}
