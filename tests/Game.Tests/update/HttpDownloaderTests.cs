@@ -1,0 +1,166 @@
+using System.Text;
+using Engine.Loop;
+using TarnelGame.Network;
+
+namespace Game.Tests.update;
+
+[Collection(GlobalStateCollection.Name)]
+public sealed class HttpDownloaderTests : IDisposable
+{
+    private readonly TestHost _host = new();
+    private readonly TestHttpServer _server = new();
+    private readonly LogCapture _log = new();
+    private readonly RoutineRunner _runner;
+
+    public HttpDownloaderTests()
+    {
+        DebugLog.ResetForTests();
+        DebugLog.SetEnableState(true, false);
+        _runner = RoutineRunner.Create();
+    }
+
+    public void Dispose()
+    {
+        DebugLog.ResetForTests();
+        _log.Dispose();
+        _server.Dispose();
+        _host.Dispose();
+    }
+
+    private IReadOnlyList<string> DownloaderWarnings => [.. _log.Warnings.Where(w => w.StartsWith("[HttpDownloader]", StringComparison.Ordinal))];
+
+    [Fact]
+    public void Download_ServerAnswersAtOnce_OneAttemptNoWaitNoLog()
+    {
+        _server.Serve("/v/FileList.json", "{\"files\":[]}");
+        var downloader = new HttpDownloader([_server.BaseUrl + "v/"]);
+
+        var times = Run(downloader, "FileList.json");
+
+        Assert.Equal([0.0], times);
+        Assert.True(downloader.isDone);
+        Assert.Null(downloader.error);
+        Assert.Equal("{\"files\":[]}", Encoding.UTF8.GetString(downloader.bytes!));
+        Assert.Equal(1f, downloader.progress);
+        Assert.Empty(DownloaderWarnings);
+    }
+
+    [Fact]
+    public void Download_OneBaseAlwaysFailing_FiveAttemptsAfterWaitsOf0_1_2_4_8Seconds()
+    {
+        var downloader = new HttpDownloader([_server.BaseUrl]);
+
+        var times = Run(downloader, "missing.txt");
+
+        Assert.Equal([0.0, 1, 3, 7, 15], times);
+        Assert.True(downloader.isDone);
+        Assert.Equal("HTTP/1.1 404 Not Found", downloader.error);
+        Assert.Null(downloader.bytes);
+        Assert.Equal(
+            Enumerable.Range(1, 5).Select(i => $"[HttpDownloader]{_server.BaseUrl}missing.txt,error:HTTP/1.1 404 Not Found,retry:{i}"),
+            DownloaderWarnings);
+    }
+
+    [Fact]
+    public void Download_FirstBaseFailing_RotatesToTheNextWithoutWaitAndKeepsTheOrder()
+    {
+        var a = _server.BaseUrl + "a/";
+        var b = _server.BaseUrl + "b/";
+        _server.Serve("/b/f.txt", "from b");
+        var downloader = new HttpDownloader([a, b]);
+
+        var times = Run(downloader, "f.txt");
+
+        Assert.Equal([0.0, 1, 3, 7, 15, 15], times);
+        Assert.Equal(["/a/f.txt", "/a/f.txt", "/a/f.txt", "/a/f.txt", "/a/f.txt", "/b/f.txt"], _server.Requests);
+        Assert.Equal("from b", Encoding.UTF8.GetString(downloader.bytes!));
+        Assert.Equal([b, a], downloader.BaseUrls);
+
+        Run(downloader, "f.txt");
+        Assert.Equal("/b/f.txt", _server.Requests[^1]);
+        Assert.Equal(7, _server.Requests.Count);
+    }
+
+    [Fact]
+    public void Download_NoAnswerForOverTenSecondsAtTimeScaleZero_TimesOutEvenIfTheServerWouldAnswer()
+    {
+        _server.Delay("/slow.bin", [1, 2, 3], TimeSpan.FromSeconds(20));
+        var downloader = new HttpDownloader([_server.BaseUrl]);
+        Time.TimeScale = 0;
+
+        _runner.Run(downloader.Download("slow.bin"));
+        _host.Step(6);
+        Assert.Empty(DownloaderWarnings);
+        _host.Step(6);
+
+        Assert.Equal($"[HttpDownloader]{_server.BaseUrl}slow.bin,error:HttpDownloader timeout,retry:1", Assert.Single(DownloaderWarnings));
+        Assert.Equal("HttpDownloader timeout", downloader.error);
+        Assert.False(downloader.isDone);
+    }
+
+    [Fact]
+    public void Download_BodyStallingAfterTheHead_TimesOut()
+    {
+        _server.Stall("/stall.bin", new byte[1000]);
+        var downloader = new HttpDownloader([_server.BaseUrl]);
+
+        _runner.Run(downloader.Download("stall.bin"));
+        RoutineRunner.Drive(_host, () => DownloaderWarnings.Count > 0, () => false, step: 1, eachFrame: () => Thread.Sleep(5));
+
+        Assert.EndsWith(",error:HttpDownloader timeout,retry:1", DownloaderWarnings[0], StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Download_TruncatedBody_IsAFailureNotAShortSuccess()
+    {
+        _server.Truncate("/cut.bin", new byte[5000], sent: 1200);
+        var downloader = new HttpDownloader([_server.BaseUrl]);
+
+        Run(downloader, "cut.bin");
+
+        Assert.True(downloader.isDone);
+        Assert.NotNull(downloader.error);
+        Assert.Null(downloader.bytes);
+        Assert.Equal(5, DownloaderWarnings.Count);
+    }
+
+    [Fact]
+    public void Download_FailingRunAfterASuccessfulOne_ClearsTheEarlierResult()
+    {
+        _server.Serve("/f.txt", "first");
+        var downloader = new HttpDownloader([_server.BaseUrl]);
+        Run(downloader, "f.txt");
+        _server.Status("/f.txt", 500);
+
+        var routine = _runner.Run(downloader.Download("f.txt"));
+        Assert.False(downloader.isDone);
+        Assert.Null(downloader.bytes);
+        RoutineRunner.Drive(_host, () => routine.IsDone, () => downloader.IsTransferring, step: 0.5);
+
+        Assert.Null(downloader.bytes);
+        Assert.Equal("HTTP/1.1 500 Internal Server Error", downloader.error);
+    }
+
+    [Fact]
+    public void Constructor_NoBase_Throws()
+    {
+        Assert.Throws<ArgumentException>(() => new HttpDownloader([]));
+    }
+
+    /// <summary>Runs a download to its end; returns the clock's time (since the run began) of each request the server saw.</summary>
+    private List<double> Run(HttpDownloader downloader, string file)
+    {
+        var start = _host.Clock.Now;
+        var seen = _server.Requests.Count;
+        var times = new List<double>();
+        var routine = _runner.Run(downloader.Download(file));
+        RoutineRunner.Drive(_host, () => routine.IsDone && !downloader.IsTransferring, () => downloader.IsTransferring, step: 0.5, eachFrame: () =>
+        {
+            for (; seen < _server.Requests.Count; seen++)
+            {
+                times.Add(_host.Clock.Now - start);
+            }
+        });
+        return times;
+    }
+}
