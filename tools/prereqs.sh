@@ -1,9 +1,9 @@
 #!/usr/bin/env bash
-# Installs the system packages the client, its window tests and its fonts need, when they are missing.
+# Installs the system packages the client, its window tests, its fonts and the FTP tests' local server need, when they are missing.
 # Needs root or sudo for apt-get; prints what to install by hand otherwise.
 set -euo pipefail
 
-packages=(xvfb xauth)
+packages=(xvfb xauth python3-pyftpdlib python3-openssl)
 
 missing=()
 for p in "${packages[@]}"; do
