@@ -69,6 +69,42 @@ public sealed class MD5JobTests : IDisposable
         Assert.All(parallel.Where((_, i) => i != 777), d => Assert.Matches("^[0-9a-f]{32}$", d));
     }
 
+    [Fact]
+    public void RunMD5Job_FileListOfAGeneratedContentTree_MatchesMd5sumAndFindsTheDamagedFile()
+    {
+        var list = new List<AssetBundleMD5>();
+        var random = new Random(9);
+        for (var i = 0; i < 300; i++)
+        {
+            var data = new byte[random.Next(0, 40_000)];
+            random.NextBytes(data);
+            var name = $"{(i % 3 == 0 ? "ui" : "scene")}/{i % 7}/bundle_{i}.kesto3d";
+            _folder.Write(Path.Combine("android", name), data);
+            list.Add(new AssetBundleMD5 { name = name, size = data.Length });
+        }
+
+        // The list's digests come from coreutils' md5sum, not from the code under test.
+        var md5sum = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("md5sum", list.Select(e => e.name))
+        {
+            WorkingDirectory = _folder["android"],
+            RedirectStandardOutput = true,
+        })!;
+        var lines = md5sum.StandardOutput.ReadToEnd().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.True(md5sum.WaitForExit(30_000));
+        for (var i = 0; i < list.Count; i++)
+        {
+            list[i].MD5 = lines[i][..32];
+        }
+
+        File.AppendAllText(_folder[Path.Combine("android", list[42].name)], "damage");
+        var paths = list.Select(e => ConfinedPath.Combine(_folder["android"], e.name)).ToArray();
+
+        var digests = MD5Job.RunMD5Job(paths);
+
+        var mismatches = list.Where((e, i) => e.MD5 != digests[i]).Select(e => e.name);
+        Assert.Equal([list[42].name], mismatches);
+    }
+
     internal static byte[] LargeContent()
     {
         var data = new byte[(1536 * 1024) + 5];
