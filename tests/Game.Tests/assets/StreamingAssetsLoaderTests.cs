@@ -6,12 +6,10 @@ namespace Game.Tests.assets;
 public sealed class StreamingAssetsLoaderTests : IDisposable
 {
     private readonly TestHost _host = new();
-    private readonly LogCapture _log = new();
+    private readonly GameLogScope _log = new();
 
     public StreamingAssetsLoaderTests()
     {
-        DebugLog.ResetForTests();
-        DebugLog.SetEnableState(true, false);
         Directory.CreateDirectory(Package);
     }
 
@@ -20,7 +18,6 @@ public sealed class StreamingAssetsLoaderTests : IDisposable
     public void Dispose()
     {
         StreamingAssetsLoader.FileDecryptor = null;
-        DebugLog.ResetForTests();
         _log.Dispose();
         _host.Dispose();
     }

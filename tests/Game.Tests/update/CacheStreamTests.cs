@@ -5,19 +5,16 @@ namespace Game.Tests.update;
 public sealed class CacheStreamTests : IDisposable
 {
     private readonly TempFolder _folder = new();
-    private readonly LogCapture _log = new();
+    private readonly GameLogScope _log = new();
 
     public CacheStreamTests()
     {
         CacheStream.Clear();
-        DebugLog.ResetForTests();
-        DebugLog.SetEnableState(true, false);
     }
 
     public void Dispose()
     {
         CacheStream.Clear();
-        DebugLog.ResetForTests();
         _log.Dispose();
         _folder.Dispose();
     }

@@ -7,21 +7,18 @@ public sealed class DownloadManagerTests : IDisposable
 {
     private readonly TestHost _host = new();
     private readonly TestHttpServer _server = new();
-    private readonly LogCapture _log = new();
+    private readonly GameLogScope _log = new();
     private readonly RecordingUi _ui = new();
     private readonly DownloadManager _manager;
 
     public DownloadManagerTests()
     {
-        DebugLog.ResetForTests();
-        DebugLog.SetEnableState(true, false);
         _manager = new Engine.Objects.SceneObject("DownloadManager").AddComponent<DownloadManager>();
         _manager.Ui = _ui;
     }
 
     public void Dispose()
     {
-        DebugLog.ResetForTests();
         _log.Dispose();
         _server.Dispose();
         _host.Dispose();

@@ -10,14 +10,12 @@ public sealed class FTPToolTests : IDisposable
     private const string Password = "pw-for-local-tests";
 
     private readonly TestHost _host = new();
-    private readonly LogCapture _log = new();
+    private readonly GameLogScope _log = new();
     private readonly TestFtpServer _server = new(User, Password);
 
     public FTPToolTests()
     {
         FTPTool.ResetForTests();
-        DebugLog.ResetForTests();
-        DebugLog.SetEnableState(true, false);
         Directory.CreateDirectory(_host.Paths.InstallFolder);
         File.WriteAllText(Path.Combine(_host.Paths.InstallFolder, FTPTool.SettingsFileName), $"{{\"User\":\"{User}\",\"Password\":\"{Password}\"}}");
     }
@@ -25,7 +23,6 @@ public sealed class FTPToolTests : IDisposable
     public void Dispose()
     {
         FTPTool.ResetForTests();
-        DebugLog.ResetForTests();
         _server.Dispose();
         _log.Dispose();
         _host.Dispose();

@@ -9,19 +9,16 @@ public sealed class HttpDownloaderTests : IDisposable
 {
     private readonly TestHost _host = new();
     private readonly TestHttpServer _server = new();
-    private readonly LogCapture _log = new();
+    private readonly GameLogScope _log = new();
     private readonly RoutineRunner _runner;
 
     public HttpDownloaderTests()
     {
-        DebugLog.ResetForTests();
-        DebugLog.SetEnableState(true, false);
         _runner = RoutineRunner.Create();
     }
 
     public void Dispose()
     {
-        DebugLog.ResetForTests();
         _log.Dispose();
         _server.Dispose();
         _host.Dispose();

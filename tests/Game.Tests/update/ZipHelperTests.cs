@@ -8,17 +8,11 @@ namespace Game.Tests.update;
 public sealed class ZipHelperTests : IDisposable
 {
     private readonly TempFolder _folder = new();
-    private readonly LogCapture _log = new();
+    private readonly GameLogScope _log = new();
 
-    public ZipHelperTests()
-    {
-        DebugLog.ResetForTests();
-        DebugLog.SetEnableState(true, false);
-    }
 
     public void Dispose()
     {
-        DebugLog.ResetForTests();
         _log.Dispose();
         _folder.Dispose();
     }
