@@ -73,8 +73,9 @@ internal sealed class HttpTransfer
         {
             Error = "Request aborted";
         }
-        catch (Exception e) when (e is HttpRequestException or IOException or InvalidOperationException)
+        catch (Exception e)
         {
+            // Nothing awaits this task: every failure must become the error, never a silent empty success.
             Error = e.InnerException is { } inner ? $"{e.Message} ({inner.Message})" : e.Message;
         }
         finally

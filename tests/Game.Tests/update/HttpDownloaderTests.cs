@@ -139,6 +139,18 @@ public sealed class HttpDownloaderTests : IDisposable
     }
 
     [Fact]
+    public void Download_AddressThatIsNoUrl_FailsWithAnError()
+    {
+        var downloader = new HttpDownloader(["not a url/"]);
+
+        Run(downloader, "f.txt");
+
+        Assert.True(downloader.isDone);
+        Assert.False(string.IsNullOrEmpty(downloader.error));
+        Assert.Null(downloader.bytes);
+    }
+
+    [Fact]
     public void Constructor_NoBase_Throws()
     {
         Assert.Throws<ArgumentException>(() => new HttpDownloader([]));
