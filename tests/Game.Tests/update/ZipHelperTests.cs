@@ -61,6 +61,22 @@ public sealed class ZipHelperTests : IDisposable
     }
 
     [Fact]
+    public void UnZipToBytesFromLocalServerJsonZipFile_ReadsThePackageArchive_OrLogsItsAbsence()
+    {
+        using var host = new TestHost();
+        var archive = Path.Combine(host.Paths.InstallFolder, "serverjson.zip");
+        Directory.CreateDirectory(host.Paths.InstallFolder);
+
+        Assert.Equal((false, null), ZipHelper.UnZipToBytesFromLocalServerJsonZipFile("ServerList.json"));
+        Assert.StartsWith("读取配置ServerList.json失败，路径：" + archive + "，错误：", Assert.Single(_log.Errors), StringComparison.Ordinal);
+
+        var zip = MakeArchive(("cfg\\ServerList.json", "[1,2]"));
+        File.WriteAllBytes(archive, zip);
+        Assert.Equal("[1,2]", Text(ZipHelper.UnZipToBytesFromLocalServerJsonZipFile("some/folder/ServerList.json")));
+        Assert.Contains($"读取配置ServerList.json成功，路径：{archive}，配置大小：{zip.Length}", _log.Infos);
+    }
+
+    [Fact]
     public void UnZip_OverwriteFalse_KeepsExistingFileAndExtractsTheOthers()
     {
         var zip = MakeArchive(("keep.txt", "new"), ("fresh.txt", "fresh"));
