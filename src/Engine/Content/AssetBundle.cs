@@ -93,7 +93,7 @@ public sealed class AssetBundle
 
     public string[] GetAllScenePaths() => [.. Entries().Where(e => e.Kind == AssetKind.Scene).Select(e => e.Name)];
 
-    public Asset? LoadAsset(string name, Type? type = null) => Logged(() => LoadAssetCore(name, type));
+    public Asset? LoadAsset(string name, Type? type = null) => Logged(() => LoadAssetOrThrow(name, type));
 
     public T? LoadAsset<T>(string name) where T : Asset => LoadAsset(name, typeof(T)) as T;
 
@@ -136,7 +136,8 @@ public sealed class AssetBundle
 
     public override string ToString() => Name;
 
-    internal Asset? LoadAssetCore(string name, Type? type)
+    /// <summary>As <see cref="LoadAsset(string, Type?)"/>, but a damaged entry or file throws <see cref="ContentException"/>.</summary>
+    public Asset? LoadAssetOrThrow(string name, Type? type = null)
     {
         var entry = Find(name, type, includeScenes: false);
         return entry is null ? null : Finish(entry, Prepare(entry));

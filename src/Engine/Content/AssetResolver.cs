@@ -18,14 +18,16 @@ internal sealed class AssetResolver(AssetBundle? own) : IAssetResolver
             return resource;
         }
 
-        var bundle = reference.Bundle.Length == 0 || reference.Bundle == own?.Name ? own : ContentState.Current.Find(reference.Bundle);
+        var bundle = reference.Bundle.Length == 0 || reference.Bundle == own?.Name || reference.Bundle == own?.BaseName
+            ? own
+            : ContentState.Current.Find(reference.Bundle);
         if (bundle is null)
         {
             error = $"refers to {reference}, but that bundle is not open";
             return null;
         }
 
-        var asset = bundle.LoadAssetCore(reference.Name, expected);
+        var asset = bundle.LoadAssetOrThrow(reference.Name, expected);
         error = asset is null ? $"refers to {reference}, which the bundle '{bundle.Name}' does not hold (as a {expected.Name})" : null;
         return asset;
     }

@@ -14,6 +14,7 @@ public static class ContentTypes
     private static readonly Dictionary<string, Type> s_byFullName = new(StringComparer.Ordinal);
     private static readonly Dictionary<string, List<Type>> s_byShortName = new(StringComparer.Ordinal);
     private static readonly HashSet<Assembly> s_scanned = [];
+    private static readonly HashSet<Assembly> s_scannedReferences = [];
 
     /// <summary>The name a file uses for the type.</summary>
     public static string NameOf(Type type) => (type.FullName ?? type.Name).Replace('+', '.');
@@ -64,6 +65,8 @@ public static class ContentTypes
 
     private static bool ScanNewAssemblies()
     {
+        // The program's own references load lazily; the types a file names may live in one that has not loaded yet.
+        LoadReferencesOf(Assembly.GetEntryAssembly());
         var added = false;
         foreach (var assembly in AppDomain.CurrentDomain.GetAssemblies())
         {
@@ -93,6 +96,26 @@ public static class ContentTypes
         }
 
         return added;
+    }
+
+    private static void LoadReferencesOf(Assembly? entry)
+    {
+        if (entry is null || !s_scannedReferences.Add(entry))
+        {
+            return;
+        }
+
+        foreach (var name in entry.GetReferencedAssemblies())
+        {
+            try
+            {
+                Assembly.Load(name);
+            }
+            catch (Exception e) when (e is FileNotFoundException or FileLoadException or BadImageFormatException)
+            {
+                // Not every reference of a program ships with it; only those holding content types matter.
+            }
+        }
     }
 
     private static bool References(Assembly assembly, Assembly engine)

@@ -135,7 +135,7 @@ public sealed class AssetBundleTests : IDisposable
         writer.Add("C", AssetKind.Template, ContentFixtures.Template("C", instanceOf: "B"));
         var bundle = AssetBundle.LoadFromMemory(writer.ToBytes())!;
 
-        var e = Assert.Throws<ContentException>(() => bundle.LoadAssetCore("C", null));
+        var e = Assert.Throws<ContentException>(() => bundle.LoadAssetOrThrow("C", null));
         Assert.Contains("'loop.kesto3d', entry 'B'", e.Message);
         Assert.Contains("loop.kesto3d: B -> loop.kesto3d: A -> loop.kesto3d: B", e.Message);
         Assert.Null(bundle.LoadAsset("A"));
@@ -168,7 +168,7 @@ public sealed class AssetBundleTests : IDisposable
 
         var previous = AudioDecoding.Decoder;
         AudioDecoding.Decoder = null;
-        Assert.Contains("no sound decoder", Assert.Throws<ContentException>(() => bundle.LoadAssetCore("click", null)).Message);
+        Assert.Contains("no sound decoder", Assert.Throws<ContentException>(() => bundle.LoadAssetOrThrow("click", null)).Message);
         AudioDecoding.Decoder = new SilentDecoder();
         try
         {
@@ -224,7 +224,7 @@ public sealed class AssetBundleTests : IDisposable
         }
 
         var bundle = AssetBundle.LoadFromMemory(bytes)!;
-        var e = Assert.Throws<ContentException>(() => bundle.LoadAssetCore("icons", null));
+        var e = Assert.Throws<ContentException>(() => bundle.LoadAssetOrThrow("icons", null));
         Assert.Contains("'ui_common.kesto3d", e.Message);
         Assert.Contains("entry 'icons'", e.Message);
         Assert.Null(bundle.LoadAsset("icon_a"));
