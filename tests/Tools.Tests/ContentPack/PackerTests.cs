@@ -64,7 +64,7 @@ public sealed class PackerTests : IDisposable
         },
         {
             "bundles/ui/A.template.json", """{ "format": "objects", "version": 1, "kind": "template", "roots": [ { "name": "A", "template": { "bundle": "ghost.kesto3d", "asset": "B" } } ] }""",
-            "", "refers to 'B' of 'ghost.kesto3d', but the content has no such bundle"
+            "", "refers to 'B' of 'ghost.kesto3d', but that bundle is not open"
         },
         {
             "bundles/ui/A.template.json", """{ "format": "objects", "version": 1, "kind": "template", "roots": [ { "name": "A" }, { "name": "B" } ] }""",
@@ -77,7 +77,7 @@ public sealed class PackerTests : IDisposable
         { "resources/Start.scene.json", """{ "format": "objects", "version": 1, "kind": "scene", "roots": [] }""", "", "built-in scenes belong in scenes/" },
         {
             "bundles/ui/A.template.json", """{ "format": "objects", "version": 1, "kind": "template", "roots": [ { "name": "A", "transform": { "type": "Transform" }, "template": { "asset": "B" } } ] }""",
-            "", "refers to 'B', which the content does not hold"
+            "", "refers to 'B', which the bundle 'ui.kesto3d' does not hold"
         },
     };
 
