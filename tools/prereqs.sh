@@ -3,7 +3,7 @@
 # Needs root or sudo for apt-get; prints what to install by hand otherwise.
 set -euo pipefail
 
-packages=(xvfb xauth python3-pyftpdlib python3-openssl)
+packages=(xvfb xauth fonts-dejavu-core python3-pyftpdlib python3-openssl)
 
 missing=()
 for p in "${packages[@]}"; do
