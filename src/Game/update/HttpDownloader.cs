@@ -56,8 +56,11 @@ public sealed class HttpDownloader
     /// <summary>The bases in the order the next run tries them.</summary>
     public IReadOnlyCollection<string> BaseUrls => baseUrls;
 
-    /// <summary>A transfer is running; tests use it to hold their manual clock still meanwhile.</summary>
-    internal bool IsTransferring => _transfer is { IsDone: false };
+    /// <summary>An attempt is under way, from its request until the routine has heard the outcome; tests hold their manual clock still meanwhile.</summary>
+    internal bool IsTransferring => _transfer is not null;
+
+    /// <summary>Attempts begun over the downloader's life.</summary>
+    internal int AttemptsBegun { get; private set; }
 
     /// <summary>
     /// A routine that downloads <paramref name="file"/> (appended to each base as it stands). Two runs of one
@@ -83,6 +86,7 @@ public sealed class HttpDownloader
             }
 
             retryCount++;
+            AttemptsBegun++;
             error = null;
             progress = 0;
             stallTime = 0;

@@ -3,10 +3,10 @@ using ScriptFramework;
 namespace Game.Tests.update;
 
 [Collection(GlobalStateCollection.Name)]
-public sealed class DownloadManagerTests : IDisposable
+public sealed class DownloadManagerTests : IAsyncLifetime
 {
     private readonly TestHost _host = new();
-    private readonly TestHttpServer _server = new();
+    private readonly DevContentServer _server = new();
     private readonly GameLogScope _log = new();
     private readonly RecordingUi _ui = new();
     private readonly DownloadManager _manager;
@@ -17,10 +17,12 @@ public sealed class DownloadManagerTests : IDisposable
         _manager.Ui = _ui;
     }
 
-    public void Dispose()
+    public Task InitializeAsync() => _server.StartAsync();
+
+    public async Task DisposeAsync()
     {
         _log.Dispose();
-        _server.Dispose();
+        await _server.DisposeAsync();
         _host.Dispose();
     }
 
@@ -38,7 +40,7 @@ public sealed class DownloadManagerTests : IDisposable
 
         Assert.Equal((1, 2), (one, two));
         Assert.Equal(["2:second"], heard);
-        Assert.Equal(2, _server.Requests.Count);
+        Assert.Equal(2, _server.RequestsWhenCounted(2).Count);
         Assert.Equal(2, _ui.MostWaiting);
         Assert.False(_manager.IsPending(two));
     }
@@ -62,7 +64,7 @@ public sealed class DownloadManagerTests : IDisposable
         _manager.HttpDownload(_server.BaseUrl, "late.txt", t => text = t, 42);
 
         Drive(() => _ui.Boxes.Count == 1);
-        Assert.Equal(5, _server.Requests.Count);
+        Assert.Equal(5, _server.RequestsWhenCounted(5).Count);
         Assert.Equal(42, _ui.Boxes[0].Hint);
         Assert.Equal(1, _ui.Waiting);
         Assert.Contains("[DownloadManager]HTTP/1.1 404 Not Found", _log.Errors);
@@ -76,7 +78,7 @@ public sealed class DownloadManagerTests : IDisposable
 
         Assert.Equal(1, _ui.Closed);
         Assert.Single(_ui.Boxes);
-        Assert.Equal(6, _server.Requests.Count);
+        Assert.Equal(6, _server.RequestsWhenCounted(6).Count);
         Assert.Equal(pressedAt, _host.Clock.Now);
         Assert.Equal("at last", text);
     }
@@ -95,7 +97,7 @@ public sealed class DownloadManagerTests : IDisposable
         Assert.Equal(1, _ui.Closed);
         Assert.False(_manager.IsPending(id));
         Assert.False(called);
-        Assert.Equal(5, _server.Requests.Count);
+        Assert.Equal(5, _server.RequestsWhenCounted(5).Count);
     }
 
     [Fact]

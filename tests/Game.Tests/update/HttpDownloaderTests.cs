@@ -1,30 +1,28 @@
 using System.Text;
+using DevServer.Http;
 using Engine.Loop;
 using TarnelGame.Network;
 
 namespace Game.Tests.update;
 
 [Collection(GlobalStateCollection.Name)]
-public sealed class HttpDownloaderTests : IDisposable
+public sealed class HttpDownloaderTests : IAsyncLifetime
 {
     private readonly TestHost _host = new();
-    private readonly TestHttpServer _server = new();
+    private readonly DevContentServer _server = new();
     private readonly GameLogScope _log = new();
-    private readonly RoutineRunner _runner;
-
-    public HttpDownloaderTests()
-    {
-        _runner = RoutineRunner.Create();
-    }
-
-    public void Dispose()
-    {
-        _log.Dispose();
-        _server.Dispose();
-        _host.Dispose();
-    }
+    private readonly RoutineRunner _runner = RoutineRunner.Create();
 
     private IReadOnlyList<string> DownloaderWarnings => [.. _log.Warnings.Where(w => w.StartsWith("[HttpDownloader]", StringComparison.Ordinal))];
+
+    public Task InitializeAsync() => _server.StartAsync();
+
+    public async Task DisposeAsync()
+    {
+        _log.Dispose();
+        await _server.DisposeAsync();
+        _host.Dispose();
+    }
 
     [Fact]
     public void Download_ServerAnswersAtOnce_OneAttemptNoWaitNoLog()
@@ -32,9 +30,9 @@ public sealed class HttpDownloaderTests : IDisposable
         _server.Serve("/v/FileList.json", "{\"files\":[]}");
         var downloader = new HttpDownloader([_server.BaseUrl + "v/"]);
 
-        var times = Run(downloader, "FileList.json");
+        var starts = Run(downloader, "FileList.json");
 
-        Assert.Equal([0.0], times);
+        Assert.Equal([0.0], starts);
         Assert.True(downloader.isDone);
         Assert.Null(downloader.error);
         Assert.Equal("{\"files\":[]}", Encoding.UTF8.GetString(downloader.bytes!));
@@ -47,9 +45,10 @@ public sealed class HttpDownloaderTests : IDisposable
     {
         var downloader = new HttpDownloader([_server.BaseUrl]);
 
-        var times = Run(downloader, "missing.txt");
+        var starts = Run(downloader, "missing.txt");
 
-        Assert.Equal([0.0, 1, 3, 7, 15], times);
+        Assert.Equal([0.0, 1, 3, 7, 15], starts);
+        Assert.Equal(5, _server.RequestsWhenCounted(5).Count);
         Assert.True(downloader.isDone);
         Assert.Equal("HTTP/1.1 404 Not Found", downloader.error);
         Assert.Null(downloader.bytes);
@@ -66,22 +65,23 @@ public sealed class HttpDownloaderTests : IDisposable
         _server.Serve("/b/f.txt", "from b");
         var downloader = new HttpDownloader([a, b]);
 
-        var times = Run(downloader, "f.txt");
+        var starts = Run(downloader, "f.txt");
 
-        Assert.Equal([0.0, 1, 3, 7, 15, 15], times);
-        Assert.Equal(["/a/f.txt", "/a/f.txt", "/a/f.txt", "/a/f.txt", "/a/f.txt", "/b/f.txt"], _server.Requests);
+        Assert.Equal([0.0, 1, 3, 7, 15, 15], starts);
+        Assert.Equal(["/a/f.txt", "/a/f.txt", "/a/f.txt", "/a/f.txt", "/a/f.txt", "/b/f.txt"], _server.RequestsWhenCounted(6));
         Assert.Equal("from b", Encoding.UTF8.GetString(downloader.bytes!));
         Assert.Equal([b, a], downloader.BaseUrls);
 
         Run(downloader, "f.txt");
-        Assert.Equal("/b/f.txt", _server.Requests[^1]);
+        Assert.Equal("/b/f.txt", _server.RequestsWhenCounted(7)[^1]);
         Assert.Equal(7, _server.Requests.Count);
     }
 
     [Fact]
     public void Download_NoAnswerForOverTenSecondsAtTimeScaleZero_TimesOutEvenIfTheServerWouldAnswer()
     {
-        _server.Delay("/slow.bin", [1, 2, 3], TimeSpan.FromSeconds(20));
+        _server.Serve("/slow.bin", [1, 2, 3]);
+        _server.Faults.Add(new FaultRule(FaultKind.Delay, "/slow.bin", 20_000));
         var downloader = new HttpDownloader([_server.BaseUrl]);
         Time.TimeScale = 0;
 
@@ -96,21 +96,24 @@ public sealed class HttpDownloaderTests : IDisposable
     }
 
     [Fact]
-    public void Download_BodyStallingAfterTheHead_TimesOut()
+    public void Download_BodyStallingLongerThanTheLimit_TimesOut()
     {
-        _server.Stall("/stall.bin", new byte[1000]);
+        _server.Serve("/stall.bin", new byte[1000]);
+        _server.Faults.Add(new FaultRule(FaultKind.Stall, "/stall.bin", 100, Seconds: 30));
         var downloader = new HttpDownloader([_server.BaseUrl]);
 
         _runner.Run(downloader.Download("stall.bin"));
         RoutineRunner.Drive(_host, () => DownloaderWarnings.Count > 0, () => false, step: 1, eachFrame: () => Thread.Sleep(5));
 
         Assert.EndsWith(",error:HttpDownloader timeout,retry:1", DownloaderWarnings[0], StringComparison.Ordinal);
+        Assert.Null(downloader.bytes);
     }
 
     [Fact]
     public void Download_TruncatedBody_IsAFailureNotAShortSuccess()
     {
-        _server.Truncate("/cut.bin", new byte[5000], sent: 1200);
+        _server.Serve("/cut.bin", new byte[5000]);
+        _server.Faults.Add(new FaultRule(FaultKind.Truncate, "/cut.bin", 1200));
         var downloader = new HttpDownloader([_server.BaseUrl]);
 
         Run(downloader, "cut.bin");
@@ -122,12 +125,27 @@ public sealed class HttpDownloaderTests : IDisposable
     }
 
     [Fact]
+    public void Download_FaultThatClearsAfterTwoAttempts_SucceedsOnTheThird()
+    {
+        _server.Serve("/list.json", "[]");
+        _server.Faults.Add(new FaultRule(FaultKind.Status, "/list.json", 503, Times: 2));
+        var downloader = new HttpDownloader([_server.BaseUrl]);
+
+        var starts = Run(downloader, "list.json");
+
+        Assert.Equal([0.0, 1, 3], starts);
+        Assert.Null(downloader.error);
+        Assert.Equal("[]", Encoding.UTF8.GetString(downloader.bytes!));
+        Assert.Equal([1, 2], DownloaderWarnings.Select(w => int.Parse(w[(w.LastIndexOf(':') + 1)..])));
+    }
+
+    [Fact]
     public void Download_FailingRunAfterASuccessfulOne_ClearsTheEarlierResult()
     {
         _server.Serve("/f.txt", "first");
         var downloader = new HttpDownloader([_server.BaseUrl]);
         Run(downloader, "f.txt");
-        _server.Status("/f.txt", 500);
+        _server.Faults.Add(new FaultRule(FaultKind.Status, "/f.txt", 500));
 
         var routine = _runner.Run(downloader.Download("f.txt"));
         Assert.False(downloader.isDone);
@@ -156,20 +174,26 @@ public sealed class HttpDownloaderTests : IDisposable
         Assert.Throws<ArgumentException>(() => new HttpDownloader([]));
     }
 
-    /// <summary>Runs a download to its end; returns the clock's time (since the run began) of each request the server saw.</summary>
+    /// <summary>
+    /// Runs a download to its end, holding the clock still while a transfer is out; returns the clock's time (since
+    /// the run began) at which each attempt started.
+    /// </summary>
     private List<double> Run(HttpDownloader downloader, string file)
     {
         var start = _host.Clock.Now;
-        var seen = _server.Requests.Count;
-        var times = new List<double>();
+        var starts = new List<double>();
+        var seen = downloader.AttemptsBegun;
         var routine = _runner.Run(downloader.Download(file));
-        RoutineRunner.Drive(_host, () => routine.IsDone && !downloader.IsTransferring, () => downloader.IsTransferring, step: 0.5, eachFrame: () =>
+        void Watch()
         {
-            for (; seen < _server.Requests.Count; seen++)
+            for (; seen < downloader.AttemptsBegun; seen++)
             {
-                times.Add(_host.Clock.Now - start);
+                starts.Add(_host.Clock.Now - start);
             }
-        });
-        return times;
+        }
+
+        Watch();
+        RoutineRunner.Drive(_host, () => routine.IsDone, () => downloader.IsTransferring, step: 0.5, eachFrame: Watch);
+        return starts;
     }
 }
