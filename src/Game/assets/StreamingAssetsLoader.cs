@@ -1,9 +1,10 @@
 using System.Text;
+using Engine.Content;
 using Engine.Loop;
 
 /// <summary>
-/// Reads files that ship in the install package, blocking the caller: as bytes, as text, or as enciphered text.
-/// Only files inside the install package folder are read.
+/// Reads files that ship in the install package, blocking the caller: as bytes, as text, as enciphered text, or as
+/// an XOR-encoded bundle that it then opens. Only files inside the install package folder are read.
 /// </summary>
 public static class StreamingAssetsLoader
 {
@@ -44,6 +45,17 @@ public static class StreamingAssetsLoader
         return decryptor(bytes);
     }
 
+    /// <summary>
+    /// Opens an XOR-encoded package bundle (key: its low 8 bits) from memory. When the file cannot be read (logged),
+    /// the operation completes without a bundle.
+    /// </summary>
+    public static AssetBundleCreateRequest LoadXORBundle(string url, int key)
+        => AssetBundle.LoadFromMemoryAsync(ReadXOR(url, key) ?? []);
+
+    /// <summary>The XOR-encoded package bundle opened, or nothing when it cannot be read or opened (logged).</summary>
+    public static AssetBundle? LoadXORBundleSync(string url, int key)
+        => ReadXOR(url, key) is { } bytes ? AssetBundle.LoadFromMemory(bytes) : null;
+
     /// <summary>Reads a package file given as a path or a file:// address; false with the error text otherwise.</summary>
     internal static bool TryRead(string url, out byte[] bytes, out string error)
     {
@@ -73,5 +85,16 @@ public static class StreamingAssetsLoader
             error = e.Message;
             return false;
         }
+    }
+
+    private static byte[]? ReadXOR(string url, int key)
+    {
+        var bytes = WebRequestLoadSync(url);
+        if (bytes is not null)
+        {
+            XORFileStream.XOR(bytes, key);
+        }
+
+        return bytes;
     }
 }

@@ -1,4 +1,5 @@
 using System.Text;
+using Engine.Content;
 
 namespace Game.Tests.assets;
 
@@ -52,6 +53,45 @@ public sealed class StreamingAssetsLoaderTests : IDisposable
         Assert.Throws<InvalidOperationException>(() => StreamingAssetsLoader.LoadString(path, enciphered: true));
     }
 
+    [Theory]
+    [InlineData(0x3C)]
+    [InlineData(0x13C)] // only the low 8 bits count
+    public void LoadXORBundleSync_EncodedPackageBundle_OpensIt(int key)
+    {
+        var path = WriteEncodedBundle("ui_login.kesto3d", 0x3C);
+
+        var bundle = StreamingAssetsLoader.LoadXORBundleSync(path, key)!;
+
+        Assert.Equal("ui_login.kesto3d", bundle.Name);
+        Assert.Equal("hello", bundle.LoadAsset<TextAsset>("greeting")!.Text);
+        bundle.Unload(true);
+    }
+
+    [Fact]
+    public void LoadXORBundle_EncodedPackageBundle_OpensItInALaterFrame()
+    {
+        var path = WriteEncodedBundle("async.kesto3d", 0x77);
+
+        var request = StreamingAssetsLoader.LoadXORBundle(path, 0x77);
+        RoutineRunner.Drive(_host, () => request.IsDone, busy: () => true, step: 0, eachFrame: () => Thread.Sleep(1));
+
+        Assert.Equal("async.kesto3d", request.AssetBundle!.Name);
+        request.AssetBundle.Unload(true);
+    }
+
+    [Fact]
+    public void LoadXORBundle_MissingFile_CompletesWithoutBundle()
+    {
+        var path = Path.Combine(Package, "missing.kesto3d");
+
+        var request = StreamingAssetsLoader.LoadXORBundle(path, 5);
+        RoutineRunner.Drive(_host, () => request.IsDone, busy: () => true, step: 0, eachFrame: () => Thread.Sleep(1));
+
+        Assert.Null(request.AssetBundle);
+        Assert.Null(StreamingAssetsLoader.LoadXORBundleSync(path, 5));
+        Assert.Contains(_log.Errors, e => e.StartsWith("[StreamingAssetsLoader]", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void WebRequestLoadSync_MissingFile_LogsAndGivesNothing()
     {
@@ -74,5 +114,17 @@ public sealed class StreamingAssetsLoaderTests : IDisposable
         Assert.Null(StreamingAssetsLoader.WebRequestLoadSync(outside));
         Assert.Null(StreamingAssetsLoader.WebRequestLoadSync(Path.Combine(Package, "..", "data", "secret.txt")));
         Assert.Equal(2, _log.Errors.Count);
+    }
+
+    private string WriteEncodedBundle(string name, int key)
+    {
+        var writer = new BundleWriter(name);
+        writer.Add("greeting", AssetKind.Text, Encoding.UTF8.GetBytes("hello"));
+        var bytes = writer.ToBytes();
+        XORFileStream.XOR(bytes, key);
+        var path = Path.Combine(Package, "Windows", name);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllBytes(path, bytes);
+        return path;
     }
 }
