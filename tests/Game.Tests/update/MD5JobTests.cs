@@ -84,17 +84,7 @@ public sealed class MD5JobTests : IDisposable
         }
 
         // The list's digests come from coreutils' md5sum, not from the code under test.
-        var md5sum = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("md5sum", list.Select(e => e.name))
-        {
-            WorkingDirectory = _folder["android"],
-            RedirectStandardOutput = true,
-        })!;
-        var lines = md5sum.StandardOutput.ReadToEnd().Split('\n', StringSplitOptions.RemoveEmptyEntries);
-        Assert.True(md5sum.WaitForExit(30_000));
-        for (var i = 0; i < list.Count; i++)
-        {
-            list[i].MD5 = lines[i][..32];
-        }
+        FillDigestsWithMd5sum(_folder["android"], list);
 
         File.AppendAllText(_folder[Path.Combine("android", list[42].name)], "damage");
         var paths = list.Select(e => ConfinedPath.Combine(_folder["android"], e.name)).ToArray();
@@ -103,6 +93,21 @@ public sealed class MD5JobTests : IDisposable
 
         var mismatches = list.Where((e, i) => e.MD5 != digests[i]).Select(e => e.name);
         Assert.Equal([list[42].name], mismatches);
+    }
+
+    [Fact]
+    public void RunMD5Job_FileListOfTheSampleContent_MatchesMd5sum()
+    {
+        var root = RepositoryFolder("content");
+        var list = Directory.EnumerateFiles(root, "*", SearchOption.AllDirectories)
+            .Select(f => new AssetBundleMD5 { name = Path.GetRelativePath(root, f), size = new FileInfo(f).Length })
+            .ToList();
+        FillDigestsWithMd5sum(root, list);
+
+        var digests = MD5Job.RunMD5Job([.. list.Select(e => ConfinedPath.Combine(root, e.name))]);
+
+        Assert.NotEmpty(list);
+        Assert.Equal(list.Select(e => e.MD5), digests);
     }
 
     internal static byte[] LargeContent()
@@ -114,5 +119,34 @@ public sealed class MD5JobTests : IDisposable
         }
 
         return data;
+    }
+
+    private static void FillDigestsWithMd5sum(string folder, List<AssetBundleMD5> list)
+    {
+        var md5sum = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("md5sum", list.Select(e => e.name))
+        {
+            WorkingDirectory = folder,
+            RedirectStandardOutput = true,
+        })!;
+        var lines = md5sum.StandardOutput.ReadToEnd().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.True(md5sum.WaitForExit(30_000));
+        Assert.Equal(list.Count, lines.Length);
+        for (var i = 0; i < list.Count; i++)
+        {
+            list[i].MD5 = lines[i][..32];
+        }
+    }
+
+    private static string RepositoryFolder(string name)
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "Client.slnx")))
+            {
+                return Path.Combine(dir.FullName, name);
+            }
+        }
+
+        throw new DirectoryNotFoundException("The repository folder (with Client.slnx) is not above the test's folder.");
     }
 }
