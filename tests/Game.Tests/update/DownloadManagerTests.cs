@@ -3,11 +3,8 @@ using ScriptFramework;
 namespace Game.Tests.update;
 
 [Collection(GlobalStateCollection.Name)]
-public sealed class DownloadManagerTests : IAsyncLifetime
+public sealed class DownloadManagerTests : ContentServerTest
 {
-    private readonly TestHost _host = new();
-    private readonly DevContentServer _server = new();
-    private readonly GameLogScope _log = new();
     private readonly RecordingUi _ui = new();
     private readonly DownloadManager _manager;
 
@@ -17,30 +14,21 @@ public sealed class DownloadManagerTests : IAsyncLifetime
         _manager.Ui = _ui;
     }
 
-    public Task InitializeAsync() => _server.StartAsync();
-
-    public async Task DisposeAsync()
-    {
-        _log.Dispose();
-        await _server.DisposeAsync();
-        _host.Dispose();
-    }
-
     [Fact]
     public void HttpDownload_TwoRequests_GetIds1And2_AndClosingOneLeavesTheOther()
     {
-        _server.Serve("/one.txt", "first");
-        _server.Serve("/two.txt", "second");
+        Server.Serve("/one.txt", "first");
+        Server.Serve("/two.txt", "second");
         var heard = new List<string>();
 
-        var one = _manager.HttpDownload(_server.BaseUrl, "one.txt", t => heard.Add("1:" + t), 5);
-        var two = _manager.HttpDownload(_server.BaseUrl, "two.txt", t => heard.Add("2:" + t), 5);
+        var one = _manager.HttpDownload(Server.BaseUrl, "one.txt", t => heard.Add("1:" + t), 5);
+        var two = _manager.HttpDownload(Server.BaseUrl, "two.txt", t => heard.Add("2:" + t), 5);
         _manager.CloseCallBack(one);
         Drive(() => _ui.Waiting == 0);
 
         Assert.Equal((1, 2), (one, two));
         Assert.Equal(["2:second"], heard);
-        Assert.Equal(2, _server.RequestsWhenCounted(2).Count);
+        Assert.Equal(2, Server.RequestsWhenCounted(2).Count);
         Assert.Equal(2, _ui.MostWaiting);
         Assert.False(_manager.IsPending(two));
     }
@@ -48,9 +36,9 @@ public sealed class DownloadManagerTests : IAsyncLifetime
     [Fact]
     public void HttpDownload_SuccessWithNullCallback_RemovesTheId()
     {
-        _server.Serve("/a.txt", "a");
+        Server.Serve("/a.txt", "a");
 
-        var id = _manager.HttpDownload(_server.BaseUrl, "a.txt", null, 1);
+        var id = _manager.HttpDownload(Server.BaseUrl, "a.txt", null, 1);
         Assert.True(_manager.IsPending(id));
         Drive(() => _ui.Waiting == 0);
 
@@ -61,16 +49,16 @@ public sealed class DownloadManagerTests : IAsyncLifetime
     public void HttpDownload_Failing_ShowsTheBoxOncePerFullRun_AndOkStartsAgainWithoutWait()
     {
         string? text = null;
-        _manager.HttpDownload(_server.BaseUrl, "late.txt", t => text = t, 42);
+        _manager.HttpDownload(Server.BaseUrl, "late.txt", t => text = t, 42);
 
         Drive(() => _ui.Boxes.Count == 1);
-        Assert.Equal(5, _server.RequestsWhenCounted(5).Count);
+        Assert.Equal(5, Server.RequestsWhenCounted(5).Count);
         Assert.Equal(42, _ui.Boxes[0].Hint);
         Assert.Equal(1, _ui.Waiting);
-        Assert.Contains("[DownloadManager]HTTP/1.1 404 Not Found", _log.Errors);
+        Assert.Contains("[DownloadManager]HTTP/1.1 404 Not Found", Log.Errors);
 
-        _server.Serve("/late.txt", "at last");
-        var pressedAt = _host.Clock.Now;
+        Server.Serve("/late.txt", "at last");
+        var pressedAt = Host.Clock.Now;
         _ui.Boxes[0].Ok();
 
         // With the clock held still, only a run that begins with no wait can reach the server.
@@ -78,8 +66,8 @@ public sealed class DownloadManagerTests : IAsyncLifetime
 
         Assert.Equal(1, _ui.Closed);
         Assert.Single(_ui.Boxes);
-        Assert.Equal(6, _server.RequestsWhenCounted(6).Count);
-        Assert.Equal(pressedAt, _host.Clock.Now);
+        Assert.Equal(6, Server.RequestsWhenCounted(6).Count);
+        Assert.Equal(pressedAt, Host.Clock.Now);
         Assert.Equal("at last", text);
     }
 
@@ -87,29 +75,29 @@ public sealed class DownloadManagerTests : IAsyncLifetime
     public void HttpDownload_Cancel_HidesTheIndicatorAndNeverCallsBack()
     {
         var called = false;
-        var id = _manager.HttpDownload(_server.BaseUrl, "none.txt", _ => called = true, 3);
+        var id = _manager.HttpDownload(Server.BaseUrl, "none.txt", _ => called = true, 3);
         Drive(() => _ui.Boxes.Count == 1);
 
         _ui.Boxes[0].Cancel();
-        _host.Steps(3);
+        Host.Steps(3);
 
         Assert.Equal(0, _ui.Waiting);
         Assert.Equal(1, _ui.Closed);
         Assert.False(_manager.IsPending(id));
         Assert.False(called);
-        Assert.Equal(5, _server.RequestsWhenCounted(5).Count);
+        Assert.Equal(5, Server.RequestsWhenCounted(5).Count);
     }
 
     [Fact]
     public void HttpDownload_WithoutUi_Throws()
     {
         _manager.Ui = null;
-        Assert.Throws<InvalidOperationException>(() => _manager.HttpDownload(_server.BaseUrl, "a.txt", null, 1));
+        Assert.Throws<InvalidOperationException>(() => _manager.HttpDownload(Server.BaseUrl, "a.txt", null, 1));
     }
 
     /// <summary>Steps frames (moving the clock by <paramref name="step"/> each) until <paramref name="done"/>, letting the server answer between them.</summary>
     private void Drive(Func<bool> done, double step = 0.5)
-        => RoutineRunner.Drive(_host, done, busy: () => false, step, eachFrame: () => Thread.Sleep(1));
+        => RoutineRunner.Drive(Host, done, busy: () => false, step, eachFrame: () => Thread.Sleep(1));
 
     private sealed class RecordingUi : IDownloadManagerUi
     {

@@ -6,29 +6,23 @@ using TarnelGame.Network;
 namespace Game.Tests.update;
 
 [Collection(GlobalStateCollection.Name)]
-public sealed class HttpDownloaderTests : IAsyncLifetime
+public sealed class HttpDownloaderTests : ContentServerTest
 {
-    private readonly TestHost _host = new();
-    private readonly DevContentServer _server = new();
-    private readonly GameLogScope _log = new();
-    private readonly RoutineRunner _runner = RoutineRunner.Create();
+    // Made after the base's host, which it needs.
+    private readonly RoutineRunner _runner;
 
-    private IReadOnlyList<string> DownloaderWarnings => [.. _log.Warnings.Where(w => w.StartsWith("[HttpDownloader]", StringComparison.Ordinal))];
-
-    public Task InitializeAsync() => _server.StartAsync();
-
-    public async Task DisposeAsync()
+    public HttpDownloaderTests()
     {
-        _log.Dispose();
-        await _server.DisposeAsync();
-        _host.Dispose();
+        _runner = RoutineRunner.Create();
     }
+
+    private IReadOnlyList<string> DownloaderWarnings => [.. Log.Warnings.Where(w => w.StartsWith("[HttpDownloader]", StringComparison.Ordinal))];
 
     [Fact]
     public void Download_ServerAnswersAtOnce_OneAttemptNoWaitNoLog()
     {
-        _server.Serve("/v/FileList.json", "{\"files\":[]}");
-        var downloader = new HttpDownloader([_server.BaseUrl + "v/"]);
+        Server.Serve("/v/FileList.json", "{\"files\":[]}");
+        var downloader = new HttpDownloader([Server.BaseUrl + "v/"]);
 
         var starts = Run(downloader, "FileList.json");
 
@@ -43,54 +37,54 @@ public sealed class HttpDownloaderTests : IAsyncLifetime
     [Fact]
     public void Download_OneBaseAlwaysFailing_FiveAttemptsAfterWaitsOf0_1_2_4_8Seconds()
     {
-        var downloader = new HttpDownloader([_server.BaseUrl]);
+        var downloader = new HttpDownloader([Server.BaseUrl]);
 
         var starts = Run(downloader, "missing.txt");
 
         Assert.Equal([0.0, 1, 3, 7, 15], starts);
-        Assert.Equal(5, _server.RequestsWhenCounted(5).Count);
+        Assert.Equal(5, Server.RequestsWhenCounted(5).Count);
         Assert.True(downloader.isDone);
         Assert.Equal("HTTP/1.1 404 Not Found", downloader.error);
         Assert.Null(downloader.bytes);
         Assert.Equal(
-            Enumerable.Range(1, 5).Select(i => $"[HttpDownloader]{_server.BaseUrl}missing.txt,error:HTTP/1.1 404 Not Found,retry:{i}"),
+            Enumerable.Range(1, 5).Select(i => $"[HttpDownloader]{Server.BaseUrl}missing.txt,error:HTTP/1.1 404 Not Found,retry:{i}"),
             DownloaderWarnings);
     }
 
     [Fact]
     public void Download_FirstBaseFailing_RotatesToTheNextWithoutWaitAndKeepsTheOrder()
     {
-        var a = _server.BaseUrl + "a/";
-        var b = _server.BaseUrl + "b/";
-        _server.Serve("/b/f.txt", "from b");
+        var a = Server.BaseUrl + "a/";
+        var b = Server.BaseUrl + "b/";
+        Server.Serve("/b/f.txt", "from b");
         var downloader = new HttpDownloader([a, b]);
 
         var starts = Run(downloader, "f.txt");
 
         Assert.Equal([0.0, 1, 3, 7, 15, 15], starts);
-        Assert.Equal(["/a/f.txt", "/a/f.txt", "/a/f.txt", "/a/f.txt", "/a/f.txt", "/b/f.txt"], _server.RequestsWhenCounted(6));
+        Assert.Equal(["/a/f.txt", "/a/f.txt", "/a/f.txt", "/a/f.txt", "/a/f.txt", "/b/f.txt"], Server.RequestsWhenCounted(6));
         Assert.Equal("from b", Encoding.UTF8.GetString(downloader.bytes!));
         Assert.Equal([b, a], downloader.BaseUrls);
 
         Run(downloader, "f.txt");
-        Assert.Equal("/b/f.txt", _server.RequestsWhenCounted(7)[^1]);
-        Assert.Equal(7, _server.Requests.Count);
+        Assert.Equal("/b/f.txt", Server.RequestsWhenCounted(7)[^1]);
+        Assert.Equal(7, Server.Requests.Count);
     }
 
     [Fact]
     public void Download_NoAnswerForOverTenSecondsAtTimeScaleZero_TimesOutEvenIfTheServerWouldAnswer()
     {
-        _server.Serve("/slow.bin", [1, 2, 3]);
-        _server.Faults.Add(new FaultRule(FaultKind.Delay, "/slow.bin", 20_000));
-        var downloader = new HttpDownloader([_server.BaseUrl]);
+        Server.Serve("/slow.bin", [1, 2, 3]);
+        Server.Faults.Add(new FaultRule(FaultKind.Delay, "/slow.bin", 20_000));
+        var downloader = new HttpDownloader([Server.BaseUrl]);
         Time.TimeScale = 0;
 
         _runner.Run(downloader.Download("slow.bin"));
-        _host.Step(6);
+        Host.Step(6);
         Assert.Empty(DownloaderWarnings);
-        _host.Step(6);
+        Host.Step(6);
 
-        Assert.Equal($"[HttpDownloader]{_server.BaseUrl}slow.bin,error:HttpDownloader timeout,retry:1", Assert.Single(DownloaderWarnings));
+        Assert.Equal($"[HttpDownloader]{Server.BaseUrl}slow.bin,error:HttpDownloader timeout,retry:1", Assert.Single(DownloaderWarnings));
         Assert.Equal("HttpDownloader timeout", downloader.error);
         Assert.False(downloader.isDone);
     }
@@ -98,12 +92,12 @@ public sealed class HttpDownloaderTests : IAsyncLifetime
     [Fact]
     public void Download_BodyStallingLongerThanTheLimit_TimesOut()
     {
-        _server.Serve("/stall.bin", new byte[1000]);
-        _server.Faults.Add(new FaultRule(FaultKind.Stall, "/stall.bin", 100, Seconds: 30));
-        var downloader = new HttpDownloader([_server.BaseUrl]);
+        Server.Serve("/stall.bin", new byte[1000]);
+        Server.Faults.Add(new FaultRule(FaultKind.Stall, "/stall.bin", 100, Seconds: 30));
+        var downloader = new HttpDownloader([Server.BaseUrl]);
 
         _runner.Run(downloader.Download("stall.bin"));
-        RoutineRunner.Drive(_host, () => DownloaderWarnings.Count > 0, () => false, step: 1, eachFrame: () => Thread.Sleep(5));
+        RoutineRunner.Drive(Host, () => DownloaderWarnings.Count > 0, () => false, step: 1, eachFrame: () => Thread.Sleep(5));
 
         Assert.EndsWith(",error:HttpDownloader timeout,retry:1", DownloaderWarnings[0], StringComparison.Ordinal);
         Assert.Null(downloader.bytes);
@@ -112,9 +106,9 @@ public sealed class HttpDownloaderTests : IAsyncLifetime
     [Fact]
     public void Download_TruncatedBody_IsAFailureNotAShortSuccess()
     {
-        _server.Serve("/cut.bin", new byte[5000]);
-        _server.Faults.Add(new FaultRule(FaultKind.Truncate, "/cut.bin", 1200));
-        var downloader = new HttpDownloader([_server.BaseUrl]);
+        Server.Serve("/cut.bin", new byte[5000]);
+        Server.Faults.Add(new FaultRule(FaultKind.Truncate, "/cut.bin", 1200));
+        var downloader = new HttpDownloader([Server.BaseUrl]);
 
         Run(downloader, "cut.bin");
 
@@ -127,9 +121,9 @@ public sealed class HttpDownloaderTests : IAsyncLifetime
     [Fact]
     public void Download_FaultThatClearsAfterTwoAttempts_SucceedsOnTheThird()
     {
-        _server.Serve("/list.json", "[]");
-        _server.Faults.Add(new FaultRule(FaultKind.Status, "/list.json", 503, Times: 2));
-        var downloader = new HttpDownloader([_server.BaseUrl]);
+        Server.Serve("/list.json", "[]");
+        Server.Faults.Add(new FaultRule(FaultKind.Status, "/list.json", 503, Times: 2));
+        var downloader = new HttpDownloader([Server.BaseUrl]);
 
         var starts = Run(downloader, "list.json");
 
@@ -142,15 +136,15 @@ public sealed class HttpDownloaderTests : IAsyncLifetime
     [Fact]
     public void Download_FailingRunAfterASuccessfulOne_ClearsTheEarlierResult()
     {
-        _server.Serve("/f.txt", "first");
-        var downloader = new HttpDownloader([_server.BaseUrl]);
+        Server.Serve("/f.txt", "first");
+        var downloader = new HttpDownloader([Server.BaseUrl]);
         Run(downloader, "f.txt");
-        _server.Faults.Add(new FaultRule(FaultKind.Status, "/f.txt", 500));
+        Server.Faults.Add(new FaultRule(FaultKind.Status, "/f.txt", 500));
 
         var routine = _runner.Run(downloader.Download("f.txt"));
         Assert.False(downloader.isDone);
         Assert.Null(downloader.bytes);
-        RoutineRunner.Drive(_host, () => routine.IsDone, () => downloader.IsTransferring, step: 0.5);
+        RoutineRunner.Drive(Host, () => routine.IsDone, () => downloader.IsTransferring, step: 0.5);
 
         Assert.Null(downloader.bytes);
         Assert.Equal("HTTP/1.1 500 Internal Server Error", downloader.error);
@@ -180,7 +174,7 @@ public sealed class HttpDownloaderTests : IAsyncLifetime
     /// </summary>
     private List<double> Run(HttpDownloader downloader, string file)
     {
-        var start = _host.Clock.Now;
+        var start = Host.Clock.Now;
         var starts = new List<double>();
         var seen = downloader.AttemptsBegun;
         var routine = _runner.Run(downloader.Download(file));
@@ -188,12 +182,12 @@ public sealed class HttpDownloaderTests : IAsyncLifetime
         {
             for (; seen < downloader.AttemptsBegun; seen++)
             {
-                starts.Add(_host.Clock.Now - start);
+                starts.Add(Host.Clock.Now - start);
             }
         }
 
         Watch();
-        RoutineRunner.Drive(_host, () => routine.IsDone, () => downloader.IsTransferring, step: 0.5, eachFrame: Watch);
+        RoutineRunner.Drive(Host, () => routine.IsDone, () => downloader.IsTransferring, step: 0.5, eachFrame: Watch);
         return starts;
     }
 }
