@@ -32,6 +32,8 @@ public sealed class Everything : Behaviour
     public string Label = "";
     public char Letter = 'a';
     public Mood Mood;
+    public int? Optional;
+    public float? Missing;
     public Vector2 Offset;
     public Vector3 Direction;
     public Vector4 Padding;
