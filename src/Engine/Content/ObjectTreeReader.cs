@@ -33,7 +33,7 @@ public static class ObjectTreeReader
             throw ContentException.BadEntry(file, entry, "not valid JSON: " + e.Message, e);
         }
 
-        if (node is not JsonObject doc || (string?)Member<string>(doc, "format") != ObjectTreeWriter.Format)
+        if (node is not JsonObject doc || Member<string>(doc, "format") != ObjectTreeWriter.Format)
         {
             throw ContentException.BadEntry(file, entry, $"not an object tree file (expected \"format\": \"{ObjectTreeWriter.Format}\").");
         }
