@@ -95,7 +95,7 @@ public sealed class ContentSource
         var variant = parts.Length == 2 ? parts[1] : "";
         var name = parts[0] + SourceBundle.Extension + (variant.Length > 0 ? "." + variant : "");
         var assets = new List<SourceAsset>();
-        foreach (var file in Directory.EnumerateFiles(dir, "*", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+        foreach (var file in SourceFiles(dir))
         {
             try
             {
@@ -124,6 +124,12 @@ public sealed class ContentSource
         return new SourceBundle(name, variant, assets);
     }
 
+    /// <summary>The files below a folder in ordinal order, without hidden ones (".gitkeep", editor files).</summary>
+    private static IEnumerable<string> SourceFiles(string folder)
+        => Directory.EnumerateFiles(folder, "*", SearchOption.AllDirectories)
+            .Where(f => !Path.GetRelativePath(folder, f).Split(Path.DirectorySeparatorChar).Any(part => part.StartsWith('.')))
+            .Order(StringComparer.Ordinal);
+
     private static SourceAsset? ReadAsset(string file)
     {
         var fileName = Path.GetFileName(file);
@@ -148,9 +154,16 @@ public sealed class ContentSource
             {
                 var image = ImageCodec.Decode(bytes);
                 var sheetFile = ContentFiles.SpriteSheetOf(file);
-                sprites = File.Exists(sheetFile)
-                    ? SpriteSheet.FromJson(JsonNode.Parse(File.ReadAllBytes(sheetFile)), image.Width, image.Height)
-                    : SpriteSheet.Whole(name, image.Width, image.Height);
+                if (File.Exists(sheetFile))
+                {
+                    using var sheet = System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(sheetFile));
+                    sprites = SpriteSheet.FromJson(sheet.RootElement, image.Width, image.Height);
+                }
+                else
+                {
+                    sprites = SpriteSheet.Whole(name, image.Width, image.Height);
+                }
+
                 break;
             }
 
@@ -169,7 +182,7 @@ public sealed class ContentSource
             return files;
         }
 
-        foreach (var file in Directory.EnumerateFiles(folder, "*", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+        foreach (var file in SourceFiles(folder))
         {
             var relative = Path.GetRelativePath(folder, file).Replace('\\', '/');
             try
