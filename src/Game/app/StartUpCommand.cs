@@ -21,7 +21,7 @@ public sealed class StartUpCommand : ControllerCommand
         ("UserInput", null), // InputManager, UI framework
         ("AudioMgr", null), // AudioManager, audio playback
         ("PushMgr", null), // SDKPush, platform SDK bridge
-        ("DownloadManager", null), // DownloadManager, resource update
+        ("DownloadManager", typeof(ScriptFramework.DownloadManager)),
     ];
 
     public override void Execute(IMessage message)
