@@ -95,7 +95,7 @@ public sealed class TcpClientConnectorTests
         while (true)
         {
             var more = routine.MoveNext();
-            var attempts = log.Lines.Count(l => l.EndsWith("次尝试连接...", StringComparison.Ordinal));
+            var attempts = log.All.Count(l => l.EndsWith("次尝试连接...", StringComparison.Ordinal));
             if (attempts > starts.Count)
             {
                 starts.Add(_clock.Now);
