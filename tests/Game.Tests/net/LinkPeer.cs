@@ -1,5 +1,6 @@
 using System.Net;
 using System.Net.Sockets;
+using Packet;
 using TarnelGame.Network;
 
 namespace Game.Tests.net;
@@ -49,6 +50,31 @@ public sealed class LinkPeer : IDisposable
     public void WriteRaw(byte[] bytes) => _stream!.Write(bytes);
 
     public byte[]? Read() => _reader!.ReadPacket();
+
+    /// <summary>The next packet from the client, within 5 s.</summary>
+    public Task<byte[]?> ReadAsync() => Task.Run(Read).WaitAsync(TimeSpan.FromSeconds(5));
+
+    /// <summary>Reads packets until one of <paramref name="id"/> arrives; gives the identifiers read before it.</summary>
+    public async Task<List<int>> ReadUntil(ID id)
+    {
+        var before = new List<int>();
+        for (var head = Head(await ReadAsync()); head.Id != (int)id; head = Head(await ReadAsync()))
+        {
+            before.Add(head.Id);
+        }
+
+        return before;
+    }
+
+    public static (int Id, int Seq, int Ack) Head(byte[]? packet)
+    {
+        Assert.NotNull(packet);
+        var head = new PacketData(packet)._head;
+        return (head._id, head._seq, head._ack);
+    }
+
+    public static byte[] Packet(ID id, ushort seq, ushort ack, byte[]? body = null) =>
+        new PacketData(new PacketHead((ushort)id, seq, ack), body ?? []).ToArray();
 
     public void Drop() => _socket?.Close();
 

@@ -304,17 +304,11 @@ public sealed class NetTests : IDisposable
 
     private Task Step(int frames) => _harness.StepUntil(() => frames-- <= 0);
 
-    private Task<byte[]?> ReadAsync() => Task.Run(_peer.Read).WaitAsync(TimeSpan.FromSeconds(5));
+    private Task<byte[]?> ReadAsync() => _peer.ReadAsync();
 
-    private static (int Id, int Seq, int Ack) Head(byte[]? packet)
-    {
-        Assert.NotNull(packet);
-        var head = new PacketData(packet)._head;
-        return (head._id, head._seq, head._ack);
-    }
+    private static (int Id, int Seq, int Ack) Head(byte[]? packet) => LinkPeer.Head(packet);
 
-    private static byte[] Packet(ID id, ushort seq, ushort ack, byte[]? body = null) =>
-        new PacketData(new PacketHead((ushort)id, seq, ack), body ?? []).ToArray();
+    private static byte[] Packet(ID id, ushort seq, ushort ack, byte[]? body = null) => LinkPeer.Packet(id, seq, ack, body);
 
     private static int ClosedPort()
     {
