@@ -37,6 +37,23 @@ public sealed class TcpClientTests : IDisposable
     }
 
     [Fact]
+    public async Task BlockingConnect_ConnectsOrSaysWhyNot()
+    {
+        using var log = new LogCapture();
+        var client = Keyed(_peer.Port);
+        var refused = Keyed(TcpClientConnectorTests.ClosedPort());
+
+        Assert.True(client.Connect());
+        await _peer.AcceptAsync();
+        client.Send(FrameCodecTests.Packet(6));
+        Assert.Equal(FrameCodecTests.Packet(6), _peer.Read());
+        Assert.False(refused.Connect());
+        Assert.False(refused.Connected);
+        Assert.True(log.Contains("refused"));
+        client.Close();
+    }
+
+    [Fact]
     public void Close_OnANeverConnectedClient_DoesNothing()
     {
         var client = new TcpClient("127.0.0.1", 1, enableZip: true);
