@@ -9,7 +9,7 @@ internal static class EnumRule
     private static readonly ConcurrentDictionary<MessageDescriptor, FieldDescriptor[]> s_plans = new();
 
     /// <exception cref="InvalidDataException">A field holds a number outside its enumeration.</exception>
-    public static void Check(IMessage message)
+    public static void Check(Google.Protobuf.IMessage message)
     {
         foreach (var field in PlanOf(message.Descriptor))
         {
@@ -32,7 +32,7 @@ internal static class EnumRule
     {
         if (field.FieldType == FieldType.Message)
         {
-            Check((IMessage)value);
+            Check((Google.Protobuf.IMessage)value);
             return;
         }
 

@@ -12,7 +12,7 @@ public sealed class MessageTests
     [MemberData(nameof(MessageTypes))]
     public void EveryMessage_WithEveryFieldSet_RoundTrips(string typeName)
     {
-        var message = (IMessage)Activator.CreateInstance(typeof(LoginReq).Assembly.GetType(typeName)!)!;
+        var message = (Google.Protobuf.IMessage)Activator.CreateInstance(typeof(LoginReq).Assembly.GetType(typeName)!)!;
         Fill(message);
 
         var body = message.ToByteArray();
@@ -60,10 +60,10 @@ public sealed class MessageTests
     }
 
     private static IEnumerable<Type> Records() =>
-        typeof(LoginReq).Assembly.GetTypes().Where(t => t.Namespace == "Packet" && typeof(IMessage).IsAssignableFrom(t));
+        typeof(LoginReq).Assembly.GetTypes().Where(t => t.Namespace == "Packet" && typeof(Google.Protobuf.IMessage).IsAssignableFrom(t));
 
     /// <summary>Sets every field to a value other than its default, so that it must travel.</summary>
-    private static void Fill(IMessage message)
+    private static void Fill(Google.Protobuf.IMessage message)
     {
         foreach (var field in message.Descriptor.Fields.InFieldNumberOrder())
         {
@@ -94,9 +94,9 @@ public sealed class MessageTests
         _ => throw new NotSupportedException(field.FieldType.ToString()),
     };
 
-    private static IMessage FilledMessage(MessageDescriptor type)
+    private static Google.Protobuf.IMessage FilledMessage(MessageDescriptor type)
     {
-        var message = (IMessage)Activator.CreateInstance(type.ClrType)!;
+        var message = (Google.Protobuf.IMessage)Activator.CreateInstance(type.ClrType)!;
         Fill(message);
         return message;
     }
