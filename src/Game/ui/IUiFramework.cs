@@ -1,7 +1,9 @@
+using Engine.Ui;
+
 /// <summary>
-/// The panels of the UI framework that the game manager starts and tears down: the waiting panel, the screen
-/// switch, the fade screen and the panel manager. The UI framework sets <see cref="Instance"/>; while it is unset
-/// there are no panels to create or close.
+/// The UI framework as the runtime services use it: the waiting panel, the screen switch, the fade screen and the
+/// panel manager that the game manager starts and tears down, and the configured pictures. The UI framework sets
+/// <see cref="Instance"/>; while it is unset there are no panels to create or close and no pictures to set.
 /// </summary>
 public interface IUiFramework
 {
@@ -20,4 +22,7 @@ public interface IUiFramework
 
     /// <summary>Closes and releases all panels.</summary>
     void ClearPanels();
+
+    /// <summary>Sets the image's sprite from the UI picture configuration entry of that type and id.</summary>
+    void SetImageSprite(Image image, UIConfigTypeEnum type, int id);
 }
