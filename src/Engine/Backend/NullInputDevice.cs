@@ -25,4 +25,13 @@ public sealed class NullInputDevice : IInputDevice
     public void Type(string text) => _pending.Enqueue(f => f.Text.Append(text));
 
     public void Scroll(Vector2 delta) => _pending.Enqueue(f => f.Scroll += delta);
+
+    /// <summary>Puts down or moves a touch other than the pointer's (for example a second finger for a pinch).</summary>
+    public void Touch(int id, Vector2 position)
+    {
+        ArgumentOutOfRangeException.ThrowIfEqual(id, InputFrame.PointerTouchId);
+        _pending.Enqueue(f => f.SetTouch(id, position));
+    }
+
+    public void ReleaseTouch(int id) => _pending.Enqueue(f => f.EndTouch(id));
 }

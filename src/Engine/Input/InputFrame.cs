@@ -3,10 +3,16 @@ using System.Text;
 
 namespace Engine.Input;
 
-/// <summary>What the input devices reported for one frame. Pointer positions are screen pixels, origin bottom-left.</summary>
+/// <summary>
+/// What the input devices reported for one frame. Pointer positions are screen pixels, origin bottom-left.
+/// While the primary button is held the pointer is also a touch (<see cref="PointerTouchId"/>), the first entry of <see cref="Touches"/>.
+/// </summary>
 public sealed class InputFrame
 {
     public const int ButtonCount = 3;
+
+    /// <summary>The touch the pointer makes while the primary button is held; other touches use other ids.</summary>
+    public const int PointerTouchId = 0;
 
     private readonly bool[] _held = new bool[(int)KeyCode.Count];
     private readonly bool[] _down = new bool[(int)KeyCode.Count];
@@ -14,8 +20,24 @@ public sealed class InputFrame
     private readonly bool[] _buttonHeld = new bool[ButtonCount];
     private readonly bool[] _buttonDown = new bool[ButtonCount];
     private readonly bool[] _buttonUp = new bool[ButtonCount];
+    private readonly List<Touch> _touches = [];
+    private Vector2 _pointerPosition;
 
-    public Vector2 PointerPosition { get; set; }
+    public Vector2 PointerPosition
+    {
+        get => _pointerPosition;
+        set
+        {
+            _pointerPosition = value;
+            if (_buttonHeld[0])
+            {
+                SetTouch(PointerTouchId, value);
+            }
+        }
+    }
+
+    /// <summary>The touches of this frame, the pointer's first; ended ones are listed in the frame they ended.</summary>
+    public IReadOnlyList<Touch> Touches => _touches;
 
     /// <summary>Wheel movement of this frame; positive y scrolls up.</summary>
     public Vector2 Scroll { get; set; }
@@ -59,16 +81,77 @@ public sealed class InputFrame
 
         _buttonHeld[button] = held;
         (held ? _buttonDown : _buttonUp)[button] = true;
+        if (button == 0)
+        {
+            if (held)
+            {
+                SetTouch(PointerTouchId, _pointerPosition);
+            }
+            else
+            {
+                EndTouch(PointerTouchId);
+            }
+        }
     }
 
-    /// <summary>Forgets the edges (down, up), scroll and text of the previous frame; held states stay.</summary>
+    /// <summary>Backends report a touch as it goes down or moves.</summary>
+    public void SetTouch(int id, Vector2 position)
+    {
+        var i = IndexOfTouch(id);
+        if (i < 0)
+        {
+            // The pointer's touch stays first, as screens that read "the first touch" expect.
+            _touches.Insert(id == PointerTouchId ? 0 : _touches.Count, new Touch(id, position, TouchPhase.Began));
+            return;
+        }
+
+        var touch = _touches[i];
+        var phase = touch.Phase switch
+        {
+            TouchPhase.Began => TouchPhase.Began,
+            TouchPhase.Ended => TouchPhase.Began,
+            _ => position == touch.Position ? touch.Phase : TouchPhase.Moved,
+        };
+        _touches[i] = touch with { Position = position, Phase = phase };
+    }
+
+    /// <summary>Backends report a touch as it is lifted; it keeps its last position.</summary>
+    public void EndTouch(int id)
+    {
+        var i = IndexOfTouch(id);
+        if (i >= 0)
+        {
+            _touches[i] = _touches[i] with { Phase = TouchPhase.Ended };
+        }
+    }
+
+    /// <summary>Forgets the edges (down, up), ended touches, scroll and text of the previous frame; held states stay.</summary>
     public void BeginFrame()
     {
         Array.Clear(_down);
         Array.Clear(_up);
         Array.Clear(_buttonDown);
         Array.Clear(_buttonUp);
+        _touches.RemoveAll(static t => t.Phase == TouchPhase.Ended);
+        for (var i = 0; i < _touches.Count; i++)
+        {
+            _touches[i] = _touches[i] with { Phase = TouchPhase.Stationary };
+        }
+
         Scroll = Vector2.Zero;
         Text.Clear();
+    }
+
+    private int IndexOfTouch(int id)
+    {
+        for (var i = 0; i < _touches.Count; i++)
+        {
+            if (_touches[i].Id == id)
+            {
+                return i;
+            }
+        }
+
+        return -1;
     }
 }

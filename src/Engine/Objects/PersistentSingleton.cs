@@ -1,0 +1,29 @@
+using System.Runtime.CompilerServices;
+using Engine.Loop;
+
+namespace Engine.Objects;
+
+/// <summary>
+/// One behaviour of a kind per host, on its own object in the persistent scene, made when first asked for
+/// (and made again if something destroyed it).
+/// </summary>
+public static class PersistentSingleton<T> where T : Behaviour, new()
+{
+    private static readonly ConditionalWeakTable<World, T> s_instances = new();
+
+    /// <summary>The current host's instance; a new one lives on an object named <paramref name="objectName"/>.</summary>
+    public static T Get(string objectName)
+    {
+        var world = EngineHost.Current.World;
+        if (s_instances.TryGetValue(world, out var existing) && existing.IsAlive())
+        {
+            return existing;
+        }
+
+        var owner = new SceneObject(objectName);
+        SceneObject.DontDestroyOnLoad(owner);
+        var created = owner.AddComponent<T>();
+        s_instances.AddOrUpdate(world, created);
+        return created;
+    }
+}
