@@ -17,7 +17,7 @@ public sealed class StartUpCommand : ControllerCommand
         ("TimeManager", typeof(TimerManager)),
         ("ResourceManager", null), // ResourceManager, asset bundles
         ("ThreadManager", typeof(ThreadManager)),
-        ("GameManager", null), // GameManager, game manager and modules
+        ("GameManager", typeof(GameManager)),
         ("UserInput", null), // InputManager, UI framework
         ("AudioMgr", null), // AudioManager, audio playback
         ("PushMgr", null), // SDKPush, platform SDK bridge
