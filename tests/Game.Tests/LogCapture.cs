@@ -15,7 +15,6 @@ public sealed class LogCapture : IDisposable
     private readonly List<string> _infos = [];
     private readonly List<string> _warnings = [];
     private readonly List<string> _errors = [];
-    private readonly List<string> _lines = [];
 
     public LogCapture()
     {
@@ -30,9 +29,6 @@ public sealed class LogCapture : IDisposable
     public IReadOnlyList<string> Errors => Snapshot(_errors);
 
     public IReadOnlyList<string> All => [.. Infos, .. Warnings, .. Errors];
-
-    /// <summary>Every line of every level, in the order they were written.</summary>
-    public IReadOnlyList<string> Lines => Snapshot(_lines);
 
     public bool Contains(string text) => All.Any(line => line.Contains(text, StringComparison.Ordinal));
 
@@ -55,11 +51,6 @@ public sealed class LogCapture : IDisposable
             {
                 lines.Add(message);
             }
-
-            lock (capture._lines)
-            {
-                capture._lines.Add(message);
-            }
         }
     }
 
@@ -70,11 +61,4 @@ public sealed class LogCapture : IDisposable
             return [.. lines];
         }
     }
-}
-
-/// <summary>Tests that read the engine log or change process-wide state run alone.</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class LogCollection
-{
-    public const string Name = "Engine log and process-wide state";
 }

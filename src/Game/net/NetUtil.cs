@@ -3,8 +3,7 @@ using System.Text;
 using Engine.Diagnostics;
 using Engine.Loop;
 using Packet;
-
-namespace TarnelGame.Network;
+using TarnelGame.Network;
 
 /// <summary>The millisecond clock of every time limit of the link, and a readable trace of packets.</summary>
 public static class NetUtil

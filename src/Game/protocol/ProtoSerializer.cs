@@ -8,7 +8,7 @@ using Google.Protobuf;
 public static class ProtoSerializer
 {
     /// <summary>The body bytes of <paramref name="message"/>, or null (logged) when it cannot be encoded.</summary>
-    public static byte[]? Serialize<T>(T message) where T : IMessage<T>
+    public static byte[]? Serialize<T>(T message) where T : Google.Protobuf.IMessage<T>
     {
         try
         {
@@ -24,9 +24,9 @@ public static class ProtoSerializer
     }
 
     /// <summary>The record that <paramref name="body"/> encodes, or null (logged) when it does not decode. An empty body gives the defaults.</summary>
-    public static T? Deserialize<T>(byte[] body) where T : class, IMessage<T>, new() => Deserialize<T>(body.AsSpan());
+    public static T? Deserialize<T>(byte[] body) where T : class, Google.Protobuf.IMessage<T>, new() => Deserialize<T>(body.AsSpan());
 
-    public static T? Deserialize<T>(ReadOnlySpan<byte> body) where T : class, IMessage<T>, new()
+    public static T? Deserialize<T>(ReadOnlySpan<byte> body) where T : class, Google.Protobuf.IMessage<T>, new()
     {
         try
         {
@@ -41,7 +41,7 @@ public static class ProtoSerializer
         }
     }
 
-    private static class Parser<T> where T : class, IMessage<T>, new()
+    private static class Parser<T> where T : class, Google.Protobuf.IMessage<T>, new()
     {
         public static readonly MessageParser<T> Instance = new(static () => new T());
     }

@@ -29,9 +29,9 @@ public sealed class NetUtilTests
 
         NetUtil.PrintDataRecv(Convert.FromHexString("01000A000000"));
 
-        Assert.Equal(2, log.Lines.Count);
-        Assert.Matches(@"^\d{4}-\d\d-\d\d \d\d:\d\d:\d\d\.\d{4}：\[消息接收\], 消息ID:1, 消息序号:10, 确认序号:0$", log.Lines[0]);
-        Assert.EndsWith("：[接收数据], 内容:01 00 0A 00 00 00 ", log.Lines[1]);
+        Assert.Equal(2, log.All.Count);
+        Assert.Matches(@"^\d{4}-\d\d-\d\d \d\d:\d\d:\d\d\.\d{4}：\[消息接收\], 消息ID:1, 消息序号:10, 确认序号:0$", log.All[0]);
+        Assert.EndsWith("：[接收数据], 内容:01 00 0A 00 00 00 ", log.All[1]);
     }
 
     [Fact]
@@ -41,8 +41,8 @@ public sealed class NetUtilTests
 
         NetUtil.PrintDataSend(Convert.FromHexString("650003000200AABB"));
 
-        Assert.EndsWith("：[消息发送]，消息ID:101, 消息序号:3, 确认序号:2", log.Lines[0]);
-        Assert.EndsWith("：[发送数据], 长度:8, 内容:65 00 03 00 02 00 AA BB ", log.Lines[1]);
+        Assert.EndsWith("：[消息发送]，消息ID:101, 消息序号:3, 确认序号:2", log.All[0]);
+        Assert.EndsWith("：[发送数据], 长度:8, 内容:65 00 03 00 02 00 AA BB ", log.All[1]);
     }
 
     [Theory]
@@ -60,8 +60,8 @@ public sealed class NetUtilTests
         NetUtil.PrintDataRecv(packet);
 
         var secretDump = string.Join(' ', body.Select(b => b.ToString("X2")));
-        Assert.DoesNotContain(log.Lines, l => l.Contains(secretDump) || l.Contains("hunter2"));
-        Assert.Contains($"长度:{packet.Length}, 内容:{(ushort)id:X2} 00 01 00 00 00 (body of {body.Length} bytes withheld)", log.Lines[1]);
+        Assert.DoesNotContain(log.All, l => l.Contains(secretDump) || l.Contains("hunter2"));
+        Assert.Contains($"长度:{packet.Length}, 内容:{(ushort)id:X2} 00 01 00 00 00 (body of {body.Length} bytes withheld)", log.All[1]);
     }
 
     [Fact]

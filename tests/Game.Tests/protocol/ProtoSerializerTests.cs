@@ -52,7 +52,7 @@ public sealed class ProtoSerializerTests
         };
 
         Assert.Null(result);
-        Assert.StartsWith("Protobuf deserialize error ", Assert.Single(log.Lines));
+        Assert.StartsWith("Protobuf deserialize error ", Assert.Single(log.All));
     }
 
     [Fact]
@@ -61,7 +61,7 @@ public sealed class ProtoSerializerTests
         using var log = new LogCapture();
 
         Assert.Null(ProtoSerializer.Serialize(new LoginActivateRep { Errcode = (LoginActivateRep.Types.ErrorCode)9 }));
-        Assert.StartsWith("Protobuf serialize error ", Assert.Single(log.Lines));
+        Assert.StartsWith("Protobuf serialize error ", Assert.Single(log.All));
     }
 
     [Theory]
@@ -74,7 +74,7 @@ public sealed class ProtoSerializerTests
         using var log = new LogCapture();
 
         Assert.Null(ProtoSerializer.Deserialize<TokenLoginReq>(Convert.FromHexString(hex)));
-        Assert.StartsWith("Protobuf deserialize error ", Assert.Single(log.Lines));
+        Assert.StartsWith("Protobuf deserialize error ", Assert.Single(log.All));
     }
 
     [Fact]

@@ -1,0 +1,231 @@
+using TarnelGame.Network;
+
+namespace Game.Tests.net;
+
+[Collection(LogCollection.Name)]
+public sealed class TcpClientTests
+{
+    [Fact]
+    public async Task SendAndReceive_OverTheEncipheredLink_CarryWholePacketsInOrder()
+    {
+        using var peer = new LinkPeer();
+        var client = Keyed(peer.Port);
+        await client.ConnectAsync();
+        await peer.AcceptAsync();
+        var big = FrameCodecTests.Packet(5000);
+
+        client.Send(FrameCodecTests.Packet(6));
+        client.Send(big);
+        peer.Send(FrameCodecTests.Packet(7), FrameCodecTests.Packet(300));
+
+        Assert.Equal(FrameCodecTests.Packet(6), peer.Read());
+        Assert.Equal(big, peer.Read());
+        var received = new List<byte[]>();
+        await Wait.Until(() => client.DequeuePacket() is { } p && Add(received, p) == 2, what: "both packets");
+        Assert.Equal([FrameCodecTests.Packet(7), FrameCodecTests.Packet(300)], received);
+        Assert.Null(client.DequeuePacket());
+        client.Close();
+    }
+
+    [Fact]
+    public void Close_OnANeverConnectedClient_DoesNothing()
+    {
+        var client = new TcpClient("127.0.0.1", 1, enableZip: true);
+
+        client.Close();
+
+        Assert.False(client.Connected);
+        Assert.Null(client.DequeuePacket());
+    }
+
+    [Fact]
+    public async Task Send_WithoutSocket_IsDroppedWithoutMovingTheKeystream()
+    {
+        using var peer = new LinkPeer();
+        var client = Keyed(peer.Port);
+        client.Send(FrameCodecTests.Packet(50));
+
+        await client.ConnectAsync();
+        await peer.AcceptAsync();
+        client.Send(FrameCodecTests.Packet(8));
+
+        Assert.Equal(FrameCodecTests.Packet(8), peer.Read());
+        client.Close();
+    }
+
+    [Fact]
+    public void Send_PacketTooLong_ThrowsToTheCaller()
+    {
+        var client = Keyed(1);
+        var incompressible = new byte[80_000];
+        new Random(3).NextBytes(incompressible);
+
+        Assert.Throws<NetworkException>(() => client.Send(incompressible));
+    }
+
+    [Fact]
+    public async Task PeerClosing_ClosesTheConnection()
+    {
+        using var log = new LogCapture();
+        using var peer = new LinkPeer();
+        var client = Keyed(peer.Port);
+        await client.ConnectAsync();
+        await peer.AcceptAsync();
+
+        peer.Send(FrameCodecTests.Packet(9));
+        peer.Drop();
+
+        await Wait.Until(() => !client.Connected, what: "the client to see the close");
+        Assert.Equal(FrameCodecTests.Packet(9), client.DequeuePacket());
+        await Wait.Until(() => log.Contains("Close Socket"));
+    }
+
+    public static TheoryData<string, byte[]> BadFrames() => new()
+    {
+        { "bad zlib stream", [0x20, 0, 0, 0x40, .. new byte[32]] },
+        { "payload shorter than a head", [2, 0, 0, 0, 1, 2] },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadFrames))]
+    public async Task BadFrame_ClosesTheConnection_AfterQueueingTheGoodOnes(string _, byte[] clearFrame)
+    {
+        using var log = new LogCapture();
+        using var peer = new LinkPeer();
+        var client = Keyed(peer.Port);
+        await client.ConnectAsync();
+        await peer.AcceptAsync();
+
+        peer.Send(FrameCodecTests.Packet(10));
+        peer.WriteRaw(EncipheredAfterOnePacket(clearFrame, FrameCodecTests.Packet(10)));
+        peer.Send(FrameCodecTests.Packet(11));
+
+        await Wait.Until(() => !client.Connected, what: "the client to close the link");
+        Assert.Equal(FrameCodecTests.Packet(10), client.DequeuePacket());
+        Assert.Null(client.DequeuePacket());
+        Assert.True(log.Contains("Close Socket"));
+    }
+
+    [Fact]
+    public async Task TruncatedFrame_ThenPeerClose_ClosesTheConnection()
+    {
+        using var log = new LogCapture();
+        using var peer = new LinkPeer();
+        var client = Keyed(peer.Port);
+        await client.ConnectAsync();
+        await peer.AcceptAsync();
+
+        peer.WriteRaw(EncipheredAfterOnePacket([40, 0, 0, 0, 1, 2, 3], null));
+        peer.Drop();
+
+        await Wait.Until(() => !client.Connected);
+        await Wait.Until(() => log.Contains("3 of 40 payload bytes"));
+        Assert.Null(client.DequeuePacket());
+    }
+
+    [Fact]
+    public async Task Close_WhileTheReceiveThreadWaitsInsideAFrame_ReturnsPromptly()
+    {
+        using var peer = new LinkPeer();
+        var client = Keyed(peer.Port);
+        await client.ConnectAsync();
+        await peer.AcceptAsync();
+        peer.WriteRaw([100, 0]);
+        await Task.Delay(50);
+
+        await Task.Run(client.Close).WaitAsync(TimeSpan.FromSeconds(5));
+
+        Assert.False(client.Connected);
+    }
+
+    [Fact]
+    public async Task ConnectAgain_ReplacesTheConnection_AndKeepsTheReceiveQueue()
+    {
+        using var peer = new LinkPeer();
+        var client = Keyed(peer.Port);
+        await client.ConnectAsync();
+        await peer.AcceptAsync();
+        peer.Send(FrameCodecTests.Packet(12));
+        peer.Drop();
+        await Wait.Until(() => !client.Connected, what: "the first connection to end");
+
+        client.SetKey(LinkPeer.Key);
+        await client.ConnectAsync();
+        await peer.AcceptAsync();
+        client.Send(FrameCodecTests.Packet(13));
+
+        Assert.True(client.Connected);
+        Assert.Equal(FrameCodecTests.Packet(13), peer.Read());
+        Assert.Equal(FrameCodecTests.Packet(12), client.DequeuePacket());
+        client.Close();
+    }
+
+    [Fact]
+    public async Task ConnectTwiceInARow_LeavesOneWorkingConnection()
+    {
+        using var peer = new LinkPeer();
+        for (var round = 0; round < 10; round++)
+        {
+            var client = Keyed(peer.Port);
+            var first = client.ConnectAsync();
+            var second = client.ConnectAsync();
+            await Task.WhenAll(first, second);
+            Assert.True(client.Connected);
+
+            // The connection that stands is the last one accepted; a stale first socket may have reached the listener too.
+            await peer.AcceptAsync();
+            if (!await Echoes(peer, client))
+            {
+                await peer.AcceptAsync();
+                Assert.True(await Echoes(peer, client));
+            }
+
+            client.Close();
+        }
+    }
+
+    private static async Task<bool> Echoes(LinkPeer peer, TcpClient client)
+    {
+        client.Send(FrameCodecTests.Packet(20));
+        var read = await Task.Run(() =>
+        {
+            try
+            {
+                return peer.Read();
+            }
+            catch (Exception)
+            {
+                return null;
+            }
+        });
+        return read is not null && read.AsSpan().SequenceEqual(FrameCodecTests.Packet(20));
+    }
+
+    private static int Add(List<byte[]> list, byte[] item)
+    {
+        list.Add(item);
+        return list.Count;
+    }
+
+    /// <summary>A clear frame enciphered as the peer's second (or first) frame would be, for writing raw after <paramref name="before"/>.</summary>
+    private static byte[] EncipheredAfterOnePacket(byte[] clearFrame, byte[]? before)
+    {
+        var crypt = new Crypt();
+        crypt.SetKey(LinkPeer.Key);
+        if (before is not null)
+        {
+            crypt.Encrypt(FrameCodec.PackFrame(before, enableZip: true));
+        }
+
+        var wire = (byte[])clearFrame.Clone();
+        crypt.Encrypt(wire);
+        return wire;
+    }
+
+    private static TcpClient Keyed(int port)
+    {
+        var client = new TcpClient("127.0.0.1", port, enableZip: true);
+        client.SetKey(LinkPeer.Key);
+        return client;
+    }
+}
