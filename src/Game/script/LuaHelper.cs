@@ -1,6 +1,12 @@
 /// <summary>Script-host helpers that scripts and the client's own code share.</summary>
 public static partial class LuaHelper
 {
+    /// <summary>The server-synchronised clock in whole seconds.</summary>
+    public static ulong GetCurTime() => ServerTime.GetCurTime() / 1000;
+
+    /// <summary>The server-synchronised clock in milliseconds.</summary>
+    public static ulong GetTickCount() => ServerTime.GetCurTime();
+
     /// <summary>The review-package mode of the content update.</summary>
     public static bool IsReviewMode() => ResourceUpdateModule.IsIOSSPMode;
 

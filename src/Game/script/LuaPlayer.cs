@@ -1,3 +1,6 @@
+using Google.Protobuf;
+using Packet;
+
 /// <summary>The scripts' view of the player record; it hands out the guild while the player has one.</summary>
 public sealed class LuaPlayer
 {
@@ -39,6 +42,10 @@ public sealed class LuaPlayer
     public long GetValue(uint key) => _player.GetValues().GetValue(key);
 
     public long GetVar(uint high, uint low) => _player.GetVars().GetVar(high, low);
+
+    /// <summary>Sends a script payload to the server, kept for resending until the server acknowledges it.</summary>
+    public void CallServerScript(byte[] payload)
+        => Net.Instance.Send((ushort)ID.ScriptcallNtf, new ScriptCallNtf { Buff = ByteString.CopyFrom(payload) }, true);
 
     /// <summary>None while the player has no guild.</summary>
     public LuaGuild? GetMyGuild() => _player.GuildId == 0 ? null : _guild;
