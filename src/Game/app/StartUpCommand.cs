@@ -19,7 +19,7 @@ public sealed class StartUpCommand : ControllerCommand
         ("ThreadManager", typeof(ThreadManager)),
         ("GameManager", typeof(GameManager)),
         ("UserInput", null), // InputManager, UI framework
-        ("AudioMgr", null), // AudioManager, audio playback
+        ("AudioMgr", typeof(AudioManager)),
         ("PushMgr", null), // SDKPush, platform SDK bridge
         ("DownloadManager", null), // DownloadManager, resource update
     ];
