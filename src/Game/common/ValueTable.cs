@@ -10,15 +10,18 @@ public abstract class ValueTable
 
     public long GetValue(uint key) => values.GetValueOrDefault(key);
 
-    /// <summary>Stores one synced entry; a later entry for the same key compares with what the earlier one stored.</summary>
-    protected void Store(uint key, long value, int source)
+    /// <summary>Stores the entries in order; a later entry for the same key compares with what the earlier one stored.</summary>
+    protected void Store(IEnumerable<ISyncedValue> entries, int source)
     {
-        var old = GetValue(key);
-        values[key] = value;
-        var current = GetValue(key);
-        if (source >= 0 && current != old)
+        foreach (var entry in entries)
         {
-            NotifyValueChange(key, current - old, source);
+            var old = GetValue(entry.Key);
+            values[entry.Key] = entry.Value_;
+            var current = GetValue(entry.Key);
+            if (source >= 0 && current != old)
+            {
+                NotifyValueChange(entry.Key, current - old, source);
+            }
         }
     }
 
