@@ -45,7 +45,7 @@ internal static class EnumRule
 
     /// <summary>The enumeration fields of a message type and its message fields that hold enumerations somewhere inside.</summary>
     private static FieldDescriptor[] PlanOf(MessageDescriptor type) =>
-        s_plans.GetOrAdd(type, static t => [.. t.Fields.InFieldNumberOrder().Where(f => f.FieldType == FieldType.Enum || (f.FieldType == FieldType.Message && HoldsEnums(f.MessageType, [t])))]);
+        s_plans.GetOrAdd(type, static t => [.. t.Fields.InFieldNumberOrder().Where(f => f.FieldType == FieldType.Enum || (f.FieldType == FieldType.Message && HoldsEnums(f.MessageType, [])))]);
 
     private static bool HoldsEnums(MessageDescriptor type, HashSet<MessageDescriptor> seen) =>
         seen.Add(type) && type.Fields.InFieldNumberOrder().Any(f => f.FieldType == FieldType.Enum || (f.FieldType == FieldType.Message && HoldsEnums(f.MessageType, seen)));

@@ -124,7 +124,7 @@ public sealed class TcpClientConnectorTests
         }
     }
 
-    private static int ClosedPort()
+    internal static int ClosedPort()
     {
         var listener = new TcpListener(IPAddress.Loopback, 0);
         listener.Start();

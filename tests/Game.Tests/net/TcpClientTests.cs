@@ -3,27 +3,53 @@ using TarnelGame.Network;
 namespace Game.Tests.net;
 
 [Collection(LogCollection.Name)]
-public sealed class TcpClientTests
+public sealed class TcpClientTests : IDisposable
 {
+    private readonly LinkPeer _peer = new();
+
+    public void Dispose() => _peer.Dispose();
+
+    private async Task<TcpClient> ConnectedAsync()
+    {
+        var client = Keyed(_peer.Port);
+        await client.ConnectAsync();
+        await _peer.AcceptAsync();
+        return client;
+    }
+
     [Fact]
     public async Task SendAndReceive_OverTheEncipheredLink_CarryWholePacketsInOrder()
     {
-        using var peer = new LinkPeer();
-        var client = Keyed(peer.Port);
-        await client.ConnectAsync();
-        await peer.AcceptAsync();
+        var client = await ConnectedAsync();
         var big = FrameCodecTests.Packet(5000);
 
         client.Send(FrameCodecTests.Packet(6));
         client.Send(big);
-        peer.Send(FrameCodecTests.Packet(7), FrameCodecTests.Packet(300));
+        _peer.Send(FrameCodecTests.Packet(7), FrameCodecTests.Packet(300));
 
-        Assert.Equal(FrameCodecTests.Packet(6), peer.Read());
-        Assert.Equal(big, peer.Read());
+        Assert.Equal(FrameCodecTests.Packet(6), _peer.Read());
+        Assert.Equal(big, _peer.Read());
         var received = new List<byte[]>();
         await Wait.Until(() => client.DequeuePacket() is { } p && Add(received, p) == 2, what: "both packets");
         Assert.Equal([FrameCodecTests.Packet(7), FrameCodecTests.Packet(300)], received);
         Assert.Null(client.DequeuePacket());
+        client.Close();
+    }
+
+    [Fact]
+    public async Task BlockingConnect_ConnectsOrSaysWhyNot()
+    {
+        using var log = new LogCapture();
+        var client = Keyed(_peer.Port);
+        var refused = Keyed(TcpClientConnectorTests.ClosedPort());
+
+        Assert.True(client.Connect());
+        await _peer.AcceptAsync();
+        client.Send(FrameCodecTests.Packet(6));
+        Assert.Equal(FrameCodecTests.Packet(6), _peer.Read());
+        Assert.False(refused.Connect());
+        Assert.False(refused.Connected);
+        Assert.True(log.Contains("refused"));
         client.Close();
     }
 
@@ -41,15 +67,14 @@ public sealed class TcpClientTests
     [Fact]
     public async Task Send_WithoutSocket_IsDroppedWithoutMovingTheKeystream()
     {
-        using var peer = new LinkPeer();
-        var client = Keyed(peer.Port);
+        var client = Keyed(_peer.Port);
         client.Send(FrameCodecTests.Packet(50));
 
         await client.ConnectAsync();
-        await peer.AcceptAsync();
+        await _peer.AcceptAsync();
         client.Send(FrameCodecTests.Packet(8));
 
-        Assert.Equal(FrameCodecTests.Packet(8), peer.Read());
+        Assert.Equal(FrameCodecTests.Packet(8), _peer.Read());
         client.Close();
     }
 
@@ -67,13 +92,10 @@ public sealed class TcpClientTests
     public async Task PeerClosing_ClosesTheConnection()
     {
         using var log = new LogCapture();
-        using var peer = new LinkPeer();
-        var client = Keyed(peer.Port);
-        await client.ConnectAsync();
-        await peer.AcceptAsync();
+        var client = await ConnectedAsync();
 
-        peer.Send(FrameCodecTests.Packet(9));
-        peer.Drop();
+        _peer.Send(FrameCodecTests.Packet(9));
+        _peer.Drop();
 
         await Wait.Until(() => !client.Connected, what: "the client to see the close");
         Assert.Equal(FrameCodecTests.Packet(9), client.DequeuePacket());
@@ -91,14 +113,11 @@ public sealed class TcpClientTests
     public async Task BadFrame_ClosesTheConnection_AfterQueueingTheGoodOnes(string _, byte[] clearFrame)
     {
         using var log = new LogCapture();
-        using var peer = new LinkPeer();
-        var client = Keyed(peer.Port);
-        await client.ConnectAsync();
-        await peer.AcceptAsync();
+        var client = await ConnectedAsync();
 
-        peer.Send(FrameCodecTests.Packet(10));
-        peer.WriteRaw(EncipheredAfterOnePacket(clearFrame, FrameCodecTests.Packet(10)));
-        peer.Send(FrameCodecTests.Packet(11));
+        _peer.Send(FrameCodecTests.Packet(10));
+        _peer.WriteRaw(EncipheredAfterOnePacket(clearFrame, FrameCodecTests.Packet(10)));
+        _peer.Send(FrameCodecTests.Packet(11));
 
         await Wait.Until(() => !client.Connected, what: "the client to close the link");
         Assert.Equal(FrameCodecTests.Packet(10), client.DequeuePacket());
@@ -110,13 +129,10 @@ public sealed class TcpClientTests
     public async Task TruncatedFrame_ThenPeerClose_ClosesTheConnection()
     {
         using var log = new LogCapture();
-        using var peer = new LinkPeer();
-        var client = Keyed(peer.Port);
-        await client.ConnectAsync();
-        await peer.AcceptAsync();
+        var client = await ConnectedAsync();
 
-        peer.WriteRaw(EncipheredAfterOnePacket([40, 0, 0, 0, 1, 2, 3], null));
-        peer.Drop();
+        _peer.WriteRaw(EncipheredAfterOnePacket([40, 0, 0, 0, 1, 2, 3], null));
+        _peer.Drop();
 
         await Wait.Until(() => !client.Connected);
         await Wait.Until(() => log.Contains("3 of 40 payload bytes"));
@@ -126,11 +142,8 @@ public sealed class TcpClientTests
     [Fact]
     public async Task Close_WhileTheReceiveThreadWaitsInsideAFrame_ReturnsPromptly()
     {
-        using var peer = new LinkPeer();
-        var client = Keyed(peer.Port);
-        await client.ConnectAsync();
-        await peer.AcceptAsync();
-        peer.WriteRaw([100, 0]);
+        var client = await ConnectedAsync();
+        _peer.WriteRaw([100, 0]);
         await Task.Delay(50);
 
         await Task.Run(client.Close).WaitAsync(TimeSpan.FromSeconds(5));
@@ -141,21 +154,18 @@ public sealed class TcpClientTests
     [Fact]
     public async Task ConnectAgain_ReplacesTheConnection_AndKeepsTheReceiveQueue()
     {
-        using var peer = new LinkPeer();
-        var client = Keyed(peer.Port);
-        await client.ConnectAsync();
-        await peer.AcceptAsync();
-        peer.Send(FrameCodecTests.Packet(12));
-        peer.Drop();
+        var client = await ConnectedAsync();
+        _peer.Send(FrameCodecTests.Packet(12));
+        _peer.Drop();
         await Wait.Until(() => !client.Connected, what: "the first connection to end");
 
         client.SetKey(LinkPeer.Key);
         await client.ConnectAsync();
-        await peer.AcceptAsync();
+        await _peer.AcceptAsync();
         client.Send(FrameCodecTests.Packet(13));
 
         Assert.True(client.Connected);
-        Assert.Equal(FrameCodecTests.Packet(13), peer.Read());
+        Assert.Equal(FrameCodecTests.Packet(13), _peer.Read());
         Assert.Equal(FrameCodecTests.Packet(12), client.DequeuePacket());
         client.Close();
     }
@@ -163,35 +173,34 @@ public sealed class TcpClientTests
     [Fact]
     public async Task ConnectTwiceInARow_LeavesOneWorkingConnection()
     {
-        using var peer = new LinkPeer();
         for (var round = 0; round < 10; round++)
         {
-            var client = Keyed(peer.Port);
+            var client = Keyed(_peer.Port);
             var first = client.ConnectAsync();
             var second = client.ConnectAsync();
             await Task.WhenAll(first, second);
             Assert.True(client.Connected);
 
             // The connection that stands is the last one accepted; a stale first socket may have reached the listener too.
-            await peer.AcceptAsync();
-            if (!await Echoes(peer, client))
+            await _peer.AcceptAsync();
+            if (!await Echoes(client))
             {
-                await peer.AcceptAsync();
-                Assert.True(await Echoes(peer, client));
+                await _peer.AcceptAsync();
+                Assert.True(await Echoes(client));
             }
 
             client.Close();
         }
     }
 
-    private static async Task<bool> Echoes(LinkPeer peer, TcpClient client)
+    private async Task<bool> Echoes(TcpClient client)
     {
         client.Send(FrameCodecTests.Packet(20));
         var read = await Task.Run(() =>
         {
             try
             {
-                return peer.Read();
+                return _peer.Read();
             }
             catch (Exception)
             {
