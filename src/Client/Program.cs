@@ -25,5 +25,7 @@ using var host = new EngineHost(new EngineOptions
 });
 
 new SceneObject("Placeholder").AddComponent<PlaceholderScene>();
+// The game's entry: logging on, then the facade and its managers at the first frame.
+Main.CreateGameManagerObj();
 host.Run(options.Frames);
 return 0;

@@ -1,0 +1,7 @@
+/// <summary>Base of the facade's commands; the default does nothing.</summary>
+public class ControllerCommand : ICommand
+{
+    public virtual void Execute(IMessage message)
+    {
+    }
+}

@@ -1,0 +1,33 @@
+using Engine.Objects;
+
+/// <summary>The entry object: switches logging on when the class is first used and starts the facade at its first frame.</summary>
+public sealed class Main : Behaviour
+{
+    static Main()
+    {
+        SwitchLoggingOn();
+    }
+
+    /// <summary>Starts the facade on the manager host, creating the host with a <see cref="Main"/> when the scene has none.</summary>
+    public static void CreateGameManagerObj()
+    {
+        if (SceneObject.Find(Facade.ManagerHostName) is not null)
+        {
+            AppFacade.Instance.StartUp();
+            return;
+        }
+
+        var host = new SceneObject(Facade.ManagerHostName);
+        // The managers live for the whole run, across scene changes.
+        SceneObject.DontDestroyOnLoad(host);
+        host.AddComponent<Main>();
+    }
+
+    internal static void SwitchLoggingOn()
+    {
+        DebugLog.SetEnableState(true, false);
+        FileLogDebug.SetIsEditorState(false, true);
+    }
+
+    protected override void Start() => AppFacade.Instance.StartUp();
+}

@@ -1,0 +1,118 @@
+using System.Text;
+using System.Text.Json;
+using Engine.Diagnostics;
+
+/// <summary>Where the client turns JSON into objects and back, and builds configuration tables from column-laid-out JSON.</summary>
+public static class JsonManager
+{
+    public const string NullDocumentError = "Json.Deserialize出错，得到null，请检查配置格式！！";
+
+    private static JsonSerializerOptions? s_serializer;
+
+    /// <summary>
+    /// Shared settings: record fields as well as properties, member names as written, and values typed as object
+    /// read as plain values (see <see cref="PlainJson"/>).
+    /// </summary>
+    public static JsonSerializerOptions Serializer => s_serializer ??= CreateSerializer();
+
+    public static ConfigTable SharedTable { get; } = new();
+
+    /// <summary>Parses the bytes (UTF-8 unless a byte-order mark says otherwise); a null document is logged and gives none; malformed JSON or another shape throws.</summary>
+    public static T? Deserialize<T>(byte[] bytes)
+    {
+        using var reader = new StreamReader(new MemoryStream(bytes), Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
+        return Deserialize<T>(reader.ReadToEnd());
+    }
+
+    public static T? Deserialize<T>(string text)
+    {
+        var result = JsonSerializer.Deserialize<T>(text, Serializer);
+        if (result is null)
+        {
+            EngineLog.Error(NullDocumentError);
+        }
+
+        return result;
+    }
+
+    /// <summary>Reads and parses a file; any failure is logged with the path and gives none.</summary>
+    public static T? DeserializeFile<T>(string path)
+    {
+        TryDeserializeFile<T>(path, out var result);
+        return result;
+    }
+
+    public static string Serialize(object? obj) => JsonSerializer.Serialize(obj, obj?.GetType() ?? typeof(object), Serializer);
+
+    /// <summary>A table the caller keeps; none (logged) when the document is not an object of column arrays.</summary>
+    public static ConfigTable? Parse2Table(byte[] bytes)
+    {
+        try
+        {
+            var columns = Deserialize<Dictionary<string, List<object?>>>(bytes) ?? throw new JsonException("The table document is null.");
+            var table = new ConfigTable();
+            table.ResetData(columns);
+            return table;
+        }
+        catch (Exception e) when (e is JsonException or NotSupportedException or DecoderFallbackException)
+        {
+            EngineLog.Exception(e, "Parse2Table");
+            return null;
+        }
+    }
+
+    public static ConfigTable? Parse2Table(string text) => Parse2Table(Encoding.UTF8.GetBytes(text));
+
+    /// <summary>
+    /// Walks the rows of a document once through <see cref="SharedTable"/>; nothing is parsed before the first advance.
+    /// A document that is not an object of column arrays is logged and gives no rows. Do not nest two walks.
+    /// </summary>
+    public static IEnumerable<ConfigRow> ParseConfigRows(byte[] bytes)
+    {
+        Dictionary<string, List<object?>>? columns;
+        try
+        {
+            columns = Deserialize<Dictionary<string, List<object?>>>(bytes);
+        }
+        catch (Exception e) when (e is JsonException or NotSupportedException or DecoderFallbackException)
+        {
+            EngineLog.Exception(e, "ParseConfigRows");
+            yield break;
+        }
+
+        if (!SharedTable.ResetData(columns))
+        {
+            yield break;
+        }
+
+        foreach (var row in SharedTable.Iterate())
+        {
+            yield return row;
+        }
+    }
+
+    /// <summary>Like <see cref="DeserializeFile{T}"/>, and tells whether the file was read and parsed.</summary>
+    internal static bool TryDeserializeFile<T>(string path, out T? result)
+    {
+        try
+        {
+            result = Deserialize<T>(File.ReadAllBytes(path));
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or NotSupportedException or ArgumentException)
+        {
+            EngineLog.Error(path);
+            EngineLog.Error(e.ToString());
+            result = default;
+            return false;
+        }
+    }
+
+    private static JsonSerializerOptions CreateSerializer()
+    {
+        var options = new JsonSerializerOptions { IncludeFields = true };
+        options.Converters.Add(new PlainJson.Converter());
+        options.MakeReadOnly(populateMissingResolver: true);
+        return options;
+    }
+}

@@ -1,0 +1,5 @@
+[Serializable]
+public sealed class JsonWindowConfigNodeMList
+{
+    public JsonWindowConfigNodeM[] functionNodeList = [];
+}
