@@ -3,7 +3,7 @@
 # Needs root or sudo for apt-get; prints what to install by hand otherwise.
 set -euo pipefail
 
-packages=(xvfb xauth)
+packages=(xvfb xauth fonts-dejavu-core)
 
 missing=()
 for p in "${packages[@]}"; do
