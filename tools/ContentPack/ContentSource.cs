@@ -148,9 +148,16 @@ public sealed class ContentSource
             {
                 var image = ImageCodec.Decode(bytes);
                 var sheetFile = ContentFiles.SpriteSheetOf(file);
-                sprites = File.Exists(sheetFile)
-                    ? SpriteSheet.FromJson(JsonNode.Parse(File.ReadAllBytes(sheetFile)), image.Width, image.Height)
-                    : SpriteSheet.Whole(name, image.Width, image.Height);
+                if (File.Exists(sheetFile))
+                {
+                    using var sheet = System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(sheetFile));
+                    sprites = SpriteSheet.FromJson(sheet.RootElement, image.Width, image.Height);
+                }
+                else
+                {
+                    sprites = SpriteSheet.Whole(name, image.Width, image.Height);
+                }
+
                 break;
             }
 

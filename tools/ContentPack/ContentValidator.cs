@@ -50,18 +50,19 @@ internal sealed class ContentValidator : IDisposable
             return [];
         }
 
-        var resolver = new RecordingResolver(open);
+        var dependencies = new SortedSet<string>(StringComparer.Ordinal);
+        var resolver = new AssetResolver(open, other => dependencies.Add(other.Name));
         foreach (var asset in bundle.Assets)
         {
             Check(asset.Kind, asset.Bytes, bundle.Name, asset.Name, asset.SourcePath, resolver, problems);
         }
 
-        return [.. resolver.Bundles];
+        return [.. dependencies];
     }
 
     public void CheckInstallPackage(ContentSource source, List<string> problems)
     {
-        var resolver = new RecordingResolver(null);
+        var resolver = new AssetResolver(null);
         foreach (var file in source.Resources.Concat(source.Scenes))
         {
             if (ContentFiles.Classify(Path.GetFileName(file.RelativePath)) is { } classified)

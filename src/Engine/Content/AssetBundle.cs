@@ -20,6 +20,8 @@ public sealed class AssetBundle
     private readonly ContentState _state;
     private readonly Dictionary<(AssetKind, string), Asset> _loaded = [];
     private readonly List<Asset> _loadOrder = [];
+    private readonly AssetEntry[] _entries;
+    private readonly Dictionary<string, AssetEntry[]> _byName;
 
     private AssetBundle(ZipArchive zip, BundleIndex index, string source, ContentState state)
     {
@@ -27,6 +29,8 @@ public sealed class AssetBundle
         _index = index;
         _state = state;
         Source = source;
+        _entries = [.. ListEntries(index)];
+        _byName = _entries.GroupBy(e => e.Name, StringComparer.OrdinalIgnoreCase).ToDictionary(g => g.Key, g => g.ToArray(), StringComparer.OrdinalIgnoreCase);
     }
 
     /// <summary>The bundle's own name, as the manifest lists it (with its variant word, if any).</summary>
@@ -161,9 +165,9 @@ public sealed class AssetBundle
 
     internal AssetEntry? Find(string name, Type? type, bool includeScenes)
     {
-        foreach (var e in Entries())
+        foreach (var e in _byName.GetValueOrDefault(name) ?? [])
         {
-            if (string.Equals(e.Name, name, StringComparison.OrdinalIgnoreCase) && (includeScenes || e.Kind != AssetKind.Scene) && Fits(e.Kind, type))
+            if ((includeScenes || e.Kind != AssetKind.Scene) && Fits(e.Kind, type))
             {
                 return e;
             }
@@ -291,9 +295,11 @@ public sealed class AssetBundle
         return buffer;
     }
 
-    private IEnumerable<AssetEntry> Entries()
+    private IEnumerable<AssetEntry> Entries() => _entries;
+
+    private static IEnumerable<AssetEntry> ListEntries(BundleIndex index)
     {
-        foreach (var item in _index.Items)
+        foreach (var item in index.Items)
         {
             yield return new AssetEntry(item.Name, item.Kind, item.Entry, null, null, item.Sprites);
             foreach (var sprite in item.Sprites?.Sprites ?? [])

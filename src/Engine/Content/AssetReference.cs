@@ -1,4 +1,6 @@
 using System.Runtime.CompilerServices;
+using System.Text.Json;
+using System.Text.Json.Nodes;
 using Engine.Objects;
 
 namespace Engine.Content;
@@ -20,5 +22,21 @@ public sealed record AssetReference(string Bundle, string Name, bool IsBuiltIn =
 
     public static void Stamp(Asset asset, AssetReference origin) => s_origins.AddOrUpdate(asset, origin);
 
+    /// <summary>The file form: {"bundle": b, "asset": name}, {"asset": name} (the file's own bundle) or {"resource": path}.</summary>
+    public JsonObject ToJson() => IsBuiltIn ? new JsonObject { ["resource"] = Name } : new JsonObject { ["bundle"] = Bundle, ["asset"] = Name };
+
+    /// <summary>The reference a file form names, or null when the node is no asset reference.</summary>
+    public static AssetReference? FromJson(JsonObject node)
+    {
+        if (Text(node["resource"]) is { } path)
+        {
+            return BuiltIn(path);
+        }
+
+        return Text(node["asset"]) is { } name ? new AssetReference(Text(node["bundle"]) ?? "", name) : null;
+    }
+
     public override string ToString() => IsBuiltIn ? $"built-in '{Name}'" : Bundle.Length == 0 ? $"'{Name}'" : $"'{Name}' of '{Bundle}'";
+
+    private static string? Text(JsonNode? node) => node?.GetValueKind() == JsonValueKind.String ? node.GetValue<string>() : null;
 }

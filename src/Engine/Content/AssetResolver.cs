@@ -5,8 +5,9 @@ namespace Engine.Content;
 /// <summary>
 /// Resolves the references of a file read from a bundle (or from the built-in resources, when the bundle is null):
 /// its own assets, assets of other open bundles (any open variant of a named base will do), and built-in resources.
+/// <paramref name="otherBundleUsed"/> hears of every other bundle a reference leads to (the packer learns dependencies so).
 /// </summary>
-internal sealed class AssetResolver(AssetBundle? own) : IAssetResolver
+public sealed class AssetResolver(AssetBundle? own, Action<AssetBundle>? otherBundleUsed = null) : IAssetResolver
 {
     public Asset? Resolve(AssetReference reference, Type expected, out string? error)
     {
@@ -25,6 +26,11 @@ internal sealed class AssetResolver(AssetBundle? own) : IAssetResolver
         {
             error = $"refers to {reference}, but that bundle is not open";
             return null;
+        }
+
+        if (bundle != own)
+        {
+            otherBundleUsed?.Invoke(bundle);
         }
 
         var asset = bundle.LoadAssetOrThrow(reference.Name, expected);

@@ -1,4 +1,4 @@
-using System.Text.Json.Nodes;
+using System.Text.Json;
 using Engine.Diagnostics;
 using Engine.Loop;
 using Engine.Objects;
@@ -168,9 +168,10 @@ public static class BuiltInResources
 
         try
         {
-            return SpriteSheet.FromJson(JsonNode.Parse(File.ReadAllBytes(full)), image.Width, image.Height);
+            using var sheet = JsonDocument.Parse(File.ReadAllBytes(full));
+            return SpriteSheet.FromJson(sheet.RootElement, image.Width, image.Height);
         }
-        catch (Exception e) when (e is FormatException or System.Text.Json.JsonException or InvalidOperationException)
+        catch (Exception e) when (e is FormatException or JsonException or InvalidOperationException)
         {
             throw ContentException.BadEntry(FolderName, sheetFile, "the sprite sheet is malformed: " + e.Message, e);
         }

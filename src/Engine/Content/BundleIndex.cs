@@ -55,85 +55,107 @@ public sealed class BundleIndex
             ["scenes"] = HoldsScenes,
             ["assets"] = items,
         };
-        return JsonSerializer.SerializeToUtf8Bytes(doc, ObjectTreeWriter.s_options);
+        // The index is read at every open; compact JSON keeps it small.
+        return JsonSerializer.SerializeToUtf8Bytes(doc);
     }
 
     /// <summary>Reads and checks an index; <paramref name="hasEntry"/> says whether the archive holds an entry.</summary>
     public static BundleIndex Parse(ReadOnlySpan<byte> bytes, string file, Func<string, bool> hasEntry)
     {
-        JsonObject doc;
+        var reader = new Utf8JsonReader(bytes);
+        JsonDocument document;
         try
         {
-            doc = JsonNode.Parse(bytes) as JsonObject ?? throw Bad(file, "the index is not a JSON object.");
+            document = JsonDocument.ParseValue(ref reader);
         }
         catch (JsonException e)
         {
             throw ContentException.BadEntry(file, EntryName, "the index is not valid JSON: " + e.Message, e);
         }
 
-        try
+        using (document)
         {
-            if (doc["format"]?.GetValue<string>() != Format || doc["version"]?.GetValue<int>() != Version)
+            try
             {
-                throw Bad(file, $"not a bundle index of version {Version}.");
+                return Read(document.RootElement, file, hasEntry);
             }
-
-            var name = ContentNames.Check(doc["name"]?.GetValue<string>(), file, EntryName);
-            var variant = doc["variant"]?.GetValue<string>() ?? "";
-            if (variant.Length > 0 && !name.EndsWith("." + variant, StringComparison.Ordinal))
+            catch (Exception e) when (e is InvalidOperationException or FormatException or KeyNotFoundException)
             {
-                throw Bad(file, $"the bundle '{name}' is said to be of variant '{variant}' but is not named so.");
+                throw ContentException.BadEntry(file, EntryName, "the index is malformed: " + e.Message, e);
             }
-
-            var holdsScenes = doc["scenes"]?.GetValue<bool>() ?? false;
-            var items = new List<Item>();
-            var seen = new HashSet<(AssetKind, string)>();
-            foreach (var node in doc["assets"] as JsonArray ?? throw Bad(file, "the index has no \"assets\" list."))
-            {
-                var entry = node as JsonObject ?? throw Bad(file, "an asset entry is not a JSON object.");
-                var assetName = ContentNames.Check(entry["name"]?.GetValue<string>(), file, EntryName);
-                var kindName = entry["kind"]?.GetValue<string>() ?? "";
-                var kind = ParseKind(kindName) ?? throw Bad(file, $"the asset '{assetName}' is of the unknown kind '{kindName}'.");
-                var entryName = ContentNames.Check(entry["entry"]?.GetValue<string>(), file, EntryName);
-                if (!hasEntry(entryName))
-                {
-                    throw ContentException.MissingEntry(file, entryName, assetName);
-                }
-
-                if (holdsScenes != (kind == AssetKind.Scene))
-                {
-                    throw Bad(file, holdsScenes ? $"a scene bundle holds the {kindName} '{assetName}'." : $"the scene '{assetName}' stands in a bundle of other assets.");
-                }
-
-                if (!seen.Add((kind, assetName.ToLowerInvariant())))
-                {
-                    throw Bad(file, $"the {kindName} '{assetName}' is listed twice.");
-                }
-
-                SpriteSheet? sprites = null;
-                if (kind == AssetKind.Texture)
-                {
-                    sprites = entry["sprites"] is { } sheet ? SpriteSheet.FromJson(sheet, int.MaxValue, int.MaxValue) : null;
-                    foreach (var s in sprites?.Sprites ?? [])
-                    {
-                        ContentNames.Check(s.Name, file, EntryName);
-                        if (!seen.Add((AssetKind.Sprite, s.Name.ToLowerInvariant())))
-                        {
-                            throw Bad(file, $"the sprite '{s.Name}' is listed twice.");
-                        }
-                    }
-                }
-
-                items.Add(new Item(assetName, kind, entryName, sprites));
-            }
-
-            return new BundleIndex(name, variant, holdsScenes, items);
-        }
-        catch (Exception e) when (e is InvalidOperationException or FormatException)
-        {
-            throw ContentException.BadEntry(file, EntryName, "the index is malformed: " + e.Message, e);
         }
     }
+
+    private static BundleIndex Read(JsonElement doc, string file, Func<string, bool> hasEntry)
+    {
+        if (doc.ValueKind != JsonValueKind.Object || Text(doc, "format") != Format || !doc.TryGetProperty("version", out var version) || version.GetInt32() != Version)
+        {
+            throw Bad(file, $"not a bundle index of version {Version}.");
+        }
+
+        var name = ContentNames.Check(Text(doc, "name"), file, EntryName);
+        var variant = Text(doc, "variant") ?? "";
+        if (variant.Length > 0 && !name.EndsWith("." + variant, StringComparison.Ordinal))
+        {
+            throw Bad(file, $"the bundle '{name}' is said to be of variant '{variant}' but is not named so.");
+        }
+
+        var holdsScenes = doc.TryGetProperty("scenes", out var scenes) && scenes.GetBoolean();
+        if (!doc.TryGetProperty("assets", out var assets) || assets.ValueKind != JsonValueKind.Array)
+        {
+            throw Bad(file, "the index has no \"assets\" list.");
+        }
+
+        var items = new List<Item>(assets.GetArrayLength());
+        var seen = new HashSet<(AssetKind, string)>();
+        foreach (var entry in assets.EnumerateArray())
+        {
+            if (entry.ValueKind != JsonValueKind.Object)
+            {
+                throw Bad(file, "an asset entry is not a JSON object.");
+            }
+
+            var assetName = ContentNames.Check(Text(entry, "name"), file, EntryName);
+            var kindName = Text(entry, "kind") ?? "";
+            var kind = ParseKind(kindName) ?? throw Bad(file, $"the asset '{assetName}' is of the unknown kind '{kindName}'.");
+            var entryName = ContentNames.Check(Text(entry, "entry"), file, EntryName);
+            if (!hasEntry(entryName))
+            {
+                throw ContentException.MissingEntry(file, entryName, assetName);
+            }
+
+            if (holdsScenes != (kind == AssetKind.Scene))
+            {
+                throw Bad(file, holdsScenes ? $"a scene bundle holds the {kindName} '{assetName}'." : $"the scene '{assetName}' stands in a bundle of other assets.");
+            }
+
+            if (!seen.Add((kind, assetName.ToLowerInvariant())))
+            {
+                throw Bad(file, $"the {kindName} '{assetName}' is listed twice.");
+            }
+
+            SpriteSheet? sprites = null;
+            if (kind == AssetKind.Texture && entry.TryGetProperty("sprites", out var sheet))
+            {
+                sprites = SpriteSheet.FromJson(sheet, int.MaxValue, int.MaxValue);
+                foreach (var s in sprites.Sprites)
+                {
+                    ContentNames.Check(s.Name, file, EntryName);
+                    if (!seen.Add((AssetKind.Sprite, s.Name.ToLowerInvariant())))
+                    {
+                        throw Bad(file, $"the sprite '{s.Name}' is listed twice.");
+                    }
+                }
+            }
+
+            items.Add(new Item(assetName, kind, entryName, sprites));
+        }
+
+        return new BundleIndex(name, variant, holdsScenes, items);
+    }
+
+    private static string? Text(JsonElement obj, string member)
+        => obj.TryGetProperty(member, out var value) ? value.ValueKind == JsonValueKind.String ? value.GetString() : throw new FormatException($"\"{member}\" is not a text") : null;
 
     public static string KindName(AssetKind kind) => kind.ToString().ToLowerInvariant();
 

@@ -331,13 +331,9 @@ public static class ObjectTreeReader
                     throw new FormatException($"refers to the object {r["ref"]!.ToJsonString()}, which is not in this file");
                 }
             }
-            else if (Member<string>(r, "asset") is { } asset)
+            else if (AssetReference.FromJson(r) is { } asset)
             {
-                target = ResolveAsset(new AssetReference(Member<string>(r, "bundle") ?? "", asset), expected);
-            }
-            else if (Member<string>(r, "resource") is { } resource)
-            {
-                target = ResolveAsset(AssetReference.BuiltIn(resource), expected);
+                target = ResolveAsset(asset, expected);
             }
             else
             {

@@ -151,9 +151,7 @@ public static class ObjectTreeWriter
 
         if (obj is Asset asset && AssetReference.Of(asset) is { } origin)
         {
-            return origin.IsBuiltIn
-                ? new JsonObject { ["resource"] = origin.Name }
-                : new JsonObject { ["bundle"] = origin.Bundle, ["asset"] = origin.Name };
+            return origin.ToJson();
         }
 
         throw new InvalidOperationException(obj is Asset

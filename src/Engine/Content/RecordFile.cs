@@ -21,7 +21,7 @@ public static class RecordFile
         {
             fields[field.Name] = ValueCodec.Encode(field.GetValue(record), field.FieldType, obj =>
                 obj is Asset asset && AssetReference.Of(asset) is { } origin
-                    ? origin.IsBuiltIn ? new JsonObject { ["resource"] = origin.Name } : new JsonObject { ["bundle"] = origin.Bundle, ["asset"] = origin.Name }
+                    ? origin.ToJson()
                     : throw new InvalidOperationException($"{record.GetType().Name}.{field.Name} refers to '{obj.Name}', which has no bundle or resource origin."));
         }
 
@@ -71,11 +71,7 @@ public static class RecordFile
 
     private static EngineObject? ResolveAsset(JsonNode node, Type expected, IAssetResolver resolver)
     {
-        AssetReference? reference = node is JsonObject r
-            ? r["resource"] is JsonValue res ? AssetReference.BuiltIn(res.GetValue<string>())
-            : r["asset"] is JsonValue asset ? new AssetReference(r["bundle"]?.GetValue<string>() ?? "", asset.GetValue<string>())
-            : null
-            : null;
+        var reference = node is JsonObject r ? AssetReference.FromJson(r) : null;
         if (reference is null || !typeof(Asset).IsAssignableFrom(expected))
         {
             throw new FormatException($"a record can refer to assets only ({{\"asset\": name}} or {{\"resource\": path}}), found {node.ToJsonString()}");

@@ -16,34 +16,35 @@ public sealed record SpriteSheet(bool Smooth, float PixelsPerUnit, IReadOnlyList
         => new(true, 100f, [new Entry(name, new Rect(0, 0, width, height), new Vector2(0.5f, 0.5f), Vector4.Zero)]);
 
     /// <summary>Reads the sheet form; throws <see cref="FormatException"/> naming the bad member.</summary>
-    public static SpriteSheet FromJson(JsonNode? node, int width, int height)
+    public static SpriteSheet FromJson(JsonElement sheet, int width, int height)
     {
-        if (node is not JsonObject obj || obj["sprites"] is not JsonArray list)
+        if (sheet.ValueKind != JsonValueKind.Object || !sheet.TryGetProperty("sprites", out var list) || list.ValueKind != JsonValueKind.Array)
         {
             throw new FormatException("a sprite sheet is an object with a \"sprites\" list");
         }
 
-        var sprites = new List<Entry>();
-        foreach (var item in list)
+        var sprites = new List<Entry>(list.GetArrayLength());
+        foreach (var s in list.EnumerateArray())
         {
-            if (item is not JsonObject s || s["name"]?.GetValue<string>() is not { Length: > 0 } name)
+            if (s.ValueKind != JsonValueKind.Object || !s.TryGetProperty("name", out var n) || n.ValueKind != JsonValueKind.String || n.GetString() is not { Length: > 0 } name)
             {
                 throw new FormatException("each sprite needs a \"name\"");
             }
 
-            var rect = s["rect"] is { } r ? (Rect)ValueCodec.Decode(r, typeof(Rect), NoReference)! : new Rect(0, 0, width, height);
+            var r = Numbers(s, "rect", 4, name) ?? [0, 0, width, height];
+            var rect = new Rect(r[0], r[1], r[2], r[3]);
             if (rect.X < 0 || rect.Y < 0 || rect.Width <= 0 || rect.Height <= 0 || rect.XMax > width || rect.YMax > height)
             {
                 throw new FormatException($"the rect of sprite '{name}' lies outside the {width}x{height} picture");
             }
 
-            var pivot = s["pivot"] is { } p ? (Vector2)ValueCodec.Decode(p, typeof(Vector2), NoReference)! : new Vector2(0.5f, 0.5f);
-            var border = s["border"] is { } b ? (Vector4)ValueCodec.Decode(b, typeof(Vector4), NoReference)! : Vector4.Zero;
-            sprites.Add(new Entry(name, rect, pivot, border));
+            var p = Numbers(s, "pivot", 2, name) ?? [0.5f, 0.5f];
+            var b = Numbers(s, "border", 4, name) ?? [0, 0, 0, 0];
+            sprites.Add(new Entry(name, rect, new Vector2(p[0], p[1]), new Vector4(b[0], b[1], b[2], b[3])));
         }
 
-        var smooth = obj["smooth"] is not { } sm || sm.GetValueKind() != JsonValueKind.False;
-        var ppu = obj["pixelsPerUnit"] is { } u ? (float)ValueCodec.Decode(u, typeof(float), NoReference)! : 100f;
+        var smooth = !sheet.TryGetProperty("smooth", out var sm) || sm.ValueKind != JsonValueKind.False;
+        var ppu = sheet.TryGetProperty("pixelsPerUnit", out var u) && u.ValueKind == JsonValueKind.Number ? u.GetSingle() : 100f;
         return new SpriteSheet(smooth, ppu, sprites);
     }
 
@@ -64,7 +65,20 @@ public sealed record SpriteSheet(bool Smooth, float PixelsPerUnit, IReadOnlyList
         return new JsonObject { ["smooth"] = Smooth, ["pixelsPerUnit"] = PixelsPerUnit, ["sprites"] = list };
     }
 
-    private static JsonNode NoReference(Objects.EngineObject _) => throw new FormatException("a sprite sheet holds no references");
+    private static float[]? Numbers(JsonElement sprite, string member, int count, string name)
+    {
+        if (!sprite.TryGetProperty(member, out var array))
+        {
+            return null;
+        }
 
-    private static Objects.EngineObject? NoReference(JsonNode _, Type __) => throw new FormatException("a sprite sheet holds no references");
+        if (array.ValueKind != JsonValueKind.Array || array.GetArrayLength() != count || array.EnumerateArray().Any(v => v.ValueKind != JsonValueKind.Number))
+        {
+            throw new FormatException($"the {member} of sprite '{name}' is a list of {count} numbers");
+        }
+
+        return [.. array.EnumerateArray().Select(v => v.GetSingle())];
+    }
+
+    private static JsonNode NoReference(Objects.EngineObject _) => throw new FormatException("a sprite sheet holds no references");
 }
