@@ -3,11 +3,29 @@
 # Needs root or sudo for apt-get; prints what to install by hand otherwise.
 set -euo pipefail
 
-packages=(xvfb xauth fonts-dejavu-core)
+# "a|b" takes whichever of a and b the distribution has (Debian 13 renamed some libraries).
+packages=(
+  xvfb xauth                                  # virtual screen for window tests and CI
+  libgl1 libglx-mesa0 libgl1-mesa-dri         # OpenGL, in software where there is no GPU
+  libx11-6 libx11-xcb1 libxext6 libxrender1   # what the window library opens at run time
+  libxrandr2 libxi6 libxcursor1 libxinerama1
+  "libasound2t64|libasound2"                  # sound output
+  fonts-dejavu-core fonts-noto-cjk            # UI text: Latin with accents, Chinese, Korean
+  fonts-tlwg-loma-ttf                         # UI text: Thai
+)
+
+installed() {
+  local alternative
+  IFS='|' read -ra alternatives <<<"$1"
+  for alternative in "${alternatives[@]}"; do
+    dpkg-query -W -f='${Status}' "$alternative" 2>/dev/null | grep -q "install ok installed" && return 0
+  done
+  return 1
+}
 
 missing=()
 for p in "${packages[@]}"; do
-  dpkg -s "$p" >/dev/null 2>&1 || missing+=("$p")
+  installed "$p" || missing+=("$p")
 done
 [ ${#missing[@]} -eq 0 ] && exit 0
 
@@ -16,7 +34,21 @@ if [ "$(id -u)" -eq 0 ]; then sudo=""; elif command -v sudo >/dev/null; then sud
   exit 1
 fi
 
-echo "Installing ${missing[*]} ..." >&2
 export DEBIAN_FRONTEND=noninteractive
 $sudo apt-get update -qq >/dev/null || true
-$sudo apt-get install -y -qq --no-install-recommends "${missing[@]}" >/dev/null
+
+chosen=()
+for p in "${missing[@]}"; do
+  IFS='|' read -ra alternatives <<<"$p"
+  pick=""
+  for alternative in "${alternatives[@]}"; do
+    if apt-cache policy "$alternative" 2>/dev/null | grep -q "Candidate: [^(]"; then
+      pick="$alternative"
+      break
+    fi
+  done
+  chosen+=("${pick:-${alternatives[0]}}")
+done
+
+echo "Installing ${chosen[*]} ..." >&2
+$sudo apt-get install -y -qq --no-install-recommends "${chosen[@]}" >/dev/null

@@ -1,9 +1,11 @@
 using Client;
 using Engine.Backend;
+using Engine.Desktop;
 using Engine.Diagnostics;
 using Engine.Loop;
 using Engine.Objects;
 using Engine.Platform;
+using Engine.Render;
 
 ClientOptions options;
 try
@@ -17,15 +19,39 @@ catch (ArgumentException e)
     return 2;
 }
 
-IBackend backend = new NullBackend();
+IBackend backend;
+try
+{
+    backend = options.Headless ? new NullBackend() : new RaylibBackend();
+}
+catch (WindowUnavailableException e)
+{
+    EngineLog.Error(e.Message);
+    return 3;
+}
+
 using var host = new EngineHost(new EngineOptions
 {
     Backend = backend,
-    Paths = AppPaths.ForProduct("TarnelGame", options.DataFolder),
+    Paths = AppPaths.ForProduct(RaylibBackend.DefaultTitle, options.DataFolder),
 });
 
 new SceneObject("Placeholder").AddComponent<PlaceholderScene>();
 // The game's entry: logging on, then the facade and its managers at the first frame.
 Main.CreateGameManagerObj();
 host.Run(options.Frames);
+
+if (options.ScreenshotPath is { } shot)
+{
+    try
+    {
+        AtomicFile.WriteAllBytes(shot, ImageCodec.EncodePng(backend.Graphics.CaptureFrame()));
+    }
+    catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+    {
+        EngineLog.Error($"The screenshot could not be saved to {shot}: {e.Message}");
+        return 1;
+    }
+}
+
 return 0;

@@ -1,6 +1,6 @@
 namespace Engine.Backend;
 
-/// <summary>What the engine needs of the machine: a window (or none), drawing and input. A null backend runs headless.</summary>
+/// <summary>What the engine needs of the machine: a window (or none), drawing, sound and input. A null backend runs headless.</summary>
 public interface IBackend : IDisposable
 {
     string Name { get; }
@@ -10,4 +10,6 @@ public interface IBackend : IDisposable
     IGraphicsDevice Graphics { get; }
 
     IInputDevice Input { get; }
+
+    IAudioDevice Audio { get; }
 }

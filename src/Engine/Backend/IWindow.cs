@@ -17,5 +17,8 @@ public interface IWindow
 
     bool IsFullscreen { get; }
 
+    /// <summary>Dots per inch of the screen the window is on (96 at a scale of 100 %).</summary>
+    float Dpi { get; }
+
     void SetSize(int width, int height, bool fullscreen);
 }

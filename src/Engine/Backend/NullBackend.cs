@@ -1,6 +1,6 @@
 namespace Engine.Backend;
 
-/// <summary>The backend of headless runs and tests: no window, no drawing, input injected by the caller.</summary>
+/// <summary>The backend of headless runs and tests: no window, no drawing, silent sound, input injected by the caller.</summary>
 public sealed class NullBackend(int width = 1280, int height = 720) : IBackend
 {
     public string Name => "null";
@@ -11,11 +11,15 @@ public sealed class NullBackend(int width = 1280, int height = 720) : IBackend
 
     public NullInputDevice Input { get; } = new();
 
+    public NullAudioDevice Audio { get; } = new();
+
     IWindow IBackend.Window => Window;
 
     IGraphicsDevice IBackend.Graphics => Graphics;
 
     IInputDevice IBackend.Input => Input;
+
+    IAudioDevice IBackend.Audio => Audio;
 
     public void Dispose()
     {

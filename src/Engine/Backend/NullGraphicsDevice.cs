@@ -25,7 +25,7 @@ public sealed class NullGraphicsDevice(int width, int height) : IGraphicsDevice
 
     public TextureHandle CreateTexture(int width, int height, ReadOnlySpan<byte> rgba, bool smooth = true)
     {
-        CheckSize(width, height, rgba);
+        DrawChecks.CheckSize(width, height, rgba);
         var id = _nextTexture++;
         _textures[id] = (width, height);
         return new TextureHandle(id);
@@ -38,7 +38,7 @@ public sealed class NullGraphicsDevice(int width, int height) : IGraphicsDevice
             throw new InvalidOperationException($"Texture {texture.Id} does not exist.");
         }
 
-        CheckSize(size.Width, size.Height, rgba);
+        DrawChecks.CheckSize(size.Width, size.Height, rgba);
     }
 
     public void DestroyTexture(TextureHandle texture) => _textures.Remove(texture.Id);
@@ -50,14 +50,7 @@ public sealed class NullGraphicsDevice(int width, int height) : IGraphicsDevice
             throw new InvalidOperationException($"Texture {texture.Id} does not exist.");
         }
 
-        foreach (var i in indices)
-        {
-            if (i >= vertices.Length)
-            {
-                throw new ArgumentOutOfRangeException(nameof(indices), $"Index {i} is beyond {vertices.Length} vertices.");
-            }
-        }
-
+        DrawChecks.CheckIndices(vertices.Length, indices);
         TrianglesThisFrame += indices.Length / 3;
     }
 
@@ -66,13 +59,5 @@ public sealed class NullGraphicsDevice(int width, int height) : IGraphicsDevice
         var image = new RgbaImage(width, height);
         image.Fill(_clear.ToColor32());
         return image;
-    }
-
-    private static void CheckSize(int width, int height, ReadOnlySpan<byte> rgba)
-    {
-        if (width <= 0 || height <= 0 || rgba.Length != width * height * 4)
-        {
-            throw new ArgumentException($"A {width}x{height} texture needs {width * height * 4} bytes, got {rgba.Length}.");
-        }
     }
 }

@@ -17,6 +17,8 @@ public sealed class NullWindow(int width, int height) : IWindow
 
     public bool IsFullscreen { get; private set; }
 
+    public float Dpi { get; set; } = 96f;
+
     public void SetSize(int width, int height, bool fullscreen)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);

@@ -1,3 +1,4 @@
+using Engine.Audio;
 using Engine.Backend;
 using Engine.Diagnostics;
 using Engine.Input;
@@ -60,6 +61,9 @@ public sealed class EngineHost : IDisposable
 
     public RenderPipeline Render { get; } = new();
 
+    /// <summary>The sources' voices and the listeners; played by the backend's sound device.</summary>
+    public AudioSystem Audio { get; } = new();
+
     /// <summary>Where other threads post work for the main thread; drained at the start of every frame.</summary>
     public MainThreadQueue MainThread { get; } = new();
 
@@ -74,7 +78,7 @@ public sealed class EngineHost : IDisposable
     /// <summary>Asks the application to end after this frame.</summary>
     public void Quit() => _quitRequested = true;
 
-    /// <summary>Runs one frame: input, posted work, fixed steps, starts, updates, routines, late updates, drawing, end-of-frame routines, destruction.</summary>
+    /// <summary>Runs one frame: input, posted work, sound, fixed steps, starts, updates, routines, late updates, drawing, end-of-frame routines, destruction.</summary>
     public void Tick()
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
@@ -89,6 +93,8 @@ public sealed class EngineHost : IDisposable
         Backend.Input.Poll(InputFrame);
         WatchWindow();
         MainThread.Drain(this);
+        // Sound catches up with the time that passed since the last frame, as the sources were left then.
+        Audio.Update(Backend.Audio, Time.UnscaledDeltaTime);
 
         var behaviours = World.Behaviours;
         behaviours.RunStarts();

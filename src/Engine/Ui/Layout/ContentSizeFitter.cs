@@ -56,11 +56,5 @@ public sealed class ContentSizeFitter : Behaviour, ILayoutSelfController, IRectT
         rect.SetSizeWithCurrentAnchors((RectTransform.Axis)axis, size);
     }
 
-    private void SetDirty()
-    {
-        if (OwnerOrNull is not null && Transform is RectTransform rect)
-        {
-            LayoutRebuilder.MarkLayoutForRebuild(rect);
-        }
-    }
+    private void SetDirty() => LayoutRebuilder.MarkLayoutForRebuild(this);
 }

@@ -83,11 +83,5 @@ public sealed class LayoutElement : Behaviour, ILayoutElement, ILayoutIgnorer
         }
     }
 
-    private void SetDirty()
-    {
-        if (OwnerOrNull is not null && Transform is RectTransform rect)
-        {
-            LayoutRebuilder.MarkLayoutForRebuild(rect);
-        }
-    }
+    private void SetDirty() => LayoutRebuilder.MarkLayoutForRebuild(this);
 }

@@ -72,13 +72,7 @@ public abstract class LayoutGroup : Behaviour, ILayoutElement, ILayoutGroup, IRe
 
     void IRectTransformListener.OnChildrenChanged() => SetDirty();
 
-    protected void SetDirty()
-    {
-        if (OwnerOrNull is not null && Transform is RectTransform rect)
-        {
-            LayoutRebuilder.MarkLayoutForRebuild(rect);
-        }
-    }
+    protected void SetDirty() => LayoutRebuilder.MarkLayoutForRebuild(this);
 
     protected void SetProperty<T>(ref T field, T value)
     {

@@ -27,6 +27,15 @@ public static class LayoutRebuilder
         UiSystem.For(rect.SceneObject.World.Host).Layout.Add(root);
     }
 
+    /// <summary>Queues the layout of the component's object, once the component is attached to one with a rect transform.</summary>
+    internal static void MarkLayoutForRebuild(Component component)
+    {
+        if (component.OwnerOrNull is not null && component.Transform is RectTransform rect)
+        {
+            MarkLayoutForRebuild(rect);
+        }
+    }
+
     /// <summary>Lays out <paramref name="rect"/> and everything it controls now.</summary>
     public static void ForceRebuildLayoutImmediate(RectTransform rect) => UiSystem.For(rect.SceneObject.World.Host).Layout.RebuildNow(rect);
 }

@@ -1,0 +1,197 @@
+using System.Numerics;
+using Engine.Audio;
+using Engine.Backend;
+using Engine.Diagnostics;
+using Engine.Loop;
+using Engine.Objects;
+using Engine.Platform;
+using Engine.Render;
+
+namespace Engine.Desktop.Tests;
+
+/// <summary>Frames drawn in a real window and read back. They need a display: ./test.sh provides a virtual one.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class RaylibBackendTests : IDisposable
+{
+    private static readonly Color32 s_orange = new(230, 160, 40);
+    private static readonly Color s_clear = new(0.1f, 0.1f, 0.12f);
+    private readonly WindowHost _window = new();
+
+    public RaylibBackendTests() => _window.Host.Render.ClearColor = s_clear;
+
+    public void Dispose() => _window.Dispose();
+
+    /// <summary>The pixel at a point given in engine coordinates (origin bottom-left); captures run top-down.</summary>
+    private static Color32 At(RgbaImage frame, int x, int y) => frame.GetPixel(x, frame.Height - 1 - y);
+
+    [Fact]
+    public void Frames_SceneWithMovingSquare_CaptureShowsTheSquareWhereItIsEachFrame()
+    {
+        var square = new SceneObject("Square").AddComponent<MovingSquare>();
+        _window.Step();
+        var first = _window.Backend.Graphics.CaptureFrame();
+
+        _window.Step(0.25);
+        var second = _window.Backend.Graphics.CaptureFrame();
+
+        Assert.Equal((WindowHost.Width, WindowHost.Height), (first.Width, first.Height));
+        Assert.True(first.CountColours(3) > 1, "the frame is one colour");
+        // 20 px wide at x = 40 + 200 px/s; 60 px from the bottom.
+        Assert.Equal(s_orange, At(first, 53, 60));
+        Assert.Equal(s_clear.ToColor32(), At(first, 53, WindowHost.Height - 60));
+        Assert.Equal(s_orange, At(second, 100, 60));
+        Assert.NotEqual(s_orange, At(second, 53, 60));
+        Assert.NotEqual(first.Pixels, second.Pixels);
+        Assert.Equal(2, square.Frames);
+    }
+
+    [Fact]
+    public void DrawTriangles_TexturedQuadWithScissor_IsUprightAndClipped()
+    {
+        var graphics = _window.Backend.Graphics;
+        // Rows from the top: red, green / blue, white.
+        byte[] pixels = [255, 0, 0, 255, 0, 255, 0, 255, 0, 0, 255, 255, 255, 255, 255, 255];
+        var texture = graphics.CreateTexture(2, 2, pixels, smooth: false);
+        var quad = new TexturedQuad(texture, new Rect(0, 0, 200, 200), new RectInt(0, 0, 100, 240));
+        _window.Host.Render.Add(quad);
+
+        _window.Step();
+        var frame = graphics.CaptureFrame();
+
+        Assert.Equal(new Color32(255, 0, 0), At(frame, 50, 150));
+        Assert.Equal(new Color32(0, 0, 255), At(frame, 50, 50));
+        Assert.Equal(s_clear.ToColor32(), At(frame, 150, 150));
+        Assert.Equal(s_clear.ToColor32(), At(frame, 150, 50));
+
+        graphics.UpdateTexture(texture, Enumerable.Repeat<byte[]>([0, 255, 0, 255], 4).SelectMany(p => p).ToArray());
+        _window.Step();
+        Assert.Equal(new Color32(0, 255, 0), At(graphics.CaptureFrame(), 50, 150));
+        graphics.DestroyTexture(texture);
+        _window.Host.Render.Remove(quad);
+    }
+
+    [Fact]
+    public void DrawTriangles_HalfTransparentOverOpaque_LeavesTheFrameOpaque()
+    {
+        var quad = new TexturedQuad(TextureHandle.None, new Rect(0, 0, 100, 100), null, new Color32(255, 255, 255, 128));
+        _window.Host.Render.Add(quad);
+
+        _window.Step();
+        var pixel = At(_window.Backend.Graphics.CaptureFrame(), 50, 50);
+
+        Assert.Equal(255, pixel.A);
+        Assert.InRange(pixel.R, 130, 145);
+    }
+
+    [Fact]
+    public void Window_HasTheRequestedSizeAndPlaysSoundWithOrWithoutASoundCard()
+    {
+        Assert.Equal(WindowHost.Width, Screen.Width);
+        Assert.Equal(WindowHost.Height, Screen.Height);
+        Assert.True(Screen.Dpi > 0);
+        Assert.False(Screen.FullScreen);
+        Assert.NotNull(_window.Backend.Audio);
+
+        var source = new SceneObject("Speaker").AddComponent<AudioSource>();
+        source.Clip = new AudioClip("beep", 1, 8000, Enumerable.Range(0, 800).Select(i => MathF.Sin(i * 0.3f) * 0.2f).ToArray());
+        source.Play();
+        for (var i = 0; i < 5; i++)
+        {
+            _window.Step();
+        }
+    }
+
+    [Fact]
+    public void Poll_MouseAtRaylibCoordinates_ReportsThePointerFromTheBottomLeft()
+    {
+        Raylib_cs.Raylib.SetMousePosition(30, 40);
+
+        _window.Step();
+
+        Assert.Equal(new Vector2(30, WindowHost.Height - 40), Engine.Input.Input.MousePosition);
+    }
+
+    [Fact]
+    public void RaylibWarning_ReachesTheEngineLogWithItsArgumentsFilledIn()
+    {
+        var warnings = new List<string>();
+        var infos = new List<string>();
+        var (savedWarning, savedInfo) = (EngineLog.WarningSink, EngineLog.InfoSink);
+        EngineLog.WarningSink = warnings.Add;
+        EngineLog.InfoSink = infos.Add;
+        try
+        {
+            Raylib_cs.Raylib.UnloadTexture(Raylib_cs.Raylib.LoadTexture("/nonexistent/picture.png"));
+        }
+        finally
+        {
+            (EngineLog.WarningSink, EngineLog.InfoSink) = (savedWarning, savedInfo);
+        }
+
+        Assert.Contains(warnings, w => w.StartsWith("Raylib: ", StringComparison.Ordinal) && w.Contains("/nonexistent/picture.png"));
+        Assert.Empty(infos);
+    }
+
+    [Fact]
+    public void SetResolution_ResizesTheWindow()
+    {
+        Screen.SetResolution(400, 300, false);
+        for (var i = 0; i < 3 && Screen.Width != 400; i++)
+        {
+            _window.Step();
+        }
+
+        Assert.Equal((400, 300), (Screen.Width, Screen.Height));
+        _window.Step();
+        var frame = _window.Backend.Graphics.CaptureFrame();
+        Assert.Equal((400, 300), (frame.Width, frame.Height));
+    }
+
+    private sealed class MovingSquare : Behaviour, IRenderPass
+    {
+        private static readonly ushort[] s_indices = [0, 1, 2, 0, 2, 3];
+        private readonly Vertex2D[] _vertices = new Vertex2D[4];
+        private float _elapsed;
+
+        public int Order => 0;
+
+        public int Frames { get; private set; }
+
+        protected override void OnEnable() => EngineHost.Current.Render.Add(this);
+
+        protected override void OnDisable() => EngineHost.Current.Render.Remove(this);
+
+        protected override void Update() => _elapsed += Time.DeltaTime;
+
+        public void Render(IGraphicsDevice graphics)
+        {
+            var x = 40f + 200f * (_elapsed - 1f / 60);
+            _vertices[0] = new Vertex2D(new Vector2(x, 50), Vector2.Zero, s_orange);
+            _vertices[1] = new Vertex2D(new Vector2(x + 20, 50), Vector2.UnitX, s_orange);
+            _vertices[2] = new Vertex2D(new Vector2(x + 20, 70), Vector2.One, s_orange);
+            _vertices[3] = new Vertex2D(new Vector2(x, 70), Vector2.UnitY, s_orange);
+            graphics.DrawTriangles(_vertices, s_indices, TextureHandle.None, null);
+            Frames++;
+        }
+    }
+
+    private sealed class TexturedQuad(TextureHandle texture, Rect area, RectInt? scissor, Color32? tint = null) : IRenderPass
+    {
+        private static readonly ushort[] s_indices = [0, 1, 2, 0, 2, 3];
+
+        public int Order => 0;
+
+        public void Render(IGraphicsDevice graphics)
+        {
+            var c = tint ?? new Color32(255, 255, 255);
+            Vertex2D[] vertices =
+            [
+                new(area.Min, Vector2.Zero, c),
+                new(new Vector2(area.XMax, area.Y), Vector2.UnitX, c),
+                new(area.Max, Vector2.One, c),
+                new(new Vector2(area.X, area.YMax), Vector2.UnitY, c),
+            ];
+            graphics.DrawTriangles(vertices, s_indices, texture, scissor);
+        }
+    }
+}
