@@ -50,7 +50,11 @@ public static partial class Client
 
     public static int sdkid => Client_Config.Sdkid;
 
-    public static string CheckOnlineUrl => string.Format(CultureInfo.InvariantCulture, "{0}packages/{1}", FileServerUrl, ApplicationIdentifier);
+    /// <summary>The first of the file-server base addresses, for requests that go to one address.</summary>
+    public static string FirstFileServerUrl => FileServerUrl.Split(';')[0];
+
+    /// <summary>The address whose answer tells whether the game service is online.</summary>
+    public static string CheckOnlineUrl => string.Format(CultureInfo.InvariantCulture, "{0}packages/{1}", FirstFileServerUrl, ApplicationIdentifier);
 
     public static int LogoType => Client_Config.LogoType;
 
