@@ -5,12 +5,12 @@ namespace ContentPack;
 /// <summary>Reads the content folder, builds and checks the bundles and the manifest, and has each output lay its files out.</summary>
 public static class Packer
 {
-    public static IReadOnlyList<IPackOutput> Outputs { get; } = [new BundleOutput(), new BuiltInOutput()];
+    public static IReadOnlyList<IPackOutput> Outputs { get; } = [new BundleOutput(), new BuiltInOutput(), new LaunchFilesOutput()];
 
     /// <summary>Packs; throws <see cref="PackFailedException"/> (and writes nothing) when the content has problems.</summary>
     public static PackedContent Pack(PackOptions options)
     {
-        var content = Build(options.ContentFolder);
+        var content = Build(options.ContentFolder) with { FileServerUrl = options.FileServerUrl };
         var targets = new PackTargets(new OutputFolder(options.ServerFolder), new OutputFolder(options.PackageFolder));
         try
         {
@@ -61,6 +61,7 @@ public static class Packer
             validator.CheckInstallPackage(source, problems);
         }, null);
 
+        LaunchFilesOutput.Check(source, problems);
         var manifest = new AssetBundleManifest(entries);
         if (manifest.FindCycle() is { } cycle)
         {
@@ -80,6 +81,8 @@ public static class Packer
             manifest,
             manifestWriter.ToBytes(),
             source.Resources,
-            source.Scenes);
+            source.Scenes,
+            source.LaunchPackage,
+            source.LaunchServer);
     }
 }

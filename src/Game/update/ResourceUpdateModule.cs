@@ -1,6 +1,7 @@
 using System.Collections;
 using Engine.Loop;
 using Engine.Objects;
+using PackageCustomSystem;
 
 /// <summary>
 /// The content update's object in the first scene. It runs the start of the game in order (locate the server group,
@@ -123,6 +124,8 @@ public sealed class ResourceUpdateModule : Behaviour
     {
         s_Instance = this;
         Main.SwitchLoggingOn();
+        // The package's settings name the file server; they are read before anything is fetched.
+        PackageCustomCfgMgr.GetInst();
     }
 
     protected override void Start() => StartCoroutine(ConnectAndDownload());
