@@ -35,6 +35,9 @@ public static class Packer
     public static PackedContent Build(string contentFolder)
     {
         var problems = new List<string>();
+        // The game's record types (the client configuration, for one) live in an assembly that loads lazily;
+        // loading it first lets the checks find the types the content names.
+        _ = typeof(ClientConfig).Assembly;
         var source = ContentSource.Read(contentFolder, problems);
         var built = new List<(SourceBundle Bundle, byte[] Bytes)>();
         foreach (var bundle in source.Bundles)
