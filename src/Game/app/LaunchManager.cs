@@ -34,7 +34,7 @@ public sealed partial class LaunchManager
     }
 
     /// <summary>The ways <see cref="Download"/> can go.</summary>
-    internal enum DownloadPath
+    public enum DownloadPath
     {
         PatchFiles,
         PatchFilesWithClientVersion,
