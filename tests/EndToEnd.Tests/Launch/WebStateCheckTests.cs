@@ -7,21 +7,15 @@ namespace EndToEnd.Tests.Launch;
 
 /// <summary>The online check, the function switches and the downloader, against DevServer.</summary>
 [Collection(GlobalStateCollection.Name)]
-public sealed class WebStateCheckTests : IAsyncLifetime
+public sealed class WebStateCheckTests : LaunchRigTest
 {
-    private readonly LaunchRig _rig = new();
-
-    public Task InitializeAsync() => _rig.StartServerAsync();
-
-    public async Task DisposeAsync() => await _rig.DisposeAsync();
-
     private Engine.Loop.Routine Start(System.Collections.IEnumerator routine)
         => new SceneObject("checks").AddComponent<Owner>().StartCoroutine(routine);
 
     private void Run(System.Collections.IEnumerator routine, double frameSeconds = 1.0 / 60)
     {
         var running = Start(routine);
-        _rig.RunUntil(() => running.IsDone, frameSeconds);
+        Rig.RunUntil(() => running.IsDone, frameSeconds);
     }
 
     [Theory]
@@ -31,25 +25,25 @@ public sealed class WebStateCheckTests : IAsyncLifetime
     {
         if (!published)
         {
-            _rig.DeleteServer("packages/com.tarnel.kesto.desktop");
+            Rig.DeleteServer("packages/com.tarnel.kesto.desktop");
         }
 
-        Client.Client_Config.FileServerUrl = _rig.BaseUrl;
+        Client.Client_Config.FileServerUrl = Rig.BaseUrl;
         var called = 0;
 
         Run(LaunchManager.Instance.CheckAppState(() => called++));
 
         Assert.Equal((state, 1), (Client.OnlineState, called));
-        _rig.RunUntil(() => _rig.Requests("HEAD").Count > 0);
-        _rig.T.Steps(5);
-        Assert.Equal(["/packages/com.tarnel.kesto.desktop"], _rig.Requests("HEAD"));
+        Rig.RunUntil(() => Rig.Requests("HEAD").Count > 0);
+        Rig.T.Steps(5);
+        Assert.Equal(["/packages/com.tarnel.kesto.desktop"], Rig.Requests("HEAD"));
     }
 
     [Fact]
     public void CheckFunctionState_200On_404OffAfterThreeRequests_NameStaysInsideTheSwitchFolder()
     {
-        _rig.Start();
-        _rig.RunUntil(() => LaunchManager.Instance.IsGetGroupOk);
+        Rig.Start();
+        Rig.RunUntil(() => LaunchManager.Instance.IsGetGroupOk);
         var answers = new List<bool>();
 
         foreach (var name in new[] { "activity", "missing", "../../group.json" })
@@ -58,8 +52,8 @@ public sealed class WebStateCheckTests : IAsyncLifetime
         }
 
         Assert.Equal([true, false, false], answers);
-        _rig.RunUntil(() => _rig.Requests("HEAD").Count == 7, what: "seven HEAD requests in the log");
-        var heads = _rig.Requests("HEAD");
+        Rig.RunUntil(() => Rig.Requests("HEAD").Count == 7, what: "seven HEAD requests in the log");
+        var heads = Rig.Requests("HEAD");
         Assert.All(heads, p => Assert.StartsWith("/Main/switch/", p));
         Assert.Equal(3, heads.Count(p => p == "/Main/switch/missing"));
     }
@@ -72,13 +66,13 @@ public sealed class WebStateCheckTests : IAsyncLifetime
         Run(LaunchManager.Instance.CheckFunctionState("activity", answers.Add));
 
         Assert.Equal([false], answers);
-        Assert.Empty(_rig.Server.Log.Entries);
+        Assert.Empty(Rig.Server.Log.Entries);
     }
 
     [Fact]
     public void Downloader_FailingBase_FiveAttemptsThenTheNextBase_WhichLaterRunsStartWith()
     {
-        var downloader = new HttpDownloader(["http://127.0.0.1:1/", _rig.BaseUrl]);
+        var downloader = new HttpDownloader(["http://127.0.0.1:1/", Rig.BaseUrl]);
         using var log = new LogCapture();
 
         Run(downloader.Download("group.json"), frameSeconds: 0.25);
@@ -88,14 +82,14 @@ public sealed class WebStateCheckTests : IAsyncLifetime
         var failures = log.Warnings.Where(w => w.StartsWith("[HttpDownloader]http://127.0.0.1:1/group.json,error:", StringComparison.Ordinal)).ToList();
         Assert.Equal(5, failures.Count);
         Assert.EndsWith(",retry:5", failures[^1]);
-        Assert.Equal(_rig.BaseUrl, downloader.BaseUrls.First());
+        Assert.Equal(Rig.BaseUrl, downloader.BaseUrls.First());
     }
 
     [Fact]
     public void Downloader_StalledTransfer_EndsWithTheTimeout_AndTriesAgain()
     {
-        _rig.Server.Faults.Add(new FaultRule(FaultKind.Stall, "/group.json", 10, Times: 1));
-        var downloader = new HttpDownloader([_rig.BaseUrl]);
+        Rig.Server.Faults.Add(new FaultRule(FaultKind.Stall, "/group.json", 10, Times: 1));
+        var downloader = new HttpDownloader([Rig.BaseUrl]);
         using var log = new LogCapture();
 
         Run(downloader.Download("group.json"), frameSeconds: 0.25);

@@ -3,18 +3,8 @@ using System.Text;
 namespace Game.Tests.app;
 
 [Collection(GlobalStateCollection.Name)]
-public sealed class ClientConstantsTests : IDisposable
+public sealed class ClientConstantsTests : LaunchTest
 {
-    private readonly TestHost _t = new();
-
-    public ClientConstantsTests() => LaunchState.Start();
-
-    public void Dispose()
-    {
-        LaunchState.Reset();
-        _t.Dispose();
-    }
-
     private static string[] Lines() => ClientConstants.SetClientConst().ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries);
 
     [Fact]

@@ -3,21 +3,12 @@ using System.Text;
 namespace Game.Tests.app;
 
 [Collection(GlobalStateCollection.Name)]
-public sealed class DebugConfigTests : IDisposable
+public sealed class DebugConfigTests : LaunchTest
 {
-    private readonly TestHost _t = new();
-
     public DebugConfigTests()
     {
-        LaunchState.Start();
         Client.UseConfigForTests(new ClientConfig { Sdkid = 4 });
         SDKManager.ResetForTests(new DesktopSdkSettings { Channel = 9 });
-    }
-
-    public void Dispose()
-    {
-        LaunchState.Reset();
-        _t.Dispose();
     }
 
     private static DebugConfig Load(string json)

@@ -3,18 +3,8 @@ using System.Text;
 namespace Game.Tests.app;
 
 [Collection(GlobalStateCollection.Name)]
-public sealed class LaunchManagerTests : IDisposable
+public sealed class LaunchManagerTests : LaunchTest
 {
-    private readonly TestHost _t = new();
-
-    public LaunchManagerTests() => LaunchState.Start();
-
-    public void Dispose()
-    {
-        LaunchState.Reset();
-        _t.Dispose();
-    }
-
     private static ServerListConfig Window(string min, string max)
     {
         Assert.True(ServerListConfig.Instance.Load<Dictionary<string, object?>>(Encoding.UTF8.GetBytes(

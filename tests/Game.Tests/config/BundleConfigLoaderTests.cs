@@ -3,19 +3,10 @@ using PackageCustomSystem;
 namespace Game.Tests.config;
 
 [Collection(GlobalStateCollection.Name)]
-public sealed class BundleConfigLoaderTests : IDisposable
+public sealed class BundleConfigLoaderTests : LaunchTest
 {
     private const string Key = "krKzbeZ0xHA6tFH5n+dqaaQoXx678w4n";
     private const string IV = "eFzizFIKpr8=";
-    private readonly TestHost _t = new();
-
-    public BundleConfigLoaderTests() => LaunchState.Start();
-
-    public void Dispose()
-    {
-        LaunchState.Start();
-        _t.Dispose();
-    }
 
     private static void EncipheredPackage() => Client.UseConfigForTests(new ClientConfig
     {
@@ -29,8 +20,8 @@ public sealed class BundleConfigLoaderTests : IDisposable
     public void Enciphered_ExtraReadFromItsEncipheredName_AndNeverLoggedInFull()
     {
         EncipheredPackage();
-        LaunchState.WriteAsset(_t, "extra.json", """{ "SdkId": "plain" }""");
-        LaunchState.WriteAsset(_t, "extra.bytes", DESHelper.Encryptor("""{ "SdkId": "secret-7" }""", Key, IV));
+        LaunchState.WriteAsset(T, "extra.json", """{ "SdkId": "plain" }""");
+        LaunchState.WriteAsset(T, "extra.bytes", DESHelper.Encryptor("""{ "SdkId": "secret-7" }""", Key, IV));
         using var log = new LogCapture();
 
         var extra = BundleConfigLoader.LoadBundleConfig<Dictionary<string, object?>>("extra.json")!;
@@ -44,7 +35,7 @@ public sealed class BundleConfigLoaderTests : IDisposable
     public void Enciphered_OtherFilesReadPlainUnderTheirOwnName()
     {
         EncipheredPackage();
-        LaunchState.WriteAsset(_t, "VariantConfig.json", """{ "Configs": [], "StringConstConfigs": [] }""");
+        LaunchState.WriteAsset(T, "VariantConfig.json", """{ "Configs": [], "StringConstConfigs": [] }""");
 
         Assert.NotNull(BundleConfigLoader.LoadBundleConfig<VariantConfig.ExportConfigData>("VariantConfig.json"));
     }
@@ -53,7 +44,7 @@ public sealed class BundleConfigLoaderTests : IDisposable
     public void Plain_PackageFileReadUnderItsOwnName_MissingFieldsKeepDefaults()
     {
         Client.UseConfigForTests(new ClientConfig { encryptPkgCustomCfgName = "PkgCustomCfg.bytes" });
-        LaunchState.WriteAsset(_t, "PkgCustomCfg.json", """{ "urls": "http://a/" }""");
+        LaunchState.WriteAsset(T, "PkgCustomCfg.json", """{ "urls": "http://a/" }""");
 
         var cfg = BundleConfigLoader.LoadBundleConfig<PkgCustomCfg>("PkgCustomCfg.json")!;
 
@@ -74,7 +65,7 @@ public sealed class BundleConfigLoaderTests : IDisposable
     public void Enciphered_WrongKey_ThrowsIOException()
     {
         EncipheredPackage();
-        LaunchState.WriteAsset(_t, "extra.bytes", DESHelper.Encryptor("{}", DESHelper.GetEncryptorKey(), IV));
+        LaunchState.WriteAsset(T, "extra.bytes", DESHelper.Encryptor("{}", DESHelper.GetEncryptorKey(), IV));
 
         Assert.Throws<IOException>(() => BundleConfigLoader.LoadBundleConfig<Dictionary<string, object?>>("extra.json"));
     }

@@ -4,18 +4,8 @@ using Engine.Platform;
 namespace Game.Tests.config;
 
 [Collection(GlobalStateCollection.Name)]
-public sealed class LanguageMgrTests : IDisposable
+public sealed class LanguageMgrTests : LaunchTest
 {
-    private readonly TestHost _t = new();
-
-    public LanguageMgrTests() => LaunchState.Start();
-
-    public void Dispose()
-    {
-        LaunchState.Reset();
-        _t.Dispose();
-    }
-
     private LanguageMgr Build(SystemLanguage device, params string[]? languages)
     {
         Client.UseConfigForTests(new ClientConfig { Languages = languages });
@@ -67,7 +57,7 @@ public sealed class LanguageMgrTests : IDisposable
     [Fact]
     public void SetVariant_UsesTheVariantConfigurationForTheDebugConfigurationType()
     {
-        LaunchState.WriteAsset(_t, VariantConfig.FileName, """
+        LaunchState.WriteAsset(T, VariantConfig.FileName, """
             { "Configs": [ { "Language": "English", "ConfigVariant": "sea", "StringVariant": "en_sea" } ], "StringConstConfigs": [] }
             """);
         var mgr = Build(SystemLanguage.English, "English");

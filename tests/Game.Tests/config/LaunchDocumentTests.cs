@@ -4,20 +4,11 @@ namespace Game.Tests.config;
 
 /// <summary>The package, product, group and review-switch documents of the file server.</summary>
 [Collection(GlobalStateCollection.Name)]
-public sealed class LaunchDocumentTests : IDisposable
+public sealed class LaunchDocumentTests : LaunchTest
 {
-    private readonly TestHost _t = new();
-
     public LaunchDocumentTests()
     {
-        LaunchState.Start();
         Client.UseConfigForTests(new ClientConfig { ApplicationIdentifier = "com.app", VersionCode = 77 });
-    }
-
-    public void Dispose()
-    {
-        LaunchState.Start();
-        _t.Dispose();
     }
 
     private static byte[] Json(string text) => Encoding.UTF8.GetBytes(text);

@@ -4,18 +4,8 @@ using Engine.Platform;
 namespace Game.Tests.config;
 
 [Collection(GlobalStateCollection.Name)]
-public sealed class StringConstTests : IDisposable
+public sealed class StringConstTests : LaunchTest
 {
-    private readonly TestHost _t = new();
-
-    public StringConstTests() => LaunchState.Start();
-
-    public void Dispose()
-    {
-        LaunchState.Reset();
-        _t.Dispose();
-    }
-
     [Theory]
     [InlineData("Chinese", "确定", "取消")]
     [InlineData("ChineseTraditional", "確定", "取消")]
@@ -49,7 +39,7 @@ public sealed class StringConstTests : IDisposable
     [Fact]
     public void UnknownVariant_ServedByTheVariantConfiguration_ElseEnglishWithAWarning()
     {
-        LaunchState.WriteAsset(_t, VariantConfig.FileName, """
+        LaunchState.WriteAsset(T, VariantConfig.FileName, """
             { "Configs": [ { "Language": "German", "ConfigVariant": "at", "StringVariant": "at" },
                            { "Language": "German", "ConfigVariant": "ch", "StringVariant": "ch" } ],
               "StringConstConfigs": [ { "VarIn": "at", "VarOut": "de" } ] }

@@ -3,25 +3,16 @@ using Engine.Platform;
 namespace Game.Tests.config;
 
 [Collection(GlobalStateCollection.Name)]
-public sealed class VariantConfigTests : IDisposable
+public sealed class VariantConfigTests : LaunchTest
 {
-    private readonly TestHost _t = new();
-
     public VariantConfigTests()
     {
-        LaunchState.Start();
         Client.UseConfigForTests(new ClientConfig());
-    }
-
-    public void Dispose()
-    {
-        LaunchState.Reset();
-        _t.Dispose();
     }
 
     private VariantConfig Load(string json, params string[] defaults)
     {
-        LaunchState.WriteAsset(_t, VariantConfig.FileName, json);
+        LaunchState.WriteAsset(T, VariantConfig.FileName, json);
         var config = new VariantConfig();
         config.LoadConfigFromBundle([.. defaults]);
         return config;
@@ -76,7 +67,7 @@ public sealed class VariantConfigTests : IDisposable
     {
         using var log = new LogCapture();
         var config = Load("""{ "StringConstConfigs": [] }""", "en");
-        File.Delete(Path.Combine(_t.Paths.InstallFolder, AppConst.AssetDir, VariantConfig.FileName));
+        File.Delete(Path.Combine(T.Paths.InstallFolder, AppConst.AssetDir, VariantConfig.FileName));
         var missing = new VariantConfig();
         missing.LoadConfigFromBundle(["en"]);
 

@@ -3,22 +3,19 @@ using System.Text;
 namespace Game.Tests.login;
 
 [Collection(GlobalStateCollection.Name)]
-public sealed class LoginNoticeControllerTests : IDisposable
+public sealed class LoginNoticeControllerTests : LaunchTest
 {
-    private readonly TestHost _t = new();
     private readonly FakeLocalTime _now = new(new DateTime(2030, 3, 4, 10, 0, 0));
 
     public LoginNoticeControllerTests()
     {
-        LaunchState.Start();
         Client.UseConfigForTests(new ClientConfig { Languages = ["English"] });
     }
 
-    public void Dispose()
+    public override void Dispose()
     {
-        LaunchState.Reset();
         _now.Dispose();
-        _t.Dispose();
+        base.Dispose();
     }
 
     private static LoginNoticeController Load(string json)
@@ -83,7 +80,7 @@ public sealed class LoginNoticeControllerTests : IDisposable
     public void Button_CallsTheHandler_OrOpensTheRecordAddressInTheBrowser()
     {
         var opened = new List<string>();
-        _t.Host.Platform.StartProcess = start =>
+        T.Host.Platform.StartProcess = start =>
         {
             opened.Add(start.ArgumentList.Count > 0 ? start.ArgumentList[0] : start.FileName);
             return true;

@@ -1,23 +1,13 @@
 namespace Game.Tests.sdk;
 
 [Collection(GlobalStateCollection.Name)]
-public sealed class SDKManagerTests : IDisposable
+public sealed class SDKManagerTests : LaunchTest
 {
-    private readonly TestHost _t = new();
-
-    public SDKManagerTests() => LaunchState.Start();
-
-    public void Dispose()
-    {
-        LaunchState.Reset();
-        _t.Dispose();
-    }
-
     private bool WaitForAnswer(int frames, double seconds)
     {
         var host = new Engine.Objects.SceneObject("h").AddComponent<Probe>();
         var routine = host.StartCoroutine(SDKManager.Instance.WaitForReviewAnswer());
-        _t.Steps(frames, seconds);
+        T.Steps(frames, seconds);
         return routine.IsDone;
     }
 

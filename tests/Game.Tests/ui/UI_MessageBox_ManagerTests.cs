@@ -3,20 +3,11 @@ using Engine.Objects;
 namespace Game.Tests.ui;
 
 [Collection(GlobalStateCollection.Name)]
-public sealed class UI_MessageBox_ManagerTests : IDisposable
+public sealed class UI_MessageBox_ManagerTests : LaunchTest
 {
-    private readonly TestHost _t = new();
-
     public UI_MessageBox_ManagerTests()
     {
-        LaunchState.Start();
         Client.UseConfigForTests(new ClientConfig { Languages = ["English"] });
-    }
-
-    public void Dispose()
-    {
-        LaunchState.Reset();
-        _t.Dispose();
     }
 
     private static void Show(string text, Action? ok = null, bool unique = true)
@@ -29,7 +20,7 @@ public sealed class UI_MessageBox_ManagerTests : IDisposable
     {
         var pressed = 0;
         Show("Text A", () => pressed++);
-        _t.Step();
+        T.Step();
 
         Assert.NotNull(SceneObject.Find(UI_MessageBox_Update.PanelName)!.GetComponent<Engine.Ui.Canvas>());
         Assert.Equal(("Text A", "CONFIRM"), (Box.text_content!.Content, Box.text_ok!.Content));

@@ -6,29 +6,21 @@ using PackageCustomSystem;
 namespace Game.Tests.config.PackageCustom;
 
 [Collection(GlobalStateCollection.Name)]
-public sealed class PackageCustomCfgMgrTests : IDisposable
+public sealed class PackageCustomCfgMgrTests : LaunchTest
 {
-    private readonly TestHost _t = new();
     private readonly ClientConfig _config = new();
 
     public PackageCustomCfgMgrTests()
     {
-        LaunchState.Start();
         Client.UseConfigForTests(_config);
-    }
-
-    public void Dispose()
-    {
-        LaunchState.Start();
-        _t.Dispose();
     }
 
     private PackageCustomCfgMgr Load(string pkg, string? extra = null)
     {
-        LaunchState.WriteAsset(_t, "PkgCustomCfg.json", pkg);
+        LaunchState.WriteAsset(T, "PkgCustomCfg.json", pkg);
         if (extra is not null)
         {
-            LaunchState.WriteAsset(_t, "extra.json", extra);
+            LaunchState.WriteAsset(T, "extra.json", extra);
         }
 
         return PackageCustomCfgMgr.GetInst();
@@ -103,7 +95,7 @@ public sealed class PackageCustomCfgMgrTests : IDisposable
     [Fact]
     public void SetResLoadingBGImage_FallsBackToTheLoginBackground()
     {
-        var picture = Path.Combine(_t.Paths.InstallFolder, "Resources", "bg_login.png");
+        var picture = Path.Combine(T.Paths.InstallFolder, "Resources", "bg_login.png");
         Directory.CreateDirectory(Path.GetDirectoryName(picture)!);
         File.WriteAllBytes(picture, Engine.Render.ImageCodec.EncodePng(new Engine.Render.RgbaImage(4, 2)));
         var mgr = Load("""{ "loginBGImg": "bg_login", "resLoadingBGImg": "" }""");
