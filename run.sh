@@ -5,12 +5,16 @@ set -euo pipefail
 cd "$(dirname "$0")"
 bash tools/prereqs.sh
 port="${DEV_SERVER_PORT:-47880}"
-dotnet build Client.slnx --configuration Release --verbosity quiet -nologo
+dotnet build src/Client --configuration Release --verbosity quiet -nologo
+dotnet build tools/ContentPack --configuration Release --verbosity quiet -nologo
+dotnet build tools/DevServer --configuration Release --verbosity quiet -nologo
+# The install package ("Package") goes beside the client executable; the content-server folder under out/.
+client_dir=$(dotnet msbuild src/Client/Client.csproj -getProperty:TargetDir -p:Configuration=Release)
 dotnet run --project tools/ContentPack --configuration Release --no-build -- \
-  --content content --server out/run/server --package src/Client/bin/Release/net10.0/Package \
+  --content content --server out/content-server --package "${client_dir}Package" \
   --file-server "http://127.0.0.1:$port/"
 # DevServer reads its standard input from this script: when the script ends, the input closes and the server stops.
-exec 3> >(exec dotnet tools/DevServer/bin/Release/net10.0/DevServer.dll --content out/run/server --http-port "$port")
+exec 3> >(exec dotnet run --project tools/DevServer --configuration Release --no-build -- --content out/content-server --http-port "$port")
 for _ in $(seq 100); do
   (exec 4<>"/dev/tcp/127.0.0.1/$port") 2>/dev/null && break
   sleep 0.1

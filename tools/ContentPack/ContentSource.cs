@@ -108,7 +108,7 @@ public sealed class ContentSource
         var variant = parts.Length == 2 ? parts[1] : "";
         var name = parts[0] + SourceBundle.Extension + (variant.Length > 0 ? "." + variant : "");
         var assets = new List<SourceAsset>();
-        foreach (var file in Directory.EnumerateFiles(dir, "*", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+        foreach (var file in SourceFiles(dir))
         {
             try
             {
@@ -136,6 +136,12 @@ public sealed class ContentSource
 
         return new SourceBundle(name, variant, assets);
     }
+
+    /// <summary>The files below a folder in ordinal order, without hidden ones (".gitkeep", editor files).</summary>
+    private static IEnumerable<string> SourceFiles(string folder)
+        => Directory.EnumerateFiles(folder, "*", SearchOption.AllDirectories)
+            .Where(f => !Path.GetRelativePath(folder, f).Split(Path.DirectorySeparatorChar).Any(part => part.StartsWith('.')))
+            .Order(StringComparer.Ordinal);
 
     private static SourceAsset? ReadAsset(string file)
     {
@@ -189,7 +195,7 @@ public sealed class ContentSource
             return files;
         }
 
-        foreach (var file in Directory.EnumerateFiles(folder, "*", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+        foreach (var file in SourceFiles(folder))
         {
             var relative = Path.GetRelativePath(folder, file).Replace('\\', '/');
             try

@@ -93,9 +93,9 @@ public sealed class AssetBundle
     public bool Contains(string name) => Find(name, null, includeScenes: true) is not null;
 
     /// <summary>The names of the assets other than scenes, in the bundle's order.</summary>
-    public string[] GetAllAssetNames() => [.. Entries().Where(e => e.Kind != AssetKind.Scene).Select(e => e.Name)];
+    public string[] GetAllAssetNames() => [.. _entries.Where(e => e.Kind != AssetKind.Scene).Select(e => e.Name)];
 
-    public string[] GetAllScenePaths() => [.. Entries().Where(e => e.Kind == AssetKind.Scene).Select(e => e.Name)];
+    public string[] GetAllScenePaths() => [.. _entries.Where(e => e.Kind == AssetKind.Scene).Select(e => e.Name)];
 
     public Asset? LoadAsset(string name, Type? type = null) => Logged(() => LoadAssetOrThrow(name, type));
 
@@ -161,7 +161,7 @@ public sealed class AssetBundle
         return [.. assets];
     }
 
-    internal IEnumerable<AssetEntry> Matching(Type? type) => Entries().Where(e => e.Kind != AssetKind.Scene && Fits(e.Kind, type));
+    internal IEnumerable<AssetEntry> Matching(Type? type) => _entries.Where(e => e.Kind != AssetKind.Scene && Fits(e.Kind, type));
 
     internal AssetEntry? Find(string name, Type? type, bool includeScenes)
     {
@@ -294,8 +294,6 @@ public sealed class AssetBundle
 
         return buffer;
     }
-
-    private IEnumerable<AssetEntry> Entries() => _entries;
 
     private static IEnumerable<AssetEntry> ListEntries(BundleIndex index)
     {

@@ -33,7 +33,7 @@ public static class ObjectTreeReader
             throw ContentException.BadEntry(file, entry, "not valid JSON: " + e.Message, e);
         }
 
-        if (node is not JsonObject doc || (string?)Member<string>(doc, "format") != ObjectTreeWriter.Format)
+        if (node is not JsonObject doc || Member<string>(doc, "format") != ObjectTreeWriter.Format)
         {
             throw ContentException.BadEntry(file, entry, $"not an object tree file (expected \"format\": \"{ObjectTreeWriter.Format}\").");
         }
@@ -162,9 +162,22 @@ public static class ObjectTreeReader
                 ? CreateInstance(templateRef, parent, name, path)
                 : new SceneObject(name, world, parent);
             Remember(obj, created, path);
-            created.SetActive(obj["active"] is not { } active || active.GetValueKind() != JsonValueKind.False);
-            created.Layer = Member<int>(obj, "layer");
-            created.Tag = Member<string>(obj, "tag") ?? SceneObject.Untagged;
+            // An instance keeps what its template says unless the file says otherwise.
+            if (obj["active"] is { } active)
+            {
+                created.SetActive(active.GetValueKind() != JsonValueKind.False);
+            }
+
+            if (obj["layer"] is not null)
+            {
+                created.Layer = Member<int>(obj, "layer");
+            }
+
+            if (Member<string>(obj, "tag") is { } tag)
+            {
+                created.Tag = tag;
+            }
+
             ReadTransform(obj["transform"], created, path);
 
             if (obj["components"] is JsonArray components)

@@ -80,6 +80,11 @@ internal static class ValueCodec
 
     public static object? Decode(JsonNode? node, Type type, Func<JsonNode, Type, EngineObject?> reference)
     {
+        if (Nullable.GetUnderlyingType(type) is { } underlying)
+        {
+            return node is null ? null : Decode(node, underlying, reference);
+        }
+
         if (node is null)
         {
             return type.IsValueType ? throw new FormatException($"null is no {Describe(type)}") : null;

@@ -143,18 +143,32 @@ public sealed class AssetBundleTests : IDisposable
     }
 
     [Fact]
-    public void Template_InstanceOfATemplateInAnotherBundle_IsCloned_AndAMissingOneIsReported()
+    public void Template_InstanceOfATemplateInAnotherBundle_IsClonedWithItsOverrides()
     {
-        var parts = new BundleWriter("parts.kesto3d");
-        parts.Add("Button", AssetKind.Template, ContentFixtures.Template("Button"));
+        var parts = new BundleWriter("parts.kesto3d.cn", "cn");
+        parts.Add("Button", AssetKind.Template, ContentFixtures.Utf8("""
+            { "format": "objects", "version": 1, "kind": "template", "roots": [ { "name": "Button", "active": false, "layer": 3, "tag": "Ui",
+              "children": [ { "name": "Label" } ] } ] }
+            """));
         AssetBundle.LoadFromMemory(parts.ToBytes());
         var screens = new BundleWriter("screens.kesto3d");
-        screens.Add("Login", AssetKind.Template, ContentFixtures.Template("Login", instanceOf: "Button", instanceBundle: "parts.kesto3d"));
+        screens.Add("Login", AssetKind.Template, ContentFixtures.Utf8("""
+            { "format": "objects", "version": 1, "kind": "template", "roots": [ { "name": "Login", "children": [
+              { "name": "Ok", "template": { "bundle": "parts.kesto3d", "asset": "Button" } },
+              { "name": "Cancel", "template": { "bundle": "parts.kesto3d", "asset": "Button" }, "active": true, "layer": 1,
+                "transform": { "position": [5, 0, 0] }, "children": [ { "name": "Extra" } ] } ] } ] }
+            """));
         screens.Add("Broken", AssetKind.Template, ContentFixtures.Template("Broken", instanceOf: "Button", instanceBundle: "gone.kesto3d"));
         var bundle = AssetBundle.LoadFromMemory(screens.ToBytes())!;
 
-        var login = bundle.LoadAsset<ObjectTemplate>("Login")!;
-        Assert.NotNull(login.Root.Transform.Find("Inner"));
+        var login = bundle.LoadAsset<ObjectTemplate>("Login")!.Instantiate();
+        var ok = login.Transform.Find("Ok")!.SceneObject;
+        Assert.Equal((false, 3, "Ui"), (ok.ActiveSelf, ok.Layer, ok.Tag));
+        Assert.NotNull(ok.Transform.Find("Label"));
+        var cancel = login.Transform.Find("Cancel")!.SceneObject;
+        Assert.Equal((true, 1, "Ui"), (cancel.ActiveSelf, cancel.Layer, cancel.Tag));
+        Assert.Equal(5f, cancel.Transform.LocalPosition.X);
+        Assert.Equal(["Label", "Extra"], cancel.Transform.Children.Select(c => c.SceneObject.Name));
         var broken = bundle.LoadAsset<ObjectTemplate>("Broken")!;
         Assert.NotNull(broken.Root.Transform.Find("Inner"));
     }

@@ -32,6 +32,8 @@ public sealed class Everything : Behaviour
     public string Label = "";
     public char Letter = 'a';
     public Mood Mood;
+    public int? Optional;
+    public float? Missing;
     public Vector2 Offset;
     public Vector3 Direction;
     public Vector4 Padding;
@@ -110,7 +112,7 @@ internal static class ContentFixtures
               "components": [ { "id": 2, "type": "Engine.Tests.Content.Everything",
                 "fields": { "Icon": { "asset": "icon_b" }, "Target": { "ref": 1 }, "Label": "panel" } } ] } ] }
             """));
-        writer.Add("Settings", AssetKind.Record, Utf8("""{ "format": "record", "version": 1, "type": "Settings", "fields": { "XORKey": 7, "Languages": ["en", "cn"] } }"""));
+        writer.Add("Settings", AssetKind.Record, Utf8("""{ "format": "record", "version": 1, "type": "Engine.Tests.Content.Settings", "fields": { "XORKey": 7, "Languages": ["en", "cn"] } }"""));
         return writer.ToBytes();
     }
 }

@@ -61,6 +61,7 @@ public sealed class ObjectTreeTests : IDisposable
         e.Label = "héllo \"quoted\"";
         e.Letter = 'z';
         e.Mood = Mood.Angry;
+        e.Optional = 12;
         e.Offset = new Vector2(0.5f, -0.5f);
         e.Direction = Vector3.UnitZ;
         e.Padding = new Vector4(1, 2, 3, 4);
@@ -109,6 +110,7 @@ public sealed class ObjectTreeTests : IDisposable
         Assert.Same(e, e.Partner!.Partner);
         Assert.Same(_picture, e.Picture);
         Assert.Equal(9.5f, e.Hidden);
+        Assert.Equal((12, null), (e.Optional, e.Missing));
         Assert.False(e.Partner.Enabled);
     }
 

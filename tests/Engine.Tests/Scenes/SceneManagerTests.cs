@@ -81,6 +81,20 @@ public sealed class SceneManagerTests : IDisposable
     }
 
     [Fact]
+    public void LoadScene_Single_KeepsObjectsMarkedToSurvive()
+    {
+        var kept = new SceneObject("Kept");
+        SceneObject.DontDestroyOnLoad(kept);
+        var dropped = new SceneObject("Dropped");
+
+        SceneManager.LoadScene("Launch");
+
+        Assert.True(kept.IsAlive());
+        Assert.False(dropped.IsAlive());
+        Assert.Same(SceneObject.Find("Kept"), kept);
+    }
+
+    [Fact]
     public void LoadScene_Unknown_GivesNothing()
     {
         Assert.False(SceneManager.CanLoadScene("Nowhere"));
