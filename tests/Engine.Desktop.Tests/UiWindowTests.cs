@@ -1,7 +1,10 @@
 using System.Numerics;
+using Engine.Content;
+using Engine.Events;
 using Engine.Objects;
 using Engine.Render;
 using Engine.Ui;
+using Engine.Ui.Controls;
 
 namespace Engine.Desktop.Tests;
 
@@ -44,14 +47,71 @@ public sealed class UiWindowTests : IDisposable
         Assert.Equal(0, Bright(frame, new RectInt(0, 0, 320, 70)));
     }
 
-    private Canvas Canvas()
+    [Fact]
+    public void Button_ClickInjectedIntoTheRealInputDevice_ChangesTheTextOnScreen()
+    {
+        var events = new SceneObject("EventSystem");
+        events.AddComponent<EventSystem>();
+        events.AddComponent<StandaloneInputModule>();
+        var canvas = Canvas();
+        canvas.SceneObject.AddComponent<GraphicRaycaster>();
+        var picture = new Texture2D("Picture", 4, 4);
+        picture.Image.Fill(s_blue);
+        Add<Image>(canvas, new Vector2(-100, 70), new Vector2(80, 60)).Sprite = Sprite.Whole(picture);
+        var label = Add<Text>(canvas, new Vector2(0, 0), new Vector2(300, 40));
+        label.FontSize = 20;
+        label.Alignment = TextAnchor.MiddleCenter;
+        label.Content = "Hello 你好";
+        var button = Add<Image>(canvas, new Vector2(0, -70), new Vector2(120, 40)).SceneObject.AddComponent<Button>();
+        var clicks = 0;
+        button.OnClick.AddListener(() =>
+        {
+            clicks++;
+            label.Content = "Clicked 点击了按钮";
+        });
+        _window.Step();
+        var before = _window.Backend.Graphics.CaptureFrame();
+
+        // The button's centre: 70 below the middle of the 320 x 240 window.
+        var input = _window.Backend.InjectedInput;
+        input.MovePointer(new Vector2(160, 50));
+        _window.Step();
+        input.SetButton(0, true);
+        _window.Step();
+        input.SetButton(0, false);
+        _window.Step();
+        var after = _window.Backend.Graphics.CaptureFrame();
+
+        Assert.Equal(1, clicks);
+        Assert.Equal(80 * 60, Count(after, s_blue, new RectInt(0, 0, 320, 240)));
+        var line = new RectInt(10, 100, 300, 40);
+        Assert.True(Bright(after, line) > Bright(before, line) + 20, "the longer line shows more lit pixels");
+        Assert.True(Changed(before, after, line) > 100, "the text line on screen changed");
+        Assert.Equal(0, Changed(before, after, new RectInt(0, 150, 320, 90)));
+    }
+
+    private static Canvas Canvas()
     {
         var obj = new SceneObject("Canvas");
         obj.AddComponent<RectTransform>();
         return obj.AddComponent<Canvas>();
     }
 
-    internal static T Add<T>(Component parent, Vector2 position, Vector2 size) where T : Component, new()
+    private static int Changed(RgbaImage a, RgbaImage b, RectInt area)
+    {
+        var changed = 0;
+        for (var y = area.Y; y < area.YMax; y++)
+        {
+            for (var x = area.X; x < area.XMax; x++)
+            {
+                changed += At(a, x, y) != At(b, x, y) ? 1 : 0;
+            }
+        }
+
+        return changed;
+    }
+
+    private static T Add<T>(Component parent, Vector2 position, Vector2 size) where T : Component, new()
     {
         var obj = new SceneObject(typeof(T).Name, parent.Transform);
         obj.AddComponent<RectTransform>().SetLayout(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), position, size);
@@ -59,12 +119,12 @@ public sealed class UiWindowTests : IDisposable
     }
 
     /// <summary>The pixel at a point given from the bottom-left; captures run top-down.</summary>
-    internal static Color32 At(RgbaImage frame, int x, int y) => frame.GetPixel(x, frame.Height - 1 - y);
+    private static Color32 At(RgbaImage frame, int x, int y) => frame.GetPixel(x, frame.Height - 1 - y);
 
-    internal static int Count(RgbaImage frame, Color32 colour, RectInt area) => CountWhere(frame, area, c => c == colour);
+    private static int Count(RgbaImage frame, Color32 colour, RectInt area) => CountWhere(frame, area, c => c == colour);
 
     /// <summary>Pixels light enough to be text drawn in white over the dark clear colour.</summary>
-    internal static int Bright(RgbaImage frame, RectInt area) => CountWhere(frame, area, static c => c.R > 150 && c.G > 150 && c.B > 150);
+    private static int Bright(RgbaImage frame, RectInt area) => CountWhere(frame, area, static c => c.R > 150 && c.G > 150 && c.B > 150);
 
     private static int CountWhere(RgbaImage frame, RectInt area, Func<Color32, bool> match)
     {
