@@ -39,13 +39,17 @@ public static class BundleConfigLoader
             }
         }
 
+        if (!StreamingAssetsLoader.TryRead(path, out var bytes, out var error))
+        {
+            throw new IOException(LoadFailed + folder + "，错误：" + error);
+        }
+
         string text;
         try
         {
-            var bytes = File.ReadAllBytes(path);
             text = enciphered ? Client.DecryptorByBytes(bytes) : Decode(bytes);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or CryptographicException)
+        catch (Exception e) when (e is FormatException or CryptographicException)
         {
             throw new IOException(LoadFailed + folder + "，错误：" + e.Message, e);
         }

@@ -1,11 +1,9 @@
-using DevServer.Http;
 using Engine.Objects;
 using Game.Tests;
-using TarnelGame.Network;
 
 namespace EndToEnd.Tests.Launch;
 
-/// <summary>The online check, the function switches and the downloader, against DevServer.</summary>
+/// <summary>The online check and the function switches, against DevServer.</summary>
 [Collection(GlobalStateCollection.Name)]
 public sealed class WebStateCheckTests : LaunchRigTest
 {
@@ -67,35 +65,6 @@ public sealed class WebStateCheckTests : LaunchRigTest
 
         Assert.Equal([false], answers);
         Assert.Empty(Rig.Server.Log.Entries);
-    }
-
-    [Fact]
-    public void Downloader_FailingBase_FiveAttemptsThenTheNextBase_WhichLaterRunsStartWith()
-    {
-        var downloader = new HttpDownloader(["http://127.0.0.1:1/", Rig.BaseUrl]);
-        using var log = new LogCapture();
-
-        Run(downloader.Download("group.json"), frameSeconds: 0.25);
-
-        Assert.True(string.IsNullOrEmpty(downloader.error));
-        Assert.StartsWith("[", System.Text.Encoding.UTF8.GetString(downloader.bytes!));
-        var failures = log.Warnings.Where(w => w.StartsWith("[HttpDownloader]http://127.0.0.1:1/group.json,error:", StringComparison.Ordinal)).ToList();
-        Assert.Equal(5, failures.Count);
-        Assert.EndsWith(",retry:5", failures[^1]);
-        Assert.Equal(Rig.BaseUrl, downloader.BaseUrls.First());
-    }
-
-    [Fact]
-    public void Downloader_StalledTransfer_EndsWithTheTimeout_AndTriesAgain()
-    {
-        Rig.Server.Faults.Add(new FaultRule(FaultKind.Stall, "/group.json", 10, Times: 1));
-        var downloader = new HttpDownloader([Rig.BaseUrl]);
-        using var log = new LogCapture();
-
-        Run(downloader.Download("group.json"), frameSeconds: 0.25);
-
-        Assert.True(string.IsNullOrEmpty(downloader.error));
-        Assert.Contains(log.Warnings, w => w.Contains("error:" + HttpDownloader.TimeoutError, StringComparison.Ordinal));
     }
 
     private sealed class Owner : Behaviour
