@@ -124,6 +124,8 @@ public sealed class ResourceUpdateModule : Behaviour
     {
         s_Instance = this;
         Main.SwitchLoggingOn();
+        // Enciphered package files decipher with the client configuration's file key.
+        StreamingAssetsLoader.FileDecryptor ??= Client.DecryptorByBytes;
         // The package's settings name the file server; they are read before anything is fetched.
         PackageCustomCfgMgr.GetInst();
     }
