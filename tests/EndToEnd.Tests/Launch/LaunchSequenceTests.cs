@@ -184,4 +184,27 @@ public sealed class LaunchSequenceTests : LaunchRigTest
         Assert.Equal("g1", Launch.CurrentGroup!.group);
         Assert.Empty(Rig.Server.Log.Entries);
     }
+
+    [Theory]
+    [InlineData("2.0.4", false, true, new string[0])]
+    [InlineData("2.0.9", false, true, new[] { "TryDownloadFileTxt", "ReadFileListJsonVerify", "ChangeClientVersion2ServerNew", "CheckLocalPathABFileList" })]
+    [InlineData("2.0.9", true, false, new[] { "TryDownloadFileTxt", "ReadFileListJsonVerify", "ChangeClientVersion2ServerNew", "CheckLocalPathABFileList" })]
+    public void ReCheck_ComparesTheBundlesOnlyBelowTheNewestVersion(string serverMax, bool outdated, bool ok, string[] calls)
+    {
+        Rig.Start();
+        Rig.RunUntil(() => Rig.Patch.Calls.Count > 0);
+        Rig.Patch.Calls.Clear();
+        if (outdated)
+        {
+            Rig.Patch.Outdated.Add("ui_login.kesto3d");
+        }
+
+        Rig.WriteServer("g1/server_list.json", $$"""{ "id": 1, "name": "Main", "version_min": "2.0.0", "version_max": "{{serverMax}}", "servers": [] }""");
+        var running = Rig.Update!.StartCoroutine(Launch.ReCheckResUpdate());
+        Rig.RunUntil(() => running.IsDone);
+
+        Assert.Equal(ok, Launch.IsRecheckOk);
+        Assert.Equal(calls, Rig.Patch.Calls);
+        Assert.Equal(2, Rig.Requests().Count(p => p == "/g1/server_list.json"));
+    }
 }
