@@ -1,12 +1,17 @@
 using System.Globalization;
 using System.Text;
-using Engine.Loop;
+using Engine.Content;
+using Engine.Diagnostics;
 using Engine.Objects;
 
-/// <summary>The client configuration record and the values of this run: version, channel, zone and server addresses.</summary>
+/// <summary>
+/// The client configuration record and the values of this run: version, channel, zone and server addresses.
+/// Main thread only.
+/// </summary>
 public static class Client
 {
     private static ClientConfig? clientConfig;
+    private static string? version;
 
     /// <summary>1 while the package is available; the launch sequence sets 2 when its availability check fails.</summary>
     public static int OnlineState = 1;
@@ -14,30 +19,44 @@ public static class Client
     /// <summary>Added as hundreds to channel numbers.</summary>
     public static int groupSuffix;
 
-    /// <summary>The record, read from the install package at first use and again if it was destroyed.</summary>
+    /// <summary>The record, loaded from the built-in resources at first use and again if it was destroyed; a package without it runs on the defaults (logged).</summary>
     public static ClientConfig Client_Config
     {
         get
         {
             if (!clientConfig.IsAlive())
             {
-                clientConfig = ClientConfig.Load(EngineHost.CurrentOrNull?.Paths.InstallFolder);
+                clientConfig = BuiltInResources.Load<ClientConfig>(ClientConfig.ResourcePath);
+                if (clientConfig is null)
+                {
+                    EngineLog.Error($"The install package has no {ClientConfig.ResourcePath} resource; the client runs on the built-in defaults.");
+                    clientConfig = new ClientConfig();
+                }
             }
 
             return clientConfig;
         }
     }
 
-    /// <summary>The application's package identifier, given by the application shell; empty until then.</summary>
-    public static string PackageIdentifier { get; set; } = "";
+    /// <summary>The install package's identifier, which the package lists and the online check name.</summary>
+    public static string ApplicationIdentifier => Client_Config.ApplicationIdentifier;
 
     public static string FileServerUrl => Client_Config.FileServerUrl;
 
-    public static string CheckOnlineUrl => $"{FileServerUrl}packages/{PackageIdentifier}";
+    /// <summary>The first of the file-server base addresses, for requests that go to one address.</summary>
+    public static string FirstFileServerUrl => FileServerUrl.Split(';')[0];
 
-    public static string Version { get; set; } = "1.0.0.1";
+    /// <summary>The address whose answer tells whether the game service is online; one address, even when several are configured.</summary>
+    public static string CheckOnlineUrl => string.Format(CultureInfo.InvariantCulture, "{0}packages/{1}", FirstFileServerUrl, ApplicationIdentifier);
 
-    public static int Channel => SDKManager.GetGroupChannel();
+    /// <summary>The client version in use: the build's version until the content update or the bundle loader sets another.</summary>
+    public static string Version
+    {
+        get => version ?? Client_Config.Version;
+        set => version = value;
+    }
+
+    public static int Channel => SDKManager.Instance.GetGroupChannel();
 
     public static int ChannelToGetGoodsId => Channel + groupSuffix * 100;
 
@@ -103,6 +122,20 @@ public static class Client
         CultureInfo.InvariantCulture,
         $"ver[{Version}]\nurl[{FileServerUrl}]\ntdappid[{AnalyticsAppID}]\nsdkid[{sdkid}]\nGameID[{GameID}]\nLoadingGroupID[{LoadingGroupID}]\nLogoID[{LogoID}]\nLogoType[{LogoType}]\nLogoText[{LogoText}]");
 
-    /// <summary>Uses <paramref name="config"/> as the loaded record; for tests and tools.</summary>
+    /// <summary>Uses <paramref name="config"/> as the loaded record (null: load again at the next use); for tests and tools.</summary>
     internal static void UseConfig(ClientConfig? config) => clientConfig = config;
+
+    /// <summary>Back to a fresh process; for tests.</summary>
+    internal static void ResetForTests()
+    {
+        clientConfig = null;
+        OnlineState = 1;
+        groupSuffix = 0;
+        version = null;
+        ChannelToLocateGroup = 0;
+        Zone = 0;
+        ZoneName = null;
+        LoginUrls = null;
+        GameUrls = null;
+    }
 }

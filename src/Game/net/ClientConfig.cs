@@ -1,17 +1,18 @@
 using System.Globalization;
-using System.Text.Json;
-using Engine.Diagnostics;
-using Engine.Objects;
+using Engine.Content;
 
 /// <summary>
-/// The build's configuration record, read from "ClientConfig.json" in the install package. A new record holds the
-/// defaults below; the file of a build overrides them field by field.
+/// The build's configuration record, shipped as the built-in resource "ClientConfig". A new record holds the defaults
+/// below; the record of a build overrides them field by field, and the per-package configuration overwrites the
+/// file-server address, SDK and analytics identifiers and the logo settings when it loads.
 /// </summary>
-public sealed class ClientConfig : Asset
+public sealed class ClientConfig : DataAsset
 {
-    public const string FileName = "ClientConfig.json";
+    public const string ResourcePath = "ClientConfig";
 
     public string Version = "1.0.0.1";
+
+    /// <summary>File-server base addresses joined with ";"; each ends with "/".</summary>
     public string FileServerUrl = "";
     public string AnalyticsAppID = "";
     public int Sdkid;
@@ -20,12 +21,16 @@ public sealed class ClientConfig : Asset
     public int LogoID;
     public int LogoType;
     public string LogoText = "";
+
+    /// <summary>Member names of the system-language enumeration this build supports; none counts as "Chinese" alone.</summary>
     public string[]? Languages;
     public int XORKey;
     public string DESKey = "";
     public string ReviewArtContent = "";
     public string ReviewUI = "";
     public bool IncludeAssetBundle;
+
+    /// <summary>Base64 key and vector of the enciphered package files; both empty when the package files are plain.</summary>
     public string FileDESEncryptorKey = "";
     public string FileDESEncryptorIV = "";
     public string encryptFileListName = "";
@@ -38,33 +43,11 @@ public sealed class ClientConfig : Asset
     /// <summary>The 8-byte key of the game-server link as 16 hexadecimal digits; it must equal the game server's.</summary>
     public string LinkKey = "";
 
-    private static readonly JsonSerializerOptions s_json = new() { IncludeFields = true, ReadCommentHandling = JsonCommentHandling.Skip };
+    /// <summary>The install package's identifier (the store's package name); a phone reads it from the platform.</summary>
+    public string ApplicationIdentifier = "";
 
-    public ClientConfig() : base("ClientConfig")
-    {
-    }
-
-    /// <summary>Reads the record from <paramref name="installFolder"/>; a missing or unreadable file gives a new record (logged).</summary>
-    public static ClientConfig Load(string? installFolder)
-    {
-        var path = installFolder is null ? FileName : Path.Combine(installFolder, FileName);
-        try
-        {
-            using var file = File.OpenRead(path);
-            return JsonSerializer.Deserialize<ClientConfig>(file, s_json) ?? new ClientConfig();
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            EngineLog.Warning($"The client configuration {path} could not be read ({e.GetType().Name}); the defaults of a new record apply.");
-        }
-        catch (JsonException e)
-        {
-            // The position only: the file holds keys.
-            EngineLog.Error($"The client configuration {path} is not a valid record (line {e.LineNumber}); the defaults of a new record apply.");
-        }
-
-        return new ClientConfig();
-    }
+    /// <summary>The install package's integer build number; a phone reads it from the platform.</summary>
+    public int VersionCode;
 
     /// <summary>The link key as bytes, or null when it is not 16 hexadecimal digits.</summary>
     public byte[]? GetLinkKey() =>

@@ -151,7 +151,7 @@ public sealed partial class Net : Behaviour
 
         if (transportKey is null)
         {
-            EngineLog.Error($"The link key of {ClientConfig.FileName} is not 16 hexadecimal digits; no connection is made.");
+            EngineLog.Error($"The link key of the {ClientConfig.ResourcePath} record is not 16 hexadecimal digits; no connection is made.");
             Connected = false;
             yield break;
         }

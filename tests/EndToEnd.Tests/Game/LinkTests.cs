@@ -3,7 +3,7 @@ using Packet;
 
 namespace EndToEnd.Tests.Game;
 
-[Collection(LogCollection.Name)]
+[Collection(GlobalStateCollection.Name)]
 public sealed class LinkTests
 {
     [Fact]

@@ -4,7 +4,7 @@ using Packet;
 
 namespace EndToEnd.Tests.Game;
 
-[Collection(LogCollection.Name)]
+[Collection(GlobalStateCollection.Name)]
 public sealed class LoginTests
 {
     [Fact]

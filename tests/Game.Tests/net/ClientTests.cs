@@ -1,16 +1,14 @@
 namespace Game.Tests.net;
 
-[Collection(LogCollection.Name)]
+[Collection(GlobalStateCollection.Name)]
 public sealed class ClientTests : IDisposable
 {
     private readonly TestHost _host = new();
 
     public void Dispose()
     {
-        Client.UseConfig(null);
-        SDKManager.ChannelId = 0;
-        Client.groupSuffix = 0;
-        Client.PackageIdentifier = "";
+        SDKManager.ResetForTests();
+        Client.ResetForTests();
         _host.Dispose();
     }
 
@@ -30,7 +28,7 @@ public sealed class ClientTests : IDisposable
     [Fact]
     public void Channels_AddTheGroupBaseAndTheSuffixHundreds()
     {
-        SDKManager.ChannelId = 7;
+        SDKManager.ResetForTests(new DesktopSdkSettings { Channel = 7 });
         Client.groupSuffix = 2;
 
         Assert.Equal(50007, Client.Channel);
@@ -41,20 +39,26 @@ public sealed class ClientTests : IDisposable
     [Fact]
     public void CheckOnlineUrl_AppendsPackagesAndTheIdentifier()
     {
-        Client.UseConfig(new ClientConfig { FileServerUrl = "http://127.0.0.1:8080/" });
-        Client.PackageIdentifier = "com.example.game";
+        Client.UseConfig(new ClientConfig { FileServerUrl = "http://127.0.0.1:8080/", ApplicationIdentifier = "com.example.game" });
 
         Assert.Equal("http://127.0.0.1:8080/packages/com.example.game", Client.CheckOnlineUrl);
     }
 
-    [Fact]
-    public void Client_Config_ReadsTheInstallPackagesFileOnce_AndAgainWhenDestroyed()
+    private string RecordPath => Path.Combine(_host.Paths.InstallFolder, Engine.Content.BuiltInResources.FolderName, ClientConfig.ResourcePath + ".asset.json");
+
+    private void WriteRecord(string fields)
     {
-        var path = Path.Combine(_host.Paths.InstallFolder, ClientConfig.FileName);
-        File.WriteAllText(path, """{ "FileServerUrl": "http://h/", "Sdkid": 12, "Languages": ["Chinese", "English"], "encrypABDESName": "a.bin" }""");
+        Directory.CreateDirectory(Path.GetDirectoryName(RecordPath)!);
+        File.WriteAllText(RecordPath, $$"""{ "format": "record", "version": 1, "type": "ClientConfig", "fields": {{fields}} }""");
+    }
+
+    [Fact]
+    public void Client_Config_ReadsTheBuiltInRecordOnce_AndAgainWhenDestroyed()
+    {
+        WriteRecord("""{ "FileServerUrl": "http://h/", "Sdkid": 12, "Languages": ["Chinese", "English"], "encrypABDESName": "a.bin" }""");
 
         var config = Client.Client_Config;
-        File.WriteAllText(path, """{ "Sdkid": 13 }""");
+        WriteRecord("""{ "Sdkid": 13 }""");
 
         Assert.Same(config, Client.Client_Config);
         Assert.Equal(("http://h/", 12, "default", 1), (config.FileServerUrl, Client.sdkid, Client.GameID, Client.LoadingGroupID));
@@ -66,23 +70,23 @@ public sealed class ClientTests : IDisposable
     }
 
     [Fact]
-    public void Client_Config_MissingFile_GivesANewRecord()
+    public void Client_Config_MissingRecord_GivesANewRecord()
     {
         using var log = new LogCapture();
 
         Assert.Equal("1.0.0.1", Client.Client_Config.Version);
-        Assert.True(log.Contains(ClientConfig.FileName));
+        Assert.Equal("1.0.0.1", Client.Version);
+        Assert.True(log.Contains(ClientConfig.ResourcePath));
     }
 
     [Fact]
-    public void Client_Config_MalformedFile_GivesANewRecordAndLogsNoValue()
+    public void Version_IsTheBuildsUntilSet()
     {
-        using var log = new LogCapture();
-        File.WriteAllText(Path.Combine(_host.Paths.InstallFolder, ClientConfig.FileName), """{ "LinkKey": "0011223344556677", "Sdkid": "x" }""");
+        Client.UseConfig(new ClientConfig { Version = "2.0.4" });
+        Assert.Equal("2.0.4", Client.Version);
 
-        Assert.Equal(0, Client.sdkid);
-        Assert.DoesNotContain(log.All, l => l.Contains("0011223344556677"));
-        Assert.True(log.Contains("not a valid record"));
+        Client.SetClientVersion("2.0.9");
+        Assert.Equal(("2.0.9", "2.0.4"), (Client.Version, Client.Client_Config.Version));
     }
 
     [Theory]
@@ -103,7 +107,6 @@ public sealed class ClientTests : IDisposable
 
         Assert.Equal("ver[1.0.0.1],url[u],tdappid[t],sdkid[3],gameid[g],LoadingGroupID[1],LogoID[4],LogoType[5],LogoText[x]", Client.Client_Config.ToString());
         Assert.Equal("ver[2.0.0.1]\nurl[u]\ntdappid[t]\nsdkid[3]\nGameID[g]\nLoadingGroupID[1]\nLogoID[4]\nLogoType[5]\nLogoText[x]", Client.Tostring());
-        Client.SetClientVersion("1.0.0.1");
     }
 
     [Fact]

@@ -4,7 +4,7 @@ using TarnelGame.Network;
 
 namespace Game.Tests.net;
 
-[Collection(LogCollection.Name)]
+[Collection(GlobalStateCollection.Name)]
 public sealed class NetUtilTests
 {
     [Fact]

@@ -2,7 +2,7 @@ using TarnelGame.Network;
 
 namespace Game.Tests.net;
 
-[Collection(LogCollection.Name)]
+[Collection(GlobalStateCollection.Name)]
 public sealed class PacketHandlerFactoryTests : IDisposable
 {
     public void Dispose() => PacketHandlerFactory.Clear();

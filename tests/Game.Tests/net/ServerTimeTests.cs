@@ -1,6 +1,6 @@
 namespace Game.Tests.net;
 
-[Collection(LogCollection.Name)]
+[Collection(GlobalStateCollection.Name)]
 public sealed class ServerTimeTests : IDisposable
 {
     public void Dispose() => ServerTime.Init(DeviceUtc(), DeviceLocal());

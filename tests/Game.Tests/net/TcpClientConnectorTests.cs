@@ -6,7 +6,7 @@ using TcpClient = TarnelGame.Network.TcpClient;
 
 namespace Game.Tests.net;
 
-[Collection(LogCollection.Name)]
+[Collection(GlobalStateCollection.Name)]
 public sealed class TcpClientConnectorTests
 {
     private readonly ManualClock _clock = new();

@@ -2,7 +2,7 @@ using Packet;
 
 namespace Game.Tests.net;
 
-[Collection(LogCollection.Name)]
+[Collection(GlobalStateCollection.Name)]
 public sealed class TcpClientHeartBeatTests : IDisposable
 {
     private readonly NetHarness _harness = new();

@@ -2,7 +2,7 @@ using TarnelGame.Network;
 
 namespace Game.Tests.net;
 
-[Collection(LogCollection.Name)]
+[Collection(GlobalStateCollection.Name)]
 public sealed class TcpClientTests : IDisposable
 {
     private readonly LinkPeer _peer = new();

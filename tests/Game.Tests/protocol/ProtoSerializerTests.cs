@@ -3,7 +3,7 @@ using Packet;
 
 namespace Game.Tests.protocol;
 
-[Collection(LogCollection.Name)]
+[Collection(GlobalStateCollection.Name)]
 public sealed class ProtoSerializerTests
 {
     [Fact]
