@@ -6,8 +6,8 @@ namespace Engine.Ui.Typesetting;
 
 /// <summary>
 /// Lays a string out in a box: four vertices per character of the source string that it places (rich-text tag
-/// characters and spaces as empty quads), then four for the end of the text, in the order top-left, top-right,
-/// bottom-right, bottom-left. Vertical truncation places a prefix of the string. The last layout is cached, so
+/// characters and spaces as empty quads, a &lt;quad&gt; tag's first character as its see-through placeholder), then
+/// four for the end of the text, in the order top-left, top-right, bottom-right, bottom-left. Vertical truncation places a prefix of the string. The last layout is cached, so
 /// asking again with the same text and settings costs nothing.
 /// </summary>
 public sealed class TextGenerator
@@ -223,6 +223,12 @@ public sealed class TextGenerator
             }
 
             var (a, d, g) = LineMetrics(settings, PixelSize(styles[i], settings, fontSize));
+            if (styles[i].Quad is { } quad)
+            {
+                // The placeholder stands on the baseline.
+                a = Math.Max(a, quad.PixelHeight(PixelSize(styles[i], settings, fontSize), settings.ScaleFactor));
+            }
+
             ascent = Math.Max(ascent, a);
             descent = Math.Max(descent, d);
             gap = Math.Max(gap, g);
@@ -281,7 +287,16 @@ public sealed class TextGenerator
                 var advance = style.IsTag ? 0 : Advance(text, i, style, settings, fontSize);
                 _characters.Add(new TextCharInfo(penX / scale, advance / scale, l));
                 var colour = style.Color ?? baseColour;
-                if (style.IsTag || char.IsWhiteSpace(text[i]) || char.IsLowSurrogate(text[i]))
+                if (style.Quad is { } quad)
+                {
+                    // Room only: see-through, for the picture drawn over it.
+                    var height = quad.PixelHeight(PixelSize(style, settings, fontSize), scale);
+                    Add(penX, baseline + height, 0, 0, default, scale);
+                    Add(penX + advance, baseline + height, 0, 0, default, scale);
+                    Add(penX + advance, baseline, 0, 0, default, scale);
+                    Add(penX, baseline, 0, 0, default, scale);
+                }
+                else if (style.IsTag || char.IsWhiteSpace(text[i]) || char.IsLowSurrogate(text[i]))
                 {
                     EmptyQuad(penX, baseline, colour, scale);
                 }
@@ -358,6 +373,11 @@ public sealed class TextGenerator
 
     private static float Advance(string text, int i, CharStyle style, TextGenerationSettings settings, int fontSize)
     {
+        if (style.Quad is { } quad)
+        {
+            return quad.PixelHeight(PixelSize(style, settings, fontSize), settings.ScaleFactor) * quad.Width;
+        }
+
         var c = text[i];
         if (char.IsLowSurrogate(c) || char.IsControl(c) || CharUnicodeInfo.GetUnicodeCategory(c) == UnicodeCategory.Format)
         {
