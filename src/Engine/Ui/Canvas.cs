@@ -22,6 +22,7 @@ public sealed class Canvas : Behaviour
     [SerializeField] private float _scaleFactor = 1f;
     [SerializeField] private float _referencePixelsPerUnit = 100f;
     [SerializeField] private Camera? _worldCamera;
+    [SerializeField] private bool _pixelPerfect;
 
     public RenderMode RenderMode
     {
@@ -55,6 +56,13 @@ public sealed class Canvas : Behaviour
     {
         get => _worldCamera;
         set => _worldCamera = value;
+    }
+
+    /// <summary>Whether graphics of an overlay snap reference points to whole screen pixels (<see cref="Graphic.PixelAdjustPoint"/>).</summary>
+    public bool PixelPerfect
+    {
+        get => IsRootCanvas ? _pixelPerfect : RootCanvas._pixelPerfect;
+        set => _pixelPerfect = value;
     }
 
     /// <summary>Screen pixels per canvas unit of a root canvas; a scaler on the object sets it.</summary>
