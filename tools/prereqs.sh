@@ -10,6 +10,8 @@ packages=(
   libx11-6 libx11-xcb1 libxext6 libxrender1   # what the window library opens at run time
   libxrandr2 libxi6 libxcursor1 libxinerama1
   "libasound2t64|libasound2"                  # sound output
+  fonts-dejavu-core fonts-noto-cjk            # UI text: Latin with accents, Chinese, Korean
+  fonts-tlwg-loma-ttf                         # UI text: Thai
 )
 
 installed() {

@@ -4,10 +4,11 @@ using Engine.Backend;
 using Engine.Loop;
 using Engine.Objects;
 using Engine.Render;
+using Engine.Ui;
 
 namespace Client;
 
-/// <summary>The first scene until the launch scene exists: a square circling the middle of the window.</summary>
+/// <summary>The first scene until the launch scene exists: a line of text and a square circling the middle of the window.</summary>
 public sealed class PlaceholderScene : Behaviour, IRenderPass
 {
     private readonly Vertex2D[] _vertices = new Vertex2D[4];
@@ -15,6 +16,20 @@ public sealed class PlaceholderScene : Behaviour, IRenderPass
     private float _angle;
 
     public int Order => 0;
+
+    protected override void Awake()
+    {
+        var canvas = new SceneObject("Canvas");
+        canvas.AddComponent<RectTransform>();
+        canvas.AddComponent<Canvas>();
+        var line = new SceneObject("Greeting", canvas.Transform);
+        var rect = line.AddComponent<RectTransform>();
+        rect.SetLayout(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -20), new Vector2(-40, 60));
+        var text = line.AddComponent<Text>();
+        text.FontSize = 32;
+        text.Alignment = TextAnchor.MiddleCenter;
+        text.Content = "Welcome, traveller — 欢迎，旅行者";
+    }
 
     protected override void OnEnable() => EngineHost.Current.Render.Add(this);
 

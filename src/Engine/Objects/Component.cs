@@ -56,6 +56,11 @@ public abstract class Component : EngineObject
     {
     }
 
+    /// <summary>Called after a clone (or a template load) wrote the saved fields, parents before children, before any message.</summary>
+    protected internal virtual void OnFieldsLoaded()
+    {
+    }
+
     /// <summary>Called once when the component is removed or its object destroyed.</summary>
     internal virtual void OnRemoved()
     {

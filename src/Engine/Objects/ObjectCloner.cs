@@ -40,6 +40,12 @@ internal static class ObjectCloner
             CopyFields(from, to, map);
         }
 
+        // Pairs are in tree order, so a component sees its parents' state already settled.
+        foreach (var (_, to) in pairs)
+        {
+            to.OnFieldsLoaded();
+        }
+
         // Flags go in bottom-up with the root still off; switching the root on sends Awake/OnEnable once, to the whole tree.
         SetFlags(root, original, map);
         return root;

@@ -1,0 +1,128 @@
+using Engine.Loop;
+using Engine.Objects;
+
+namespace Engine.Events;
+
+/// <summary>
+/// Turns the host's pointer and keys into events for the objects under the pointer and the selected object, through
+/// the <see cref="StandaloneInputModule"/> on its object. The most recently enabled one of a host is the current one.
+/// </summary>
+public sealed class EventSystem : Behaviour
+{
+    [SerializeField] private int _pixelDragThreshold = 10;
+    [SerializeField] private SceneObject? _firstSelected;
+
+    private readonly List<RaycastResult> _results = [];
+    private SceneObject? _selected;
+    private bool _selecting;
+
+    /// <summary>The current event system of the running host, or null.</summary>
+    public static EventSystem? Current => EngineHost.CurrentOrNull is { } host && EventRegistry.For(host).EventSystems is { Count: > 0 } list ? list[^1] : null;
+
+    /// <summary>Pixels the pointer must move with the button down before a drag begins.</summary>
+    public int PixelDragThreshold
+    {
+        get => _pixelDragThreshold;
+        set => _pixelDragThreshold = Math.Max(0, value);
+    }
+
+    public SceneObject? FirstSelectedObject
+    {
+        get => _firstSelected;
+        set => _firstSelected = value;
+    }
+
+    public SceneObject? CurrentSelectedObject => _selected.IsAlive() ? _selected : null;
+
+    /// <summary>The pointer's state of the last processed frame; null before the first.</summary>
+    public PointerEventData? Pointer { get; internal set; }
+
+    /// <summary>True when the pointer was over a UI object (or any raycast target) in the last processed frame.</summary>
+    public bool IsPointerOverGameObject() => Pointer?.PointerCurrentRaycast.IsValid ?? false;
+
+    /// <summary>Makes <paramref name="selected"/> the selected object, sending deselect and select events.</summary>
+    public void SetSelectedGameObject(SceneObject? selected, BaseEventData? data = null)
+    {
+        if (_selecting || selected == CurrentSelectedObject)
+        {
+            return;
+        }
+
+        _selecting = true;
+        try
+        {
+            data ??= new BaseEventData(this);
+            ExecuteEvents.Execute(CurrentSelectedObject, data, ExecuteEvents.DeselectHandler);
+            _selected = selected;
+            ExecuteEvents.Execute(selected, data, ExecuteEvents.SelectHandler);
+        }
+        finally
+        {
+            _selecting = false;
+        }
+    }
+
+    /// <summary>Everything under the pointer, best first.</summary>
+    public void RaycastAll(PointerEventData eventData, List<RaycastResult> results)
+    {
+        results.Clear();
+        foreach (var raycaster in EventRegistry.For(SceneObject.World.Host).Raycasters.ToArray())
+        {
+            if (raycaster.IsActiveAndEnabled)
+            {
+                raycaster.Raycast(eventData, results);
+            }
+        }
+
+        results.Sort(Compare);
+    }
+
+    internal List<RaycastResult> ScratchResults => _results;
+
+    protected override void OnEnable()
+    {
+        var list = EventRegistry.For(SceneObject.World.Host).EventSystems;
+        list.Remove(this);
+        list.Add(this);
+    }
+
+    protected override void OnDisable() => EventRegistry.For(SceneObject.World.Host).EventSystems.Remove(this);
+
+    protected override void Start()
+    {
+        if (_firstSelected.IsAlive())
+        {
+            SetSelectedGameObject(_firstSelected);
+        }
+    }
+
+    protected override void Update()
+    {
+        if (Current == this && SceneObject.GetComponent<StandaloneInputModule>() is { IsActiveAndEnabled: true } module)
+        {
+            module.Process(this);
+        }
+    }
+
+    private static int Compare(RaycastResult a, RaycastResult b)
+    {
+        var ap = a.Module?.Priority ?? int.MinValue;
+        var bp = b.Module?.Priority ?? int.MinValue;
+        if (ap != bp)
+        {
+            return bp.CompareTo(ap);
+        }
+
+        if (a.SortingOrder != b.SortingOrder)
+        {
+            return b.SortingOrder.CompareTo(a.SortingOrder);
+        }
+
+        if (a.Depth != b.Depth)
+        {
+            return b.Depth.CompareTo(a.Depth);
+        }
+
+        return a.Distance != b.Distance ? a.Distance.CompareTo(b.Distance) : a.Index.CompareTo(b.Index);
+    }
+}

@@ -1,0 +1,4 @@
+namespace Engine.Ui.Layout;
+
+/// <summary>A controller that places its children.</summary>
+public interface ILayoutGroup : ILayoutController;

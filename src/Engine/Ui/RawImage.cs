@@ -1,0 +1,36 @@
+using Engine.Content;
+using Engine.Objects;
+
+namespace Engine.Ui;
+
+/// <summary>Draws a texture, or the part of it given by <see cref="UvRect"/>.</summary>
+public sealed class RawImage : Graphic
+{
+    [SerializeField] private Texture2D? _texture;
+    [SerializeField] private Rect _uvRect = new(0, 0, 1, 1);
+
+    public Texture2D? Texture
+    {
+        get => _texture;
+        set
+        {
+            _texture = value;
+            SetVerticesDirty();
+        }
+    }
+
+    /// <summary>The part of the texture shown, in texture coordinates (v = 0 at the bottom).</summary>
+    public Rect UvRect
+    {
+        get => _uvRect;
+        set
+        {
+            _uvRect = value;
+            SetVerticesDirty();
+        }
+    }
+
+    public override Texture2D? MainTexture => _texture;
+
+    protected override void OnPopulateMesh(UiMeshBuilder mesh) => AddRectQuad(mesh, RectTransform.Rect, _uvRect, Color.ToColor32());
+}

@@ -1,0 +1,30 @@
+namespace Engine.Ui;
+
+/// <summary>Critically damped smoothing towards a target, the spring that scroll views and snapping lists use.</summary>
+public static class SmoothDamping
+{
+    /// <summary>One step of <paramref name="deltaTime"/> from <paramref name="current"/> towards <paramref name="target"/>, reaching it in about <paramref name="smoothTime"/>.</summary>
+    public static float SmoothDamp(float current, float target, ref float velocity, float smoothTime, float maxSpeed, float deltaTime)
+    {
+        smoothTime = Math.Max(0.0001f, smoothTime);
+        var omega = 2f / smoothTime;
+        var x = omega * deltaTime;
+        var exp = 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
+        var change = current - target;
+        var originalTarget = target;
+        var maxChange = maxSpeed * smoothTime;
+        change = Math.Clamp(change, -maxChange, maxChange);
+        target = current - change;
+        var temp = (velocity + omega * change) * deltaTime;
+        velocity = (velocity - omega * temp) * exp;
+        var output = target + (change + temp) * exp;
+        // Never overshoot the target.
+        if (originalTarget - current > 0f == output > originalTarget)
+        {
+            output = originalTarget;
+            velocity = deltaTime > 0 ? (output - originalTarget) / deltaTime : 0f;
+        }
+
+        return output;
+    }
+}

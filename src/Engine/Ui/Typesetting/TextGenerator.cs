@@ -1,0 +1,387 @@
+using System.Globalization;
+using System.Numerics;
+using Engine.Loop;
+
+namespace Engine.Ui.Typesetting;
+
+/// <summary>
+/// Lays a string out in a box: four vertices per character of the source string that it places (rich-text tag
+/// characters and spaces as empty quads), then four for the end of the text, in the order top-left, top-right,
+/// bottom-right, bottom-left. Vertical truncation places a prefix of the string. The last layout is cached, so
+/// asking again with the same text and settings costs nothing.
+/// </summary>
+public sealed class TextGenerator
+{
+    private const float ItalicSlant = 0.2f;
+
+    private readonly List<UiVertex> _vertices = [];
+    private readonly List<TextCharInfo> _characters = [];
+    private readonly List<TextLineInfo> _lines = [];
+    private readonly List<Line> _work = [];
+    private string? _lastText;
+    private TextGenerationSettings _lastSettings;
+    private int _lastAtlasVersion = -1;
+    private GlyphAtlas? _atlas;
+
+    public IReadOnlyList<UiVertex> Vertices => _vertices;
+
+    /// <summary>The placed characters, then the end of the text.</summary>
+    public IReadOnlyList<TextCharInfo> Characters => _characters;
+
+    public IReadOnlyList<TextLineInfo> Lines => _lines;
+
+    /// <summary>Entries including the end of the text: <see cref="CharacterCountVisible"/> + 1.</summary>
+    public int CharacterCount => _characters.Count;
+
+    public int CharacterCountVisible => Math.Max(0, _characters.Count - 1);
+
+    public int LineCount => _lines.Count;
+
+    /// <summary>The font size the last layout used (the best-fit choice when best fit is on).</summary>
+    public int FontSizeUsedForBestFit { get; private set; }
+
+    /// <summary>The atlas state the vertices' texture coordinates belong to.</summary>
+    internal int AtlasVersion => _lastAtlasVersion;
+
+    internal GlyphAtlas Atlas => _atlas ??= UiSystem.For(EngineHost.Current).Glyphs;
+
+    /// <summary>Lays the text out unless the same text and settings were laid out last, against the same glyph places.</summary>
+    public bool Populate(string text, TextGenerationSettings settings)
+    {
+        if (text == _lastText && settings == _lastSettings && _lastAtlasVersion == Atlas.Version)
+        {
+            return true;
+        }
+
+        var styles = Styles(text, settings);
+        var size = settings.FontSize;
+        if (settings.ResizeTextForBestFit)
+        {
+            size = BestFit(text, styles, settings);
+        }
+
+        // Rasterising may grow the atlas and move earlier glyphs: lay out again until the places hold still.
+        for (var attempt = 0; attempt < 3; attempt++)
+        {
+            var version = Atlas.Version;
+            var wrapWidth = settings.HorizontalOverflow == HorizontalWrapMode.Wrap ? settings.GenerationExtents.X * settings.ScaleFactor : float.PositiveInfinity;
+            var visible = Break(text, styles, settings, size, wrapWidth, settings.VerticalOverflow == VerticalWrapMode.Truncate);
+            Emit(text, styles, settings, size, visible);
+            if (Atlas.Version == version)
+            {
+                break;
+            }
+        }
+
+        FontSizeUsedForBestFit = size;
+        _lastText = text;
+        _lastSettings = settings;
+        _lastAtlasVersion = Atlas.Version;
+        return true;
+    }
+
+    /// <summary>The width of the widest line when nothing wraps.</summary>
+    public float GetPreferredWidth(string text, TextGenerationSettings settings)
+    {
+        var styles = Styles(text, settings);
+        Break(text, styles, settings, settings.FontSize, float.PositiveInfinity, truncate: false);
+        var widest = 0f;
+        foreach (var line in _work)
+        {
+            widest = Math.Max(widest, line.Width);
+        }
+
+        return widest / settings.ScaleFactor;
+    }
+
+    /// <summary>The height of all lines when wrapped at the settings' width and nothing is cut.</summary>
+    public float GetPreferredHeight(string text, TextGenerationSettings settings)
+    {
+        var styles = Styles(text, settings);
+        var wrap = settings.HorizontalOverflow == HorizontalWrapMode.Wrap ? settings.GenerationExtents.X * settings.ScaleFactor : float.PositiveInfinity;
+        Break(text, styles, settings, settings.FontSize, wrap, truncate: false);
+        var height = 0f;
+        foreach (var line in _work)
+        {
+            height += line.Height;
+        }
+
+        return height / settings.ScaleFactor;
+    }
+
+    private static CharStyle[] Styles(string text, TextGenerationSettings settings)
+        => settings.RichText ? RichText.Parse(text) : new CharStyle[text.Length];
+
+    /// <summary>The largest size in the bounds at which every character is placed; the smallest when none is.</summary>
+    private int BestFit(string text, CharStyle[] styles, TextGenerationSettings settings)
+    {
+        var lo = Math.Min(settings.ResizeTextMinSize, settings.ResizeTextMaxSize);
+        var hi = settings.ResizeTextMaxSize;
+        var wrap = settings.HorizontalOverflow == HorizontalWrapMode.Wrap ? settings.GenerationExtents.X * settings.ScaleFactor : float.PositiveInfinity;
+        var truncate = settings.VerticalOverflow == VerticalWrapMode.Truncate;
+        if (Break(text, styles, settings, hi, wrap, truncate) == text.Length)
+        {
+            return hi;
+        }
+
+        var best = lo;
+        for (int low = lo, high = hi - 1; low <= high;)
+        {
+            var mid = (low + high) / 2;
+            if (Break(text, styles, settings, mid, wrap, truncate) == text.Length)
+            {
+                best = mid;
+                low = mid + 1;
+            }
+            else
+            {
+                high = mid - 1;
+            }
+        }
+
+        return best;
+    }
+
+    /// <summary>Splits the text into lines (in pixels) and returns how many characters the visible lines hold.</summary>
+    private int Break(string text, CharStyle[] styles, TextGenerationSettings settings, int fontSize, float wrapWidth, bool truncate)
+    {
+        _work.Clear();
+        var lineStart = 0;
+        var x = 0f;
+        var breakAt = -1;
+        for (var i = 0; i < text.Length; i++)
+        {
+            var c = text[i];
+            if (styles[i].IsTag)
+            {
+                continue;
+            }
+
+            if (c == '\n')
+            {
+                AddLine(text, styles, settings, fontSize, lineStart, i + 1);
+                lineStart = i + 1;
+                x = 0;
+                breakAt = -1;
+                continue;
+            }
+
+            if (BreaksBefore(c) && i > lineStart)
+            {
+                breakAt = i;
+            }
+
+            var advance = Advance(text, i, styles[i], settings, fontSize);
+            if (x + advance > wrapWidth + 0.01f && x > 0 && !char.IsWhiteSpace(c))
+            {
+                var end = breakAt > lineStart ? breakAt : i;
+                AddLine(text, styles, settings, fontSize, lineStart, end);
+                lineStart = end;
+                breakAt = -1;
+                x = 0;
+                for (var k = end; k < i; k++)
+                {
+                    x += styles[k].IsTag ? 0 : Advance(text, k, styles[k], settings, fontSize);
+                }
+            }
+
+            x += advance;
+            if (char.IsWhiteSpace(c) || BreaksAfter(c))
+            {
+                breakAt = i + 1;
+            }
+        }
+
+        AddLine(text, styles, settings, fontSize, lineStart, text.Length);
+        if (!truncate)
+        {
+            return text.Length;
+        }
+
+        var limit = settings.GenerationExtents.Y * settings.ScaleFactor + 0.5f;
+        var used = 0f;
+        var visibleLines = 0;
+        while (visibleLines < _work.Count && used + _work[visibleLines].Height <= limit)
+        {
+            used += _work[visibleLines].Height;
+            visibleLines++;
+        }
+
+        _work.RemoveRange(visibleLines, _work.Count - visibleLines);
+        return visibleLines == 0 ? 0 : _work[^1].End;
+    }
+
+    private void AddLine(string text, CharStyle[] styles, TextGenerationSettings settings, int fontSize, int start, int end)
+    {
+        float width = 0, inkWidth = 0, ascent = 0, descent = 0, gap = 0;
+        var any = false;
+        for (var i = start; i < end; i++)
+        {
+            if (styles[i].IsTag)
+            {
+                continue;
+            }
+
+            var (a, d, g) = LineMetrics(settings, PixelSize(styles[i], settings, fontSize));
+            ascent = Math.Max(ascent, a);
+            descent = Math.Max(descent, d);
+            gap = Math.Max(gap, g);
+            any = true;
+            width += Advance(text, i, styles[i], settings, fontSize);
+            if (!char.IsWhiteSpace(text[i]))
+            {
+                inkWidth = width;
+            }
+        }
+
+        if (!any)
+        {
+            (ascent, descent, gap) = LineMetrics(settings, fontSize * settings.ScaleFactor);
+        }
+
+        _work.Add(new Line(start, end, inkWidth, ascent, descent, (ascent + descent + gap) * settings.LineSpacing));
+    }
+
+    private void Emit(string text, CharStyle[] styles, TextGenerationSettings settings, int fontSize, int visible)
+    {
+        _vertices.Clear();
+        _characters.Clear();
+        _lines.Clear();
+        var scale = settings.ScaleFactor;
+        var box = settings.GenerationExtents * scale;
+        var left = -settings.Pivot.X * box.X;
+        var top = (1 - settings.Pivot.Y) * box.Y;
+        var blockHeight = 0f;
+        foreach (var line in _work)
+        {
+            blockHeight += line.Height;
+        }
+
+        var row = (int)settings.Alignment / 3;
+        var column = (int)settings.Alignment % 3;
+        var lineTop = row switch
+        {
+            0 => top,
+            1 => top - (box.Y - blockHeight) / 2,
+            _ => top - box.Y + blockHeight,
+        };
+        lineTop = MathF.Round(lineTop);
+        var baseColour = settings.Color.ToColor32();
+        var penX = left;
+        var baseline = lineTop;
+        for (var l = 0; l < _work.Count; l++)
+        {
+            var line = _work[l];
+            baseline = MathF.Round(lineTop - line.Ascent);
+            penX = MathF.Round(left + (box.X - line.Width) * column * 0.5f);
+            _lines.Add(new TextLineInfo(line.Start, lineTop / scale, line.Height / scale, baseline / scale));
+            for (var i = line.Start; i < line.End && i < visible; i++)
+            {
+                var style = styles[i];
+                var advance = style.IsTag ? 0 : Advance(text, i, style, settings, fontSize);
+                _characters.Add(new TextCharInfo(penX / scale, advance / scale, l));
+                var colour = style.Color ?? baseColour;
+                if (style.IsTag || char.IsWhiteSpace(text[i]) || char.IsLowSurrogate(text[i]))
+                {
+                    EmptyQuad(penX, baseline, colour, scale);
+                }
+                else
+                {
+                    GlyphQuad(text, i, style, settings, fontSize, penX, baseline, colour, scale);
+                }
+
+                penX += advance;
+            }
+
+            lineTop -= line.Height;
+            if (line.End > 0 && line.End <= text.Length && text[line.End - 1] == '\n' && l == _work.Count - 1 && visible == text.Length)
+            {
+                // After a final line break the caret stands at the start of the empty line below.
+                penX = MathF.Round(left + box.X * column * 0.5f);
+                baseline = MathF.Round(lineTop - line.Ascent);
+            }
+        }
+
+        _characters.Add(new TextCharInfo(penX / scale, 0, Math.Max(0, _lines.Count - 1)));
+        EmptyQuad(penX, baseline, baseColour, scale);
+    }
+
+    private void GlyphQuad(string text, int i, CharStyle style, TextGenerationSettings settings, int fontSize, float penX, float baseline, Color32 colour, float scale)
+    {
+        var (face, glyph) = Resolve(text, i, style, settings);
+        var pixelSize = (int)MathF.Round(PixelSize(style, settings, fontSize));
+        var entry = Atlas.Get(face, glyph, Math.Max(1, pixelSize));
+        if (entry.Width == 0 || entry.Height == 0)
+        {
+            EmptyQuad(penX, baseline, colour, scale);
+            return;
+        }
+
+        var x0 = MathF.Round(penX) + entry.OffsetX;
+        var x1 = x0 + entry.Width;
+        var y1 = baseline - entry.OffsetY;
+        var y0 = y1 - entry.Height;
+        var slantTop = settings.FontStyle is FontStyle.Italic or FontStyle.BoldAndItalic || style.Italic ? ItalicSlant : 0f;
+        var atlasSize = new Vector2(Atlas.Texture.Width, Atlas.Texture.Height);
+        var u0 = entry.X / atlasSize.X;
+        var u1 = (entry.X + entry.Width) / atlasSize.X;
+        var vTop = 1 - entry.Y / atlasSize.Y;
+        var vBottom = 1 - (entry.Y + entry.Height) / atlasSize.Y;
+        var topShift = (y1 - baseline) * slantTop;
+        var bottomShift = (y0 - baseline) * slantTop;
+        Add(x0 + topShift, y1, u0, vTop, colour, scale);
+        Add(x1 + topShift, y1, u1, vTop, colour, scale);
+        Add(x1 + bottomShift, y0, u1, vBottom, colour, scale);
+        Add(x0 + bottomShift, y0, u0, vBottom, colour, scale);
+    }
+
+    private void EmptyQuad(float x, float y, Color32 colour, float scale)
+    {
+        for (var k = 0; k < 4; k++)
+        {
+            Add(x, y, 0, 0, colour, scale);
+        }
+    }
+
+    private void Add(float x, float y, float u, float v, Color32 colour, float scale)
+        => _vertices.Add(new UiVertex(new Vector3(x / scale, y / scale, 0), colour, new Vector2(u, v)));
+
+    private static (FontFace Face, int Glyph) Resolve(string text, int i, CharStyle style, TextGenerationSettings settings)
+    {
+        var bold = style.Bold || settings.FontStyle is FontStyle.Bold or FontStyle.BoldAndItalic;
+        var stack = FontStack.For(settings.Font, bold);
+        var codepoint = char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1])
+            ? char.ConvertToUtf32(text[i], text[i + 1])
+            : text[i];
+        return stack.Resolve(codepoint);
+    }
+
+    private static float Advance(string text, int i, CharStyle style, TextGenerationSettings settings, int fontSize)
+    {
+        var c = text[i];
+        if (char.IsLowSurrogate(c) || char.IsControl(c) || CharUnicodeInfo.GetUnicodeCategory(c) == UnicodeCategory.Format)
+        {
+            return 0;
+        }
+
+        var (face, glyph) = Resolve(text, i, style, settings);
+        return face.Advance(glyph) * face.Scale(PixelSize(style, settings, fontSize));
+    }
+
+    private static float PixelSize(CharStyle style, TextGenerationSettings settings, int fontSize)
+        => (style.Size ?? fontSize) * settings.ScaleFactor;
+
+    private static (float Ascent, float Descent, float Gap) LineMetrics(TextGenerationSettings settings, float pixelSize)
+    {
+        var face = FontStack.For(settings.Font, false).Primary;
+        var s = face.Scale(pixelSize);
+        return (face.Ascent * s, face.Descent * s, face.LineGap * s);
+    }
+
+    /// <summary>Ideographs, kana, Hangul syllables and Thai letters may break from their neighbours without a space.</summary>
+    private static bool BreaksBefore(char c) => c is >= '\u2E80' and <= '\u9FFF' or >= '\uAC00' and <= '\uD7AF' or >= '\uF900' and <= '\uFAFF' or >= '\u0E01' and <= '\u0E2E';
+
+    private static bool BreaksAfter(char c) => BreaksBefore(c) || c == '-';
+
+    private readonly record struct Line(int Start, int End, float Width, float Ascent, float Descent, float Height);
+}

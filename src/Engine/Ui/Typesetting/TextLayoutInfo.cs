@@ -1,0 +1,7 @@
+namespace Engine.Ui.Typesetting;
+
+/// <summary>Where a placed character stands: the pen's x before it and its advance (units), and its line.</summary>
+public readonly record struct TextCharInfo(float X, float Advance, int Line);
+
+/// <summary>A laid-out line: its first character, top edge, height and baseline (units, relative to the pivot).</summary>
+public readonly record struct TextLineInfo(int StartCharIndex, float Top, float Height, float Baseline);

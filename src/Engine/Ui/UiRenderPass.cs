@@ -1,0 +1,170 @@
+using System.Numerics;
+using Engine.Backend;
+using Engine.Render;
+
+namespace Engine.Ui;
+
+/// <summary>
+/// Draws the canvases of a host after the 3D passes: graphics in draw order, batched into one triangle list per run
+/// of the same texture and clip rectangle.
+/// </summary>
+internal sealed class UiRenderPass(UiSystem system) : IRenderPass
+{
+    private const int MaxBatchVertices = ushort.MaxValue;
+
+    private Vertex2D[] _vertices = new Vertex2D[1024];
+    private ushort[] _indices = new ushort[1536];
+    private int _vertexCount;
+    private int _indexCount;
+    private TextureHandle _texture;
+    private RectInt? _scissor;
+
+    public int Order => 1000;
+
+    /// <summary>Draw calls issued by the last frame, for tests and the frame statistics.</summary>
+    public int LastDrawCalls { get; private set; }
+
+    public void Render(IGraphicsDevice graphics)
+    {
+        system.Prepare();
+        BuildMeshes();
+        LastDrawCalls = 0;
+        _vertexCount = 0;
+        _indexCount = 0;
+        foreach (var entry in system.Entries)
+        {
+            Submit(graphics, entry);
+        }
+
+        Flush(graphics);
+    }
+
+    /// <summary>Rebuilds dirty meshes; again while a text's glyphs moved in its atlas, so no mesh points at old glyph places.</summary>
+    private void BuildMeshes()
+    {
+        for (var pass = 0; pass < 3; pass++)
+        {
+            var version = system.Glyphs.Version;
+            foreach (var entry in system.Entries)
+            {
+                if (entry.Visible)
+                {
+                    entry.Graphic.GetMesh();
+                }
+            }
+
+            if (system.Glyphs.Version == version)
+            {
+                return;
+            }
+        }
+    }
+
+    private void Submit(IGraphicsDevice graphics, DrawEntry entry)
+    {
+        var graphic = entry.Graphic;
+        var tint = graphic.TintColor;
+        var alpha = entry.Alpha * tint.A;
+        if (!entry.Visible || alpha <= 0f)
+        {
+            return;
+        }
+
+        var mesh = graphic.GetMesh();
+        if (mesh.CurrentIndexCount == 0)
+        {
+            return;
+        }
+
+        var texture = graphic.MainTexture;
+        if (texture is { IsDestroyed: true })
+        {
+            return;
+        }
+
+        var gray = graphic.Material is { Grayscale: true };
+        if (gray && texture is not null && graphic is not Text)
+        {
+            // Glyph atlases are white, so text only needs its colours desaturated.
+            texture = system.GrayTextures.Get(texture);
+        }
+
+        RectInt? scissor = null;
+        if (entry.Clip is { } clip)
+        {
+            var x0 = (int)MathF.Floor(clip.XMin);
+            var y0 = (int)MathF.Floor(clip.YMin);
+            var s = new RectInt(x0, y0, (int)MathF.Ceiling(clip.XMax) - x0, (int)MathF.Ceiling(clip.YMax) - y0);
+            if (s.Width <= 0 || s.Height <= 0)
+            {
+                return;
+            }
+
+            scissor = s;
+        }
+
+        var handle = texture?.GetHandle(graphics) ?? TextureHandle.None;
+        var count = mesh.CurrentVertexCount;
+        if (count > MaxBatchVertices)
+        {
+            return;
+        }
+
+        if (handle != _texture || scissor != _scissor || _vertexCount + count > MaxBatchVertices)
+        {
+            Flush(graphics);
+            _texture = handle;
+            _scissor = scissor;
+        }
+
+        EnsureCapacity(_vertexCount + count, _indexCount + mesh.CurrentIndexCount);
+        var m = graphic.Transform.LocalToWorldMatrix;
+        var factor = new Vector4(tint.R, tint.G, tint.B, alpha);
+        var start = _vertexCount;
+        var vertices = mesh.Vertices;
+        for (var i = 0; i < count; i++)
+        {
+            var v = vertices[i];
+            var p = Vector3.Transform(v.Position, m);
+            var c = Multiply(v.Color, factor);
+            _vertices[_vertexCount++] = new Vertex2D(new Vector2(p.X, p.Y), v.Uv0, gray ? GrayTextureCache.Desaturate(c) : c);
+        }
+
+        var indices = mesh.Indices;
+        for (var i = 0; i < indices.Count; i++)
+        {
+            _indices[_indexCount++] = (ushort)(start + indices[i]);
+        }
+    }
+
+    private void Flush(IGraphicsDevice graphics)
+    {
+        if (_indexCount > 0)
+        {
+            graphics.DrawTriangles(_vertices.AsSpan(0, _vertexCount), _indices.AsSpan(0, _indexCount), _texture, _scissor);
+            LastDrawCalls++;
+        }
+
+        _vertexCount = 0;
+        _indexCount = 0;
+    }
+
+    private void EnsureCapacity(int vertices, int indices)
+    {
+        if (vertices > _vertices.Length)
+        {
+            Array.Resize(ref _vertices, Math.Max(vertices, _vertices.Length * 2));
+        }
+
+        if (indices > _indices.Length)
+        {
+            Array.Resize(ref _indices, Math.Max(indices, _indices.Length * 2));
+        }
+    }
+
+    private static Color32 Multiply(Color32 c, Vector4 f) => new(
+        (byte)Math.Clamp((int)(c.R * f.X + 0.5f), 0, 255),
+        (byte)Math.Clamp((int)(c.G * f.Y + 0.5f), 0, 255),
+        (byte)Math.Clamp((int)(c.B * f.Z + 0.5f), 0, 255),
+        (byte)Math.Clamp((int)(c.A * f.W + 0.5f), 0, 255));
+}

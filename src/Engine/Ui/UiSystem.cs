@@ -1,0 +1,205 @@
+using System.Runtime.CompilerServices;
+using Engine.Loop;
+using Engine.Objects;
+using Engine.Ui.Layout;
+using Engine.Ui.Typesetting;
+
+namespace Engine.Ui;
+
+/// <summary>
+/// The UI of one engine host: its enabled canvases, pending layouts, glyph atlases, and the draw order that the
+/// render pass draws and the raycasters hit. <see cref="Prepare"/> brings all of it up to date.
+/// </summary>
+internal sealed class UiSystem
+{
+    private static readonly ConditionalWeakTable<EngineHost, UiSystem> s_systems = new();
+
+    private readonly EngineHost _host;
+    private readonly List<Canvas> _canvases = [];
+    private readonly List<Canvas> _roots = [];
+    private readonly List<SortGroup> _groups = [];
+    private readonly List<DrawEntry> _entries = [];
+    private int _groupCount;
+
+    private UiSystem(EngineHost host)
+    {
+        _host = host;
+        Pass = new UiRenderPass(this);
+        host.Render.Add(Pass);
+    }
+
+    public UiRenderPass Pass { get; }
+
+    public LayoutQueue Layout { get; } = new();
+
+    public GlyphAtlas Glyphs { get; } = new();
+
+    public GrayTextureCache GrayTextures { get; } = new();
+
+    /// <summary>The graphics of the last <see cref="Prepare"/>, in draw order (later ones over earlier ones).</summary>
+    public IReadOnlyList<DrawEntry> Entries => _entries;
+
+    public static UiSystem For(EngineHost host) => s_systems.GetValue(host, static h => new UiSystem(h));
+
+    public void Register(Canvas canvas)
+    {
+        if (!_canvases.Contains(canvas))
+        {
+            _canvases.Add(canvas);
+        }
+    }
+
+    public void Unregister(Canvas canvas) => _canvases.Remove(canvas);
+
+    /// <summary>Fits root canvases to the window, runs pending layouts and orders the graphics for drawing and hitting.</summary>
+    public void Prepare()
+    {
+        CollectRoots();
+        foreach (var root in _roots)
+        {
+            root.FitToScreen(_host.Backend.Window);
+        }
+
+        Layout.Rebuild();
+        BuildDrawOrder();
+    }
+
+    private void CollectRoots()
+    {
+        _roots.Clear();
+        foreach (var canvas in _canvases)
+        {
+            if (canvas.IsActiveAndEnabled && canvas.IsRootCanvas)
+            {
+                _roots.Add(canvas);
+            }
+        }
+
+        _roots.Sort(static (a, b) => HierarchyOrder.Compare(a.Transform, b.Transform));
+    }
+
+    private void BuildDrawOrder()
+    {
+        _groupCount = 0;
+        foreach (var root in _roots)
+        {
+            if (root.IsScreenSpace)
+            {
+                Visit(root.Transform, NewGroup(root.SortingOrder), root, null, 1f, true);
+            }
+        }
+
+        var groups = _groups.GetRange(0, _groupCount);
+        groups.Sort(static (a, b) => a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Sequence.CompareTo(b.Sequence));
+        _entries.Clear();
+        foreach (var group in groups)
+        {
+            foreach (var e in group.Entries)
+            {
+                _entries.Add(e with { SortingOrder = group.Order, Depth = _entries.Count });
+            }
+        }
+    }
+
+    private void Visit(Transform t, SortGroup group, Canvas canvas, Rect? clip, float alpha, bool blocks)
+    {
+        var obj = t.SceneObject;
+        if (!obj.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        if (obj.GetComponent<Canvas>() is { Enabled: true } nested && nested != canvas)
+        {
+            canvas = nested;
+            if (nested.OverrideSorting)
+            {
+                group = NewGroup(nested.SortingOrder);
+            }
+        }
+
+        if (obj.GetComponent<CanvasGroup>() is { Enabled: true } g)
+        {
+            alpha = g.IgnoreParentGroups ? g.Alpha : alpha * g.Alpha;
+            blocks = g.IgnoreParentGroups ? g.BlocksRaycasts : blocks && g.BlocksRaycasts;
+        }
+
+        var graphic = obj.GetComponent<Graphic>();
+        if (graphic is { Enabled: true })
+        {
+            var mask = obj.GetComponent<Mask>();
+            var visible = mask is not { Enabled: true, ShowMaskGraphic: false };
+            group.Entries.Add(new DrawEntry(graphic, canvas, 0, 0, clip, alpha, blocks, visible));
+            if (mask is { Enabled: true })
+            {
+                clip = Intersect(clip, ScreenBounds((RectTransform)t, default));
+            }
+        }
+
+        if (obj.GetComponent<RectMask>() is { Enabled: true } rectMask && t is RectTransform rt)
+        {
+            clip = Intersect(clip, ScreenBounds(rt, rectMask.Padding));
+        }
+
+        for (var i = 0; i < t.ChildCount; i++)
+        {
+            Visit(t.GetChild(i), group, canvas, clip, alpha, blocks);
+        }
+    }
+
+    private SortGroup NewGroup(int order)
+    {
+        if (_groupCount == _groups.Count)
+        {
+            _groups.Add(new SortGroup());
+        }
+
+        var group = _groups[_groupCount];
+        group.Order = order;
+        group.Sequence = _groupCount++;
+        group.Entries.Clear();
+        return group;
+    }
+
+    /// <summary>The screen-pixel bounds of a rectangle, shrunk by left, bottom, right, top insets.</summary>
+    internal static Rect ScreenBounds(RectTransform rect, System.Numerics.Vector4 insets)
+    {
+        Span<System.Numerics.Vector3> corners = stackalloc System.Numerics.Vector3[4];
+        var r = rect.Rect;
+        r = new Rect(r.X + insets.X, r.Y + insets.Y, Math.Max(0, r.Width - insets.X - insets.Z), Math.Max(0, r.Height - insets.Y - insets.W));
+        corners[0] = new(r.XMin, r.YMin, 0);
+        corners[1] = new(r.XMin, r.YMax, 0);
+        corners[2] = new(r.XMax, r.YMax, 0);
+        corners[3] = new(r.XMax, r.YMin, 0);
+        var m = rect.LocalToWorldMatrix;
+        var min = new System.Numerics.Vector2(float.MaxValue);
+        var max = new System.Numerics.Vector2(float.MinValue);
+        foreach (var c in corners)
+        {
+            var w = System.Numerics.Vector3.Transform(c, m);
+            min = System.Numerics.Vector2.Min(min, new(w.X, w.Y));
+            max = System.Numerics.Vector2.Max(max, new(w.X, w.Y));
+        }
+
+        return Rect.FromMinMax(min, max);
+    }
+
+    private static Rect Intersect(Rect? a, Rect b)
+    {
+        if (a is not { } r)
+        {
+            return b;
+        }
+
+        var min = System.Numerics.Vector2.Max(r.Min, b.Min);
+        var max = System.Numerics.Vector2.Max(min, System.Numerics.Vector2.Min(r.Max, b.Max));
+        return Rect.FromMinMax(min, max);
+    }
+
+    private sealed class SortGroup
+    {
+        public int Order;
+        public int Sequence;
+        public readonly List<DrawEntry> Entries = [];
+    }
+}

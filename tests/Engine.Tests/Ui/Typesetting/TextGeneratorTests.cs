@@ -1,0 +1,104 @@
+using System.Numerics;
+using Engine.Content;
+using Engine.Ui;
+using Engine.Ui.Typesetting;
+
+namespace Engine.Tests.Ui.Typesetting;
+
+public sealed class TextGeneratorTests : IDisposable
+{
+    private static readonly Font s_dejaVu = new("DejaVuSans", File.ReadAllBytes("/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf"));
+
+    private readonly TestHost _t = new();
+
+    public void Dispose() => _t.Dispose();
+
+    private static TextGenerationSettings Settings(Vector2 box) => new()
+    {
+        Font = s_dejaVu,
+        FontSize = 20,
+        GenerationExtents = box,
+        Pivot = new Vector2(0.5f),
+        Alignment = TextAnchor.UpperLeft,
+    };
+
+    [Fact]
+    public void Wrap_BreaksAtTheLastSpaceThatFits_AndTruncateKeepsWholeLines()
+    {
+        var generator = new TextGenerator();
+        var firstTwo = generator.GetPreferredWidth("aaa bbb", Settings(Vector2.Zero));
+        var lineHeight = generator.GetPreferredHeight("aaa", Settings(new Vector2(1000, 0)));
+        const string text = "aaa bbb ccc";
+
+        generator.Populate(text, Settings(new Vector2(firstTwo + 1, 1000)));
+        Assert.Equal(2, generator.LineCount);
+        Assert.Equal(8, generator.Lines[1].StartCharIndex);
+        Assert.Equal(4 * (text.Length + 1), generator.Vertices.Count);
+        Assert.Equal(text.Length, generator.CharacterCountVisible);
+        Assert.True(generator.Lines[1].Top < generator.Lines[0].Top);
+
+        generator.Populate(text, Settings(new Vector2(firstTwo + 1, lineHeight + 1)));
+        Assert.Equal(1, generator.LineCount);
+        Assert.Equal(8, generator.CharacterCountVisible);
+        Assert.Equal(4 * 9, generator.Vertices.Count);
+    }
+
+    [Fact]
+    public void BestFit_PicksTheLargestSizeAtWhichEverythingShows()
+    {
+        var generator = new TextGenerator();
+        const string text = "The quick brown fox jumps over the lazy dog again and again";
+        var box = new Vector2(200, 60);
+        var settings = Settings(box) with { ResizeTextForBestFit = true, ResizeTextMinSize = 6, ResizeTextMaxSize = 40 };
+
+        generator.Populate(text, settings);
+        var chosen = generator.FontSizeUsedForBestFit;
+
+        Assert.InRange(chosen, 7, 39);
+        Assert.Equal(text.Length, generator.CharacterCountVisible);
+        var larger = new TextGenerator();
+        larger.Populate(text, Settings(box) with { FontSize = chosen + 1 });
+        Assert.True(larger.CharacterCountVisible < text.Length);
+    }
+
+    [Fact]
+    public void TagCharacters_GetEmptyQuads_AndChineseFallsBackToAFaceThatHasIt()
+    {
+        var generator = new TextGenerator();
+        const string text = "<b>中</b>文 ok";
+
+        generator.Populate(text, Settings(new Vector2(500, 100)));
+
+        Assert.Equal(4 * (text.Length + 1), generator.Vertices.Count);
+        Assert.Equal(0f, QuadArea(generator, 0));
+        Assert.True(QuadArea(generator, 3) > 50f, "the ideograph has ink");
+        Assert.True(QuadArea(generator, text.IndexOf('文')) > 50f);
+        Assert.Equal(0f, QuadArea(generator, text.IndexOf(' ')));
+    }
+
+    [Theory]
+    [InlineData(TextAnchor.UpperLeft, -100, 50)]
+    [InlineData(TextAnchor.LowerRight, 100, -50)]
+    [InlineData(TextAnchor.MiddleCenter, 0, 0)]
+    public void Alignment_PlacesTheLineInTheBox(TextAnchor anchor, float expectX, float expectY)
+    {
+        var generator = new TextGenerator();
+        generator.Populate("Hi", Settings(new Vector2(200, 100)) with { Alignment = anchor });
+        var line = generator.Lines[0];
+        var left = generator.Characters[0].X;
+        var right = generator.Characters[^1].X;
+
+        var x = anchor switch { TextAnchor.UpperLeft => left, TextAnchor.LowerRight => right, _ => (left + right) / 2 };
+        var y = anchor switch { TextAnchor.UpperLeft => line.Top, TextAnchor.LowerRight => line.Top - line.Height, _ => line.Top - line.Height / 2 };
+        Assert.Equal(expectX, x, 0.6f);
+        Assert.Equal(expectY, y, 0.6f);
+    }
+
+    private static float QuadArea(TextGenerator g, int character)
+    {
+        var v = g.Vertices;
+        var top = v[character * 4].Position;
+        var bottom = v[character * 4 + 2].Position;
+        return MathF.Abs((bottom.X - top.X) * (bottom.Y - top.Y));
+    }
+}

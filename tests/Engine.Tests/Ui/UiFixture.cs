@@ -1,0 +1,68 @@
+using System.Numerics;
+using Engine.Events;
+using Engine.Objects;
+using Engine.Ui;
+
+namespace Engine.Tests.Ui;
+
+/// <summary>A headless host (640 x 480 window) with helpers to build UI trees and drive the mouse.</summary>
+public sealed class UiFixture : IDisposable
+{
+    public TestHost T { get; } = new();
+
+    public void Dispose() => T.Dispose();
+
+    public Canvas Canvas(string name = "Canvas", int sortingOrder = 0, bool raycaster = true)
+    {
+        var obj = new SceneObject(name);
+        obj.AddComponent<RectTransform>();
+        var canvas = obj.AddComponent<Canvas>();
+        canvas.SortingOrder = sortingOrder;
+        if (raycaster)
+        {
+            obj.AddComponent<GraphicRaycaster>();
+        }
+
+        return canvas;
+    }
+
+    public static RectTransform Rect(string name, Transform parent, Vector2 position, Vector2 size)
+    {
+        var obj = new SceneObject(name, parent);
+        var rect = obj.AddComponent<RectTransform>();
+        rect.SetLayout(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), position, size);
+        return rect;
+    }
+
+    public static T Add<T>(string name, Transform parent, Vector2 position, Vector2 size) where T : Component, new()
+        => Rect(name, parent, position, size).SceneObject.AddComponent<T>();
+
+    public EventSystem EventSystem()
+    {
+        var obj = new SceneObject("EventSystem");
+        var system = obj.AddComponent<EventSystem>();
+        obj.AddComponent<StandaloneInputModule>();
+        return system;
+    }
+
+    /// <summary>Moves the mouse to <paramref name="to"/> and runs a frame.</summary>
+    public void Move(Vector2 to)
+    {
+        T.Backend.Input.MovePointer(to);
+        T.Step();
+    }
+
+    public void Press(Vector2 at)
+    {
+        T.Backend.Input.MovePointer(at);
+        T.Backend.Input.SetButton(0, true);
+        T.Step();
+    }
+
+    public void Release(Vector2 at)
+    {
+        T.Backend.Input.MovePointer(at);
+        T.Backend.Input.SetButton(0, false);
+        T.Step();
+    }
+}
