@@ -44,6 +44,24 @@ public sealed class TestHost : IDisposable
         }
     }
 
+    /// <summary>Runs frames until the condition holds; fails after <paramref name="seconds"/> of real time (for work done on worker threads).</summary>
+    public void StepUntil(Func<bool> condition, double seconds = 10)
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (watch.Elapsed.TotalSeconds > seconds)
+            {
+                throw new TimeoutException($"The condition did not hold within {seconds} s.");
+            }
+
+            Step();
+            Thread.Sleep(1);
+        }
+    }
+
+    public string InstallFolder => Host.Paths.InstallFolder;
+
     public void Dispose()
     {
         Host.Dispose();

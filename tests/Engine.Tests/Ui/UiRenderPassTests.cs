@@ -11,7 +11,7 @@ public sealed class UiRenderPassTests : IDisposable
 
     public void Dispose() => _ui.Dispose();
 
-    private static Sprite Sprite(string name) => Content.Sprite.Whole(new Texture2D(name, 8, 8));
+    private static Sprite Sprite(string name) => Engine.Content.Sprite.Whole(new Texture2D(name, 8, 8));
 
     [Fact]
     public void GraphicsOfOneTexture_DrawInOneCall_AndATextureChangeStartsAnother()

@@ -1,0 +1,83 @@
+using System.Runtime.CompilerServices;
+using Engine.Loop;
+using Engine.Objects;
+
+namespace Engine.Content;
+
+/// <summary>The open bundles and loaded built-in resources of one engine host (or of a run without a host, such as a tool).</summary>
+internal sealed class ContentState
+{
+    private static readonly ConditionalWeakTable<EngineHost, ContentState> s_byHost = new();
+    private static readonly ContentState s_detached = new(null);
+
+    private readonly List<AssetBundle> _bundles = [];
+    private readonly Dictionary<string, Asset[]> _resources = new(StringComparer.Ordinal);
+
+    private ContentState(EngineHost? host) => Host = host;
+
+    public EngineHost? Host { get; }
+
+    public Lock Lock { get; } = new();
+
+    public static ContentState Current => EngineHost.CurrentOrNull is { } host ? s_byHost.GetValue(host, h => new ContentState(h)) : s_detached;
+
+    public AssetBundle[] Bundles
+    {
+        get
+        {
+            lock (Lock)
+            {
+                return [.. _bundles];
+            }
+        }
+    }
+
+    public void Add(AssetBundle bundle)
+    {
+        lock (Lock)
+        {
+            if (_bundles.FirstOrDefault(b => b.Name == bundle.Name) is { } open)
+            {
+                throw new InvalidOperationException($"The bundle '{bundle.Name}' is already open (from {open.Source}); unload it before opening {bundle.Source}.");
+            }
+
+            _bundles.Add(bundle);
+        }
+    }
+
+    public void Remove(AssetBundle bundle)
+    {
+        lock (Lock)
+        {
+            _bundles.Remove(bundle);
+        }
+    }
+
+    /// <summary>The open bundle of that name, or else the open variant of that base name.</summary>
+    public AssetBundle? Find(string name)
+    {
+        lock (Lock)
+        {
+            return _bundles.FirstOrDefault(b => b.Name == name)
+                   ?? _bundles.FirstOrDefault(b => b.Variant.Length > 0 && (b.BaseName == name || b.BaseName == BaseOf(name)));
+        }
+    }
+
+    public bool TryGetResource(string key, out Asset[] assets)
+    {
+        lock (Lock)
+        {
+            return _resources.TryGetValue(key, out assets!);
+        }
+    }
+
+    public void KeepResource(string key, Asset[] assets)
+    {
+        lock (Lock)
+        {
+            _resources[key] = assets;
+        }
+    }
+
+    private static string BaseOf(string name) => name.LastIndexOf('.') is var dot and > 0 ? name[..dot] : name;
+}

@@ -1,0 +1,126 @@
+using ContentPack;
+using Engine.Content;
+
+namespace Tools.Tests.ContentPack;
+
+public sealed class PackerTests : IDisposable
+{
+    private readonly TempFolder _temp = new();
+
+    public void Dispose() => _temp.Dispose();
+
+    private PackOptions Options(string content, string name = "out")
+        => new(content, _temp[name + "/server"], _temp[name + "/package"]);
+
+    private static Dictionary<string, byte[]> Files(string folder)
+        => Directory.EnumerateFiles(folder, "*", SearchOption.AllDirectories)
+            .ToDictionary(f => Path.GetRelativePath(folder, f), File.ReadAllBytes);
+
+    [Fact]
+    public void Pack_SampleContent_TwiceGivesTheSameBytes()
+    {
+        Packer.Pack(Options(TempFolder.SampleContent, "first"));
+        Packer.Pack(Options(TempFolder.SampleContent, "second"));
+        Packer.Pack(Options(TempFolder.SampleContent, "second"));
+
+        var first = Files(_temp["first"]);
+        var second = Files(_temp["second"]);
+        Assert.Equal(first.Keys.Order(), second.Keys.Order());
+        foreach (var (name, bytes) in first)
+        {
+            Assert.True(bytes.AsSpan().SequenceEqual(second[name]), $"{name} differs between two packs");
+        }
+
+        Assert.Contains(Path.Combine("server", "Windows", "Windows"), first.Keys);
+        Assert.Contains(Path.Combine("package", "Resources", "BundleVer.txt"), first.Keys);
+        Assert.Contains(Path.Combine("package", "Scenes", "Launch.scene.json"), first.Keys);
+        Assert.DoesNotContain(Directory.EnumerateDirectories(_temp.Path, "*", SearchOption.AllDirectories), d => d.EndsWith(".staging", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Build_SampleContent_ManifestListsVariantsAndLearnedDependencies()
+    {
+        var packed = Packer.Build(TempFolder.SampleContent);
+
+        Assert.Equal("Windows", packed.Platform);
+        Assert.Equal(["lang_text.kesto3d.cn", "lang_text.kesto3d.en"], packed.Manifest.GetAllAssetBundlesWithVariant());
+        Assert.Equal(["ui_common.kesto3d"], packed.Manifest.GetDirectDependencies("ui_login.kesto3d"));
+        Assert.Equal(["prefab_town.kesto3d"], packed.Manifest.GetDirectDependencies("scene_town.kesto3d"));
+        Assert.Equal(packed.Manifest.GetAllAssetBundles(), packed.Manifest.GetAllAssetBundles().Order(StringComparer.Ordinal));
+        var font = packed.Bundles.Single(b => b.Name == "font.kesto3d");
+        Assert.True(font.Bytes.Length > 100_000, "the font comes from the Debian package");
+    }
+
+    public static TheoryData<string, string, string, string> BadContent => new()
+    {
+        {
+            "bundles/ui/A.template.json", """{ "format": "objects", "version": 1, "kind": "template", "roots": [ { "name": "A", "template": { "asset": "B" } } ] }""",
+            "bundles/ui/B.template.json|" + """{ "format": "objects", "version": 1, "kind": "template", "roots": [ { "name": "B", "template": { "asset": "A" } } ] }""",
+            "templates include each other in a cycle"
+        },
+        {
+            "bundles/ui/A.template.json", """{ "format": "objects", "version": 1, "kind": "template", "roots": [ { "id": 1, "name": "A", "components": [ { "type": "Nothing.Such" } ] } ] }""",
+            "", "unknown component type 'Nothing.Such'"
+        },
+        {
+            "bundles/ui/A.template.json", """{ "format": "objects", "version": 1, "kind": "template", "roots": [ { "name": "A", "template": { "bundle": "ghost.kesto3d", "asset": "B" } } ] }""",
+            "", "refers to 'B' of 'ghost.kesto3d', but that bundle is not open"
+        },
+        {
+            "bundles/ui/A.template.json", """{ "format": "objects", "version": 1, "kind": "template", "roots": [ { "name": "A" }, { "name": "B" } ] }""",
+            "", "a template has exactly one root object"
+        },
+        { "bundles/UI/a.txt", "x", "", "a bundle folder is named in lower case" },
+        { "bundles/ui/pic.sprites.json", """{ "sprites": [] }""", "", "this sprite sheet has no picture beside it" },
+        { "bundles/ui/click.wav", "not a sound", "", "a sound is a WAV or an Ogg file" },
+        { "bundles/ui/sans.font.json", """{ "debianPackage": "no-such-font-package-here", "file": "x.ttf" }""", "", "the Debian package 'no-such-font-package-here' is not installed" },
+        { "resources/Start.scene.json", """{ "format": "objects", "version": 1, "kind": "scene", "roots": [] }""", "", "built-in scenes belong in scenes/" },
+        {
+            "bundles/ui/A.template.json", """{ "format": "objects", "version": 1, "kind": "template", "roots": [ { "name": "A", "transform": { "type": "Transform" }, "template": { "asset": "B" } } ] }""",
+            "", "refers to 'B', which the bundle 'ui.kesto3d' does not hold"
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadContent))]
+    public void Pack_BadContent_FailsNamingTheFile_AndWritesNothing(string file, string text, string second, string expected)
+    {
+        _temp.Write("content/pack.json", """{ "platform": "Windows" }""");
+        var path = _temp.Write("content/" + file, text);
+        if (second.Length > 0)
+        {
+            var (name, body) = (second[..second.IndexOf('|')], second[(second.IndexOf('|') + 1)..]);
+            _temp.Write("content/" + name, body);
+        }
+
+        var e = Assert.Throws<PackFailedException>(() => Packer.Pack(Options(_temp["content"])));
+
+        Assert.Contains(e.Problems, p => p.Contains(expected));
+        Assert.Contains(e.Problems, p => p.Contains(Path.GetDirectoryName(path)!));
+        Assert.False(Directory.Exists(_temp["out"]));
+    }
+
+    [Fact]
+    public void Pack_IntoAFolderItDidNotMake_RefusesAndLeavesItAlone()
+    {
+        var precious = _temp.Write("out/server/notes.txt", "keep me");
+
+        Assert.Throws<IOException>(() => Packer.Pack(Options(TempFolder.SampleContent)));
+
+        Assert.Equal("keep me", File.ReadAllText(precious));
+        Assert.False(Directory.Exists(_temp["out/package"]));
+    }
+
+    [Theory]
+    [InlineData("../escape.txt")]
+    [InlineData("/etc/escape.txt")]
+    [InlineData("a/../../escape.txt")]
+    public void OutputFolder_PathLeavingTheFolder_IsRefused(string relative)
+    {
+        var folder = new OutputFolder(_temp["target"]);
+
+        Assert.Throws<IOException>(() => folder.Write(relative, [1]));
+        folder.Abandon();
+        Assert.Empty(Directory.EnumerateFiles(_temp.Path, "escape.txt", SearchOption.AllDirectories));
+    }
+}

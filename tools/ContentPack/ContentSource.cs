@@ -1,0 +1,211 @@
+using System.Text.Json.Nodes;
+using Engine.Content;
+using Engine.Render;
+
+namespace ContentPack;
+
+/// <summary>
+/// The content folder in its source form: "pack.json" (the platform), "bundles/" with a folder per bundle,
+/// "resources/" with the built-in resources and "scenes/" with the built-in scenes of the install package.
+/// Everything is read once, in ordinal order of paths, so that packing twice gives the same bytes.
+/// </summary>
+public sealed class ContentSource
+{
+    public const string ConfigFile = "pack.json";
+    public const string BundlesFolder = "bundles";
+    public const string ResourcesFolder = "resources";
+    public const string ScenesFolder = "scenes";
+
+    private ContentSource(string platform, IReadOnlyList<SourceBundle> bundles, IReadOnlyList<SourceFile> resources, IReadOnlyList<SourceFile> scenes)
+    {
+        Platform = platform;
+        Bundles = bundles;
+        Resources = resources;
+        Scenes = scenes;
+    }
+
+    /// <summary>A file of the install package, by its path relative to its folder there.</summary>
+    public sealed record SourceFile(string RelativePath, byte[] Bytes, string SourcePath);
+
+    /// <summary>The platform folder name, which is also the name of the manifest bundle.</summary>
+    public string Platform { get; }
+
+    public IReadOnlyList<SourceBundle> Bundles { get; }
+
+    public IReadOnlyList<SourceFile> Resources { get; }
+
+    public IReadOnlyList<SourceFile> Scenes { get; }
+
+    public static ContentSource Read(string folder, List<string> problems)
+    {
+        var platform = ReadPlatform(Path.Combine(folder, ConfigFile), problems);
+        var bundles = new List<SourceBundle>();
+        var bundlesFolder = Path.Combine(folder, BundlesFolder);
+        if (Directory.Exists(bundlesFolder))
+        {
+            foreach (var dir in Directory.GetDirectories(bundlesFolder).Order(StringComparer.Ordinal))
+            {
+                if (ReadBundle(dir, problems) is { } bundle)
+                {
+                    bundles.Add(bundle);
+                }
+            }
+        }
+
+        var resources = ReadFiles(Path.Combine(folder, ResourcesFolder), problems, allowScenes: false);
+        var scenes = ReadFiles(Path.Combine(folder, ScenesFolder), problems, allowScenes: true);
+        foreach (var scene in scenes.Where(s => !s.RelativePath.EndsWith(ContentFiles.SceneExtension, StringComparison.Ordinal)))
+        {
+            problems.Add($"{scene.SourcePath}: only scene files ({ContentFiles.SceneExtension}) belong in {ScenesFolder}/.");
+        }
+
+        return new ContentSource(platform, bundles, resources, scenes);
+    }
+
+    private static string ReadPlatform(string configFile, List<string> problems)
+    {
+        try
+        {
+            var platform = (JsonNode.Parse(File.ReadAllBytes(configFile)) as JsonObject)?["platform"]?.GetValue<string>();
+            if (ContentNames.IsSafe(platform) && !platform!.Contains('/'))
+            {
+                return platform;
+            }
+
+            problems.Add($"{configFile}: \"platform\" must name the platform folder (for example \"Windows\").");
+        }
+        catch (Exception e) when (e is IOException or System.Text.Json.JsonException or InvalidOperationException)
+        {
+            problems.Add($"{configFile}: {e.Message}");
+        }
+
+        return "Unknown";
+    }
+
+    private static SourceBundle? ReadBundle(string dir, List<string> problems)
+    {
+        var folderName = Path.GetFileName(dir);
+        var parts = folderName.Split('.');
+        if (parts.Length > 2 || folderName != folderName.ToLowerInvariant() || !ContentNames.IsSafe(folderName) || parts.Any(p => p.Length == 0))
+        {
+            problems.Add($"{dir}: a bundle folder is named in lower case as \"base\" or \"base.variant\".");
+            return null;
+        }
+
+        var variant = parts.Length == 2 ? parts[1] : "";
+        var name = parts[0] + SourceBundle.Extension + (variant.Length > 0 ? "." + variant : "");
+        var assets = new List<SourceAsset>();
+        foreach (var file in SourceFiles(dir))
+        {
+            try
+            {
+                if (ReadAsset(file) is { } asset)
+                {
+                    assets.Add(asset);
+                }
+            }
+            catch (Exception e) when (e is FormatException or IOException or InvalidDataException or System.Text.Json.JsonException or InvalidOperationException)
+            {
+                problems.Add(e is FormatException f && f.Message.StartsWith(file, StringComparison.Ordinal) ? f.Message : $"{file}: {e.Message}");
+            }
+        }
+
+        foreach (var clash in assets.GroupBy(a => (a.Kind, a.Name.ToLowerInvariant())).Where(g => g.Count() > 1))
+        {
+            problems.Add($"{dir}: the asset name '{clash.First().Name}' is used by {string.Join(" and ", clash.Select(a => a.SourcePath))}.");
+        }
+
+        var scenes = assets.Count(a => a.Kind == AssetKind.Scene);
+        if (scenes > 0 && scenes < assets.Count)
+        {
+            problems.Add($"{dir}: a bundle holds either scenes only or no scenes.");
+        }
+
+        return new SourceBundle(name, variant, assets);
+    }
+
+    /// <summary>The files below a folder in ordinal order, without hidden ones (".gitkeep", editor files).</summary>
+    private static IEnumerable<string> SourceFiles(string folder)
+        => Directory.EnumerateFiles(folder, "*", SearchOption.AllDirectories)
+            .Where(f => !Path.GetRelativePath(folder, f).Split(Path.DirectorySeparatorChar).Any(part => part.StartsWith('.')))
+            .Order(StringComparer.Ordinal);
+
+    private static SourceAsset? ReadAsset(string file)
+    {
+        var fileName = Path.GetFileName(file);
+        if (fileName.EndsWith(FontPackages.ReferenceExtension, StringComparison.OrdinalIgnoreCase))
+        {
+            return new SourceAsset(fileName[..^FontPackages.ReferenceExtension.Length], AssetKind.Font, FontPackages.Resolve(file), file);
+        }
+
+        if (ContentFiles.Classify(fileName) is not { } classified)
+        {
+            var picture = Directory.EnumerateFiles(Path.GetDirectoryName(file)!)
+                .FirstOrDefault(f => ContentFiles.Classify(Path.GetFileName(f))?.Kind == AssetKind.Texture && ContentFiles.SpriteSheetOf(f) == file);
+            return picture is null ? throw new FormatException($"{file}: this sprite sheet has no picture beside it.") : null;
+        }
+
+        var bytes = File.ReadAllBytes(file);
+        var (kind, name) = classified;
+        SpriteSheet? sprites = null;
+        switch (kind)
+        {
+            case AssetKind.Texture:
+            {
+                var image = ImageCodec.Decode(bytes);
+                var sheetFile = ContentFiles.SpriteSheetOf(file);
+                if (File.Exists(sheetFile))
+                {
+                    using var sheet = System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(sheetFile));
+                    sprites = SpriteSheet.FromJson(sheet.RootElement, image.Width, image.Height);
+                }
+                else
+                {
+                    sprites = SpriteSheet.Whole(name, image.Width, image.Height);
+                }
+
+                break;
+            }
+
+            case AssetKind.Audio when !(bytes.AsSpan().StartsWith("RIFF"u8) || bytes.AsSpan().StartsWith("OggS"u8)):
+                throw new FormatException($"{file}: a sound is a WAV or an Ogg file.");
+        }
+
+        return new SourceAsset(name, kind, bytes, file, sprites);
+    }
+
+    private static List<SourceFile> ReadFiles(string folder, List<string> problems, bool allowScenes)
+    {
+        var files = new List<SourceFile>();
+        if (!Directory.Exists(folder))
+        {
+            return files;
+        }
+
+        foreach (var file in SourceFiles(folder))
+        {
+            var relative = Path.GetRelativePath(folder, file).Replace('\\', '/');
+            try
+            {
+                if (relative.EndsWith(FontPackages.ReferenceExtension, StringComparison.OrdinalIgnoreCase))
+                {
+                    files.Add(new SourceFile(relative[..^FontPackages.ReferenceExtension.Length] + ".ttf", FontPackages.Resolve(file), file));
+                }
+                else if (!allowScenes && relative.EndsWith(ContentFiles.SceneExtension, StringComparison.Ordinal))
+                {
+                    problems.Add($"{file}: built-in scenes belong in {ScenesFolder}/.");
+                }
+                else
+                {
+                    files.Add(new SourceFile(relative, File.ReadAllBytes(file), file));
+                }
+            }
+            catch (Exception e) when (e is FormatException or IOException or System.Text.Json.JsonException or InvalidOperationException)
+            {
+                problems.Add(e is FormatException f && f.Message.StartsWith(file, StringComparison.Ordinal) ? f.Message : $"{file}: {e.Message}");
+            }
+        }
+
+        return files;
+    }
+}

@@ -1,0 +1,27 @@
+using ContentPack;
+
+PackOptions options;
+try
+{
+    options = PackOptions.Parse(args);
+}
+catch (ArgumentException e)
+{
+    Console.Error.WriteLine(e.Message);
+    Console.Error.WriteLine(PackOptions.Usage);
+    return 2;
+}
+
+try
+{
+    var packed = Packer.Pack(options);
+    Console.WriteLine($"Packed {packed.Bundles.Count} bundles for {packed.Platform}, {packed.Resources.Count} built-in resources, {packed.Scenes.Count} built-in scenes.");
+    Console.WriteLine($"  content server: {options.ServerFolder}");
+    Console.WriteLine($"  install package: {options.PackageFolder}");
+    return 0;
+}
+catch (Exception e) when (e is PackFailedException or IOException or UnauthorizedAccessException)
+{
+    Console.Error.WriteLine(e.Message);
+    return 1;
+}

@@ -1,0 +1,167 @@
+using System.Net;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.AspNetCore.Http;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Logging;
+
+namespace DevServer.Http;
+
+/// <summary>
+/// Serves a content-server folder over HTTP on 127.0.0.1, with switchable faults and a request log. Tests start one
+/// in-process (port 0) and change <see cref="Faults"/> directly; from outside, the control endpoint under
+/// <see cref="ControlPrefix"/> does the same.
+/// </summary>
+public sealed class ContentServer : IAsyncDisposable
+{
+    public const string ControlPrefix = "/_devserver/";
+
+    private readonly WebApplication _app;
+    private readonly string _root;
+
+    private ContentServer(WebApplication app, string root)
+    {
+        _app = app;
+        _root = root;
+        Control = new ControlEndpoint(Faults, Log);
+    }
+
+    public FaultRules Faults { get; } = new();
+
+    public RequestLog Log { get; } = new();
+
+    /// <summary>"http://127.0.0.1:PORT/".</summary>
+    public Uri BaseAddress { get; private set; } = null!;
+
+    private ControlEndpoint Control { get; }
+
+    public static async Task<ContentServer> StartAsync(HttpServerOptions options, CancellationToken cancellationToken = default)
+    {
+        if (!Directory.Exists(options.ContentFolder))
+        {
+            throw new DirectoryNotFoundException($"The folder to serve, '{options.ContentFolder}', does not exist.");
+        }
+
+        var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { ContentRootPath = options.ContentFolder });
+        builder.Logging.ClearProviders();
+        builder.WebHost.ConfigureKestrel(k => k.Listen(IPAddress.Loopback, options.Port));
+        var app = builder.Build();
+        var server = new ContentServer(app, Path.GetFullPath(options.ContentFolder).TrimEnd(Path.DirectorySeparatorChar));
+        foreach (var fault in options.Faults)
+        {
+            server.Faults.Add(fault);
+        }
+
+        app.Run(server.HandleAsync);
+        await app.StartAsync(cancellationToken);
+        var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
+        server.BaseAddress = new Uri(address.TrimEnd('/') + "/");
+        return server;
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        await _app.StopAsync();
+        await _app.DisposeAsync();
+    }
+
+    private async Task HandleAsync(HttpContext context)
+    {
+        var path = context.Request.Path.Value ?? "/";
+        if (path.StartsWith(ControlPrefix, StringComparison.Ordinal))
+        {
+            await Control.HandleAsync(context, path[ControlPrefix.Length..]);
+            return;
+        }
+
+        var abort = context.RequestAborted;
+        var faults = new List<string>();
+        long sent = 0;
+        try
+        {
+            if (Faults.Take(FaultKind.Delay, path) is { } delay)
+            {
+                faults.Add($"delay {delay.Value} ms");
+                await Task.Delay(delay.Value, abort);
+            }
+
+            if (!HttpMethods.IsGet(context.Request.Method) && !HttpMethods.IsHead(context.Request.Method))
+            {
+                context.Response.StatusCode = StatusCodes.Status405MethodNotAllowed;
+                return;
+            }
+
+            if (FileOf(path) is not { } file)
+            {
+                context.Response.StatusCode = StatusCodes.Status404NotFound;
+                return;
+            }
+
+            var fault = Faults.TakeBodyFault(path);
+            if (fault?.Kind == FaultKind.Status)
+            {
+                faults.Add($"status {fault.Value}");
+                context.Response.StatusCode = fault.Value;
+                return;
+            }
+
+            var bytes = await File.ReadAllBytesAsync(file, abort);
+            context.Response.ContentLength = bytes.Length;
+            context.Response.ContentType = file.EndsWith(".json", StringComparison.OrdinalIgnoreCase) ? "application/json" : "application/octet-stream";
+            if (HttpMethods.IsHead(context.Request.Method))
+            {
+                return;
+            }
+
+            var part = fault is null ? bytes.Length : Math.Clamp(fault.Value, 0, bytes.Length);
+            await context.Response.Body.WriteAsync(bytes.AsMemory(0, part), abort);
+            sent = part;
+            if (fault is null)
+            {
+                return;
+            }
+
+            await context.Response.Body.FlushAsync(abort);
+            if (fault.Kind == FaultKind.Stall)
+            {
+                faults.Add($"stalled after {part} bytes");
+                try
+                {
+                    await Task.Delay(TimeSpan.FromSeconds(fault.Seconds), abort);
+                }
+                catch (OperationCanceledException)
+                {
+                }
+            }
+            else
+            {
+                faults.Add($"truncated after {part} bytes");
+            }
+
+            context.Abort();
+        }
+        catch (OperationCanceledException)
+        {
+            faults.Add("client left");
+        }
+        finally
+        {
+            Log.Add(new RequestLog.Entry(context.Request.Method, path, context.Response.StatusCode, sent, faults.Count == 0 ? null : string.Join(", ", faults)));
+        }
+    }
+
+    /// <summary>The file a request path names inside the served folder; null for anything else, such as a path with "..".</summary>
+    private string? FileOf(string path)
+    {
+        var parts = path.Split('/', StringSplitOptions.RemoveEmptyEntries);
+        if (parts.Length == 0 || parts.Any(p => p is "." or ".." || p.Contains('\\') || p.Contains(':')))
+        {
+            return null;
+        }
+
+        var full = Path.GetFullPath(Path.Combine([_root, .. parts]));
+        return full.StartsWith(_root + Path.DirectorySeparatorChar, StringComparison.Ordinal) && File.Exists(full) ? full : null;
+    }
+}

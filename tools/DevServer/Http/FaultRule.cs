@@ -1,0 +1,34 @@
+using System.Globalization;
+
+namespace DevServer.Http;
+
+/// <summary>
+/// A fault for the requests whose path starts with <see cref="Path"/> ("/" for all). <see cref="Times"/> above 0 makes
+/// it apply that many times and then go away, for tests of retries.
+/// </summary>
+public sealed record FaultRule(FaultKind Kind, string Path, int Value, int Times = 0, int Seconds = 60)
+{
+    /// <summary>Reads the command-line form [PATH=]VALUE[xTIMES], for example "/Windows/ui.kesto3d=404x1"; no path means every path.</summary>
+    public static FaultRule Parse(FaultKind kind, string text)
+    {
+        var eq = text.LastIndexOf('=');
+        var path = eq > 0 ? text[..eq] : "/";
+        var rest = eq >= 0 ? text[(eq + 1)..] : text;
+        var times = 0;
+        var timesOk = true;
+        if (rest.IndexOf('x') is var x and > 0)
+        {
+            timesOk = int.TryParse(rest[(x + 1)..], NumberStyles.None, CultureInfo.InvariantCulture, out times);
+            rest = rest[..x];
+        }
+
+        if (!path.StartsWith('/') || !int.TryParse(rest, NumberStyles.None, CultureInfo.InvariantCulture, out var value) || !timesOk)
+        {
+            throw new ArgumentException($"A {kind.ToString().ToLowerInvariant()} fault is written /path=NUMBER or /path=NUMBERxTIMES, got '{text}'.");
+        }
+
+        return new FaultRule(kind, path, value, times);
+    }
+
+    public bool Matches(string requestPath) => requestPath.StartsWith(Path, StringComparison.Ordinal);
+}
