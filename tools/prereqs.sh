@@ -1,5 +1,5 @@
 #!/usr/bin/env bash
-# Installs the system packages the client, its window tests and its fonts need, when they are missing.
+# Installs the system packages the client, its window tests, its fonts and the FTP tests' local server need, when they are missing.
 # Needs root or sudo for apt-get; prints what to install by hand otherwise.
 set -euo pipefail
 
@@ -12,6 +12,7 @@ packages=(
   "libasound2t64|libasound2"                  # sound output
   fonts-dejavu-core fonts-noto-cjk            # UI text: Latin with accents, Chinese, Korean
   fonts-tlwg-loma-ttf                         # UI text: Thai
+  python3-pyftpdlib python3-openssl           # local FTP server of the FTP tool tests
 )
 
 installed() {

@@ -10,7 +10,7 @@ public sealed class BuiltInResourcesTests : IDisposable
     public BuiltInResourcesTests()
     {
         Put("BundleVer.txt", "1.0.3.27\n");
-        Put("ClientConfig.asset.json", """{ "format": "record", "version": 1, "type": "Settings", "fields": { "Version": "2.0.0.1", "XORKey": 300 } }""");
+        Put("ClientConfig.asset.json", """{ "format": "record", "version": 1, "type": "Engine.Tests.Content.Settings", "fields": { "Version": "2.0.0.1", "XORKey": 300 } }""");
         Put("UIPrefab/UI_Logo.template.json", """
             { "format": "objects", "version": 1, "kind": "template", "roots": [ { "name": "UI_Logo",
               "components": [ { "type": "Everything", "fields": { "Icon": { "resource": "LoadingImg/loading_1" }, "Label": "logo" } } ] } ] }

@@ -112,7 +112,7 @@ internal static class ContentFixtures
               "components": [ { "id": 2, "type": "Engine.Tests.Content.Everything",
                 "fields": { "Icon": { "asset": "icon_b" }, "Target": { "ref": 1 }, "Label": "panel" } } ] } ] }
             """));
-        writer.Add("Settings", AssetKind.Record, Utf8("""{ "format": "record", "version": 1, "type": "Settings", "fields": { "XORKey": 7, "Languages": ["en", "cn"] } }"""));
+        writer.Add("Settings", AssetKind.Record, Utf8("""{ "format": "record", "version": 1, "type": "Engine.Tests.Content.Settings", "fields": { "XORKey": 7, "Languages": ["en", "cn"] } }"""));
         return writer.ToBytes();
     }
 }

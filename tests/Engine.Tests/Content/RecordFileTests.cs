@@ -45,7 +45,7 @@ public sealed class RecordFileTests
     [Fact]
     public void Read_UnknownTypeOrField_IsReportedByName()
     {
-        var unknownField = ContentFixtures.Utf8("""{ "format": "record", "version": 1, "type": "Branding", "fields": { "Title": "x", "Colour": 3 } }""");
+        var unknownField = ContentFixtures.Utf8("""{ "format": "record", "version": 1, "type": "Engine.Tests.Content.RecordFileTests.Branding", "fields": { "Title": "x", "Colour": 3 } }""");
         RecordFile.Read(unknownField, "b", "Resources", "b.asset.json", new OneAsset(null!), out var errors);
         Assert.Equal(["'Resources', entry 'b.asset.json': Branding: unknown field 'Colour'."], errors);
 

@@ -1,0 +1,168 @@
+using System.Collections;
+using Engine.Loop;
+
+namespace TarnelGame.Network;
+
+/// <summary>
+/// Fetches one file by HTTP GET from interchangeable base URLs (content mirrors): up to five attempts per base with
+/// waits of 0, 1, 2, 4 and 8 seconds, a stall watch on each transfer, and rotation to the next base when one keeps
+/// failing. The result stays in <see cref="bytes"/>, <see cref="error"/>, <see cref="isDone"/> and <see cref="progress"/>.
+/// Waits and stalls are measured in real time on the engine's monotonic clock, whatever the time scale.
+/// </summary>
+public sealed class HttpDownloader
+{
+    /// <summary>Seconds without anything arriving after which an attempt is given up.</summary>
+    public const float StallLimitSeconds = 10f;
+
+    // One client for every download: it pools connections.
+    private static readonly HttpClient s_client = new(new SocketsHttpHandler { PooledConnectionLifetime = TimeSpan.FromMinutes(2) })
+    {
+        Timeout = Timeout.InfiniteTimeSpan,
+    };
+
+    private readonly Queue<string> baseUrls = new();
+    private readonly ulong[] retryWaits = [0, 1, 2, 4, 8];
+    private int retryCount;
+    private ulong startTick;
+    private float stallTime;
+    private bool isTimeout;
+    private HttpTransfer? _transfer;
+
+    public HttpDownloader(string[] baseUrls)
+    {
+        if (baseUrls.Length == 0)
+        {
+            throw new ArgumentException("A downloader needs at least one base URL.", nameof(baseUrls));
+        }
+
+        foreach (var url in baseUrls)
+        {
+            this.baseUrls.Enqueue(url);
+        }
+    }
+
+    /// <summary>The body of this run's successful attempt; null until one succeeds.</summary>
+    public byte[]? bytes { get; private set; }
+
+    /// <summary>The error of the last attempt; null when it succeeded or none has ended.</summary>
+    public string? error { get; private set; }
+
+    /// <summary>True once the run has ended, with success or failure.</summary>
+    public bool isDone { get; private set; }
+
+    /// <summary>Progress of the current attempt, 0 to 1; only grows within an attempt.</summary>
+    public float progress { get; private set; }
+
+    /// <summary>The bases in the order the next run tries them.</summary>
+    public IReadOnlyCollection<string> BaseUrls => baseUrls;
+
+    /// <summary>An attempt is under way, from its request until the routine has heard the outcome; tests hold their manual clock still meanwhile.</summary>
+    internal bool IsTransferring => _transfer is not null;
+
+    /// <summary>Attempts begun over the downloader's life.</summary>
+    internal int AttemptsBegun { get; private set; }
+
+    /// <summary>
+    /// A routine that downloads <paramref name="file"/> (appended to each base as it stands). Two runs of one
+    /// downloader must not overlap. Each run starts with a cleared result.
+    /// </summary>
+    public IEnumerator Download(string file)
+    {
+        var time = EngineHost.Current.Time;
+        bytes = null;
+        error = null;
+        isDone = false;
+        progress = 0;
+        retryCount = 0;
+        var givenUp = 0;
+        var url = baseUrls.Peek() + file;
+        while (true)
+        {
+            startTick = NowMs(time);
+            var wait = retryWaits[retryCount] * 1000;
+            while (NowMs(time) < startTick + wait)
+            {
+                yield return null;
+            }
+
+            retryCount++;
+            AttemptsBegun++;
+            error = null;
+            progress = 0;
+            stallTime = 0;
+            isTimeout = false;
+            var transfer = _transfer = new HttpTransfer(s_client, url);
+            try
+            {
+                var mark = 0L;
+                var lastGrowth = time.RealtimeSinceStartup;
+                while (true)
+                {
+                    var now = time.RealtimeSinceStartup;
+                    if (transfer.Mark > mark)
+                    {
+                        mark = transfer.Mark;
+                        lastGrowth = now;
+                        progress = Math.Max(progress, transfer.Progress);
+                    }
+
+                    stallTime = (float)(now - lastGrowth);
+                    if (stallTime > StallLimitSeconds)
+                    {
+                        isTimeout = true;
+                        break;
+                    }
+
+                    if (transfer.IsDone)
+                    {
+                        break;
+                    }
+
+                    yield return null;
+                }
+
+                if (isTimeout)
+                {
+                    error = "HttpDownloader timeout";
+                }
+                else if (transfer.Error is null)
+                {
+                    bytes = transfer.Body;
+                    progress = 1;
+                    isDone = true;
+                    yield break;
+                }
+                else
+                {
+                    error = transfer.Error;
+                }
+
+                DebugLog.LogWarningFormat("[HttpDownloader]{0},error:{1},retry:{2}", url, error, retryCount);
+            }
+            finally
+            {
+                transfer.Abort();
+                _transfer = null;
+            }
+
+            if (retryCount < retryWaits.Length)
+            {
+                continue;
+            }
+
+            // This base is given up: it goes to the back, for this run and the later ones.
+            baseUrls.Enqueue(baseUrls.Dequeue());
+            givenUp++;
+            if (givenUp >= baseUrls.Count)
+            {
+                isDone = true;
+                yield break;
+            }
+
+            retryCount = 0;
+            url = baseUrls.Peek() + file;
+        }
+    }
+
+    private static ulong NowMs(FrameTime time) => (ulong)(time.RealtimeSinceStartup * 1000);
+}

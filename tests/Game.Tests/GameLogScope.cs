@@ -1,0 +1,31 @@
+namespace Game.Tests;
+
+/// <summary>
+/// Switches the game logger on for one test and collects what it shows on the console; switches it off again after.
+/// The logger is process-wide, so tests that use this belong to <see cref="GlobalStateCollection"/>.
+/// </summary>
+public sealed class GameLogScope : IDisposable
+{
+    private readonly LogCapture _capture;
+
+    public GameLogScope()
+    {
+        DebugLog.ResetForTests();
+        _capture = new LogCapture();
+        DebugLog.SetEnableState(true, false);
+    }
+
+    public IReadOnlyList<string> Infos => _capture.Infos;
+
+    public IReadOnlyList<string> Warnings => _capture.Warnings;
+
+    public IReadOnlyList<string> Errors => _capture.Errors;
+
+    public IReadOnlyList<string> All => _capture.All;
+
+    public void Dispose()
+    {
+        DebugLog.ResetForTests();
+        _capture.Dispose();
+    }
+}
