@@ -37,8 +37,8 @@ using var host = new EngineHost(new EngineOptions
 });
 
 new SceneObject("Placeholder").AddComponent<PlaceholderScene>();
-// The game's entry: logging on, then the facade and its managers at the first frame.
-Main.CreateGameManagerObj();
+// The game's start: the launch (server group, launch files, version decision, content update), then the facade.
+new SceneObject(ResourceUpdateModule.ObjectName).AddComponent<ResourceUpdateModule>();
 host.Run(options.Frames);
 
 if (options.ScreenshotPath is { } shot)

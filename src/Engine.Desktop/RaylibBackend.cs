@@ -18,6 +18,7 @@ public sealed class RaylibBackend : IBackend
     private static int s_open;
     private readonly RaylibGraphicsDevice _graphics;
     private readonly RaylibAudioDevice? _sound;
+    private readonly RaylibInputDevice _input = new();
     private bool _disposed;
 
     /// <summary>Opens the window; throws <see cref="WindowUnavailableException"/> when there is no display.</summary>
@@ -74,7 +75,13 @@ public sealed class RaylibBackend : IBackend
 
     public IGraphicsDevice Graphics => _graphics;
 
-    public IInputDevice Input { get; } = new RaylibInputDevice();
+    public IInputDevice Input => _input;
+
+    /// <summary>
+    /// Pointer, key and text events that tests inject into the real input device; each poll reports them after what
+    /// the mouse and keyboard did.
+    /// </summary>
+    public NullInputDevice InjectedInput => _input.Injected;
 
     public IAudioDevice Audio { get; }
 

@@ -43,6 +43,8 @@ internal sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         // Alpha that lands on the opaque target keeps it opaque, so the shown and captured frame is what was drawn.
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        // 2D triangles have no back: meshes wind either way (UI quads go clockwise on screen), and Raylib culls by default.
+        Rlgl.DisableBackfaceCulling();
         _inFrame = true;
     }
 
@@ -56,6 +58,7 @@ internal sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         SetScissor(null);
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
+        Rlgl.EnableBackfaceCulling();
         _inFrame = false;
 
         var size = new Vector2(_target.Texture.Width, _target.Texture.Height);

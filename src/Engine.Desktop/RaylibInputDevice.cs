@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Text;
 using Engine.Backend;
 using Engine.Input;
@@ -5,23 +6,51 @@ using Raylib_cs;
 
 namespace Engine.Desktop;
 
-/// <summary>The mouse as the pointer, the keyboard's keys and typed characters, as Raylib polled them at the end of the last frame.</summary>
+/// <summary>
+/// The mouse as the pointer, the keyboard's keys and typed characters, as Raylib polled them at the end of the last
+/// frame, then the events of <see cref="Injected"/>. Only changes of the real devices are reported, so an injected
+/// press stays held until it is injected up or the real button changes.
+/// </summary>
 internal sealed class RaylibInputDevice : IInputDevice
 {
     private static readonly MouseButton[] s_buttons = [MouseButton.Left, MouseButton.Right, MouseButton.Middle];
 
+    private readonly bool[] _buttons = new bool[s_buttons.Length];
+    private readonly bool[] _keys = new bool[KeyMap.All.Count];
+    private Vector2? _pointer;
+
+    /// <summary>Events that tests put in as if a user made them.</summary>
+    public NullInputDevice Injected { get; } = new();
+
     public void Poll(InputFrame frame)
     {
-        frame.PointerPosition = ScreenSpace.FlipY(Raylib.GetMousePosition(), Raylib.GetScreenHeight());
+        var pointer = ScreenSpace.FlipY(Raylib.GetMousePosition(), Raylib.GetScreenHeight());
+        if (pointer != _pointer)
+        {
+            _pointer = pointer;
+            frame.PointerPosition = pointer;
+        }
+
         for (var i = 0; i < s_buttons.Length; i++)
         {
-            frame.SetButton(i, Raylib.IsMouseButtonDown(s_buttons[i]));
+            var down = Raylib.IsMouseButtonDown(s_buttons[i]);
+            if (down != _buttons[i])
+            {
+                _buttons[i] = down;
+                frame.SetButton(i, down);
+            }
         }
 
         frame.Scroll += Raylib.GetMouseWheelMoveV();
-        foreach (var (code, key) in KeyMap.All)
+        for (var i = 0; i < _keys.Length; i++)
         {
-            frame.SetKey(code, Raylib.IsKeyDown(key));
+            var (code, key) = KeyMap.All[i];
+            var down = Raylib.IsKeyDown(key);
+            if (down != _keys[i])
+            {
+                _keys[i] = down;
+                frame.SetKey(code, down);
+            }
         }
 
         int c;
@@ -32,5 +61,7 @@ internal sealed class RaylibInputDevice : IInputDevice
                 frame.Text.Append(new Rune(c).ToString());
             }
         }
+
+        Injected.Poll(frame);
     }
 }

@@ -70,6 +70,19 @@ public sealed class RaylibBackendTests : IDisposable
         _window.Host.Render.Remove(quad);
     }
 
+    [Theory]
+    [InlineData(new ushort[] { 0, 1, 2, 0, 2, 3 })]
+    [InlineData(new ushort[] { 0, 2, 1, 0, 3, 2 })]
+    public void DrawTriangles_EitherWinding_Draws(ushort[] indices)
+    {
+        var quad = new TexturedQuad(TextureHandle.None, new Rect(0, 0, 100, 100), null, s_orange, indices);
+        _window.Host.Render.Add(quad);
+
+        _window.Step();
+
+        Assert.Equal(s_orange, At(_window.Backend.Graphics.CaptureFrame(), 50, 50));
+    }
+
     [Fact]
     public void DrawTriangles_HalfTransparentOverOpaque_LeavesTheFrameOpaque()
     {
@@ -185,9 +198,9 @@ public sealed class RaylibBackendTests : IDisposable
         }
     }
 
-    private sealed class TexturedQuad(TextureHandle texture, Rect area, RectInt? scissor, Color32? tint = null) : IRenderPass
+    private sealed class TexturedQuad(TextureHandle texture, Rect area, RectInt? scissor, Color32? tint = null, ushort[]? indices = null) : IRenderPass
     {
-        private static readonly ushort[] s_indices = [0, 1, 2, 0, 2, 3];
+        private readonly ushort[] _indices = indices ?? [0, 1, 2, 0, 2, 3];
 
         public int Order => 0;
 
@@ -201,7 +214,7 @@ public sealed class RaylibBackendTests : IDisposable
                 new(area.Max, Vector2.One, c),
                 new(new Vector2(area.X, area.YMax), Vector2.UnitY, c),
             ];
-            graphics.DrawTriangles(vertices, s_indices, texture, scissor);
+            graphics.DrawTriangles(vertices, _indices, texture, scissor);
         }
     }
 }

@@ -15,13 +15,18 @@ public sealed class ContentSource
     public const string BundlesFolder = "bundles";
     public const string ResourcesFolder = "resources";
     public const string ScenesFolder = "scenes";
+    public const string LaunchPackageFolder = "launch/package";
+    public const string LaunchServerFolder = "launch/server";
 
-    private ContentSource(string platform, IReadOnlyList<SourceBundle> bundles, IReadOnlyList<SourceFile> resources, IReadOnlyList<SourceFile> scenes)
+    private ContentSource(string platform, IReadOnlyList<SourceBundle> bundles, IReadOnlyList<SourceFile> resources, IReadOnlyList<SourceFile> scenes,
+        IReadOnlyList<SourceFile> launchPackage, IReadOnlyList<SourceFile> launchServer)
     {
         Platform = platform;
         Bundles = bundles;
         Resources = resources;
         Scenes = scenes;
+        LaunchPackage = launchPackage;
+        LaunchServer = launchServer;
     }
 
     /// <summary>A file of the install package, by its path relative to its folder there.</summary>
@@ -35,6 +40,12 @@ public sealed class ContentSource
     public IReadOnlyList<SourceFile> Resources { get; }
 
     public IReadOnlyList<SourceFile> Scenes { get; }
+
+    /// <summary>The launch files of the install package's asset folder ("launch/package/").</summary>
+    public IReadOnlyList<SourceFile> LaunchPackage { get; }
+
+    /// <summary>The launch files of the content server's root ("launch/server/").</summary>
+    public IReadOnlyList<SourceFile> LaunchServer { get; }
 
     public static ContentSource Read(string folder, List<string> problems)
     {
@@ -59,7 +70,9 @@ public sealed class ContentSource
             problems.Add($"{scene.SourcePath}: only scene files ({ContentFiles.SceneExtension}) belong in {ScenesFolder}/.");
         }
 
-        return new ContentSource(platform, bundles, resources, scenes);
+        var launchPackage = ReadFiles(Path.Combine(folder, LaunchPackageFolder), problems, allowScenes: false);
+        var launchServer = ReadFiles(Path.Combine(folder, LaunchServerFolder), problems, allowScenes: false);
+        return new ContentSource(platform, bundles, resources, scenes, launchPackage, launchServer);
     }
 
     private static string ReadPlatform(string configFile, List<string> problems)

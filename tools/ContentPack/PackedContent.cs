@@ -9,8 +9,13 @@ public sealed record PackedContent(
     AssetBundleManifest Manifest,
     byte[] ManifestBundle,
     IReadOnlyList<ContentSource.SourceFile> Resources,
-    IReadOnlyList<ContentSource.SourceFile> Scenes)
+    IReadOnlyList<ContentSource.SourceFile> Scenes,
+    IReadOnlyList<ContentSource.SourceFile> LaunchPackage,
+    IReadOnlyList<ContentSource.SourceFile> LaunchServer)
 {
+    /// <summary>The file-server address the install package's launch files name; null keeps the address the content gives.</summary>
+    public string? FileServerUrl { get; init; }
+
     /// <summary>A bundle file by its name, which is also its file name.</summary>
     public sealed record Bundle(string Name, byte[] Bytes);
 

@@ -5,12 +5,12 @@ namespace ContentPack;
 /// <summary>Reads the content folder, builds and checks the bundles and the manifest, and has each output lay its files out.</summary>
 public static class Packer
 {
-    public static IReadOnlyList<IPackOutput> Outputs { get; } = [new BundleOutput(), new BuiltInOutput()];
+    public static IReadOnlyList<IPackOutput> Outputs { get; } = [new BundleOutput(), new BuiltInOutput(), new LaunchFilesOutput()];
 
     /// <summary>Packs; throws <see cref="PackFailedException"/> (and writes nothing) when the content has problems.</summary>
     public static PackedContent Pack(PackOptions options)
     {
-        var content = Build(options.ContentFolder);
+        var content = Build(options.ContentFolder) with { FileServerUrl = options.FileServerUrl };
         var targets = new PackTargets(new OutputFolder(options.ServerFolder), new OutputFolder(options.PackageFolder));
         try
         {
@@ -35,6 +35,9 @@ public static class Packer
     public static PackedContent Build(string contentFolder)
     {
         var problems = new List<string>();
+        // The game's record types (the client configuration, for one) live in an assembly that loads lazily;
+        // loading it first lets the checks find the types the content names.
+        _ = typeof(ClientConfig).Assembly;
         var source = ContentSource.Read(contentFolder, problems);
         var built = new List<(SourceBundle Bundle, byte[] Bytes)>();
         foreach (var bundle in source.Bundles)
@@ -61,6 +64,7 @@ public static class Packer
             validator.CheckInstallPackage(source, problems);
         }, null);
 
+        LaunchFilesOutput.Check(source, problems);
         var manifest = new AssetBundleManifest(entries);
         if (manifest.FindCycle() is { } cycle)
         {
@@ -80,6 +84,8 @@ public static class Packer
             manifest,
             manifestWriter.ToBytes(),
             source.Resources,
-            source.Scenes);
+            source.Scenes,
+            source.LaunchPackage,
+            source.LaunchServer);
     }
 }

@@ -20,7 +20,7 @@ public interface IGraphicsDevice
 
     void DestroyTexture(TextureHandle texture);
 
-    /// <summary>Draws indexed triangles, clipped to <paramref name="scissor"/> (screen pixels, origin bottom-left) when given.</summary>
+    /// <summary>Draws indexed triangles of either winding, clipped to <paramref name="scissor"/> (screen pixels, origin bottom-left) when given.</summary>
     void DrawTriangles(ReadOnlySpan<Vertex2D> vertices, ReadOnlySpan<ushort> indices, TextureHandle texture, RectInt? scissor);
 
     /// <summary>The pixels of the last finished frame.</summary>

@@ -1,11 +1,15 @@
+using System.Numerics;
+using Engine.Input;
 using Engine.Loop;
 using Engine.Objects;
+using Engine.Ui;
 
 namespace Engine.Events;
 
 /// <summary>
 /// Turns the host's pointer and keys into events for the objects under the pointer and the selected object, through
-/// the <see cref="StandaloneInputModule"/> on its object. The most recently enabled one of a host is the current one.
+/// the <see cref="StandaloneInputModule"/> on its object. The most recently enabled one of a host is the current one,
+/// and it also tells the host's gesture recognisers which UI element lies under a touch.
 /// </summary>
 public sealed class EventSystem : Behaviour
 {
@@ -13,6 +17,7 @@ public sealed class EventSystem : Behaviour
     [SerializeField] private SceneObject? _firstSelected;
 
     private readonly List<RaycastResult> _results = [];
+    private readonly List<RaycastResult> _uiResults = [];
     private SceneObject? _selected;
     private bool _selecting;
 
@@ -77,13 +82,31 @@ public sealed class EventSystem : Behaviour
         results.Sort(Compare);
     }
 
+    /// <summary>The front-most UI element under a screen point, or null; 3D objects under it do not count.</summary>
+    public SceneObject? UiObjectAt(Vector2 screenPoint)
+    {
+        RaycastAll(new PointerEventData(this) { Position = screenPoint }, _uiResults);
+        foreach (var result in _uiResults)
+        {
+            if (result.Module is GraphicRaycaster && result.IsValid)
+            {
+                return result.GameObject;
+            }
+        }
+
+        return null;
+    }
+
     internal List<RaycastResult> ScratchResults => _results;
 
     protected override void OnEnable()
     {
-        var list = EventRegistry.For(SceneObject.World.Host).EventSystems;
+        var host = SceneObject.World.Host;
+        var list = EventRegistry.For(host).EventSystems;
         list.Remove(this);
         list.Add(this);
+        // Whichever event system is current when a touch begins answers, so disabling one needs no undoing here.
+        GestureManager.Instance.UiHitTest = point => EventRegistry.For(host).EventSystems is { Count: > 0 } systems ? systems[^1].UiObjectAt(point) : null;
     }
 
     protected override void OnDisable() => EventRegistry.For(SceneObject.World.Host).EventSystems.Remove(this);

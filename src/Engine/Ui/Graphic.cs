@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Content;
 using Engine.Objects;
+using Engine.Tweening;
 using Engine.Ui.Layout;
 
 namespace Engine.Ui;
@@ -9,7 +10,7 @@ namespace Engine.Ui;
 /// Something a canvas draws: it fills a mesh in its rectangle's local units (<see cref="OnPopulateMesh"/>), which mesh
 /// modifiers on its object may then change; the mesh is rebuilt only after <see cref="SetVerticesDirty"/>.
 /// </summary>
-public abstract class Graphic : Behaviour, IRectTransformListener
+public abstract class Graphic : Behaviour, IRectTransformListener, IColored
 {
     [SerializeField] private Color _color = Color.White;
     [SerializeField] private bool _raycastTarget = true;

@@ -5,7 +5,7 @@ using Engine.Ui.Layout;
 
 namespace Engine.Ui;
 
-/// <summary>Draws a sprite (or a plain colour without one): stretched, nine-sliced, or filled to a fraction.</summary>
+/// <summary>Draws a sprite (or a plain colour without one): stretched, nine-sliced, tiled, or filled to a fraction.</summary>
 public sealed class Image : Graphic, ILayoutElement
 {
     public enum ImageType
@@ -15,6 +15,9 @@ public sealed class Image : Graphic, ILayoutElement
         /// <summary>Nine-slice: the sprite's border keeps its size, the middle stretches.</summary>
         Sliced,
 
+        /// <summary>The sprite repeats at its own size; with a border, the edges and middle repeat between fixed corners.</summary>
+        Tiled,
+
         /// <summary>Only <see cref="FillAmount"/> of the picture shows, cut by <see cref="FillMethod"/>.</summary>
         Filled,
     }
@@ -23,11 +26,51 @@ public sealed class Image : Graphic, ILayoutElement
     {
         Horizontal,
         Vertical,
+
+        /// <summary>A quarter pie around a corner (<see cref="Origin90"/>).</summary>
+        Radial90,
+
+        /// <summary>A half pie around the middle of an edge (<see cref="Origin180"/>).</summary>
+        Radial180,
+
+        /// <summary>A full pie around the centre, starting towards an edge (<see cref="Origin360"/>).</summary>
         Radial360,
     }
 
-    /// <summary>Where a fill starts: left or bottom (0) and right or top (1) for straight fills; bottom, right, top, left (0 to 3) for radial fills.</summary>
-    public enum Origin
+    /// <summary>Where a horizontal fill starts.</summary>
+    public enum OriginHorizontal
+    {
+        Left = 0,
+        Right = 1,
+    }
+
+    /// <summary>Where a vertical fill starts.</summary>
+    public enum OriginVertical
+    {
+        Bottom = 0,
+        Top = 1,
+    }
+
+    /// <summary>The corner a quarter pie turns around.</summary>
+    public enum Origin90
+    {
+        BottomLeft = 0,
+        TopLeft = 1,
+        TopRight = 2,
+        BottomRight = 3,
+    }
+
+    /// <summary>The edge a half pie turns around.</summary>
+    public enum Origin180
+    {
+        Bottom = 0,
+        Left = 1,
+        Top = 2,
+        Right = 3,
+    }
+
+    /// <summary>The edge a full pie starts towards.</summary>
+    public enum Origin360
     {
         Bottom = 0,
         Right = 1,
@@ -108,7 +151,7 @@ public sealed class Image : Graphic, ILayoutElement
         set => SetMesh(ref _fillClockwise, value);
     }
 
-    /// <summary>See <see cref="Origin"/>.</summary>
+    /// <summary>The origin of the fill method as a number: see <see cref="OriginHorizontal"/>, <see cref="OriginVertical"/>, <see cref="Origin90"/>, <see cref="Origin180"/> and <see cref="Origin360"/>.</summary>
     public int FillOrigin
     {
         get => _fillOrigin;
@@ -187,7 +230,7 @@ public sealed class Image : Graphic, ILayoutElement
         var color = Color.ToColor32();
         var rect = RectTransform.Rect;
         var uv = sprite?.UvRect ?? new Rect(0, 0, 1, 1);
-        if (_preserveAspect && sprite is not null && _type != ImageType.Sliced)
+        if (_preserveAspect && sprite is not null && _type is ImageType.Simple or ImageType.Filled)
         {
             rect = FitAspect(rect, sprite.Rect.Width / sprite.Rect.Height);
         }
@@ -195,7 +238,8 @@ public sealed class Image : Graphic, ILayoutElement
         switch (_type)
         {
             case ImageType.Sliced when sprite is not null && sprite.Border != Vector4.Zero:
-                ImageMesh.Sliced(mesh, rect, sprite, PixelsPerUnit(sprite), _fillCenter, color);
+            case ImageType.Tiled when sprite is not null:
+                ImageMesh.NineSlice(mesh, rect, sprite, PixelsPerUnit(sprite), _fillCenter, _type == ImageType.Tiled, color);
                 break;
             case ImageType.Filled:
                 ImageMesh.Filled(mesh, rect, uv, _fillMethod, _fillAmount, _fillOrigin, _fillClockwise, color);

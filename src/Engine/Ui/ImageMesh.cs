@@ -3,11 +3,18 @@ using Engine.Content;
 
 namespace Engine.Ui;
 
-/// <summary>The sliced and filled meshes of an image.</summary>
+/// <summary>The sliced, tiled and filled meshes of an image.</summary>
 internal static class ImageMesh
 {
-    /// <summary>Nine quads: corners at the border's size (scaled down when the rectangle is smaller), edges and middle stretched.</summary>
-    public static void Sliced(UiMeshBuilder mesh, Rect rect, Sprite sprite, float pixelsPerUnit, bool fillCenter, Color32 color)
+    // Quads a tiled image may add; past it, tiles grow so the mesh stays inside one draw's index range.
+    private const int MaxTiles = 16000;
+
+    /// <summary>
+    /// Nine parts: the corners at the border's size (scaled down when the rectangle is smaller), the edges and the
+    /// middle stretched, or repeated at the sprite's size when <paramref name="tiled"/> (a sprite without a border is
+    /// all middle).
+    /// </summary>
+    public static void NineSlice(UiMeshBuilder mesh, Rect rect, Sprite sprite, float pixelsPerUnit, bool fillCenter, bool tiled, Color32 color)
     {
         var border = sprite.Border / pixelsPerUnit;
         var horizontal = border.X + border.Z;
@@ -21,6 +28,13 @@ internal static class ImageMesh
         var th = sprite.Texture.Height;
         Span<float> us = [uv.XMin, uv.XMin + sprite.Border.X / tw, uv.XMax - sprite.Border.Z / tw, uv.XMax];
         Span<float> vs = [uv.YMin, uv.YMin + sprite.Border.Y / th, uv.YMax - sprite.Border.W / th, uv.YMax];
+        var tile = new Vector2(float.PositiveInfinity);
+        if (tiled)
+        {
+            tile = new Vector2(sprite.Rect.Width - sprite.Border.X - sprite.Border.Z, sprite.Rect.Height - sprite.Border.Y - sprite.Border.W) / pixelsPerUnit;
+            tile = TileLimit(tile, new Vector2(xs[2] - xs[1], ys[2] - ys[1]));
+        }
+
         for (var y = 0; y < 3; y++)
         {
             for (var x = 0; x < 3; x++)
@@ -30,7 +44,10 @@ internal static class ImageMesh
                     continue;
                 }
 
-                Quad(mesh, new Rect(xs[x], ys[y], xs[x + 1] - xs[x], ys[y + 1] - ys[y]), new Rect(us[x], vs[y], us[x + 1] - us[x], vs[y + 1] - vs[y]), color);
+                var area = new Rect(xs[x], ys[y], xs[x + 1] - xs[x], ys[y + 1] - ys[y]);
+                var part = new Rect(us[x], vs[y], us[x + 1] - us[x], vs[y + 1] - vs[y]);
+                // Only the middle repeats along an axis; the border beside it keeps one piece.
+                Repeat(mesh, area, part, new Vector2(x == 1 ? tile.X : float.PositiveInfinity, y == 1 ? tile.Y : float.PositiveInfinity), color);
             }
         }
     }
@@ -51,7 +68,7 @@ internal static class ImageMesh
                 Quad(mesh, r, t, color);
                 break;
             default:
-                Radial(mesh, rect, uv, amount, origin, clockwise, color);
+                Radial(mesh, rect, uv, method, amount, origin, clockwise, color);
                 break;
         }
     }
@@ -75,64 +92,136 @@ internal static class ImageMesh
     }
 
     /// <summary>
-    /// A pie from the centre: the sweep starts at the middle of the origin edge and turns by amount × 360°, measured on
-    /// the square the rectangle is stretched from, so a half fill of a wide image is still half of it.
+    /// A pie from the centre of the rectangle (360), of the origin edge (180) or of the origin corner (90): the sweep
+    /// starts at the origin edge (360) or along the edge or side the origin names, and turns by amount × the method's
+    /// full angle. Angles are measured on the square the rectangle is stretched from, so half a fill covers half the
+    /// image whatever its shape.
     /// </summary>
-    private static void Radial(UiMeshBuilder mesh, Rect rect, Rect uv, float amount, int origin, bool clockwise, Color32 color)
+    private static void Radial(UiMeshBuilder mesh, Rect rect, Rect uv, Image.Method method, float amount, int origin, bool clockwise, Color32 color)
     {
-        // Start directions on the unit square: bottom, right, top, left.
-        var startAngle = (origin & 3) switch
+        var (centre, range) = method switch
         {
-            0 => -MathF.PI / 2,
-            1 => 0f,
-            2 => MathF.PI / 2,
-            _ => MathF.PI,
+            // Origins: bottom-left, top-left, top-right, bottom-right.
+            Image.Method.Radial90 => ((origin & 3) switch
+            {
+                0 => new Vector2(0, 0),
+                1 => new Vector2(0, 1),
+                2 => new Vector2(1, 1),
+                _ => new Vector2(1, 0),
+            }, MathF.PI / 2),
+            // Origins: bottom, left, top, right.
+            Image.Method.Radial180 => ((origin & 3) switch
+            {
+                0 => new Vector2(0.5f, 0),
+                1 => new Vector2(0, 0.5f),
+                2 => new Vector2(0.5f, 1),
+                _ => new Vector2(1, 0.5f),
+            }, MathF.PI),
+            _ => (new Vector2(0.5f), MathF.PI * 2),
         };
         var direction = clockwise ? -1f : 1f;
-        var sweep = amount * MathF.PI * 2;
+        // A full turn starts towards its origin edge (bottom, right, top, left); a part turn is centred on the way into the square.
+        var start = method == Image.Method.Radial360
+            ? (origin & 3) * MathF.PI / 2 - MathF.PI / 2
+            : MathF.Atan2(0.5f - centre.Y, 0.5f - centre.X) - direction * range / 2;
+        var sweep = amount * range;
 
-        // The square's corners, at odd multiples of 45 degrees, that the sweep passes, in sweep order.
-        var corners = new List<float>(4);
-        for (var j = 0; j < 4; j++)
+        // The square's corners that the sweep passes, in sweep order; a corner at the centre has no direction.
+        Span<float> passed = stackalloc float[4];
+        var count = 0;
+        foreach (var corner in (ReadOnlySpan<Vector2>)[new(0, 0), new(1, 0), new(1, 1), new(0, 1)])
         {
-            var delta = (direction * (MathF.PI / 4 + j * MathF.PI / 2 - startAngle)) % (MathF.PI * 2);
+            var offset = corner - centre;
+            if (offset.LengthSquared() < 1e-8f)
+            {
+                continue;
+            }
+
+            var delta = direction * (MathF.Atan2(offset.Y, offset.X) - start) % (MathF.PI * 2);
             if (delta < 0)
             {
                 delta += MathF.PI * 2;
             }
 
-            if (delta < sweep)
+            if (delta > 1e-5f && delta < sweep - 1e-5f)
             {
-                corners.Add(delta);
+                passed[count++] = delta;
             }
         }
 
-        corners.Sort();
+        passed[..count].Sort();
         var first = mesh.CurrentVertexCount;
-        mesh.AddVertex(Map(rect, uv, Vector2.Zero, color));
-        mesh.AddVertex(Map(rect, uv, OnSquare(startAngle), color));
-        foreach (var delta in corners)
+        mesh.AddVertex(Map(rect, uv, centre, color));
+        mesh.AddVertex(Map(rect, uv, Exit(centre, start), color));
+        foreach (var delta in passed[..count])
         {
-            mesh.AddVertex(Map(rect, uv, OnSquare(startAngle + direction * delta), color));
+            mesh.AddVertex(Map(rect, uv, Exit(centre, start + direction * delta), color));
         }
 
-        mesh.AddVertex(Map(rect, uv, OnSquare(startAngle + direction * sweep), color));
+        mesh.AddVertex(Map(rect, uv, Exit(centre, start + direction * sweep), color));
         for (var i = first + 1; i < mesh.CurrentVertexCount - 1; i++)
         {
             mesh.AddTriangle(first, i, i + 1);
         }
     }
 
-    /// <summary>Where the ray from the centre at <paramref name="angle"/> leaves the square from -1 to 1.</summary>
-    private static Vector2 OnSquare(float angle)
+    /// <summary>Where the ray from <paramref name="from"/> (inside or on the unit square) at <paramref name="angle"/> leaves it.</summary>
+    private static Vector2 Exit(Vector2 from, float angle)
     {
-        var d = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
-        return d / Math.Max(MathF.Abs(d.X), MathF.Abs(d.Y));
+        var d = new Vector2(Snap(MathF.Cos(angle)), Snap(MathF.Sin(angle)));
+        var t = float.PositiveInfinity;
+        if (d.X != 0)
+        {
+            t = Math.Min(t, ((d.X > 0 ? 1 : 0) - from.X) / d.X);
+        }
+
+        if (d.Y != 0)
+        {
+            t = Math.Min(t, ((d.Y > 0 ? 1 : 0) - from.Y) / d.Y);
+        }
+
+        return Vector2.Clamp(from + d * t, Vector2.Zero, Vector2.One);
     }
 
-    private static UiVertex Map(Rect rect, Rect uv, Vector2 square, Color32 color)
+    // Directions along an axis come out of cos and sin a hair off it, which would point out of the square.
+    private static float Snap(float v) => MathF.Abs(v) < 1e-6f ? 0f : v;
+
+    /// <summary>Fills <paramref name="area"/> with copies of <paramref name="uv"/>, <paramref name="tile"/> apart (infinite: one copy stretched); the last copies are cut.</summary>
+    private static void Repeat(UiMeshBuilder mesh, Rect area, Rect uv, Vector2 tile, Color32 color)
     {
-        var f = (square + Vector2.One) / 2f;
+        var step = new Vector2(float.IsInfinity(tile.X) ? area.Width : tile.X, float.IsInfinity(tile.Y) ? area.Height : tile.Y);
+        for (var y = area.YMin; y < area.YMax - 1e-4f; y += step.Y)
+        {
+            var h = Math.Min(step.Y, area.YMax - y);
+            for (var x = area.XMin; x < area.XMax - 1e-4f; x += step.X)
+            {
+                var w = Math.Min(step.X, area.XMax - x);
+                Quad(mesh, new Rect(x, y, w, h), new Rect(uv.X, uv.Y, uv.Width * w / step.X, uv.Height * h / step.Y), color);
+            }
+        }
+    }
+
+    /// <summary>The tile size, grown when <paramref name="area"/> would need more than <see cref="MaxTiles"/>; a size of 0 or less does not repeat.</summary>
+    private static Vector2 TileLimit(Vector2 tile, Vector2 area)
+    {
+        var x = tile.X > 0 ? tile.X : float.PositiveInfinity;
+        var y = tile.Y > 0 ? tile.Y : float.PositiveInfinity;
+        // Cut tiles at the ends count whole, so one step may fall a little short.
+        for (var count = Count(x, y); count > MaxTiles; count = Count(x, y))
+        {
+            var grow = MathF.Sqrt(count / MaxTiles) * 1.001f;
+            x *= grow;
+            y *= grow;
+        }
+
+        return new Vector2(x, y);
+
+        float Count(float w, float h) => MathF.Ceiling(area.X / w) * MathF.Ceiling(area.Y / h);
+    }
+
+    /// <summary>The vertex at a point of the unit square stretched over the rectangle and its texture coordinates.</summary>
+    private static UiVertex Map(Rect rect, Rect uv, Vector2 f, Color32 color)
+    {
         return new UiVertex(
             new Vector3(rect.X + f.X * rect.Width, rect.Y + f.Y * rect.Height, 0),
             color,

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Objects;
+using Engine.Tweening;
 
 namespace Engine.Ui;
 
@@ -9,7 +10,7 @@ namespace Engine.Ui;
 /// reference point). Added with <c>AddComponent&lt;RectTransform&gt;()</c>, it replaces the plain transform.
 /// The local x and y follow from the layout; setting the local or world position moves the anchored position.
 /// </summary>
-public sealed class RectTransform : Transform
+public sealed class RectTransform : Transform, IAnchoredPosition
 {
     [SerializeField] private Vector2 _anchorMin = new(0.5f, 0.5f);
     [SerializeField] private Vector2 _anchorMax = new(0.5f, 0.5f);

@@ -75,7 +75,7 @@ public static class ZipHelper
     public static (bool Found, byte[]? Data) UnZipToBytesFromLocalServerJsonZipFile(string name)
     {
         name = LastComponent(name.Replace('\\', '/'));
-        var url = EngineHost.Current.Paths.InstallFolder + "/" + ServerJsonArchiveName;
+        var url = BundleConfigLoader.AssetFolder + "/" + ServerJsonArchiveName;
         if (!StreamingAssetsLoader.TryRead(url, out var bytes, out var error))
         {
             DebugLog.LogErrorFormat("读取配置{0}失败，路径：{1}，错误：{2}", name, url, error);

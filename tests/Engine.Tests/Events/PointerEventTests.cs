@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Events;
+using Engine.Input;
 using Engine.Objects;
 using Engine.Tests.Ui;
 using Engine.Ui;
@@ -122,5 +123,28 @@ public sealed class PointerEventTests : IDisposable
 
         Assert.Equal(1, clicks);
         Assert.Equal(Selectable.SelectionState.Disabled, button.CurrentSelectionState);
+    }
+
+    [Fact]
+    public void GestureTouch_StartingOverAnImage_IsOverUiAndNamesIt_AndWithoutEventSystemsNothingIs()
+    {
+        var system = _ui.EventSystem();
+        var canvas = _ui.Canvas();
+        var image = UiFixture.Add<Image>("Image", canvas.Transform, Vector2.Zero, new Vector2(100, 50));
+        var seen = new List<string>();
+        var tap = new TapRecognizer();
+        tap.Recognized += t => seen.Add($"{t.StartedOverUi} {t.HitUiObject?.Name ?? "none"}");
+        GestureManager.Instance.Add(tap);
+
+        _ui.Press(s_centre);
+        _ui.Release(s_centre);
+        _ui.Press(s_centre + new Vector2(100, 0));
+        _ui.Release(s_centre + new Vector2(100, 0));
+        system.Enabled = false;
+        _ui.Press(s_centre);
+        _ui.Release(s_centre);
+
+        Assert.Equal(["True Image", "False none", "False none"], seen);
+        Assert.Same(image.SceneObject, system.UiObjectAt(s_centre));
     }
 }

@@ -64,8 +64,8 @@ public sealed class ZipHelperTests : IDisposable
     public void UnZipToBytesFromLocalServerJsonZipFile_ReadsThePackageArchive_OrLogsItsAbsence()
     {
         using var host = new TestHost();
-        var archive = Path.Combine(host.Paths.InstallFolder, "serverjson.zip");
-        Directory.CreateDirectory(host.Paths.InstallFolder);
+        var archive = BundleConfigLoader.AssetFolder + "/serverjson.zip";
+        Directory.CreateDirectory(BundleConfigLoader.AssetFolder);
 
         Assert.Equal((false, null), ZipHelper.UnZipToBytesFromLocalServerJsonZipFile("ServerList.json"));
         Assert.StartsWith("读取配置ServerList.json失败，路径：" + archive + "，错误：", Assert.Single(_log.Errors), StringComparison.Ordinal);

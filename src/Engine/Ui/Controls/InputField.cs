@@ -8,8 +8,8 @@ namespace Engine.Ui.Controls;
 
 /// <summary>
 /// An editable line (or lines) of text: while selected it takes typed characters and editing keys from the host's
-/// input frame, keeps a caret and a selection, checks characters against the content type and the character limit,
-/// and reports changes and the end of editing.
+/// input frame, keeps a caret and a selection (drawn behind its text by an <see cref="InputCaret"/> it makes), checks
+/// characters against the content type and the character limit, and reports changes and the end of editing.
 /// </summary>
 public sealed class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandler, ISubmitHandler
 {
@@ -39,9 +39,15 @@ public sealed class InputField : Selectable, IUpdateSelectedHandler, IPointerCli
     [SerializeField] private LineType _lineType = LineType.SingleLine;
     [SerializeField] private bool _readOnly;
     [SerializeField] private char _asteriskChar = '*';
+    [SerializeField] private float _caretBlinkRate = 0.85f;
+    [SerializeField] private float _caretWidth = 1f;
+    [SerializeField] private Color _caretColor = new(50 / 255f, 50 / 255f, 50 / 255f);
+    [SerializeField] private Color _selectionColor = new(168 / 255f, 206 / 255f, 1f, 192 / 255f);
+    [SerializeField] private InputCaret? _caretGraphic;
 
     private int _caret;
     private int _anchor;
+    private double _blinkStart;
 
     public UiEvent<string> OnValueChanged { get; } = new();
 
@@ -54,6 +60,7 @@ public sealed class InputField : Selectable, IUpdateSelectedHandler, IPointerCli
         {
             _textComponent = value;
             UpdateLabel();
+            PlaceCaret();
         }
     }
 
@@ -103,13 +110,47 @@ public sealed class InputField : Selectable, IUpdateSelectedHandler, IPointerCli
         set => _readOnly = value;
     }
 
+    /// <summary>Blinks per second of the caret; 0 keeps it on.</summary>
+    public float CaretBlinkRate
+    {
+        get => _caretBlinkRate;
+        set => _caretBlinkRate = Math.Max(0f, value);
+    }
+
+    /// <summary>In the text's units.</summary>
+    public float CaretWidth
+    {
+        get => _caretWidth;
+        set => _caretWidth = Math.Max(0f, value);
+    }
+
+    public Color CaretColor
+    {
+        get => _caretColor;
+        set => _caretColor = value;
+    }
+
+    /// <summary>Drawn behind selected characters; see-through by default.</summary>
+    public Color SelectionColor
+    {
+        get => _selectionColor;
+        set => _selectionColor = value;
+    }
+
     public bool IsFocused { get; private set; }
 
     public int CaretPosition
     {
         get => _caret;
-        set => _caret = _anchor = Math.Clamp(value, 0, _text.Length);
+        set => MoveCaret(value, extend: false);
     }
+
+    /// <summary>Whether the caret is in the lit half of its blink now; it lights up again whenever it moves.</summary>
+    public bool CaretBlinkOn
+        => _caretBlinkRate <= 0 || (SceneObject.World.Host.Time.UnscaledTime - _blinkStart) * _caretBlinkRate % 1.0 < 0.5;
+
+    /// <summary>What draws the caret and the selection; made with the text component.</summary>
+    public InputCaret? CaretGraphic => _caretGraphic.IsAlive() ? _caretGraphic : null;
 
     public int SelectionAnchorPosition => _anchor;
 
@@ -120,14 +161,14 @@ public sealed class InputField : Selectable, IUpdateSelectedHandler, IPointerCli
     public void SelectAll()
     {
         _anchor = 0;
-        _caret = _text.Length;
+        MoveCaret(_text.Length, extend: true);
     }
 
     public override void OnSelect(BaseEventData eventData)
     {
         base.OnSelect(eventData);
         IsFocused = true;
-        _caret = _anchor = _text.Length;
+        CaretPosition = _text.Length;
     }
 
     public override void OnDeselect(BaseEventData eventData)
@@ -214,9 +255,14 @@ public sealed class InputField : Selectable, IUpdateSelectedHandler, IPointerCli
     {
         base.OnEnable();
         UpdateLabel();
+        PlaceCaret();
     }
 
-    protected internal override void OnFieldsLoaded() => UpdateLabel();
+    protected internal override void OnFieldsLoaded()
+    {
+        UpdateLabel();
+        PlaceCaret();
+    }
 
     private void MoveCaret(int position, bool extend)
     {
@@ -225,7 +271,11 @@ public sealed class InputField : Selectable, IUpdateSelectedHandler, IPointerCli
         {
             _anchor = _caret;
         }
+
+        RestartBlink();
     }
+
+    private void RestartBlink() => _blinkStart = SceneObject.World.Host.Time.UnscaledTime;
 
     private void Delete(int start, int end)
     {
@@ -235,6 +285,7 @@ public sealed class InputField : Selectable, IUpdateSelectedHandler, IPointerCli
         }
 
         _caret = _anchor = start;
+        RestartBlink();
         SetText(_text.Remove(start, end - start), notify: true);
     }
 
@@ -255,6 +306,7 @@ public sealed class InputField : Selectable, IUpdateSelectedHandler, IPointerCli
         }
 
         _caret = _anchor = at;
+        RestartBlink();
         SetText(text.ToString(), notify: true);
     }
 
@@ -297,6 +349,38 @@ public sealed class InputField : Selectable, IUpdateSelectedHandler, IPointerCli
 
         IsFocused = false;
         OnEndEdit.Invoke(_text);
+    }
+
+    /// <summary>Keeps the caret graphic just before the text among its siblings, so it draws behind the characters.</summary>
+    private void PlaceCaret()
+    {
+        if (!_textComponent.IsAlive())
+        {
+            return;
+        }
+
+        var label = _textComponent.Transform;
+        var parent = label.Parent ?? label;
+        if (!_caretGraphic.IsAlive() || _caretGraphic.Transform.Parent != parent)
+        {
+            if (_caretGraphic.IsAlive())
+            {
+                Destroy(_caretGraphic.SceneObject);
+            }
+
+            var obj = new SceneObject($"{Name} Input Caret", parent) { Layer = _textComponent.SceneObject.Layer };
+            obj.AddComponent<RectTransform>().Stretch();
+            _caretGraphic = obj.AddComponent<InputCaret>();
+        }
+
+        _caretGraphic.Field = this;
+        var caret = _caretGraphic.Transform.GetSiblingIndex();
+        var text = label.GetSiblingIndex();
+        if (parent != label && caret != text - 1)
+        {
+            // Taken out first, the caret leaves the text one place earlier when it stood before it.
+            _caretGraphic.Transform.SetSiblingIndex(caret < text ? text - 1 : text);
+        }
     }
 
     private void UpdateLabel()

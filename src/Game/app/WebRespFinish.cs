@@ -1,0 +1,2 @@
+/// <summary>Called when a web state check has finished.</summary>
+public delegate void WebRespFinish();

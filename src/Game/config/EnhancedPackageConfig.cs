@@ -1,0 +1,47 @@
+using System.Text;
+
+/// <summary>"package_config.json": from which path below the file server each install package fetches its product document.</summary>
+public sealed class EnhancedPackageConfig : JsonConfigBase
+{
+    private static EnhancedPackageConfig? s_instance;
+    private List<ProductUrlGroup> _groups = [];
+
+    public sealed class ProductUrlGroup(string productUrl, HashSet<string> packages)
+    {
+        /// <summary>The product document's path below the file-server base address.</summary>
+        public string productUrl { get; } = productUrl;
+
+        public HashSet<string> packages { get; } = packages;
+
+        public bool HasPackage(string package) => packages.Contains(package);
+    }
+
+    public static EnhancedPackageConfig Instance => s_instance ??= new EnhancedPackageConfig();
+
+    /// <summary>The document's source text; none before the first load.</summary>
+    public string? ConfigStr { get; private set; }
+
+    /// <summary>The entry of this install package.</summary>
+    public ProductUrlGroup? FindProductPackage()
+        => PackageSearch.Find(_groups, Client.ApplicationIdentifier, static (g, p) => g.HasPackage(p));
+
+    internal static void ResetForTests() => s_instance = null;
+
+    protected override void ApplyData<T>(T? data) where T : default
+    {
+        _groups = [];
+        foreach (var element in JsonRead.List(data, "package_config.json"))
+        {
+            var obj = JsonRead.Object(element, "package_config.json");
+            // Entries without an exactly spelled "surl" belong to other readers of the file (member names are case-sensitive).
+            if (!obj.ContainsKey("surl"))
+            {
+                continue;
+            }
+
+            _groups.Add(new ProductUrlGroup(JsonRead.Text(obj, "surl") ?? string.Empty, [.. JsonRead.Strings(obj, "ids")]));
+        }
+    }
+
+    protected override void ApplyRawBytes(byte[] bytes) => ConfigStr = Encoding.UTF8.GetString(bytes);
+}

@@ -1,0 +1,119 @@
+using Engine.Objects;
+
+/// <summary>
+/// The modal box that asks the player something or reports an error: one box on screen at a time; a new request
+/// displaces the box on screen onto a stack, and closing a box brings back the one it displaced. A unique request is
+/// refused while a box of the same text is on screen or waiting. A button press never closes a box by itself: each
+/// callback starts with <see cref="CloseUI"/>. Main thread only.
+/// </summary>
+public sealed class UI_MessageBox_Manager
+{
+    private static readonly Stack<UI_MessageBox_Info> s_infoStack = new();
+    private static UI_MessageBox_Manager? s_instance;
+    private readonly List<int> UID_List = [];
+    private UI_MessageBox_Update? boxView;
+    private UI_MessageBox_Info curInfo = new();
+
+    private UI_MessageBox_Manager()
+    {
+    }
+
+    /// <summary>The manager, made on first use and again after it was dropped.</summary>
+    public static UI_MessageBox_Manager GetInst(object? unused = null) => s_instance ??= new UI_MessageBox_Manager();
+
+    /// <summary>The box on screen; none when no box is shown.</summary>
+    public UI_MessageBox_Update? Box => boxView.IsAlive() ? boxView : null;
+
+    public void ShowMessageBox_OK(string title, string content, Action? okFunc, string okText, string cancelText, bool isShowOkIcon, bool needUnique, bool savePrevious)
+        => Show(new UI_MessageBox_Info
+        {
+            TitleText = title,
+            ContentText = content,
+            OkFunc = okFunc,
+            CancelBtnShow = false,
+            OkBtnText = okText,
+            CancelBtnText = cancelText,
+            IsShowOkBtnIcon = isShowOkIcon,
+            NeedUnique = needUnique,
+        }, savePrevious);
+
+    /// <summary>Closes the box on screen; brings back the most recently displaced box, or drops the manager when none waits.</summary>
+    public void CloseUI()
+    {
+        var waiting = s_infoStack.Count;
+        CloseCurBox();
+        if (waiting > 0)
+        {
+            Show(s_infoStack.Pop(), savePrevious: false);
+        }
+        else if (s_instance == this)
+        {
+            s_instance = null;
+        }
+    }
+
+    /// <summary>Closes the box on screen and forgets every displaced box and uniqueness key; no callback runs.</summary>
+    public void ClearAll()
+    {
+        CloseCurBox();
+        if (s_instance == this)
+        {
+            s_instance = null;
+        }
+
+        UID_List.Clear();
+        s_infoStack.Clear();
+    }
+
+    /// <summary>Forgets the manager and the displaced boxes; for tests.</summary>
+    internal static void ResetForTests()
+    {
+        s_instance?.CloseCurBox();
+        s_instance = null;
+        s_infoStack.Clear();
+    }
+
+    private static int KeyOf(string? content) => StringComparer.Ordinal.GetHashCode(content ?? string.Empty);
+
+    private void Show(UI_MessageBox_Info info, bool savePrevious)
+    {
+        if (info.NeedUnique && savePrevious)
+        {
+            var key = KeyOf(info.ContentText);
+            if (UID_List.Contains(key))
+            {
+                return;
+            }
+
+            UID_List.Add(key);
+        }
+
+        if (Box is { } open)
+        {
+            if (savePrevious)
+            {
+                s_infoStack.Push(curInfo);
+            }
+
+            open.CloseUI();
+        }
+
+        curInfo = info;
+        boxView = UI_MessageBox_Update.Open(info);
+    }
+
+    private void CloseCurBox()
+    {
+        if (Box is not { } open)
+        {
+            return;
+        }
+
+        open.CloseUI();
+        boxView = null;
+        if (curInfo.NeedUnique)
+        {
+            UID_List.Remove(KeyOf(curInfo.ContentText));
+        }
+    }
+}

@@ -1,0 +1,187 @@
+using DevServer.Http;
+using Game.Tests;
+
+namespace EndToEnd.Tests.Launch;
+
+/// <summary><c>Connect</c> and <c>Download</c> of the launch, against DevServer serving the packed sample content.</summary>
+[Collection(GlobalStateCollection.Name)]
+public sealed class LaunchSequenceTests : LaunchRigTest
+{
+    private static LaunchManager Launch => LaunchManager.Instance;
+
+    [Fact]
+    public void SampleContent_LocatesTheGroup_AndPatchesWithoutTheClientVersionFile()
+    {
+        using var log = new LogCapture();
+        var update = Rig.Start();
+
+        Rig.RunUntil(() => Rig.Patch.Calls.Count > 0);
+
+        Assert.True(Launch.IsGetGroupOk);
+        Assert.Equal(("Main", "g1", 1001), (Launch.CurrentGroup!.name, Launch.CurrentGroup.group, Client.ChannelToLocateGroup));
+        Assert.Equal(["StartCheckABFile"], Rig.Patch.Calls);
+        Assert.Equal(Rig.BaseUrl + "g1/assets", update.Url);
+        Assert.Equal("kesto.desktop.gems60", ProductConfig.Instance.GetProductId("gems_60"));
+        Assert.Equal(1, DebugConfig.Instance.GMViewFlag());
+        Assert.Contains("[Launcher] Download path: PatchFiles", log.Infos);
+        Rig.RunUntil(() => Engine.Objects.SceneObject.Find(Facade.ManagerHostName) is not null, what: "the game manager object");
+        Assert.Equal(
+            ["/package.json", "/package_config.json", "/product/product_desktop.json", "/group.json", "/g1/server_list.json", "/g1/notice.json", "/g1/debug.json"],
+            Rig.Requests());
+    }
+
+    [Fact]
+    public void NoGroupForTheChannel_ShowsText101_AndStops()
+    {
+        Rig.WriteServer("group.json", """[ { "id": 1, "name": "Main", "version": "9.0", "group": "g1", "channels": [ { "id": 999, "urls": [] } ] } ]""");
+        using var log = new LogCapture();
+        Rig.Start();
+
+        var text = Rig.RunUntilBox();
+
+        Assert.Equal($"The client version number does not match or the channel number is not found:\n Url[{Rig.BaseUrl}]\nClient.version[2.0.4],Channel[1001]", text);
+        Assert.False(Launch.IsGetGroupOk);
+        Assert.Contains($"Failed to location group! Url[{Rig.BaseUrl}],Client.version[2.0.4],Channel[1001]", log.Errors);
+        LaunchRig.PressOk();
+        Rig.T.Steps(5);
+        Assert.Null(LaunchRig.BoxText);
+        Assert.DoesNotContain(Rig.Requests(), p => p.StartsWith("/g1/", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void PackageListWithoutTheApplication_LocatesByTheChannelNumberAlone()
+    {
+        Rig.WriteServer("package.json", """[ { "id": 2000, "name": "store", "packages": ["com.tarnel.kesto.store"] } ]""");
+        Rig.WriteServer("group.json", """[ { "id": 1, "name": "Main", "version": "2.0", "group": "g1", "channels": [ { "id": 1, "urls": ["https://a/"] } ] } ]""");
+        Rig.Start();
+
+        Rig.RunUntil(() => Launch.IsGetGroupOk);
+
+        Assert.Equal(1, Client.ChannelToLocateGroup);
+    }
+
+    [Fact]
+    public void ReviewRun_FetchesGlobalConfig_AndSwitchesTheGroupFolder()
+    {
+        Rig.WriteAsset(DesktopSdkSettings.FileName, """{ "Channel": 1, "IsReview": true }""");
+        using var log = new LogCapture();
+        var update = Rig.Start();
+
+        Rig.RunUntil(() => Rig.Patch.Calls.Count > 0);
+
+        Assert.Equal(("Main", "g1_review"), (Launch.CurrentGroup!.name, Launch.CurrentGroup.group));
+        Assert.Contains("匹配到Review切换：g1=>g1_review", log.Infos);
+        Assert.Equal(["/global_config.json", "/g1_review/server_list.json", "/g1_review/notice.json", "/g1_review/debug.json"], Rig.Requests().Skip(4));
+        Assert.True(ResourceUpdateModule.IsIOSSPMode);
+        Assert.Equal(Rig.BaseUrl + "g1_review/assets", update.Url);
+    }
+
+    [Fact]
+    public void ClientBelowTheNewestVersion_DownloadsTheClientVersionFileFirst()
+    {
+        Rig.WriteServer("g1/server_list.json", """{ "id": 1, "name": "Main", "version_min": "2.0.0", "version_max": "2.0.9", "patch_url": "http://patch/", "servers": [] }""");
+        var update = Rig.Start();
+
+        Rig.RunUntil(() => Rig.Patch.Calls.Count > 1);
+
+        Assert.Equal(["TryDownloadClientVersionFile", "StartCheckABFile"], Rig.Patch.Calls);
+        Assert.Equal("http://patch/", update.Url);
+    }
+
+    [Theory]
+    [InlineData("\"https://www.example.com/kesto/desktop/\"", "https://www.example.com/kesto/desktop/", null)]
+    [InlineData("", null, "lists no install-package address for channel 1001")]
+    [InlineData("\"file:///etc/passwd\"", null, "Not opening 'file:///etc/passwd'")]
+    public void ClientAboveTheServerWindow_ForcedUpdateNoticeOpensOnlyAWebAddress(string urls, string? opened, string? error)
+    {
+        Rig.WriteServer("g1/server_list.json", """{ "id": 1, "name": "Main", "version_min": "2.0.0", "version_max": "2.0.3", "servers": [] }""");
+        Rig.WriteServer("group.json", $$"""[ { "id": 1, "name": "Main", "version": "2.0.99", "group": "g1", "channels": [ { "id": 1001, "urls": [{{urls}}] } ] } ]""");
+        using var log = new LogCapture();
+        var update = Rig.Start();
+
+        Assert.Equal("This client is too old. Please install the new version.", Rig.RunUntilBox());
+        LaunchRig.PressOk();
+
+        Assert.Equal(UIResUpdateStateEnum.ForceUpdate, update.UIState);
+        Assert.Equal(opened is null ? [] : [opened], Rig.Opened);
+        Assert.True(error is null || log.Errors.Any(e => e.Contains(error, StringComparison.Ordinal)), $"expected an error with '{error}'");
+        Assert.Empty(Rig.Patch.Calls);
+        Assert.False(Launch.IsShowCloseServerNotice);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void CloseServerNotice_StopsThePatch_UnlessTheMarkerFileExists(bool marker)
+    {
+        Rig.WriteServer("g1/notice.json", """[ { "type": 1, "show": 1, "skip": 1, "stringconst": 1, "content": "Closed until 10:00." } ]""");
+        if (marker)
+        {
+            File.WriteAllText(Rig.T.Paths.PersistentDataFolder + LaunchManager.CloseServerMarkerFile, "");
+        }
+
+        Rig.Start();
+
+        if (marker)
+        {
+            Rig.RunUntil(() => Rig.Patch.Calls.Count > 0);
+            Assert.False(Launch.IsShowCloseServerNotice);
+            return;
+        }
+
+        Assert.Equal("Closed until 10:00.", Rig.RunUntilBox());
+        Assert.True(Launch.IsShowCloseServerNotice);
+        Rig.T.Steps(10);
+        Assert.Empty(Rig.Patch.Calls);
+
+        LaunchRig.PressOk();
+        Rig.RunUntil(() => Rig.Requests().Count(p => p == "/package.json") == 2, what: "the connection to start again");
+    }
+
+    [Fact]
+    public void FileAnswered404_RetriesBehindTheMessageBox_ThenGoesOn()
+    {
+        Rig.Server.Faults.Add(new FaultRule(FaultKind.Status, "/group.json", 404, Times: 5));
+        Rig.Start();
+
+        Assert.Equal("Failed to load the server list. Please try again!", Rig.RunUntilBox(frameSeconds: 0.25));
+        Assert.Equal(5, Rig.Requests().Count(p => p == "/group.json"));
+        Rig.T.Steps(20);
+        Assert.False(Launch.IsGetGroupOk);
+
+        LaunchRig.PressOk();
+        Rig.RunUntil(() => Launch.IsGetGroupOk);
+        Assert.Equal(6, Rig.Requests().Count(p => p == "/group.json"));
+    }
+
+    [Fact]
+    public void FileThatArrivesButDoesNotLoad_ShowsText105WithItsName_AndOkConnectsAgain()
+    {
+        Rig.WriteServer("package_config.json", "[ { \"surl\": ");
+        using var log = new LogCapture();
+        Rig.Start();
+
+        Assert.Equal("Failed to load package_config.json. Please try again!", Rig.RunUntilBox());
+        Assert.Contains("Failed to load package_config!", log.Errors);
+        Assert.False(Launch.IsGetGroupOk);
+
+        LaunchRig.PressOk();
+        Rig.RunUntil(() => Rig.Requests().Count(p => p == "/package.json") == 2, what: "the connection to start again");
+    }
+
+    [Fact]
+    public void LocalArchive_ReadsEveryLaunchFileFromTheInstallPackage()
+    {
+        var cfg = File.ReadAllText(Path.Combine(Rig.T.Paths.InstallFolder, AppConst.AssetDir, "PkgCustomCfg.json"))
+            .Replace("\"isReadLocalServerJson\": 0", "\"isReadLocalServerJson\": 1")
+            .Replace("\"ReadLocalServerJsonLimitTime\": \"\"", $"\"ReadLocalServerJsonLimitTime\": \"{LocalClock.Now.AddDays(1):o}\"");
+        var config = Client.Client_Config;
+        Rig.WriteAsset(config.encryptPkgCustomCfgName, DESHelper.Encryptor(cfg, config.FileDESEncryptorKey, config.FileDESEncryptorIV));
+        Rig.Start();
+
+        Rig.RunUntil(() => Rig.Patch.Calls.Count > 0);
+
+        Assert.Equal("g1", Launch.CurrentGroup!.group);
+        Assert.Empty(Rig.Server.Log.Entries);
+    }
+}
