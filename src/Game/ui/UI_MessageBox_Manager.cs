@@ -37,6 +37,25 @@ public sealed class UI_MessageBox_Manager
             NeedUnique = needUnique,
         }, savePrevious);
 
+    /// <summary>
+    /// Shows a box with OK and, when <paramref name="cancelShown"/>, Cancel. This box has no close button and does
+    /// not react to clicks beside it, so <paramref name="closeFunc"/> and <paramref name="bgFunc"/> have nothing to call them yet.
+    /// </summary>
+    public void ShowMessageBox_OKCancel(string title, string content, Action? okFunc, Action? cancelFunc, Action? closeFunc, Action? bgFunc,
+        bool cancelShown, string okText, string cancelText, bool isShowOkIcon, bool needUnique, bool savePrevious)
+        => Show(new UI_MessageBox_Info
+        {
+            TitleText = title,
+            ContentText = content,
+            OkFunc = okFunc,
+            CancelFunc = cancelFunc,
+            CancelBtnShow = cancelShown,
+            OkBtnText = okText,
+            CancelBtnText = cancelText,
+            IsShowOkBtnIcon = isShowOkIcon,
+            NeedUnique = needUnique,
+        }, savePrevious);
+
     /// <summary>Closes the box on screen; brings back the most recently displaced box, or drops the manager when none waits.</summary>
     public void CloseUI()
     {
