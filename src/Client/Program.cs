@@ -6,7 +6,6 @@ using Engine.Loop;
 using Engine.Objects;
 using Engine.Platform;
 using Engine.Render;
-using Engine.Scenes;
 
 ClientOptions options;
 try
@@ -38,7 +37,7 @@ using var host = new EngineHost(new EngineOptions
 });
 
 // The first scene: the logo, then the content update's object, which runs the launch and starts the facade.
-if (SceneManager.LoadScene(LogoManager.SceneName) is null)
+if (LogoManager.LoadLauncherScene() is null)
 {
     EngineLog.Error($"The install package in {host.Paths.InstallFolder} has no scene {LogoManager.SceneName}: pack the content first (./run.sh does).");
     return 4;

@@ -4,6 +4,7 @@ using System.Text.Json.Nodes;
 using Engine.Diagnostics;
 using Engine.Loop;
 using Engine.Objects;
+using Engine.Scenes;
 using PackageCustomSystem;
 using ScriptFramework;
 
@@ -24,6 +25,9 @@ public sealed class LogoManager : Behaviour
 
     /// <summary>True until the logo panel has been shown in this process.</summary>
     public static bool IsFirstShow { get; private set; } = true;
+
+    /// <summary>Loads the first scene, where the client starts; none (logged) when the install package lacks it.</summary>
+    public static Scene? LoadLauncherScene() => SceneManager.LoadScene(SceneName);
 
     protected override void Start()
     {
