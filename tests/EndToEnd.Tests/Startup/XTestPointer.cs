@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace EndToEnd.Tests;
+namespace EndToEnd.Tests.Startup;
 
 /// <summary>
 /// Clicks into a window the way a user does: the X server's test extension moves the real pointer and presses its
