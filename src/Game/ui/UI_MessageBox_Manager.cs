@@ -25,17 +25,7 @@ public sealed class UI_MessageBox_Manager
     public UI_MessageBox_Update? Box => boxView.IsAlive() ? boxView : null;
 
     public void ShowMessageBox_OK(string title, string content, Action? okFunc, string okText, string cancelText, bool isShowOkIcon, bool needUnique, bool savePrevious)
-        => Show(new UI_MessageBox_Info
-        {
-            TitleText = title,
-            ContentText = content,
-            OkFunc = okFunc,
-            CancelBtnShow = false,
-            OkBtnText = okText,
-            CancelBtnText = cancelText,
-            IsShowOkBtnIcon = isShowOkIcon,
-            NeedUnique = needUnique,
-        }, savePrevious);
+        => ShowMessageBox_OKCancel(title, content, okFunc, null, null, null, false, okText, cancelText, isShowOkIcon, needUnique, savePrevious);
 
     /// <summary>
     /// Shows a box with OK and, when <paramref name="cancelShown"/>, Cancel. This box has no close button and does

@@ -5,29 +5,18 @@ using Engine.Platform;
 namespace Game.Tests.app;
 
 [Collection(GlobalStateCollection.Name)]
-public sealed class AndroidPermissionMgrTests : IDisposable
+public sealed class AndroidPermissionMgrTests : StartupScreenTest
 {
     // Exact in binary, so the 0.2 s steps end on known frames: a step started at t ends on the second frame after.
     private const double Frame = 0.125;
-    private readonly TestHost _host = new();
-    private readonly LogCapture _log = new();
-
-    public AndroidPermissionMgrTests() => StartupState.Start();
-
-    public void Dispose()
-    {
-        LaunchState.Reset();
-        _log.Dispose();
-        _host.Dispose();
-    }
 
     private Routine Run(string list, int needShow = 1)
     {
-        StartupState.WritePackage(_host, $"\"needShowPermisson\": {needShow}, \"androidPermissions\": \"{list}\"");
+        StartupState.WritePackage(Host, $"\"needShowPermisson\": {needShow}, \"androidPermissions\": \"{list}\"");
         return new SceneObject("Runner").AddComponent<Runner>().StartCoroutine(AndroidPermissionMgr.RequestPermissionScript());
     }
 
-    private IReadOnlyCollection<string> Granted => _host.Host.Platform.Permissions.Granted;
+    private IReadOnlyCollection<string> Granted => Host.Host.Platform.Permissions.Granted;
 
     [Theory]
     [InlineData("CAMERA", "android.permission.CAMERA")]
@@ -43,15 +32,15 @@ public sealed class AndroidPermissionMgrTests : IDisposable
         var routine = Run("CAMERA;android.permission.RECORD_AUDIO");
 
         Assert.Equal(["android.permission.CAMERA"], Granted);
-        _host.Steps(2, Frame);
+        Host.Steps(2, Frame);
         Assert.Equal(["android.permission.CAMERA", "android.permission.RECORD_AUDIO"], Granted.Order());
-        _host.Steps(3, Frame);
+        Host.Steps(3, Frame);
         Assert.False(routine.IsDone);
-        _host.Step(Frame);
+        Host.Step(Frame);
         Assert.True(routine.IsDone);
         Assert.Equal(
             ["RequestPermissionScript>>>", "RequestUserPermission:android.permission.CAMERA", "RequestUserPermission:android.permission.RECORD_AUDIO"],
-            _log.Infos.Where(l => l.StartsWith("Request", StringComparison.Ordinal)));
+            Log.Infos.Where(l => l.StartsWith("Request", StringComparison.Ordinal)));
     }
 
     [Theory]
@@ -63,7 +52,7 @@ public sealed class AndroidPermissionMgrTests : IDisposable
 
         Assert.True(routine.IsDone);
         Assert.Empty(Granted);
-        Assert.Contains("RequestPermissionScript>>>", _log.Infos);
+        Assert.Contains("RequestPermissionScript>>>", Log.Infos);
     }
 
     [Fact]
@@ -73,11 +62,11 @@ public sealed class AndroidPermissionMgrTests : IDisposable
 
         var routine = Run("CAMERA");
 
-        _host.Steps(3, Frame);
+        Host.Steps(3, Frame);
         Assert.False(routine.IsDone);
-        _host.Step(Frame);
+        Host.Step(Frame);
         Assert.True(routine.IsDone);
-        Assert.DoesNotContain(_log.Infos, l => l.StartsWith("RequestUserPermission:", StringComparison.Ordinal));
+        Assert.DoesNotContain(Log.Infos, l => l.StartsWith("RequestUserPermission:", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -85,9 +74,9 @@ public sealed class AndroidPermissionMgrTests : IDisposable
     {
         var routine = Run("CAMERA;");
 
-        _host.Steps(5, Frame);
+        Host.Steps(5, Frame);
         Assert.False(routine.IsDone);
-        _host.Step(Frame);
+        Host.Step(Frame);
         Assert.True(routine.IsDone);
         Assert.Equal(["android.permission.CAMERA"], Granted);
     }
@@ -96,10 +85,10 @@ public sealed class AndroidPermissionMgrTests : IDisposable
     public void Routine_SecondRun_KeepsTheSettingsOfTheFirst()
     {
         Run("CAMERA");
-        _host.Steps(4, Frame);
+        Host.Steps(4, Frame);
 
         var second = Run("RECORD_AUDIO", needShow: 0);
-        _host.Steps(4, Frame);
+        Host.Steps(4, Frame);
 
         Assert.True(second.IsDone);
         Assert.Equal("CAMERA", AndroidPermissionMgr.PermissionList);

@@ -7,34 +7,20 @@ using ScriptFramework;
 namespace Game.Tests.app;
 
 [Collection(GlobalStateCollection.Name)]
-public sealed class LogoManagerTests : IDisposable
+public sealed class LogoManagerTests : StartupScreenTest
 {
-    private readonly TestHost _host = new();
-    private readonly LogCapture _log = new();
     private SceneObject? _resourceUpdate;
 
-    public LogoManagerTests()
-    {
-        StartupState.Start();
-        SampleContent.Install(_host);
-        _host.Backend.Window.SetSize(1920, 1080, false);
-    }
-
-    public void Dispose()
-    {
-        LaunchState.Reset();
-        _log.Dispose();
-        _host.Dispose();
-    }
+    public LogoManagerTests() => Host.Backend.Window.SetSize(1920, 1080, false);
 
     private LogoManager Start(string package = "\"splashShowTime\": 1.5")
     {
-        StartupState.WritePackage(_host, package);
+        StartupState.WritePackage(Host, package);
         _resourceUpdate = new SceneObject("ResourceUpdate");
         _resourceUpdate.SetActive(false);
         var manager = new SceneObject("LogoManager").AddComponent<LogoManager>();
         manager.m_ResourceUpdate = _resourceUpdate;
-        _host.Step();
+        Host.Step();
         return manager;
     }
 
@@ -45,8 +31,8 @@ public sealed class LogoManagerTests : IDisposable
     {
         Start();
 
-        Assert.Contains("===> LogoManager start PlayerPrefsX GameSetting False", _log.Infos);
-        Assert.DoesNotContain(_log.Infos, l => l.StartsWith("===> LogoManager start lv:", StringComparison.Ordinal));
+        Assert.Contains("===> LogoManager start PlayerPrefsX GameSetting False", Log.Infos);
+        Assert.DoesNotContain(Log.Infos, l => l.StartsWith("===> LogoManager start lv:", StringComparison.Ordinal));
         Assert.Equal(int.MaxValue, QualitySettings.ShaderLod);
         Assert.Equal((1920, 1080), (Screen.Width, Screen.Height));
         Assert.NotNull(PanelManager.FindPanel(LogoManager.LogoPanelPath));
@@ -65,7 +51,7 @@ public sealed class LogoManagerTests : IDisposable
 
         Start();
 
-        Assert.Contains("===> LogoManager start lv: " + logged, _log.Infos);
+        Assert.Contains("===> LogoManager start lv: " + logged, Log.Infos);
         Assert.Equal(shaderLod, QualitySettings.ShaderLod);
     }
 
@@ -88,9 +74,9 @@ public sealed class LogoManagerTests : IDisposable
     {
         Start();
 
-        _host.Steps(13, 0.1);
+        Host.Steps(13, 0.1);
         Assert.False(_resourceUpdate!.ActiveSelf);
-        _host.Steps(3, 0.1);
+        Host.Steps(3, 0.1);
         Assert.True(_resourceUpdate.ActiveSelf);
         Assert.NotNull(UI_Logo_Panel.GetInst());
     }
@@ -103,7 +89,7 @@ public sealed class LogoManagerTests : IDisposable
         Start("\"splashShowTime\": " + seconds);
 
         Assert.False(_resourceUpdate!.ActiveSelf);
-        _host.Step();
+        Host.Step();
         Assert.True(_resourceUpdate.ActiveSelf);
     }
 
@@ -112,7 +98,7 @@ public sealed class LogoManagerTests : IDisposable
     {
         Start();
         Panel.CloseUI();
-        _host.Step();
+        Host.Step();
 
         var second = Start();
 
@@ -127,7 +113,7 @@ public sealed class LogoManagerTests : IDisposable
         var manager = Start();
 
         EngineObject.Destroy(manager.SceneObject);
-        _host.Steps(20, 0.1);
+        Host.Steps(20, 0.1);
 
         Assert.False(_resourceUpdate!.ActiveSelf);
     }

@@ -4,31 +4,16 @@ using ScriptFramework;
 namespace Game.Tests.app;
 
 [Collection(GlobalStateCollection.Name)]
-public sealed class PrivacyResMgrTests : IDisposable
+public sealed class PrivacyResMgrTests : StartupScreenTest
 {
     private const string Terms = """{ "strOk": "Agree", "privacyContent": ["page one"] }""";
-    private readonly TestHost _host = new();
-    private readonly LogCapture _log = new();
-
-    public PrivacyResMgrTests()
-    {
-        StartupState.Start();
-        SampleContent.Install(_host);
-    }
-
-    public void Dispose()
-    {
-        LaunchState.Reset();
-        _log.Dispose();
-        _host.Dispose();
-    }
 
     private void Package(int show, string configName = "Privacy.json", string? config = Terms)
     {
-        StartupState.WritePackage(_host, $"\"isShowPrivacyWin\": {show}, \"privacyConfigName\": \"{configName}\"");
+        StartupState.WritePackage(Host, $"\"isShowPrivacyWin\": {show}, \"privacyConfigName\": \"{configName}\"");
         if (config is not null)
         {
-            LaunchState.WriteAsset(_host, "Privacy.json", config);
+            LaunchState.WriteAsset(Host, "Privacy.json", config);
         }
     }
 
@@ -72,7 +57,7 @@ public sealed class PrivacyResMgrTests : IDisposable
         // The next start of the installation.
         PrivacyResMgr.ResetForTests();
         PanelManager.Clear();
-        _host.Step();
+        Host.Step();
         Assert.False(PrivacyResMgr.CheckShowPrivacy());
         Assert.True(PrivacyResMgr.HasShowPrivacy);
         Assert.False(PanelOpen);
@@ -84,7 +69,7 @@ public sealed class PrivacyResMgrTests : IDisposable
         PrivacyResMgr.SaveGameSettingPrivacyKey();
 
         Assert.Equal("""{"ShowPrivacy":"True"}""", PlayerPrefsX.Get(GameSettingRecord.Key));
-        Assert.Contains("===> PrivacyResMgr no GameSetting ", _log.Infos);
+        Assert.Contains("===> PrivacyResMgr no GameSetting ", Log.Infos);
     }
 
     [Theory]
@@ -116,17 +101,17 @@ public sealed class PrivacyResMgrTests : IDisposable
 
         Assert.False(PanelOpen);
         Assert.False(PrivacyResMgr.HasShowPrivacy);
-        Assert.Contains(_log.Errors, l => l.StartsWith("===> PrivacyResMgr", StringComparison.Ordinal));
+        Assert.Contains(Log.Errors, l => l.StartsWith("===> PrivacyResMgr", StringComparison.Ordinal));
     }
 
     [Fact]
     public void CheckShowPrivacy_PanelTemplateMissing_LogsAndGoesOn()
     {
         Package(show: 1);
-        File.Delete(Path.Combine(_host.Paths.InstallFolder, "Resources", PrivacyResMgr.PanelPath + ".template.json"));
+        File.Delete(Path.Combine(Host.Paths.InstallFolder, "Resources", PrivacyResMgr.PanelPath + ".template.json"));
 
         Assert.False(PrivacyResMgr.CheckShowPrivacy());
 
-        Assert.Contains("===> PrivacyResMgr the consent panel could not be opened; the start-up goes on without it.", _log.Errors);
+        Assert.Contains("===> PrivacyResMgr the consent panel could not be opened; the start-up goes on without it.", Log.Errors);
     }
 }

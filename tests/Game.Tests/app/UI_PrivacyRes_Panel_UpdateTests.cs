@@ -7,23 +7,8 @@ using ScriptFramework;
 namespace Game.Tests.app;
 
 [Collection(GlobalStateCollection.Name)]
-public sealed class UI_PrivacyRes_Panel_UpdateTests : IDisposable
+public sealed class UI_PrivacyRes_Panel_UpdateTests : StartupScreenTest
 {
-    private readonly TestHost _host = new();
-    private readonly LogCapture _log = new();
-
-    public UI_PrivacyRes_Panel_UpdateTests()
-    {
-        StartupState.Start();
-        SampleContent.Install(_host);
-    }
-
-    public void Dispose()
-    {
-        LaunchState.Reset();
-        _log.Dispose();
-        _host.Dispose();
-    }
 
     /// <summary>The panel from the install package's template, filled from <paramref name="cfg"/>.</summary>
     private UI_PrivacyRes_Panel_Update Open(PrivacyCfg? cfg)
@@ -31,7 +16,7 @@ public sealed class UI_PrivacyRes_Panel_UpdateTests : IDisposable
         UI_PrivacyRes_Panel_Update? view = null;
         PanelManager.CreatePanel(PrivacyResMgr.PanelPath, p => view = p.GetComponent<UI_PrivacyRes_Panel_Update>(), true);
         view!.SetWin(cfg);
-        _host.Step();
+        Host.Step();
         return view;
     }
 
@@ -131,11 +116,11 @@ public sealed class UI_PrivacyRes_Panel_UpdateTests : IDisposable
         Assert.True(view.m_Node_Privacy.ActiveSelf);
 
         Click(view.m_Dialog_Btn_2);
-        _host.Step();
+        Host.Step();
         Assert.True(PrivacyResMgr.HasShowPrivacy);
         Assert.False(view.IsAlive());
         Assert.Null(PanelManager.FindPanel(PrivacyResMgr.PanelPath));
-        Assert.Contains("ButtonFunc:Dialog_Btn_2", _log.Infos);
+        Assert.Contains("ButtonFunc:Dialog_Btn_2", Log.Infos);
     }
 
     [Fact]
@@ -151,7 +136,7 @@ public sealed class UI_PrivacyRes_Panel_UpdateTests : IDisposable
         Assert.Same(box, UI_MessageBox_Manager.GetInst().Box);
         Assert.Equal("Really?", box.text_content!.Content);
         box.btn_cancel!.OnClick.Invoke();
-        _host.Step();
+        Host.Step();
         Assert.Null(UI_MessageBox_Manager.GetInst().Box);
         Assert.True(view.IsAlive());
         Assert.Equal(1, view.CurPage);
@@ -167,12 +152,12 @@ public sealed class UI_PrivacyRes_Panel_UpdateTests : IDisposable
 
         Click(view.m_Privacy_Btn_2);
         UI_MessageBox_Manager.GetInst().Box!.btn_ok!.OnClick.Invoke();
-        _host.Step();
+        Host.Step();
 
-        Assert.True(_host.Host.HasQuit);
+        Assert.True(Host.Host.HasQuit);
         Assert.False(view.IsAlive());
         Assert.False(PrivacyResMgr.HasShowPrivacy);
-        var saved = new Engine.Platform.Prefs(_host.Paths.PersistentDataFolder);
+        var saved = new Engine.Platform.Prefs(Host.Paths.PersistentDataFolder);
         Assert.True(saved.HasKey("Other"));
         Assert.False(saved.HasKey(GameSettingRecord.Key));
     }
@@ -182,7 +167,7 @@ public sealed class UI_PrivacyRes_Panel_UpdateTests : IDisposable
     {
         var view = Open(null);
 
-        Assert.Contains("SetWin cfg is null", _log.Errors);
+        Assert.Contains("SetWin cfg is null", Log.Errors);
         Assert.Equal(0, view.m_Privacy_Btn_1!.GetComponent<Button>()!.OnClick.ListenerCount);
     }
 }
