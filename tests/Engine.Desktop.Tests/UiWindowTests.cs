@@ -90,6 +90,39 @@ public sealed class UiWindowTests : IDisposable
         Assert.Equal(0, Changed(before, after, new RectInt(0, 150, 320, 90)));
     }
 
+    [Fact]
+    public void CameraAndWorldCanvases_AreDrawnWhereTheCameraSeesThem()
+    {
+        var camera = new SceneObject("Camera").AddComponent<Camera>();
+        var green = new Color32(40, 200, 90);
+        var onCamera = Canvas();
+        onCamera.RenderMode = RenderMode.ScreenSpaceCamera;
+        onCamera.WorldCamera = camera;
+        Add<Image>(onCamera, new Vector2(60, 40), new Vector2(40, 40)).Color = s_blue.ToColor();
+        var inWorld = Canvas();
+        inWorld.RenderMode = RenderMode.WorldSpace;
+        inWorld.WorldCamera = camera;
+        var sign = inWorld.RectTransform;
+        sign.SizeDelta = new Vector2(100, 100);
+        sign.Position = new Vector3(-3, -1, 20);
+        sign.Rotation = Quaternion.CreateFromYawPitchRoll(50 * MathF.PI / 180, 0, 0);
+        sign.LocalScale = new Vector3(0.05f);
+        new SceneObject("Face", sign).AddComponent<RectTransform>().Stretch();
+        sign.GetChild(0).SceneObject.AddComponent<Image>().Color = green.ToColor();
+
+        _window.Step();
+        var frame = _window.Backend.Graphics.CaptureFrame();
+
+        Assert.InRange(Count(frame, s_blue, new RectInt(0, 0, 320, 240)), 1500, 1700);
+        Assert.Equal(s_blue, At(frame, 220, 160));
+        var middle = camera.WorldToScreenPoint(sign.Position);
+        Assert.Equal(green, At(frame, (int)middle.X, (int)middle.Y));
+        // Turned away on its left, the sign looks taller on its near (right) side than on its far side.
+        var left = Count(frame, green, new RectInt((int)middle.X - 12, 0, 1, 240));
+        var right = Count(frame, green, new RectInt((int)middle.X + 12, 0, 1, 240));
+        Assert.True(right > left + 2, $"near side {right} pixels high, far side {left}");
+    }
+
     private static Canvas Canvas()
     {
         var obj = new SceneObject("Canvas");

@@ -7,7 +7,7 @@ public static class StartupState
     public static void Start()
     {
         LaunchState.Start();
-        Client.UseConfigForTests(new ClientConfig { Languages = ["English", "Chinese"] });
+        Client.UseConfig(new ClientConfig { Languages = ["English", "Chinese"] });
     }
 
     /// <summary>Writes the install package's "PkgCustomCfg.json" with these settings over the defaults.</summary>

@@ -5,6 +5,9 @@ public sealed class CommandLine(IReadOnlyList<string> args)
 {
     private readonly List<string> _left = [.. args];
 
+    /// <summary>Whether <paramref name="name"/> is still on the command line.</summary>
+    public bool Has(string name) => _left.Contains(name);
+
     /// <summary>The value of the last <paramref name="name"/> given, or null.</summary>
     public string? Take(string name) => TakeAll(name).LastOrDefault();
 

@@ -31,7 +31,7 @@ internal static class AssetDecoder
             {
                 AssetKind.Template => ObjectTreeReader.Parse(bytes, file, entry),
                 AssetKind.Texture => ImageCodec.Decode(bytes),
-                AssetKind.Audio => Decode(name, bytes, file, entry),
+                AssetKind.Audio => AudioCodec.Decode(name, bytes),
                 AssetKind.Manifest => AssetBundleManifest.Parse(bytes, file, entry),
                 _ => bytes,
             };
@@ -84,13 +84,5 @@ internal static class AssetDecoder
         }
 
         return new Sprite(s.Name, texture, s.Rect, s.Pivot, s.Border, sheet.PixelsPerUnit);
-    }
-
-    private static AudioClip Decode(string name, byte[] bytes, string file, string entry)
-    {
-        var decoder = AudioDecoding.Decoder
-                      ?? throw ContentException.BadEntry(file, entry, $"no sound decoder is installed, so '{name}' cannot become an audio clip.");
-        var format = bytes.AsSpan().StartsWith("OggS"u8) ? "ogg" : "wav";
-        return decoder.Decode(name, format, bytes);
     }
 }

@@ -63,11 +63,18 @@ internal sealed class ContentState
         }
     }
 
+    /// <summary>The assets kept for a resource file; a file whose assets were destroyed is forgotten and loads again.</summary>
     public bool TryGetResource(string key, out Asset[] assets)
     {
         lock (Lock)
         {
-            return _resources.TryGetValue(key, out assets!);
+            if (_resources.TryGetValue(key, out assets!) && Array.TrueForAll(assets, a => !a.IsDestroyed))
+            {
+                return true;
+            }
+
+            _resources.Remove(key);
+            return false;
         }
     }
 

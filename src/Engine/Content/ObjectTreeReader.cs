@@ -124,6 +124,12 @@ public static class ObjectTreeReader
                     Fill(target, fields, where);
                 }
 
+                // Components that derive state from their fields (layouts, visuals) take it up in tree order, as after a clone.
+                foreach (var (target, _, _) in _fills)
+                {
+                    target.OnFieldsLoaded();
+                }
+
                 foreach (var root in roots)
                 {
                     root.Transform.SetParent(null, false);

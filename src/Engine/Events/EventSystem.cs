@@ -136,14 +136,15 @@ public sealed class EventSystem : Behaviour
             return bp.CompareTo(ap);
         }
 
-        if (a.SortingOrder != b.SortingOrder)
-        {
-            return b.SortingOrder.CompareTo(a.SortingOrder);
-        }
-
+        // A UI result's depth is its place in the frame's whole draw order, which already follows canvas kinds and sorting orders.
         if (a.Depth != b.Depth)
         {
             return b.Depth.CompareTo(a.Depth);
+        }
+
+        if (a.SortingOrder != b.SortingOrder)
+        {
+            return b.SortingOrder.CompareTo(a.SortingOrder);
         }
 
         return a.Distance != b.Distance ? a.Distance.CompareTo(b.Distance) : a.Index.CompareTo(b.Index);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Objects;
+using Engine.Render;
 
 namespace Engine.Events;
 
@@ -28,6 +29,12 @@ public sealed class PointerEventData(EventSystem eventSystem) : BaseEventData(ev
     public RaycastResult PointerCurrentRaycast { get; set; }
 
     public RaycastResult PointerPressRaycast { get; set; }
+
+    /// <summary>The camera through which the pressed object was hit; null for overlays and when nothing was.</summary>
+    public Camera? PressEventCamera => PointerPressRaycast.Module?.EventCamera;
+
+    /// <summary>The camera through which the object under the pointer is hit.</summary>
+    public Camera? EnterEventCamera => PointerCurrentRaycast.Module?.EventCamera;
 
     /// <summary>The deepest object the pointer is over that got the enter event.</summary>
     public SceneObject? PointerEnter { get; set; }

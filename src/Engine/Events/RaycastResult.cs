@@ -3,7 +3,7 @@ using Engine.Objects;
 
 namespace Engine.Events;
 
-/// <summary>One object under the pointer. Results sort by raycaster priority, sorting order, depth (higher first), then distance.</summary>
+/// <summary>One object under the pointer. Results sort by raycaster priority, depth, sorting order (higher first), then distance.</summary>
 public readonly record struct RaycastResult(
     SceneObject? GameObject,
     BaseRaycaster? Module,

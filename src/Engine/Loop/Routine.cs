@@ -20,6 +20,9 @@ public sealed class Routine : IPendingOperation
 
     internal RoutineWait Wait { get; set; }
 
+    /// <summary>True while its body runs, so a stop from inside waits for MoveNext to return before disposing.</summary>
+    internal bool InStep { get; set; }
+
     internal double Until { get; set; }
 
     internal long ResumeFrame { get; set; }

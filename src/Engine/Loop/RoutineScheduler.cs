@@ -106,6 +106,7 @@ internal sealed class RoutineScheduler(EngineHost host)
         while (!r.IsDone)
         {
             bool more;
+            r.InStep = true;
             try
             {
                 more = r.Body.MoveNext();
@@ -114,6 +115,17 @@ internal sealed class RoutineScheduler(EngineHost host)
             {
                 host.ReportException(e, r.Owner, "routine");
                 more = false;
+            }
+            finally
+            {
+                r.InStep = false;
+            }
+
+            if (r.IsDone)
+            {
+                // Stopped from inside its own body: its finally blocks run now that MoveNext has returned.
+                DisposeBody(r);
+                return;
             }
 
             if (!more)
@@ -197,11 +209,34 @@ internal sealed class RoutineScheduler(EngineHost host)
 
         r.IsDone = true;
         r.Awaited = null;
+        if (!r.InStep)
+        {
+            DisposeBody(r);
+        }
+
         var waiter = r.Waiter;
         r.Waiter = null;
         if (resumeWaiter && waiter is { IsDone: false } && waiter.Wait == RoutineWait.Child)
         {
             Step(waiter);
+        }
+    }
+
+    /// <summary>Runs the finally blocks of a routine that was stopped before its end.</summary>
+    private void DisposeBody(Routine r)
+    {
+        if (r.Body is not IDisposable disposable)
+        {
+            return;
+        }
+
+        try
+        {
+            disposable.Dispose();
+        }
+        catch (Exception e)
+        {
+            host.ReportException(e, r.Owner, "routine clean-up");
         }
     }
 

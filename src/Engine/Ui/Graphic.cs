@@ -20,6 +20,7 @@ public abstract class Graphic : Behaviour, IRectTransformListener, IColored
     private readonly List<IMeshModifier> _modifiers = [];
     private bool _verticesDirty = true;
     private Color _tint = Color.White;
+    private Action? _verticesDirtied;
 
     public Color Color
     {
@@ -63,8 +64,33 @@ public abstract class Graphic : Behaviour, IRectTransformListener, IColored
     /// <summary>The texture the mesh samples; null draws untextured.</summary>
     public virtual Texture2D? MainTexture => null;
 
-    /// <summary>Marks the mesh for rebuilding before it is next drawn or read.</summary>
-    public virtual void SetVerticesDirty() => _verticesDirty = true;
+    /// <summary>Marks the mesh for rebuilding before it is next drawn or read, and tells the listeners while the graphic is enabled.</summary>
+    public virtual void SetVerticesDirty()
+    {
+        _verticesDirty = true;
+        if (_verticesDirtied is null || !IsActiveAndEnabled)
+        {
+            return;
+        }
+
+        foreach (var listener in _verticesDirtied.GetInvocationList())
+        {
+            // A component that went away without unsubscribing is not called into.
+            if (listener.Target is EngineObject { IsDestroyed: true })
+            {
+                _verticesDirtied -= (Action)listener;
+            }
+            else
+            {
+                ((Action)listener)();
+            }
+        }
+    }
+
+    /// <summary>Calls <paramref name="listener"/> from inside every change that dirties the mesh, before the mesh is rebuilt.</summary>
+    public void RegisterDirtyVerticesCallback(Action listener) => _verticesDirtied += listener;
+
+    public void UnregisterDirtyVerticesCallback(Action listener) => _verticesDirtied -= listener;
 
     /// <summary>Tells the layout that this graphic's preferred size may have changed.</summary>
     public void SetLayoutDirty()
@@ -102,6 +128,22 @@ public abstract class Graphic : Behaviour, IRectTransformListener, IColored
         }
 
         return true;
+    }
+
+    /// <summary>
+    /// A point of the rectangle (local units) moved onto the nearest whole screen pixel, on pixel-perfect overlays;
+    /// elsewhere the point as it is.
+    /// </summary>
+    public Vector2 PixelAdjustPoint(Vector2 point)
+    {
+        if (Canvas is not { PixelPerfect: true } canvas || canvas.RootCanvas.RenderMode != RenderMode.ScreenSpaceOverlay)
+        {
+            return point;
+        }
+
+        var world = Transform.TransformPoint(new Vector3(point, 0));
+        var snapped = Transform.InverseTransformPoint(new Vector3(MathF.Round(world.X), MathF.Round(world.Y), world.Z));
+        return new Vector2(snapped.X, snapped.Y);
     }
 
     /// <summary>The mesh, rebuilt first when it is dirty.</summary>

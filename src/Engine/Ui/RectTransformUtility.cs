@@ -1,18 +1,26 @@
 using System.Numerics;
+using Engine.Render;
 
 namespace Engine.Ui;
 
 /// <summary>
-/// Conversions between screen pixels (origin bottom-left, y up) and UI rectangles. Screen-space canvases map world
-/// x and y straight to pixels, so a screen point is a ray along +Z; world-space canvases need a camera, which is not
-/// available yet, and the conversions answer false for them.
+/// Conversions between screen pixels (origin bottom-left, y up) and UI rectangles. Overlays map world x and y straight
+/// to pixels, so a screen point is a ray along +Z; camera and world canvases are seen through a camera, whose ray
+/// through the point meets the rectangle's plane. The overloads without a camera take the one of the rectangle's canvas.
 /// </summary>
 public static class RectTransformUtility
 {
     /// <summary>The point of the rectangle's plane under <paramref name="screenPoint"/>, in the rectangle's local units.</summary>
     public static bool ScreenPointToLocalPointInRectangle(RectTransform rect, Vector2 screenPoint, out Vector2 localPoint)
     {
-        if (ScreenPointToWorldPointInRectangle(rect, screenPoint, out var world))
+        localPoint = default;
+        return CanvasCamera(rect, out var camera) && ScreenPointToLocalPointInRectangle(rect, screenPoint, camera, out localPoint);
+    }
+
+    /// <summary>As the other overload, through <paramref name="camera"/> (null: as an overlay).</summary>
+    public static bool ScreenPointToLocalPointInRectangle(RectTransform rect, Vector2 screenPoint, Camera? camera, out Vector2 localPoint)
+    {
+        if (ScreenPointToWorldPointInRectangle(rect, screenPoint, camera, out var world))
         {
             var local = rect.InverseTransformPoint(world);
             localPoint = new Vector2(local.X, local.Y);
@@ -26,29 +34,49 @@ public static class RectTransformUtility
     public static bool ScreenPointToWorldPointInRectangle(RectTransform rect, Vector2 screenPoint, out Vector3 worldPoint)
     {
         worldPoint = default;
-        if (!InScreenSpace(rect))
-        {
-            return false;
-        }
+        return CanvasCamera(rect, out var camera) && ScreenPointToWorldPointInRectangle(rect, screenPoint, camera, out worldPoint);
+    }
 
-        // The ray (x, y, t) meets the plane through the rectangle's origin with its forward axis as the normal.
+    /// <summary>Where the ray through the screen point meets the rectangle's plane; false when it runs along it or meets it behind the camera.</summary>
+    public static bool ScreenPointToWorldPointInRectangle(RectTransform rect, Vector2 screenPoint, Camera? camera, out Vector3 worldPoint)
+    {
+        worldPoint = default;
+        var ray = camera is null ? new Ray(new Vector3(screenPoint, 0), Vector3.UnitZ) : camera.ScreenPointToRay(screenPoint);
         var normal = rect.Forward;
-        if (MathF.Abs(normal.Z) < 1e-6f)
+        var along = Vector3.Dot(ray.Direction, normal);
+        if (MathF.Abs(along) < 1e-6f)
         {
             return false;
         }
 
-        var origin = rect.Position;
-        var t = origin.Z - (normal.X * (screenPoint.X - origin.X) + normal.Y * (screenPoint.Y - origin.Y)) / normal.Z;
-        worldPoint = new Vector3(screenPoint, t);
+        var t = Vector3.Dot(rect.Position - ray.Origin, normal) / along;
+        if (camera is not null && t < 0)
+        {
+            return false;
+        }
+
+        // An overlay's ray runs both ways: its planes may stand at any depth.
+        worldPoint = ray.GetPoint(t);
         return true;
     }
 
     public static bool RectangleContainsScreenPoint(RectTransform rect, Vector2 screenPoint)
         => ScreenPointToLocalPointInRectangle(rect, screenPoint, out var local) && rect.Rect.Contains(local);
 
-    /// <summary>The screen point of a world point of a screen-space canvas.</summary>
-    public static Vector2 WorldToScreenPoint(Vector3 worldPoint) => new(worldPoint.X, worldPoint.Y);
+    public static bool RectangleContainsScreenPoint(RectTransform rect, Vector2 screenPoint, Camera? camera)
+        => ScreenPointToLocalPointInRectangle(rect, screenPoint, camera, out var local) && rect.Rect.Contains(local);
+
+    /// <summary>The screen point of a world point seen through <paramref name="camera"/> (null: an overlay's, x and y as they are).</summary>
+    public static Vector2 WorldToScreenPoint(Camera? camera, Vector3 worldPoint)
+    {
+        if (camera is null)
+        {
+            return new Vector2(worldPoint.X, worldPoint.Y);
+        }
+
+        var screen = camera.WorldToScreenPoint(worldPoint);
+        return new Vector2(screen.X, screen.Y);
+    }
 
     /// <summary>The bounds of <paramref name="child"/> and its active descendants' rectangles, in <paramref name="root"/>'s local units.</summary>
     public static Rect CalculateRelativeRectTransformBounds(Objects.Transform root, Objects.Transform child)
@@ -77,17 +105,10 @@ public static class RectTransformUtility
         return Rect.FromMinMax(min, max);
     }
 
-    private static bool InScreenSpace(RectTransform rect)
+    /// <summary>The camera of the rectangle's root canvas (null for an overlay, or outside any canvas); false when that canvas cannot be seen now.</summary>
+    private static bool CanvasCamera(RectTransform rect, out Camera? camera)
     {
-        for (Objects.Transform? t = rect; t is not null; t = t.Parent)
-        {
-            if (t.SceneObject.GetComponent<Canvas>() is { Enabled: true } canvas && canvas.IsRootCanvas)
-            {
-                return canvas.IsScreenSpace;
-            }
-        }
-
-        // Not under a canvas: treat world units as pixels, as an overlay does.
-        return true;
+        camera = null;
+        return rect.SceneObject.GetComponentInParent<Canvas>() is not { } canvas || canvas.TryGetProjection(out camera);
     }
 }

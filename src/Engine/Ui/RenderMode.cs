@@ -5,9 +5,9 @@ public enum RenderMode
     /// <summary>Drawn over everything, in screen pixels.</summary>
     ScreenSpaceOverlay,
 
-    /// <summary>Drawn by a camera at its plane distance; laid out, drawn and hit like an overlay until cameras exist.</summary>
+    /// <summary>Fills a camera's view at its plane distance and is drawn and hit through it; without a camera, like an overlay.</summary>
     ScreenSpaceCamera,
 
-    /// <summary>A rectangle in the 3D world; laid out, but drawn and hit only through a camera.</summary>
+    /// <summary>A rectangle in the 3D world, drawn and hit through its camera (or the main camera).</summary>
     WorldSpace,
 }

@@ -103,7 +103,7 @@ public class Text : Graphic, ILayoutElement
         set => Set(ref _resizeTextMaxSize, value);
     }
 
-    /// <summary>The layout of the last mesh build.</summary>
+    /// <summary>The layout of the last mesh build, in pixels (see <see cref="PixelsPerUnit"/>).</summary>
     public TextGenerator CachedTextGenerator => _generator ??= new TextGenerator();
 
     /// <summary>The generator that answers preferred-size questions, apart from the drawn layout.</summary>
@@ -116,13 +116,13 @@ public class Text : Graphic, ILayoutElement
 
     public float MinWidth => 0;
 
-    public float PreferredWidth => CachedTextGeneratorForLayout.GetPreferredWidth(_text, GetGenerationSettings(Vector2.Zero));
+    public float PreferredWidth => CachedTextGeneratorForLayout.GetPreferredWidth(_text, GetGenerationSettings(Vector2.Zero)) / PixelsPerUnit;
 
     public float FlexibleWidth => -1;
 
     public float MinHeight => 0;
 
-    public float PreferredHeight => CachedTextGeneratorForLayout.GetPreferredHeight(_text, GetGenerationSettings(new Vector2(RectTransform.Rect.Width, 0)));
+    public float PreferredHeight => CachedTextGeneratorForLayout.GetPreferredHeight(_text, GetGenerationSettings(new Vector2(RectTransform.Rect.Width, 0))) / PixelsPerUnit;
 
     public float FlexibleHeight => -1;
 
@@ -161,16 +161,22 @@ public class Text : Graphic, ILayoutElement
         _meshSettings = GetGenerationSettings(RectTransform.Rect.Size);
         var generator = CachedTextGenerator;
         generator.Populate(_text, _meshSettings);
-        AddQuads(mesh, generator.Vertices, generator.CharacterCountVisible);
+        AddQuads(mesh, generator.Vertices, generator.CharacterCountVisible, 1f / _meshSettings.ScaleFactor);
     }
 
-    /// <summary>Adds the first <paramref name="count"/> character quads of a layout's vertices.</summary>
-    protected static void AddQuads(UiMeshBuilder mesh, IReadOnlyList<UiVertex> vertices, int count)
+    /// <summary>Adds the first <paramref name="count"/> character quads of a layout's vertices (pixels), scaled to the text's units.</summary>
+    protected static void AddQuads(UiMeshBuilder mesh, IReadOnlyList<UiVertex> vertices, int count, float unitsPerPixel)
     {
+        Span<UiVertex> quad = stackalloc UiVertex[4];
         for (var c = 0; c < count; c++)
         {
-            var i = c * 4;
-            mesh.AddQuad(vertices[i], vertices[i + 1], vertices[i + 2], vertices[i + 3]);
+            for (var k = 0; k < 4; k++)
+            {
+                quad[k] = vertices[c * 4 + k];
+                quad[k].Position *= unitsPerPixel;
+            }
+
+            mesh.AddQuad(quad);
         }
     }
 

@@ -6,7 +6,8 @@ namespace Engine.Ui;
 
 /// <summary>
 /// Draws the canvases of a host after the 3D passes: graphics in draw order, batched into one triangle list per run
-/// of the same texture and clip rectangle.
+/// of the same texture and clip rectangle. Meshes of camera and world canvases are projected to the screen through
+/// their camera, vertex by vertex (textures map straight across each projected triangle).
 /// </summary>
 internal sealed class UiRenderPass(UiSystem system) : IRenderPass
 {
@@ -119,6 +120,7 @@ internal sealed class UiRenderPass(UiSystem system) : IRenderPass
 
         EnsureCapacity(_vertexCount + count, _indexCount + mesh.CurrentIndexCount);
         var m = graphic.Transform.LocalToWorldMatrix;
+        var camera = entry.Camera;
         var factor = new Vector4(tint.R, tint.G, tint.B, alpha);
         var start = _vertexCount;
         var vertices = mesh.Vertices;
@@ -126,8 +128,26 @@ internal sealed class UiRenderPass(UiSystem system) : IRenderPass
         {
             var v = vertices[i];
             var p = Vector3.Transform(v.Position, m);
+            Vector2 screen;
+            if (camera is null)
+            {
+                screen = new Vector2(p.X, p.Y);
+            }
+            else
+            {
+                var s = camera.WorldToScreenPoint(p);
+                if (s.Z < camera.NearClipPlane || s.Z > camera.FarClipPlane)
+                {
+                    // Projected triangles cannot be cut at the near plane here, so a graphic reaching behind it is left out.
+                    _vertexCount = start;
+                    return;
+                }
+
+                screen = new Vector2(s.X, s.Y);
+            }
+
             var c = Multiply(v.Color, factor);
-            _vertices[_vertexCount++] = new Vertex2D(new Vector2(p.X, p.Y), v.Uv0, gray ? GrayTextureCache.Desaturate(c) : c);
+            _vertices[_vertexCount++] = new Vertex2D(screen, v.Uv0, gray ? GrayTextureCache.Desaturate(c) : c);
         }
 
         var indices = mesh.Indices;

@@ -1,6 +1,8 @@
+using System.Numerics;
 using System.Runtime.CompilerServices;
 using Engine.Loop;
 using Engine.Objects;
+using Engine.Render;
 using Engine.Ui.Layout;
 using Engine.Ui.Typesetting;
 
@@ -83,14 +85,16 @@ internal sealed class UiSystem
         _groupCount = 0;
         foreach (var root in _roots)
         {
-            if (root.IsScreenSpace)
+            if (root.TryGetProjection(out var camera))
             {
-                Visit(root.Transform, NewGroup(root.SortingOrder), root, null, 1f, true);
+                // A camera's canvases never draw outside its part of the screen.
+                var projection = new Projection(camera);
+                Visit(root.Transform, NewGroup(root.SortingOrder, projection), root, camera?.PixelRect, 1f, true);
             }
         }
 
         var groups = _groups.GetRange(0, _groupCount);
-        groups.Sort(static (a, b) => a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Sequence.CompareTo(b.Sequence));
+        groups.Sort(static (a, b) => a.CompareTo(b));
         _entries.Clear();
         foreach (var group in groups)
         {
@@ -114,7 +118,7 @@ internal sealed class UiSystem
             canvas = nested;
             if (nested.OverrideSorting)
             {
-                group = NewGroup(nested.SortingOrder);
+                group = NewGroup(nested.SortingOrder, group.Projection);
             }
         }
 
@@ -125,20 +129,21 @@ internal sealed class UiSystem
         }
 
         var graphic = obj.GetComponent<Graphic>();
+        var camera = group.Projection.Camera;
         if (graphic is { Enabled: true })
         {
             var mask = obj.GetComponent<Mask>();
             var visible = mask is not { Enabled: true, ShowMaskGraphic: false };
-            group.Entries.Add(new DrawEntry(graphic, canvas, 0, 0, clip, alpha, blocks, visible));
+            group.Entries.Add(new DrawEntry(graphic, canvas, camera, 0, 0, clip, alpha, blocks, visible));
             if (mask is { Enabled: true })
             {
-                clip = Intersect(clip, ScreenBounds((RectTransform)t, default));
+                clip = Intersect(clip, ScreenBounds((RectTransform)t, default, camera));
             }
         }
 
         if (obj.GetComponent<RectMask>() is { Enabled: true } rectMask && t is RectTransform rt)
         {
-            clip = Intersect(clip, ScreenBounds(rt, rectMask.Padding));
+            clip = Intersect(clip, ScreenBounds(rt, rectMask.Padding, camera));
         }
 
         for (var i = 0; i < t.ChildCount; i++)
@@ -147,7 +152,7 @@ internal sealed class UiSystem
         }
     }
 
-    private SortGroup NewGroup(int order)
+    private SortGroup NewGroup(int order, Projection projection)
     {
         if (_groupCount == _groups.Count)
         {
@@ -157,28 +162,25 @@ internal sealed class UiSystem
         var group = _groups[_groupCount];
         group.Order = order;
         group.Sequence = _groupCount++;
+        group.Projection = projection;
         group.Entries.Clear();
         return group;
     }
 
-    /// <summary>The screen-pixel bounds of a rectangle, shrunk by left, bottom, right, top insets.</summary>
-    internal static Rect ScreenBounds(RectTransform rect, System.Numerics.Vector4 insets)
+    /// <summary>The screen-pixel bounds of a rectangle, shrunk by left, bottom, right, top insets, as the camera (or none) shows it.</summary>
+    internal static Rect ScreenBounds(RectTransform rect, Vector4 insets, Camera? camera)
     {
-        Span<System.Numerics.Vector3> corners = stackalloc System.Numerics.Vector3[4];
         var r = rect.Rect;
         r = new Rect(r.X + insets.X, r.Y + insets.Y, Math.Max(0, r.Width - insets.X - insets.Z), Math.Max(0, r.Height - insets.Y - insets.W));
-        corners[0] = new(r.XMin, r.YMin, 0);
-        corners[1] = new(r.XMin, r.YMax, 0);
-        corners[2] = new(r.XMax, r.YMax, 0);
-        corners[3] = new(r.XMax, r.YMin, 0);
+        Span<Vector3> corners = [new(r.XMin, r.YMin, 0), new(r.XMin, r.YMax, 0), new(r.XMax, r.YMax, 0), new(r.XMax, r.YMin, 0)];
         var m = rect.LocalToWorldMatrix;
-        var min = new System.Numerics.Vector2(float.MaxValue);
-        var max = new System.Numerics.Vector2(float.MinValue);
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
         foreach (var c in corners)
         {
-            var w = System.Numerics.Vector3.Transform(c, m);
-            min = System.Numerics.Vector2.Min(min, new(w.X, w.Y));
-            max = System.Numerics.Vector2.Max(max, new(w.X, w.Y));
+            var screen = RectTransformUtility.WorldToScreenPoint(camera, Vector3.Transform(c, m));
+            min = Vector2.Min(min, screen);
+            max = Vector2.Max(max, screen);
         }
 
         return Rect.FromMinMax(min, max);
@@ -191,15 +193,45 @@ internal sealed class UiSystem
             return b;
         }
 
-        var min = System.Numerics.Vector2.Max(r.Min, b.Min);
-        var max = System.Numerics.Vector2.Max(min, System.Numerics.Vector2.Min(r.Max, b.Max));
+        var min = Vector2.Max(r.Min, b.Min);
+        var max = Vector2.Max(min, Vector2.Min(r.Max, b.Max));
         return Rect.FromMinMax(min, max);
     }
 
-    private sealed class SortGroup
+    /// <summary>How a root canvas reaches the screen: through a camera (drawn before overlays, by camera depth) or straight.</summary>
+    private readonly record struct Projection(Camera? Camera)
+    {
+        public bool IsOverlay => Camera is null;
+
+        public float Depth => Camera?.Depth ?? 0f;
+    }
+
+    private sealed class SortGroup : IComparable<SortGroup>
     {
         public int Order;
         public int Sequence;
+        public Projection Projection;
         public readonly List<DrawEntry> Entries = [];
+
+        public int CompareTo(SortGroup? other)
+        {
+            if (other is null)
+            {
+                return 1;
+            }
+
+            if (Projection.IsOverlay != other.Projection.IsOverlay)
+            {
+                return Projection.IsOverlay ? 1 : -1;
+            }
+
+            var c = Projection.Depth.CompareTo(other.Projection.Depth);
+            if (c == 0)
+            {
+                c = Order.CompareTo(other.Order);
+            }
+
+            return c != 0 ? c : Sequence.CompareTo(other.Sequence);
+        }
     }
 }

@@ -17,11 +17,11 @@ public sealed class StartUpCommand : ControllerCommand
         ("TimeManager", typeof(TimerManager)),
         ("ResourceManager", null), // ResourceManager, asset bundles
         ("ThreadManager", typeof(ThreadManager)),
-        ("GameManager", null), // GameManager, game manager and modules
+        ("GameManager", typeof(GameManager)),
         ("UserInput", null), // InputManager, UI framework
-        ("AudioMgr", null), // AudioManager, audio playback
+        ("AudioMgr", typeof(AudioManager)),
         ("PushMgr", null), // SDKPush, platform SDK bridge
-        ("DownloadManager", null), // DownloadManager, resource update
+        ("DownloadManager", typeof(ScriptFramework.DownloadManager)),
     ];
 
     public override void Execute(IMessage message)

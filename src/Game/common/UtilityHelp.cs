@@ -1,14 +1,18 @@
+using System.Collections;
 using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
 using Engine;
 using Engine.Diagnostics;
 using Engine.Objects;
+using Engine.Web;
 
 /// <summary>Small shared helpers: scene-tree walks, hashing, colours, time texts, date parsing, percentages and file reads.</summary>
 public static class UtilityHelp
 {
     public delegate void EventHandler(SceneObject obj);
+
+    public delegate void OnPostWWWFinish(WebRequest request);
 
     public static readonly DateTime Epoch = new(1970, 1, 1, 0, 0, 0, DateTimeKind.Utc);
 
@@ -269,5 +273,18 @@ public static class UtilityHelp
             result = default;
             return false;
         }
+    }
+
+    /// <summary>
+    /// A routine for the caller to run: posts <paramref name="fields"/> (each value as its text) to <paramref name="url"/>,
+    /// logs the error or the reply, then hands the finished request to <paramref name="onFinish"/> either way.
+    /// </summary>
+    public static IEnumerator PostWWW(string url, IReadOnlyDictionary<string, object?> fields, OnPostWWWFinish? onFinish)
+    {
+        var form = fields.Select(f => new KeyValuePair<string, string>(f.Key, Convert.ToString(f.Value, CultureInfo.InvariantCulture) ?? string.Empty));
+        var request = WebRequest.PostForm(url, form).Send();
+        yield return request;
+        EngineLog.Info(request.Error is null ? "request result :" + request.Text : "error is :" + request.Error);
+        onFinish?.Invoke(request);
     }
 }

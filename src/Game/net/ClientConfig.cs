@@ -1,42 +1,59 @@
+using System.Globalization;
 using Engine.Content;
 
 /// <summary>
-/// The build's client configuration, shipped as the built-in resource "ClientConfig". The per-package configuration
-/// overwrites the file-server address, SDK and analytics identifiers and the logo settings when it loads.
+/// The build's configuration record, shipped as the built-in resource "ClientConfig". A new record holds the defaults
+/// below; the record of a build overrides them field by field, and the per-package configuration overwrites the
+/// file-server address, SDK and analytics identifiers and the logo settings when it loads.
 /// </summary>
 public sealed class ClientConfig : DataAsset
 {
     public const string ResourcePath = "ClientConfig";
 
-    /// <summary>The client version, dot-separated numbers.</summary>
-    public string Version = "1.0.0";
-
-    /// <summary>The install package's identifier (the store's package name).</summary>
-    public string ApplicationIdentifier = string.Empty;
-
-    /// <summary>The install package's integer build number.</summary>
-    public int VersionCode;
+    public string Version = "1.0.0.1";
 
     /// <summary>File-server base addresses joined with ";"; each ends with "/".</summary>
-    public string FileServerUrl = string.Empty;
-
+    public string FileServerUrl = "";
+    public string AnalyticsAppID = "";
     public int Sdkid;
-    public string AnalyticsAppID = string.Empty;
+    public string GameID = "default";
     public int LoadingGroupID = 1;
-    public int LogoType;
-    public string LogoText = string.Empty;
     public int LogoID;
+    public int LogoType;
+    public string LogoText = "";
 
     /// <summary>Member names of the system-language enumeration this build supports; none counts as "Chinese" alone.</summary>
     public string[]? Languages;
+    public int XORKey;
+    public string DESKey = "";
+    public string ReviewArtContent = "";
+    public string ReviewUI = "";
+    public bool IncludeAssetBundle;
 
     /// <summary>Base64 key and vector of the enciphered package files; both empty when the package files are plain.</summary>
-    public string FileDESEncryptorKey = string.Empty;
+    public string FileDESEncryptorKey = "";
+    public string FileDESEncryptorIV = "";
+    public string encryptFileListName = "";
+    public string encryptFileListMD5Name = "";
+    public string encryptExtraName = "";
+    public string encryptPkgCustomCfgName = "";
+    public string encrypABDESName = "";
+    public string encrypServerJsonName = "";
 
-    public string FileDESEncryptorIV = string.Empty;
+    /// <summary>The 8-byte key of the game-server link as 16 hexadecimal digits; it must equal the game server's.</summary>
+    public string LinkKey = "";
 
-    /// <summary>File names of the enciphered forms of "extra.json" and "PkgCustomCfg.json".</summary>
-    public string encryptExtraName = string.Empty;
+    /// <summary>The install package's identifier (the store's package name); a phone reads it from the platform.</summary>
+    public string ApplicationIdentifier = "";
 
-    public string encryptPkgCustomCfgName = string.Empty;
+    /// <summary>The install package's integer build number; a phone reads it from the platform.</summary>
+    public int VersionCode;
+
+    /// <summary>The link key as bytes, or null when it is not 16 hexadecimal digits.</summary>
+    public byte[]? GetLinkKey() =>
+        LinkKey.Length == 16 && LinkKey.All(char.IsAsciiHexDigit) ? Convert.FromHexString(LinkKey) : null;
+
+    public override string ToString() => string.Create(
+        CultureInfo.InvariantCulture,
+        $"ver[{Version}],url[{FileServerUrl}],tdappid[{AnalyticsAppID}],sdkid[{Sdkid}],gameid[{GameID}],LoadingGroupID[{LoadingGroupID}],LogoID[{LogoID}],LogoType[{LogoType}],LogoText[{LogoText}]");
 }

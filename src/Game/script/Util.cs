@@ -1,9 +1,13 @@
 using System.Globalization;
 using Engine.Loop;
 
-/// <summary>Small helpers the scripts and the launch share: version comparison and the install package's facts.</summary>
+/// <summary>Small helpers the scripts, the launch and the client's own code share: script calls, version comparison, the install package's facts.</summary>
 public static partial class Util
 {
+    /// <summary>Calls the script function module.func synchronously; none when there is no Lua host.</summary>
+    public static object?[]? CallMethod(string module, string func, params object?[] args)
+        => ILuaManager.Current?.CallFunction(module + "." + func, args);
+
     /// <summary>
     /// Compares the first <paramref name="count"/> dot-separated components of two versions as numbers: 1 when
     /// <paramref name="a"/> is larger, -1 when smaller, 0 when equal. When either has fewer components than

@@ -6,7 +6,7 @@ public sealed class DesktopSdkSettings
 {
     public const string FileName = "DesktopSdk.json";
 
-    /// <summary>The group channel the SDK reports for this package.</summary>
+    /// <summary>The SDK channel number of this package; the server groups are located by it plus 50000.</summary>
     public int Channel { get; set; } = 1;
 
     /// <summary>The review answer; a desktop run is not a review run unless this says so.</summary>

@@ -15,7 +15,7 @@ public sealed class SDKManager
 
     private SDKManager(DesktopSdkSettings settings, bool answerReview)
     {
-        GroupChannel = settings.Channel;
+        ChannelId = settings.Channel;
         if (answerReview)
         {
             // The phone SDK answers asynchronously; the stand-in keeps that shape.
@@ -34,8 +34,11 @@ public sealed class SDKManager
         }
     }
 
-    /// <summary>The channel number of this package.</summary>
-    public int GroupChannel { get; }
+    /// <summary>The channel number of the platform SDK; 0 while none has been stored.</summary>
+    public static int ChannelId { get; set; }
+
+    /// <summary>The channel number by which the server groups are located.</summary>
+    public int GetGroupChannel() => ChannelId + 50000;
 
     /// <summary>The review answer of the SDK: whether this run is a store-review run.</summary>
     public static class SDKSetReviewMode
@@ -86,6 +89,7 @@ public sealed class SDKManager
         lock (s_lock)
         {
             SDKSetReviewMode.Reset();
+            ChannelId = 0;
             s_instance = settings is null ? null : new SDKManager(settings, answerReview);
         }
     }

@@ -18,7 +18,7 @@ public sealed class LaunchSequenceTests : LaunchRigTest
         Rig.RunUntil(() => Rig.Patch.Calls.Count > 0);
 
         Assert.True(Launch.IsGetGroupOk);
-        Assert.Equal(("Main", "g1", 1001), (Launch.CurrentGroup!.name, Launch.CurrentGroup.group, Client.ChannelToLocateGroup));
+        Assert.Equal(("Main", "g1", 51001), (Launch.CurrentGroup!.name, Launch.CurrentGroup.group, Client.ChannelToLocateGroup));
         Assert.Equal(["StartCheckABFile"], Rig.Patch.Calls);
         Assert.Equal(Rig.BaseUrl + "g1/assets", update.Url);
         Assert.Equal("kesto.desktop.gems60", ProductConfig.Instance.GetProductId("gems_60"));
@@ -39,9 +39,9 @@ public sealed class LaunchSequenceTests : LaunchRigTest
 
         var text = Rig.RunUntilBox();
 
-        Assert.Equal($"The client version number does not match or the channel number is not found:\n Url[{Rig.BaseUrl}]\nClient.version[2.0.4],Channel[1001]", text);
+        Assert.Equal($"The client version number does not match or the channel number is not found:\n Url[{Rig.BaseUrl}]\nClient.version[2.0.4],Channel[51001]", text);
         Assert.False(Launch.IsGetGroupOk);
-        Assert.Contains($"Failed to location group! Url[{Rig.BaseUrl}],Client.version[2.0.4],Channel[1001]", log.Errors);
+        Assert.Contains($"Failed to location group! Url[{Rig.BaseUrl}],Client.version[2.0.4],Channel[51001]", log.Errors);
         LaunchRig.PressOk();
         Rig.T.Steps(5);
         Assert.Null(LaunchRig.BoxText);
@@ -52,12 +52,12 @@ public sealed class LaunchSequenceTests : LaunchRigTest
     public void PackageListWithoutTheApplication_LocatesByTheChannelNumberAlone()
     {
         Rig.WriteServer("package.json", """[ { "id": 2000, "name": "store", "packages": ["com.tarnel.kesto.store"] } ]""");
-        Rig.WriteServer("group.json", """[ { "id": 1, "name": "Main", "version": "2.0", "group": "g1", "channels": [ { "id": 1, "urls": ["https://a/"] } ] } ]""");
+        Rig.WriteServer("group.json", """[ { "id": 1, "name": "Main", "version": "2.0", "group": "g1", "channels": [ { "id": 50001, "urls": ["https://a/"] } ] } ]""");
         Rig.Start();
 
         Rig.RunUntil(() => Launch.IsGetGroupOk);
 
-        Assert.Equal(1, Client.ChannelToLocateGroup);
+        Assert.Equal(50001, Client.ChannelToLocateGroup);
     }
 
     [Fact]
@@ -90,12 +90,12 @@ public sealed class LaunchSequenceTests : LaunchRigTest
 
     [Theory]
     [InlineData("\"https://www.example.com/kesto/desktop/\"", "https://www.example.com/kesto/desktop/", null)]
-    [InlineData("", null, "lists no install-package address for channel 1001")]
+    [InlineData("", null, "lists no install-package address for channel 51001")]
     [InlineData("\"file:///etc/passwd\"", null, "Not opening 'file:///etc/passwd'")]
     public void ClientAboveTheServerWindow_ForcedUpdateNoticeOpensOnlyAWebAddress(string urls, string? opened, string? error)
     {
         Rig.WriteServer("g1/server_list.json", """{ "id": 1, "name": "Main", "version_min": "2.0.0", "version_max": "2.0.3", "servers": [] }""");
-        Rig.WriteServer("group.json", $$"""[ { "id": 1, "name": "Main", "version": "2.0.99", "group": "g1", "channels": [ { "id": 1001, "urls": [{{urls}}] } ] } ]""");
+        Rig.WriteServer("group.json", $$"""[ { "id": 1, "name": "Main", "version": "2.0.99", "group": "g1", "channels": [ { "id": 51001, "urls": [{{urls}}] } ] } ]""");
         using var log = new LogCapture();
         var update = Rig.Start();
 
@@ -183,5 +183,28 @@ public sealed class LaunchSequenceTests : LaunchRigTest
 
         Assert.Equal("g1", Launch.CurrentGroup!.group);
         Assert.Empty(Rig.Server.Log.Entries);
+    }
+
+    [Theory]
+    [InlineData("2.0.4", false, true, new string[0])]
+    [InlineData("2.0.9", false, true, new[] { "TryDownloadFileTxt", "ReadFileListJsonVerify", "ChangeClientVersion2ServerNew", "CheckLocalPathABFileList" })]
+    [InlineData("2.0.9", true, false, new[] { "TryDownloadFileTxt", "ReadFileListJsonVerify", "ChangeClientVersion2ServerNew", "CheckLocalPathABFileList" })]
+    public void ReCheck_ComparesTheBundlesOnlyBelowTheNewestVersion(string serverMax, bool outdated, bool ok, string[] calls)
+    {
+        Rig.Start();
+        Rig.RunUntil(() => Rig.Patch.Calls.Count > 0);
+        Rig.Patch.Calls.Clear();
+        if (outdated)
+        {
+            Rig.Patch.Outdated.Add("ui_login.kesto3d");
+        }
+
+        Rig.WriteServer("g1/server_list.json", $$"""{ "id": 1, "name": "Main", "version_min": "2.0.0", "version_max": "{{serverMax}}", "servers": [] }""");
+        var running = Rig.Update!.StartCoroutine(Launch.ReCheckResUpdate());
+        Rig.RunUntil(() => running.IsDone);
+
+        Assert.Equal(ok, Launch.IsRecheckOk);
+        Assert.Equal(calls, Rig.Patch.Calls);
+        Assert.Equal(2, Rig.Requests().Count(p => p == "/g1/server_list.json"));
     }
 }

@@ -11,7 +11,10 @@ public sealed class RecordingPatchUpdate : IPatchUpdate
 
     public bool IsFileListMd5Ok { get; private set; }
 
-    public IReadOnlyList<string> NeedUpdateABFileList => [];
+    /// <summary>What the bundle comparison reports as still to update.</summary>
+    public List<string> Outdated { get; } = [];
+
+    public IReadOnlyList<string> NeedUpdateABFileList => Outdated;
 
     public void TryDownloadClientVersionFile()
     {

@@ -104,7 +104,7 @@ public sealed class StartupScreensWindowTests : IAsyncLifetime
     {
         Span<Vector3> corners = stackalloc Vector3[4];
         rect.GetWorldCorners(corners);
-        return RectTransformUtility.WorldToScreenPoint((corners[0] + corners[2]) / 2);
+        return RectTransformUtility.WorldToScreenPoint(null, (corners[0] + corners[2]) / 2);
     }
 
     private static int CountNear(RgbaImage frame, Color32 colour)

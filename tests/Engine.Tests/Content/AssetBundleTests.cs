@@ -174,26 +174,17 @@ public sealed class AssetBundleTests : IDisposable
     }
 
     [Fact]
-    public void Audio_LoadsThroughTheInstalledDecoder()
+    public void Audio_IsDecodedOnLoad_AndDamagedSoundNamesItsEntry()
     {
         var writer = new BundleWriter("se.kesto3d");
-        writer.Add("click", AssetKind.Audio, ContentFixtures.Utf8("RIFF....WAVE"));
+        writer.Add("click", AssetKind.Audio, File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "Fixtures", "Audio", "tone-mono.ogg")));
+        writer.Add("broken", AssetKind.Audio, ContentFixtures.Utf8("RIFF....WAVE"));
         var bundle = AssetBundle.LoadFromMemory(writer.ToBytes())!;
 
-        var previous = AudioDecoding.Decoder;
-        AudioDecoding.Decoder = null;
-        Assert.Contains("no sound decoder", Assert.Throws<ContentException>(() => bundle.LoadAssetOrThrow("click", null)).Message);
-        AudioDecoding.Decoder = new SilentDecoder();
-        try
-        {
-            var clip = bundle.LoadAsset<AudioClip>("click")!;
-            Assert.Equal("click", clip.Name);
-            Assert.Equal(1f, clip.Length);
-        }
-        finally
-        {
-            AudioDecoding.Decoder = previous;
-        }
+        var clip = bundle.LoadAsset<AudioClip>("click")!;
+        Assert.Equal("click", clip.Name);
+        Assert.True(clip.Length > 0f);
+        Assert.Contains("broken", Assert.Throws<ContentException>(() => bundle.LoadAssetOrThrow("broken", null)).Message);
     }
 
     public static TheoryData<string, Func<byte[], byte[]>, string> BadBundles => new()

@@ -69,12 +69,6 @@ public sealed class Settings : DataAsset
     public string[] Languages = [];
 }
 
-/// <summary>Gives every sound as a one-second silent clip; stands in for the audio layer's decoder.</summary>
-public sealed class SilentDecoder : IAudioDecoder
-{
-    public AudioClip Decode(string name, string format, ReadOnlySpan<byte> encoded) => new(name, 1, 8000, new float[8000]);
-}
-
 internal static class ContentFixtures
 {
     public static byte[] Png(int width, int height, Color32 colour)

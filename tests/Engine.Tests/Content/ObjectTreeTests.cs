@@ -210,4 +210,25 @@ public sealed class ObjectTreeTests : IDisposable
         Assert.Null(ContentTypes.Resolve("Everything", typeof(DataAsset)));
         Assert.Throws<ArgumentException>(() => ContentTypes.Register(typeof(string)));
     }
+
+    [Fact]
+    public void Read_TemplateNotYetShown_DerivesStateFromItsLoadedFields()
+    {
+        // List views measure item templates before any copy is shown, so derived state must follow the file.
+        var root = new SceneObject("Bar");
+        root.AddComponent<Engine.Ui.RectTransform>();
+        var fill = new SceneObject("Fill", root.Transform).AddComponent<Engine.Ui.RectTransform>();
+        var slider = root.AddComponent<Engine.Ui.Controls.Slider>();
+        slider.FillRect = fill;
+        slider.Value = 0.75f;
+
+        var text = Encoding.UTF8.GetString(ObjectTreeWriter.Write(ObjectTreeKind.Template, [root]));
+        var edited = System.Text.RegularExpressions.Regex.Replace(text, @"""_value"":\s*0\.75", "\"_value\": 0.25");
+        Assert.NotEqual(text, edited);
+        var loaded = ObjectTreeReader.Read(ObjectTreeReader.Parse(Encoding.UTF8.GetBytes(edited), "test", "bar"), "test", "bar", new Assets(_picture, _icon));
+
+        var loadedFill = (Engine.Ui.RectTransform)loaded.Roots[0].Transform.Find("Fill")!;
+        Assert.False(loaded.Roots[0].ActiveInHierarchy);
+        Assert.Equal(0.25f, loadedFill.AnchorMax.X, 4);
+    }
 }

@@ -214,4 +214,47 @@ public sealed class RoutineTests : IDisposable
         _owner.StopCoroutine(child);
         Assert.True(parentDone);
     }
+
+    [Theory]
+    [InlineData("stop")]
+    [InlineData("deactivate")]
+    [InlineData("destroy")]
+    [InlineData("self")]
+    public void StoppedRoutine_RunsItsFinallyBlocks_Once(string how)
+    {
+        var cleanups = 0;
+        Routine? self = null;
+        IEnumerator Body()
+        {
+            try
+            {
+                while (true)
+                {
+                    yield return null;
+                    if (how == "self")
+                    {
+                        _owner.StopCoroutine(self);
+                        yield return null;
+                    }
+                }
+            }
+            finally
+            {
+                cleanups++;
+            }
+        }
+
+        self = _owner.StartCoroutine(Body());
+        _t.Step();
+        switch (how)
+        {
+            case "stop": _owner.StopCoroutine(self); break;
+            case "deactivate": _owner.SceneObject.SetActive(false); break;
+            case "destroy": EngineObject.Destroy(_owner.SceneObject); break;
+        }
+
+        _t.Steps(2);
+        Assert.True(self.IsDone);
+        Assert.Equal(1, cleanups);
+    }
 }

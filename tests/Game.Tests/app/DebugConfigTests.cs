@@ -7,7 +7,7 @@ public sealed class DebugConfigTests : LaunchTest
 {
     public DebugConfigTests()
     {
-        Client.UseConfigForTests(new ClientConfig { Sdkid = 4 });
+        Client.UseConfig(new ClientConfig { Sdkid = 4 });
         SDKManager.ResetForTests(new DesktopSdkSettings { Channel = 9 });
     }
 
@@ -55,8 +55,8 @@ public sealed class DebugConfigTests : LaunchTest
     public void PayCallbackUrl_LastMatchingChannelWins_AndIsKeptAcrossLoads()
     {
         Load("""
-            { "channels": [ { "sdk_id": 4, "channel_id": 9, "pay_callback_url": "first" }, { "sdk_id": 5, "channel_id": 9, "pay_callback_url": "other" },
-                            { "sdk_id": "4", "channel_id": 9, "pay_callback_url": "second" } ] }
+            { "channels": [ { "sdk_id": 4, "channel_id": 50009, "pay_callback_url": "first" }, { "sdk_id": 5, "channel_id": 50009, "pay_callback_url": "other" },
+                            { "sdk_id": "4", "channel_id": 50009, "pay_callback_url": "second" } ] }
             """);
         Assert.Equal("second", DebugConfig.Instance.GetPayCallbackUrl());
 
@@ -97,7 +97,7 @@ public sealed class DebugConfigTests : LaunchTest
     [Fact]
     public void Languages_ReplaceTheSupportedList_NotAnArrayFailsAfterTheValues()
     {
-        Client.UseConfigForTests(new ClientConfig { Languages = ["English"] });
+        Client.UseConfig(new ClientConfig { Languages = ["English"] });
         Load("""{ "languages": ["German", "English"] }""");
         Assert.Equal(["German", "English"], LanguageMgr.Instance.SupportList.Select(c => c!.LanguageName));
 

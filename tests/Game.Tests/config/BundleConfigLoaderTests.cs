@@ -8,7 +8,7 @@ public sealed class BundleConfigLoaderTests : LaunchTest
     private const string Key = "krKzbeZ0xHA6tFH5n+dqaaQoXx678w4n";
     private const string IV = "eFzizFIKpr8=";
 
-    private static void EncipheredPackage() => Client.UseConfigForTests(new ClientConfig
+    private static void EncipheredPackage() => Client.UseConfig(new ClientConfig
     {
         FileDESEncryptorKey = Key,
         FileDESEncryptorIV = IV,
@@ -43,7 +43,7 @@ public sealed class BundleConfigLoaderTests : LaunchTest
     [Fact]
     public void Plain_PackageFileReadUnderItsOwnName_MissingFieldsKeepDefaults()
     {
-        Client.UseConfigForTests(new ClientConfig { encryptPkgCustomCfgName = "PkgCustomCfg.bytes" });
+        Client.UseConfig(new ClientConfig { encryptPkgCustomCfgName = "PkgCustomCfg.bytes" });
         LaunchState.WriteAsset(T, "PkgCustomCfg.json", """{ "urls": "http://a/" }""");
 
         var cfg = BundleConfigLoader.LoadBundleConfig<PkgCustomCfg>("PkgCustomCfg.json")!;
@@ -54,7 +54,7 @@ public sealed class BundleConfigLoaderTests : LaunchTest
     [Fact]
     public void MissingFile_ThrowsWithTheFolder()
     {
-        Client.UseConfigForTests(new ClientConfig());
+        Client.UseConfig(new ClientConfig());
 
         var e = Assert.Throws<IOException>(() => BundleConfigLoader.LoadBundleConfig<PkgCustomCfg>("PkgCustomCfg.json"));
 

@@ -8,7 +8,7 @@ public sealed class LanguageMgrTests : LaunchTest
 {
     private LanguageMgr Build(SystemLanguage device, params string[]? languages)
     {
-        Client.UseConfigForTests(new ClientConfig { Languages = languages });
+        Client.UseConfig(new ClientConfig { Languages = languages });
         EngineHost.Current.Platform.SystemLanguage = device;
         return LanguageMgr.Instance;
     }

@@ -8,7 +8,7 @@ public sealed class LaunchDocumentTests : LaunchTest
 {
     public LaunchDocumentTests()
     {
-        Client.UseConfigForTests(new ClientConfig { ApplicationIdentifier = "com.app", VersionCode = 77 });
+        Client.UseConfig(new ClientConfig { ApplicationIdentifier = "com.app", VersionCode = 77 });
     }
 
     private static byte[] Json(string text) => Encoding.UTF8.GetBytes(text);

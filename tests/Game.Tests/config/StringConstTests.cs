@@ -17,7 +17,7 @@ public sealed class StringConstTests : LaunchTest
     [InlineData("Vietnamese", "Xác nhận", "Hủy")]
     public void GetText_InTheTableOfTheSelectedLanguage(string language, string confirm, string cancel)
     {
-        Client.UseConfigForTests(new ClientConfig { Languages = [language] });
+        Client.UseConfig(new ClientConfig { Languages = [language] });
 
         Assert.Equal((confirm, cancel), (StringConst.GetText(106), StringConst.GetText(107)));
         Assert.Null(StringConst.GetText(112));
@@ -44,7 +44,7 @@ public sealed class StringConstTests : LaunchTest
                            { "Language": "German", "ConfigVariant": "ch", "StringVariant": "ch" } ],
               "StringConstConfigs": [ { "VarIn": "at", "VarOut": "de" } ] }
             """);
-        Client.UseConfigForTests(new ClientConfig { Languages = ["German"] });
+        Client.UseConfig(new ClientConfig { Languages = ["German"] });
         EngineHost.Current.Platform.SystemLanguage = SystemLanguage.German;
 
         Assert.True(DebugConfig.Instance.Load<Dictionary<string, object?>>("""{ "config_type": "at" }"""u8.ToArray()));

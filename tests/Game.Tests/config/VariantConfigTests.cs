@@ -7,7 +7,7 @@ public sealed class VariantConfigTests : LaunchTest
 {
     public VariantConfigTests()
     {
-        Client.UseConfigForTests(new ClientConfig());
+        Client.UseConfig(new ClientConfig());
     }
 
     private VariantConfig Load(string json, params string[] defaults)

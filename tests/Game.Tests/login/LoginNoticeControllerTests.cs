@@ -9,7 +9,7 @@ public sealed class LoginNoticeControllerTests : LaunchTest
 
     public LoginNoticeControllerTests()
     {
-        Client.UseConfigForTests(new ClientConfig { Languages = ["English"] });
+        Client.UseConfig(new ClientConfig { Languages = ["English"] });
     }
 
     public override void Dispose()

@@ -7,7 +7,7 @@ public sealed class UI_MessageBox_ManagerTests : LaunchTest
 {
     public UI_MessageBox_ManagerTests()
     {
-        Client.UseConfigForTests(new ClientConfig { Languages = ["English"] });
+        Client.UseConfig(new ClientConfig { Languages = ["English"] });
     }
 
     private static void Show(string text, Action? ok = null, bool unique = true)

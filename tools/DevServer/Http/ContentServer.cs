@@ -18,6 +18,8 @@ public sealed class ContentServer : IAsyncDisposable
 {
     public const string ControlPrefix = "/_devserver/";
 
+    private static readonly TimeSpan TruncateLinger = TimeSpan.FromMilliseconds(250);
+
     private readonly WebApplication _app;
     private readonly string _root;
 
@@ -138,6 +140,9 @@ public sealed class ContentServer : IAsyncDisposable
             else
             {
                 faults.Add($"truncated after {part} bytes");
+                // The abort resets the connection, and a reset makes the peer drop bytes it has not read yet:
+                // give it a moment to take the partial body first.
+                await Task.Delay(TruncateLinger, abort);
             }
 
             context.Abort();

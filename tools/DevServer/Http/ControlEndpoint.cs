@@ -6,7 +6,8 @@ namespace DevServer.Http;
 
 /// <summary>
 /// Lets a test in another process switch faults and read the request log:
-/// GET/POST/DELETE "faults" (a rule as JSON: {"kind": "status", "path": "/x", "value": 404, "times": 1}) and GET/DELETE "log".
+/// GET/POST/DELETE "faults" (a rule as JSON: {"kind": "status", "path": "/x", "value": 404, "times": 1}), GET/DELETE "log",
+/// and POST "echo", which answers with the request body as it arrived (for clients that post forms).
 /// </summary>
 internal sealed class ControlEndpoint(FaultRules faults, RequestLog log)
 {
@@ -51,6 +52,10 @@ internal sealed class ControlEndpoint(FaultRules faults, RequestLog log)
                 break;
             case "log" when HttpMethods.IsGet(method):
                 await context.Response.WriteAsJsonAsync(log.Entries, s_json);
+                break;
+            case "echo" when HttpMethods.IsPost(method):
+                context.Response.ContentType = context.Request.ContentType ?? "application/octet-stream";
+                await context.Request.Body.CopyToAsync(context.Response.Body, context.RequestAborted);
                 break;
             case "log" when HttpMethods.IsDelete(method):
                 log.Clear();

@@ -44,7 +44,8 @@ public sealed class InputCaret : Graphic
             return;
         }
 
-        var toCaret = label.Transform.LocalToWorldMatrix * Transform.WorldToLocalMatrix;
+        // The layout is in pixels; the label's units are those over its pixels per unit.
+        var toCaret = Matrix4x4.CreateScale(1f / label.PixelsPerUnit) * label.Transform.LocalToWorldMatrix * Transform.WorldToLocalMatrix;
         var start = Math.Min(_field.CaretPosition, _field.SelectionAnchorPosition);
         var end = Math.Max(_field.CaretPosition, _field.SelectionAnchorPosition);
         if (start == end)
@@ -53,7 +54,7 @@ public sealed class InputCaret : Graphic
             {
                 var c = layout.Characters[Math.Min(start, layout.CharacterCount - 1)];
                 var line = layout.Lines[Math.Min(c.Line, layout.LineCount - 1)];
-                AddQuad(mesh, toCaret, new Rect(c.X, line.Top - line.Height, _field.CaretWidth, line.Height), _field.CaretColor.ToColor32());
+                AddQuad(mesh, toCaret, new Rect(c.X, line.Top - line.Height, _field.CaretWidth * label.PixelsPerUnit, line.Height), _field.CaretColor.ToColor32());
             }
 
             return;

@@ -402,6 +402,7 @@ public sealed class InputField : Selectable, IUpdateSelectedHandler, IPointerCli
     /// <summary>The character boundary nearest a point of the label.</summary>
     private static int CharacterAt(Text label, Vector2 local)
     {
+        local *= label.PixelsPerUnit;
         var generator = label.CachedTextGenerator;
         var best = 0;
         var bestDistance = float.MaxValue;

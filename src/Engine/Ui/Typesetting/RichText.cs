@@ -4,7 +4,8 @@ namespace Engine.Ui.Typesetting;
 
 /// <summary>
 /// Reads the tags &lt;b&gt;, &lt;i&gt;, &lt;size=n&gt; and &lt;color=#rrggbb[aa]&gt; or &lt;color=name&gt;, each closed by its
-/// &lt;/tag&gt;. Only properly nested pairs count: an unclosed, stray or malformed tag stays in the text as written.
+/// &lt;/tag&gt;, and the lone &lt;quad size=n width=w /&gt; (a placeholder; other attributes are left to whoever draws
+/// over it). Only properly nested pairs count: an unclosed, stray or malformed tag stays in the text as written.
 /// </summary>
 public static class RichText
 {
@@ -41,6 +42,7 @@ public static class RichText
         Italic,
         Size,
         Color,
+        Quad,
     }
 
     /// <summary>One style per character of <paramref name="text"/>.</summary>
@@ -80,6 +82,11 @@ public static class RichText
                     styles[k] = new CharStyle(true, false, false, null, null);
                 }
 
+                if (tag.Kind == Kind.Quad)
+                {
+                    styles[tag.Start] = new CharStyle(false, bold > 0, italic > 0, sizes.Count > 0 ? sizes.Peek() : null, colours.Count > 0 ? colours.Peek() : null, tag.Quad);
+                }
+
                 i = tag.End - 1;
                 continue;
             }
@@ -102,7 +109,11 @@ public static class RichText
                 continue;
             }
 
-            if (!tag.Closing)
+            if (tag.Kind == Kind.Quad)
+            {
+                paired.Add(tag);
+            }
+            else if (!tag.Closing)
             {
                 open.Push(tag);
             }
@@ -136,6 +147,11 @@ public static class RichText
         if (body.IndexOf('<') >= 0)
         {
             return null;
+        }
+
+        if (ReadQuad(body) is { } quad)
+        {
+            return new Tag(Kind.Quad, false, start, end + 1, 0, default, quad);
         }
 
         var closing = body.StartsWith("/");
@@ -175,6 +191,39 @@ public static class RichText
         };
     }
 
+    /// <summary>A quad tag's placeholder: size 100% and width 1 unless the attributes say otherwise.</summary>
+    private static QuadPlaceholder? ReadQuad(ReadOnlySpan<char> body)
+    {
+        if (!body.StartsWith("quad") || (body.Length > 4 && !char.IsWhiteSpace(body[4]) && body[4] != '/'))
+        {
+            return null;
+        }
+
+        var (size, percent) = Attribute(body, " size=") ?? (100f, true);
+        var (width, widthPercent) = Attribute(body, " width=") ?? (1f, false);
+        return new QuadPlaceholder(size, percent, widthPercent ? width / 100f : width);
+    }
+
+    /// <summary>The number after <paramref name="key"/>, maybe with a percent sign; null when absent or not a positive number.</summary>
+    private static (float Value, bool Percent)? Attribute(ReadOnlySpan<char> body, string key)
+    {
+        var at = body.IndexOf(key);
+        if (at < 0)
+        {
+            return null;
+        }
+
+        var rest = body[(at + key.Length)..];
+        var length = 0;
+        while (length < rest.Length && (char.IsAsciiDigit(rest[length]) || rest[length] == '.'))
+        {
+            length++;
+        }
+
+        var percent = length < rest.Length && rest[length] == '%';
+        return float.TryParse(rest[..length], NumberStyles.Float, CultureInfo.InvariantCulture, out var value) && value > 0 ? (value, percent) : null;
+    }
+
     public static bool TryParseColour(ReadOnlySpan<char> value, out Color32 colour)
     {
         colour = default;
@@ -198,5 +247,5 @@ public static class RichText
         return s_names.TryGetValue(value.ToString(), out colour);
     }
 
-    private readonly record struct Tag(Kind Kind, bool Closing, int Start, int End, float Size, Color32 Color);
+    private readonly record struct Tag(Kind Kind, bool Closing, int Start, int End, float Size, Color32 Color, QuadPlaceholder? Quad = null);
 }

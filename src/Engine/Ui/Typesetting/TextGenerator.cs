@@ -6,9 +6,11 @@ namespace Engine.Ui.Typesetting;
 
 /// <summary>
 /// Lays a string out in a box: four vertices per character of the source string that it places (rich-text tag
-/// characters and spaces as empty quads), then four for the end of the text, in the order top-left, top-right,
-/// bottom-right, bottom-left. Vertical truncation places a prefix of the string. The last layout is cached, so
-/// asking again with the same text and settings costs nothing.
+/// characters and spaces as empty quads, a &lt;quad&gt; tag's first character as its see-through placeholder), then
+/// four for the end of the text, in the order top-left, top-right, bottom-right, bottom-left. Vertical truncation
+/// places a prefix of the string. Like everything it reports (characters, lines, preferred sizes), positions are in
+/// pixels from the pivot: the text's own units are these divided by its pixels per unit (the settings' scale factor).
+/// The last layout is cached, so asking again with the same text and settings costs nothing.
 /// </summary>
 public sealed class TextGenerator
 {
@@ -91,7 +93,7 @@ public sealed class TextGenerator
             widest = Math.Max(widest, line.Width);
         }
 
-        return widest / settings.ScaleFactor;
+        return widest;
     }
 
     /// <summary>The height of all lines when wrapped at the settings' width and nothing is cut.</summary>
@@ -106,7 +108,7 @@ public sealed class TextGenerator
             height += line.Height;
         }
 
-        return height / settings.ScaleFactor;
+        return height;
     }
 
     private static CharStyle[] Styles(string text, TextGenerationSettings settings)
@@ -223,6 +225,12 @@ public sealed class TextGenerator
             }
 
             var (a, d, g) = LineMetrics(settings, PixelSize(styles[i], settings, fontSize));
+            if (styles[i].Quad is { } quad)
+            {
+                // The placeholder stands on the baseline.
+                a = Math.Max(a, quad.PixelHeight(PixelSize(styles[i], settings, fontSize), settings.ScaleFactor));
+            }
+
             ascent = Math.Max(ascent, a);
             descent = Math.Max(descent, d);
             gap = Math.Max(gap, g);
@@ -274,20 +282,29 @@ public sealed class TextGenerator
             var line = _work[l];
             baseline = MathF.Round(lineTop - line.Ascent);
             penX = MathF.Round(left + (box.X - line.Width) * column * 0.5f);
-            _lines.Add(new TextLineInfo(line.Start, lineTop / scale, line.Height / scale, baseline / scale));
+            _lines.Add(new TextLineInfo(line.Start, lineTop, line.Height, baseline));
             for (var i = line.Start; i < line.End && i < visible; i++)
             {
                 var style = styles[i];
                 var advance = style.IsTag ? 0 : Advance(text, i, style, settings, fontSize);
-                _characters.Add(new TextCharInfo(penX / scale, advance / scale, l));
+                _characters.Add(new TextCharInfo(penX, advance, l));
                 var colour = style.Color ?? baseColour;
-                if (style.IsTag || char.IsWhiteSpace(text[i]) || char.IsLowSurrogate(text[i]))
+                if (style.Quad is { } quad)
                 {
-                    EmptyQuad(penX, baseline, colour, scale);
+                    // Room only: see-through, for the picture drawn over it.
+                    var height = quad.PixelHeight(PixelSize(style, settings, fontSize), scale);
+                    Add(penX, baseline + height, 0, 0, default);
+                    Add(penX + advance, baseline + height, 0, 0, default);
+                    Add(penX + advance, baseline, 0, 0, default);
+                    Add(penX, baseline, 0, 0, default);
+                }
+                else if (style.IsTag || char.IsWhiteSpace(text[i]) || char.IsLowSurrogate(text[i]))
+                {
+                    EmptyQuad(penX, baseline, colour);
                 }
                 else
                 {
-                    GlyphQuad(text, i, style, settings, fontSize, penX, baseline, colour, scale);
+                    GlyphQuad(text, i, style, settings, fontSize, penX, baseline, colour);
                 }
 
                 penX += advance;
@@ -302,18 +319,18 @@ public sealed class TextGenerator
             }
         }
 
-        _characters.Add(new TextCharInfo(penX / scale, 0, Math.Max(0, _lines.Count - 1)));
-        EmptyQuad(penX, baseline, baseColour, scale);
+        _characters.Add(new TextCharInfo(penX, 0, Math.Max(0, _lines.Count - 1)));
+        EmptyQuad(penX, baseline, baseColour);
     }
 
-    private void GlyphQuad(string text, int i, CharStyle style, TextGenerationSettings settings, int fontSize, float penX, float baseline, Color32 colour, float scale)
+    private void GlyphQuad(string text, int i, CharStyle style, TextGenerationSettings settings, int fontSize, float penX, float baseline, Color32 colour)
     {
         var (face, glyph) = Resolve(text, i, style, settings);
         var pixelSize = (int)MathF.Round(PixelSize(style, settings, fontSize));
         var entry = Atlas.Get(face, glyph, Math.Max(1, pixelSize));
         if (entry.Width == 0 || entry.Height == 0)
         {
-            EmptyQuad(penX, baseline, colour, scale);
+            EmptyQuad(penX, baseline, colour);
             return;
         }
 
@@ -329,22 +346,22 @@ public sealed class TextGenerator
         var vBottom = 1 - (entry.Y + entry.Height) / atlasSize.Y;
         var topShift = (y1 - baseline) * slantTop;
         var bottomShift = (y0 - baseline) * slantTop;
-        Add(x0 + topShift, y1, u0, vTop, colour, scale);
-        Add(x1 + topShift, y1, u1, vTop, colour, scale);
-        Add(x1 + bottomShift, y0, u1, vBottom, colour, scale);
-        Add(x0 + bottomShift, y0, u0, vBottom, colour, scale);
+        Add(x0 + topShift, y1, u0, vTop, colour);
+        Add(x1 + topShift, y1, u1, vTop, colour);
+        Add(x1 + bottomShift, y0, u1, vBottom, colour);
+        Add(x0 + bottomShift, y0, u0, vBottom, colour);
     }
 
-    private void EmptyQuad(float x, float y, Color32 colour, float scale)
+    private void EmptyQuad(float x, float y, Color32 colour)
     {
         for (var k = 0; k < 4; k++)
         {
-            Add(x, y, 0, 0, colour, scale);
+            Add(x, y, 0, 0, colour);
         }
     }
 
-    private void Add(float x, float y, float u, float v, Color32 colour, float scale)
-        => _vertices.Add(new UiVertex(new Vector3(x / scale, y / scale, 0), colour, new Vector2(u, v)));
+    private void Add(float x, float y, float u, float v, Color32 colour)
+        => _vertices.Add(new UiVertex(new Vector3(x, y, 0), colour, new Vector2(u, v)));
 
     private static (FontFace Face, int Glyph) Resolve(string text, int i, CharStyle style, TextGenerationSettings settings)
     {
@@ -358,6 +375,11 @@ public sealed class TextGenerator
 
     private static float Advance(string text, int i, CharStyle style, TextGenerationSettings settings, int fontSize)
     {
+        if (style.Quad is { } quad)
+        {
+            return quad.PixelHeight(PixelSize(style, settings, fontSize), settings.ScaleFactor) * quad.Width;
+        }
+
         var c = text[i];
         if (char.IsLowSurrogate(c) || char.IsControl(c) || CharUnicodeInfo.GetUnicodeCategory(c) == UnicodeCategory.Format)
         {

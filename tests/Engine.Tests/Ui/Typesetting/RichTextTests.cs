@@ -57,4 +57,20 @@ public sealed class RichTextTests
         Assert.True(RichText.TryParseColour(value, out var colour));
         Assert.Equal(new Color32(r, g, b, a), colour);
     }
+
+    [Theory]
+    [InlineData("<quad name=star size=24 width=2 />", 24f, false, 2f)]
+    [InlineData("<quad name=big star size=150% width=50% />", 150f, true, 0.5f)]
+    [InlineData("<quad/>", 100f, true, 1f)]
+    [InlineData("<quad size=x />", 100f, true, 1f)]
+    public void QuadTag_IsOnePlaceholderCharacterFollowedByHiddenTagCharacters(string tag, float size, bool percent, float width)
+    {
+        var styles = RichText.Parse("a" + tag + "b");
+
+        Assert.Equal(new QuadPlaceholder(size, percent, width), styles[1].Quad);
+        Assert.False(styles[1].IsTag);
+        Assert.All(styles.Skip(2).Take(tag.Length - 1), s => Assert.True(s.IsTag));
+        Assert.False(styles[^1].IsTag || styles[0].IsTag);
+        Assert.Null(RichText.Parse("<quadrant>")[0].Quad);
+    }
 }

@@ -101,4 +101,25 @@ public sealed class TextGeneratorTests : IDisposable
         var bottom = v[character * 4 + 2].Position;
         return MathF.Abs((bottom.X - top.X) * (bottom.Y - top.Y));
     }
+
+    [Fact]
+    public void QuadTag_KeepsRoomOfItsSizeOnTheBaseline_AndItsOtherCharactersTakeNone()
+    {
+        var generator = new TextGenerator();
+        const string text = "a<quad name=star size=30 width=2 />b";
+        var settings = Settings(new Vector2(1000, 200)) with { RichText = true };
+
+        generator.Populate(text, settings);
+
+        var aWidth = generator.GetPreferredWidth("a", settings);
+        var b = text.Length - 1;
+        Assert.Equal(generator.Characters[0].X + aWidth + 60, generator.Characters[b].X, 3);
+        var quad = generator.Vertices.Skip(4).Take(4).ToList();
+        Assert.Equal(60f, quad[1].Position.X - quad[0].Position.X, 3);
+        Assert.Equal(30f, quad[0].Position.Y - quad[3].Position.Y, 3);
+        Assert.Equal(generator.Lines[0].Baseline, quad[3].Position.Y, 3);
+        Assert.All(quad, v => Assert.Equal(0, v.Color.A));
+        Assert.True(generator.Lines[0].Top - generator.Lines[0].Baseline >= 30, "the line rises to the placeholder's top");
+        Assert.All(generator.Characters.Skip(2).Take(b - 2), c => Assert.Equal(0f, c.Advance));
+    }
 }

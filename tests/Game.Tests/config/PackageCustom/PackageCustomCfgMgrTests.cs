@@ -12,7 +12,7 @@ public sealed class PackageCustomCfgMgrTests : LaunchTest
 
     public PackageCustomCfgMgrTests()
     {
-        Client.UseConfigForTests(_config);
+        Client.UseConfig(_config);
     }
 
     private PackageCustomCfgMgr Load(string pkg, string? extra = null)

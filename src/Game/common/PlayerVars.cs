@@ -1,0 +1,5 @@
+/// <summary>The player variables.</summary>
+public sealed class PlayerVars(Player owner) : VarTable
+{
+    public Player Owner { get; } = owner;
+}

@@ -1,0 +1,10 @@
+/// <summary>The picture kinds of the UI picture configuration.</summary>
+public enum UIConfigTypeEnum
+{
+    Head = 0,
+    Icon = 1,
+    Skill = 2,
+    UIOther = 3,
+    Review = 4,
+    Num = 5,
+}

@@ -1,0 +1,19 @@
+/// <summary>
+/// The login manager as the game manager uses it. The login subsystem's manager implements it and registers under
+/// "LoginManager"; while none is registered the player is never in the game.
+/// </summary>
+public interface ILoginManager
+{
+    const string ManagerName = "LoginManager";
+
+    /// <summary>Logged in, and the login scene is not loaded.</summary>
+    bool IsInGame { get; }
+
+    /// <summary>Closes the connection, logs the player out and returns to the login flow.</summary>
+    void Logout();
+
+    /// <summary>Logs out without an SDK reply and returns the player to the update check.</summary>
+    void JumpToCheckUpdate();
+
+    static ILoginManager? Current => AppFacade.Instance.GetManager<ILoginManager>(ManagerName);
+}

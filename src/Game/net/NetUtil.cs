@@ -1,0 +1,75 @@
+using System.Globalization;
+using System.Text;
+using Engine.Diagnostics;
+using Engine.Loop;
+using Packet;
+using TarnelGame.Network;
+
+/// <summary>The millisecond clock of every time limit of the link, and a readable trace of packets.</summary>
+public static class NetUtil
+{
+    private static readonly DateTime epoch = new(1970, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+
+    // The wall clock is read once: it gives the readings their meaning (milliseconds since 1970), while the
+    // monotonic clock moves them, so a change of the device clock never shortens or stretches a time limit.
+    private static readonly ulong s_origin = (ulong)(DateTime.UtcNow - epoch).TotalMilliseconds;
+    private static IClock s_clock = new StopwatchClock();
+
+    /// <summary>Milliseconds since 1970-01-01 UTC as of the start of the run, advanced by the monotonic clock.</summary>
+    public static ulong GetTickCount() => s_origin + (ulong)Math.Round(s_clock.Now * 1000.0);
+
+    /// <summary>Writes the head and the bytes of a received packet to the log.</summary>
+    /// <exception cref="EndOfStreamException">The packet is shorter than its head.</exception>
+    public static void PrintDataRecv(byte[] data)
+    {
+        var head = new PacketHead();
+        head.ParseFromArray(data);
+        EngineLog.Info($"{Stamp()}：[消息接收], 消息ID:{head._id}, 消息序号:{head._seq}, 确认序号:{head._ack}");
+        EngineLog.Info($"{Stamp()}：[接收数据], 内容:{Dump(data, head._id)}");
+    }
+
+    /// <summary>Writes the head and the bytes of a packet about to be sent to the log.</summary>
+    /// <exception cref="EndOfStreamException">The packet is shorter than its head.</exception>
+    public static void PrintDataSend(byte[] data)
+    {
+        var head = new PacketHead();
+        head.ParseFromArray(data);
+        EngineLog.Info($"{Stamp()}：[消息发送]，消息ID:{head._id}, 消息序号:{head._seq}, 确认序号:{head._ack}");
+        EngineLog.Info($"{Stamp()}：[发送数据], 长度:{data.Length}, 内容:{Dump(data, head._id)}");
+    }
+
+    /// <summary>Makes <paramref name="clock"/> drive <see cref="GetTickCount"/> until the scope is disposed; for tests.</summary>
+    internal static IDisposable UseClock(IClock clock)
+    {
+        var previous = s_clock;
+        s_clock = clock;
+        return new ClockScope(previous);
+    }
+
+    /// <summary>Each byte as two upper-case hex digits and a space. Bodies that carry a password, a token or an activation code stay out of the log.</summary>
+    private static string Dump(byte[] data, ushort id)
+    {
+        var shown = CarriesSecret(id) ? data.AsSpan(0, PacketHead.Length) : data;
+        var text = new StringBuilder(shown.Length * 3 + 32);
+        foreach (var b in shown)
+        {
+            text.Append(b.ToString("X2", CultureInfo.InvariantCulture)).Append(' ');
+        }
+
+        if (shown.Length < data.Length)
+        {
+            text.Append(CultureInfo.InvariantCulture, $"(body of {data.Length - shown.Length} bytes withheld)");
+        }
+
+        return text.ToString();
+    }
+
+    private static bool CarriesSecret(ushort id) => (ID)id is ID.LoginReq or ID.LoginRep or ID.TokenLoginReq or ID.LoginActivateReq;
+
+    private static string Stamp() => DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss.ffff", CultureInfo.InvariantCulture);
+
+    private sealed class ClockScope(IClock previous) : IDisposable
+    {
+        public void Dispose() => s_clock = previous;
+    }
+}

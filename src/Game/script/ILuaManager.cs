@@ -1,0 +1,22 @@
+/// <summary>
+/// The Lua host manager as the runtime services call it. The scripting host's manager implements it and registers
+/// under "LuaManager"; while none is registered, script calls and file runs do nothing.
+/// </summary>
+public interface ILuaManager
+{
+    /// <summary>Creates the loader and the Lua state, binds the exported classes and starts the state.</summary>
+    void InitStart();
+
+    void DoFile(string fileName);
+
+    /// <summary>Runs the text as a chunk when the state exists.</summary>
+    void DoString(string chunk);
+
+    /// <summary>Calls the function of that dotted name; none when the state or the function is missing or the call failed.</summary>
+    object?[]? CallFunction(string funcName, params object?[] args);
+
+    void Close();
+
+    /// <summary>The manager registered as "LuaManager", or none.</summary>
+    static ILuaManager? Current => AppFacade.Instance.GetManager<ILuaManager>(Base.LuaManagerName);
+}

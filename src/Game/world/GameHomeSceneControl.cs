@@ -1,0 +1,6 @@
+/// <summary>The home scene's control. Only its first-entry flag lives here so far; the scene comes with the scenes subsystem.</summary>
+public partial class GameHomeSceneControl
+{
+    /// <summary>The next entry to the home scene is the first since the game was set up.</summary>
+    public static bool isFirstEnterHome;
+}
