@@ -18,7 +18,7 @@ public sealed class LogoManager : Behaviour
     public const string LogoPanelPath = "UIPrefab/UI_Logo_Panel";
 
     /// <summary>The first scene, which holds this behaviour and the inactive resource-update object.</summary>
-    public const string SceneName = "Scenes_Launcher";
+    public const string SceneName = GameManager.LauncherScene;
 
     /// <summary>The resource-update object of the first scene, inactive until this behaviour activates it.</summary>
     public SceneObject? m_ResourceUpdate;
