@@ -12,7 +12,7 @@ namespace ScriptFramework;
 /// shown before content exists); templates from content bundles open once the bundle subsystem provides them.
 /// All state that matters is class-wide. Main thread only.
 /// </summary>
-public sealed class PanelManager : Behaviour
+public sealed class PanelManager : Manager
 {
     public const string HostName = "_PanelManager";
 
