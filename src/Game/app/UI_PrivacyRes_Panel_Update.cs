@@ -215,9 +215,14 @@ public sealed class UI_PrivacyRes_Panel_Update : Behaviour
             return;
         }
 
-        // As the script behaviour's click binding does: earlier listeners go, the handler gets the button's object.
-        // The standard click sound joins once the audio playback manager exists.
+        // As the script behaviour's click binding does: earlier listeners go, the handler gets the button's object,
+        // and the click sounds through the audio manager once the facade has one.
         button.OnClick.RemoveAllListeners();
-        button.OnClick.AddListener(() => ButtonFunc(obj));
+        button.OnClick.AddListener(() =>
+        {
+            ButtonFunc(obj);
+            AppFacade.Instance.GetManager<AudioManager>(AudioManager.ManagerName)
+                ?.Play(SoundType.SE, obj.GetComponent<PlaySoundID>()?.soundID ?? SoundID.DefaultSoundId);
+        });
     }
 }
