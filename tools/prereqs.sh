@@ -10,6 +10,7 @@ packages=(
   libx11-6 libx11-xcb1 libxext6 libxrender1   # what the window library opens at run time
   libxrandr2 libxi6 libxcursor1 libxinerama1
   "libasound2t64|libasound2"                  # sound output
+  libxtst6                                    # real clicks into the window in the end-to-end tests
   fonts-dejavu-core fonts-noto-cjk            # UI text: Latin with accents, Chinese, Korean
   fonts-tlwg-loma-ttf                         # UI text: Thai
   python3-pyftpdlib python3-openssl           # local FTP server of the FTP tool tests

@@ -36,9 +36,13 @@ using var host = new EngineHost(new EngineOptions
     Paths = AppPaths.ForProduct(RaylibBackend.DefaultTitle, options.DataFolder),
 });
 
-new SceneObject("Placeholder").AddComponent<PlaceholderScene>();
-// The game's start: the launch (server group, launch files, version decision, content update), then the facade.
-new SceneObject(ResourceUpdateModule.ObjectName).AddComponent<ResourceUpdateModule>();
+// The first scene: the logo, then the content update's object, which runs the launch and starts the facade.
+if (LogoManager.LoadLauncherScene() is null)
+{
+    EngineLog.Error($"The install package in {host.Paths.InstallFolder} has no scene {LogoManager.SceneName}: pack the content first (./run.sh does).");
+    return 4;
+}
+
 host.Run(options.Frames);
 
 if (options.ScreenshotPath is { } shot)

@@ -27,6 +27,9 @@ internal sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
     private RectInt? _scissor;
     private bool _disposed;
 
+    /// <summary>The driver's renderer name, read once the window's context is current.</summary>
+    public string DeviceName { get; } = GlInfo.Renderer();
+
     public void BeginFrame(Color clear)
     {
         if (_inFrame)

@@ -97,6 +97,16 @@ public sealed class RaylibBackendTests : IDisposable
     }
 
     [Fact]
+    public void GraphicsDevice_NamesTheDriversRenderer()
+    {
+        var name = SystemInfo.GraphicsDeviceName;
+
+        Assert.False(string.IsNullOrWhiteSpace(name));
+        Assert.NotEqual("Unknown", name);
+        Assert.Equal(_window.Backend.Graphics.DeviceName, name);
+    }
+
+    [Fact]
     public void Window_HasTheRequestedSizeAndPlaysSoundWithOrWithoutASoundCard()
     {
         Assert.Equal(WindowHost.Width, Screen.Width);

@@ -5,6 +5,9 @@ namespace Engine.Backend;
 /// <summary>The drawing surface. Coordinates of 2D drawing are screen pixels with the origin at the bottom-left.</summary>
 public interface IGraphicsDevice
 {
+    /// <summary>The graphics device's name as its driver reports it.</summary>
+    string DeviceName { get; }
+
     void BeginFrame(Color clear);
 
     /// <summary>Shows the frame.</summary>

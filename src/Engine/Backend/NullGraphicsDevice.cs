@@ -9,6 +9,8 @@ public sealed class NullGraphicsDevice(int width, int height) : IGraphicsDevice
     private int _nextTexture = 1;
     private Color _clear;
 
+    public string DeviceName => "None (headless)";
+
     public int FramesDrawn { get; private set; }
 
     public int TrianglesThisFrame { get; private set; }

@@ -7,6 +7,7 @@ public sealed class GraphicsQuality
     private int _vSyncCount = 1;
     private int _antiAliasing;
     private int _textureLimit;
+    private int _shaderLod = int.MaxValue;
 
     /// <summary>The chosen quality level, 0 and up; what a level means is the game's.</summary>
     public int QualityLevel
@@ -36,6 +37,13 @@ public sealed class GraphicsQuality
     {
         get => _textureLimit;
         set => _textureLimit = InRange(value, 0, 3);
+    }
+
+    /// <summary>The highest shader level of detail materials may use; every level by default.</summary>
+    public int ShaderLod
+    {
+        get => _shaderLod;
+        set => _shaderLod = InRange(value, 0, int.MaxValue);
     }
 
     private static int InRange(int value, int min, int max)

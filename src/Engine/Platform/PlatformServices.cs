@@ -31,6 +31,9 @@ public sealed class PlatformServices
 
     public NetworkReachability InternetReachability => ProbeNetwork();
 
+    /// <summary>The run-time permissions the game asks for; on the desktop every request is granted.</summary>
+    public RuntimePermissions Permissions { get; } = new();
+
     /// <summary>
     /// Opens an http or https address in the system browser. The address goes to the launcher as one argument,
     /// never through a command shell; anything else (empty, relative, another scheme) is logged and not opened.

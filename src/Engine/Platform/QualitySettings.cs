@@ -30,4 +30,11 @@ public static class QualitySettings
         get => Quality.TextureLimit;
         set => Quality.TextureLimit = value;
     }
+
+    /// <summary>The highest shader level of detail materials may use.</summary>
+    public static int ShaderLod
+    {
+        get => Quality.ShaderLod;
+        set => Quality.ShaderLod = value;
+    }
 }

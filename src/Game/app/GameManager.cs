@@ -207,7 +207,8 @@ public sealed class GameManager : Manager
             return;
         }
 
-        IDeviceTool.Instance?.KeepResolution();
+        // The system may have reset the surface size while the application was away.
+        DeviceTool.KeepResolution();
         var away = Now - pauseTime;
         var scene = EngineHost.Current.World.ActiveScene.Name;
         if (scene != LauncherScene && away >= ResumeRecheckSeconds)

@@ -13,7 +13,7 @@ public sealed class StartUpCommand : ControllerCommand
         ("LuaManager", null), // LuaManager, Lua scripting host
         ("SceneScheduler", null), // SceneSchedulerNative, scenes and maps
         ("BundleManager", null), // BundleLoadManager, asset bundles
-        ("PanelManager", null), // PanelManager, UI framework
+        ("PanelManager", typeof(ScriptFramework.PanelManager)),
         ("TimeManager", typeof(TimerManager)),
         ("ResourceManager", null), // ResourceManager, asset bundles
         ("ThreadManager", typeof(ThreadManager)),

@@ -128,8 +128,8 @@ public sealed class LanguageMgr
     /// <summary>The position of the first supported entry of the language, or -1.</summary>
     public int IsSupport(SystemLanguage language) => Array.FindIndex(SupportList, c => c is not null && c.Language == language);
 
-    /// <summary>Selects a language by name, whether supported or not; an unknown name is logged and changes nothing.</summary>
-    public void SetSavedLanguage(string name)
+    /// <summary>Selects a language by name, whether supported or not; an unknown name, or none, is logged and changes nothing.</summary>
+    public void SetSavedLanguage(string? name)
     {
         if (name == LanguageName)
         {
@@ -178,7 +178,7 @@ public sealed class LanguageMgr
     /// <summary>Forgets the instance, so the next use builds it again from the client configuration; for tests.</summary>
     internal static void ResetForTests() => s_instance = null;
 
-    private Config? FindConfig(string name) => Array.Find(AllConfigs, c => c.LanguageName == name);
+    private Config? FindConfig(string? name) => Array.Find(AllConfigs, c => c.LanguageName == name);
 
     private void SelectConfig(Config config)
     {

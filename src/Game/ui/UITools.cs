@@ -1,5 +1,6 @@
 using Engine.Content;
 using Engine.Diagnostics;
+using Engine.Objects;
 using Engine.Ui;
 
 /// <summary>Small helpers for UI images and objects.</summary>
@@ -28,5 +29,15 @@ public static class UITools
             EngineLog.Error($"SetImageSprite  error,can't load LoadBundleTexture form {pictureName}: {e.Message}");
             return false;
         }
+    }
+
+    /// <summary>
+    /// The component of that type name on the child at <paramref name="childPath"/> under <paramref name="parent"/>
+    /// (with no parent, on the object of that name or path in the scene); none when the child or the component is missing.
+    /// </summary>
+    public static Component? GetComponentByFindChild(SceneObject? parent, string childPath, string typeName)
+    {
+        var child = parent is null ? SceneObject.Find(childPath) : parent.Transform.Find(childPath)?.SceneObject;
+        return child?.Components.FirstOrDefault(c => c.GetType().Name == typeName);
     }
 }

@@ -25,12 +25,21 @@ public sealed class UI_MessageBox_Manager
     public UI_MessageBox_Update? Box => boxView.IsAlive() ? boxView : null;
 
     public void ShowMessageBox_OK(string title, string content, Action? okFunc, string okText, string cancelText, bool isShowOkIcon, bool needUnique, bool savePrevious)
+        => ShowMessageBox_OKCancel(title, content, okFunc, null, null, null, false, okText, cancelText, isShowOkIcon, needUnique, savePrevious);
+
+    /// <summary>
+    /// Shows a box with OK and, when <paramref name="cancelShown"/>, Cancel. This box has no close button and does
+    /// not react to clicks beside it, so <paramref name="closeFunc"/> and <paramref name="bgFunc"/> have nothing to call them yet.
+    /// </summary>
+    public void ShowMessageBox_OKCancel(string title, string content, Action? okFunc, Action? cancelFunc, Action? closeFunc, Action? bgFunc,
+        bool cancelShown, string okText, string cancelText, bool isShowOkIcon, bool needUnique, bool savePrevious)
         => Show(new UI_MessageBox_Info
         {
             TitleText = title,
             ContentText = content,
             OkFunc = okFunc,
-            CancelBtnShow = false,
+            CancelFunc = cancelFunc,
+            CancelBtnShow = cancelShown,
             OkBtnText = okText,
             CancelBtnText = cancelText,
             IsShowOkBtnIcon = isShowOkIcon,

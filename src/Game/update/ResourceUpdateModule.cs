@@ -151,6 +151,15 @@ public sealed class ResourceUpdateModule : Behaviour
             yield break;
         }
 
+        // The logo gives way; the privacy consent when the package asks for it, then the permission requests.
+        UI_Logo_Panel.GetInst()?.CloseUI();
+        if (PrivacyResMgr.CheckShowPrivacy())
+        {
+            yield return new WaitUntil(static () => PrivacyResMgr.HasShowPrivacy);
+        }
+
+        yield return AndroidPermissionMgr.RequestPermissionScript();
+
         // The server group's debug switches may name a configuration type for the string variant.
         LanguageMgr.Instance.SetVariant();
         ChangeUIState(UIResUpdateStateEnum.ResTryUpdate);

@@ -82,6 +82,8 @@ public sealed class LaunchRig : IAsyncDisposable
     /// <summary>The content update module appears and starts the launch at its first frame.</summary>
     public ResourceUpdateModule Start()
     {
+        // The player agreed to the privacy terms at an earlier start; the consent panel has tests of its own.
+        PrivacyResMgr.SaveGameSettingPrivacyKey();
         Update = new SceneObject(ResourceUpdateModule.ObjectName).AddComponent<ResourceUpdateModule>();
         Update.PatchUpdate = Patch;
         return Update;

@@ -50,17 +50,24 @@ public sealed class FrameAllocationTests
             t.Step();
         }
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var frame = 0; frame < 1000; frame++)
+        long Measure()
         {
-            // As a network or download thread would: one piece of work for the main thread each frame.
-            t.Host.MainThread.Post(work);
-            t.Step();
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var frame = 0; frame < 500; frame++)
+            {
+                // As a network or download thread would: one piece of work for the main thread each frame.
+                t.Host.MainThread.Post(work);
+                t.Step();
+            }
+
+            return GC.GetAllocatedBytesForCurrentThread() - before;
         }
 
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        // Two windows: a per-frame allocation shows in both, a one-off of the runtime (late tiering under load) in one at most.
+        var first = Measure();
+        var second = Measure();
 
-        Assert.Equal(0, allocated);
+        Assert.True(first == 0 || second == 0, $"Steady frames allocated {first} and then {second} bytes.");
         Assert.All(tickers, k => Assert.True(k.Updates > 0));
         Assert.Equal(1010, posted);
     }

@@ -24,6 +24,7 @@ public sealed class GameManagerTests : IDisposable
     public void Dispose()
     {
         GameManager.ResetForTests();
+        DeviceTool.ResetForTests();
         ScriptTimer.ResetForTests();
         BadWordFilter.ResetForTests();
         LanguageService.ResetForTests();
@@ -248,6 +249,20 @@ public sealed class GameManagerTests : IDisposable
         _host.Host.SendApplicationPause(false);
 
         Assert.Equal(expected, login.Log.Contains("JumpToCheckUpdate"));
+    }
+
+    [Fact]
+    public void Resume_AppliesTheDeviceToolsResolutionAgain()
+    {
+        CreateManager();
+        DeviceTool.SetResolution(800, 450);
+        _host.Step();
+
+        _host.Host.SendApplicationPause(true);
+        _host.Backend.Window.SetSize(1024, 768, false);
+        _host.Host.SendApplicationPause(false);
+
+        Assert.Equal((800, 450), (_host.Backend.Window.Width, _host.Backend.Window.Height));
     }
 
     [Fact]

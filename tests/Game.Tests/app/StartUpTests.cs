@@ -46,6 +46,7 @@ public sealed class StartUpTests : IDisposable
         var thread = facade.GetManager<ThreadManager>("ThreadManager");
         Assert.Same(host.GetComponent<TimerManager>(), timer);
         Assert.Same(host.GetComponent<ThreadManager>(), thread);
+        Assert.Same(host.GetComponent<ScriptFramework.PanelManager>(), facade.GetManager<ScriptFramework.PanelManager>("PanelManager"));
         var order = host.Components.OfType<Manager>().ToList();
         Assert.True(order.IndexOf(timer!) < order.IndexOf(thread!));
         Assert.Null(SceneObjectWith<AppView>());

@@ -8,6 +8,9 @@ public sealed class BundleConfigLoaderTests : LaunchTest
     private const string Key = "krKzbeZ0xHA6tFH5n+dqaaQoXx678w4n";
     private const string IV = "eFzizFIKpr8=";
 
+    // A fixed wrong key: a random one deciphers to valid padding about once in 256 runs.
+    private const string WrongKey = "bWF0Y2hpbmdfbm90aGluZ19oZXJlX29r";
+
     private static void EncipheredPackage() => Client.UseConfig(new ClientConfig
     {
         FileDESEncryptorKey = Key,
@@ -65,7 +68,7 @@ public sealed class BundleConfigLoaderTests : LaunchTest
     public void Enciphered_WrongKey_ThrowsIOException()
     {
         EncipheredPackage();
-        LaunchState.WriteAsset(T, "extra.bytes", DESHelper.Encryptor("{}", DESHelper.GetEncryptorKey(), IV));
+        LaunchState.WriteAsset(T, "extra.bytes", DESHelper.Encryptor("{}", WrongKey, IV));
 
         Assert.Throws<IOException>(() => BundleConfigLoader.LoadBundleConfig<Dictionary<string, object?>>("extra.json"));
     }

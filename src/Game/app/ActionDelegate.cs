@@ -1,0 +1,2 @@
+/// <summary>The action that <see cref="CodeTimer"/> runs.</summary>
+public delegate void ActionDelegate();

@@ -1,0 +1,6 @@
+public enum AntiAliasingLevel
+{
+    Low = 0,
+    Medium = 1,
+    High = 2,
+}

@@ -1,0 +1,5 @@
+/// <summary>An object whose operation <see cref="CodeTimer"/> runs.</summary>
+public interface IAction
+{
+    void Action();
+}

@@ -1,0 +1,22 @@
+namespace Game.Tests.app;
+
+/// <summary>A headless host with the sample content's install package, the launch's state fresh and the game's log collected.</summary>
+public abstract class StartupScreenTest : IDisposable
+{
+    protected StartupScreenTest()
+    {
+        StartupState.Start();
+        SampleContent.Install(Host);
+    }
+
+    protected TestHost Host { get; } = new();
+
+    protected LogCapture Log { get; } = new();
+
+    public void Dispose()
+    {
+        LaunchState.Reset();
+        Log.Dispose();
+        Host.Dispose();
+    }
+}
