@@ -2,7 +2,6 @@ using ContentPack;
 using DevServer.Http;
 using Engine.Content;
 using Engine.Scenes;
-using Engine.Tests;
 
 namespace Tools.Tests.EndToEnd;
 

@@ -2,14 +2,12 @@ using Engine.Backend;
 using Engine.Loop;
 using Engine.Platform;
 
-namespace Engine.Tests;
-
-/// <summary>A headless host on a manual clock with its own temporary folders.</summary>
+/// <summary>A headless host on a manual clock with its own temporary folders; shared by the test projects.</summary>
 public sealed class TestHost : IDisposable
 {
     public TestHost(bool throwOnException = true, string? dataFolder = null)
     {
-        Root = Directory.CreateTempSubdirectory("engine-test-").FullName;
+        Root = Directory.CreateTempSubdirectory("test-host-").FullName;
         Backend = new NullBackend(640, 480);
         Host = new EngineHost(new EngineOptions
         {
@@ -19,6 +17,7 @@ public sealed class TestHost : IDisposable
             TargetFrameRate = 0,
             ThrowOnException = throwOnException,
         });
+        Directory.CreateDirectory(Host.Paths.InstallFolder);
     }
 
     public string Root { get; }
@@ -28,6 +27,10 @@ public sealed class TestHost : IDisposable
     public NullBackend Backend { get; }
 
     public EngineHost Host { get; }
+
+    public AppPaths Paths => Host.Paths;
+
+    public string InstallFolder => Host.Paths.InstallFolder;
 
     /// <summary>Advances the clock, then runs one frame.</summary>
     public void Step(double seconds = 1.0 / 60)
@@ -59,8 +62,6 @@ public sealed class TestHost : IDisposable
             Thread.Sleep(1);
         }
     }
-
-    public string InstallFolder => Host.Paths.InstallFolder;
 
     public void Dispose()
     {
