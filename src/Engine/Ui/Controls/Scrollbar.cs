@@ -86,7 +86,7 @@ public sealed class Scrollbar : Selectable, IBeginDragHandler, IDragHandler, IIn
             return;
         }
 
-        var axis = _direction is SliderDirection.LeftToRight or SliderDirection.RightToLeft ? 0 : 1;
+        var axis = _direction.Axis();
         var r = container.Rect;
         var handleSize = RectTransform.Component(r.Size, axis) * _size;
         var corner = RectTransform.Component(local - _offset - r.Min, axis) - handleSize / 2;
@@ -97,7 +97,7 @@ public sealed class Scrollbar : Selectable, IBeginDragHandler, IDragHandler, IIn
         }
 
         var t = corner / remaining;
-        Value = _direction is SliderDirection.RightToLeft or SliderDirection.TopToBottom ? 1 - t : t;
+        Value = _direction.IsReversed() ? 1 - t : t;
     }
 
     protected override void OnEnable()
@@ -128,8 +128,8 @@ public sealed class Scrollbar : Selectable, IBeginDragHandler, IDragHandler, IIn
             return;
         }
 
-        var axis = _direction is SliderDirection.LeftToRight or SliderDirection.RightToLeft ? 0 : 1;
-        var v = _direction is SliderDirection.RightToLeft or SliderDirection.TopToBottom ? 1 - Value : Value;
+        var axis = _direction.Axis();
+        var v = _direction.IsReversed() ? 1 - Value : Value;
         var start = v * (1 - _size);
         var min = Vector2.Zero;
         var max = Vector2.One;

@@ -109,9 +109,9 @@ public sealed class Slider : Selectable, IInitializePotentialDragHandler, IDragH
 
     protected internal override void OnFieldsLoaded() => UpdateVisuals();
 
-    private bool Reversed => _direction is SliderDirection.RightToLeft or SliderDirection.TopToBottom;
+    private bool Reversed => _direction.IsReversed();
 
-    private int Axis => _direction is SliderDirection.LeftToRight or SliderDirection.RightToLeft ? 0 : 1;
+    private int Axis => _direction.Axis();
 
     private void SetFromPointer(PointerEventData eventData)
     {
