@@ -22,7 +22,12 @@ public sealed class UI_PrivacyRes_Panel_UpdateTests : StartupScreenTest
 
     private static PrivacyCfg Pages(params string[] pages) => new()
     {
-        strOk = "OK", strRefuse = "No", strRefuseMsg = "Really?", strNext = "Next", strFirst = "First", privacyContent = pages,
+        strOk = "OK",
+        strRefuse = "No",
+        strRefuseMsg = "Really?",
+        strNext = "Next",
+        strFirst = "First",
+        privacyContent = pages,
     };
 
     private static void Click(SceneObject? button) => button!.GetComponent<Button>()!.OnClick.Invoke();
