@@ -13,7 +13,7 @@ public sealed partial class WebRequest : IPendingOperation, IDisposable
 {
     public const string AbortedError = "Request aborted";
 
-    private readonly EngineHost _host;
+    private readonly HostContext _host;
     private readonly Lock _lock = new();
     private readonly Action _publish;
     private readonly IReadOnlyList<KeyValuePair<string, string>>? _form;
@@ -28,7 +28,7 @@ public sealed partial class WebRequest : IPendingOperation, IDisposable
     private WebRequest(string url, HttpMethod method, string? filePath, IReadOnlyList<KeyValuePair<string, string>>? form)
     {
         ArgumentNullException.ThrowIfNull(url);
-        _host = EngineHost.Current;
+        _host = HostContext.Current;
         _publish = Publish;
         Url = url;
         HttpMethod = method;

@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Diagnostics;
 using System.Text;
-using Engine.Loop;
 using Engine.Objects;
 using Engine.Web;
 

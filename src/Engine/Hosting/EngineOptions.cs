@@ -1,7 +1,8 @@
+using Engine.Loop;
 using Engine.Backend;
 using Engine.Platform;
 
-namespace Engine.Loop;
+namespace Engine.Hosting;
 
 public sealed class EngineOptions
 {
