@@ -14,7 +14,7 @@ namespace Engine.Hosting;
 /// </summary>
 public sealed class EngineHost : IDisposable
 {
-    private readonly IClock _clock;
+    private readonly TimeProvider _clock;
     private bool _focused = true;
     private bool _paused;
     private bool _disposed;
@@ -43,6 +43,9 @@ public sealed class EngineHost : IDisposable
     public HostContext Context { get; }
 
     public IBackend Backend => Context.Backend;
+
+    /// <summary>The host's monotonic and wall clock, from its options.</summary>
+    public TimeProvider Clock => _clock;
 
     public AppPaths Paths { get; }
 
@@ -125,7 +128,7 @@ public sealed class EngineHost : IDisposable
     /// <summary>Runs frames until the application quits, or for <paramref name="maxFrames"/> frames when above 0.</summary>
     public void Run(long maxFrames = 0)
     {
-        var frameStart = _clock.Now;
+        var frameStart = Time.RealtimeSinceStartup;
         for (long frame = 0; !HasQuit && (maxFrames <= 0 || frame < maxFrames); frame++)
         {
             Tick();
@@ -232,8 +235,9 @@ public sealed class EngineHost : IDisposable
 
     private double Pace(double frameStart)
     {
-        var now = _clock.Now;
-        if (TargetFrameRate <= 0 || _clock is not StopwatchClock)
+        var now = Time.RealtimeSinceStartup;
+        // A manual clock only moves when told: waiting for it would never end.
+        if (TargetFrameRate <= 0 || _clock != TimeProvider.System)
         {
             return now;
         }
@@ -252,7 +256,7 @@ public sealed class EngineHost : IDisposable
             Thread.Sleep(TimeSpan.FromSeconds(remaining - 0.001));
         }
 
-        while (_clock.Now < next)
+        while (Time.RealtimeSinceStartup < next)
         {
             Thread.SpinWait(64);
         }

@@ -1,4 +1,3 @@
-using Engine.Loop;
 using Engine.Backend;
 using Engine.Platform;
 
@@ -10,7 +9,8 @@ public sealed class EngineOptions
 
     public required AppPaths Paths { get; init; }
 
-    public IClock Clock { get; init; } = new StopwatchClock();
+    /// <summary>The one clock of the host, monotonic and wall; tests give a manual one.</summary>
+    public TimeProvider Clock { get; init; } = TimeProvider.System;
 
     /// <summary>Frames per second that <see cref="EngineHost.Run"/> paces to; 0 runs as fast as possible.</summary>
     public int TargetFrameRate { get; init; } = 60;

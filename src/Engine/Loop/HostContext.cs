@@ -4,7 +4,7 @@ using Engine.Diagnostics;
 namespace Engine.Loop;
 
 /// <summary>
-/// What every folder of the engine reaches of its host: the backend, the frame time and input, the main-thread
+/// What every folder of the engine reaches of its host: the backend, the clock, the frame time and input, the main-thread
 /// queue, the fault report, and the parts that higher folders keep per host (the world, the sound, the UI ...),
 /// found by their type. The host made or last ticked on the current flow of execution is <see cref="Current"/>.
 /// </summary>
@@ -16,9 +16,10 @@ public sealed class HostContext
     private readonly Lock _partsLock = new();
     private readonly bool _throwOnException;
 
-    internal HostContext(IBackend backend, IClock clock, bool throwOnException)
+    internal HostContext(IBackend backend, TimeProvider clock, bool throwOnException)
     {
         Backend = backend;
+        Clock = clock;
         Time = new FrameTime(clock);
         _throwOnException = throwOnException;
     }
@@ -29,6 +30,12 @@ public sealed class HostContext
     public static HostContext? CurrentOrNull => s_current.Value;
 
     public IBackend Backend { get; }
+
+    /// <summary>
+    /// The host's clock: its monotonic readings (<see cref="TimeProvider.GetTimestamp"/>) measure every time of the
+    /// engine (frames, routines, tweens, sound, web time-outs); its wall clock (<see cref="TimeProvider.GetUtcNow"/>) tells the date.
+    /// </summary>
+    public TimeProvider Clock { get; }
 
     public FrameTime Time { get; }
 

@@ -64,7 +64,7 @@ public sealed partial class WebRequest : IPendingOperation, IDisposable
     /// <summary>The file a download writes; null for the other kinds.</summary>
     public string? FilePath { get; }
 
-    /// <summary>The longest the whole request may take, on a monotonic clock; zero means no limit. Set it before <see cref="Send"/>.</summary>
+    /// <summary>The longest the whole request may take, on the host's monotonic clock; zero means no limit. Set it before <see cref="Send"/>.</summary>
     public TimeSpan Timeout { get; set; }
 
     public bool IsSent { get; private set; }
@@ -114,11 +114,7 @@ public sealed partial class WebRequest : IPendingOperation, IDisposable
 
         ArgumentOutOfRangeException.ThrowIfLessThan(Timeout, TimeSpan.Zero);
         IsSent = true;
-        _cancel = new CancellationTokenSource();
-        if (Timeout > TimeSpan.Zero)
-        {
-            _cancel.CancelAfter(Timeout);
-        }
+        _cancel = new CancellationTokenSource(Timeout > TimeSpan.Zero ? Timeout : System.Threading.Timeout.InfiniteTimeSpan, _host.Clock);
 
         var token = _cancel.Token;
         Transfer = Task.Run(() => RunAsync(token));
