@@ -58,7 +58,7 @@ public sealed class WebRequestTests : IDisposable
         Assert.True(request.IsDone);
         Assert.False(request.IsSuccess);
         Assert.Equal(404, request.StatusCode);
-        Assert.Contains("404", request.Error);
+        Assert.Equal("HTTP/1.1 404 Not Found", request.Error);
         Assert.Equal("no such page", request.Text);
     }
 
@@ -177,6 +177,53 @@ public sealed class WebRequestTests : IDisposable
         Assert.Equal(1f, request.DownloadProgress);
         Assert.Equal(body, File.ReadAllBytes(target));
         Assert.Equal([target], Directory.GetFiles(folder));
+        Assert.Empty(request.Bytes);
+    }
+
+    [Fact]
+    public async Task Stall_NothingArrivesForTheLimitOnTheHostClock_EndsItWithAnError()
+    {
+        using var server = new LocalHttpServer(async (_, s, stop) =>
+        {
+            await LocalHttpServer.WriteHeadAsync(s, 200, "OK", 1000);
+            await s.WriteAsync(new byte[300], stop);
+            await Task.Delay(Timeout.Infinite, stop);
+        });
+        var request = WebRequest.Get(server.Url("/stall"));
+        request.StallTimeout = TimeSpan.FromSeconds(5);
+        request.Send();
+        var watch = Stopwatch.StartNew();
+        while (request.BytesReceived < 300 && watch.Elapsed < s_patience)
+        {
+            await Task.Delay(1);
+            _t.Step(0);
+        }
+
+        _t.Step(4.9);
+        Assert.False(request.IsDone);
+        _t.Step(0.1);
+
+        Assert.True(request.IsDone);
+        Assert.Equal("Nothing arrived for 5 s", request.Error);
+        Assert.Equal(300, request.BytesReceived);
+        Assert.Empty(request.Bytes);
+        await request.Transfer.WaitAsync(s_patience);
+    }
+
+    [Fact]
+    public async Task Get_BodyCutShort_IsAnErrorNotAShortSuccess()
+    {
+        using var server = new LocalHttpServer(async (_, s, stop) =>
+        {
+            await LocalHttpServer.WriteHeadAsync(s, 200, "OK", 1000);
+            await s.WriteAsync(new byte[300], stop);
+        });
+
+        var request = WebRequest.Get(server.Url("/cut")).Send();
+        await FinishAsync(request);
+
+        Assert.True(request.IsDone);
+        Assert.NotNull(request.Error);
         Assert.Empty(request.Bytes);
     }
 
