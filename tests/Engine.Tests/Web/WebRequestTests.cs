@@ -8,7 +8,7 @@ namespace Engine.Tests.Web;
 
 public sealed class WebRequestTests : IDisposable
 {
-    private static readonly TimeSpan s_patience = TimeSpan.FromSeconds(10);
+    private static readonly TimeSpan _patience = TimeSpan.FromSeconds(10);
 
     private readonly TestHost _t = new();
 
@@ -20,7 +20,7 @@ public sealed class WebRequestTests : IDisposable
     /// <summary>Waits (bounded) until the transfer has queued its outcome, then runs the frame that publishes it.</summary>
     private async Task FinishAsync(WebRequest request)
     {
-        await request.Transfer.WaitAsync(s_patience);
+        await request.Transfer.WaitAsync(_patience);
         _t.Step();
     }
 
@@ -30,7 +30,7 @@ public sealed class WebRequestTests : IDisposable
         using var server = new LocalHttpServer((_, s, _) => Answer(s, 200, "OK", "héllo wörld"));
         var request = WebRequest.Get(server.Url("/hello.txt")).Send();
 
-        await request.Transfer.WaitAsync(s_patience);
+        await request.Transfer.WaitAsync(_patience);
         Assert.False(request.IsDone);
         Assert.Equal(0, request.StatusCode);
         Assert.Equal(0, request.BytesReceived);
@@ -159,7 +159,7 @@ public sealed class WebRequestTests : IDisposable
         var request = WebRequest.Download(server.Url("/bundle.ab"), target).Send();
 
         var waited = Stopwatch.StartNew();
-        while (request.BytesReceived < 400 && waited.Elapsed < s_patience)
+        while (request.BytesReceived < 400 && waited.Elapsed < _patience)
         {
             await Task.Delay(5);
             _t.Step();
@@ -193,7 +193,7 @@ public sealed class WebRequestTests : IDisposable
         request.StallTimeout = TimeSpan.FromSeconds(5);
         request.Send();
         var watch = Stopwatch.StartNew();
-        while (request.BytesReceived < 300 && watch.Elapsed < s_patience)
+        while (request.BytesReceived < 300 && watch.Elapsed < _patience)
         {
             await Task.Delay(1);
             _t.Step(0);
@@ -207,7 +207,7 @@ public sealed class WebRequestTests : IDisposable
         Assert.Equal("Nothing arrived for 5 s", request.Error);
         Assert.Equal(300, request.BytesReceived);
         Assert.Empty(request.Bytes);
-        await request.Transfer.WaitAsync(s_patience);
+        await request.Transfer.WaitAsync(_patience);
     }
 
     [Fact]
@@ -286,7 +286,7 @@ public sealed class WebRequestTests : IDisposable
         var byPath = WebRequest.Get(path).Send();
         var byAddress = WebRequest.Get(new Uri(path).AbsoluteUri).Send();
         var missing = WebRequest.Get(path + ".missing").Send();
-        await Task.WhenAll(byPath.Transfer, byAddress.Transfer, missing.Transfer).WaitAsync(s_patience);
+        await Task.WhenAll(byPath.Transfer, byAddress.Transfer, missing.Transfer).WaitAsync(_patience);
         _t.Step();
 
         Assert.Equal("{\"a\":1}", byPath.Text);
@@ -312,7 +312,7 @@ public sealed class WebRequestTests : IDisposable
         }
 
         owner.StartCoroutine(Body());
-        await request!.Transfer.WaitAsync(s_patience);
+        await request!.Transfer.WaitAsync(_patience);
         Assert.Null(seen);
         _t.Step();
         Assert.Equal("launch file", seen);
