@@ -2,7 +2,7 @@ using Client;
 using Engine.Backend;
 using Engine.Desktop;
 using Engine.Diagnostics;
-using Engine.Loop;
+using Engine.Hosting;
 using Engine.Objects;
 using Engine.Platform;
 using Engine.Render;

@@ -1,6 +1,6 @@
 using Engine.Backend;
 using Engine.Content;
-using Engine.Loop;
+using Engine.Hosting;
 using Engine.Platform;
 using Engine.Scenes;
 
