@@ -10,7 +10,7 @@ public sealed record ClientOptions
 {
     public bool Headless { get; init; }
 
-    /// <summary>Stop after this many frames; 0 runs until the window closes.</summary>
+    /// <summary>Stop after this many frames; 0 (not given) runs until the window closes.</summary>
     public long Frames { get; init; }
 
     public string? ScreenshotPath { get; init; }
