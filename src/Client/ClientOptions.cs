@@ -1,6 +1,4 @@
 using System.CommandLine;
-using System.CommandLine.Invocation;
-using System.CommandLine.Parsing;
 using CommandLineParsing;
 
 namespace Client;
@@ -24,24 +22,10 @@ public sealed record ClientOptions
     public static ClientOptions? Parse(IReadOnlyList<string> args, InvocationConfiguration? io, out int exitCode)
     {
         var headless = new Option<bool>("--headless") { Description = "Run without a window (nothing is drawn)." };
-        var frames = new Option<int>("--frames")
-        {
-            Description = "Stop after N frames; without it the client runs until its window is closed.",
-            HelpName = "N",
-            CustomParser = CommandLines.Parser(CommandLines.WholeNumber("--frames", 1)),
-        };
-        var screenshot = new Option<string>("--screenshot")
-        {
-            Description = "Save the last frame as a PNG picture (needs the window).",
-            HelpName = "FILE.png",
-            CustomParser = CommandLines.Parser(ScreenshotFile),
-        };
-        var dataFolder = new Option<string>("--data-dir")
-        {
-            Description = "The folder the client writes its files to (settings, cache, log).",
-            HelpName = "DIR",
-            CustomParser = CommandLines.Parser(DataFolderPath),
-        };
+        var frames = CommandLines.Valued("--frames", "N", "Stop after N frames; without it the client runs until its window is closed.",
+            CommandLines.WholeNumber("--frames", 1));
+        var screenshot = CommandLines.Valued("--screenshot", "FILE.png", "Save the last frame as a PNG picture (needs the window).", ScreenshotFile);
+        var dataFolder = CommandLines.Valued("--data-dir", "DIR", "The folder the client writes its files to (settings, cache, log).", DataFolderPath);
         var gameWords = new Argument<string[]>("game arguments") { Hidden = true, Arity = ArgumentArity.ZeroOrMore };
         gameWords.Validators.Add(result =>
         {

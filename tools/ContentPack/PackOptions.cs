@@ -1,5 +1,4 @@
 using System.CommandLine;
-using System.CommandLine.Invocation;
 using CommandLineParsing;
 
 namespace ContentPack;
@@ -19,18 +18,8 @@ public sealed record PackOptions(string ContentFolder, string ServerFolder, stri
         var content = Folder("--content", "The content folder in its source form.");
         var server = Folder("--server", "The content server's folder to write.");
         var package = Folder("--package", "The install package folder to write (beside the client executable).");
-        var fileServer = new Option<string>("--file-server")
-        {
-            Description = "The file-server address the install package's launch files name.",
-            HelpName = "http://HOST:PORT/",
-            CustomParser = CommandLines.Parser(FileServer),
-        };
-        var gameServer = new Option<string>("--game-server")
-        {
-            Description = "The game-server address every server of the server lists names.",
-            HelpName = "HOST:PORT",
-            CustomParser = CommandLines.Parser(GameServer),
-        };
+        var fileServer = CommandLines.Valued("--file-server", "http://HOST:PORT/", "The file-server address the install package's launch files name.", FileServer);
+        var gameServer = CommandLines.Valued("--game-server", "HOST:PORT", "The game-server address every server of the server lists names.", GameServer);
         var command = CommandLines.Root("ContentPack", "Packs the content folder into bundles, the content server's folder and the install package.",
             [content, server, package, fileServer, gameServer]);
         if (CommandLines.Parse(command, args, io, out exitCode) is not { } result)

@@ -1,5 +1,4 @@
 using System.CommandLine;
-using System.CommandLine.Invocation;
 using System.CommandLine.Parsing;
 
 namespace CommandLineParsing;
@@ -74,11 +73,22 @@ internal static class CommandLines
         return null;
     }
 
-    /// <summary>Reads an option's one value with <paramref name="parse"/>, which throws <see cref="ArgumentException"/> with the reason on a bad value.</summary>
-    public static Func<ArgumentResult, T?> Parser<T>(Func<string, T> parse) => result => ParseEach(result, parse).SingleOrDefault();
+    /// <summary>An option of one value, read by <paramref name="parse"/>, which throws <see cref="ArgumentException"/> with the reason on a bad value.</summary>
+    public static Option<T> Valued<T>(string name, string form, string description, Func<string, T> parse) => new(name)
+    {
+        Description = description,
+        HelpName = form,
+        CustomParser = result => ParseEach(result, parse).SingleOrDefault(),
+    };
 
-    /// <summary>Reads each value of a repeatable option with <paramref name="parse"/>, as <see cref="Parser{T}"/> does.</summary>
-    public static Func<ArgumentResult, T[]?> ListParser<T>(Func<string, T> parse) => result => [.. ParseEach(result, parse)];
+    /// <summary>An option that may be given several times, each value read by <paramref name="parse"/> as for <see cref="Valued{T}"/>.</summary>
+    public static Option<T[]> Repeatable<T>(string name, string form, string description, Func<string, T> parse) => new(name)
+    {
+        Description = description + " Repeatable.",
+        HelpName = form,
+        AllowMultipleArgumentsPerToken = false,
+        CustomParser = result => [.. ParseEach(result, parse)],
+    };
 
     /// <summary>A whole number of at least <paramref name="minimum"/> (and at most <paramref name="maximum"/>), or the reason it is not one.</summary>
     public static Func<string, int> WholeNumber(string option, int minimum, int maximum = int.MaxValue) => text =>

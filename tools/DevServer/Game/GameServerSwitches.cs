@@ -10,31 +10,22 @@ namespace DevServer.Game;
 internal sealed class GameServerSwitches
 {
     private readonly Option<int> _port = Number("--game-port", 0, "The game server's port (0: chosen by the system).", maximum: 65535);
-    private readonly Option<(string, string)[]> _accounts = List("--game-account", "NAME:PASSWORD", "An account that exists from the start.", ParseAccount);
-    private readonly Option<string[]> _activations = List("--game-activation", "CODE", "An activation code; while there are any, new accounts await activation.", code => code);
+    private readonly Option<(string, string)[]> _accounts = CommandLines.Repeatable("--game-account", "NAME:PASSWORD", "An account that exists from the start.", ParseAccount);
+    private readonly Option<string[]> _activations = CommandLines.Repeatable("--game-activation", "CODE", "An activation code; while there are any, new accounts await activation.", code => code);
     private readonly Option<int> _queue = Number("--game-queue", 0, "Places in the entry queue ahead of each player.");
-    private readonly Option<(ID, int)[]> _refusals = List("--game-refuse", "REQUEST=CODE", "Answer REQUEST with this error code, such as LOGIN_REQ=2.", ParseRefusal);
+    private readonly Option<(ID, int)[]> _refusals = CommandLines.Repeatable("--game-refuse", "REQUEST=CODE", "Answer REQUEST with this error code, such as LOGIN_REQ=2.", ParseRefusal);
     private readonly Option<int> _silentAfter = Number("--game-silent-after", -1, "After N packets a connection gets no answers (-1: never).");
     private readonly Option<int> _dropAfter = Number("--game-drop-after", -1, "The first connection to take N packets is dropped (-1: never).");
     private readonly Option<int> _burst = Number("--game-burst", 0, "Script calls sent at once after a role enters the game.");
     private readonly Option<int> _delay = Number("--game-delay", 0, "Milliseconds to wait before each answer.");
 
     /// <summary>Runs the game server with this link key.</summary>
-    public Option<byte[]> LinkKey { get; } = new("--link-key")
-    {
-        Description = "Run the game server with this link key (the client configuration's LinkKey).",
-        HelpName = "HEX16",
-        CustomParser = CommandLines.Parser(text => new ClientConfig { LinkKey = text }.GetLinkKey()
-                                                   ?? throw new ArgumentException($"--link-key needs 16 hexadecimal digits, got '{text}'.")),
-    };
+    public Option<byte[]> LinkKey { get; } = CommandLines.Valued("--link-key", "HEX16", "Run the game server with this link key (the client configuration's LinkKey).",
+        text => new ClientConfig { LinkKey = text }.GetLinkKey() ?? throw new ArgumentException($"--link-key needs 16 hexadecimal digits, got '{text}'."));
 
     /// <summary>Runs the game server with the link key of a client configuration record.</summary>
-    public Option<byte[]> ClientConfigKey { get; } = new("--client-config")
-    {
-        Description = "Run the game server with the link key of this client configuration record (ClientConfig.asset.json).",
-        HelpName = "FILE",
-        CustomParser = CommandLines.Parser(KeyOfClientConfig),
-    };
+    public Option<byte[]> ClientConfigKey { get; } = CommandLines.Valued("--client-config", "FILE",
+        "Run the game server with the link key of this client configuration record (ClientConfig.asset.json).", KeyOfClientConfig);
 
     /// <summary>The options that mean something only with a link key.</summary>
     public IReadOnlyList<Option> Dependent => [_port, _accounts, _activations, _queue, _refusals, _silentAfter, _dropAfter, _burst, _delay];
@@ -70,21 +61,12 @@ internal sealed class GameServerSwitches
         };
     }
 
-    private static Option<int> Number(string name, int minimum, string description, int maximum = int.MaxValue) => new(name)
+    private static Option<int> Number(string name, int minimum, string description, int maximum = int.MaxValue)
     {
-        Description = description,
-        HelpName = "N",
-        DefaultValueFactory = _ => minimum,
-        CustomParser = CommandLines.Parser(CommandLines.WholeNumber(name, minimum, maximum)),
-    };
-
-    private static Option<T[]> List<T>(string name, string form, string description, Func<string, T> parse) => new(name)
-    {
-        Description = description + " Repeatable.",
-        HelpName = form,
-        AllowMultipleArgumentsPerToken = false,
-        CustomParser = CommandLines.ListParser(parse),
-    };
+        var option = CommandLines.Valued(name, "N", description, CommandLines.WholeNumber(name, minimum, maximum));
+        option.DefaultValueFactory = _ => minimum;
+        return option;
+    }
 
     private static byte[] KeyOfClientConfig(string file)
     {

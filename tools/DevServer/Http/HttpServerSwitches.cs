@@ -6,13 +6,8 @@ namespace DevServer.Http;
 /// <summary>The content server's part of DevServer's command line.</summary>
 internal sealed class HttpServerSwitches
 {
-    private readonly Option<int> _port = new("--http-port")
-    {
-        Description = "The content server's port (0: chosen by the system).",
-        HelpName = "N",
-        DefaultValueFactory = _ => 0,
-        CustomParser = CommandLines.Parser(CommandLines.WholeNumber("--http-port", 0, 65535)),
-    };
+    private readonly Option<int> _port = CommandLines.Valued("--http-port", "N", "The content server's port (0: chosen by the system).",
+        CommandLines.WholeNumber("--http-port", 0, 65535));
 
     private readonly Option<FaultRule[]>[] _faults =
     [
@@ -33,11 +28,6 @@ internal sealed class HttpServerSwitches
             ? new HttpServerOptions(Path.GetFullPath(folder), result.GetValue(_port), [.. _faults.SelectMany(f => result.GetValue(f) ?? [])])
             : null;
 
-    private static Option<FaultRule[]> Faults(string name, FaultKind kind, string form, string description) => new(name)
-    {
-        Description = description + " Repeatable; no path means every path.",
-        HelpName = form,
-        AllowMultipleArgumentsPerToken = false,
-        CustomParser = CommandLines.ListParser(text => FaultRule.Parse(kind, text)),
-    };
+    private static Option<FaultRule[]> Faults(string name, FaultKind kind, string form, string description)
+        => CommandLines.Repeatable(name, form, description + " No path means every path.", text => FaultRule.Parse(kind, text));
 }
