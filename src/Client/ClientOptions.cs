@@ -59,18 +59,13 @@ public sealed record ClientOptions
 
     private static string ScreenshotFile(string text)
         => Path.GetExtension(text).Equals(".png", StringComparison.OrdinalIgnoreCase)
-            ? Path.GetFullPath(text)
+            ? CommandLines.FullPath("--screenshot")(text)
             : throw new ArgumentException($"--screenshot saves a PNG picture: give a file name ending in .png, got '{text}'.");
 
     /// <summary>The data folder, made when it does not exist yet, so that a folder the client cannot use is a usage error.</summary>
     private static string DataFolderPath(string text)
     {
-        if (text.Length == 0)
-        {
-            throw new ArgumentException("--data-dir needs a folder, got an empty name.");
-        }
-
-        var path = Path.GetFullPath(text);
+        var path = CommandLines.FullPath("--data-dir")(text);
         try
         {
             if (File.Exists(path))

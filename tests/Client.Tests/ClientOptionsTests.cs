@@ -39,7 +39,7 @@ public sealed class ClientOptionsTests : IDisposable
     [InlineData("Option '--frames' expects a single argument but 2 were provided", "--frames", "1", "--frames", "2")]
     [InlineData("--screenshot needs the window: a --headless run draws nothing to capture", "--headless", "--screenshot", "shot.png")]
     [InlineData("--screenshot saves a PNG picture: give a file name ending in .png, got 'shot.jpg'", "--screenshot", "shot.jpg")]
-    [InlineData("--data-dir needs a folder, got an empty name", "--data-dir", "")]
+    [InlineData("--data-dir needs a path, got ''", "--data-dir", "")]
     public void MistakenCommandLine_IsAUsageErrorThatSaysWhatIsWrong(string message, params string[] args)
     {
         var run = Run(args);

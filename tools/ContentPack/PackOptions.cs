@@ -28,16 +28,21 @@ public sealed record PackOptions(string ContentFolder, string ServerFolder, stri
         }
 
         return new PackOptions(
-            Path.GetFullPath(result.GetRequiredValue(content)),
-            Path.GetFullPath(result.GetRequiredValue(server)),
-            Path.GetFullPath(result.GetRequiredValue(package)),
+            result.GetRequiredValue(content),
+            result.GetRequiredValue(server),
+            result.GetRequiredValue(package),
             result.GetValue(fileServer))
         {
             GameServerAddress = result.GetValue(gameServer),
         };
     }
 
-    private static Option<string> Folder(string name, string description) => new(name) { Description = description, HelpName = "DIR", Required = true };
+    private static Option<string> Folder(string name, string description)
+    {
+        var option = CommandLines.Valued(name, "DIR", description, CommandLines.FullPath(name));
+        option.Required = true;
+        return option;
+    }
 
     private static string FileServer(string text)
         => Uri.TryCreate(text, UriKind.Absolute, out var address) && address.Scheme is "http" or "https" && text.EndsWith('/')

@@ -28,7 +28,7 @@ internal static class CommandLines
             }
         }
 
-        var names = root.Options.SelectMany(o => o.Aliases.Append(o.Name)).Append("--help").ToHashSet(StringComparer.Ordinal);
+        var names = root.Options.SelectMany(o => o.Aliases.Append(o.Name)).ToHashSet(StringComparer.Ordinal);
         foreach (var option in root.Options.Where(o => o.Arity.MaximumNumberOfValues > 0))
         {
             option.Validators.Add(result =>
@@ -89,6 +89,10 @@ internal static class CommandLines
         AllowMultipleArgumentsPerToken = false,
         CustomParser = result => [.. ParseEach(result, parse)],
     };
+
+    /// <summary>A path as a full path, or the reason it is not one.</summary>
+    public static Func<string, string> FullPath(string option) => text =>
+        text.Length > 0 && text.IndexOf('\0') < 0 ? Path.GetFullPath(text) : throw new ArgumentException($"{option} needs a path, got '{text}'.");
 
     /// <summary>A whole number of at least <paramref name="minimum"/> (and at most <paramref name="maximum"/>), or the reason it is not one.</summary>
     public static Func<string, int> WholeNumber(string option, int minimum, int maximum = int.MaxValue) => text =>

@@ -29,6 +29,7 @@ public sealed class PackOptionsTests
     [InlineData("Required argument missing for option: '--package'", "--content", "c", "--server", "s", "--package")]
     [InlineData("--content needs a value, but the next word is the option --server", "--content", "--server", "s", "--package", "p")]
     [InlineData("--server needs a value, but the next word is the option --help", "--content", "c", "--package", "p", "--server", "--help")]
+    [InlineData("--server needs a path, got ''", "--content", "c", "--server", "", "--package", "p")]
     [InlineData("'--bogus'", "--content", "c", "--server", "s", "--package", "p", "--bogus")]
     [InlineData("--file-server needs an http or https address ending in \"/\", got 'ftp://x/'", "--content", "c", "--server", "s", "--package", "p", "--file-server", "ftp://x/")]
     [InlineData("--game-server needs HOST:PORT with a port from 1 to 65535, got '127.0.0.1'", "--content", "c", "--server", "s", "--package", "p", "--game-server", "127.0.0.1")]

@@ -32,6 +32,7 @@ public sealed class DevServerCommandLineTests : IDisposable
     [InlineData("--http-port is an option of the content server", "--link-key", Key, "--http-port", "5")]
     [InlineData("'--bogus'", "--content", ".", "--bogus")]
     [InlineData("Required argument missing for option: '--content'", "--content")]
+    [InlineData("--content needs a path, got ''", "--content", "")]
     [InlineData("--content needs a value, but the next word is the option --http-port", "--content", "--http-port", "5")]
     [InlineData("--link-key or --client-config, not both", "--link-key", Key, "--client-config", "x.json")]
     [InlineData("--link-key needs 16 hexadecimal digits, got '0F1E2D3C4B5A69'", "--link-key", "0F1E2D3C4B5A69")]

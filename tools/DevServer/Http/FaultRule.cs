@@ -9,7 +9,7 @@ namespace DevServer.Http;
 public sealed record FaultRule(FaultKind Kind, string Path, int Value, int Times = 0, int Seconds = 60)
 {
     /// <summary>Why the rule cannot be used, or null when it can.</summary>
-    public string? Problem => this switch
+    public string? FindProblem() => this switch
     {
         _ when !Enum.IsDefined(Kind) => $"the kind {(int)Kind} is none of delay, status, truncate and stall",
         _ when Path?.StartsWith('/') != true => $"the path must start with \"/\", got '{Path}'",
@@ -40,7 +40,7 @@ public sealed record FaultRule(FaultKind Kind, string Path, int Value, int Times
         }
 
         var rule = new FaultRule(kind, path, value, times);
-        return rule.Problem is { } problem ? throw new ArgumentException($"The {kind.ToString().ToLowerInvariant()} fault '{text}' cannot be used: {problem}.") : rule;
+        return rule.FindProblem() is { } problem ? throw new ArgumentException($"The {kind.ToString().ToLowerInvariant()} fault '{text}' cannot be used: {problem}.") : rule;
     }
 
     public bool Matches(string requestPath) => requestPath.StartsWith(Path, StringComparison.Ordinal);

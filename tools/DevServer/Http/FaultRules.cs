@@ -9,7 +9,7 @@ public sealed class FaultRules
     /// <exception cref="ArgumentException">The rule cannot be used; the message says why.</exception>
     public void Add(FaultRule rule)
     {
-        if (rule.Problem is { } problem)
+        if (rule.FindProblem() is { } problem)
         {
             throw new ArgumentException($"The fault rule {rule} cannot be used: {problem}.");
         }

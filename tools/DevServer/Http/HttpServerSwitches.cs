@@ -18,14 +18,14 @@ internal sealed class HttpServerSwitches
     ];
 
     /// <summary>Runs the content server, serving this folder.</summary>
-    public Option<string> Content { get; } = new("--content") { Description = "Run the content server, serving this folder.", HelpName = "DIR" };
+    public Option<string> Content { get; } = CommandLines.Valued("--content", "DIR", "Run the content server, serving this folder.", CommandLines.FullPath("--content"));
 
     /// <summary>The options that mean something only with <see cref="Content"/>.</summary>
     public IReadOnlyList<Option> Dependent => [_port, .. _faults];
 
     public HttpServerOptions? Read(ParseResult result)
         => result.GetValue(Content) is { } folder
-            ? new HttpServerOptions(Path.GetFullPath(folder), result.GetValue(_port), [.. _faults.SelectMany(f => result.GetValue(f) ?? [])])
+            ? new HttpServerOptions(folder, result.GetValue(_port), [.. _faults.SelectMany(f => result.GetValue(f) ?? [])])
             : null;
 
     private static Option<FaultRule[]> Faults(string name, FaultKind kind, string form, string description)
