@@ -82,10 +82,12 @@ public sealed class CompiledAssembly
 
         var path = pdb.GetString(pdb.GetDocument(document).Name);
         var relative = Path.GetRelativePath(projectFolder, Path.GetDirectoryName(path)!).Replace('\\', '/');
-        if (relative.StartsWith("..", StringComparison.Ordinal) || Path.IsPathRooted(relative))
+        if (Path.IsPathRooted(relative))
         {
-            throw new InvalidOperationException($"{path} lies outside {projectFolder}.");
+            throw new InvalidOperationException($"{path} lies outside the repository of {projectFolder}.");
         }
+
+        // A file linked from outside the project (the tools' shared command-line code) keeps its relative folder ("../Shared").
 
         // Generated sources (protocol messages, assembly attributes) all count as one folder.
         return relative == "." ? string.Empty : relative.StartsWith("obj/", StringComparison.Ordinal) || relative == "obj" ? "obj" : relative;
