@@ -5,6 +5,7 @@ using Engine.Loop;
 using Engine.Objects;
 using Engine.Platform;
 using Engine.Render;
+using Engine.Web;
 
 namespace Engine.Hosting;
 
@@ -15,6 +16,7 @@ namespace Engine.Hosting;
 public sealed class EngineHost : IDisposable
 {
     private readonly TimeProvider _clock;
+    private readonly HttpClient _http;
     private bool _focused = true;
     private bool _paused;
     private bool _disposed;
@@ -30,6 +32,7 @@ public sealed class EngineHost : IDisposable
         Quality = Context.Add(new GraphicsQuality());
         Render = Context.Add(new RenderPipeline());
         Audio = Context.Add(new AudioSystem());
+        _http = Context.Add(WebRequest.CreateClient());
         Context.MakeCurrent();
         World = Context.Add(new World(Context));
     }
@@ -169,6 +172,7 @@ public sealed class EngineHost : IDisposable
 
         _disposed = true;
         Backend.Dispose();
+        _http.Dispose();
         Context.Release();
     }
 
