@@ -53,6 +53,7 @@ public abstract class SdkTest : LaunchTest
     public override void Dispose()
     {
         Log.Dispose();
+        Player.ResetForTests();
         base.Dispose();
     }
 }
