@@ -11,22 +11,24 @@ namespace Bench.Ui;
 
 /// <summary>
 /// Laying out a 200-character chat line of mixed scripts and a 2 KB notice with the system fonts. The box width
-/// alternates so the generator's own last-layout cache never answers; "NewText" rotates the line each call so no
-/// earlier layout of the same text can help either.
+/// alternates so the generator's own last-layout cache never answers. "FirstTime" numbers every run of the line
+/// (in its own script's digits) with a new number each call, so nothing laid out or shaped before can help.
 /// </summary>
 [MemoryDiagnoser]
 public class TextLayoutBenchmark
 {
     private const string Chat =
-        "<color=#ffcc00>[世界]</color> Nguyễn Văn An: Xin chào mọi người! ใครอยากไปล่าบอสด้วยกันบ้าง ต้องการอีกสองคน " +
-        "组队来打副本吧，今晚八点集合。<b>AVATAR</b> Type WAVE Toyota LTA 길드 모집 중입니다 Grüße aus München, à bientôt!";
+        "<color=#ffcc00>[世界{0}]</color> Nguyễn Văn An {1}: Xin chào mọi người! ใครอยากไปล่าบอสด้วยกันบ้าง{2} ต้องการอีกสองคน " +
+        "组队来打副本吧，今晚八点集合{0}。<b>AVATAR {1}</b> Type WAVE Toyota LTA 길드 모집 중입니다{0} Grüße aus München, à bientôt!";
+
+    private static readonly string s_chat = string.Format(Chat, "", "", "");
 
     private readonly TextGenerator _generator = new();
     private string _root = "";
     private EngineHost? _host;
     private string _notice = "";
     private int _flip;
-    private int _rotation;
+    private int _serial;
 
     [GlobalSetup]
     public void Setup()
@@ -57,22 +59,32 @@ public class TextLayoutBenchmark
         _notice = notice.ToString();
         ChatLine();
         Notice();
-        ChatLineNewText();
+        ChatLineFirstTime();
     }
 
     [Benchmark]
-    public int ChatLine() => Layout(Chat, 600);
+    public int ChatLine() => Layout(s_chat, 600);
 
     [Benchmark]
     public int Notice() => Layout(_notice, 800);
 
     [Benchmark]
-    public int ChatLineNewText()
+    public int ChatLineFirstTime()
     {
-        // A different line each time: the same characters, starting elsewhere.
-        _rotation = (_rotation + 7) % Chat.Length;
-        var start = Chat.IndexOf(' ', _rotation) + 1;
-        return Layout(string.Concat(Chat.AsSpan(start), " ", Chat.AsSpan(0, start)), 600);
+        _serial++;
+        return Layout(string.Format(Chat, Digits(_serial, '〇', "〇一二三四五六七八九"), Digits(_serial, '0', null), Digits(_serial, '๐', null)), 600);
+    }
+
+    /// <summary>The number in the digits of a script: ten consecutive code points from <paramref name="zero"/>, or those listed.</summary>
+    private static string Digits(int n, char zero, string? listed)
+    {
+        var text = n.ToString(System.Globalization.CultureInfo.InvariantCulture).ToCharArray();
+        for (var i = 0; i < text.Length; i++)
+        {
+            text[i] = listed is null ? (char)(zero + text[i] - '0') : listed[text[i] - '0'];
+        }
+
+        return new string(text);
     }
 
     [GlobalCleanup]

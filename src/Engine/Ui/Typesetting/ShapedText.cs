@@ -59,7 +59,8 @@ internal sealed class ShapedText
             }
             else if (!Shapes(text, i))
             {
-                _chars[i++] = new ShapedChar { PixelSize = PixelSize(i), StartsCluster = true };
+                _chars[i] = new ShapedChar { PixelSize = PixelSize(i), StartsCluster = true };
+                i++;
             }
             else
             {
