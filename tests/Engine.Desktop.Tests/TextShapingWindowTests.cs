@@ -4,6 +4,7 @@ using Engine.Platform;
 using Engine.Render;
 using Engine.Ui;
 using Engine.Ui.Typesetting;
+using static Engine.Desktop.Tests.Frames;
 
 namespace Engine.Desktop.Tests;
 
@@ -85,24 +86,9 @@ public sealed class TextShapingWindowTests : IDisposable
         _window.Step();
         var traditional = _window.Backend.Graphics.CaptureFrame();
 
-        var changed = 0;
-        for (var y = area.Y; y < area.YMax; y++)
-        {
-            for (var x = area.X; x < area.XMax; x++)
-            {
-                changed += At(simplified, x, y) != At(traditional, x, y) ? 1 : 0;
-            }
-        }
-
+        var changed = Changed(simplified, traditional, area);
         Assert.True(Ink(traditional, area) > 2000, "the characters are drawn");
         Assert.True(changed > 500, $"{changed} pixels differ between the simplified and the traditional face");
-    }
-
-    private static Canvas Canvas()
-    {
-        var obj = new SceneObject("Canvas");
-        obj.AddComponent<RectTransform>();
-        return obj.AddComponent<Canvas>();
     }
 
     /// <summary>A label filling <paramref name="area"/> (window pixels from the bottom-left), text from its top-left.</summary>
@@ -130,20 +116,6 @@ public sealed class TextShapingWindowTests : IDisposable
         return -1;
     }
 
-    private static Color32 At(RgbaImage frame, int x, int y) => frame.GetPixel(x, frame.Height - 1 - y);
-
     /// <summary>Pixels of text drawn in white over the dark clear colour, faint edges included.</summary>
-    private static int Ink(RgbaImage frame, RectInt area)
-    {
-        var count = 0;
-        for (var y = area.Y; y < area.YMax; y++)
-        {
-            for (var x = area.X; x < area.XMax; x++)
-            {
-                count += At(frame, x, y).G > 60 ? 1 : 0;
-            }
-        }
-
-        return count;
-    }
+    private static int Ink(RgbaImage frame, RectInt area) => CountWhere(frame, area, static c => c.G > 60);
 }

@@ -50,12 +50,14 @@ internal sealed class ShapedText
             var style = styles[i];
             if (style.IsTag)
             {
-                _chars[i++] = default;
+                _chars[i] = default;
+                i++;
             }
             else if (style.Quad is { } quad)
             {
                 var size = PixelSize(i);
-                _chars[i++] = new ShapedChar { PixelSize = size, Advance = quad.PixelHeight(size, settings.ScaleFactor) * quad.Width, StartsCluster = true };
+                _chars[i] = new ShapedChar { PixelSize = size, Advance = quad.PixelHeight(size, settings.ScaleFactor) * quad.Width, StartsCluster = true };
+                i++;
             }
             else if (!Shapes(text, i))
             {

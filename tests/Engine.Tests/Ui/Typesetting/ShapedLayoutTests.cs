@@ -76,7 +76,7 @@ public sealed class ShapedLayoutTests : IDisposable
         {
             Assert.Equal(generator.Characters[e].X, generator.Characters[mark].X);
             Assert.Equal(0f, generator.Characters[mark].Advance);
-            Assert.Equal(0f, QuadArea(generator, mark));
+            Assert.Equal(0f, LayoutQuads.Area(generator, mark));
         }
     }
 
@@ -92,10 +92,10 @@ public sealed class ShapedLayoutTests : IDisposable
         Assert.Equal(text.Length + 1, generator.CharacterCount);
         var po = text.IndexOf('ป');
         Assert.All(new[] { po + 1, po + 2 }, mark => Assert.Equal(generator.Characters[po].X, generator.Characters[mark].X));
-        Assert.All(new[] { po + 1, po + 2 }, mark => Assert.True(QuadArea(generator, mark) > 0, "a Thai mark draws its own glyph"));
+        Assert.All(new[] { po + 1, po + 2 }, mark => Assert.True(LayoutQuads.Area(generator, mark) > 0, "a Thai mark draws its own glyph"));
         Assert.Equal(new Color32(255, 0, 0), generator.Vertices[4 * (po + 1)].Color);
-        Assert.Equal(0f, QuadArea(generator, text.IndexOf('\u0301')));
-        Assert.All(Enumerable.Range(0, text.Length).Where(i => text[i] is '<' or '>' or '/'), i => Assert.Equal(0f, QuadArea(generator, i)));
+        Assert.Equal(0f, LayoutQuads.Area(generator, text.IndexOf('\u0301')));
+        Assert.All(Enumerable.Range(0, text.Length).Where(i => text[i] is '<' or '>' or '/'), i => Assert.Equal(0f, LayoutQuads.Area(generator, i)));
     }
 
     [Fact]
@@ -172,7 +172,7 @@ public sealed class ShapedLayoutTests : IDisposable
         var boxes = new List<Box>();
         for (var c = 0; c < g.CharacterCountVisible; c++)
         {
-            if (QuadArea(g, c) > 0)
+            if (LayoutQuads.Area(g, c) > 0)
             {
                 var v = g.Vertices;
                 boxes.Add(new Box(v[c * 4].Position.X, v[c * 4].Position.Y, v[c * 4 + 1].Position.X - v[c * 4].Position.X, v[c * 4].Position.Y - v[c * 4 + 3].Position.Y));
@@ -187,14 +187,6 @@ public sealed class ShapedLayoutTests : IDisposable
         var left = boxes.Min(b => b.Left);
         var top = boxes.Max(b => b.Top);
         return new Box(left, top, boxes.Max(b => b.Left + b.Width) - left, top - boxes.Min(b => b.Top - b.Height));
-    }
-
-    private static float QuadArea(TextGenerator g, int character)
-    {
-        var v = g.Vertices;
-        var top = v[character * 4].Position;
-        var bottom = v[character * 4 + 2].Position;
-        return MathF.Abs((bottom.X - top.X) * (bottom.Y - top.Y));
     }
 
     /// <summary>A glyph's quad: left edge, top edge (y up), size in pixels.</summary>

@@ -70,10 +70,10 @@ public sealed class TextGeneratorTests : IDisposable
         generator.Populate(text, Settings(new Vector2(500, 100)));
 
         Assert.Equal(4 * (text.Length + 1), generator.Vertices.Count);
-        Assert.Equal(0f, QuadArea(generator, 0));
-        Assert.True(QuadArea(generator, 3) > 50f, "the ideograph has ink");
-        Assert.True(QuadArea(generator, text.IndexOf('文')) > 50f);
-        Assert.Equal(0f, QuadArea(generator, text.IndexOf(' ')));
+        Assert.Equal(0f, LayoutQuads.Area(generator, 0));
+        Assert.True(LayoutQuads.Area(generator, 3) > 50f, "the ideograph has ink");
+        Assert.True(LayoutQuads.Area(generator, text.IndexOf('文')) > 50f);
+        Assert.Equal(0f, LayoutQuads.Area(generator, text.IndexOf(' ')));
     }
 
     [Theory]
@@ -92,14 +92,6 @@ public sealed class TextGeneratorTests : IDisposable
         var y = anchor switch { TextAnchor.UpperLeft => line.Top, TextAnchor.LowerRight => line.Top - line.Height, _ => line.Top - line.Height / 2 };
         Assert.Equal(expectX, x, 0.6f);
         Assert.Equal(expectY, y, 0.6f);
-    }
-
-    private static float QuadArea(TextGenerator g, int character)
-    {
-        var v = g.Vertices;
-        var top = v[character * 4].Position;
-        var bottom = v[character * 4 + 2].Position;
-        return MathF.Abs((bottom.X - top.X) * (bottom.Y - top.Y));
     }
 
     [Fact]
