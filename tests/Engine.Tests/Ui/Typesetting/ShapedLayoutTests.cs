@@ -99,6 +99,23 @@ public sealed class ShapedLayoutTests : IDisposable
     }
 
     [Fact]
+    public void Ligature_IsDrawnByItsFirstCharacter_AndItsLettersShareItsAdvance()
+    {
+        // hb-shape: [o=0+1253|uniFB03=1+1980|c=4+1126|e=5+1260]
+        var generator = new TextGenerator();
+
+        generator.Populate("office", Settings(s_dejaVu, 32));
+
+        Assert.Equal(4, Quads(generator).Count);
+        Assert.True(LayoutQuads.Area(generator, 1) > 0);
+        Assert.Equal([0f, 0f], new[] { LayoutQuads.Area(generator, 2), LayoutQuads.Area(generator, 3) });
+        var third = 1980f / 3 * 32 / 2048;
+        Assert.All(new[] { 1, 2, 3 }, i => Assert.Equal(third, generator.Characters[i].Advance, 0.001f));
+        Assert.Equal(generator.Characters[1].X + 2 * third, generator.Characters[3].X, 0.001f);
+        Assert.Equal(generator.Characters[1].X + 3 * third, generator.Characters[4].X, 0.001f);
+    }
+
+    [Fact]
     public void ClusterWithMoreGlyphsThanCharacters_DrawsThemAll()
     {
         // น้ำ: three characters, four glyphs (sara am splits into nikhahit and sara aa, the tone mark between them).
