@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Text;
 using BenchmarkDotNet.Attributes;
 using Engine.Backend;
+using Engine.Hosting;
 using Engine.Loop;
 using Engine.Platform;
 using Engine.Ui;
@@ -21,7 +22,7 @@ public class TextLayoutBenchmark
         "<color=#ffcc00>[世界{0}]</color> Nguyễn Văn An {1}: Xin chào mọi người! ใครอยากไปล่าบอสด้วยกันบ้าง{2} ต้องการอีกสองคน " +
         "组队来打副本吧，今晚八点集合{0}。<b>AVATAR {1}</b> Type WAVE Toyota LTA 길드 모집 중입니다{0} Grüße aus München, à bientôt!";
 
-    private static readonly string s_chat = string.Format(Chat, "", "", "");
+    private static readonly string _chat = string.Format(Chat, "", "", "");
 
     private readonly TextGenerator _generator = new();
     private string _root = "";
@@ -63,7 +64,7 @@ public class TextLayoutBenchmark
     }
 
     [Benchmark]
-    public int ChatLine() => Layout(s_chat, 600);
+    public int ChatLine() => Layout(_chat, 600);
 
     [Benchmark]
     public int Notice() => Layout(_notice, 800);

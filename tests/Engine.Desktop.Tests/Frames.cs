@@ -1,3 +1,4 @@
+using Engine.Backend;
 using Engine.Objects;
 using Engine.Render;
 using Engine.Ui;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Backend;
 using Engine.Objects;
 using Engine.Platform;
 using Engine.Render;
@@ -16,11 +17,11 @@ public sealed class TextShapingWindowTests : IDisposable
     private const int Height = 576;
     private const int Row = 72;
     private const int Gap = 16;
-    private static readonly Color s_clear = new(0.1f, 0.1f, 0.12f);
+    private static readonly Color _clear = new(0.1f, 0.1f, 0.12f);
 
     private readonly WindowHost _window = new(Width, Height);
 
-    public TextShapingWindowTests() => _window.Host.Render.ClearColor = s_clear;
+    public TextShapingWindowTests() => _window.Host.Render.ClearColor = _clear;
 
     public void Dispose() => _window.Dispose();
 

@@ -12,7 +12,7 @@ namespace Engine.Ui.Typesetting;
 /// </summary>
 public sealed class FontStack
 {
-    private static readonly ConditionalWeakTable<Font, AssetStacks> s_assets = new();
+    private static readonly ConditionalWeakTable<Font, AssetStacks> _assets = new();
 
     public FontStack(IReadOnlyList<FaceSource> sources)
     {
@@ -56,7 +56,7 @@ public sealed class FontStack
             return SystemFonts.Stack(bold, language);
         }
 
-        var stacks = s_assets.GetValue(font, static f => new AssetStacks(new FaceSource(FontFace.Open(f.Name, FontBytes.Pin(f.FontData)))));
+        var stacks = _assets.GetValue(font, static f => new AssetStacks(new FaceSource(FontFace.Open(f.Name, FontBytes.Pin(f.FontData)))));
         return stacks.ByStyle.GetOrAdd((bold, language), static (key, own) => new FontStack([own, .. SystemFonts.Stack(key.Bold, key.Language).Sources]), stacks.Own);
     }
 

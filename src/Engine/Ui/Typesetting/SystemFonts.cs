@@ -16,14 +16,14 @@ public static class SystemFonts
     private const string CjkRegularPath = "/usr/share/fonts/opentype/noto/NotoSansCJK-Regular.ttc";
     private const string CjkBoldPath = "/usr/share/fonts/opentype/noto/NotoSansCJK-Bold.ttc";
 
-    private static readonly ConcurrentDictionary<FontWanted, Lazy<FontFace?>> s_faces = new();
-    private static readonly ConcurrentDictionary<string, Lazy<FontBytes?>> s_files = new();
-    private static readonly ConcurrentDictionary<(bool Bold, string Cjk), FontStack> s_stacks = new();
-    private static readonly Lazy<List<FontListEntry>> s_fontList = new(ListInstalledFonts);
+    private static readonly ConcurrentDictionary<FontWanted, Lazy<FontFace?>> _faces = new();
+    private static readonly ConcurrentDictionary<string, Lazy<FontBytes?>> _files = new();
+    private static readonly ConcurrentDictionary<(bool Bold, string Cjk), FontStack> _stacks = new();
+    private static readonly Lazy<List<FontListEntry>> _fontList = new(ListInstalledFonts);
 
     /// <summary>The faces for texts in <paramref name="language"/>; bold ones where installed, else the regular ones.</summary>
     public static FontStack Stack(bool bold, SystemLanguage language)
-        => s_stacks.GetOrAdd((bold, CjkFamily(language)), static key => new FontStack(
+        => _stacks.GetOrAdd((bold, CjkFamily(language)), static key => new FontStack(
         [
             Source(key.Bold, new("DejaVu Sans", "Book", "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf"), new("DejaVu Sans", "Bold", "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf"), null),
             Source(key.Bold, new(key.Cjk, "Regular", CjkRegularPath), new(key.Cjk, "Bold", CjkBoldPath), IsCjk),
@@ -49,7 +49,7 @@ public static class SystemFonts
         => new(() => (bold ? Face(boldFace) : null) ?? Face(regular), covers);
 
     /// <summary>The face wanted, opened once for the whole process; null (logged once) when the machine lacks it.</summary>
-    private static FontFace? Face(FontWanted wanted) => s_faces.GetOrAdd(wanted, static w => new Lazy<FontFace?>(() =>
+    private static FontFace? Face(FontWanted wanted) => _faces.GetOrAdd(wanted, static w => new Lazy<FontFace?>(() =>
     {
         if (Find(w) is { } face)
         {
@@ -67,7 +67,7 @@ public static class SystemFonts
             return known;
         }
 
-        foreach (var entry in s_fontList.Value)
+        foreach (var entry in _fontList.Value)
         {
             if (entry.Families.Contains(wanted.Family) && entry.Style.Contains(wanted.Style, StringComparison.OrdinalIgnoreCase)
                 && Open(entry.Path, entry.Index, wanted.Family) is { } listed)
@@ -104,7 +104,7 @@ public static class SystemFonts
     }
 
     /// <summary>A font file's bytes, mapped once however many of its faces are used.</summary>
-    private static FontBytes? Bytes(string path) => s_files.GetOrAdd(path, static p => new Lazy<FontBytes?>(() =>
+    private static FontBytes? Bytes(string path) => _files.GetOrAdd(path, static p => new Lazy<FontBytes?>(() =>
     {
         try
         {

@@ -49,7 +49,7 @@ public sealed class TextGenerator
 
     internal GlyphAtlas Atlas => Ui.Glyphs;
 
-    private UiSystem Ui => _ui ??= UiSystem.For(EngineHost.Current);
+    private UiSystem Ui => _ui ??= UiSystem.For(HostContext.Current);
 
     /// <summary>Lays the text out unless the same text and settings were laid out last, against the same glyph places.</summary>
     public bool Populate(string text, TextGenerationSettings settings)

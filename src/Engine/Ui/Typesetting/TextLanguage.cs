@@ -12,7 +12,7 @@ public static class TextLanguage
 {
     public static SystemLanguage Current
     {
-        get => UiSystem.For(EngineHost.Current).TextLanguage;
-        set => UiSystem.For(EngineHost.Current).TextLanguage = value;
+        get => UiSystem.For(HostContext.Current).TextLanguage;
+        set => UiSystem.For(HostContext.Current).TextLanguage = value;
     }
 }

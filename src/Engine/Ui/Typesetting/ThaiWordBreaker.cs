@@ -12,9 +12,9 @@ internal static partial class ThaiWordBreaker
 {
     private const string Library = "libthai.so.0";
 
-    private static readonly Lock s_lock = new();
-    private static IntPtr s_breaker;
-    private static bool s_unavailable;
+    private static readonly Lock _lock = new();
+    private static IntPtr _breaker;
+    private static bool _unavailable;
 
     /// <summary>
     /// The positions inside <paramref name="thai"/> (Thai letters only) before which a line may break, in order.
@@ -27,9 +27,9 @@ internal static partial class ThaiWordBreaker
             return breaks;
         }
 
-        lock (s_lock)
+        lock (_lock)
         {
-            if (!s_unavailable && FindWithDictionary(thai, breaks))
+            if (!_unavailable && FindWithDictionary(thai, breaks))
             {
                 return breaks;
             }
@@ -50,10 +50,10 @@ internal static partial class ThaiWordBreaker
     {
         try
         {
-            if (s_breaker == IntPtr.Zero)
+            if (_breaker == IntPtr.Zero)
             {
-                s_breaker = th_brk_new(IntPtr.Zero);
-                if (s_breaker == IntPtr.Zero)
+                _breaker = th_brk_new(IntPtr.Zero);
+                if (_breaker == IntPtr.Zero)
                 {
                     throw new DllNotFoundException("libthai found no dictionary (libthai-data)");
                 }
@@ -61,7 +61,7 @@ internal static partial class ThaiWordBreaker
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
-            s_unavailable = true;
+            _unavailable = true;
             EngineLog.Warning($"Thai lines break between syllables, not words: {e.Message}. tools/prereqs.sh installs libthai0 and libthai-data.");
             return false;
         }
@@ -77,7 +77,7 @@ internal static partial class ThaiWordBreaker
         int found;
         fixed (int* t = text, p = positions)
         {
-            found = th_brk_wc_find_breaks(s_breaker, t, p, (nuint)positions.Length);
+            found = th_brk_wc_find_breaks(_breaker, t, p, (nuint)positions.Length);
         }
 
         for (var i = 0; i < found; i++)

@@ -14,8 +14,8 @@ public sealed class ShapedLayoutTests : IDisposable
 {
     private const string LomaPath = "/usr/share/fonts/truetype/tlwg/Loma.ttf";
     private const string DejaVuPath = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
-    private static readonly Font s_loma = new("Loma", File.ReadAllBytes(LomaPath));
-    private static readonly Font s_dejaVu = new("DejaVuSans", File.ReadAllBytes(DejaVuPath));
+    private static readonly Font _loma = new("Loma", File.ReadAllBytes(LomaPath));
+    private static readonly Font _dejaVu = new("DejaVuSans", File.ReadAllBytes(DejaVuPath));
 
     private readonly TestHost _t = new();
 
@@ -35,7 +35,7 @@ public sealed class ShapedLayoutTests : IDisposable
     [InlineData("ฐุ", 32, "[327=0+1130|261=0+0]")]
     [InlineData("ฎุ", 96, "[219=0+1375|261=0@7,-368+0]")]
     public void ThaiSyllables_DrawTheShapersGlyphsWhereItPutsThem(string text, int size, string reference)
-        => AssertDrawnAsShaped(s_loma, LomaPath, text, size, reference);
+        => AssertDrawnAsShaped(_loma, LomaPath, text, size, reference);
 
     [Theory]
     [InlineData(32)]
@@ -46,10 +46,10 @@ public sealed class ShapedLayoutTests : IDisposable
         const string reference = "[36=0+1270|57=1+1270|36=2+1242|55=3+1092|36=4+1401|53=5+1423|3=6+651|55=7+932|92=8+1212|83=9+1300|72=10+1260"
             + "|3=11+651|58=12+1913|36=13+1270|57=14+1401|40=15+1294|3=16+651|55=17+903|82=18+1253|92=19+1212|82=20+1253|87=21+803|68=22+1255"
             + "|3=23+651|47=24+859|55=25+1092|36=26+1401]";
-        AssertDrawnAsShaped(s_dejaVu, DejaVuPath, text, size, reference);
+        AssertDrawnAsShaped(_dejaVu, DejaVuPath, text, size, reference);
 
         // 30915 font units kerned, 32846 with each glyph's own advance (2048 units per em).
-        var width = new TextGenerator().GetPreferredWidth(text, Settings(s_dejaVu, size));
+        var width = new TextGenerator().GetPreferredWidth(text, Settings(_dejaVu, size));
         Assert.Equal(30915f * size / 2048, width, 0.05f);
     }
 
@@ -58,7 +58,7 @@ public sealed class ShapedLayoutTests : IDisposable
     {
         const string composed = "Tiếng Việt ấ";
         const string decomposed = "Tie\u0302\u0301ng Vie\u0323\u0302t a\u0302\u0301";
-        var settings = Settings(s_dejaVu, 32);
+        var settings = Settings(_dejaVu, 32);
         var expected = new TextGenerator();
         expected.Populate(composed, settings);
         var generator = new TextGenerator();
@@ -68,7 +68,7 @@ public sealed class ShapedLayoutTests : IDisposable
         Assert.Equal(4 * (decomposed.Length + 1), generator.Vertices.Count);
         Assert.Equal(Quads(expected), Quads(generator));
         Assert.Equal(expected.Characters[^1].X, generator.Characters[^1].X, 0.01f);
-        AssertDrawnAsShaped(s_dejaVu, DejaVuPath, decomposed, 32,
+        AssertDrawnAsShaped(_dejaVu, DejaVuPath, decomposed, 32,
             "[55=0+1188|76=1+569|2493=2+1260|81=5+1298|74=6+1300|3=7+651|57=8+1356|76=9+569|2501=10+1260|87=13+803|3=14+651|2467=15+1255]");
         // The marks merged into ế stand, empty, where the letter does.
         var e = decomposed.IndexOf('e');
@@ -104,7 +104,7 @@ public sealed class ShapedLayoutTests : IDisposable
         // hb-shape: [o=0+1253|uniFB03=1+1980|c=4+1126|e=5+1260]
         var generator = new TextGenerator();
 
-        generator.Populate("office", Settings(s_dejaVu, 32));
+        generator.Populate("office", Settings(_dejaVu, 32));
 
         Assert.Equal(4, Quads(generator).Count);
         Assert.True(LayoutQuads.Area(generator, 1) > 0);
@@ -121,7 +121,7 @@ public sealed class ShapedLayoutTests : IDisposable
         // น้ำ: three characters, four glyphs (sara am splits into nikhahit and sara aa, the tone mark between them).
         const string reference = "[230=0+1400|278=0@-137,0+0|274=0@-113,0+0|255=0+1150]";
         var generator = new TextGenerator();
-        var settings = Settings(s_loma, 48);
+        var settings = Settings(_loma, 48);
 
         generator.Populate("น้ำ", settings);
 
