@@ -17,6 +17,7 @@ public sealed class FaceSource
         _covers = covers;
     }
 
+    /// <summary>A face that is open already, such as a font asset's own.</summary>
     public FaceSource(FontFace face)
     {
         _face = new Lazy<FontFace?>(face);
@@ -24,8 +25,6 @@ public sealed class FaceSource
 
     /// <summary>The face, opened now if it was not yet; null when it cannot be had.</summary>
     public FontFace? Face => _face.Value;
-
-    public bool IsOpen => _face.IsValueCreated;
 
     public bool MayCover(int codepoint) => _covers?.Invoke(codepoint) ?? true;
 }

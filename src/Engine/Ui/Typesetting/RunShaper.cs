@@ -17,8 +17,6 @@ internal sealed class RunShaper
     private readonly Dictionary<(FontFace Face, string Text), ShapedGlyph[]> _cache = [];
     private Language _language = new("und");
 
-    public int Count => _cache.Count;
-
     /// <summary>The language the text is in (a BCP 47 tag): fonts may draw its letters in its own forms.</summary>
     public void SetLanguage(string tag)
     {
