@@ -140,5 +140,5 @@ public sealed partial class SDKManager
     }
 
     private static string Field(Dictionary<string, object?> order, string key)
-        => order.TryGetValue(key, out var value) ? SdkPayload.Text(value) : throw new KeyNotFoundException($"the order has no \"{key}\"");
+        => order.TryGetValue(key, out var value) ? PlainJson.Text(value) : throw new KeyNotFoundException($"the order has no \"{key}\"");
 }

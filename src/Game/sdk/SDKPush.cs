@@ -83,12 +83,12 @@ public sealed class SDKPush : Manager
 
         foreach (var row in JsonManager.ParseConfigRows(bytes))
         {
-            if (SdkPayload.Text(row["package_name"]) != packageId)
+            if (PlainJson.Text(row["package_name"]) != packageId)
             {
                 continue;
             }
 
-            var appId = SdkPayload.Text(row["push_app_id"]);
+            var appId = PlainJson.Text(row["push_app_id"]);
             if (!long.TryParse(appId, NumberStyles.Integer, CultureInfo.InvariantCulture, out _))
             {
                 throw new InvalidDataException($"{ConfigName}: the \"push_app_id\" of {packageId} is not a number (\"{appId}\").");

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text.Json.Nodes;
 
 /// <summary>
 /// What the SDK bridge exchanges with the host and the analytics service: string keys to plain JSON values,
@@ -13,7 +12,7 @@ public abstract class SdkPayload
     public void SetData(string key, string? value) => Map[key] = value ?? string.Empty;
 
     /// <summary>The text of the value; the empty string when the key is absent.</summary>
-    public string GetData(string key) => Map.TryGetValue(key, out var value) ? Text(value) : string.Empty;
+    public string GetData(string key) => Map.TryGetValue(key, out var value) ? PlainJson.Text(value) : string.Empty;
 
     /// <summary>The value as a 32-bit integer; an absent or non-numeric value throws <see cref="FormatException"/>.</summary>
     public int GetInt(string key)
@@ -27,15 +26,4 @@ public abstract class SdkPayload
     public bool Contains(string key) => Map.ContainsKey(key);
 
     public string DataToString() => JsonManager.Serialize(Map);
-
-    /// <summary>A string as it stands, a number in invariant digits, an array or object as its JSON text.</summary>
-    internal static string Text(object? value) => value switch
-    {
-        null => string.Empty,
-        string text => text,
-        bool flag => flag ? "True" : "False",
-        JsonNode node => node.ToJsonString(),
-        IFormattable number => number.ToString(null, CultureInfo.InvariantCulture),
-        _ => value.ToString() ?? string.Empty,
-    };
 }
