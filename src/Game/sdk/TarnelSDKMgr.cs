@@ -46,10 +46,11 @@ public sealed partial class TarnelSDKMgr
 
     public void Login() => Request(TarnelEventType.Login, "Login");
 
-    /// <summary>Also abandons a login in flight: its result, should it still come, is not taken.</summary>
+    /// <summary>Also abandons a login in flight: its result, should it still come, is not taken, nor does a retried init log in.</summary>
     public void Logout()
     {
         _pending.Remove(TarnelEventType.Login);
+        SDKState.Current.IsInitRetry = false;
         Request(TarnelEventType.Logout, "Logout");
     }
 

@@ -76,22 +76,28 @@ public sealed class DesktopSdkHostTests : SdkTest
         Assert.Equal(switched, SDKManager.loginSDKCBInfo is not null);
     }
 
-    [Fact]
-    public void LogoutDuringLogin_TheLateLoginResultChangesNothing()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void LogoutDuringLogin_TheLateResultChangesNothing(bool initialised)
     {
         WriteSettings("""{ "DelaySeconds": 1 }""");
         var calls = 0;
-        Start().Init();
-        T.Steps(2, 1);
-        Sdk.Login(() => calls++);
+        if (initialised)
+        {
+            Start().Init();
+            T.Steps(2, 1);
+        }
 
+        Start().Login(() => calls++);
         Sdk.Logout();
         T.Steps(3, 1);
 
         Assert.Equal(0, calls);
         Assert.Null(SDKManager.loginSDKCBInfo);
         Assert.True(SDKManager.isLogoutSucc);
-        Assert.Contains("OnTarnelSDKEvent--->eventType:Login ignored: no such request is pending.", Log.Warnings);
+        Assert.Equal(initialised ? 1 : 0, Host.Calls.Count(c => c.Method == "Login"));
+        Assert.Equal(initialised, Log.Warnings.Contains("OnTarnelSDKEvent--->eventType:Login ignored: no such request is pending."));
     }
 
     [Fact]
