@@ -172,4 +172,40 @@ public sealed class ContentServerTests : IAsyncLifetime
         Assert.Contains("from 100 to 599, got 42", e.Message);
         Assert.Empty(_server.Faults.All);
     }
+
+    [Fact]
+    public async Task LaterFolder_IsServedOnceSwitchedTo_InProcessOrThroughTheControlEndpoint()
+    {
+        _temp.Write("v1/version.txt", "one");
+        _temp.Write("v2/version.txt", "two");
+        _temp.Write("v2/added.txt", "only in two");
+        await using var server = await ContentServer.StartAsync(new HttpServerOptions(_temp["v1"], 0, []) { LaterFolders = [_temp["v2"]] });
+        using var client = new HttpClient { BaseAddress = server.BaseAddress, Timeout = TimeSpan.FromSeconds(30) };
+
+        Assert.Equal("one", await client.GetStringAsync("version.txt"));
+        Assert.Equal(HttpStatusCode.NotFound, (await client.GetAsync("added.txt")).StatusCode);
+        Assert.Contains("\"served\":0", await client.GetStringAsync("_devserver/content"));
+
+        var post = await client.PostAsync("_devserver/content", new StringContent("""{"serve": 1}"""));
+        Assert.Equal(HttpStatusCode.NoContent, post.StatusCode);
+        Assert.Equal((1, "two", "only in two"), (server.Served, await client.GetStringAsync("version.txt"), await client.GetStringAsync("added.txt")));
+
+        server.Serve(0);
+        Assert.Equal("one", await client.GetStringAsync("version.txt"));
+        Assert.Throws<ArgumentOutOfRangeException>(() => server.Serve(2));
+    }
+
+    [Theory]
+    [InlineData("""{"serve": 2}""")]
+    [InlineData("""{"serve": -1}""")]
+    [InlineData("""{"folder": 1}""")]
+    [InlineData("1")]
+    public async Task ControlEndpoint_ServingAFolderThatIsNotThere_IsRefusedAndChangesNothing(string body)
+    {
+        var post = await _client.PostAsync("_devserver/content", new StringContent(body));
+
+        Assert.Equal(HttpStatusCode.BadRequest, post.StatusCode);
+        Assert.Contains("from 0 to 0", await post.Content.ReadAsStringAsync());
+        Assert.Equal(0, _server.Served);
+    }
 }
