@@ -31,7 +31,8 @@ public sealed class PackerTests : IDisposable
             Assert.True(bytes.AsSpan().SequenceEqual(second[name]), $"{name} differs between two packs");
         }
 
-        Assert.Contains(Path.Combine("server", "Windows", "Windows"), first.Keys);
+        Assert.Contains(Path.Combine("server", "g1", "assets", "Windows", "Windows"), first.Keys);
+        Assert.Contains(Path.Combine("package", "StreamingAssets", "Windows", "Windows"), first.Keys);
         Assert.Contains(Path.Combine("package", "Resources", "BundleVer.txt"), first.Keys);
         Assert.Contains(Path.Combine("package", "Scenes", "Launch.scene.json"), first.Keys);
         Assert.DoesNotContain(Directory.EnumerateDirectories(_temp.Path, "*", SearchOption.AllDirectories), d => d.EndsWith(".staging", StringComparison.Ordinal));
@@ -85,7 +86,7 @@ public sealed class PackerTests : IDisposable
     [MemberData(nameof(BadContent))]
     public void Pack_BadContent_FailsNamingTheFile_AndWritesNothing(string file, string text, string second, string expected)
     {
-        _temp.Write("content/pack.json", """{ "platform": "Windows" }""");
+        _temp.Write("content/pack.json", """{ "platform": "Windows", "version": "1.0.0" }""");
         var path = _temp.Write("content/" + file, text);
         if (second.Length > 0)
         {
@@ -103,7 +104,7 @@ public sealed class PackerTests : IDisposable
     [Fact]
     public void Pack_ABrokenTemplateThatASceneUses_IsBlamedOnTheTemplate_AndTheSceneOnlyForReferringToIt()
     {
-        _temp.Write("content/pack.json", """{ "platform": "Windows" }""");
+        _temp.Write("content/pack.json", """{ "platform": "Windows", "version": "1.0.0" }""");
         var template = _temp.Write("content/bundles/prefab_town/Signpost.template.json", """{ x "format": "objects" }""");
         var scene = _temp.Write("content/bundles/scene_town/Town.scene.json",
             """{ "format": "objects", "version": 1, "kind": "scene", "roots": [ { "name": "Signpost", "template": { "bundle": "prefab_town.kesto3d", "asset": "Signpost" } } ] }""");
