@@ -23,6 +23,10 @@ public class ConsentPanelWindowBenchmark
     private MeteredBackend? _backend;
     private EngineHost? _host;
 
+    /// <summary>Draw every frame, as when something on the panel moves; otherwise the window keeps an unchanged frame.</summary>
+    [Params(false, true)]
+    public bool RedrawEveryFrame { get; set; }
+
     [GlobalSetup]
     public void Setup()
     {
@@ -61,6 +65,7 @@ public class ConsentPanelWindowBenchmark
             Frame();
         }
 
+        _host.Render.MaxKeptFrames = RedrawEveryFrame ? 0 : 30;
         _meter.Start(_backend.Metered);
     }
 
@@ -75,7 +80,7 @@ public class ConsentPanelWindowBenchmark
     [GlobalCleanup]
     public void Cleanup()
     {
-        Console.WriteLine(_meter.Report(_backend!.Metered, "consent panel"));
+        Console.WriteLine(_meter.Report(_backend!.Metered, RedrawEveryFrame ? "consent panel, drawn every frame" : "consent panel"));
         _host?.Dispose();
         _server?.DisposeAsync().AsTask().GetAwaiter().GetResult();
         Directory.Delete(_root, recursive: true);

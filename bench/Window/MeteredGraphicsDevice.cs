@@ -11,14 +11,12 @@ internal sealed class MeteredGraphicsDevice(IGraphicsDevice inner) : IGraphicsDe
 
     public string DeviceName => inner.DeviceName;
 
-    public void BeginFrame(Color clear) => Measure(() => inner.BeginFrame(clear));
+    public long ResourceVersion => inner.ResourceVersion;
 
-    public void EndFrame() => Measure(inner.EndFrame);
-
-    public TextureHandle CreateTexture(int width, int height, ReadOnlySpan<byte> rgba, bool smooth = true)
+    public TextureHandle CreateTexture(int width, int height, ReadOnlySpan<byte> rgba, bool smooth = true, bool repeat = false)
     {
         var start = ThreadCpu.Current();
-        var handle = inner.CreateTexture(width, height, rgba, smooth);
+        var handle = inner.CreateTexture(width, height, rgba, smooth, repeat);
         Nanoseconds += ThreadCpu.Current() - start;
         return handle;
     }
@@ -32,6 +30,33 @@ internal sealed class MeteredGraphicsDevice(IGraphicsDevice inner) : IGraphicsDe
 
     public void DestroyTexture(TextureHandle texture) => Measure(() => inner.DestroyTexture(texture));
 
+    public RenderTargetHandle CreateRenderTarget(int width, int height, bool depth, bool smooth = true) => Measure(() => inner.CreateRenderTarget(width, height, depth, smooth));
+
+    public void DestroyRenderTarget(RenderTargetHandle target) => Measure(() => inner.DestroyRenderTarget(target));
+
+    public MeshHandle CreateMesh(in MeshData mesh)
+    {
+        var start = ThreadCpu.Current();
+        var handle = inner.CreateMesh(mesh);
+        Nanoseconds += ThreadCpu.Current() - start;
+        return handle;
+    }
+
+    public void DestroyMesh(MeshHandle mesh) => Measure(() => inner.DestroyMesh(mesh));
+
+    public ShaderHandle CreateShader(string vertexSource, string fragmentSource, IReadOnlyList<ShaderUniform> uniforms)
+        => Measure(() => inner.CreateShader(vertexSource, fragmentSource, uniforms));
+
+    public void DestroyShader(ShaderHandle shader) => Measure(() => inner.DestroyShader(shader));
+
+    public void BeginFrame() => Measure(inner.BeginFrame);
+
+    public void SetTarget(RenderTargetHandle target) => Measure(() => inner.SetTarget(target));
+
+    public void SetViewport(RectInt viewport) => Measure(() => inner.SetViewport(viewport));
+
+    public void Clear(bool color, bool depth, Color background) => Measure(() => inner.Clear(color, depth, background));
+
     public void DrawTriangles(ReadOnlySpan<Vertex2D> vertices, ReadOnlySpan<ushort> indices, TextureHandle texture, RectInt? scissor)
     {
         var start = ThreadCpu.Current();
@@ -39,12 +64,30 @@ internal sealed class MeteredGraphicsDevice(IGraphicsDevice inner) : IGraphicsDe
         Nanoseconds += ThreadCpu.Current() - start;
     }
 
-    public RgbaImage CaptureFrame() => inner.CaptureFrame();
-
-    private void Measure(Action call)
+    public void DrawMesh(in MeshDraw draw)
     {
         var start = ThreadCpu.Current();
-        call();
+        inner.DrawMesh(draw);
         Nanoseconds += ThreadCpu.Current() - start;
+    }
+
+    public RgbaImage ReadPixels(RenderTargetHandle target) => Measure(() => inner.ReadPixels(target));
+
+    public void EndFrame() => Measure(inner.EndFrame);
+
+    public void KeepFrame() => Measure(inner.KeepFrame);
+
+    private void Measure(Action call) => Measure(() =>
+    {
+        call();
+        return 0;
+    });
+
+    private T Measure<T>(Func<T> call)
+    {
+        var start = ThreadCpu.Current();
+        var result = call();
+        Nanoseconds += ThreadCpu.Current() - start;
+        return result;
     }
 }

@@ -23,6 +23,11 @@ internal sealed class WindowFrameMeter
 
     public void CountFrame() => _frames++;
 
+    /// <summary>The most resident memory the process has had (the kernel's high-water mark).</summary>
+    private static long PeakMegabytes()
+        => File.ReadLines("/proc/self/status").Where(l => l.StartsWith("VmHWM:", StringComparison.Ordinal))
+            .Select(l => long.Parse(l.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1]) / 1024).FirstOrDefault();
+
     public string Report(MeteredGraphicsDevice device, string what)
     {
         var wall = System.Diagnostics.Stopwatch.GetElapsedTime(_wallStart).TotalSeconds;
@@ -45,14 +50,9 @@ internal sealed class WindowFrameMeter
         }
 
         var driver = device.Nanoseconds - _deviceAtStart;
-        foreach (var (id, (name, ns)) in ThreadCpu.Threads().OrderByDescending(t => t.Value.Nanoseconds).Take(8))
-        {
-            Console.WriteLine($"// thread {id} {name} {(ns - (_start.TryGetValue(id, out var s0) ? s0.Nanoseconds : 0)) / 1e6:F0} ms{(id == _mainThread ? " (main)" : "")}");
-        }
-
         double PerFrame(long ns) => ns / 1e6 / Math.Max(1, _frames);
         return $"// {what}: {_frames} frames, {_frames / wall:F1} fps; CPU per frame: engine {PerFrame(main - driver):F2} ms, "
                + $"driver on the main thread {PerFrame(driver):F2} ms, software renderer threads {PerFrame(renderer):F2} ms, "
-               + $"other threads {PerFrame(other):F2} ms, whole process {PerFrame(main + renderer + other):F2} ms";
+               + $"other threads {PerFrame(other):F2} ms, whole process {PerFrame(main + renderer + other):F2} ms; peak memory {PeakMegabytes()} MB";
     }
 }

@@ -89,6 +89,7 @@ public sealed class EngineHost : IDisposable
 
         s_current.Value = this;
         Time.BeginFrame();
+        Render.BeginFrame(Backend);
         InputFrame.BeginFrame();
         Backend.Input.Poll(InputFrame);
         WatchWindow();
@@ -103,7 +104,7 @@ public sealed class EngineHost : IDisposable
         behaviours.RunUpdate();
         World.Routines.ResumeFrame();
         behaviours.RunLateUpdate();
-        Render.Render(Backend.Graphics);
+        Render.Render();
         World.Routines.ResumeEndOfFrame();
         World.ProcessDestroys();
 
@@ -250,18 +251,8 @@ public sealed class EngineHost : IDisposable
             return now;
         }
 
-        // Sleep most of the wait and spin the last millisecond, for an even pace.
-        var remaining = next - now;
-        if (remaining > 0.002)
-        {
-            Thread.Sleep(TimeSpan.FromSeconds(remaining - 0.001));
-        }
-
-        while (_clock.Now < next)
-        {
-            Thread.SpinWait(64);
-        }
-
+        // Sleep the whole wait: a late wake-up shortens the next frame's wait, as frames are paced from the deadline.
+        Thread.Sleep(TimeSpan.FromSeconds(next - now));
         return next;
     }
 }

@@ -2,14 +2,32 @@ using Engine.Backend;
 
 namespace Engine.Render;
 
-/// <summary>Draws a frame: clears, then runs the registered passes in order.</summary>
+/// <summary>
+/// Draws a frame: clears the window, then runs the registered passes in order. What the passes draw is kept until
+/// the frame ends (<see cref="FrameRecorder"/>): a frame like the last shown one is not drawn again.
+/// </summary>
 public sealed class RenderPipeline
 {
     private readonly List<IRenderPass> _passes = [];
+    private readonly FrameRecorder _recorder = new();
+    private IGraphicsDevice? _device;
 
     public Color ClearColor { get; set; } = new(0.1f, 0.1f, 0.12f);
 
     public IReadOnlyList<IRenderPass> Passes => _passes;
+
+    /// <summary>Frames in a row the window may keep showing when nothing changed; 0 draws every frame.</summary>
+    public int MaxKeptFrames
+    {
+        get => _recorder.MaxKeptFrames;
+        set => _recorder.MaxKeptFrames = Math.Max(0, value);
+    }
+
+    /// <summary>True when the last frame was drawn; false when the window kept showing the frame before it.</summary>
+    public bool LastFrameDrawn => _recorder.LastFrameDrawn;
+
+    /// <summary>What the passes draw into while a frame is drawn: calls wait there for the frame's end.</summary>
+    internal IGraphicsDevice Frame => _recorder;
 
     public void Add(IRenderPass pass)
     {
@@ -24,14 +42,26 @@ public sealed class RenderPipeline
 
     public void Remove(IRenderPass pass) => _passes.Remove(pass);
 
-    internal void Render(IGraphicsDevice graphics)
+    /// <summary>The pixels of the last shown frame, rows from the top (drawn again off-screen; the window is untouched).</summary>
+    public RgbaImage CaptureFrame()
+        => _device is null ? new RgbaImage(1, 1) : _recorder.CaptureLastFrame(_device);
+
+    /// <summary>Opens the frame for draws made before the passes run (cameras rendered on demand, blits).</summary>
+    internal void BeginFrame(IBackend backend)
     {
-        graphics.BeginFrame(ClearColor);
+        _device = backend.Graphics;
+        _recorder.Begin(_device, backend.Window.Width, backend.Window.Height);
+    }
+
+    internal void Render()
+    {
+        _recorder.SetTarget(RenderTargetHandle.None);
+        _recorder.Clear(color: true, depth: true, ClearColor);
         foreach (var pass in _passes)
         {
-            pass.Render(graphics);
+            pass.Render(_recorder);
         }
 
-        graphics.EndFrame();
+        _recorder.End();
     }
 }
