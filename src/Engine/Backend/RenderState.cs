@@ -40,7 +40,7 @@ public readonly record struct RenderState(
     CompareFunction DepthTest = CompareFunction.LessEqual,
     CullMode Cull = CullMode.Back)
 {
-    public static readonly RenderState Opaque = new();
+    public static readonly RenderState Opaque = new(BlendFactor.One, BlendFactor.Zero);
 
     public static readonly RenderState AlphaBlend = new(BlendFactor.SrcAlpha, BlendFactor.OneMinusSrcAlpha, DepthWrite: false);
 

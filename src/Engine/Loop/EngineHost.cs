@@ -31,6 +31,7 @@ public sealed class EngineHost : IDisposable
         _throwOnException = options.ThrowOnException;
         TargetFrameRate = options.TargetFrameRate;
         Time = new FrameTime(_clock);
+        Render = new RenderPipeline(this);
         Prefs = new Prefs(Paths.PersistentDataFolder);
         s_current.Value = this;
         World = new World(this);
@@ -59,7 +60,7 @@ public sealed class EngineHost : IDisposable
 
     public InputFrame InputFrame { get; } = new();
 
-    public RenderPipeline Render { get; } = new();
+    public RenderPipeline Render { get; }
 
     /// <summary>The sources' voices and the listeners; played by the backend's sound device.</summary>
     public AudioSystem Audio { get; } = new();

@@ -29,6 +29,13 @@ public sealed class World
     /// <summary>The enabled cameras, in the order they were enabled.</summary>
     internal List<Render.Camera> Cameras { get; } = [];
 
+    /// <summary>The enabled renderers, lights and projectors, which the cameras draw.</summary>
+    internal List<Render.Renderer> Renderers { get; } = [];
+
+    internal List<Render.Light> Lights { get; } = [];
+
+    internal List<Render.Projector> Projectors { get; } = [];
+
     /// <summary>The enabled colliders of active objects, which ray casts test.</summary>
     internal Physics.PhysicsWorld Physics { get; } = new();
 

@@ -1,4 +1,5 @@
 using Engine.Backend;
+using Engine.Loop;
 
 namespace Engine.Render;
 
@@ -11,6 +12,12 @@ public sealed class RenderPipeline
     private readonly List<IRenderPass> _passes = [];
     private readonly FrameRecorder _recorder = new();
     private IGraphicsDevice? _device;
+
+    internal RenderPipeline(EngineHost host)
+    {
+        Scene = new ScenePass(host);
+        Add(Scene);
+    }
 
     public Color ClearColor { get; set; } = new(0.1f, 0.1f, 0.12f);
 
@@ -25,6 +32,26 @@ public sealed class RenderPipeline
 
     /// <summary>True when the last frame was drawn; false when the window kept showing the frame before it.</summary>
     public bool LastFrameDrawn => _recorder.LastFrameDrawn;
+
+    /// <summary>The texture reads and blits take by default; null is the window.</summary>
+    internal RenderTexture? ActiveTexture { get; set; }
+
+    internal TemporaryTextures Temporaries { get; } = new();
+
+    internal ShaderLibrary Shaders { get; } = new();
+
+    /// <summary>The 3D pass: the cameras' draws.</summary>
+    internal ScenePass Scene { get; }
+
+    /// <summary>Ambient light and fog of the scene, read through <see cref="RenderSettings"/>.</summary>
+    public SceneLighting Lighting { get; } = new();
+
+    /// <summary>The share of the window's pixels the 3D cameras draw (0.25 to 1); below 1 their picture is scaled up to the window.</summary>
+    public float ResolutionScale
+    {
+        get;
+        set => field = Math.Clamp(value, 0.25f, 1f);
+    } = 1f;
 
     /// <summary>What the passes draw into while a frame is drawn: calls wait there for the frame's end.</summary>
     internal IGraphicsDevice Frame => _recorder;

@@ -1,0 +1,60 @@
+using Engine.Content;
+using Engine.Diagnostics;
+
+namespace Engine.Render;
+
+/// <summary>
+/// The shaders of one host, read once by name from the install package's "Shaders" folder ("Standard/Lit" is
+/// "Shaders/Standard/Lit.shader"; includes are looked up beside it by file name), and the error shader.
+/// </summary>
+internal sealed class ShaderLibrary
+{
+    public const string Folder = "Shaders";
+
+    private readonly Dictionary<string, Shader?> _shaders = new(StringComparer.Ordinal);
+
+    public Shader Error { get; } = new("Hidden/Error", ShaderSource.Parse("Hidden/Error", ErrorShader.Source, _ => null), null);
+
+    public Shader? Find(string name)
+    {
+        if (_shaders.TryGetValue(name, out var known))
+        {
+            return known;
+        }
+
+        Shader? shader = null;
+        if (BuiltInResources.Load<TextAsset>(Folder + "/" + name) is not { } file)
+        {
+            EngineLog.Error($"Shader '{name}' was not found in {Folder}/; materials that ask for it draw as the error shader.");
+        }
+        else
+        {
+            try
+            {
+                shader = new Shader(name, ShaderSource.Parse(name, file.Text, Include), null);
+            }
+            catch (FormatException e)
+            {
+                shader = new Shader(name, null, e.Message);
+            }
+        }
+
+        _shaders[name] = shader;
+        return shader;
+    }
+
+    /// <summary>Frees every compiled program (the host is going).</summary>
+    public void DestroyAll()
+    {
+        foreach (var shader in _shaders.Values)
+        {
+            Objects.EngineObject.DestroyImmediate(shader);
+        }
+
+        Objects.EngineObject.DestroyImmediate(Error);
+        _shaders.Clear();
+    }
+
+    private static string? Include(string file)
+        => BuiltInResources.Load<TextAsset>(Folder + "/" + Path.ChangeExtension(file, null))?.Text;
+}
