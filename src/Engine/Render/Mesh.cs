@@ -104,7 +104,7 @@ public sealed class Mesh : Asset
             for (var i = 0; i + 2 < triangles.Length; i += 3)
             {
                 var (a, b, c) = (triangles[i], triangles[i + 1], triangles[i + 2]);
-                // Clockwise faces face the viewer, so the normal is (c - a) x (b - a) in this left-handed space.
+                // Clockwise faces face the viewer; in this left-handed space their outward normal is (b - a) x (c - a).
                 var n = Vector3.Cross(_vertices[b] - _vertices[a], _vertices[c] - _vertices[a]);
                 normals[a] += n;
                 normals[b] += n;
