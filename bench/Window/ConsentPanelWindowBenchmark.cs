@@ -2,6 +2,7 @@ using BenchmarkDotNet.Attributes;
 using ContentPack;
 using DevServer.Http;
 using Engine.Desktop;
+using Engine.Hosting;
 using Engine.Loop;
 using Engine.Platform;
 using ScriptFramework;

@@ -123,12 +123,12 @@ internal static unsafe class Gl
     public static delegate* unmanaged<uint, uint, int, int, void> RenderbufferStorage;
     public static delegate* unmanaged<uint, uint, uint, uint, void> FramebufferRenderbuffer;
 
-    private static bool s_loaded;
+    private static bool _loaded;
 
     /// <summary>Reads the entry points once; throws when the window's context lacks one.</summary>
     public static void Load()
     {
-        if (s_loaded)
+        if (_loaded)
         {
             return;
         }
@@ -207,7 +207,7 @@ internal static unsafe class Gl
         BindRenderbuffer = (delegate* unmanaged<uint, uint, void>)Get("glBindRenderbuffer");
         RenderbufferStorage = (delegate* unmanaged<uint, uint, int, int, void>)Get("glRenderbufferStorage");
         FramebufferRenderbuffer = (delegate* unmanaged<uint, uint, uint, uint, void>)Get("glFramebufferRenderbuffer");
-        s_loaded = true;
+        _loaded = true;
     }
 
     public static uint Gen(delegate* unmanaged<int, uint*, void> gen)

@@ -62,7 +62,7 @@ internal sealed unsafe class GlShaderProgram
     }
 
     /// <summary>Gives the program its uniform values for a draw; textures take units from 0 in order.</summary>
-    public void Apply(ReadOnlySpan<UniformValue> values, ReadOnlySpan<System.Numerics.Matrix4x4> bones, Func<Render.TextureHandle, uint> texture)
+    public void Apply(ReadOnlySpan<UniformValue> values, ReadOnlySpan<System.Numerics.Matrix4x4> bones, Func<TextureHandle, uint> texture)
     {
         var unit = 0;
         for (var i = 0; i < Uniforms.Length; i++)

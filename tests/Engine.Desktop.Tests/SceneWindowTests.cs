@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Backend;
 using Engine.Objects;
 using Engine.Render;
 using Engine.Ui;

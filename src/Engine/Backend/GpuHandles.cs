@@ -17,7 +17,7 @@ public readonly record struct ShaderHandle(int Id)
 }
 
 /// <summary>An off-screen target and the texture its colour is drawn from. <see cref="None"/> is the window.</summary>
-public readonly record struct RenderTargetHandle(int Id, Render.TextureHandle Color, int Width, int Height)
+public readonly record struct RenderTargetHandle(int Id, TextureHandle Color, int Width, int Height)
 {
     public static readonly RenderTargetHandle None = default;
 

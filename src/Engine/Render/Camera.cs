@@ -34,7 +34,7 @@ public sealed class Camera : Behaviour
     {
         get
         {
-            foreach (var camera in EngineHost.Current.World.Cameras)
+            foreach (var camera in RenderPipeline.For(HostContext.Current).Cameras)
             {
                 if (camera.CompareTag(MainCameraTag))
                 {
@@ -47,7 +47,7 @@ public sealed class Camera : Behaviour
     }
 
     /// <summary>The enabled cameras in drawing order: by depth, ties in the order they were enabled.</summary>
-    public static Camera[] AllCameras => [.. EngineHost.Current.World.Cameras.OrderBy(static c => c.Depth)];
+    public static Camera[] AllCameras => [.. RenderPipeline.For(HostContext.Current).Cameras.OrderBy(static c => c.Depth)];
 
     public bool Orthographic
     {
@@ -194,7 +194,7 @@ public sealed class Camera : Behaviour
     public void ResetReplacementShader() => ReplacementShader = null;
 
     /// <summary>Draws this camera now, into its target texture (or the window), outside the cameras' turn of the frame.</summary>
-    public void Render() => SceneObject.World.Host.Render.Scene.RenderNow(this);
+    public void Render() => RenderPipeline.For(SceneObject.World.Context).Scene.RenderNow(this);
 
     /// <summary>Takes every setting of <paramref name="other"/>, and its place in the world.</summary>
     public void CopyFrom(Camera other)
@@ -232,7 +232,7 @@ public sealed class Camera : Behaviour
                 return new Vector2(target.Width, target.Height);
             }
 
-            var window = SceneObject.World.Host.Backend.Window;
+            var window = SceneObject.World.Context.Backend.Window;
             return new Vector2(window.Width, window.Height);
         }
     }
@@ -298,9 +298,9 @@ public sealed class Camera : Behaviour
         return ViewportPointToRay(new Vector2(viewport.X, viewport.Y));
     }
 
-    protected override void OnEnable() => SceneObject.World.Cameras.Add(this);
+    protected override void OnEnable() => RenderPipeline.For(SceneObject.World.Context).Cameras.Add(this);
 
-    protected override void OnDisable() => SceneObject.World.Cameras.Remove(this);
+    protected override void OnDisable() => RenderPipeline.For(SceneObject.World.Context).Cameras.Remove(this);
 
     /// <summary>Half the width and height of the view at a distance in front of the camera.</summary>
     private Vector2 HalfViewAt(float distance)

@@ -1,15 +1,9 @@
-using System.Numerics;
-using System.Runtime.CompilerServices;
-using Engine.Loop;
-
 namespace Engine.Render;
 
-/// <summary>The quad blits draw: corners at clip space -1..1 with texture coordinates 0..1, one per host.</summary>
+/// <summary>The quad blits draw: corners at clip space -1..1 with texture coordinates 0..1.</summary>
 internal static class FullScreenQuad
 {
-    private static readonly ConditionalWeakTable<EngineHost, Mesh> s_quads = new();
-
-    public static Mesh Get(EngineHost host) => s_quads.GetValue(host, static _ =>
+    public static Mesh Create()
     {
         var mesh = new Mesh("FullScreenQuad")
         {
@@ -18,5 +12,5 @@ internal static class FullScreenQuad
         };
         mesh.SetTriangles([0, 2, 1, 0, 3, 2], 0);
         return mesh;
-    });
+    }
 }

@@ -8,5 +8,5 @@ public static class Graphics
     /// <summary>Draws <paramref name="source"/> over all of <paramref name="destination"/> (null: the window), through
     /// a pass of <paramref name="material"/>'s shader (a plain copy without one); the shader reads the source as "_MainTex".</summary>
     public static void Blit(Texture source, RenderTexture? destination, Material? material = null, int pass = 0)
-        => EngineHost.Current.Render.Scene.Blit(source, destination, material, pass);
+        => RenderPipeline.For(HostContext.Current).Scene.Blit(source, destination, material, pass);
 }

@@ -1,3 +1,4 @@
+using Engine.Loop;
 using Engine.Objects;
 
 namespace Engine.Render;
@@ -51,7 +52,7 @@ public sealed class Light : Behaviour
         set => _cullingMask = value;
     }
 
-    protected override void OnEnable() => SceneObject.World.Lights.Add(this);
+    protected override void OnEnable() => RenderPipeline.For(SceneObject.World.Context).Lights.Add(this);
 
-    protected override void OnDisable() => SceneObject.World.Lights.Remove(this);
+    protected override void OnDisable() => RenderPipeline.For(SceneObject.World.Context).Lights.Remove(this);
 }

@@ -13,9 +13,9 @@ public sealed class Material : Asset
     public const string ColorProperty = "_Color";
     public const string MainTextureProperty = "_MainTex";
 
-    private static readonly int s_color = Shader.PropertyToID(ColorProperty);
-    private static readonly int s_mainTexture = Shader.PropertyToID(MainTextureProperty);
-    private static readonly int s_mainTextureSt = Shader.PropertyToID(MainTextureProperty + "_ST");
+    private static readonly int _color = Shader.PropertyToID(ColorProperty);
+    private static readonly int _mainTexture = Shader.PropertyToID(MainTextureProperty);
+    private static readonly int _mainTextureSt = Shader.PropertyToID(MainTextureProperty + "_ST");
     private readonly SortedSet<string> _keywords = new(StringComparer.Ordinal);
     private int _renderQueue = -1;
 
@@ -52,21 +52,21 @@ public sealed class Material : Asset
 
     public Color Color
     {
-        get => GetColor(s_color);
-        set => SetColor(s_color, value);
+        get => GetColor(_color);
+        set => SetColor(_color, value);
     }
 
     public Texture? MainTexture
     {
-        get => GetTexture(s_mainTexture);
-        set => SetTexture(s_mainTexture, value);
+        get => GetTexture(_mainTexture);
+        set => SetTexture(_mainTexture, value);
     }
 
     /// <summary>Scale (x, y) and offset (z, w) of "_MainTex"'s coordinates.</summary>
     public Vector4 MainTextureScaleOffset
     {
-        get => Properties.TryGet(s_mainTextureSt, out var v) ? v.Vector : new Vector4(1, 1, 0, 0);
-        set => SetVector(s_mainTextureSt, value);
+        get => Properties.TryGet(_mainTextureSt, out var v) ? v.Vector : new Vector4(1, 1, 0, 0);
+        set => SetVector(_mainTextureSt, value);
     }
 
     public string[] ShaderKeywords => [.. _keywords];

@@ -1,3 +1,4 @@
+using Engine.Loop;
 using System.Numerics;
 using Engine.Objects;
 
@@ -79,7 +80,7 @@ public sealed class Projector : Behaviour
         }
     }
 
-    protected override void OnEnable() => SceneObject.World.Projectors.Add(this);
+    protected override void OnEnable() => RenderPipeline.For(SceneObject.World.Context).Projectors.Add(this);
 
-    protected override void OnDisable() => SceneObject.World.Projectors.Remove(this);
+    protected override void OnDisable() => RenderPipeline.For(SceneObject.World.Context).Projectors.Remove(this);
 }

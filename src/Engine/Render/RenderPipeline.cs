@@ -13,11 +13,23 @@ public sealed class RenderPipeline
     private readonly FrameRecorder _recorder = new();
     private IGraphicsDevice? _device;
 
-    internal RenderPipeline(EngineHost host)
+    /// <param name="shaderFile">Reads a shader file by name ("Standard/Lit", "Common.glsl"); null when there is none.</param>
+    internal RenderPipeline(HostContext host, Func<string, string?> shaderFile)
     {
-        Scene = new ScenePass(host);
+        Shaders = new ShaderLibrary(shaderFile);
+        Scene = new ScenePass(host, this);
         Add(Scene);
     }
+
+    /// <summary>The host's enabled renderers, lights and projectors, which the cameras draw.</summary>
+    internal List<Renderer> Renderers { get; } = [];
+
+    internal List<Light> Lights { get; } = [];
+
+    internal List<Projector> Projectors { get; } = [];
+
+    /// <summary>The host's enabled cameras, in the order they were enabled.</summary>
+    internal List<Camera> Cameras { get; } = [];
 
     public Color ClearColor { get; set; } = new(0.1f, 0.1f, 0.12f);
 
@@ -38,7 +50,7 @@ public sealed class RenderPipeline
 
     internal TemporaryTextures Temporaries { get; } = new();
 
-    internal ShaderLibrary Shaders { get; } = new();
+    internal ShaderLibrary Shaders { get; }
 
     /// <summary>The 3D pass: the cameras' draws.</summary>
     internal ScenePass Scene { get; }
@@ -55,6 +67,8 @@ public sealed class RenderPipeline
 
     /// <summary>What the passes draw into while a frame is drawn: calls wait there for the frame's end.</summary>
     internal IGraphicsDevice Frame => _recorder;
+
+    internal static RenderPipeline For(HostContext host) => host.Get<RenderPipeline>();
 
     public void Add(IRenderPass pass)
     {

@@ -5,7 +5,7 @@ namespace Engine.Render;
 /// <summary>The running host's ambient light and fog (<see cref="SceneLighting"/>).</summary>
 public static class RenderSettings
 {
-    private static SceneLighting Lighting => EngineHost.Current.Render.Lighting;
+    private static SceneLighting Lighting => RenderPipeline.For(HostContext.Current).Lighting;
 
     public static Color AmbientLight
     {

@@ -33,19 +33,19 @@ public sealed class RenderTexture : Texture
     /// <summary>The texture later reads and blits take by default; null is the window.</summary>
     public static RenderTexture? Active
     {
-        get => EngineHost.Current.Render.ActiveTexture;
-        set => EngineHost.Current.Render.ActiveTexture = value;
+        get => RenderPipeline.For(HostContext.Current).ActiveTexture;
+        set => RenderPipeline.For(HostContext.Current).ActiveTexture = value;
     }
 
     /// <summary>A texture of that size from the host's pool, made when none is free.</summary>
-    public static RenderTexture GetTemporary(int width, int height, int depth = 0) => EngineHost.Current.Render.Temporaries.Get(width, height, depth);
+    public static RenderTexture GetTemporary(int width, int height, int depth = 0) => RenderPipeline.For(HostContext.Current).Temporaries.Get(width, height, depth);
 
-    public static void ReleaseTemporary(RenderTexture texture) => EngineHost.Current.Render.Temporaries.Return(texture);
+    public static void ReleaseTemporary(RenderTexture texture) => RenderPipeline.For(HostContext.Current).Temporaries.Return(texture);
 
     public bool IsCreated() => _target.Id != 0;
 
     /// <summary>Makes the backend target now.</summary>
-    public void Create() => Target(EngineHost.Current.Render.Frame);
+    public void Create() => Target(RenderPipeline.For(HostContext.Current).Frame);
 
     /// <summary>Frees the backend target; the next use makes a new one.</summary>
     public void Release()
@@ -64,7 +64,7 @@ public sealed class RenderTexture : Texture
     /// <summary>The pixels of the active render texture, or of the window's frame being drawn, rows from the top.</summary>
     internal static RgbaImage ReadActive()
     {
-        var pipeline = EngineHost.Current.Render;
+        var pipeline = RenderPipeline.For(HostContext.Current);
         var target = pipeline.ActiveTexture?.Target(pipeline.Frame) ?? RenderTargetHandle.None;
         return pipeline.Frame.ReadPixels(target);
     }

@@ -1,3 +1,4 @@
+using Engine.Loop;
 using System.Numerics;
 using Engine.Objects;
 
@@ -114,9 +115,9 @@ public abstract class Renderer : Behaviour
     /// <summary>The skinning palette of this frame (bone to world times bind pose); empty for a rigid mesh.</summary>
     internal virtual ReadOnlySpan<Matrix4x4> SkinningPalette => [];
 
-    protected override void OnEnable() => SceneObject.World.Renderers.Add(this);
+    protected override void OnEnable() => RenderPipeline.For(SceneObject.World.Context).Renderers.Add(this);
 
-    protected override void OnDisable() => SceneObject.World.Renderers.Remove(this);
+    protected override void OnDisable() => RenderPipeline.For(SceneObject.World.Context).Renderers.Remove(this);
 
     protected override void OnDestroy()
     {

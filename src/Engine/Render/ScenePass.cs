@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Backend;
 using Engine.Loop;
+using Engine.Objects;
 
 namespace Engine.Render;
 
@@ -13,7 +14,9 @@ namespace Engine.Render;
 /// </summary>
 internal sealed class ScenePass : IRenderPass
 {
-    private readonly EngineHost _host;
+    private readonly HostContext _host;
+    private readonly RenderPipeline _pipeline;
+    private Mesh? _quad;
     private readonly List<Camera> _cameras = [];
     private readonly List<DrawItem> _opaque = [];
     private readonly List<DrawItem> _transparent = [];
@@ -25,12 +28,13 @@ internal sealed class ScenePass : IRenderPass
     private IGraphicsDevice _device = null!;
     private FrameUniforms _frame;
 
-    private static readonly Comparison<DrawItem> s_transparentOrder = CompareTransparent;
+    private static readonly Comparison<DrawItem> _transparentOrder = CompareTransparent;
     private readonly Comparison<DrawItem> _opaqueOrder;
 
-    public ScenePass(EngineHost host)
+    public ScenePass(HostContext host, RenderPipeline pipeline)
     {
         _host = host;
+        _pipeline = pipeline;
         _opaqueOrder = CompareOpaque;
     }
 
@@ -43,14 +47,14 @@ internal sealed class ScenePass : IRenderPass
     {
         _device = graphics;
         LastDrawCalls = 0;
-        foreach (var renderer in _host.World.Renderers)
+        foreach (var renderer in _pipeline.Renderers)
         {
             renderer.IsVisible = false;
         }
 
         // Textures first, so the window's cameras and the UI show this frame's pictures; by depth, ties in enabling order.
         _cameras.Clear();
-        foreach (var camera in _host.World.Cameras)
+        foreach (var camera in _pipeline.Cameras)
         {
             var at = _cameras.Count;
             while (at > 0 && DrawsAfter(_cameras[at - 1], camera))
@@ -75,7 +79,7 @@ internal sealed class ScenePass : IRenderPass
     /// <summary>Draws one camera out of turn (<see cref="Camera.Render"/>).</summary>
     public void RenderNow(Camera camera)
     {
-        _device = _host.Render.Frame;
+        _device = _pipeline.Frame;
         RenderCamera(camera);
         _device.SetTarget(RenderTargetHandle.None);
     }
@@ -83,14 +87,14 @@ internal sealed class ScenePass : IRenderPass
     /// <summary>Draws <paramref name="source"/> through a material's pass over the whole of <paramref name="destination"/> (null: the window).</summary>
     public void Blit(Texture source, RenderTexture? destination, Material? material, int pass)
     {
-        _device = _host.Render.Frame;
+        _device = _pipeline.Frame;
         var target = destination?.Target(_device) ?? RenderTargetHandle.None;
         _device.SetTarget(target);
-        material ??= _host.Render.Shaders.Find("Hidden/Blit") is { } copy ? new Material(copy) : null;
-        var (shader, program) = (material?.Shader ?? _host.Render.Shaders.Error).Program(_device, pass, false, material?.Keywords ?? "");
+        material ??= _pipeline.Shaders.Find("Hidden/Blit") is { } copy ? new Material(copy) : null;
+        var (shader, program) = (material?.Shader ?? _pipeline.Shaders.Error).Program(_device, pass, false, material?.Keywords ?? "");
         var block = new MaterialPropertyBlock();
         block.Properties.SetTexture(Shader.PropertyToID(Material.MainTextureProperty), source);
-        Draw(FullScreenQuad.Get(_host), 0, shader, program, material, block, [Matrix4x4.Identity], [], shader.Source?.State ?? RenderState.Opaque);
+        Draw(_quad ??= FullScreenQuad.Create(), 0, shader, program, material, block, [Matrix4x4.Identity], [], shader.Source?.State ?? RenderState.Opaque);
     }
 
     private void RenderCamera(Camera camera)
@@ -102,11 +106,11 @@ internal sealed class ScenePass : IRenderPass
 
         _effects.Clear();
         camera.SceneObject.GetComponents(_effects);
-        _effects.RemoveAll(static e => e is Objects.Behaviour { IsActiveAndEnabled: false });
+        _effects.RemoveAll(static e => e is Behaviour { IsActiveAndEnabled: false });
         var final = camera.TargetTexture?.Target(_device) ?? RenderTargetHandle.None;
         var pixels = camera.PixelRect;
         var viewport = new RectInt((int)MathF.Round(pixels.X), (int)MathF.Round(pixels.Y), Math.Max(1, (int)MathF.Round(pixels.Width)), Math.Max(1, (int)MathF.Round(pixels.Height)));
-        var scale = final.IsWindow ? _host.Render.ResolutionScale : 1f;
+        var scale = final.IsWindow ? _pipeline.ResolutionScale : 1f;
         if (_effects.Count == 0 && scale >= 1f)
         {
             _device.SetTarget(final);
@@ -164,7 +168,7 @@ internal sealed class ScenePass : IRenderPass
 
     private void PrepareUniforms(Camera camera)
     {
-        var lighting = _host.Render.Lighting;
+        var lighting = _pipeline.Lighting;
         var view = camera.WorldToCameraMatrix;
         var projection = camera.ProjectionMatrix;
         var time = (float)_host.Time.ScaledTime;
@@ -182,7 +186,7 @@ internal sealed class ScenePass : IRenderPass
         };
         Light? main = null;
         var points = 0;
-        foreach (var light in _host.World.Lights)
+        foreach (var light in _pipeline.Lights)
         {
             if (light.Type == LightType.Directional)
             {
@@ -211,7 +215,7 @@ internal sealed class ScenePass : IRenderPass
         _opaque.Clear();
         _transparent.Clear();
         var eye = camera.Transform.Position;
-        foreach (var renderer in _host.World.Renderers)
+        foreach (var renderer in _pipeline.Renderers)
         {
             if ((camera.CullingMask & (1 << renderer.SceneObject.Layer)) == 0 || renderer.MeshFor(camera) is not { } mesh)
             {
@@ -245,7 +249,7 @@ internal sealed class ScenePass : IRenderPass
         }
 
         _opaque.Sort(_opaqueOrder);
-        _transparent.Sort(s_transparentOrder);
+        _transparent.Sort(_transparentOrder);
     }
 
     private int CompareOpaque(DrawItem a, DrawItem b)
@@ -298,7 +302,7 @@ internal sealed class ScenePass : IRenderPass
     private void DrawProjectors(Camera camera)
     {
         Span<Plane> planes = stackalloc Plane[6];
-        foreach (var projector in _host.World.Projectors)
+        foreach (var projector in _pipeline.Projectors)
         {
             if (projector.Material is not { } material)
             {
@@ -322,7 +326,7 @@ internal sealed class ScenePass : IRenderPass
     {
         var bones = item.Renderer.SkinningPalette;
         var (shader, program) = projected
-            ? (material?.Shader ?? _host.Render.Shaders.Error).Program(_device, 0, !bones.IsEmpty, material?.Keywords ?? "")
+            ? (material?.Shader ?? _pipeline.Shaders.Error).Program(_device, 0, !bones.IsEmpty, material?.Keywords ?? "")
             : ProgramFor(camera, material, !bones.IsEmpty);
         var saved = _frame;
         _frame = frame;
@@ -332,7 +336,7 @@ internal sealed class ScenePass : IRenderPass
     }
 
     private (Shader, ShaderHandle) ProgramFor(Camera camera, Material? material, bool skinned)
-        => (camera.ReplacementShader ?? material?.Shader ?? _host.Render.Shaders.Error).Program(_device, 0, skinned, material?.Keywords ?? "");
+        => (camera.ReplacementShader ?? material?.Shader ?? _pipeline.Shaders.Error).Program(_device, 0, skinned, material?.Keywords ?? "");
 
     private static RenderState StateOf(Shader shader) => shader.Source?.State ?? RenderState.Opaque;
 

@@ -16,7 +16,7 @@ public sealed class Shader : Asset
     public const string BoneMatricesName = "boneMatrices";
     public const string SkinnedDefine = "SKINNED";
 
-    private static readonly ConcurrentDictionary<string, int> s_ids = new(StringComparer.Ordinal);
+    private static readonly ConcurrentDictionary<string, int> _ids = new(StringComparer.Ordinal);
     private readonly Dictionary<(int Pass, bool Skinned, string Keywords), ShaderHandle> _programs = [];
     private readonly string? _fault;
     private IGraphicsDevice? _device;
@@ -66,10 +66,10 @@ public sealed class Shader : Asset
     }
 
     /// <summary>The shader of that name from the install package's "Shaders" folder, or null (logged once).</summary>
-    public static Shader? Find(string name) => EngineHost.Current.Render.Shaders.Find(name);
+    public static Shader? Find(string name) => RenderPipeline.For(HostContext.Current).Shaders.Find(name);
 
     /// <summary>A number standing for a property name; the same name always gives the same number.</summary>
-    public static int PropertyToID(string name) => s_ids.GetOrAdd(name, static (_, ids) => ids.Count + 1, s_ids);
+    public static int PropertyToID(string name) => _ids.GetOrAdd(name, static (_, ids) => ids.Count + 1, _ids);
 
     /// <summary>The program of a pass for a device, compiled on first use; the error shader's when this one fails.</summary>
     internal (Shader Shader, ShaderHandle Program) Program(IGraphicsDevice device, int pass, bool skinned, string keywords)
@@ -118,7 +118,7 @@ public sealed class Shader : Asset
 
     private static (Shader, ShaderHandle) ErrorShaderOf(IGraphicsDevice device, bool skinned)
     {
-        var error = EngineHost.Current.Render.Shaders.Error;
+        var error = RenderPipeline.For(HostContext.Current).Shaders.Error;
         return error.Program(device, 0, skinned, string.Empty);
     }
 

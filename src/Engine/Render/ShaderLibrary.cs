@@ -1,13 +1,12 @@
-using Engine.Content;
 using Engine.Diagnostics;
 
 namespace Engine.Render;
 
 /// <summary>
-/// The shaders of one host, read once by name from the install package's "Shaders" folder ("Standard/Lit" is
-/// "Shaders/Standard/Lit.shader"; includes are looked up beside it by file name), and the error shader.
+/// The shaders of one host, read once by name through the host's reader (the install package's "Shaders" folder:
+/// "Standard/Lit" is "Shaders/Standard/Lit.shader", an include "Common.glsl" lies there too), and the error shader.
 /// </summary>
-internal sealed class ShaderLibrary
+internal sealed class ShaderLibrary(Func<string, string?> readFile)
 {
     public const string Folder = "Shaders";
 
@@ -23,7 +22,7 @@ internal sealed class ShaderLibrary
         }
 
         Shader? shader = null;
-        if (BuiltInResources.Load<TextAsset>(Folder + "/" + name) is not { } file)
+        if (readFile(name) is not { } text)
         {
             EngineLog.Error($"Shader '{name}' was not found in {Folder}/; materials that ask for it draw as the error shader.");
         }
@@ -31,7 +30,7 @@ internal sealed class ShaderLibrary
         {
             try
             {
-                shader = new Shader(name, ShaderSource.Parse(name, file.Text, Include), null);
+                shader = new Shader(name, ShaderSource.Parse(name, text, readFile), null);
             }
             catch (FormatException e)
             {
@@ -54,7 +53,4 @@ internal sealed class ShaderLibrary
         Objects.EngineObject.DestroyImmediate(Error);
         _shaders.Clear();
     }
-
-    private static string? Include(string file)
-        => BuiltInResources.Load<TextAsset>(Folder + "/" + Path.ChangeExtension(file, null))?.Text;
 }

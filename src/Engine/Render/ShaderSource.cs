@@ -13,9 +13,13 @@ namespace Engine.Render;
 /// <c>ztest less|lequal|always…</c>, <c>cull back|front|off</c>, <c>passes N</c> (compiled with PASS = 0..N-1)
 /// and <c>default NAME x [y z w]</c>. Uniforms are found by their declarations.
 /// </summary>
-internal sealed partial class ShaderSource
+internal sealed class ShaderSource
 {
     private const int MaxIncludeDepth = 8;
+
+    private static readonly Regex _pragma = new(@"^\s*#pragma\s+([^\r\n]+)", RegexOptions.Multiline);
+    private static readonly Regex _uniform = new(@"^\s*uniform\s+(\w+)\s+(\w+)\s*(?:\[\s*(\d+)\s*\])?\s*;", RegexOptions.Multiline);
+    private static readonly Regex _include = new(@"^#include\s+""([^""]+)""$");
 
     private ShaderSource(string code, RenderState state, int queue, int passes, IReadOnlyList<ShaderUniform> uniforms, IReadOnlyDictionary<string, Vector4> defaults)
     {
@@ -49,7 +53,7 @@ internal sealed partial class ShaderSource
         var queue = RenderQueue.Geometry;
         var passes = 1;
         var defaults = new Dictionary<string, Vector4>(StringComparer.Ordinal);
-        foreach (Match m in PragmaPattern().Matches(code.ToString()))
+        foreach (Match m in _pragma.Matches(code.ToString()))
         {
             var words = m.Groups[1].Value.Split(' ', StringSplitOptions.RemoveEmptyEntries);
             try
@@ -92,7 +96,7 @@ internal sealed partial class ShaderSource
         }
 
         var uniforms = new List<ShaderUniform>();
-        foreach (Match m in UniformPattern().Matches(code.ToString()))
+        foreach (Match m in _uniform.Matches(code.ToString()))
         {
             var type = m.Groups[1].Value;
             var uniform = m.Groups[2].Value;
@@ -153,7 +157,7 @@ internal sealed partial class ShaderSource
                 continue;
             }
 
-            var m = IncludePattern().Match(trimmed);
+            var m = _include.Match(trimmed);
             if (m.Success)
             {
                 var file = m.Groups[1].Value;
@@ -186,12 +190,4 @@ internal sealed partial class ShaderSource
         _ => throw new FormatException($"'{word}' is neither on nor off"),
     };
 
-    [GeneratedRegex(@"^\s*#pragma\s+([^\r\n]+)", RegexOptions.Multiline)]
-    private static partial Regex PragmaPattern();
-
-    [GeneratedRegex(@"^\s*uniform\s+(\w+)\s+(\w+)\s*(?:\[\s*(\d+)\s*\])?\s*;", RegexOptions.Multiline)]
-    private static partial Regex UniformPattern();
-
-    [GeneratedRegex(@"^#include\s+""([^""]+)""$")]
-    private static partial Regex IncludePattern();
 }

@@ -50,7 +50,7 @@ public sealed class SkinnedMeshRenderer : Renderer
     {
         get
         {
-            var frame = EngineHost.Current.Time.FrameCount;
+            var frame = HostContext.Current.Time.FrameCount;
             if (frame != _paletteFrame)
             {
                 _paletteFrame = frame;
