@@ -20,8 +20,9 @@ internal static class FullScreenFold
             var c = frame.Commands[i];
             if (c.Op == FrameRecorder.Op.SetTarget)
             {
+                // Naming the window again while on it changes nothing.
+                clearAt = onWindow && c.Target.IsWindow ? clearAt : -1;
                 onWindow = c.Target.IsWindow;
-                clearAt = -1;
             }
             else if (c.Op == FrameRecorder.Op.Clear)
             {
@@ -36,6 +37,13 @@ internal static class FullScreenFold
             else if (c.Op != FrameRecorder.Op.SetViewport)
             {
                 clearAt = -1;
+            }
+
+            if (c.Op == FrameRecorder.Op.SetTarget && clearAt >= 0 && clearAt == i - 1)
+            {
+                // The clear stays the last thing drawn: a layer right after this command still lies over nothing.
+                frame.RemoveAt(i);
+                i--;
             }
         }
     }
