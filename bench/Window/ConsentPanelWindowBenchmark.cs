@@ -35,7 +35,7 @@ public class ConsentPanelWindowBenchmark
         var serverFolder = Directory.CreateDirectory(Path.Combine(_root, "server")).FullName;
         _server = ContentServer.StartAsync(new HttpServerOptions(serverFolder, 0, [])).GetAwaiter().GetResult();
         var install = Path.Combine(_root, "install");
-        Packer.Pack(new PackOptions(PackedSample.ContentFolder, serverFolder, install, _server.BaseAddress.ToString()));
+        Packer.Pack(new PackOptions(SampleContent.Folder, serverFolder, install, _server.BaseAddress.ToString()));
         _backend = new MeteredBackend(new RaylibBackend(1280, 720, "ConsentPanelWindowBenchmark"));
         _host = new EngineHost(new EngineOptions
         {

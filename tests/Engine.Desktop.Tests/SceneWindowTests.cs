@@ -14,7 +14,7 @@ public sealed class SceneWindowTests : IDisposable
 
     public SceneWindowTests()
     {
-        SampleShaders.CopyInto(_window.Host.Paths.InstallFolder);
+        SampleContent.CopyShadersInto(_window.Host.Paths.InstallFolder);
         RenderSettings.AmbientLight = new Color(0.3f, 0.3f, 0.3f);
     }
 
@@ -127,5 +127,42 @@ public sealed class SceneWindowTests : IDisposable
         Assert.Equal(new Color32(0, 255, 0), At(frame, 240, 120));
         Assert.Equal(new Color32(0, 0, 128), At(frame, 170, 230));
         Assert.Equal(_window.Host.Render.ClearColor.ToColor32(), At(frame, 140, 200));
+    }
+
+    [Fact]
+    public void FullScreenBlurPass_SoftensEdges_AndLeavesFlatPartsAlone()
+    {
+        var camera = Camera(new Vector3(0, 0, -10), Vector3.Zero);
+        camera.BackgroundColor = Color.Black;
+        Box(new Vector3(-4, 0, 0), new Vector3(8, 20, 1), Color.White);
+        _window.Step();
+        var sharp = _window.Host.Render.CaptureFrame();
+
+        camera.SceneObject.AddComponent<Blur>().Material = new Material("Blur", "TarnelGame/Efx/RapidBlurEffect");
+        _window.Step();
+        var blurred = _window.Host.Render.CaptureFrame();
+
+        // The box's right edge runs down the middle of the window: white on its left, black on its right.
+        var edge = Enumerable.Range(0, 320).First(x => At(sharp, x, 120).R < 128);
+        Assert.Equal(255, At(sharp, edge - 3, 120).R);
+        Assert.Equal(0, At(sharp, edge + 2, 120).R);
+        Assert.InRange(At(blurred, edge - 3, 120).R, 120, 250);
+        Assert.InRange(At(blurred, edge + 2, 120).R, 5, 135);
+        Assert.Equal(255, At(blurred, 20, 120).R);
+        Assert.Equal(0, At(blurred, 300, 120).R);
+    }
+
+    /// <summary>Blurs the camera's picture across, then down, through the sample blur shader's passes 1 and 2.</summary>
+    private sealed class Blur : Behaviour, IImageEffect
+    {
+        public Material? Material { get; set; }
+
+        public void OnRenderImage(RenderTexture source, RenderTexture destination)
+        {
+            var across = RenderTexture.GetTemporary(source.Width, source.Height);
+            Graphics.Blit(source, across, Material, 1);
+            Graphics.Blit(across, destination, Material, 2);
+            RenderTexture.ReleaseTemporary(across);
+        }
     }
 }

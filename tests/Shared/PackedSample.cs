@@ -7,29 +7,12 @@ public sealed class PackedSample : IDisposable
     public PackedSample()
     {
         Root = Directory.CreateTempSubdirectory("packed-sample-").FullName;
-        Packer.Pack(new PackOptions(ContentFolder, Path.Combine(Root, "server"), InstallFolder));
+        Packer.Pack(new PackOptions(SampleContent.Folder, Path.Combine(Root, "server"), InstallFolder));
     }
 
     public string Root { get; }
 
     public string InstallFolder => Path.Combine(Root, "install");
-
-    /// <summary>The repository's content folder, found above the running program.</summary>
-    public static string ContentFolder
-    {
-        get
-        {
-            for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-            {
-                if (File.Exists(Path.Combine(dir.FullName, "Client.slnx")))
-                {
-                    return Path.Combine(dir.FullName, "content");
-                }
-            }
-
-            throw new DirectoryNotFoundException("The repository root (with Client.slnx) was not found above the program's folder.");
-        }
-    }
 
     /// <summary>Opens a packed bundle ("models_sample.kesto3d") in the current host.</summary>
     public AssetBundle Open(string bundle)

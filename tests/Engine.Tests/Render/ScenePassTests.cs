@@ -206,4 +206,44 @@ public sealed class ScenePassTests : IDisposable
         Assert.Equal(meshes, _s.Graphics.LiveMeshCount);
         Assert.Equal(textures, _s.Graphics.LiveTextureCount);
     }
+
+    [Fact]
+    public void Projector_DrawsItsMaterialAgainOnTheReceiversInItsView_ButNotOnIgnoredLayers()
+    {
+        SceneFixture.Camera(new Vector3(0, 0, -10));
+        var mesh = SceneFixture.Cube();
+        var material = Flat(Color.White);
+        SceneFixture.Place(mesh, material, new Vector3(0, 0, 0), layer: 0);
+        SceneFixture.Place(mesh, material, new Vector3(0.5f, 0, 0), layer: 9);
+        SceneFixture.Place(mesh, material, new Vector3(30, 0, 0), layer: 0);
+        _s.WriteShader("Test/Projected", "uniform mat4 _Projector;\n#ifdef VERTEX\nvoid main() { }\n#endif\n#ifdef FRAGMENT\nvoid main() { }\n#endif\n");
+        var projector = new SceneObject("Shadow").AddComponent<Projector>();
+        projector.Transform.Position = new Vector3(0, 10, 0);
+        projector.Transform.LookAt(Vector3.Zero);
+        projector.Orthographic = true;
+        projector.OrthographicSize = 3;
+        projector.IgnoreLayers = 1 << 9;
+        projector.Material = new Material("Shadow", "Test/Projected");
+
+        _s.T.Step();
+
+        var projected = Assert.Single(_s.Draws, d => d.Shader != _s.Draws[0].Shader);
+        Assert.Equal(0, projected.Instances[0].Translation.X);
+        Assert.Equal(projector.ViewProjection, _s.Uniform(projected, "_Projector").Matrix);
+    }
+
+    [Fact]
+    public void ResolutionScale_DrawsTheWindowsCamerasSmaller_AndScalesThePictureUp()
+    {
+        SceneFixture.Camera(new Vector3(0, 0, -10));
+        SceneFixture.Place(SceneFixture.Cube(), Flat(Color.White), Vector3.Zero);
+        _s.T.Host.Render.ResolutionScale = 0.5f;
+
+        _s.T.Step();
+
+        var draw = Assert.Single(_s.Draws);
+        Assert.False(draw.Target.IsWindow);
+        Assert.Equal((320, 240), (draw.Target.Width, draw.Target.Height));
+        Assert.Equal(2, _s.Graphics.TrianglesThisFrame);
+    }
 }

@@ -12,22 +12,11 @@ public sealed class GltfImporterTests : IDisposable
 {
     private readonly TestHost _t = new();
 
+    public GltfImporterTests() => SampleContent.CopyShadersInto(_t.InstallFolder);
+
     public void Dispose() => _t.Dispose();
 
-    private static string Model(string file) => Path.Combine(PackedSampleFolder(), "bundles", "models_sample", file);
-
-    private static string PackedSampleFolder()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "Client.slnx")))
-            {
-                return Path.Combine(dir.FullName, "content");
-            }
-        }
-
-        throw new DirectoryNotFoundException("no repository root");
-    }
+    private static string Model(string file) => Path.Combine(SampleContent.Folder, "bundles", "models_sample", file);
 
     private AssetBundle Bundle(string file)
     {
@@ -93,5 +82,46 @@ public sealed class GltfImporterTests : IDisposable
         Assert.All(up, i => Assert.Equal(0f, mesh.Vertices[i].Y));
         Assert.Equal("Standard/Lit", material.Shader?.Name ?? "Standard/Lit");
         Assert.IsType<Texture2D>(material.MainTexture);
+    }
+
+    [Fact]
+    public void LoadDrawUnload_ThousandTimes_LeavesNoResourceBehind_AndNoMemoryGrowth()
+    {
+        var writer = new BundleWriter("models.kesto3d");
+        foreach (var asset in GltfImporter.Import(Model("Character.glb")).Concat(GltfImporter.Import(Model("GroundTile.glb"))))
+        {
+            writer.Add(asset.Name, asset.Kind, asset.Bytes, asset.Sprites);
+        }
+
+        var bytes = writer.ToBytes();
+        new SceneObject("Camera").AddComponent<Camera>().Transform.Position = new Vector3(0, 1, -5);
+        void Cycle()
+        {
+            var bundle = AssetBundle.LoadFromMemory(bytes)!;
+            var character = SceneObject.Instantiate(bundle.LoadAsset<ObjectTemplate>("Character")!.Root);
+            var tile = SceneObject.Instantiate(bundle.LoadAsset<ObjectTemplate>("GroundTile")!.Root);
+            _t.Step();
+            Assert.Equal(3, _t.Backend.Graphics.MeshDraws.Count);
+            EngineObject.Destroy(character);
+            EngineObject.Destroy(tile);
+            _t.Step();
+            bundle.Unload(true);
+        }
+
+        Cycle();
+        _t.Step();
+        var graphics = _t.Backend.Graphics;
+        var live = (graphics.LiveMeshCount, graphics.LiveTextureCount, graphics.LiveShaderCount, graphics.LiveTargetCount);
+        GC.Collect();
+        var memory = GC.GetTotalMemory(forceFullCollection: true);
+        for (var i = 0; i < 1000; i++)
+        {
+            Cycle();
+        }
+
+        _t.Step();
+        GC.Collect();
+        Assert.Equal(live, (graphics.LiveMeshCount, graphics.LiveTextureCount, graphics.LiveShaderCount, graphics.LiveTargetCount));
+        Assert.True(GC.GetTotalMemory(forceFullCollection: true) - memory < 4 * 1024 * 1024, "managed memory grew by more than 4 MB over the cycles");
     }
 }
