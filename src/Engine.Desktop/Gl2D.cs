@@ -42,6 +42,8 @@ internal sealed unsafe class Gl2D
     private readonly uint _vertexArray;
     private readonly uint _vertices;
     private readonly uint _indices;
+    private readonly Func<TextureHandle, uint> _picture;
+    private uint _texture;
 
     public Gl2D()
     {
@@ -49,6 +51,7 @@ internal sealed unsafe class Gl2D
         _vertexArray = Gl.Gen(Gl.GenVertexArrays);
         _vertices = Gl.Gen(Gl.GenBuffers);
         _indices = Gl.Gen(Gl.GenBuffers);
+        _picture = _ => _texture;
         Gl.BindVertexArray(_vertexArray);
         Gl.BindBuffer(Gl.ArrayBuffer, _vertices);
         Gl.EnableVertexAttribArray(0);
@@ -70,7 +73,8 @@ internal sealed unsafe class Gl2D
         }
 
         Gl.UseProgram(_program.Id);
-        _program.Apply([UniformValue.Of(new Vector4(targetSize, 0, 0)), default], [], _ => texture);
+        _texture = texture;
+        _program.Apply([UniformValue.Of(new Vector4(targetSize, 0, 0)), default], [], _picture);
         Gl.BindVertexArray(_vertexArray);
         Gl.BindBuffer(Gl.ArrayBuffer, _vertices);
         fixed (Vertex2D* v = vertices)

@@ -28,6 +28,7 @@ internal sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
     private readonly Gl2D _2d;
     private readonly uint _white;
     private readonly uint _instances;
+    private readonly Func<TextureHandle, uint> _textureId;
     private int _nextId = 1;
     private RenderTargetHandle _target;
     private RectInt _full;
@@ -45,6 +46,7 @@ internal sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         uint white = 0xFFFFFFFF;
         _white = Upload(1, 1, new ReadOnlySpan<byte>(&white, 4), smooth: false, repeat: false);
         _instances = Gl.Gen(Gl.GenBuffers);
+        _textureId = TextureId;
         _2d = new Gl2D();
         // Missing vertex streams read these.
         Gl.VertexAttrib4f(ColorSlot, 1, 1, 1, 1);
@@ -259,7 +261,7 @@ internal sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         SetScissor(_viewport != _full ? _viewport : null);
         Apply(draw.State);
         Gl.UseProgram(program.Id);
-        program.Apply(draw.Uniforms, draw.Bones, TextureId);
+        program.Apply(draw.Uniforms, draw.Bones, _textureId);
         Gl.BindBuffer(Gl.ArrayBuffer, _instances);
         fixed (Matrix4x4* instances = draw.Instances)
         {

@@ -17,6 +17,7 @@ public sealed class Shader : Asset
     public const string SkinnedDefine = "SKINNED";
 
     private static readonly ConcurrentDictionary<string, int> _ids = new(StringComparer.Ordinal);
+    private static int _lastId;
     private readonly Dictionary<(int Pass, bool Skinned, string Keywords), ShaderHandle> _programs = [];
     private readonly string? _fault;
     private IGraphicsDevice? _device;
@@ -69,7 +70,7 @@ public sealed class Shader : Asset
     public static Shader? Find(string name) => RenderPipeline.For(HostContext.Current).Shaders.Find(name);
 
     /// <summary>A number standing for a property name; the same name always gives the same number.</summary>
-    public static int PropertyToID(string name) => _ids.GetOrAdd(name, static (_, ids) => ids.Count + 1, _ids);
+    public static int PropertyToID(string name) => _ids.GetOrAdd(name, static _ => Interlocked.Increment(ref _lastId));
 
     /// <summary>The program of a pass for a device, compiled on first use; the error shader's when this one fails.</summary>
     internal (Shader Shader, ShaderHandle Program) Program(IGraphicsDevice device, int pass, bool skinned, string keywords)
