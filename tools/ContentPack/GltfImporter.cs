@@ -64,12 +64,15 @@ internal static class GltfImporter
     private static string[] Textures(ModelRoot model, string stem, string file, List<SourceAsset> assets)
     {
         var names = new string[model.LogicalImages.Count];
+        // A picture tiles when a texture samples it so (glTF's default).
+        var tiled = model.LogicalTextures.Where(t => t.PrimaryImage is not null && (t.Sampler is null || t.Sampler.WrapS == TextureWrapMode.REPEAT))
+            .Select(t => t.PrimaryImage.LogicalIndex).ToHashSet();
         foreach (var image in model.LogicalImages)
         {
             var name = $"{stem}/{(string.IsNullOrEmpty(image.Name) ? "Image" + image.LogicalIndex : image.Name)}";
             var bytes = image.Content.Content.ToArray();
             var decoded = ImageCodec.Decode(bytes);
-            assets.Add(new SourceAsset(name, AssetKind.Texture, bytes, file, SpriteSheet.Whole(name, decoded.Width, decoded.Height)));
+            assets.Add(new SourceAsset(name, AssetKind.Texture, bytes, file, SpriteSheet.Whole(name, decoded.Width, decoded.Height) with { Repeat = tiled.Contains(image.LogicalIndex) }));
             names[image.LogicalIndex] = name;
         }
 

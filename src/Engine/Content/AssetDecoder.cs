@@ -65,7 +65,7 @@ internal static class AssetDecoder
             }
 
             case AssetKind.Texture:
-                return new Texture2D(name, (RgbaImage)prepared, sheet?.Smooth ?? true);
+                return new Texture2D(name, (RgbaImage)prepared, sheet?.Smooth ?? true) { Repeat = sheet?.Repeat ?? false };
             case AssetKind.Text:
                 return new TextAsset(name, (byte[])prepared);
             case AssetKind.Font:

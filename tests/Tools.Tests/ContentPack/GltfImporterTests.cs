@@ -81,7 +81,7 @@ public sealed class GltfImporterTests : IDisposable
         Assert.Equal(4, up.Length);
         Assert.All(up, i => Assert.Equal(0f, mesh.Vertices[i].Y));
         Assert.Equal("Standard/Lit", material.Shader?.Name ?? "Standard/Lit");
-        Assert.IsType<Texture2D>(material.MainTexture);
+        Assert.True(Assert.IsType<Texture2D>(material.MainTexture).Repeat);
     }
 
     [Fact]
