@@ -24,9 +24,6 @@ internal sealed class FrameRecorder : IGraphicsDevice
     /// <summary>A frame is drawn again after this many kept ones, in case the window system lost what it showed.</summary>
     public int MaxKeptFrames { get; set; } = 30;
 
-    /// <summary>True when the last frame was drawn; false when the window kept the one before.</summary>
-    public bool LastFrameDrawn { get; private set; }
-
     public string DeviceName => _device.DeviceName;
 
     public long ResourceVersion => _device.ResourceVersion;
@@ -53,7 +50,6 @@ internal sealed class FrameRecorder : IGraphicsDevice
         {
             _device.KeepFrame();
             _keptFrames++;
-            LastFrameDrawn = false;
         }
         else
         {
@@ -184,7 +180,6 @@ internal sealed class FrameRecorder : IGraphicsDevice
     {
         _shownVersion = version;
         _keptFrames = 0;
-        LastFrameDrawn = true;
         // The frame just shown becomes the one to compare with; the older one's storage is reused.
         (_shown, _current) = (_current, _shown);
     }

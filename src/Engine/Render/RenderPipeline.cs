@@ -42,9 +42,6 @@ public sealed class RenderPipeline
         set => _recorder.MaxKeptFrames = Math.Max(0, value);
     }
 
-    /// <summary>True when the last frame was drawn; false when the window kept showing the frame before it.</summary>
-    public bool LastFrameDrawn => _recorder.LastFrameDrawn;
-
     /// <summary>The texture reads and blits take by default; null is the window.</summary>
     internal RenderTexture? ActiveTexture { get; set; }
 

@@ -40,13 +40,9 @@ internal sealed class ScenePass : IRenderPass
 
     public int Order => 0;
 
-    /// <summary>Mesh draws issued by the last frame, for tests and the frame statistics.</summary>
-    public int LastDrawCalls { get; private set; }
-
     public void Render(IGraphicsDevice graphics)
     {
         _device = graphics;
-        LastDrawCalls = 0;
         foreach (var renderer in _pipeline.Renderers)
         {
             renderer.IsVisible = false;
@@ -363,7 +359,6 @@ internal sealed class ScenePass : IRenderPass
             Instances = instances,
             Bones = bones,
         });
-        LastDrawCalls++;
     }
 
     private static Vector4 ToVector(Color c) => new(c.R, c.G, c.B, c.A);

@@ -41,16 +41,4 @@ internal sealed class ShaderLibrary(Func<string, string?> readFile)
         _shaders[name] = shader;
         return shader;
     }
-
-    /// <summary>Frees every compiled program (the host is going).</summary>
-    public void DestroyAll()
-    {
-        foreach (var shader in _shaders.Values)
-        {
-            Objects.EngineObject.DestroyImmediate(shader);
-        }
-
-        Objects.EngineObject.DestroyImmediate(Error);
-        _shaders.Clear();
-    }
 }

@@ -1,8 +1,6 @@
-using Engine.Objects;
-
 namespace Engine.Render;
 
-/// <summary>Render textures lent out for a pass and given back; free ones are kept for reuse until the host ends.</summary>
+/// <summary>Render textures lent out for a pass and given back; free ones are kept for reuse.</summary>
 internal sealed class TemporaryTextures
 {
     private readonly List<RenderTexture> _free = [];
@@ -26,15 +24,5 @@ internal sealed class TemporaryTextures
         {
             _free.Add(texture);
         }
-    }
-
-    public void ReleaseAll()
-    {
-        foreach (var texture in _free)
-        {
-            EngineObject.DestroyImmediate(texture);
-        }
-
-        _free.Clear();
     }
 }
