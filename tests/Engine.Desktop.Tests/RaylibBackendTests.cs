@@ -7,6 +7,7 @@ using Engine.Loop;
 using Engine.Objects;
 using Engine.Platform;
 using Engine.Render;
+using static Engine.Desktop.Tests.Frames;
 
 namespace Engine.Desktop.Tests;
 
@@ -21,9 +22,6 @@ public sealed class RaylibBackendTests : IDisposable
     public RaylibBackendTests() => _window.Host.Render.ClearColor = _clear;
 
     public void Dispose() => _window.Dispose();
-
-    /// <summary>The pixel at a point given in engine coordinates (origin bottom-left); captures run top-down.</summary>
-    private static Color32 At(RgbaImage frame, int x, int y) => frame.GetPixel(x, frame.Height - 1 - y);
 
     [Fact]
     public void Frames_SceneWithMovingSquare_CaptureShowsTheSquareWhereItIsEachFrame()

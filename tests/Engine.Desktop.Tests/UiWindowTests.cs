@@ -6,6 +6,7 @@ using Engine.Objects;
 using Engine.Render;
 using Engine.Ui;
 using Engine.Ui.Controls;
+using static Engine.Desktop.Tests.Frames;
 
 namespace Engine.Desktop.Tests;
 
@@ -124,27 +125,6 @@ public sealed class UiWindowTests : IDisposable
         Assert.True(right > left + 2, $"near side {right} pixels high, far side {left}");
     }
 
-    private static Canvas Canvas()
-    {
-        var obj = new SceneObject("Canvas");
-        obj.AddComponent<RectTransform>();
-        return obj.AddComponent<Canvas>();
-    }
-
-    private static int Changed(RgbaImage a, RgbaImage b, RectInt area)
-    {
-        var changed = 0;
-        for (var y = area.Y; y < area.YMax; y++)
-        {
-            for (var x = area.X; x < area.XMax; x++)
-            {
-                changed += At(a, x, y) != At(b, x, y) ? 1 : 0;
-            }
-        }
-
-        return changed;
-    }
-
     private static T Add<T>(Component parent, Vector2 position, Vector2 size) where T : Component, new()
     {
         var obj = new SceneObject(typeof(T).Name, parent.Transform);
@@ -152,25 +132,8 @@ public sealed class UiWindowTests : IDisposable
         return obj.AddComponent<T>();
     }
 
-    /// <summary>The pixel at a point given from the bottom-left; captures run top-down.</summary>
-    private static Color32 At(RgbaImage frame, int x, int y) => frame.GetPixel(x, frame.Height - 1 - y);
-
     private static int Count(RgbaImage frame, Color32 colour, RectInt area) => CountWhere(frame, area, c => c == colour);
 
     /// <summary>Pixels light enough to be text drawn in white over the dark clear colour.</summary>
     private static int Bright(RgbaImage frame, RectInt area) => CountWhere(frame, area, static c => c.R > 150 && c.G > 150 && c.B > 150);
-
-    private static int CountWhere(RgbaImage frame, RectInt area, Func<Color32, bool> match)
-    {
-        var count = 0;
-        for (var y = area.Y; y < area.YMax; y++)
-        {
-            for (var x = area.X; x < area.XMax; x++)
-            {
-                count += match(At(frame, x, y)) ? 1 : 0;
-            }
-        }
-
-        return count;
-    }
 }
