@@ -152,6 +152,40 @@ public sealed class SceneWindowTests : IDisposable
         Assert.Equal(0, At(blurred, 300, 120).R);
     }
 
+    [Fact]
+    public void CameraRenderedOnDemand_IntoATexture_IsReadBackInTheSameFrame()
+    {
+        var camera = Camera(new Vector3(0, 0, -10), Vector3.Zero);
+        camera.Enabled = false;
+        camera.TargetTexture = new RenderTexture(32, 32);
+        Box(Vector3.Zero, new Vector3(4, 4, 4), Color.Red);
+        var copy = new Engine.Content.Texture2D("Copy", 32, 32);
+        var reader = new SceneObject("Reader").AddComponent<Reader>();
+        reader.Camera = camera;
+        reader.Copy = copy;
+
+        _window.Step();
+
+        Assert.Equal(new Color32(255, 0, 0), copy.Image.GetPixel(16, 16));
+        Assert.Equal(new Color32(0, 0, 128), copy.Image.GetPixel(1, 1));
+    }
+
+    /// <summary>Renders a camera and reads its texture back during its update, as a screen capture does.</summary>
+    private sealed class Reader : Behaviour
+    {
+        public Camera? Camera { get; set; }
+
+        public Engine.Content.Texture2D? Copy { get; set; }
+
+        protected override void Update()
+        {
+            Camera!.Render();
+            RenderTexture.Active = Camera.TargetTexture;
+            Copy!.ReadPixels(new RectInt(0, 0, 32, 32), 0, 0);
+            RenderTexture.Active = null;
+        }
+    }
+
     /// <summary>Blurs the camera's picture across, then down, through the sample blur shader's passes 1 and 2.</summary>
     private sealed class Blur : Behaviour, IImageEffect
     {

@@ -93,13 +93,9 @@ internal sealed class ScenePass : IRenderPass
         Draw(_quad ??= FullScreenQuad.Create(), 0, shader, program, material, block, [Matrix4x4.Identity], [], shader.Source?.State ?? RenderState.Opaque);
     }
 
+    /// <summary>Draws a camera, enabled or not (the pass's own turn takes only the enabled ones).</summary>
     private void RenderCamera(Camera camera)
     {
-        if (!camera.IsActiveAndEnabled)
-        {
-            return;
-        }
-
         _effects.Clear();
         camera.SceneObject.GetComponents(_effects);
         _effects.RemoveAll(static e => e is Behaviour { IsActiveAndEnabled: false });
