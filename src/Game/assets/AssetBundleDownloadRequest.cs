@@ -38,6 +38,9 @@ public sealed class AssetBundleDownloadRequest
 
     public float GetProgress() => m_Downloader.progress;
 
+    /// <summary>An attempt is under way; tests hold their manual clock still meanwhile.</summary>
+    internal bool IsTransferring => m_Downloader.IsTransferring;
+
     /// <summary>Stores what came: the manifest bundle staged and opened, any other bundle saved into the cache. False when the download failed.</summary>
     public bool OnFinish()
     {

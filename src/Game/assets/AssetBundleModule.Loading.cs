@@ -15,6 +15,12 @@ public sealed partial class AssetBundleModule
     /// </summary>
     public const double DependencyTimeoutSeconds = 30;
 
+    /// <summary>The bundles being opened, in the order they were asked for.</summary>
+    internal static IEnumerable<string> LoadingABNames => Shared.LoadingABs.Keys;
+
+    /// <summary>A download attempt is under way.</summary>
+    internal static bool IsDownloadTransferring => Shared.DownloadingABs.Values.Any(r => r.IsTransferring);
+
     /// <summary>True while a bundle or asset load runs; downloads do not count.</summary>
     public bool IsLoadingAB => Shared.LoadingABs.Count > 0 || Shared.LoadingAssets.Count > 0;
 
