@@ -28,6 +28,8 @@ public sealed partial class ResourceManager
 
     private static AssetBundleModule? Bundles => AssetBundleModule.GetInst();
 
+    private static PoolModule? Pools => AppFacade.Instance.GetManager<GameManager>(GameManager.ManagerName)?.GetGameModule(PoolModule.ModuleName) as PoolModule;
+
     /// <summary>Loads the template and hands it to <paramref name="callback"/> unless the request is closed first; gives the request's identifier.</summary>
     public static int LoadPrefabAsync(string name, Action<object?>? callback)
     {
@@ -92,7 +94,7 @@ public sealed partial class ResourceManager
     /// <summary>As <see cref="LoadPrefabAsyncAndCreateActorCtrl"/> at once, from a pool whose template is open already; none when no actor can be had.</summary>
     public static KestoActorCtrl? LoadPrefabSyncAndCreateActorCtrl(int _iFormationID, int _iForceID, float x, float y, float z, float dx, float dz, string name, int _iModelScale)
     {
-        var pools = AppFacade.Instance.GetManager<GameManager>(GameManager.ManagerName)?.GetGameModule(PoolModule.ModuleName) as PoolModule;
+        var pools = Pools;
         if (pools?.CheckPoolExist(name) != true)
         {
             EngineLog.Error("[LoadPrefabSyncAndCreateActorCtrl]pool not exist:" + name);
@@ -108,42 +110,28 @@ public sealed partial class ResourceManager
         return SpawnActor(pool, name, new Vector3(x, y, z), Facing(dx, dz), _iModelScale, _iFormationID, _iForceID);
     }
 
-    /// <summary>Ends one noted load of the template; the last one clears its pool and gives its bundle back. A panel never noted is released by asset name.</summary>
+    /// <summary>
+    /// Ends one noted load of the template and gives back the hold it took on the template's bundle, so the bundle
+    /// closes with the last release; the last one also clears the template's pool. A panel, which is never noted, is
+    /// released all the same.
+    /// </summary>
     public static void ReleaseResource(string name)
     {
-        var table = Shared.PreloadDict;
-        if (!table.TryGetValue(name, out var entry))
+        if (!Shared.PreloadDict.ContainsKey(name) && !IsPanel(name))
         {
-            if (IsPanel(name))
-            {
-                ReleaseTemplate(name);
-                return;
-            }
-
             EngineLog.Error("[ReleaseResource]not preload this assetbundle:" + name);
             ScriptStack.LogWarning();
             return;
         }
 
-        if (entry.count > 1)
-        {
-            table[name] = entry with { count = entry.count - 1 };
-            return;
-        }
-
-        table.Remove(name);
-        if (entry.isPool && AppFacade.Instance.GetManager<GameManager>(GameManager.ManagerName)?.GetGameModule(PoolModule.ModuleName) is PoolModule pools && pools.CheckPoolExist(name))
-        {
-            pools.Clear(true, name);
-        }
-
+        ForgetLoad(name);
         ReleaseTemplate(name);
     }
 
     /// <summary>One release for each template of the list that has a pool, in the list's order.</summary>
     public void ClearPoolByList(IEnumerable<string> names)
     {
-        var pools = AppFacade.Instance.GetManager<GameManager>(GameManager.ManagerName)?.GetGameModule(PoolModule.ModuleName) as PoolModule;
+        var pools = Pools;
         foreach (var name in names.Where(n => pools?.CheckPoolExist(n) == true).ToList())
         {
             ReleaseResource(name);
@@ -193,17 +181,46 @@ public sealed partial class ResourceManager
         return id;
     }
 
-    /// <summary>A load issued before the last <see cref="Reset"/>, or whose request was closed, gives its bundle back instead of calling anybody.</summary>
+    /// <summary>A load issued before the last <see cref="Reset"/>, or whose request was closed, is given back instead of calling anybody.</summary>
     private static void OnAssetLoaded(int id, int generation, string name, object? asset)
     {
         var shared = Shared;
-        if (generation != shared.Generation || !shared.CallBacks.Remove(id, out var callback))
+        if (generation != shared.Generation)
         {
             ReleaseTemplate(name);
             return;
         }
 
+        if (!shared.CallBacks.Remove(id, out var callback))
+        {
+            ForgetLoad(name);
+            ReleaseTemplate(name);
+            return;
+        }
+
         callback?.Invoke(asset);
+    }
+
+    /// <summary>Takes one load off the template's entry; the last one removes the entry and clears the template's pool.</summary>
+    private static void ForgetLoad(string name)
+    {
+        var table = Shared.PreloadDict;
+        if (!table.TryGetValue(name, out var entry))
+        {
+            return;
+        }
+
+        if (entry.count > 1)
+        {
+            table[name] = entry with { count = entry.count - 1 };
+            return;
+        }
+
+        table.Remove(name);
+        if (entry.isPool && Pools is { } pools && pools.CheckPoolExist(name))
+        {
+            pools.Clear(true, name);
+        }
     }
 
     private static void NoteLoad(string name, bool pooled, bool cache)
