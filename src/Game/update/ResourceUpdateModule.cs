@@ -13,9 +13,6 @@ public sealed partial class ResourceUpdateModule : Behaviour
 {
     public const string ObjectName = "ResourceUpdate";
 
-    /// <summary>Suffix of staged copies (the manifest bundle, the version file) waiting to be committed.</summary>
-    public const string TheNewString = "New";
-
     private static ResourceUpdateModule? s_Instance;
     private static ClientVersionNewType s_clientVersionType;
     private bool _reportedMissingPatchUpdate;

@@ -5,7 +5,7 @@ namespace Game.Tests.update;
 /// <summary>The commit of the manifest and the version file, also in a child process killed half-way.</summary>
 public sealed class VersionDataCommitTests : IDisposable
 {
-    private const string Platform = "Windows";
+    private const string Platform = "Linux";
     private readonly string _folder = Directory.CreateTempSubdirectory("commit-").FullName;
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);

@@ -18,9 +18,9 @@ public sealed class PackageOutputTests : IDisposable
         _temp.Dispose();
     }
 
-    private string ServerPlatform(string pack = "out") => _temp[pack + "/server/g1/assets/Windows"];
+    private string ServerPlatform(string pack = "out") => _temp[pack + "/server/g1/assets/Linux"];
 
-    private string PackagePlatform(string pack = "out") => _temp[pack + "/package/StreamingAssets/Windows"];
+    private string PackagePlatform(string pack = "out") => _temp[pack + "/package/StreamingAssets/Linux"];
 
     private PackedContent Pack(string content, string pack = "out", bool mini = false, string? baseFolder = null)
         => Packer.Pack(new PackOptions(content, _temp[pack + "/server"], _temp[pack + "/package"]) { Mini = mini, BaseFolder = baseFolder });
@@ -58,7 +58,7 @@ public sealed class PackageOutputTests : IDisposable
     {
         var packed = Pack(TempFolder.SampleContent);
 
-        foreach (var folder in new[] { ServerPlatform(), _temp["out/server/g1_review/assets/Windows"], PackagePlatform() })
+        foreach (var folder in new[] { ServerPlatform(), _temp["out/server/g1_review/assets/Linux"], PackagePlatform() })
         {
             var list = ReadList(folder);
             Assert.Equal(packed.Bundles.Select(b => b.Name), list.Keys);
@@ -147,7 +147,7 @@ public sealed class PackageOutputTests : IDisposable
     {
         Pack(TempFolder.SampleContent, "v1");
         var content = CopyOfSample();
-        File.WriteAllText(Path.Combine(content, "pack.json"), """{ "platform": "Windows", "version": "2.0.5" }""");
+        File.WriteAllText(Path.Combine(content, "pack.json"), """{ "platform": "Linux", "version": "2.0.5" }""");
         File.AppendAllText(Path.Combine(content, "bundles", "lua_login", "main.lua"), "\n-- changed\n");
         _temp.Write("content/bundles/extra_text/notes.txt", "added in 2.0.5");
 
@@ -171,7 +171,7 @@ public sealed class PackageOutputTests : IDisposable
     {
         Pack(TempFolder.SampleContent, "v1");
         var content = CopyOfSample();
-        File.WriteAllText(Path.Combine(content, "pack.json"), $$"""{ "platform": "Windows", "version": "{{version}}" }""");
+        File.WriteAllText(Path.Combine(content, "pack.json"), $$"""{ "platform": "Linux", "version": "{{version}}" }""");
 
         var problems = Assert.Throws<PackFailedException>(() => Pack(content, "v2", baseFolder: _temp["v1/server"])).Problems;
 
@@ -191,9 +191,9 @@ public sealed class PackageOutputTests : IDisposable
 
     public static TheoryData<string, string, string> BadSettings => new()
     {
-        { "pack.json", """{ "platform": "Windows" }""", "\"version\" must give the content version as three or more dotted numbers" },
-        { "pack.json", """{ "platform": "Windows", "version": "2.0" }""", "\"version\" must give the content version as three or more dotted numbers" },
-        { "pack.json", """{ "platform": "Windows", "version": "2.0.x" }""", "\"version\" must give the content version as three or more dotted numbers" },
+        { "pack.json", """{ "platform": "Linux" }""", "\"version\" must give the content version as three or more dotted numbers" },
+        { "pack.json", """{ "platform": "Linux", "version": "2.0" }""", "\"version\" must give the content version as three or more dotted numbers" },
+        { "pack.json", """{ "platform": "Linux", "version": "2.0.x" }""", "\"version\" must give the content version as three or more dotted numbers" },
         { "bundles/lua_config_client/client.json.bytes", """{ "id": [1], "version": ["9.9.9"] }""", "the version file is written from \"version\" of pack.json" },
         { "launch/server/g1/server_list.json", """{ "version_min": "3.0.0", "servers": [] }""", "version_min 3.0.0 is above the content version 2.0.4" },
     };

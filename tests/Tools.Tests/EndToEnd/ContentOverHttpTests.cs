@@ -50,6 +50,6 @@ public sealed class ContentOverHttpTests : IDisposable
         var screen = panel.Instantiate();
         Assert.NotNull(screen.Transform.Find("Btn_Login/Label"));
         Assert.Equal(new System.Numerics.Vector3(0.8f, 0.8f, 1), screen.Transform.Find("Btn_Notice")!.LocalScale);
-        Assert.Contains(server.Log.Entries, e => e.Path == "/g1/assets/Windows/prefab_town.kesto3d" && e.Status == 200);
+        Assert.Contains(server.Log.Entries, e => e.Path == "/g1/assets/Linux/prefab_town.kesto3d" && e.Status == 200);
     }
 }
