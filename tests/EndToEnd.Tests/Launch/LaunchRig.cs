@@ -37,8 +37,6 @@ public sealed class LaunchRig : IAsyncDisposable
 
     public string BaseUrl => Server.BaseAddress.ToString();
 
-    public RecordingPatchUpdate Patch { get; } = new();
-
     public ResourceUpdateModule? Update { get; private set; }
 
     /// <summary>The text of the message box on screen; none when no box is shown.</summary>
@@ -51,9 +49,13 @@ public sealed class LaunchRig : IAsyncDisposable
     public async Task StartServerAsync()
     {
         Server = await ContentServer.StartAsync(new HttpServerOptions(ServerFolder, 0, []));
-        Packer.Pack(new PackOptions(SampleContent, ServerFolder, T.Paths.InstallFolder, Server.BaseAddress.ToString()));
+        Pack();
         LaunchState.Start();
     }
+
+    /// <summary>Packs <paramref name="content"/> (the sample content by default) into the served folder and the install package, replacing what is there.</summary>
+    public void Pack(string? content = null, bool mini = false)
+        => Packer.Pack(new PackOptions(content ?? SampleContent, ServerFolder, T.Paths.InstallFolder, Server.BaseAddress.ToString()) { Mini = mini });
 
     /// <summary>The repository's sample content folder.</summary>
     public static string SampleContent => global::SampleContent.Folder;
@@ -71,7 +73,6 @@ public sealed class LaunchRig : IAsyncDisposable
         // The player agreed to the privacy terms at an earlier start; the consent panel has tests of its own.
         PrivacyResMgr.SaveGameSettingPrivacyKey();
         Update = new SceneObject(ResourceUpdateModule.ObjectName).AddComponent<ResourceUpdateModule>();
-        Update.PatchUpdate = Patch;
         return Update;
     }
 
@@ -95,6 +96,23 @@ public sealed class LaunchRig : IAsyncDisposable
     }
 
     public static void PressOk() => UI_MessageBox_Manager.GetInst().Box!.btn_ok!.OnClick.Invoke();
+
+    /// <summary>The content server's platform folder of the group "g1", where the content update fetches from.</summary>
+    public string ServerPlatformFolder => Path.Combine(ServerFolder, "g1", "assets", AssetBundles.Utility.GetPlatformName()!);
+
+    /// <summary>The request path of a file of that folder.</summary>
+    public static string AssetPath(string name) => "/g1/assets/" + AssetBundles.Utility.GetPlatformName() + "/" + name;
+
+    /// <summary>Changes the served file list (and its MD5 file to match).</summary>
+    public void EditFileList(Action<Dictionary<string, AssetBundleMD5>> edit)
+    {
+        var path = Path.Combine(ServerPlatformFolder, FileList.FileName);
+        var list = FileList.Parse(File.ReadAllText(path));
+        edit(list);
+        var text = FileList.ToJson(list);
+        File.WriteAllText(path, text);
+        File.WriteAllText(Path.Combine(ServerPlatformFolder, FileList.MD5FileName), MD5Job.Md5Sum(File.ReadAllBytes(path)));
+    }
 
     /// <summary>The paths requested so far with that method.</summary>
     public List<string> Requests(string method = "GET") => [.. Server.Log.Entries.Where(e => e.Method == method).Select(e => e.Path)];
