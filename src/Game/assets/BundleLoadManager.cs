@@ -43,6 +43,12 @@ public sealed class BundleLoadManager : Manager
     /// <summary>Byte progress of the patch download, 0 to 1; 1 when the patch has no bytes.</summary>
     public static float LoadedProcess => Shared.LoadedProcess;
 
+    /// <summary>The patch downloads started and not yet counted as finished.</summary>
+    internal static IReadOnlyList<DownloadingAB> DownloadingABs => Shared.Downloading;
+
+    /// <summary>Patch bundles counted as finished, of how many.</summary>
+    internal static (int Loaded, int Total) PatchCount => (Shared.LoadedPatchCount, Shared.PatchTotal);
+
     private static ClassState Shared => EngineHost.Current.Context.GetOrAdd(static _ => new ClassState());
 
     private static double Now => EngineHost.Current.Time.RealtimeSinceStartup;

@@ -94,6 +94,22 @@ public sealed class ContentServerTests : IAsyncLifetime
         Assert.Equal(_bundle[..1000], received.ToArray());
     }
 
+    [Theory]
+    [InlineData(10, 10)]
+    [InlineData(99999, 4999)]
+    public async Task CorruptFault_SendsTheWholeBodyWithOneByteChanged_Once(int offset, int changed)
+    {
+        _server.Faults.Add(new FaultRule(FaultKind.Corrupt, "/Linux/ui.kesto3d", offset, Times: 1));
+
+        var damaged = await _client.GetByteArrayAsync("Linux/ui.kesto3d");
+        var intact = await _client.GetByteArrayAsync("Linux/ui.kesto3d");
+
+        Assert.Equal(_bundle, intact);
+        Assert.Equal(_bundle.Length, damaged.Length);
+        Assert.Equal([changed], Enumerable.Range(0, _bundle.Length).Where(i => damaged[i] != _bundle[i]));
+        Assert.Equal($"byte {changed} changed", _server.Log.Entries[0].Fault);
+    }
+
     [Fact]
     public async Task StallFault_SendsPartOfTheBodyThenNothing()
     {

@@ -138,6 +138,14 @@ public sealed class ContentServer : IAsyncDisposable
             }
 
             var bytes = await File.ReadAllBytesAsync(file, abort);
+            if (fault?.Kind == FaultKind.Corrupt && bytes.Length > 0)
+            {
+                var offset = Math.Min(fault.Value, bytes.Length - 1);
+                bytes[offset] ^= 0xFF;
+                faults.Add($"byte {offset} changed");
+                fault = null;
+            }
+
             context.Response.ContentLength = bytes.Length;
             context.Response.ContentType = file.EndsWith(".json", StringComparison.OrdinalIgnoreCase) ? "application/json" : "application/octet-stream";
             if (HttpMethods.IsHead(context.Request.Method))

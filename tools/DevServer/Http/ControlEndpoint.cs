@@ -15,7 +15,7 @@ internal sealed class ControlEndpoint(ContentServer server)
     public const string ContentResource = "content";
 
     public const string RuleFormat =
-        "A rule is {\"kind\": \"delay\"|\"status\"|\"truncate\"|\"stall\", \"path\": \"/prefix\", \"value\": N, \"times\": N (optional), \"seconds\": N (optional, stall)}.";
+        "A rule is {\"kind\": \"delay\"|\"status\"|\"truncate\"|\"stall\"|\"corrupt\", \"path\": \"/prefix\", \"value\": N, \"times\": N (optional), \"seconds\": N (optional, stall)}.";
 
     private static readonly JsonSerializerOptions s_json = new(JsonSerializerDefaults.Web)
     {

@@ -15,6 +15,7 @@ internal sealed class HttpServerSwitches
         Faults("--status", FaultKind.Status, "[/PATH=]CODE[xTIMES]", "Answer with this status code and no body."),
         Faults("--truncate", FaultKind.Truncate, "[/PATH=]BYTES", "Send this many bytes of the body, then drop the connection."),
         Faults("--stall", FaultKind.Stall, "[/PATH=]BYTES", "Send this many bytes of the body, then nothing more."),
+        Faults("--corrupt", FaultKind.Corrupt, "[/PATH=]OFFSET", "Send the whole body with the byte at this offset changed."),
     ];
 
     /// <summary>Runs the content server, serving the first of these folders; the others can be switched to while it runs.</summary>
