@@ -111,7 +111,7 @@ public sealed partial class ResourceUpdateModule
     }
 
     /// <summary>The cached server list into the maps; a list that cannot be read leaves them empty (logged).</summary>
-    private void LoadServerFileList()
+    internal void LoadServerFileList()
     {
         var path = DPath_Url + m_FileListNamePath;
         var text = File.Exists(path) ? File.ReadAllText(path) : string.Empty;
