@@ -7,8 +7,9 @@ internal sealed class PathSearch
     private readonly long[] _cost;
     private readonly int[] _parent;
     private readonly bool[] _closed;
-    private readonly OpenSet _open = new();
+    private readonly PriorityQueue<int, OpenKey> _open = new();
     private readonly List<Node> _neighbours = new(8);
+    private int _order;
 
     public PathSearch(Grid grid)
     {
@@ -25,8 +26,8 @@ internal sealed class PathSearch
         var startIndex = IndexOf(start);
         _cost[startIndex] = 0;
         var h = Pathfinding.GetDistance(start, target);
-        _open.Push(h, h, startIndex);
-        while (_open.TryPop(out var index))
+        _open.Enqueue(startIndex, new OpenKey(h, h, _order++));
+        while (_open.TryDequeue(out var index, out _))
         {
             // The estimate is consistent, so a cell's first pop carries its best cost; later copies are stale.
             if (_closed[index])
@@ -65,7 +66,7 @@ internal sealed class PathSearch
                 _cost[next] = newCost;
                 _parent[next] = index;
                 var h = Pathfinding.GetDistance(neighbour, target);
-                _open.Push(newCost + h, h, next);
+                _open.Enqueue(next, new OpenKey(newCost + h, h, _order++));
             }
         }
     }
@@ -84,79 +85,11 @@ internal sealed class PathSearch
 
     private int IndexOf(Node node) => node.gridX * _grid.height + node.gridY;
 
-    /// <summary>A binary min-heap ordered by total estimate, then estimate to the target, then order of entry.</summary>
-    private sealed class OpenSet
+    /// <summary>Open-set order: total estimate, then estimate to the target, then order of entry.</summary>
+    private readonly record struct OpenKey(long Total, int Estimate, int Order) : IComparable<OpenKey>
     {
-        private Entry[] _entries = new Entry[256];
-        private int _count;
-        private int _order;
-
-        public void Push(long total, int estimate, int index)
-        {
-            if (_count == _entries.Length)
-            {
-                Array.Resize(ref _entries, _count * 2);
-            }
-
-            var entry = new Entry(total, estimate, _order++, index);
-            var i = _count++;
-            while (i > 0)
-            {
-                var up = (i - 1) >> 1;
-                if (!entry.Before(_entries[up]))
-                {
-                    break;
-                }
-
-                _entries[i] = _entries[up];
-                i = up;
-            }
-
-            _entries[i] = entry;
-        }
-
-        public bool TryPop(out int index)
-        {
-            if (_count == 0)
-            {
-                index = -1;
-                return false;
-            }
-
-            index = _entries[0].Index;
-            var last = _entries[--_count];
-            var i = 0;
-            while (true)
-            {
-                var child = 2 * i + 1;
-                if (child >= _count)
-                {
-                    break;
-                }
-
-                if (child + 1 < _count && _entries[child + 1].Before(_entries[child]))
-                {
-                    child++;
-                }
-
-                if (!_entries[child].Before(last))
-                {
-                    break;
-                }
-
-                _entries[i] = _entries[child];
-                i = child;
-            }
-
-            _entries[i] = last;
-            return true;
-        }
-
-        private readonly record struct Entry(long Total, int Estimate, int Order, int Index)
-        {
-            public bool Before(in Entry other) => Total != other.Total ? Total < other.Total
-                : Estimate != other.Estimate ? Estimate < other.Estimate
-                : Order < other.Order;
-        }
+        public int CompareTo(OpenKey other) => Total != other.Total ? Total.CompareTo(other.Total)
+            : Estimate != other.Estimate ? Estimate.CompareTo(other.Estimate)
+            : Order.CompareTo(other.Order);
     }
 }
