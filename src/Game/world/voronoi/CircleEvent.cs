@@ -12,9 +12,9 @@ public sealed class CircleEvent : IEvent
     private readonly TreeItem? _leftItem;
     private readonly TreeItem? _centerItem;
     private readonly TreeItem? _rightItem;
-    private readonly EventTree.LeafNode? _leftLeaf;
-    private readonly EventTree.LeafNode? _centerLeaf;
-    private readonly EventTree.LeafNode? _rightLeaf;
+    private EventTree.LeafNode? _leftLeaf;
+    private EventTree.LeafNode? _centerLeaf;
+    private EventTree.LeafNode? _rightLeaf;
 
     // Kept in double precision: the queue orders by them and vertices of near-degenerate triples need the digits.
     private double _x;
@@ -22,7 +22,7 @@ public sealed class CircleEvent : IEvent
     private double _r;
 
     public CircleEvent(EventTree.LeafNode left, EventTree.LeafNode center, EventTree.LeafNode right)
-        : this(left.GetListItem().Copy(), center.GetListItem().Copy(), right.GetListItem().Copy())
+        : this(left.GetListItem(), center.GetListItem(), right.GetListItem())
     {
         _leftLeaf = left;
         _centerLeaf = center;
@@ -34,7 +34,7 @@ public sealed class CircleEvent : IEvent
         _leftItem = left;
         _centerItem = center;
         _rightItem = right;
-        IsCircle = CalculateCircle();
+        CalculateCircle();
     }
 
     public CircleEvent(float x, float y)
@@ -53,9 +53,6 @@ public sealed class CircleEvent : IEvent
 
     public TreeItem? R => _rightItem;
 
-    /// <summary>Whether the three sites have a circle (the result of the construction's calculation).</summary>
-    internal bool IsCircle { get; }
-
     /// <summary>Waiting in the generator's queue; cleared when it is taken out or fires.</summary>
     internal bool Queued { get; set; }
 
@@ -73,6 +70,9 @@ public sealed class CircleEvent : IEvent
 
     public EventTree.LeafNode? GetRightLeafNode() => _rightLeaf;
 
+    /// <summary>Lets go of the beach line once the event has fired, so a finished diagram holds only its geometry.</summary>
+    internal void ReleaseLeaves() => _leftLeaf = _centerLeaf = _rightLeaf = null;
+
     /// <summary>The circumcircle of the three sites; false when they lie on one line (or two coincide).</summary>
     public bool CalculateCircle()
     {
@@ -81,14 +81,27 @@ public sealed class CircleEvent : IEvent
             return false;
         }
 
-        var a = _leftItem.GetNode();
-        var b = _centerItem.GetNode();
-        var c = _rightItem.GetNode();
+        return Circumcircle(_leftItem.GetNode(), _centerItem.GetNode(), _rightItem.GetNode(), out _x, out _y, out _r);
+    }
+
+    /// <summary>Whether the breakpoints around the middle arc move towards each other as the sweep goes down.</summary>
+    public static bool DoBreakpointsConverge(CircleEvent e) => Converge(e._leftItem!.GetNode(), e._centerItem!.GetNode(), e._rightItem!.GetNode());
+
+    /// <summary>Whether arcs of these sites, left to right, would meet in a circle event: the test made before one is built.</summary>
+    internal static bool Occurs(VectorNode left, VectorNode center, VectorNode right)
+        => Converge(left, center, right) && Circumcircle(left, center, right, out _, out _, out _);
+
+    private static bool Converge(VectorNode l, VectorNode c, VectorNode r)
+        => ((double)l.y - c.y) * ((double)r.x - c.x) <= ((double)l.x - c.x) * ((double)r.y - c.y);
+
+    private static bool Circumcircle(VectorNode a, VectorNode b, VectorNode c, out double x, out double y, out double r)
+    {
         double bx = b.x - (double)a.x, by = b.y - (double)a.y;
         double cx = c.x - (double)a.x, cy = c.y - (double)a.y;
         var d = 2 * (bx * cy - by * cx);
         if (d == 0 || !double.IsFinite(d))
         {
+            x = y = r = 0;
             return false;
         }
 
@@ -96,19 +109,10 @@ public sealed class CircleEvent : IEvent
         var c2 = cx * cx + cy * cy;
         var ux = (cy * b2 - by * c2) / d;
         var uy = (bx * c2 - cx * b2) / d;
-        _x = a.x + ux;
-        _y = a.y + uy;
-        _r = Math.Sqrt(ux * ux + uy * uy);
+        x = a.x + ux;
+        y = a.y + uy;
+        r = Math.Sqrt(ux * ux + uy * uy);
         return true;
-    }
-
-    /// <summary>Whether the breakpoints around the middle arc move towards each other as the sweep goes down.</summary>
-    public static bool DoBreakpointsConverge(CircleEvent e)
-    {
-        var l = e._leftItem!.GetNode();
-        var c = e._centerItem!.GetNode();
-        var r = e._rightItem!.GetNode();
-        return ((double)l.y - c.y) * ((double)r.x - c.x) <= ((double)l.x - c.x) * ((double)r.y - c.y);
     }
 
     public override string ToString() => $"({X}, {Y}) r {GetR()}";

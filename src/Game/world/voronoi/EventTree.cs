@@ -11,6 +11,7 @@ public sealed partial class EventTree
     private const float TopRowEdgeHeight = 9e6f;
 
     private readonly List<HalfEdge> _halfEdges = [];
+    private readonly List<CircleEvent> _proposed = new(2);
     private double _maxY;
     private TreeNode? _root;
     private LeafNode? _rightmost;
@@ -128,7 +129,10 @@ public sealed partial class EventTree
         return current;
     }
 
-    /// <summary>Splits <paramref name="arc"/> by the new site's arc; returns the circle events to queue, the left one first.</summary>
+    /// <summary>
+    /// Splits <paramref name="arc"/> by the new site's arc; returns the circle events to queue, the left one first (in a
+    /// list the tree reuses on its next change).
+    /// </summary>
     public List<CircleEvent> InsertNewSiteEvent(LeafNode arc, TreeItem newItem)
     {
         var a = arc.Site;
@@ -162,7 +166,8 @@ public sealed partial class EventTree
             oldEdge.Of(a).LinkAfter(c);
         }
 
-        var events = new List<CircleEvent>(2);
+        var events = _proposed;
+        events.Clear();
         if (previous is not null)
         {
             Propose(events, previous, arc, newLeaf);
@@ -184,7 +189,7 @@ public sealed partial class EventTree
 
     /// <summary>
     /// Removes the middle arc at its circle event and starts the edge between its neighbours there; returns the circle
-    /// events to queue, the one of <paramref name="next"/> first.
+    /// events to queue, the one of <paramref name="next"/> first (in a list the tree reuses on its next change).
     /// </summary>
     public List<CircleEvent> RemoveNode(CircleEvent circleEvent, LeafNode previous, LeafNode center, LeafNode next)
     {
@@ -206,7 +211,8 @@ public sealed partial class EventTree
         Replace(parent, sibling);
         center.SetParent(null);
 
-        var events = new List<CircleEvent>(2);
+        var events = _proposed;
+        events.Clear();
         if (GetNextLeaf(next) is LeafNode after)
         {
             Propose(events, previous, next, after);
@@ -302,9 +308,9 @@ public sealed partial class EventTree
     /// <summary>Makes the circle of the three arcs the middle one's disappear event when it exists and its breakpoints converge.</summary>
     private static void Propose(List<CircleEvent> events, LeafNode left, LeafNode center, LeafNode right)
     {
-        var circle = new CircleEvent(left, center, right);
-        if (circle.IsCircle && CircleEvent.DoBreakpointsConverge(circle))
+        if (CircleEvent.Occurs(left.Site, center.Site, right.Site))
         {
+            var circle = new CircleEvent(left, center, right);
             center.SetDisappearEvent(circle);
             events.Add(circle);
         }

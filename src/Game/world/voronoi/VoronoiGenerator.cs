@@ -76,10 +76,7 @@ public sealed class VoronoiGenerator
     {
         var seen = new HashSet<(float, float)>(_sites.Count);
         _sites.RemoveAll(site => !float.IsFinite(site.x) || !float.IsFinite(site.y) || !seen.Add((site.x, site.y)));
-        foreach (var site in _sites)
-        {
-            _queue.Push(new SiteEvent(site));
-        }
+        _queue.SetSites(_sites);
     }
 
     private void HandleSite(SiteEvent site)
@@ -115,6 +112,8 @@ public sealed class VoronoiGenerator
         {
             _queue.Push(added);
         }
+
+        circle.ReleaseLeaves();
     }
 
     private static void TakeOut(EventTree.LeafNode leaf)
