@@ -22,8 +22,9 @@ public sealed class BezierCurve : Component
     private bool _dirty = true;
     private float _length;
 
-    // The open spans, then the closing span of a closed curve.
-    private float[] _spanLengths = [];
+    // For the open spans, then the closing span of a closed curve: the sum of the spans' shares of the whole length
+    // up to the end of each.
+    private float[] _spanEnds = [];
 
     public bool dirty => _dirty;
 
@@ -48,7 +49,7 @@ public sealed class BezierCurve : Component
         get
         {
             // A points array assigned from outside leaves the flag alone but changes the spans.
-            if (_dirty || _spanLengths.Length != SpanCount)
+            if (_dirty || _spanEnds.Length != SpanCount)
             {
                 Measure();
             }
@@ -172,25 +173,15 @@ public sealed class BezierCurve : Component
             return GetPoint(points[Math.Max(0, count - 2)], points[count - 1], 1f, out direction);
         }
 
-        var total = length;
-        if (total > 0f)
+        if (length > 0f)
         {
-            var passed = 0f;
-            for (var k = 0; k < count - 1; k++)
+            // The first span whose end lies beyond t; one of zero length never takes it.
+            var k = FirstSpanEndingAfter(t);
+            if (k < _spanEnds.Length)
             {
-                var share = _spanLengths[k] / total;
-                if (t < passed + share)
-                {
-                    return GetPoint(points[k], points[k + 1], (t - passed) / share, out direction);
-                }
-
-                passed += share;
-            }
-
-            var closing = _close ? _spanLengths[count - 1] / total : 0f;
-            if (closing > 0f)
-            {
-                return GetPoint(points[count - 1], points[0], MathF.Min((t - passed) / closing, 1f), out direction);
+                var passed = k == 0 ? 0f : _spanEnds[k - 1];
+                var share = _spanEnds[k] - passed;
+                return GetPoint(points[k], points[(k + 1) % count], MathF.Min((t - passed) / share, 1f), out direction);
             }
         }
 
@@ -268,20 +259,46 @@ public sealed class BezierCurve : Component
     {
         var count = points.Length;
         var spans = SpanCount;
-        if (_spanLengths.Length != spans)
+        if (_spanEnds.Length != spans)
         {
-            _spanLengths = new float[spans];
+            _spanEnds = new float[spans];
         }
 
         var total = 0f;
         for (var i = 0; i < spans; i++)
         {
-            _spanLengths[i] = ApproximateLength(points[i], points[(i + 1) % count], resolution);
-            total += _spanLengths[i];
+            _spanEnds[i] = ApproximateLength(points[i], points[(i + 1) % count], resolution);
+            total += _spanEnds[i];
+        }
+
+        var passed = 0f;
+        for (var i = 0; i < spans; i++)
+        {
+            passed += _spanEnds[i] / total;
+            _spanEnds[i] = passed;
         }
 
         _length = total;
         _dirty = false;
+    }
+
+    private int FirstSpanEndingAfter(float t)
+    {
+        int low = 0, high = _spanEnds.Length;
+        while (low < high)
+        {
+            var middle = (low + high) >> 1;
+            if (t < _spanEnds[middle])
+            {
+                high = middle;
+            }
+            else
+            {
+                low = middle + 1;
+            }
+        }
+
+        return low;
     }
 
     private static void ReportMissing(BezierPoint? p1, BezierPoint? p2)

@@ -8,21 +8,24 @@ using Engine.Objects;
 /// </summary>
 internal readonly struct BezierSpan
 {
-    private readonly int _degree;
-    private readonly Vector3 _start;
-    private readonly Vector3 _control1;
-    private readonly Vector3 _control2;
+    // The span as a polynomial c0 + c1·t + c2·t² + c3·t³; curved spans stop at their ends, a straight one runs on.
+    private readonly Vector3 _c0;
+    private readonly Vector3 _c1;
+    private readonly Vector3 _c2;
+    private readonly Vector3 _c3;
     private readonly Vector3 _end;
+    private readonly bool _clamped;
     private readonly Vector3 _startDirection;
     private readonly Vector3 _endDirection;
 
-    private BezierSpan(int degree, Vector3 start, Vector3 control1, Vector3 control2, Vector3 end, Vector3 startDirection, Vector3 endDirection)
+    private BezierSpan(Vector3 c0, Vector3 c1, Vector3 c2, Vector3 c3, Vector3 end, bool clamped, Vector3 startDirection, Vector3 endDirection)
     {
-        _degree = degree;
-        _start = start;
-        _control1 = control1;
-        _control2 = control2;
+        _c0 = c0;
+        _c1 = c1;
+        _c2 = c2;
+        _c3 = c3;
         _end = end;
+        _clamped = clamped;
         _startDirection = startDirection;
         _endDirection = endDirection;
     }
@@ -36,44 +39,71 @@ internal readonly struct BezierSpan
             var live = first ? p1 : second ? p2 : null;
             var at = live?.position ?? Vector3.Zero;
             var direction = live?.direction ?? Vector3.Zero;
-            return new BezierSpan(1, at, at, at, at, direction, direction);
+            return Line(at, at, direction, direction);
         }
 
-        var outgoing = p1!.handle2 != Vector3.Zero;
-        var incoming = p2!.handle1 != Vector3.Zero;
-        return (outgoing, incoming) switch
+        // One world matrix per point serves its position and its handle.
+        var from = p1!.Transform.LocalToWorldMatrix;
+        var to = p2!.Transform.LocalToWorldMatrix;
+        var (a, d) = (from.Translation, to.Translation);
+        var outgoing = p1.handle2 != Vector3.Zero;
+        var incoming = p2.handle1 != Vector3.Zero;
+        if (outgoing && incoming)
         {
-            (true, true) => new BezierSpan(3, p1.position, p1.globalHandle2, p2.globalHandle1, p2.position, p1.direction, p2.direction),
-            (true, false) => new BezierSpan(2, p1.position, p1.globalHandle2, p1.globalHandle2, p2.position, p1.direction, p2.direction),
-            (false, true) => new BezierSpan(2, p1.position, p2.globalHandle1, p2.globalHandle1, p2.position, p1.direction, p2.direction),
-            _ => new BezierSpan(1, p1.position, p1.position, p2.position, p2.position, p1.direction, p2.direction),
-        };
+            var b = Vector3.Transform(p1.handle2, from);
+            var c = Vector3.Transform(p2.handle1, to);
+            return new BezierSpan(a, 3f * (b - a), 3f * (a - 2f * b + c), d - a + 3f * (b - c), d, true, p1.direction, p2.direction);
+        }
+
+        if (outgoing || incoming)
+        {
+            var b = outgoing ? Vector3.Transform(p1.handle2, from) : Vector3.Transform(p2.handle1, to);
+            return new BezierSpan(a, 2f * (b - a), a - 2f * b + d, Vector3.Zero, d, true, p1.direction, p2.direction);
+        }
+
+        return Line(a, d, p1.direction, p2.direction);
     }
 
     public Vector3 Evaluate(float t, out Vector3 direction)
     {
         direction = Vector3.Lerp(_startDirection, _endDirection, Math.Clamp(t, 0f, 1f));
-        return _degree switch
-        {
-            3 => BezierCurve.GetCubicCurvePoint(_start, _control1, _control2, _end, t),
-            2 => BezierCurve.GetQuadraticCurvePoint(_start, _control1, _end, t),
-            _ => BezierCurve.GetLinearPoint(_start, _end, t),
-        };
+        return PositionAt(t);
     }
 
     /// <summary>The length of the polyline through the span at t = i / resolution; a resolution below 1 counts as 1.</summary>
     public float Length(int resolution)
     {
         var pieces = Math.Max(1, resolution);
-        var previous = Evaluate(0f, out _);
+        var previous = _c0;
         var length = 0f;
         for (var i = 1; i <= pieces; i++)
         {
-            var next = Evaluate(i / (float)pieces, out _);
+            var next = PositionAt(i / (float)pieces);
             length += Vector3.Distance(previous, next);
             previous = next;
         }
 
         return length;
+    }
+
+    private static BezierSpan Line(Vector3 from, Vector3 to, Vector3 startDirection, Vector3 endDirection)
+        => new(from, to - from, Vector3.Zero, Vector3.Zero, to, false, startDirection, endDirection);
+
+    private Vector3 PositionAt(float t)
+    {
+        if (_clamped)
+        {
+            if (t <= 0f)
+            {
+                return _c0;
+            }
+
+            if (t >= 1f)
+            {
+                return _end;
+            }
+        }
+
+        return _c0 + t * (_c1 + t * (_c2 + t * _c3));
     }
 }
