@@ -1,7 +1,7 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Engine.Loop;
 using Engine.Objects;
+using Engine.Platform;
 using Engine.Render;
 using Engine.Ui.Layout;
 using Engine.Ui.Typesetting;
@@ -14,20 +14,19 @@ namespace Engine.Ui;
 /// </summary>
 internal sealed class UiSystem
 {
-    private static readonly ConditionalWeakTable<EngineHost, UiSystem> s_systems = new();
-
-    private readonly EngineHost _host;
+    private readonly HostContext _host;
     private readonly List<Canvas> _canvases = [];
     private readonly List<Canvas> _roots = [];
     private readonly List<SortGroup> _groups = [];
     private readonly List<DrawEntry> _entries = [];
     private int _groupCount;
+    private SystemLanguage _textLanguage = SystemLanguage.Unknown;
 
-    private UiSystem(EngineHost host)
+    private UiSystem(HostContext host)
     {
         _host = host;
         Pass = new UiRenderPass(this);
-        host.Render.Add(Pass);
+        RenderPipeline.For(host).Add(Pass);
     }
 
     public UiRenderPass Pass { get; }
@@ -36,12 +35,32 @@ internal sealed class UiSystem
 
     public GlyphAtlas Glyphs { get; } = new();
 
+    public RunShaper Shaper { get; } = new();
+
+    /// <summary>The language texts are in: it picks the faces and forms of their letters.</summary>
+    public SystemLanguage TextLanguage
+    {
+        get => _textLanguage;
+        set
+        {
+            if (value == _textLanguage)
+            {
+                return;
+            }
+
+            _textLanguage = value;
+            Shaper.SetLanguage(CultureLanguage.ToTag(value));
+            // Glyphs of the old faces go; the new atlas version makes every text lay itself out again.
+            Glyphs.Clear();
+        }
+    }
+
     public GrayTextureCache GrayTextures { get; } = new();
 
     /// <summary>The graphics of the last <see cref="Prepare"/>, in draw order (later ones over earlier ones).</summary>
     public IReadOnlyList<DrawEntry> Entries => _entries;
 
-    public static UiSystem For(EngineHost host) => s_systems.GetValue(host, static h => new UiSystem(h));
+    public static UiSystem For(HostContext host) => host.GetOrAdd(static h => new UiSystem(h));
 
     public void Register(Canvas canvas)
     {
