@@ -1,10 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Engine.Backend;
-using Engine.Hosting;
-using Engine.Loop;
 using Engine.Objects;
-using Engine.Platform;
 using SkiaSharp;
 
 namespace Bench.camera;
@@ -20,8 +16,7 @@ public class CurveBenchmarks
     private const int Samples = 64;
 
     private readonly float[] _fractions = [.. Enumerable.Range(0, Samples).Select(i => (i + 0.5f) / Samples)];
-    private string _root = "";
-    private EngineHost? _host;
+    private TestHost? _host;
     private BezierCurve _curve = null!;
     private SKPath _path = null!;
     private SKPathMeasure _measure = null!;
@@ -32,14 +27,7 @@ public class CurveBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        _root = Directory.CreateTempSubdirectory("curve-bench-").FullName;
-        _host = new EngineHost(new EngineOptions
-        {
-            Backend = new NullBackend(),
-            Clock = new ManualClock(),
-            Paths = new AppPaths(Path.Combine(_root, "install"), Path.Combine(_root, "data"), Path.Combine(_root, "temp")),
-            TargetFrameRate = 0,
-        });
+        _host = new TestHost();
 
         var random = new Random(3);
         _curve = new SceneObject("Curve").AddComponent<BezierCurve>();
@@ -73,7 +61,6 @@ public class CurveBenchmarks
         _measure.Dispose();
         _path.Dispose();
         _host?.Dispose();
-        Directory.Delete(_root, recursive: true);
     }
 
     [Benchmark(Baseline = true, OperationsPerInvoke = Samples)]

@@ -9,34 +9,21 @@ public sealed class Grid
 
     /// <summary>Walkable cells get penalty 1, blocked ones 0.</summary>
     public Grid(int width, int height, bool[,] walkable)
+        : this(width, height, Build(width, height, walkable, static walkable => walkable ? 1f : 0f))
     {
-        CheckSize(width, height, walkable);
-        this.width = width;
-        this.height = height;
-        nodes = new Node[width, height];
-        for (var x = 0; x < width; x++)
-        {
-            for (var y = 0; y < height; y++)
-            {
-                nodes[x, y] = new Node(walkable[x, y] ? 1f : 0f, x, y);
-            }
-        }
     }
 
     /// <summary>A penalty of 0 blocks a cell; any other value is walkable at that cost.</summary>
     public Grid(int width, int height, float[,] penalties)
+        : this(width, height, Build(width, height, penalties, static penalty => penalty))
     {
-        CheckSize(width, height, penalties);
+    }
+
+    private Grid(int width, int height, Node[,] nodes)
+    {
         this.width = width;
         this.height = height;
-        nodes = new Node[width, height];
-        for (var x = 0; x < width; x++)
-        {
-            for (var y = 0; y < height; y++)
-            {
-                nodes[x, y] = new Node(penalties[x, y], x, y);
-            }
-        }
+        this.nodes = nodes;
     }
 
     public bool Contains(int x, int y) => (uint)x < (uint)width && (uint)y < (uint)height;
@@ -77,7 +64,7 @@ public sealed class Grid
         return nodes[to.gridX, from.gridY].walkable || nodes[from.gridX, to.gridY].walkable;
     }
 
-    private static void CheckSize<T>(int width, int height, T[,] cells)
+    private static Node[,] Build<T>(int width, int height, T[,] cells, Func<T, float> penalty)
     {
         ArgumentNullException.ThrowIfNull(cells);
         ArgumentOutOfRangeException.ThrowIfNegative(width);
@@ -86,5 +73,16 @@ public sealed class Grid
         {
             throw new ArgumentException($"The cell array is {cells.GetLength(0)}×{cells.GetLength(1)}, smaller than the grid's {width}×{height}.", nameof(cells));
         }
+
+        var nodes = new Node[width, height];
+        for (var x = 0; x < width; x++)
+        {
+            for (var y = 0; y < height; y++)
+            {
+                nodes[x, y] = new Node(penalty(cells[x, y]), x, y);
+            }
+        }
+
+        return nodes;
     }
 }
