@@ -9,7 +9,7 @@ using PackageCustomSystem;
 /// the version decision and the patch download, then the application facade), keeps the update screen's state as
 /// the launch requests it, and hands the content check and download to <see cref="PatchUpdate"/>.
 /// </summary>
-public sealed class ResourceUpdateModule : Behaviour
+public sealed partial class ResourceUpdateModule : Behaviour
 {
     public const string ObjectName = "ResourceUpdate";
 
@@ -129,6 +129,7 @@ public sealed class ResourceUpdateModule : Behaviour
         StreamingAssetsLoader.FileDecryptor ??= Client.DecryptorByBytes;
         // The package's settings name the file server; they are read before anything is fetched.
         PackageCustomCfgMgr.GetInst();
+        SDKManager.Instance.Init();
     }
 
     protected override void Start() => StartCoroutine(ConnectAndDownload());
