@@ -184,6 +184,7 @@ public sealed class EngineHost : IDisposable
             {
                 Time.FixedAccumulator -= Time.FixedDeltaTime;
                 behaviours.RunFixedUpdate();
+                World.Physics.Step(Time.FixedDeltaTime, this);
             }
         }
         finally
