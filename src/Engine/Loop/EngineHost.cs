@@ -78,7 +78,7 @@ public sealed class EngineHost : IDisposable
     /// <summary>Asks the application to end after this frame.</summary>
     public void Quit() => _quitRequested = true;
 
-    /// <summary>Runs one frame: input, posted work, sound, fixed steps, starts, updates, routines, late updates, drawing, end-of-frame routines, destruction.</summary>
+    /// <summary>Runs one frame: input, posted work, sound, fixed steps (physics), starts, updates, routines, agents, late updates, drawing, end-of-frame routines, destruction.</summary>
     public void Tick()
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
@@ -102,6 +102,8 @@ public sealed class EngineHost : IDisposable
         behaviours.RunStarts();
         behaviours.RunUpdate();
         World.Routines.ResumeFrame();
+        // Agents walk after the updates that steer them, and before the late updates that follow them.
+        World.Navigation.Update(Time.DeltaTime);
         behaviours.RunLateUpdate();
         Render.Render(Backend.Graphics);
         World.Routines.ResumeEndOfFrame();

@@ -32,6 +32,9 @@ public sealed class World
     /// <summary>The enabled colliders of active objects, which ray casts test.</summary>
     internal Physics.PhysicsWorld Physics { get; } = new();
 
+    /// <summary>The navigation meshes of enabled surfaces, and the agents walking on them.</summary>
+    internal Navigation.NavigationWorld Navigation { get; } = new();
+
     /// <summary>The enabled 2D colliders of active objects, which point and line queries test.</summary>
     internal Physics.Physics2DWorld Physics2D { get; } = new();
 

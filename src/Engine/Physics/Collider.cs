@@ -37,7 +37,17 @@ public abstract class Collider : Behaviour, ISupportShape
     public bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity)
     {
         hit = default;
-        if (!IsActiveAndEnabled || ray.Direction == Vector3.Zero || !(maxDistance >= 0f))
+        return IsActiveAndEnabled && CastShape(ray, out hit, maxDistance);
+    }
+
+    /// <summary>The world box around the shape, active or not.</summary>
+    internal Bounds ShapeBounds => ComputeBounds();
+
+    /// <summary>Casts against the shape whether or not the collider takes part now (for bakes of scenes not yet running).</summary>
+    internal bool CastShape(Ray ray, out RaycastHit hit, float maxDistance)
+    {
+        hit = default;
+        if (ray.Direction == Vector3.Zero || !(maxDistance >= 0f))
         {
             return false;
         }
