@@ -33,7 +33,7 @@ public static class NavMesh
     /// </summary>
     public static bool CalculatePath(Vector3 sourcePosition, Vector3 targetPosition, int areaMask, NavMeshPath path)
     {
-        path.Status = World.CalculatePath(sourcePosition, targetPosition, PathReach, areaMask, path.CornerList, out _);
+        path.Status = World.CalculatePath(sourcePosition, targetPosition, PathReach, areaMask, path.CornerList);
         return path.Status != NavMeshPathStatus.PathInvalid;
     }
 }

@@ -11,8 +11,6 @@ namespace Engine.Navigation;
 /// </summary>
 public sealed class NavMeshAgent : Behaviour
 {
-    // A corner counts as reached this close, seen from above.
-    private const float CornerReach = 0.1f;
     private const float MinimumTurnSpeed = 0.1f;
 
     [SerializeField] private float _speed = 3.5f;
@@ -26,6 +24,8 @@ public sealed class NavMeshAgent : Behaviour
     [SerializeField] private bool _updatePosition = true;
     [SerializeField] private bool _updateRotation = true;
 
+    private NavMeshCorridor _corridor = new();
+    private NavMeshCorridor _planned = new();
     private readonly List<Vector3> _corners = [];
     private NavMeshPlace? _place;
     private int _placedVersion = -1;
@@ -180,17 +180,13 @@ public sealed class NavMeshAgent : Behaviour
             return false;
         }
 
-        var status = SceneObject.World.Navigation.CalculatePath(place.Point, target, Reach, NavMesh.AllAreas, _corners, out var end);
-        if (status == NavMeshPathStatus.PathInvalid)
+        // A refused destination leaves the current path as it was.
+        if (!Plan(SceneObject.World.Navigation, place.Point, target))
         {
-            _corners.Clear();
             return false;
         }
 
-        _destination = end;
-        _cornerIndex = _corners.Count > 1 ? 1 : 0;
-        HasPath = true;
-        PathStatus = status;
+        Pull(place);
         return true;
     }
 
@@ -203,7 +199,7 @@ public sealed class NavMeshAgent : Behaviour
             return false;
         }
 
-        path.Status = SceneObject.World.Navigation.CalculatePath(place.Point, target, Reach, NavMesh.AllAreas, path.CornerList, out _);
+        path.Status = SceneObject.World.Navigation.CalculatePath(place.Point, target, Reach, NavMesh.AllAreas, path.CornerList);
         return path.Status != NavMeshPathStatus.PathInvalid;
     }
 
@@ -212,6 +208,7 @@ public sealed class NavMeshAgent : Behaviour
     {
         HasPath = false;
         PathStatus = NavMeshPathStatus.PathInvalid;
+        _corridor.Clear(null, -1, Vector3.Zero);
         _corners.Clear();
         _cornerIndex = 0;
     }
@@ -269,11 +266,14 @@ public sealed class NavMeshAgent : Behaviour
             return;
         }
 
-        while (_cornerIndex < _corners.Count - 1 && Flat(_corners[_cornerIndex] - place.Point).Length() <= CornerReach)
+        // Pulled through the corridor again from where the agent stands; a walker pushed off it plans anew.
+        if (!_corridor.MoveTo(place.Mesh, place.Polygon) && !Plan(navigation, place.Point, _destination))
         {
-            _cornerIndex++;
+            ResetPath();
+            return;
         }
 
+        Pull(place);
         var remaining = RemainingDistance;
         if (remaining <= _stoppingDistance)
         {
@@ -341,6 +341,29 @@ public sealed class NavMeshAgent : Behaviour
         var most = _angularSpeed * deltaTime;
         var yaw = current + Math.Clamp(delta, -most, most);
         transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathF.PI / 180f);
+    }
+
+    private bool Plan(NavigationWorld navigation, Vector3 from, Vector3 target)
+    {
+        var status = navigation.FindCorridor(from, target, Reach, NavMesh.AllAreas, _planned, out _, out var destination);
+        if (status == NavMeshPathStatus.PathInvalid)
+        {
+            return false;
+        }
+
+        (_corridor, _planned) = (_planned, _corridor);
+        _destination = destination;
+        HasPath = true;
+        PathStatus = status;
+        return true;
+    }
+
+    /// <summary>The corners from where the agent stands through its corridor; the first one ahead is where it steers.</summary>
+    private void Pull(NavMeshPlace place)
+    {
+        _corners.Clear();
+        Funnel.Pull(place.Point, _corridor.Portals, _corridor.End, _corners);
+        _cornerIndex = _corners.Count > 1 ? 1 : 0;
     }
 
     private void FindPlace(NavigationWorld navigation)

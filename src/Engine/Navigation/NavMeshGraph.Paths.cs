@@ -14,7 +14,6 @@ internal sealed partial class NavMeshGraph
 
     private readonly List<(int Node, float Cost)> _searchStarts = [];
     private readonly List<(int Node, float Cost)> _searchGoals = [];
-    private readonly List<(Vector3 Left, Vector3 Right)> _corridor = [];
     private int[] _polygonPortalStart = [0];
     private int[] _portalTo = [];
     private int[] _portalEdge = [];
@@ -24,17 +23,15 @@ internal sealed partial class NavMeshGraph
     private PathSearch _search = null!;
 
     /// <summary>
-    /// The corners of the way from a start on <paramref name="startPolygon"/> to an end on <paramref name="endPolygon"/>.
-    /// When the end cannot be reached the way leads to the reachable point nearest to it, and the path is partial.
+    /// The polygons from a start on <paramref name="startPolygon"/> to an end on <paramref name="endPolygon"/>, and the
+    /// portals between them. When the end cannot be reached the corridor leads to the reachable point nearest to it,
+    /// and the path is partial.
     /// </summary>
-    public NavMeshPathStatus FindPath(Vector3 start, int startPolygon, Vector3 end, int endPolygon, List<Vector3> corners)
+    public NavMeshPathStatus FindCorridor(Vector3 start, int startPolygon, Vector3 end, int endPolygon, NavMeshCorridor corridor)
     {
-        corners.Clear();
-        _corridor.Clear();
+        corridor.Clear(this, startPolygon, end);
         if (startPolygon == endPolygon)
         {
-            corners.Add(start);
-            corners.Add(end);
             return NavMeshPathStatus.PathComplete;
         }
 
@@ -53,28 +50,26 @@ internal sealed partial class NavMeshGraph
 
         var complete = _search.Run(CollectionsMarshal.AsSpan(_searchStarts), CollectionsMarshal.AsSpan(_searchGoals), end);
         var path = _search.Path;
-        var last = path.Count > 0 ? _portalTo[path[^1]] : startPolygon;
         if (!complete)
         {
             // Walk as near to the end as the reachable part allows: to the polygon the search came nearest on, or stay.
+            var last = path.Count > 0 ? _portalTo[path[^1]] : startPolygon;
             var there = ClosestPoint(last, end);
             var here = ClosestPoint(startPolygon, end);
             if (Vector3.DistanceSquared(here, end) <= Vector3.DistanceSquared(there, end))
             {
-                corners.Add(start);
-                corners.Add(here);
+                corridor.End = here;
                 return NavMeshPathStatus.PathPartial;
             }
 
-            end = there;
+            corridor.End = there;
         }
 
         foreach (var portal in path)
         {
-            _corridor.Add(PortalEnds(portal));
+            corridor.Add(_portalTo[portal], PortalEnds(portal));
         }
 
-        Funnel.Pull(start, _corridor, end, corners);
         return complete ? NavMeshPathStatus.PathComplete : NavMeshPathStatus.PathPartial;
     }
 
@@ -148,9 +143,10 @@ internal sealed partial class NavMeshGraph
             }
 
             var along = (nx * (a.X - from.X) + nz * (a.Z - from.Z)) / rate;
-            if (along < exit)
+            // Through a corner where a wall meets a portal, take the portal.
+            if (along < exit - Epsilon || (along < exit + Epsilon && _neighbours[j] >= 0 && _neighbours[edge] < 0))
             {
-                exit = along;
+                exit = MathF.Min(exit, along);
                 edge = j;
             }
         }

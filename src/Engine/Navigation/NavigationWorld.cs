@@ -10,6 +10,7 @@ internal sealed class NavigationWorld
 
     private readonly List<NavMeshGraph> _meshes = [];
     private readonly List<NavMeshAgent> _agents = [];
+    private readonly NavMeshCorridor _scratch = new();
     private NavMeshAgent[] _stepping = [];
 
     /// <summary>Changes whenever a mesh comes or goes, so agents know to find their place again.</summary>
@@ -61,27 +62,43 @@ internal sealed class NavigationWorld
     }
 
     /// <summary>
-    /// A path from a point near the mesh to a point near it (each within <paramref name="reach"/>); invalid when either
-    /// is not. An end on another mesh than the start is partial: the path leads to the start's mesh point nearest it.
+    /// The corridor from a point near the mesh to a point near it (each within <paramref name="reach"/>), and the mesh
+    /// point taken for the target; invalid when either is not near. A target on another mesh than the start gives a
+    /// partial corridor to the start mesh's point nearest it.
     /// </summary>
-    public NavMeshPathStatus CalculatePath(Vector3 from, Vector3 to, float reach, int areaMask, List<Vector3> corners, out Vector3 end)
+    public NavMeshPathStatus FindCorridor(Vector3 from, Vector3 to, float reach, int areaMask, NavMeshCorridor corridor, out Vector3 start, out Vector3 target)
     {
-        corners.Clear();
-        end = to;
-        if (!Nearest(from, reach, areaMask, out var start) || !Nearest(to, reach, areaMask, out var goal))
+        start = from;
+        target = to;
+        if (!Nearest(from, reach, areaMask, out var first) || !Nearest(to, reach, areaMask, out var goal))
         {
+            corridor.Clear(null, -1, to);
             return NavMeshPathStatus.PathInvalid;
         }
 
-        end = goal.Point;
-        if (goal.Mesh != start.Mesh)
+        start = first.Point;
+        target = goal.Point;
+        if (goal.Mesh != first.Mesh)
         {
-            var polygon = start.Mesh.Nearest(goal.Point, float.PositiveInfinity, out var nearest);
-            start.Mesh.FindPath(start.Point, start.Polygon, nearest, polygon, corners);
+            var polygon = first.Mesh.Nearest(goal.Point, float.PositiveInfinity, out var nearest);
+            first.Mesh.FindCorridor(first.Point, first.Polygon, nearest, polygon, corridor);
             return NavMeshPathStatus.PathPartial;
         }
 
-        return start.Mesh.FindPath(start.Point, start.Polygon, goal.Point, goal.Polygon, corners);
+        return first.Mesh.FindCorridor(first.Point, first.Polygon, goal.Point, goal.Polygon, corridor);
+    }
+
+    /// <summary>The corners of the way between two points near the mesh (see <see cref="FindCorridor"/>).</summary>
+    public NavMeshPathStatus CalculatePath(Vector3 from, Vector3 to, float reach, int areaMask, List<Vector3> corners)
+    {
+        corners.Clear();
+        var status = FindCorridor(from, to, reach, areaMask, _scratch, out var start, out _);
+        if (status != NavMeshPathStatus.PathInvalid)
+        {
+            Funnel.Pull(start, _scratch.Portals, _scratch.End, corners);
+        }
+
+        return status;
     }
 
     /// <summary>Steers every agent: all choose their velocities from where everyone is now, then all move.</summary>
