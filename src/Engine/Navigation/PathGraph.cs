@@ -31,4 +31,51 @@ public sealed class PathGraph
     public int[] EdgeTarget { get; }
 
     public float[] EdgeCost { get; }
+
+    /// <summary>
+    /// The graph of a grid map: node <c>z * width + x</c> for cell (x, z) at position (x, 0, z), linked to its open side
+    /// neighbours at cost 1 and, with <paramref name="diagonal"/>, to its open corner neighbours at cost √2 when both
+    /// cells beside the corner are open. Closed cells are nodes without edges.
+    /// </summary>
+    public static PathGraph FromGrid(bool[,] open, bool diagonal = true)
+    {
+        int width = open.GetLength(0), depth = open.GetLength(1);
+        var positions = new Vector3[width * depth];
+        var edgeStart = new int[width * depth + 1];
+        var targets = new List<int>();
+        var costs = new List<float>();
+        for (var z = 0; z < depth; z++)
+        {
+            for (var x = 0; x < width; x++)
+            {
+                var node = z * width + x;
+                positions[node] = new Vector3(x, 0, z);
+                edgeStart[node] = targets.Count;
+                if (!open[x, z])
+                {
+                    continue;
+                }
+
+                for (var dz = -1; dz <= 1; dz++)
+                {
+                    for (var dx = -1; dx <= 1; dx++)
+                    {
+                        int nx = x + dx, nz = z + dz;
+                        var corner = dx != 0 && dz != 0;
+                        if ((dx == 0 && dz == 0) || nx < 0 || nz < 0 || nx >= width || nz >= depth || !open[nx, nz]
+                            || (corner && (!diagonal || !open[nx, z] || !open[x, nz])))
+                        {
+                            continue;
+                        }
+
+                        targets.Add(nz * width + nx);
+                        costs.Add(corner ? MathF.Sqrt(2f) : 1f);
+                    }
+                }
+            }
+        }
+
+        edgeStart[^1] = targets.Count;
+        return new PathGraph(positions, edgeStart, [.. targets], [.. costs]);
+    }
 }
