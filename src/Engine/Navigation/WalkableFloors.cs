@@ -100,7 +100,11 @@ internal sealed class WalkableFloors
         return sources.Count == 0 ? default : Bounds.FromMinMax(min, max);
     }
 
-    /// <summary>Each collider's solid span in every column whose centre it covers: where a ray from above enters it, and one from below.</summary>
+    /// <summary>
+    /// Each collider's solid span in every column it reaches into: where a ray from above enters it, and one from below.
+    /// A column whose centre the collider misses but which it reaches into is blocked over the collider's whole height,
+    /// so that a post or a wall thinner than a cell still blocks; such a part-covered span is never a floor.
+    /// </summary>
     private List<(int Column, float Low, float High, Vector3 Normal)> Sample(IReadOnlyList<Collider> sources, float bottom, float top)
     {
         var spans = new List<(int, float, float, Vector3)>();
@@ -108,31 +112,59 @@ internal sealed class WalkableFloors
         foreach (var collider in sources)
         {
             var b = collider.ShapeBounds;
-            var x0 = Math.Max(0, (int)MathF.Floor((b.Min.X - OriginX) / Cell - 0.5f));
-            var x1 = Math.Min(Width - 1, (int)MathF.Ceiling((b.Max.X - OriginX) / Cell - 0.5f));
-            var z0 = Math.Max(0, (int)MathF.Floor((b.Min.Z - OriginZ) / Cell - 0.5f));
-            var z1 = Math.Min(Depth - 1, (int)MathF.Ceiling((b.Max.Z - OriginZ) / Cell - 0.5f));
+            var x0 = Math.Max(0, (int)MathF.Floor((b.Min.X - OriginX) / Cell));
+            var x1 = Math.Min(Width - 1, (int)MathF.Floor((b.Max.X - OriginX) / Cell));
+            var z0 = Math.Max(0, (int)MathF.Floor((b.Min.Z - OriginZ) / Cell));
+            var z1 = Math.Min(Depth - 1, (int)MathF.Floor((b.Max.Z - OriginZ) / Cell));
             for (var z = z0; z <= z1; z++)
             {
                 for (var x = x0; x <= x1; x++)
                 {
-                    var cx = CellCentreX(x);
-                    var cz = CellCentreZ(z);
-                    if (!collider.CastShape(new Ray(new Vector3(cx, top, cz), -Vector3.UnitY), out var fromAbove, reach))
+                    if (SampleColumn(collider, CellCentreX(x), CellCentreZ(z), bottom, top, reach, out var span)
+                        || SampleOverlap(collider, CellCentreX(x), CellCentreZ(z), bottom, top, out span))
                     {
-                        continue;
+                        spans.Add((ColumnOf(x, z), span.Low, span.High, span.Normal));
                     }
-
-                    var low = collider.CastShape(new Ray(new Vector3(cx, bottom, cz), Vector3.UnitY), out var fromBelow, reach)
-                        ? fromBelow.Point.Y
-                        : fromAbove.Point.Y;
-                    spans.Add((ColumnOf(x, z), MathF.Min(low, fromAbove.Point.Y), fromAbove.Point.Y, fromAbove.Normal));
                 }
             }
         }
 
         spans.Sort(static (a, b) => a.Item1 != b.Item1 ? a.Item1.CompareTo(b.Item1) : a.Item2.CompareTo(b.Item2));
         return spans;
+    }
+
+    private static bool SampleColumn(Collider collider, float x, float z, float bottom, float top, float reach, out (float Low, float High, Vector3 Normal) span)
+    {
+        span = default;
+        if (!collider.CastShape(new Ray(new Vector3(x, top, z), -Vector3.UnitY), out var fromAbove, reach))
+        {
+            return false;
+        }
+
+        var high = fromAbove.Point.Y;
+        var low = collider.CastShape(new Ray(new Vector3(x, bottom, z), Vector3.UnitY), out var fromBelow, reach) ? MathF.Min(fromBelow.Point.Y, high) : high;
+        span = (low, high, fromAbove.Normal);
+        return true;
+    }
+
+    /// <summary>Whether the collider reaches into the column at all; if so, its whole height blocks it.</summary>
+    private bool SampleOverlap(Collider collider, float x, float z, float bottom, float top, out (float Low, float High, Vector3 Normal) span)
+    {
+        // Shrunk a little, so that a box face lying on the column's side does not count.
+        var half = Cell * 0.499f;
+        var column = new Column(new Vector3(x - half, bottom, z - half), new Vector3(x + half, top, z + half));
+        var bounds = collider.ShapeBounds;
+        span = (bounds.Min.Y, bounds.Max.Y, Vector3.Zero);
+        return ConvexOverlap.Test(collider, column);
+    }
+
+    /// <summary>A column of the grid as a box for the overlap test.</summary>
+    private readonly struct Column(Vector3 min, Vector3 max) : ISupportShape
+    {
+        public Vector3 Inside => (min + max) / 2f;
+
+        public Vector3 Support(Vector3 direction)
+            => new(direction.X > 0f ? max.X : min.X, direction.Y > 0f ? max.Y : min.Y, direction.Z > 0f ? max.Z : min.Z);
     }
 
     /// <summary>Merges the spans of each column and keeps the tops that are flat enough and have room above.</summary>

@@ -38,7 +38,8 @@ internal static class ConvexOverlap
         {
             // A point of (A swept) - B; the origin lies in that set exactly when the shapes meet.
             var point = SweptSupport(a, sweep, direction) - b.Support(-direction);
-            if (Vector3.Dot(point, direction) < -Tolerance * MathF.Max(1f, direction.Length()))
+            // A support point short of the origin, by more than the tolerance, separates the shapes.
+            if (Vector3.Dot(point, direction) < -Tolerance * direction.Length())
             {
                 return false;
             }

@@ -49,6 +49,17 @@ public sealed class NavMeshBakeTests : IDisposable
     }
 
     [Fact]
+    public void WallThinnerThanACell_StillBlocks()
+    {
+        _scene.Block(0.13f, -10, 0.16f, 10);
+        _scene.Bake();
+        var path = new NavMeshPath();
+        Assert.True(NavMesh.CalculatePath(new Vector3(-5, 0, 0), new Vector3(5, 0, 0), NavMesh.AllAreas, path));
+        Assert.Equal(NavMeshPathStatus.PathPartial, path.Status);
+        Assert.True(path.Corners[^1].X < 0.13f - 0.5f + 0.01f);
+    }
+
+    [Fact]
     public void ObstaclesOnTheFloor_PolygonsAreLinkedBothWays()
     {
         _scene.Block(-2, -2, 2, 2);

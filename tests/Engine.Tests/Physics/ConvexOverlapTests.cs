@@ -28,6 +28,7 @@ public sealed class ConvexOverlapTests : IDisposable
     [InlineData("sphere", 1.01f, 0f, 0f, false)]
     [InlineData("box", 0.99f, 0f, 0f, true)]
     [InlineData("box", 1.01f, 0f, 0f, false)]
+    [InlineData("box", 1.0002f, 0f, 0f, false)] // a hair apart
     [InlineData("box", 1.2f, 0f, 45f, true)]     // the turned box reaches 0.5 + 0.707 = 1.207
     [InlineData("box", 1.22f, 0f, 45f, false)]
     [InlineData("box", 0.9f, 0.9f, 45f, false)]  // bounds overlap, the diamond's side does not reach the corner

@@ -79,6 +79,14 @@ public sealed class PackerTests : IDisposable
             "bundles/ui/A.template.json", """{ "format": "objects", "version": 1, "kind": "template", "roots": [ { "name": "A", "transform": { "type": "Transform" }, "template": { "asset": "B" } } ] }""",
             "", "refers to 'B', which the bundle 'ui.kesto3d' does not hold"
         },
+        {
+            "bundles/ui/A.template.json", """{ "format": "objects", "version": 1, "kind": "template", "roots": [ { "name": "A", "components": [ { "type": "NavMeshSurface" } ] } ] }""",
+            "", "a navigation surface is baked from the scene it stands in"
+        },
+        {
+            "bundles/world/S.scene.json", """{ "format": "objects", "version": 1, "kind": "scene", "roots": [ { "name": "N", "components": [ { "type": "NavMeshSurface", "fields": { "_cellSize": 0.0001 } } ] }, { "name": "G", "transform": { "scale": [50, 1, 50] }, "components": [ { "type": "BoxCollider" } ] } ] }""",
+            "", "the navigation mesh cannot be baked: The bake would need"
+        },
     };
 
     [Theory]
