@@ -1,7 +1,6 @@
 using System.Numerics;
 using System.Text;
 using Engine.Backend;
-using Engine.Input;
 using Raylib_cs;
 
 namespace Engine.Desktop;

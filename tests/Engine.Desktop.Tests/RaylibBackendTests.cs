@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Audio;
 using Engine.Backend;
 using Engine.Diagnostics;
+using Engine.Hosting;
 using Engine.Loop;
 using Engine.Objects;
 using Engine.Platform;

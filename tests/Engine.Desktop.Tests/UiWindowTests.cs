@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Backend;
 using Engine.Content;
 using Engine.Events;
 using Engine.Objects;

@@ -1,9 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Engine.Diagnostics;
-using Engine.Loop;
 using Engine.Objects;
-using Engine.Scenes;
 
 namespace Engine.Content;
 
@@ -79,7 +77,7 @@ public static class ObjectTreeReader
         building.Add(key);
         try
         {
-            return new Builder(file, entry, resolver, EngineHost.Current.World).Build(doc, KindOf(doc, file, entry));
+            return new Builder(file, entry, resolver, World.Current).Build(doc, KindOf(doc, file, entry));
         }
         finally
         {

@@ -12,7 +12,7 @@ public static class NavMesh
     /// <summary>How far off the mesh a path's start and end may lie and still be taken to the mesh.</summary>
     public const float PathReach = 1f;
 
-    private static NavigationWorld World => EngineHost.Current.World.Navigation;
+    private static NavigationWorld World => NavigationWorld.For(HostContext.Current);
 
     /// <summary>The nearest point of the mesh within <paramref name="maxDistance"/> of <paramref name="sourcePosition"/>.</summary>
     public static bool SamplePosition(Vector3 sourcePosition, out NavMeshHit hit, float maxDistance, int areaMask)

@@ -181,7 +181,7 @@ public sealed class NavMeshAgent : Behaviour
         }
 
         // A refused destination leaves the current path as it was.
-        if (!Plan(SceneObject.World.Navigation, place.Point, target))
+        if (!Plan(NavigationWorld.For(SceneObject.World.Context), place.Point, target))
         {
             return false;
         }
@@ -199,7 +199,7 @@ public sealed class NavMeshAgent : Behaviour
             return false;
         }
 
-        path.Status = SceneObject.World.Navigation.CalculatePath(place.Point, target, Reach, NavMesh.AllAreas, path.CornerList);
+        path.Status = NavigationWorld.For(SceneObject.World.Context).CalculatePath(place.Point, target, Reach, NavMesh.AllAreas, path.CornerList);
         return path.Status != NavMeshPathStatus.PathInvalid;
     }
 
@@ -216,14 +216,14 @@ public sealed class NavMeshAgent : Behaviour
     /// <summary>Moves the agent at once to the mesh point nearest <paramref name="position"/>, dropping its path; false (and no move) when the mesh is not near.</summary>
     public bool Warp(Vector3 position)
     {
-        if (!IsActiveAndEnabled || !SceneObject.World.Navigation.Nearest(position, Reach, NavMesh.AllAreas, out var place))
+        if (!IsActiveAndEnabled || !NavigationWorld.For(SceneObject.World.Context).Nearest(position, Reach, NavMesh.AllAreas, out var place))
         {
             return false;
         }
 
         ResetPath();
         Velocity = Vector3.Zero;
-        Place(place, SceneObject.World.Navigation.Version);
+        Place(place, NavigationWorld.For(SceneObject.World.Context).Version);
         return true;
     }
 
@@ -239,14 +239,14 @@ public sealed class NavMeshAgent : Behaviour
 
     protected override void OnEnable()
     {
-        var navigation = SceneObject.World.Navigation;
+        var navigation = NavigationWorld.For(SceneObject.World.Context);
         navigation.Add(this);
         FindPlace(navigation);
     }
 
     protected override void OnDisable()
     {
-        SceneObject.World.Navigation.Remove(this);
+        NavigationWorld.For(SceneObject.World.Context).Remove(this);
         ResetPath();
         Velocity = Vector3.Zero;
         _place = null;

@@ -128,14 +128,14 @@ public sealed class NavMeshSurface : Behaviour
             return;
         }
 
-        SceneObject.World.Navigation.Add(_graph);
+        NavigationWorld.For(SceneObject.World.Context).Add(_graph);
     }
 
     private void Unregister()
     {
         if (_graph is not null)
         {
-            SceneObject.World.Navigation.Remove(_graph);
+            NavigationWorld.For(SceneObject.World.Context).Remove(_graph);
             _graph = null;
         }
     }

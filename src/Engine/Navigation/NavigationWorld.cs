@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Loop;
 
 namespace Engine.Navigation;
 
@@ -9,6 +10,8 @@ internal sealed class NavigationWorld
     public const int WalkableAreaMask = 1;
 
     private readonly List<NavMeshGraph> _meshes = [];
+
+    public static NavigationWorld For(HostContext host) => host.GetOrAdd(static _ => new NavigationWorld());
     private readonly List<NavMeshAgent> _agents = [];
     private readonly NavMeshCorridor _scratch = new();
     private NavMeshAgent[] _stepping = [];

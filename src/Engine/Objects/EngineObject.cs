@@ -32,7 +32,7 @@ public abstract class EngineObject
 
         if (target is SceneObject or Component)
         {
-            Loop.EngineHost.Current.World.ScheduleDestroy(target, delaySeconds);
+            World.Current.ScheduleDestroy(target, delaySeconds);
         }
         else
         {

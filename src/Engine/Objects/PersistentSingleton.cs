@@ -1,5 +1,4 @@
 using System.Runtime.CompilerServices;
-using Engine.Loop;
 
 namespace Engine.Objects;
 
@@ -14,7 +13,7 @@ public static class PersistentSingleton<T> where T : Behaviour, new()
     /// <summary>The current host's instance; a new one lives on an object named <paramref name="objectName"/>.</summary>
     public static T Get(string objectName)
     {
-        var world = EngineHost.Current.World;
+        var world = World.Current;
         if (s_instances.TryGetValue(world, out var existing) && existing.IsAlive())
         {
             return existing;

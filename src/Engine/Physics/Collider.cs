@@ -76,7 +76,7 @@ public abstract class Collider : Behaviour, ISupportShape
 
     private protected abstract Bounds ComputeBounds();
 
-    protected sealed override void OnEnable() => SceneObject.World.Physics.Add(this);
+    protected sealed override void OnEnable() => PhysicsWorld.For(SceneObject.World.Context).Add(this);
 
-    protected sealed override void OnDisable() => SceneObject.World.Physics.Remove(this);
+    protected sealed override void OnDisable() => PhysicsWorld.For(SceneObject.World.Context).Remove(this);
 }

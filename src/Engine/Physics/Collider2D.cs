@@ -48,7 +48,7 @@ public abstract class Collider2D : Behaviour
         return new Vector2(world.X, world.Y);
     }
 
-    protected sealed override void OnEnable() => SceneObject.World.Physics2D.Add(this);
+    protected sealed override void OnEnable() => Physics2DWorld.For(SceneObject.World.Context).Add(this);
 
-    protected sealed override void OnDisable() => SceneObject.World.Physics2D.Remove(this);
+    protected sealed override void OnDisable() => Physics2DWorld.For(SceneObject.World.Context).Remove(this);
 }

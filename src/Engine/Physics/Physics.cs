@@ -11,7 +11,7 @@ public static class Physics
 
     public const int AllLayers = ~0;
 
-    private static PhysicsWorld World => EngineHost.Current.World.Physics;
+    private static PhysicsWorld World => PhysicsWorld.For(HostContext.Current);
 
     /// <summary>The acceleration of bodies that use gravity, in world units per second squared.</summary>
     public static Vector3 Gravity

@@ -9,7 +9,7 @@ public static class Physics2D
     /// <summary>A ray without a length reaches this far.</summary>
     private const float FarAway = 1e7f;
 
-    private static Physics2DWorld World => EngineHost.Current.World.Physics2D;
+    private static Physics2DWorld World => Physics2DWorld.For(HostContext.Current);
 
     /// <summary>Whether queries see trigger colliders; true by default.</summary>
     public static bool QueriesHitTriggers

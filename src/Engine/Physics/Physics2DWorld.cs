@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Loop;
 
 namespace Engine.Physics;
 
@@ -6,6 +7,8 @@ namespace Engine.Physics;
 internal sealed class Physics2DWorld
 {
     private readonly List<Collider2D> _colliders = [];
+
+    public static Physics2DWorld For(HostContext host) => host.GetOrAdd(static _ => new Physics2DWorld());
 
     public bool QueriesHitTriggers { get; set; } = true;
 

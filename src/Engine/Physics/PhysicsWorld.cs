@@ -3,12 +3,14 @@ using Engine.Loop;
 
 namespace Engine.Physics;
 
-/// <summary>The colliders and bodies of one world: the queries over them and the physics step.</summary>
+/// <summary>The colliders and bodies of one host: the queries over them and the physics step.</summary>
 internal sealed class PhysicsWorld
 {
     private readonly List<Collider> _colliders = [];
     private readonly List<Rigidbody> _bodies = [];
     private readonly TriggerContacts _triggers = new();
+
+    public static PhysicsWorld For(HostContext host) => host.GetOrAdd(static _ => new PhysicsWorld());
 
     public bool QueriesHitTriggers { get; set; } = true;
 
@@ -23,7 +25,7 @@ internal sealed class PhysicsWorld
     public void Remove(Rigidbody body) => _bodies.Remove(body);
 
     /// <summary>Moves the bodies by one fixed step, then reports the trigger contacts of where everything is now.</summary>
-    public void Step(float deltaTime, EngineHost host)
+    public void Step(float deltaTime, HostContext host)
     {
         for (var i = 0; i < _bodies.Count; i++)
         {

@@ -164,7 +164,7 @@ public sealed class Rigidbody : Component
         if (!_inWorld)
         {
             _inWorld = true;
-            SceneObject.World.Physics.Add(this);
+            PhysicsWorld.For(SceneObject.World.Context).Add(this);
         }
     }
 
@@ -173,7 +173,7 @@ public sealed class Rigidbody : Component
         if (_inWorld)
         {
             _inWorld = false;
-            SceneObject.World.Physics.Remove(this);
+            PhysicsWorld.For(SceneObject.World.Context).Remove(this);
         }
     }
 

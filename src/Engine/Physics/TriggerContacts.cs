@@ -28,7 +28,7 @@ internal sealed class TriggerContacts
     }
 
     /// <summary>Enters and stays in the order the pairs are found, then the ends of contacts no longer found.</summary>
-    public void Step(IReadOnlyList<Collider> colliders, EngineHost host)
+    public void Step(IReadOnlyList<Collider> colliders, HostContext host)
     {
         Gather(colliders);
         _messages.Clear();
@@ -119,7 +119,7 @@ internal sealed class TriggerContacts
         }
     }
 
-    private void Send(EngineHost host)
+    private void Send(HostContext host)
     {
         foreach (var (message, a, b) in _messages)
         {
@@ -129,7 +129,7 @@ internal sealed class TriggerContacts
     }
 
     /// <summary>Tells the collider's object, and its body's object when that is another one, about the other collider.</summary>
-    private static void Tell(EngineHost host, TriggerMessage message, Collider self, Collider other)
+    private static void Tell(HostContext host, TriggerMessage message, Collider self, Collider other)
     {
         if (self.OwnerOrNull is not { ActiveInHierarchy: true } owner)
         {
@@ -143,7 +143,7 @@ internal sealed class TriggerContacts
         }
     }
 
-    private static void TellObject(EngineHost host, TriggerMessage message, SceneObject target, Collider other)
+    private static void TellObject(HostContext host, TriggerMessage message, SceneObject target, Collider other)
     {
         // Handlers may add or remove components.
         foreach (var component in target.Components.ToArray())
@@ -170,7 +170,7 @@ internal sealed class TriggerContacts
             }
             catch (Exception e)
             {
-                host.ReportException(e, behaviour, "OnTrigger" + message);
+                host.ReportException(e, behaviour, "OnTrigger" + message, target.Name);
             }
         }
     }

@@ -13,7 +13,7 @@ public sealed partial class WebRequest : IPendingOperation, IDisposable
 {
     public const string AbortedError = "Request aborted";
 
-    private readonly EngineHost _host;
+    private readonly HostContext _host;
     private readonly Lock _lock = new();
     private readonly Action _publish;
     private readonly IReadOnlyList<KeyValuePair<string, string>>? _form;
@@ -28,7 +28,7 @@ public sealed partial class WebRequest : IPendingOperation, IDisposable
     private WebRequest(string url, HttpMethod method, string? filePath, IReadOnlyList<KeyValuePair<string, string>>? form)
     {
         ArgumentNullException.ThrowIfNull(url);
-        _host = EngineHost.Current;
+        _host = HostContext.Current;
         _publish = Publish;
         Url = url;
         HttpMethod = method;
@@ -64,7 +64,7 @@ public sealed partial class WebRequest : IPendingOperation, IDisposable
     /// <summary>The file a download writes; null for the other kinds.</summary>
     public string? FilePath { get; }
 
-    /// <summary>The longest the whole request may take, on a monotonic clock; zero means no limit. Set it before <see cref="Send"/>.</summary>
+    /// <summary>The longest the whole request may take, on the host's monotonic clock; zero means no limit. Set it before <see cref="Send"/>.</summary>
     public TimeSpan Timeout { get; set; }
 
     public bool IsSent { get; private set; }
@@ -114,11 +114,7 @@ public sealed partial class WebRequest : IPendingOperation, IDisposable
 
         ArgumentOutOfRangeException.ThrowIfLessThan(Timeout, TimeSpan.Zero);
         IsSent = true;
-        _cancel = new CancellationTokenSource();
-        if (Timeout > TimeSpan.Zero)
-        {
-            _cancel.CancelAfter(Timeout);
-        }
+        _cancel = new CancellationTokenSource(Timeout > TimeSpan.Zero ? Timeout : System.Threading.Timeout.InfiniteTimeSpan, _host.Clock);
 
         var token = _cancel.Token;
         Transfer = Task.Run(() => RunAsync(token));

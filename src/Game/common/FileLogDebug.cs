@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Text;
-using Engine.Loop;
+using Engine.Hosting;
 using Engine.Platform;
 
 /// <summary>

@@ -1,6 +1,6 @@
 using System.Text.Json;
 using Engine.Diagnostics;
-using Engine.Loop;
+using Engine.Hosting;
 
 /// <summary>
 /// Cipher settings of the install package, read once from "CipherSettings.json" in the install folder: the default

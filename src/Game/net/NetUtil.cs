@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Text;
 using Engine.Diagnostics;
-using Engine.Loop;
 using Packet;
 using TarnelGame.Network;
 
@@ -13,10 +12,10 @@ public static class NetUtil
     // The wall clock is read once: it gives the readings their meaning (milliseconds since 1970), while the
     // monotonic clock moves them, so a change of the device clock never shortens or stretches a time limit.
     private static readonly ulong s_origin = (ulong)(DateTime.UtcNow - epoch).TotalMilliseconds;
-    private static IClock s_clock = new StopwatchClock();
+    private static (TimeProvider Clock, long Start) s_clock = (TimeProvider.System, TimeProvider.System.GetTimestamp());
 
     /// <summary>Milliseconds since 1970-01-01 UTC as of the start of the run, advanced by the monotonic clock.</summary>
-    public static ulong GetTickCount() => s_origin + (ulong)Math.Round(s_clock.Now * 1000.0);
+    public static ulong GetTickCount() => s_origin + (ulong)Math.Round(s_clock.Clock.GetElapsedTime(s_clock.Start).TotalMilliseconds);
 
     /// <summary>Writes the head and the bytes of a received packet to the log.</summary>
     /// <exception cref="EndOfStreamException">The packet is shorter than its head.</exception>
@@ -39,10 +38,10 @@ public static class NetUtil
     }
 
     /// <summary>Makes <paramref name="clock"/> drive <see cref="GetTickCount"/> until the scope is disposed; for tests.</summary>
-    internal static IDisposable UseClock(IClock clock)
+    internal static IDisposable UseClock(TimeProvider clock)
     {
         var previous = s_clock;
-        s_clock = clock;
+        s_clock = (clock, clock.GetTimestamp());
         return new ClockScope(previous);
     }
 
@@ -68,7 +67,7 @@ public static class NetUtil
 
     private static string Stamp() => DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss.ffff", CultureInfo.InvariantCulture);
 
-    private sealed class ClockScope(IClock previous) : IDisposable
+    private sealed class ClockScope((TimeProvider Clock, long Start) previous) : IDisposable
     {
         public void Dispose() => s_clock = previous;
     }

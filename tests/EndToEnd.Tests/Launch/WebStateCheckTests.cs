@@ -7,7 +7,7 @@ namespace EndToEnd.Tests.Launch;
 [Collection(GlobalStateCollection.Name)]
 public sealed class WebStateCheckTests : LaunchRigTest
 {
-    private Engine.Loop.Routine Start(System.Collections.IEnumerator routine)
+    private Engine.Objects.Routine Start(System.Collections.IEnumerator routine)
         => new SceneObject("checks").AddComponent<Owner>().StartCoroutine(routine);
 
     private void Run(System.Collections.IEnumerator routine, double frameSeconds = 1.0 / 60)

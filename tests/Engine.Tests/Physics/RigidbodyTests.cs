@@ -20,7 +20,7 @@ public sealed class RigidbodyTests : IDisposable
         return body;
     }
 
-    private void PhysicsStep() => _t.Host.World.Physics.Step(Step, _t.Host);
+    private void PhysicsStep() => PhysicsWorld.For(_t.Host.Context).Step(Step, _t.Host.Context);
 
     [Theory]
     [InlineData(ForceMode.Impulse, 2f, 4f, 2f)]          // 4 N s on 2 kg

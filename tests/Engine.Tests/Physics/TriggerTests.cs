@@ -42,7 +42,7 @@ public sealed class TriggerTests : IDisposable
         return collider;
     }
 
-    private void PhysicsStep() => _t.Host.World.Physics.Step(0.02f, _t.Host);
+    private void PhysicsStep() => PhysicsWorld.For(_t.Host.Context).Step(0.02f, _t.Host.Context);
 
     [Fact]
     public void WalkingThrough_EnterStayExit_InOrder_OnBothSides()

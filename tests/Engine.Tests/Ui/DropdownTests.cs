@@ -1,6 +1,6 @@
 using System.Numerics;
+using Engine.Backend;
 using Engine.Content;
-using Engine.Input;
 using Engine.Objects;
 using Engine.Ui;
 using Engine.Ui.Controls;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Engine.Input;
+using Engine.Backend;
 using Engine.Ui;
 using Engine.Ui.Controls;
 
@@ -112,7 +112,7 @@ public sealed class InputFieldTests : IDisposable
         Assert.All(mesh.Vertices, v => Assert.Equal(field.SelectionColor.ToColor32(), v.Color));
         Assert.Equal(layout.Lines[0].Top, mesh.Vertices.Take(4).Max(v => v.Position.Y), 3);
         Assert.Equal(layout.Characters[5].X + layout.Characters[5].Advance, mesh.Vertices.Skip(4).Max(v => v.Position.X), 3);
-        var order = UiSystem.For(_ui.T.Host).Entries.Select(e => e.Graphic).ToList();
+        var order = UiSystem.For(_ui.T.Host.Context).Entries.Select(e => e.Graphic).ToList();
         Assert.True(order.IndexOf(field.CaretGraphic) < order.IndexOf(field.TextComponent), "the selection draws behind the text");
     }
 

@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Diagnostics;
 using System.Text;
-using Engine.Loop;
 using Engine.Objects;
 using Engine.Web;
 
@@ -98,6 +97,9 @@ public sealed class WebRequestTests : IDisposable
         var request = WebRequest.Get(server.Url("/slow"));
         request.Timeout = TimeSpan.FromMilliseconds(200);
         request.Send();
+        _t.Clock.Advance(0.199);
+        Assert.False(request.Transfer.IsCompleted);
+        _t.Clock.Advance(0.001);
         await FinishAsync(request);
 
         Assert.True(request.IsDone);
