@@ -27,6 +27,7 @@ public sealed class ArchitectureTests
         ["Platform"] = ["Loop"],
         ["Physics"] = ["Objects"],
         ["Navigation"] = ["Physics"],
+        ["Particles"] = ["Physics"],
         ["Render"] = ["Objects"],
         ["Audio"] = ["Objects"],
         ["Input"] = ["Objects"],
