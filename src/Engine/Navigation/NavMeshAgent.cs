@@ -288,11 +288,12 @@ public sealed class NavMeshAgent : Behaviour
         }
     }
 
-    internal void ChooseVelocity(ReadOnlySpan<NavMeshAgent> agents, float deltaTime)
+    internal Mover AsMover() => new(NextPosition, Velocity, _radius, _speed, _height,
+        _obstacleAvoidanceType != ObstacleAvoidanceType.NoObstacleAvoidance, _place is not null);
+
+    /// <summary>Turns the velocity towards the one wanted, as fast as the acceleration allows.</summary>
+    internal void Accelerate(Vector3 wanted, float deltaTime)
     {
-        var wanted = _obstacleAvoidanceType == ObstacleAvoidanceType.NoObstacleAvoidance || _place is null
-            ? _desired
-            : Avoidance.Choose(this, _desired, agents);
         var change = wanted - Velocity;
         var most = _acceleration * deltaTime;
         _chosen = change.Length() > most ? Velocity + Vector3.Normalize(change) * most : wanted;
@@ -321,8 +322,6 @@ public sealed class NavMeshAgent : Behaviour
         Place(place with { Polygon = polygon, Point = moved }, _placedVersion);
         Turn(deltaTime);
     }
-
-    internal Vector3 Position => _place?.Point ?? Transform.Position;
 
     internal Vector3 DesiredVelocity => _desired;
 

@@ -37,7 +37,10 @@ internal sealed class NavMeshCorridor
         _portals.Add(portal);
     }
 
-    /// <summary>Drops the part behind a walker on <paramref name="polygon"/>; false when the polygon is not in the corridor.</summary>
+    /// <summary>
+    /// Drops the part behind a walker on <paramref name="polygon"/>. A walker that strayed onto a polygon beside one of
+    /// the first few of the corridor is led back into it from there; false when it strayed farther.
+    /// </summary>
     public bool MoveTo(NavMeshGraph mesh, int polygon)
     {
         if (mesh != Mesh)
@@ -46,13 +49,28 @@ internal sealed class NavMeshCorridor
         }
 
         var at = _polygons.IndexOf(polygon);
-        if (at < 0)
+        if (at >= 0)
         {
-            return false;
+            _polygons.RemoveRange(0, at);
+            _portals.RemoveRange(0, at);
+            return true;
         }
 
-        _polygons.RemoveRange(0, at);
-        _portals.RemoveRange(0, at);
-        return true;
+        for (var k = 0; k < Math.Min(RejoinReach, _polygons.Count); k++)
+        {
+            if (mesh.Portal(polygon, _polygons[k], out var portal))
+            {
+                _polygons.RemoveRange(0, k);
+                _portals.RemoveRange(0, k);
+                _polygons.Insert(0, polygon);
+                _portals.Insert(0, portal);
+                return true;
+            }
+        }
+
+        return false;
     }
+
+    // How many polygons ahead a strayed walker may rejoin its corridor.
+    private const int RejoinReach = 4;
 }

@@ -160,6 +160,22 @@ internal sealed partial class NavMeshGraph
         return true;
     }
 
+    /// <summary>The portal from one polygon into a neighbouring one.</summary>
+    public bool Portal(int from, int to, out (Vector3 Left, Vector3 Right) ends)
+    {
+        for (var portal = _polygonPortalStart[from]; portal < _polygonPortalStart[from + 1]; portal++)
+        {
+            if (_portalTo[portal] == to)
+            {
+                ends = PortalEnds(portal);
+                return true;
+            }
+        }
+
+        ends = default;
+        return false;
+    }
+
     /// <summary>The ends of a portal as seen walking through it: its edge runs right to left.</summary>
     private (Vector3 Left, Vector3 Right) PortalEnds(int portal)
     {

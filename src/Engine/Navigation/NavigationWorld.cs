@@ -14,7 +14,10 @@ internal sealed class NavigationWorld
     public static NavigationWorld For(HostContext host) => host.GetOrAdd(static _ => new NavigationWorld());
     private readonly List<NavMeshAgent> _agents = [];
     private readonly NavMeshCorridor _scratch = new();
+    private readonly List<(float Distance2, int Mover)> _neighbours = new(Avoidance.MaxNeighbours);
     private NavMeshAgent[] _stepping = [];
+    private readonly MoverGrid _grid = new();
+    private Mover[] _movers = [];
 
     /// <summary>Changes whenever a mesh comes or goes, so agents know to find their place again.</summary>
     public int Version { get; private set; }
@@ -104,6 +107,42 @@ internal sealed class NavigationWorld
         return status;
     }
 
+    /// <summary>Each agent's velocity from the one it wants, making way for its nearest neighbours as they are now.</summary>
+    private void Steer(int count, float deltaTime)
+    {
+        if (_movers.Length < count)
+        {
+            _movers = new Mover[_stepping.Length];
+        }
+
+        for (var i = 0; i < count; i++)
+        {
+            _movers[i] = _stepping[i].AsMover();
+        }
+
+        var movers = _movers.AsSpan(0, count);
+        // Cells as wide as the widest reach of any two agents.
+        var widest = default(Mover);
+        foreach (ref readonly var m in movers)
+        {
+            widest = widest with { Radius = MathF.Max(widest.Radius, m.Radius), Speed = MathF.Max(widest.Speed, m.Speed) };
+        }
+
+        _grid.Build(movers, Avoidance.Reach(widest, widest));
+        for (var i = 0; i < count; i++)
+        {
+            var agent = _stepping[i];
+            var wanted = agent.DesiredVelocity;
+            if (movers[i].Avoids && movers[i].Present && wanted != Vector3.Zero)
+            {
+                Avoidance.FindNeighbours(i, movers, _grid, _neighbours);
+                wanted = Avoidance.Choose(movers[i], agent.ObstacleAvoidanceType, wanted, movers, _neighbours);
+            }
+
+            agent.Accelerate(wanted, deltaTime);
+        }
+    }
+
     /// <summary>Steers every agent: all choose their velocities from where everyone is now, then all move.</summary>
     public void Update(float deltaTime)
     {
@@ -124,11 +163,7 @@ internal sealed class NavigationWorld
             _stepping[i].PrepareStep(this);
         }
 
-        for (var i = 0; i < count; i++)
-        {
-            _stepping[i].ChooseVelocity(_stepping.AsSpan(0, count), deltaTime);
-        }
-
+        Steer(count, deltaTime);
         for (var i = 0; i < count; i++)
         {
             _stepping[i].Advance(deltaTime);
