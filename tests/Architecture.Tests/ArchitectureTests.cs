@@ -28,6 +28,7 @@ public sealed class ArchitectureTests
         ["Physics"] = ["Objects"],
         ["Navigation"] = ["Physics"],
         ["Particles"] = ["Physics"],
+        ["Animation"] = ["Content"],
         ["Render"] = ["Objects"],
         ["Audio"] = ["Objects"],
         ["Input"] = ["Objects"],
@@ -37,7 +38,7 @@ public sealed class ArchitectureTests
         ["Tweening"] = ["Objects"],
         ["Events"] = ["Input", "Physics", "Render"],
         ["Ui"] = ["Events", "Tweening", "Content"],
-        ["Hosting"] = ["Ui", "Scenes", "Web", "Navigation"],
+        ["Hosting"] = ["Ui", "Scenes", "Web", "Navigation", "Animation"],
     });
 
     /// <summary>Each assembly whose folders have rules; add a row for another.</summary>

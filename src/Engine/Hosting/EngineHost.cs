@@ -1,3 +1,4 @@
+using Engine.Animation;
 using Engine.Audio;
 using Engine.Backend;
 using Engine.Diagnostics;
@@ -92,7 +93,7 @@ public sealed class EngineHost : IDisposable
     /// <summary>Asks the application to end after this frame.</summary>
     public void Quit() => Context.Quit();
 
-    /// <summary>Runs one frame: input, posted work, sound, fixed steps (physics), starts, updates, routines, agents, late updates, drawing, end-of-frame routines, destruction.</summary>
+    /// <summary>Runs one frame: input, posted work, sound, fixed steps (physics), starts, updates, routines, agents, animation, late updates, drawing, end-of-frame routines, destruction.</summary>
     public void Tick()
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
@@ -116,8 +117,9 @@ public sealed class EngineHost : IDisposable
         behaviours.RunStarts();
         behaviours.RunUpdate();
         World.Routines.ResumeFrame();
-        // Agents walk after the updates that steer them, and before the late updates that follow them.
+        // Agents walk, then clips move the bones, after the updates that steer them and before the late updates that follow them.
         NavigationWorld.For(Context).Update(Time.DeltaTime);
+        AnimationWorld.For(Context).Update(Time.DeltaTime);
         behaviours.RunLateUpdate();
         Render.Render(Backend.Graphics);
         World.Routines.ResumeEndOfFrame();

@@ -1,0 +1,15 @@
+using Engine.Objects;
+
+namespace Engine.Animation;
+
+/// <summary>A state of an animator controller: the clip it plays and how fast.</summary>
+[Serializable]
+public sealed class AnimatorControllerState
+{
+    public string Name = "";
+
+    /// <summary>The clip the state plays (an asset that is a clip); without one the state holds the pose.</summary>
+    public Asset? Motion;
+
+    public float Speed = 1f;
+}
