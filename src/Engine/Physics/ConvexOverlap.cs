@@ -171,36 +171,32 @@ internal static class ConvexOverlap
         var abc = Vector3.Cross(b - a, c - a);
         var acd = Vector3.Cross(c - a, d - a);
         var adb = Vector3.Cross(d - a, b - a);
+        // The origin lies beyond a face: go on with that face alone, wound to face it.
         if (Vector3.Dot(abc, ao) > 0f)
         {
-            s[0] = c;
-            s[1] = b;
-            s[2] = a;
-            count = 3;
-            Triangle(s, ref count, ref direction);
-            return false;
+            return Face(s, c, b, a, ref count, ref direction);
         }
 
         if (Vector3.Dot(acd, ao) > 0f)
         {
-            s[0] = d;
-            s[1] = c;
-            s[2] = a;
-            count = 3;
-            Triangle(s, ref count, ref direction);
-            return false;
+            return Face(s, d, c, a, ref count, ref direction);
         }
 
         if (Vector3.Dot(adb, ao) > 0f)
         {
-            s[0] = b;
-            s[1] = d;
-            s[2] = a;
-            count = 3;
-            Triangle(s, ref count, ref direction);
-            return false;
+            return Face(s, b, d, a, ref count, ref direction);
         }
 
         return true;
+    }
+
+    private static bool Face(Span<Vector3> s, Vector3 first, Vector3 second, Vector3 newest, ref int count, ref Vector3 direction)
+    {
+        s[0] = first;
+        s[1] = second;
+        s[2] = newest;
+        count = 3;
+        Triangle(s, ref count, ref direction);
+        return false;
     }
 }

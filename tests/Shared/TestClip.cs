@@ -2,8 +2,6 @@ using System.Numerics;
 using Engine.Animation;
 using Engine.Objects;
 
-namespace Engine.Tests.Animation;
-
 /// <summary>A clip that slides its paths along x from one value to another over its length (and turns them, if asked).</summary>
 public sealed class TestClip(string name, float length, WrapMode wrap, float from, float to, params string[] paths) : Asset(name), IAnimationClip
 {
