@@ -143,6 +143,25 @@ public sealed class PackerTests : IDisposable
     }
 
     [Fact]
+    public void Pack_BakesTheNavigationSurfaceOfABuiltInScene()
+    {
+        _temp.Write("content/pack.json", """{ "platform": "Windows" }""");
+        _temp.Write("content/scenes/Yard.scene.json", """
+            { "format": "objects", "version": 1, "kind": "scene", "roots": [
+              { "name": "Ground", "transform": { "position": [0, -0.5, 0], "scale": [10, 1, 10] }, "components": [ { "type": "BoxCollider" } ] },
+              { "name": "Navigation", "components": [ { "type": "NavMeshSurface", "fields": { "_cellSize": 0.25 } } ] } ] }
+            """);
+        Packer.Pack(Options(_temp["content"]));
+
+        var scene = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(_temp["out/package/Scenes/Yard.scene.json"]))!;
+        var fields = scene["roots"]![1]!["components"]![0]!["fields"]!;
+        Assert.Equal(0.25, fields["_cellSize"]!.GetValue<double>());
+        var mesh = fields["_navMeshData"]!;
+        Assert.Equal([0, 4], mesh["PolygonStarts"]!.AsArray().Select(n => n!.GetValue<int>()));
+        Assert.Equal(4.5, mesh["Vertices"]![2]![0]!.GetValue<double>());
+    }
+
+    [Fact]
     public void Pack_IntoAFolderItDidNotMake_RefusesAndLeavesItAlone()
     {
         var precious = _temp.Write("out/server/notes.txt", "keep me");
