@@ -14,7 +14,7 @@ public sealed class AnimationPlayer : Behaviour, IAnimated
 
     private readonly List<AnimationState> _states = [];
     private readonly Dictionary<string, AnimationState> _byName = new(StringComparer.Ordinal);
-    private readonly Dictionary<AnimationState, ClipBinding> _bindings = [];
+    private readonly Dictionary<AnimationState, PoseBinding> _bindings = [];
     private readonly List<(AnimationState State, float Fade, QueueMode Queue, PlayMode Mode)> _queued = [];
     private readonly List<AnimationState> _layerScratch = [];
 
@@ -268,11 +268,11 @@ public sealed class AnimationPlayer : Behaviour, IAnimated
         return mode is WrapMode.Once or WrapMode.ClampForever && (state.Speed >= 0f ? state.Time >= state.Length : state.Time <= 0f);
     }
 
-    private ClipBinding Binding(AnimationState state)
+    private PoseBinding Binding(AnimationState state)
     {
         if (!_bindings.TryGetValue(state, out var binding))
         {
-            binding = new ClipBinding(Transform, state.Clip);
+            binding = new PoseBinding(Transform, state.Clip);
             _bindings[state] = binding;
         }
 

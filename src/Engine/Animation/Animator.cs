@@ -15,7 +15,7 @@ public sealed class Animator : Behaviour, IAnimated
     [SerializeField] private float _speed = 1f;
 
     private readonly Dictionary<string, float> _values = new(StringComparer.Ordinal);
-    private readonly Dictionary<IAnimationClip, ClipBinding> _bindings = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<IAnimationClip, PoseBinding> _bindings = new(ReferenceEqualityComparer.Instance);
     private AnimatorControllerState? _current;
     private float _currentTime;
     private AnimatorControllerState? _next;
@@ -246,7 +246,7 @@ public sealed class Animator : Behaviour, IAnimated
 
         if (!_bindings.TryGetValue(clip, out var binding))
         {
-            binding = new ClipBinding(Transform, clip);
+            binding = new PoseBinding(Transform, clip);
             _bindings[clip] = binding;
         }
 

@@ -3,11 +3,11 @@ using Engine.Objects;
 namespace Engine.Animation;
 
 /// <summary>The transforms under an animated object that a clip's paths name (null where none is found).</summary>
-internal sealed class ClipBinding
+internal sealed class PoseBinding
 {
     private readonly Transform?[] _targets;
 
-    public ClipBinding(Transform root, IAnimationClip clip)
+    public PoseBinding(Transform root, IAnimationClip clip)
     {
         Clip = clip;
         var paths = clip.Paths;
