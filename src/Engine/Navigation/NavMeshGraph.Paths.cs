@@ -79,6 +79,13 @@ internal sealed partial class NavMeshGraph
     /// </summary>
     public int MoveAlongSurface(int polygon, Vector3 from, Vector3 target, out Vector3 result)
     {
+        if (!float.IsFinite(target.X) || !float.IsFinite(target.Z))
+        {
+            // A move to nowhere keeps the walker where it is.
+            result = from;
+            return polygon;
+        }
+
         var slides = 0;
         for (var step = 0; step < MaxMoveSteps; step++)
         {

@@ -101,6 +101,20 @@ public sealed class NavMeshAgentTests : IDisposable
     }
 
     [Fact]
+    public void NonsenseInput_LeavesTheAgentWhereItIs()
+    {
+        _scene.Bake();
+        var agent = _scene.Agent(new Vector3(1, 0, 1));
+        agent.Move(new Vector3(float.NaN, 0, 1));
+        Assert.False(agent.SetDestination(new Vector3(float.NaN, 0, 0)));
+        Assert.False(agent.Warp(new Vector3(0, float.PositiveInfinity, 0)));
+        agent.SetDestination(new Vector3(5, 0, 5));
+        agent.Speed = float.NaN;
+        _scene.Test.Steps(10);
+        Assert.Equal(new Vector3(1, 0, 1), agent.Transform.Position);
+    }
+
+    [Fact]
     public void FastAgent_NeverLeavesTheMesh()
     {
         var random = new Random(3);
