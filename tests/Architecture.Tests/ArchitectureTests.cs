@@ -3,7 +3,7 @@ namespace Architecture.Tests;
 public sealed class ArchitectureTests
 {
     /// <summary>Which of our assemblies each one may reference.</summary>
-    private static readonly Dictionary<string, string[]> s_assemblyRules = new()
+    private static readonly Dictionary<string, string[]> _assemblyRules = new()
     {
         ["Engine"] = [],
         ["Engine.Desktop"] = ["Engine"],
@@ -17,7 +17,7 @@ public sealed class ArchitectureTests
     /// The engine's folders from the ground up: values and the log; the backend seam; time and the host's context;
     /// objects; the subsystems on objects; what builds on those; the UI; the host that composes everything.
     /// </summary>
-    private static readonly LayerRules s_engineFolders = new(new Dictionary<string, string[]>
+    private static readonly LayerRules _engineFolders = new(new Dictionary<string, string[]>
     {
         [""] = [],
         ["Diagnostics"] = [],
@@ -46,24 +46,24 @@ public sealed class ArchitectureTests
 
     private static LayerRules FolderRules(string assembly) => assembly switch
     {
-        "Engine" => s_engineFolders,
+        "Engine" => _engineFolders,
         _ => throw new ArgumentOutOfRangeException(nameof(assembly), assembly, "No folder rules."),
     };
 
-    public static TheoryData<string> Assemblies => [.. s_assemblyRules.Keys];
+    public static TheoryData<string> Assemblies => [.. _assemblyRules.Keys];
 
     [Theory]
     [MemberData(nameof(Assemblies))]
     public void Assembly_ReferencesOnlyAllowedAssembliesOfOurs(string name)
     {
         var ours = Repository.Assembly(name).References.Where(Repository.ProjectFolders.ContainsKey);
-        Assert.Empty(ours.Except(s_assemblyRules[name]));
+        Assert.Empty(ours.Except(_assemblyRules[name]));
     }
 
     [Fact]
     public void OnlyTheDesktopBackend_ReferencesRaylib()
     {
-        var users = s_assemblyRules.Keys.Where(a => Repository.Assembly(a).References.Contains("Raylib-cs"));
+        var users = _assemblyRules.Keys.Where(a => Repository.Assembly(a).References.Contains("Raylib-cs"));
         Assert.Equal(["Engine.Desktop"], users);
     }
 

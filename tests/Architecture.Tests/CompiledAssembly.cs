@@ -8,7 +8,7 @@ namespace Architecture.Tests;
 /// <summary>One of our assemblies as compiled: what it references, and for each of its types the source folder it was written in and the types of its own assembly it uses.</summary>
 public sealed class CompiledAssembly
 {
-    private static readonly Guid s_typeDocumentsKind = new("932E74BC-DBA9-4478-8D46-0F32A7BAB3D3");
+    private static readonly Guid _typeDocumentsKind = new("932E74BC-DBA9-4478-8D46-0F32A7BAB3D3");
 
     private CompiledAssembly(string name, IReadOnlyList<string> references, IReadOnlyList<CompiledType> types)
     {
@@ -113,7 +113,7 @@ public sealed class CompiledAssembly
         foreach (var cdiHandle in pdb.GetCustomDebugInformation(handle))
         {
             var cdi = pdb.GetCustomDebugInformation(cdiHandle);
-            if (pdb.GetGuid(cdi.Kind) == s_typeDocumentsKind)
+            if (pdb.GetGuid(cdi.Kind) == _typeDocumentsKind)
             {
                 var blob = pdb.GetBlobReader(cdi.Value);
                 return MetadataTokens.DocumentHandle(blob.ReadCompressedInteger());

@@ -2,14 +2,14 @@ namespace Architecture.Tests;
 
 public sealed class LayerRulesTests
 {
-    private static readonly string[] s_engineFolders =
+    private static readonly string[] _engineFolders =
         ["", "Diagnostics", "Backend", "Loop", "Objects", "Platform", "Physics", "Render", "Audio", "Input", "Web", "Content", "Scenes", "Tweening", "Events", "Ui", "Hosting"];
 
     [Fact]
     public void Violations_FindUsesMadeOnlyInMethodBodies()
     {
         // The physics facade names the host's context only inside a property getter.
-        var isolated = new LayerRules(s_engineFolders.ToDictionary(f => f, _ => Array.Empty<string>()));
+        var isolated = new LayerRules(_engineFolders.ToDictionary(f => f, _ => Array.Empty<string>()));
 
         var violations = isolated.Violations(Repository.Assembly("Engine")).ToList();
 

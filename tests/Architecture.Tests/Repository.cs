@@ -14,14 +14,14 @@ public static class Repository
         ["ContentPack"] = "tools/ContentPack",
     };
 
-    private static readonly Lazy<string> s_root = new(FindRoot);
-    private static readonly Dictionary<string, Lazy<CompiledAssembly>> s_assemblies = ProjectFolders.ToDictionary(
+    private static readonly Lazy<string> _root = new(FindRoot);
+    private static readonly Dictionary<string, Lazy<CompiledAssembly>> _assemblies = ProjectFolders.ToDictionary(
         p => p.Key,
         p => new Lazy<CompiledAssembly>(() => CompiledAssembly.Read(
             Path.Combine(AppContext.BaseDirectory, p.Key + ".dll"),
-            Path.Combine(s_root.Value, p.Value))));
+            Path.Combine(_root.Value, p.Value))));
 
-    public static CompiledAssembly Assembly(string name) => s_assemblies[name].Value;
+    public static CompiledAssembly Assembly(string name) => _assemblies[name].Value;
 
     private static string FindRoot()
     {

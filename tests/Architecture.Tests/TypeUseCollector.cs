@@ -14,7 +14,7 @@ namespace Architecture.Tests;
 internal sealed class TypeUseCollector(MetadataReader reader, PEReader pe, HashSet<TypeDefinitionHandle> used)
     : ISignatureTypeProvider<object?, object?>
 {
-    private static readonly Dictionary<short, OperandType> s_operands = typeof(OpCodes)
+    private static readonly Dictionary<short, OperandType> _operands = typeof(OpCodes)
         .GetFields(BindingFlags.Public | BindingFlags.Static)
         .Select(f => (OpCode)f.GetValue(null)!)
         .ToDictionary(o => o.Value, o => o.OperandType);
@@ -98,7 +98,7 @@ internal sealed class TypeUseCollector(MetadataReader reader, PEReader pe, HashS
                 code = unchecked((short)(0xFE00 | il.ReadByte()));
             }
 
-            switch (s_operands[code])
+            switch (_operands[code])
             {
                 case OperandType.InlineField:
                 case OperandType.InlineMethod:

@@ -6,14 +6,14 @@ namespace Engine.Content;
 /// <summary>The open bundles and loaded built-in resources of one engine host (or of a run without a host, such as a tool).</summary>
 internal sealed class ContentState
 {
-    private static readonly ContentState s_detached = new();
+    private static readonly ContentState _detached = new();
 
     private readonly List<AssetBundle> _bundles = [];
     private readonly Dictionary<string, Asset[]> _resources = new(StringComparer.Ordinal);
 
     public Lock Lock { get; } = new();
 
-    public static ContentState Current => HostContext.CurrentOrNull is { } host ? host.GetOrAdd(static _ => new ContentState()) : s_detached;
+    public static ContentState Current => HostContext.CurrentOrNull is { } host ? host.GetOrAdd(static _ => new ContentState()) : _detached;
 
     public AssetBundle[] Bundles
     {

@@ -8,6 +8,7 @@ using Engine.Objects;
 using Engine.Physics;
 using Engine.Platform;
 using Engine.Render;
+using Engine.Web;
 
 namespace Engine.Hosting;
 
@@ -18,6 +19,7 @@ namespace Engine.Hosting;
 public sealed class EngineHost : IDisposable
 {
     private readonly TimeProvider _clock;
+    private readonly HttpClient _http;
     private bool _focused = true;
     private bool _paused;
     private bool _disposed;
@@ -33,6 +35,7 @@ public sealed class EngineHost : IDisposable
         Quality = Context.Add(new GraphicsQuality());
         Render = Context.Add(new RenderPipeline());
         Audio = Context.Add(new AudioSystem());
+        _http = Context.Add(WebRequest.CreateClient());
         Context.MakeCurrent();
         World = Context.Add(new World(Context));
     }
@@ -175,6 +178,7 @@ public sealed class EngineHost : IDisposable
 
         _disposed = true;
         Backend.Dispose();
+        _http.Dispose();
         Context.Release();
     }
 

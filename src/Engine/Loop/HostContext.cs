@@ -10,7 +10,7 @@ namespace Engine.Loop;
 /// </summary>
 public sealed class HostContext
 {
-    private static readonly AsyncLocal<HostContext?> s_current = new();
+    private static readonly AsyncLocal<HostContext?> _current = new();
 
     private readonly Dictionary<Type, object> _parts = [];
     private readonly Lock _partsLock = new();
@@ -25,9 +25,9 @@ public sealed class HostContext
     }
 
     /// <summary>The context of the current flow; throws when no host runs.</summary>
-    public static HostContext Current => s_current.Value ?? throw new InvalidOperationException("No engine host runs on this thread or flow; create an EngineHost first.");
+    public static HostContext Current => _current.Value ?? throw new InvalidOperationException("No engine host runs on this thread or flow; create an EngineHost first.");
 
-    public static HostContext? CurrentOrNull => s_current.Value;
+    public static HostContext? CurrentOrNull => _current.Value;
 
     public IBackend Backend { get; }
 
@@ -114,13 +114,13 @@ public sealed class HostContext
         }
     }
 
-    internal void MakeCurrent() => s_current.Value = this;
+    internal void MakeCurrent() => _current.Value = this;
 
     internal void Release()
     {
-        if (s_current.Value == this)
+        if (_current.Value == this)
         {
-            s_current.Value = null;
+            _current.Value = null;
         }
     }
 }

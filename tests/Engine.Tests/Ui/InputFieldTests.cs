@@ -7,7 +7,7 @@ namespace Engine.Tests.Ui;
 
 public sealed class InputFieldTests : IDisposable
 {
-    private static readonly Vector2 s_centre = new(320, 240);
+    private static readonly Vector2 _centre = new(320, 240);
     private readonly UiFixture _ui = new();
 
     public void Dispose() => _ui.Dispose();
@@ -26,8 +26,8 @@ public sealed class InputFieldTests : IDisposable
         field.OnValueChanged.AddListener(changes.Add);
         field.OnEndEdit.AddListener(ended.Add);
 
-        _ui.Press(s_centre);
-        _ui.Release(s_centre);
+        _ui.Press(_centre);
+        _ui.Release(_centre);
         Assert.True(field.IsFocused);
         _ui.T.Backend.Input.Type("-1a2-345");
         _ui.T.Step();
@@ -79,8 +79,8 @@ public sealed class InputFieldTests : IDisposable
         _ui.T.Step();
         Assert.Equal(0, caret.GetMesh().CurrentVertexCount);
 
-        _ui.Press(s_centre);
-        _ui.Release(s_centre);
+        _ui.Press(_centre);
+        _ui.Release(_centre);
         var quad = caret.GetMesh().Vertices;
         Assert.Equal(4, quad.Count);
         Assert.Equal(field.TextComponent!.CachedTextGenerator.Characters[3].X, quad.Min(v => v.Position.X), 3);
@@ -101,8 +101,8 @@ public sealed class InputFieldTests : IDisposable
     {
         _ui.EventSystem();
         var field = Field("ab\ncd");
-        _ui.Press(s_centre);
-        _ui.Release(s_centre);
+        _ui.Press(_centre);
+        _ui.Release(_centre);
         field.SelectAll();
         _ui.T.Step();
 
