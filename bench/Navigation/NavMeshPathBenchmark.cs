@@ -32,11 +32,11 @@ public class NavMeshPathBenchmark
         foreach (var (from, to) in _map.Queries)
         {
             NavMesh.CalculatePath(_map.Centre(from), _map.Centre(to), NavMesh.AllAreas, _path);
-            corners += _path.GetCornersNonAlloc(s_corners);
+            corners += _path.GetCornersNonAlloc(_corners);
         }
 
         return corners;
     }
 
-    private static readonly System.Numerics.Vector3[] s_corners = new System.Numerics.Vector3[256];
+    private static readonly System.Numerics.Vector3[] _corners = new System.Numerics.Vector3[256];
 }

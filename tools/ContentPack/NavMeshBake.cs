@@ -15,7 +15,7 @@ namespace ContentPack;
 /// </summary>
 internal static class NavMeshBake
 {
-    private static readonly byte[] s_marker = Encoding.UTF8.GetBytes(nameof(NavMeshSurface));
+    private static readonly byte[] _marker = Encoding.UTF8.GetBytes(nameof(NavMeshSurface));
 
     /// <summary>The content with baked scenes, or the content itself when no file names a surface.</summary>
     public static ContentSource Apply(ContentSource source, IReadOnlyList<(SourceBundle Bundle, byte[] Bytes)> built, List<string> problems)
@@ -39,7 +39,7 @@ internal static class NavMeshBake
         return baked;
     }
 
-    private static bool Names(byte[] bytes) => bytes.AsSpan().IndexOf(s_marker) >= 0;
+    private static bool Names(byte[] bytes) => bytes.AsSpan().IndexOf(_marker) >= 0;
 
     private static SourceAsset BakeAsset(ContentValidator host, SourceBundle bundle, SourceAsset asset, List<string> problems)
     {

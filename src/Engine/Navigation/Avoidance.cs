@@ -18,12 +18,12 @@ internal static class Avoidance
     private const float WeightCurrent = 0.75f;
     private const float WeightCollision = 2.5f;
 
-    private static readonly Quaternion[] s_lowTurns = Turns([0f, 30f, -30f, 60f, -60f, 90f, -90f]);
-    private static readonly Quaternion[] s_mediumTurns = Turns([0f, 15f, -15f, 30f, -30f, 45f, -45f, 60f, -60f, 90f, -90f, 120f, -120f]);
-    private static readonly Quaternion[] s_highTurns = Turns([0f, 15f, -15f, 30f, -30f, 45f, -45f, 60f, -60f, 75f, -75f, 90f, -90f, 120f, -120f, 150f, -150f, 180f]);
-    private static readonly float[] s_lowSpeeds = [1f, 0.5f];
-    private static readonly float[] s_mediumSpeeds = [1f, 0.66f, 0.33f];
-    private static readonly float[] s_highSpeeds = [1f, 0.75f, 0.5f, 0.25f];
+    private static readonly Quaternion[] _lowTurns = Turns([0f, 30f, -30f, 60f, -60f, 90f, -90f]);
+    private static readonly Quaternion[] _mediumTurns = Turns([0f, 15f, -15f, 30f, -30f, 45f, -45f, 60f, -60f, 90f, -90f, 120f, -120f]);
+    private static readonly Quaternion[] _highTurns = Turns([0f, 15f, -15f, 30f, -30f, 45f, -45f, 60f, -60f, 75f, -75f, 90f, -90f, 120f, -120f, 150f, -150f, 180f]);
+    private static readonly float[] _lowSpeeds = [1f, 0.5f];
+    private static readonly float[] _mediumSpeeds = [1f, 0.66f, 0.33f];
+    private static readonly float[] _highSpeeds = [1f, 0.75f, 0.5f, 0.25f];
 
     /// <summary>At most this many of the nearest agents in range are weighed.</summary>
     public const int MaxNeighbours = 6;
@@ -94,9 +94,9 @@ internal static class Avoidance
 
         var (turns, speeds) = quality switch
         {
-            ObstacleAvoidanceType.LowQualityObstacleAvoidance => (s_lowTurns, s_lowSpeeds),
-            ObstacleAvoidanceType.MedQualityObstacleAvoidance => (s_mediumTurns, s_mediumSpeeds),
-            _ => (s_highTurns, s_highSpeeds),
+            ObstacleAvoidanceType.LowQualityObstacleAvoidance => (_lowTurns, _lowSpeeds),
+            ObstacleAvoidanceType.MedQualityObstacleAvoidance => (_mediumTurns, _mediumSpeeds),
+            _ => (_highTurns, _highSpeeds),
         };
 
         // Nothing in the way within the horizon: the wanted velocity it is.
