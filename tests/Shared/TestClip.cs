@@ -1,26 +1,25 @@
 using System.Numerics;
 using Engine.Animation;
-using Engine.Objects;
 
-/// <summary>A clip that slides its paths along x from one value to another over its length (and turns them, if asked).</summary>
-public sealed class TestClip(string name, float length, WrapMode wrap, float from, float to, params string[] paths) : Asset(name), IAnimationClip
+/// <summary>Small clips for tests: a slide of its paths along x (and a turn about y, if asked), or a held x.</summary>
+public static class TestClip
 {
-    public float Length => length;
-
-    public WrapMode WrapMode => wrap;
-
-    public IReadOnlyList<string> Paths { get; } = paths.Length == 0 ? [""] : paths;
-
-    /// <summary>Degrees about y at the end of the clip (0 at its start); none leaves the rotation alone.</summary>
-    public float? Turn { get; init; }
-
-    public BonePose Sample(int path, float time)
+    public static AnimationClip Slide(string name, float length, WrapMode wrap, float from, float to, float? turn = null, params string[] paths)
     {
-        var t = length > 0 ? time / length : 0f;
-        var rotation = Turn is { } turn ? Quaternion.CreateFromAxisAngle(Vector3.UnitY, turn * t * MathF.PI / 180f) : (Quaternion?)null;
-        return new BonePose(new Vector3(from + (to - from) * t, 0, 0), rotation, null);
+        var curves = new List<TransformCurve>();
+        foreach (var path in paths.Length == 0 ? [""] : paths)
+        {
+            curves.Add(new TransformCurve(path, CurveProperty.Position, [0f, length], [new Vector4(from, 0, 0, 0), new Vector4(to, 0, 0, 0)]));
+            if (turn is { } degrees)
+            {
+                var end = Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * MathF.PI / 180f);
+                curves.Add(new TransformCurve(path, CurveProperty.Rotation, [0f, length], [new Vector4(0, 0, 0, 1), new Vector4(end.X, end.Y, end.Z, end.W)]));
+            }
+        }
+
+        return new AnimationClip(name, length, curves) { WrapMode = wrap };
     }
 
     /// <summary>A clip that holds one x.</summary>
-    public static TestClip Hold(string name, float x, float length = 1f, WrapMode wrap = WrapMode.Loop) => new(name, length, wrap, x, x);
+    public static AnimationClip Hold(string name, float x, float length = 1f, WrapMode wrap = WrapMode.Loop) => Slide(name, length, wrap, x, x);
 }

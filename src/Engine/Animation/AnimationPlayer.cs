@@ -3,18 +3,21 @@ using Engine.Objects;
 namespace Engine.Animation;
 
 /// <summary>
-/// Plays clips by name on its object and the objects below it: play, cross-fade (now or queued after the others),
+/// Plays clips by name on its object and the objects below it (its saved clips under their names, and clips added
+/// under any name): play, cross-fade (now or queued after the others),
 /// stop, rewind and sample, with per-state speed, weight, layer and wrap mode. States of higher layers blend over
 /// lower ones; within a layer the weights share the pose. Clips advance after the frame's updates, by the scaled frame time.
 /// </summary>
 public sealed class AnimationPlayer : Behaviour, IAnimated
 {
+    [SerializeField] private AnimationClip? _clip;
+    [SerializeField] private AnimationClip[] _clips = [];
     [SerializeField] private bool _playAutomatically = true;
     [SerializeField] private WrapMode _wrapMode;
 
     private readonly List<AnimationState> _states = [];
     private readonly Dictionary<string, AnimationState> _byName = new(StringComparer.Ordinal);
-    private readonly Dictionary<AnimationState, PoseBinding> _bindings = [];
+    private readonly Dictionary<AnimationState, ClipBinding> _bindings = [];
     private readonly List<(AnimationState State, float Fade, QueueMode Queue, PlayMode Mode)> _queued = [];
     private readonly List<AnimationState> _layerScratch = [];
 
@@ -33,7 +36,11 @@ public sealed class AnimationPlayer : Behaviour, IAnimated
     }
 
     /// <summary>The clip <see cref="Play()"/> plays without a name: the first one added unless set.</summary>
-    public IAnimationClip? Clip { get; set; }
+    public AnimationClip? Clip
+    {
+        get => _clip;
+        set => _clip = value;
+    }
 
     /// <summary>The states in the order their clips were added.</summary>
     public IReadOnlyList<AnimationState> States => _states;
@@ -48,13 +55,13 @@ public sealed class AnimationPlayer : Behaviour, IAnimated
     public bool IsPlaying(string name) => this[name]?.Enabled ?? false;
 
     /// <summary>Adds a clip under a name; a clip already under that name is replaced.</summary>
-    public AnimationState AddClip(IAnimationClip clip, string name)
+    public AnimationState AddClip(AnimationClip clip, string name)
     {
         RemoveClip(name);
         var state = new AnimationState(name, clip) { WrapMode = _wrapMode };
         _states.Add(state);
         _byName[name] = state;
-        Clip ??= clip;
+        _clip ??= clip;
         return state;
     }
 
@@ -68,7 +75,7 @@ public sealed class AnimationPlayer : Behaviour, IAnimated
         }
     }
 
-    public IAnimationClip? GetClip(string name) => this[name]?.Clip;
+    public AnimationClip? GetClip(string name) => this[name]?.Clip;
 
     /// <summary>Plays the default clip at once, stopping the others of its layer.</summary>
     public bool Play(PlayMode mode = PlayMode.StopSameLayer)
@@ -163,6 +170,18 @@ public sealed class AnimationPlayer : Behaviour, IAnimated
         Advance(deltaTime);
         Blend(mixer);
         StopFinished();
+    }
+
+    /// <summary>The saved clips become states under their own names.</summary>
+    protected override void Awake()
+    {
+        foreach (var clip in _clips)
+        {
+            if (clip is not null && this[clip.Name] is null)
+            {
+                AddClip(clip, clip.Name);
+            }
+        }
     }
 
     protected override void OnEnable()
@@ -268,11 +287,11 @@ public sealed class AnimationPlayer : Behaviour, IAnimated
         return mode is WrapMode.Once or WrapMode.ClampForever && (state.Speed >= 0f ? state.Time >= state.Length : state.Time <= 0f);
     }
 
-    private PoseBinding Binding(AnimationState state)
+    private ClipBinding Binding(AnimationState state)
     {
         if (!_bindings.TryGetValue(state, out var binding))
         {
-            binding = new PoseBinding(Transform, state.Clip);
+            binding = state.Clip.Bind(Transform);
             _bindings[state] = binding;
         }
 

@@ -9,7 +9,7 @@ public sealed class AnimationState
     private float _fadeTarget;
     private float _fadeRate;
 
-    internal AnimationState(string name, IAnimationClip clip)
+    internal AnimationState(string name, AnimationClip clip)
     {
         Name = name;
         Clip = clip;
@@ -17,7 +17,7 @@ public sealed class AnimationState
 
     public string Name { get; }
 
-    public IAnimationClip Clip { get; }
+    public AnimationClip Clip { get; }
 
     /// <summary>Seconds.</summary>
     public float Length => Clip.Length;

@@ -15,7 +15,7 @@ public sealed class Animator : Behaviour, IAnimated
     [SerializeField] private float _speed = 1f;
 
     private readonly Dictionary<string, float> _values = new(StringComparer.Ordinal);
-    private readonly Dictionary<IAnimationClip, PoseBinding> _bindings = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<AnimationClip, ClipBinding> _bindings = new(ReferenceEqualityComparer.Instance);
     private AnimatorControllerState? _current;
     private float _currentTime;
     private AnimatorControllerState? _next;
@@ -239,14 +239,14 @@ public sealed class Animator : Behaviour, IAnimated
 
     private void Sample(PoseMixer mixer, AnimatorControllerState state, float time, float weight)
     {
-        if (state.Motion is not IAnimationClip clip || weight <= 0f)
+        if (state.Motion is not { } clip || weight <= 0f)
         {
             return;
         }
 
         if (!_bindings.TryGetValue(clip, out var binding))
         {
-            binding = new PoseBinding(Transform, clip);
+            binding = clip.Bind(Transform);
             _bindings[clip] = binding;
         }
 
@@ -263,12 +263,12 @@ public sealed class Animator : Behaviour, IAnimated
         var length = ClipLength(state);
         var speed = MathF.Abs(state.Speed);
         return new AnimatorStateInfo(state.Name, length > 0f ? time / length : 0f, speed > 0f ? length / speed : length,
-            state.Speed, state.Motion is IAnimationClip clip && Loops(clip));
+            state.Speed, state.Motion is { } clip && Loops(clip));
     }
 
-    private static float ClipLength(AnimatorControllerState state) => state.Motion is IAnimationClip clip ? clip.Length : 0f;
+    private static float ClipLength(AnimatorControllerState state) => state.Motion?.Length ?? 0f;
 
-    private static bool Loops(IAnimationClip clip) => clip.WrapMode is WrapMode.Loop or WrapMode.PingPong;
+    private static bool Loops(AnimationClip clip) => clip.WrapMode is WrapMode.Loop or WrapMode.PingPong;
 
     private AnimatorControllerState? Find(string name)
     {

@@ -1,4 +1,4 @@
-using Engine.Content;
+using Engine.Objects;
 
 namespace Engine.Animation;
 

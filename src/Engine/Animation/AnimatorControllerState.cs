@@ -1,5 +1,3 @@
-using Engine.Objects;
-
 namespace Engine.Animation;
 
 /// <summary>A state of an animator controller: the clip it plays and how fast.</summary>
@@ -8,8 +6,8 @@ public sealed class AnimatorControllerState
 {
     public string Name = "";
 
-    /// <summary>The clip the state plays (an asset that is a clip); without one the state holds the pose.</summary>
-    public Asset? Motion;
+    /// <summary>The clip the state plays; without one the state holds the pose.</summary>
+    public AnimationClip? Motion;
 
     public float Speed = 1f;
 }

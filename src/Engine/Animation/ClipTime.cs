@@ -26,7 +26,7 @@ internal static class ClipTime
     }
 
     /// <summary>The wrap mode that applies: the state's own, else the clip's, else once.</summary>
-    public static WrapMode Resolve(WrapMode state, IAnimationClip clip)
+    public static WrapMode Resolve(WrapMode state, AnimationClip clip)
         => state != WrapMode.Default ? state : clip.WrapMode != WrapMode.Default ? clip.WrapMode : WrapMode.Once;
 
     private static float Repeat(float t, float length) => t - MathF.Floor(t / length) * length;

@@ -12,7 +12,8 @@ internal sealed class PoseMixer
     private readonly Dictionary<Transform, int> _index = new(ReferenceEqualityComparer.Instance);
     private readonly List<Mix> _mixes = [];
 
-    public void Add(Transform target, BonePose pose, float weight)
+    /// <summary>Adds one channel's value (x, y, z of a position or scale, or a rotation's quaternion) with a weight.</summary>
+    public void Add(Transform target, CurveProperty property, Vector4 value, float weight)
     {
         if (weight <= 0f)
         {
@@ -27,28 +28,27 @@ internal sealed class PoseMixer
         }
 
         var mix = _mixes[i];
-        if (pose.Position is { } p)
+        switch (property)
         {
-            mix.Position += p * weight;
-            mix.PositionWeight += weight;
-        }
+            case CurveProperty.Position:
+                mix.Position += new Vector3(value.X, value.Y, value.Z) * weight;
+                mix.PositionWeight += weight;
+                break;
+            case CurveProperty.Rotation:
+                var r = new Quaternion(value.X, value.Y, value.Z, value.W);
+                // Quaternions q and -q turn alike; keep them on one side before summing.
+                if (mix.RotationWeight > 0f && Quaternion.Dot(mix.Rotation, r) < 0f)
+                {
+                    r = -r;
+                }
 
-        if (pose.Rotation is { } r)
-        {
-            // Quaternions q and -q turn alike; keep them on one side before summing.
-            if (mix.RotationWeight > 0f && Quaternion.Dot(mix.Rotation, r) < 0f)
-            {
-                r = -r;
-            }
-
-            mix.Rotation += r * weight;
-            mix.RotationWeight += weight;
-        }
-
-        if (pose.Scale is { } s)
-        {
-            mix.Scale += s * weight;
-            mix.ScaleWeight += weight;
+                mix.Rotation += r * weight;
+                mix.RotationWeight += weight;
+                break;
+            default:
+                mix.Scale += new Vector3(value.X, value.Y, value.Z) * weight;
+                mix.ScaleWeight += weight;
+                break;
         }
 
         _mixes[i] = mix;

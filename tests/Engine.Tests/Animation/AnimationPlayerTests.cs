@@ -38,7 +38,7 @@ public sealed class AnimationPlayerTests : IDisposable
     [InlineData(WrapMode.Default, 1.5f, 1f, false)] // the clip's own mode: once
     public void Sampling_ByWrapMode(WrapMode wrap, float seconds, float x, bool playing)
     {
-        _player.AddClip(new TestClip("Slide", 1f, WrapMode.Default, 0f, 1f), "Slide").WrapMode = wrap;
+        _player.AddClip(TestClip.Slide("Slide", 1f, WrapMode.Default, 0f, 1f), "Slide").WrapMode = wrap;
         Assert.True(_player.Play("Slide"));
         Run(seconds);
         Assert.Equal(x, X, 3);
@@ -108,7 +108,7 @@ public sealed class AnimationPlayerTests : IDisposable
     [InlineData(-1f, 0.4f, 0.6f)] // backwards from the end
     public void Speed_ScalesTheStatesTime(float speed, float seconds, float x)
     {
-        var state = _player.AddClip(new TestClip("Slide", 1f, WrapMode.ClampForever, 0f, 1f), "Slide");
+        var state = _player.AddClip(TestClip.Slide("Slide", 1f, WrapMode.ClampForever, 0f, 1f), "Slide");
         state.Speed = speed;
         if (speed < 0)
         {
@@ -123,7 +123,7 @@ public sealed class AnimationPlayerTests : IDisposable
     [Fact]
     public void CrossFadeQueued_StartsOnceTheOthersAreDone()
     {
-        _player.AddClip(new TestClip("Born", 0.5f, WrapMode.Once, 0f, 1f), "Born");
+        _player.AddClip(TestClip.Slide("Born", 0.5f, WrapMode.Once, 0f, 1f), "Born");
         _player.AddClip(TestClip.Hold("Idle", 7f), "Idle");
         _player.Play("Born");
         _player.CrossFadeQueued("Idle", 0.1f, QueueMode.CompleteOthers, PlayMode.StopAll);
@@ -138,7 +138,7 @@ public sealed class AnimationPlayerTests : IDisposable
     [Fact]
     public void Stop_RewindsAndForgetsTheQueue_UnknownNamesDoNothing()
     {
-        _player.AddClip(new TestClip("Slide", 1f, WrapMode.Loop, 0f, 1f), "Slide");
+        _player.AddClip(TestClip.Slide("Slide", 1f, WrapMode.Loop, 0f, 1f), "Slide");
         _player.AddClip(TestClip.Hold("Idle", 3f), "Idle");
         _player.Play("Slide");
         _player.CrossFadeQueued("Idle");
@@ -158,8 +158,8 @@ public sealed class AnimationPlayerTests : IDisposable
     [Fact]
     public void StatesInTheOrderAdded_NormalizedTimeAndLength()
     {
-        _player.AddClip(new TestClip("Ani_Hero_Idle_01", 2f, WrapMode.Loop, 0f, 1f), "Ani_Hero_Idle_01");
-        _player.AddClip(new TestClip("Ani_Hero_Run_01", 0.8f, WrapMode.Loop, 0f, 1f), "Ani_Hero_Run_01");
+        _player.AddClip(TestClip.Slide("Ani_Hero_Idle_01", 2f, WrapMode.Loop, 0f, 1f), "Ani_Hero_Idle_01");
+        _player.AddClip(TestClip.Slide("Ani_Hero_Run_01", 0.8f, WrapMode.Loop, 0f, 1f), "Ani_Hero_Run_01");
         Assert.Equal(["Ani_Hero_Idle_01", "Ani_Hero_Run_01"], _player.States.Select(s => s.Name));
         var run = _player["Ani_Hero_Run_01"]!;
         Assert.Equal(0.8f, run.Length);
@@ -173,7 +173,7 @@ public sealed class AnimationPlayerTests : IDisposable
     {
         var arm = new SceneObject("Arm", _player.Transform);
         var hand = new SceneObject("Hand", arm.Transform);
-        _player.AddClip(new TestClip("Wave", 1f, WrapMode.ClampForever, 0f, 2f, "Arm/Hand", "Arm/Missing") { Turn = 90f }, "Wave");
+        _player.AddClip(TestClip.Slide("Wave", 1f, WrapMode.ClampForever, 0f, 2f, 90f, "Arm/Hand", "Arm/Missing"), "Wave");
         _player.Play("Wave");
         Run(0.5);
         Assert.Equal(1f, hand.Transform.LocalPosition.X, 3);

@@ -30,7 +30,7 @@ public sealed class AnimatorTests : IDisposable
         States =
         [
             new AnimatorControllerState { Name = "Default", Motion = TestClip.Hold("Closed", 0f, 2f) },
-            new AnimatorControllerState { Name = "DoorOpen", Motion = new TestClip("Opening", 1f, WrapMode.Once, 0f, 10f) },
+            new AnimatorControllerState { Name = "DoorOpen", Motion = TestClip.Slide("Opening", 1f, WrapMode.Once, 0f, 10f) },
             new AnimatorControllerState { Name = "Rattle", Motion = TestClip.Hold("Rattle", -1f, 0.5f, WrapMode.Once) },
         ],
         Transitions =

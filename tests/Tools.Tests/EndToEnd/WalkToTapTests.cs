@@ -78,8 +78,8 @@ public sealed class WalkToTapTests : IDisposable
         var model = new SceneObject("Model", character.Transform);
         _ = new SceneObject("Body", model.Transform);
         var clips = model.AddComponent<AnimationPlayer>();
-        var idle = clips.AddClip(new TestClip("Ani_Hero_Idle_01", 1f, WrapMode.Loop, 0f, 0.1f, "Body"), "Idle");
-        var walk = clips.AddClip(new TestClip("Ani_Hero_Run_01", 0.8f, WrapMode.Loop, 0f, 0.3f, "Body"), "Walk");
+        var idle = clips.AddClip(TestClip.Slide("Ani_Hero_Idle_01", 1f, WrapMode.Loop, 0f, 0.1f, null, "Body"), "Idle");
+        var walk = clips.AddClip(TestClip.Slide("Ani_Hero_Run_01", 0.8f, WrapMode.Loop, 0f, 0.3f, null, "Body"), "Walk");
         clips.Play("Idle");
         var effect = new SceneObject("Ui_Arrow_02").AddComponent<ParticleSystem>();
         effect.Stop(true, ParticleStopBehavior.StopEmittingAndClear);
