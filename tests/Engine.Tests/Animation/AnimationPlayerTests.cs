@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Animation;
+using Engine.Content;
 using Engine.Objects;
 
 namespace Engine.Tests.Animation;
@@ -179,6 +180,27 @@ public sealed class AnimationPlayerTests : IDisposable
         Assert.Equal(1f, hand.Transform.LocalPosition.X, 3);
         Assert.Equal(45f, hand.Transform.LocalEulerAngles.Y, 2);
         Assert.Equal(Vector3.Zero, _player.Transform.LocalPosition);
+    }
+
+    [Fact]
+    public void SavedClips_FromABundle_AreStatesUnderTheirNames_AndTheFirstPlays()
+    {
+        var writer = new BundleWriter("hero.kesto3d");
+        writer.Add("Hero/idle", AssetKind.AnimationClip, ClipCodec.Write(TestClip.Hold("Hero/idle", 3f)));
+        writer.Add("Hero/walk", AssetKind.AnimationClip, ClipCodec.Write(TestClip.Hold("Hero/walk", 6f)));
+        writer.Add("Hero", AssetKind.Template, Content.ContentFixtures.Utf8("""
+            { "format": "objects", "version": 1, "kind": "template", "roots": [ { "name": "Hero", "components": [
+              { "type": "Engine.Animation.AnimationPlayer", "fields": { "_clips": [ { "asset": "Hero/idle" }, { "asset": "Hero/walk" } ] } } ] } ] }
+            """));
+        var bundle = AssetBundle.LoadFromMemory(writer.ToBytes())!;
+
+        var hero = bundle.LoadAsset<ObjectTemplate>("Hero")!.Instantiate();
+        var player = hero.GetComponent<AnimationPlayer>()!;
+        Assert.Equal(["Hero/idle", "Hero/walk"], player.States.Select(s => s.Name));
+        Assert.True(player.IsPlaying("Hero/idle"));
+        player.CrossFade("Hero/walk", 0.1f);
+        _t.Steps(10);
+        Assert.Equal(6f, hero.Transform.LocalPosition.X, 3);
     }
 
     [Fact]

@@ -5,7 +5,6 @@ using Engine.Content;
 using Engine.Navigation;
 using Engine.Objects;
 using Engine.Particles;
-using Engine.Physics;
 using Engine.Render;
 using Engine.Scenes;
 
@@ -25,35 +24,6 @@ public sealed class WalkToTapTests : IDisposable
     {
         _t.Dispose();
         _temp.Dispose();
-    }
-
-    /// <summary>What the demo's character does with a tap and with its agent's progress.</summary>
-    private sealed class TapWalker : Behaviour
-    {
-        private bool _walking;
-
-        public NavMeshAgent Agent = null!;
-        public AnimationPlayer Clips = null!;
-        public ParticleSystem Effect = null!;
-
-        public bool Tap(Camera camera, Vector2 screen)
-            => Physics.Raycast(camera.ScreenPointToRay(screen), out var hit, 1000f) && Agent.SetDestination(hit.Point);
-
-        protected override void Update()
-        {
-            if (!_walking && Agent.HasPath && Agent.RemainingDistance > Agent.StoppingDistance)
-            {
-                _walking = true;
-                Clips.CrossFade("Walk", 0.25f);
-            }
-            else if (_walking && Agent.RemainingDistance <= Agent.StoppingDistance && Agent.Velocity.Length() < 0.05f)
-            {
-                _walking = false;
-                Clips.CrossFade("Idle", 0.25f);
-                Effect.Transform.Position = Agent.Transform.Position;
-                Effect.Play();
-            }
-        }
     }
 
     [Fact]
