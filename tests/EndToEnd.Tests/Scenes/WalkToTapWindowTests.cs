@@ -1,16 +1,12 @@
 using System.Numerics;
 using Engine;
 using Engine.Animation;
-using Engine.Backend;
-using Engine.Desktop;
 using Engine.Hosting;
 using Engine.Loop;
 using Engine.Navigation;
 using Engine.Objects;
 using Engine.Particles;
-using Engine.Platform;
 using Engine.Render;
-using Engine.Scenes;
 using Game.Tests;
 
 namespace EndToEnd.Tests.Scenes;
@@ -36,17 +32,7 @@ public sealed class WalkToTapWindowTests : IDisposable
     [Fact]
     public void Character_WalksRoundTheBuildingToTheTap_CrossFadingItsClips_AndTheEffectIsSeenWhereItArrives()
     {
-        using var host = new EngineHost(new EngineOptions
-        {
-            Backend = new RaylibBackend(Width, Height, "EndToEnd.WalkToTap"),
-            Clock = _clock,
-            Paths = new AppPaths(_sample.InstallFolder, Path.Combine(_sample.Root, "data"), Path.Combine(_sample.Root, "temp")),
-            TargetFrameRate = 0,
-            ThrowOnException = true,
-        });
-        var models = _sample.Open("models_sample.kesto3d");
-        _sample.Open("scene_sample3d.kesto3d");
-        Assert.NotNull(SceneManager.LoadScene("Sample3D"));
+        using var host = SampleWindow.Open(_sample, _clock, Width, Height, "EndToEnd.WalkToTap", out var models);
         var camera = Camera.Main!;
 
         var character = SceneObject.Find("Characters/Character 2")!;
@@ -85,8 +71,8 @@ public sealed class WalkToTapWindowTests : IDisposable
         var shot = host.Render.CaptureFrame();
         var at = camera.WorldToScreenPoint(target + new Vector3(0, 0.8f, 0));
         var (cx, cy) = ((int)at.X, Height - (int)at.Y);
-        Assert.True(CountIn(shot, cx - 60, cy - 60, cx + 60, cy + 60, IsSpark) > 40, "the burst is not seen where the character stands");
-        Assert.Equal(0, CountIn(shot, 0, 0, Width / 4, Height, IsSpark));
+        Assert.True(SampleWindow.CountIn(shot, cx - 60, cy - 60, cx + 60, cy + 60, IsSpark) > 40, "the burst is not seen where the character stands");
+        Assert.Equal(0, SampleWindow.CountIn(shot, 0, 0, Width / 4, Height, IsSpark));
     }
 
     /// <summary>A burst of bright yellow sparks rising and fading, drawn as billboards.</summary>
@@ -120,18 +106,4 @@ public sealed class WalkToTapWindowTests : IDisposable
     }
 
     private static bool IsSpark(Color32 c) => c.R > 200 && c.G > 180 && c.B < 90;
-
-    private static int CountIn(RgbaImage frame, int x0, int y0, int x1, int y1, Func<Color32, bool> what)
-    {
-        var count = 0;
-        for (var y = Math.Max(0, y0); y < Math.Min(frame.Height, y1); y++)
-        {
-            for (var x = Math.Max(0, x0); x < Math.Min(frame.Width, x1); x++)
-            {
-                count += what(frame.GetPixel(x, y)) ? 1 : 0;
-            }
-        }
-
-        return count;
-    }
 }
