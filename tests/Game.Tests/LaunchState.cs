@@ -26,13 +26,10 @@ public static class LaunchState
         LoginNoticeController.ResetForTests();
         SDKManager.ResetForTests();
         ResourceUpdateModule.ResetForTests();
-        UI_MessageBox_Manager.ResetForTests();
         PrivacyResMgr.ResetForTests();
         AndroidPermissionMgr.ResetForTests();
         LogoManager.ResetForTests();
         DeviceTool.ResetForTests();
-        ScriptFramework.PanelManager.ResetForTests();
-        UIManager.ResetForTests();
         AppFacade.ResetForTests();
         DebugLog.ResetForTests();
         FileLogDebug.ResetForTests();

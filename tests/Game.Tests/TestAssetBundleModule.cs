@@ -1,4 +1,5 @@
 using Engine.Audio;
+using Engine.Content;
 using Engine.Objects;
 
 namespace Game.Tests;
@@ -15,8 +16,11 @@ public sealed class TestAssetBundleModule : IAssetBundleModule, IDisposable
 
     public Dictionary<string, AudioClip> Clips { get; } = [];
 
-    /// <summary>Every load and release in order: "prefab:name:tag", "release:name:tag:flag", "se:path", "bgm:path", "reset".</summary>
+    /// <summary>Every load and release in order: "prefab:name:tag", "release:name:tag:flag", "sprite:type:id:keep", "se:path", "bgm:path", "reset".</summary>
     public List<string> Log { get; } = [];
+
+    /// <summary>Sprite loads waiting for <see cref="FinishSpriteLoad"/>, in request order.</summary>
+    public List<(UIConfigTypeEnum Type, int Id, Action<Sprite?> Callback)> PendingSprites { get; } = [];
 
     /// <summary>Music loads waiting for <see cref="FinishMusicLoads"/>.</summary>
     public List<(string Path, Action<AudioClip?> Callback)> PendingMusic { get; } = [];
@@ -32,6 +36,21 @@ public sealed class TestAssetBundleModule : IAssetBundleModule, IDisposable
     }
 
     public void ReleaseResource(string name, string ownerTag, bool byPrefabName) => Log.Add($"release:{name}:{ownerTag}:{byPrefabName}");
+
+    public void LoadSprite(UIConfigTypeEnum type, int id, Action<Sprite?> callback, bool keepUnloadMode)
+    {
+        Log.Add($"sprite:{type}:{id}:{keepUnloadMode}");
+        PendingSprites.Add((type, id, callback));
+    }
+
+    /// <summary>Calls back the oldest pending sprite load of (type, id) with <paramref name="sprite"/>.</summary>
+    public void FinishSpriteLoad(UIConfigTypeEnum type, int id, Sprite? sprite)
+    {
+        var index = PendingSprites.FindIndex(p => p.Type == type && p.Id == id);
+        var pending = PendingSprites[index];
+        PendingSprites.RemoveAt(index);
+        pending.Callback(sprite);
+    }
 
     public AudioClip? LoadSE(string path)
     {

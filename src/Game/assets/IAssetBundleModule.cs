@@ -1,9 +1,10 @@
 using Engine.Audio;
+using Engine.Content;
 using Engine.Objects;
 
 /// <summary>
 /// The asset bundle module as the runtime services use it. The asset bundle subsystem sets <see cref="Instance"/>;
-/// while it is unset nothing is loading, and templates and sounds cannot be loaded from bundles.
+/// while it is unset nothing is loading, and templates, sprites and sounds cannot be loaded from bundles.
 /// </summary>
 public interface IAssetBundleModule
 {
@@ -20,6 +21,13 @@ public interface IAssetBundleModule
 
     /// <summary>Removes <paramref name="ownerTag"/> from the holders of the bundle named by <paramref name="name"/>.</summary>
     void ReleaseResource(string name, string ownerTag, bool byPrefabName);
+
+    /// <summary>
+    /// Loads the sprite that the UI sprite configuration names for (<paramref name="type"/>, <paramref name="id"/>)
+    /// and calls back on the main thread with it, or with none when the load failed; with no configuration row it
+    /// never calls back. <paramref name="keepUnloadMode"/> false clears the loaded bundle's unload mode.
+    /// </summary>
+    void LoadSprite(UIConfigTypeEnum type, int id, Action<Sprite?> callback, bool keepUnloadMode);
 
     /// <summary>The sound-effect clip of that path, or none.</summary>
     AudioClip? LoadSE(string path);

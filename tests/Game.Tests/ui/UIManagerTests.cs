@@ -1,0 +1,219 @@
+using System.Numerics;
+using Engine.Events;
+using Engine.Objects;
+using Engine.Render;
+using Engine.Ui;
+
+namespace Game.Tests.ui;
+
+[Collection(GlobalStateCollection.Name)]
+public sealed class UIManagerTests : IDisposable
+{
+    private readonly TestHost _host = new();
+    private readonly TestResourceManager _resources = new();
+    private readonly TestLuaManager _lua = new();
+
+    public void Dispose()
+    {
+        ResourceUpdateModule.IsIOSSPMode = false;
+        _lua.Dispose();
+        _resources.Dispose();
+        _host.Dispose();
+    }
+
+    private static string Table(params (int Id, string Bundle, string Asset)[] rows)
+        => $$"""{ "id": [{{string.Join(", ", rows.Select(r => r.Id))}}], "ab_name": [{{string.Join(", ", rows.Select(r => $"\"{r.Bundle}\""))}}], "asset_name": [{{string.Join(", ", rows.Select(r => $"\"{r.Asset}\""))}}] }""";
+
+    private UIManager LoadedConfig()
+    {
+        _resources.Add("client/ABFileConfigHead", Table((1, "Head", "head_1"), (2, "Head", "shared")));
+        _resources.Add("client/ABFileConfigIcon", Table((5, "Icons", "icon_5"), (6, "Icons", "shared")));
+        _resources.Add("client/ABFileConfigUI", Table((7, "Ui", "ui_7")));
+        _resources.Add("client/ABFileConfigReview", Table((1, "Review", "review_1")));
+        var manager = UIManager.GetInst()!;
+        manager.LoadUIConfig();
+        return manager;
+    }
+
+    [Fact]
+    public void GetInst_EmptyScene_BuildsTheRootOnce()
+    {
+        _host.Backend.Window.Dpi = 320;
+
+        var first = UIManager.GetInst();
+        var second = UIManager.GetInst();
+
+        Assert.NotNull(first);
+        Assert.Same(first, second);
+        var canvasObj = Assert.Single(_host.Host.World.PersistentScene.GetRootObjects(), o => o.Name == UIManager.UICanvasName);
+        Assert.Equal(Engine.LayerMask.UiLayer, canvasObj.Layer);
+        var canvas = canvasObj.GetComponent<Canvas>()!;
+        Assert.Equal((RenderMode.ScreenSpaceCamera, 10f), (canvas.RenderMode, canvas.PlaneDistance));
+        var scaler = canvasObj.GetComponent<CanvasScaler>()!;
+        Assert.Equal((new Vector2(1334, 750), 1f, 100f), (scaler.ReferenceResolution, scaler.MatchWidthOrHeight, scaler.ReferencePixelsPerUnit));
+        Assert.NotNull(canvasObj.GetComponent<GraphicRaycaster>());
+
+        var camera = first.UICamera!;
+        Assert.Same(camera, canvas.WorldCamera);
+        Assert.Equal((UIManager.UICameraName, UIManager.GuiCameraTag, Engine.LayerMask.UiLayer), (camera.SceneObject.Name, camera.Tag, camera.SceneObject.Layer));
+        Assert.Equal(new Vector3(0, 0, -1000), camera.Transform.LocalPosition);
+        Assert.Equal((CameraClearFlags.DepthOnly, 0x120, true, 3.75f, 10f), (camera.ClearFlags, camera.CullingMask, camera.Orthographic, camera.OrthographicSize, camera.Depth));
+
+        var safe = canvasObj.Transform.Find(UIManager.SafeCameraName)!.SceneObject.GetComponent<Camera>()!;
+        Assert.Equal((0, CameraClearFlags.SolidColor, -50f), (safe.CullingMask, safe.ClearFlags, safe.Depth));
+
+        var guiRoot = first.SceneObject;
+        Assert.Equal(("GUIRoot", UIManager.GUIRootTag), (guiRoot.Name, guiRoot.Tag));
+        Assert.Same(canvasObj.Transform, guiRoot.Transform.Parent);
+        Assert.Equal((Vector2.Zero, Vector2.One), (((RectTransform)guiRoot.Transform).AnchorMin, ((RectTransform)guiRoot.Transform).AnchorMax));
+        Assert.Equal(7, UIManager.UIEventSystem!.PixelDragThreshold);
+    }
+
+    [Fact]
+    public void GetInst_SceneWithItsOwnEventSystem_AddsNone()
+    {
+        new SceneObject("Events").AddComponent<EventSystem>();
+
+        UIManager.GetInst();
+
+        Assert.Null(UIManager.UIEventSystem);
+    }
+
+    [Theory]
+    [InlineData(320, 7)]
+    [InlineData(160, 3)]
+    public void GetInst_DragThresholdFollowsTheScreenDensity(float dpi, int pixels)
+    {
+        _host.Backend.Window.Dpi = dpi;
+
+        UIManager.GetInst();
+
+        Assert.Equal(pixels, UIManager.UIEventSystem!.PixelDragThreshold);
+    }
+
+    [Fact]
+    public void GetInst_SceneWithACanvasButNoGuiRoot_LogsAndGivesNone()
+    {
+        new SceneObject(UIManager.UICanvasName).AddComponent<Canvas>();
+        using var log = new GameLogScope();
+
+        Assert.Null(UIManager.GetInst());
+        Assert.Contains(log.Errors, e => e.EndsWith("Can't find GUIRoot!!!", StringComparison.Ordinal));
+        Assert.Contains(log.Errors, e => e.EndsWith("Can't find UICamera", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(2400, 1080, 2400f / 1334, 1080f / 750, 1f)]
+    [InlineData(1024, 768, 1024f / 1334, 768f / 750, 0f)]
+    [InlineData(1334, 750, 1f, 1f, 1f)]
+    public void Start_ScreenScalesAndMatch(int width, int height, float widthScale, float heightScale, float match)
+    {
+        _host.Backend.Window.SetSize(width, height, false);
+        UIManager.GetInst();
+        Assert.Equal((0f, 0f), (UIManager.ScreenWidthScale, UIManager.ScreenHeightScale));
+
+        _host.Step();
+
+        Assert.Equal(widthScale, UIManager.ScreenWidthScale, 4);
+        Assert.Equal(heightScale, UIManager.ScreenHeightScale, 4);
+        Assert.Equal(match, UIManager.UICanvasScaler!.MatchWidthOrHeight);
+    }
+
+    [Fact]
+    public void Start_ReferenceWithAZeroSide_LeavesScalesAndMatch()
+    {
+        UIManager.GetInst();
+        UIManager.UICanvasObj!.GetComponent<CanvasScaler>()!.ReferenceResolution = new Vector2(0, 750);
+
+        _host.Step();
+
+        Assert.Equal((0f, 0f, 1f), (UIManager.ScreenWidthScale, UIManager.ScreenHeightScale, UIManager.UICanvasScaler!.MatchWidthOrHeight));
+    }
+
+    [Fact]
+    public void Reset_FindsTheSurvivingRoot_AndGivesTheCameraItsSize()
+    {
+        var manager = LoadedConfig();
+        UIManager.SetUICameraOrthographicSize(9);
+
+        manager.Reset();
+
+        Assert.Same(manager, UIManager.GetInst());
+        Assert.Equal(3.75f, manager.UICamera!.OrthographicSize);
+        Assert.NotNull(manager.GetUIConfig(UIConfigTypeEnum.Icon, 5));
+        var light = ShaderGlobals.Current.GetFloatArray(UIManager.CharacterLightName)!;
+        Assert.Equal(new[] { -0.1987f, 0.5443f, -0.8150f }, light, (a, b) => Math.Abs(a - b) < 0.0005f);
+        Assert.True(ShaderGlobals.Current.TryGetMatrix(UIManager.PerspectiveProjectionName, out var projection));
+        // The field of view sees the orthographic height at the camera's distance: cot(fov / 2) = 1000 / 9.
+        Assert.Equal(1000f / 9, projection.M22, 2);
+    }
+
+    [Fact]
+    public void GetUIConfig_OutsideReviewMode_SkipsTheReviewTable()
+    {
+        var manager = LoadedConfig();
+        using var log = new LogCapture();
+
+        Assert.Equal("icon_5", manager.GetUIConfig(UIConfigTypeEnum.Icon, 5)!.AssetName);
+        Assert.Null(manager.GetUIConfig(UIConfigTypeEnum.Review, 1));
+        Assert.Null(manager.GetUIConfig(UIConfigTypeEnum.Num, 1));
+        Assert.Null(manager.GetUIConfig((UIConfigTypeEnum)(-1), 1));
+        Assert.Null(manager.GetUIConfig(UIConfigTypeEnum.UIOther, 99));
+
+        Assert.Equal(
+            [
+                "GetUIConfig error: type [Review] < configDicList.Count[4]",
+                "GetUIConfig error: type [Num] < UIConfigTypeEnum.Num[Num]",
+                "GetUIConfig error: type [-1] < configDicList.Count[4]",
+                "dic not ContainsKey type[UIOther],id[99]",
+            ],
+            log.Errors);
+        Assert.Equal(4, _lua.Log.Count(l => l == "DoString:Debug.LogWarning(debug.traceback())"));
+    }
+
+    [Fact]
+    public void GetUIConfig_InReviewMode_HasTheReviewTable()
+    {
+        ResourceUpdateModule.IsIOSSPMode = true;
+
+        var manager = LoadedConfig();
+
+        Assert.Equal("review_1", manager.GetUIConfig(UIConfigTypeEnum.Review, 1)!.AssetName);
+    }
+
+    [Fact]
+    public void GetUIConfig_ByAssetName_TheEarlierFileWins()
+    {
+        var manager = LoadedConfig();
+
+        Assert.Equal(2, manager.GetUIConfig("shared")!.ID);
+        Assert.Null(manager.GetUIConfig("nothing"));
+    }
+
+    [Fact]
+    public void LoadUIConfig_MissingFile_KeepsItsPlace_SoLaterTypesFindTheirOwnTable()
+    {
+        _resources.Add("client/ABFileConfigIcon", Table((5, "Icons", "icon_5")));
+        _resources.Add("client/ABFileConfigUI", Table((7, "Ui", "ui_7")));
+        var manager = UIManager.GetInst()!;
+        using var log = new LogCapture();
+
+        manager.LoadUIConfig();
+
+        Assert.Contains("LoadUIConfigByName error,[client/ABFileConfigHead] Can't find !", log.Errors);
+        Assert.Equal("ui_7", manager.GetUIConfigName(UIConfigTypeEnum.UIOther, 7));
+        Assert.Equal(string.Empty, manager.GetUIConfigName(UIConfigTypeEnum.Head, 1));
+        Assert.Contains("configDicList[(int)type[Head]] == null", log.Errors);
+    }
+
+    [Fact]
+    public void Clear_EmptiesTheTables()
+    {
+        var manager = LoadedConfig();
+
+        manager.Clear();
+
+        Assert.Null(manager.GetUIConfig("icon_5"));
+        Assert.Equal(0, manager.ConfigTableCount);
+    }
+}
