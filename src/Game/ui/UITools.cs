@@ -269,9 +269,11 @@ public static class UITools
     }
 
     /// <summary>Adds the used sprite names that the report file in the working folder does not mention yet.</summary>
-    public static void OutputUsedSprites()
+    public static void OutputUsedSprites() => OutputUsedSprites(Environment.CurrentDirectory);
+
+    internal static void OutputUsedSprites(string folder)
     {
-        var path = Path.Combine(Environment.CurrentDirectory, UsedSpritesFileName);
+        var path = Path.Combine(folder, UsedSpritesFileName);
         if (!File.Exists(path))
         {
             EngineLog.Info("OutputUsedSprites " + path + " do not exist!");

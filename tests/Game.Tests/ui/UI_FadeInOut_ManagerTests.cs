@@ -1,0 +1,139 @@
+using Engine.Objects;
+using Engine.Ui;
+using ScriptFramework;
+
+namespace Game.Tests.ui;
+
+[Collection(GlobalStateCollection.Name)]
+public sealed class UI_FadeInOut_ManagerTests : IDisposable
+{
+    private readonly TestHost _host = new();
+    private readonly TestResourceManager _resources;
+    private readonly List<string> _calls = [];
+
+    public UI_FadeInOut_ManagerTests() => _resources = UiContent.Install(_host);
+
+    public void Dispose()
+    {
+        ResourceUpdateModule.IsIOSSPMode = false;
+        Client.ResetForTests();
+        _resources.Dispose();
+        _host.Dispose();
+    }
+
+    private static Image Black => PanelManager.FindPanel(UI_FadeInOut_Manager.PanelName)!.GetComponent<UI_FadeInOut_Update>()!.m_Image_Black!;
+
+    private ScriptFunction Lua(string name) => _ => _calls.Add("lua " + name);
+
+    private Action Act(string name) => () => _calls.Add("action " + name);
+
+    [Fact]
+    public void FadeInBeforeThePanel_RunsOverItsDurationOnceThePanelArrives_LuaFunctionFirst()
+    {
+        var fade = UI_FadeInOut_Manager.GetInst();
+        fade.FadeIn(1, Lua("in"), Act("in"));
+        _host.Steps(10);
+        Assert.Empty(_calls);
+
+        _resources.FinishPrefabLoads();
+        Assert.Equal(0f, Black.Color.A);
+        _host.Steps(30);
+        Assert.InRange(Black.Color.A, 0.4f, 0.6f);
+        Assert.True(Black.RaycastTarget);
+        Assert.Empty(_calls);
+
+        _host.Steps(31);
+
+        Assert.Equal(1f, Black.Color.A);
+        Assert.False(Black.RaycastTarget);
+        Assert.Equal(["lua in", "action in"], _calls);
+    }
+
+    [Fact]
+    public void FadeInAndFadeOutQueuedBeforeThePanel_RunInOrder_EachWithItsOwnCallbacks()
+    {
+        var fade = UI_FadeInOut_Manager.GetInst();
+        fade.FadeIn(0.5f, Lua("in"), Act("in"));
+        fade.FadeOut(0.5f, Lua("out"), Act("out"));
+        Assert.Equal(2, fade.PendingCount);
+
+        _resources.FinishPrefabLoads();
+        _host.Steps(31);
+        Assert.Equal(["lua in", "action in"], _calls);
+        Assert.True(Black.Color.A > 0.9f);
+
+        _host.Steps(32);
+
+        Assert.Equal(["lua in", "action in", "lua out", "action out"], _calls);
+        Assert.Equal(0f, Black.Color.A);
+    }
+
+    [Fact]
+    public void RequestWhileTheQueueDrains_WaitsItsTurn()
+    {
+        var fade = UI_FadeInOut_Manager.GetInst();
+        fade.FadeIn(0.5f, null, Act("in"));
+        _resources.FinishPrefabLoads();
+
+        fade.FadeOut(0.5f, null, Act("out"));
+        _host.Steps(31);
+        Assert.Equal(["action in"], _calls);
+        _host.Steps(32);
+
+        Assert.Equal(["action in", "action out"], _calls);
+    }
+
+    [Fact]
+    public void ZeroDuration_CallsBackAtTheViewsNextUpdate()
+    {
+        var fade = UI_FadeInOut_Manager.GetInst();
+        _resources.FinishPrefabLoads();
+
+        fade.FadeOut(0, null, Act("out"));
+        Assert.Empty(_calls);
+        _host.Step();
+
+        Assert.Equal(["action out"], _calls);
+    }
+
+    [Fact]
+    public void CloseUIDuringAFade_NoCallbackEverRuns_AndTheNextGetInstMakesANewManagerAndPanel()
+    {
+        var fade = UI_FadeInOut_Manager.GetInst();
+        _resources.FinishPrefabLoads();
+        fade.FadeIn(1, Lua("in"), Act("in"));
+        _host.Steps(10);
+
+        fade.CloseUI();
+        _host.Steps(70);
+
+        Assert.Empty(_calls);
+        Assert.False(UI_FadeInOut_Manager.IsExist());
+        Assert.Null(PanelManager.FindPanel(UI_FadeInOut_Manager.PanelName));
+        Assert.NotSame(fade, UI_FadeInOut_Manager.GetInst());
+        Assert.Single(_resources.PendingPrefabs);
+    }
+
+    [Fact]
+    public void ClosedWhileThePanelLoads_TheLatePanelIsClosed()
+    {
+        UI_FadeInOut_Manager.GetInst().CloseUI();
+
+        _resources.FinishPrefabLoads();
+        _host.Step();
+
+        Assert.Null(PanelManager.FindPanel(UI_FadeInOut_Manager.PanelName));
+        Assert.Empty(SceneObject.FindWithTag(UIManager.GUIRootTag)!.Transform.Children);
+    }
+
+    [Fact]
+    public void PrefabName_InReviewMode_IsTheReviewPanel()
+    {
+        Client.UseConfig(new ClientConfig { ReviewUI = "Store" });
+        ResourceUpdateModule.IsIOSSPMode = true;
+
+        UI_FadeInOut_Manager.GetInst();
+
+        Assert.Equal(UI_FadeInOut_Manager.ReviewPanelPrefix + "Store", Assert.Single(_resources.PendingPrefabs).Name);
+    }
+}
