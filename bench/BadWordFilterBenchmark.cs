@@ -113,6 +113,14 @@ public class BadWordFilterBenchmark
         public byte[]? LoadMultiLngConfigBytes(string path) => LoadMultiVersionConfigBytes(path);
 
         public byte[]? LoadMultiVersionConfigBytes(string path) => Files.TryGetValue(path, out var text) ? Encoding.UTF8.GetBytes(text) : null;
+
+        public byte[]? LoadConfigBytes(string fileName) => null;
+
+        public int LoadPrefabAsync(string prefabName, Action<Engine.Objects.Asset?> completion) => 0;
+
+        public void ReleaseResource(string prefabName)
+        {
+        }
     }
 
     /// <summary>Adds MB/s: the 1 MB of text over the mean time.</summary>
