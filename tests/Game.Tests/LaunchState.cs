@@ -24,7 +24,6 @@ public static class LaunchState
         DebugConfig.ResetForTests();
         ServerListConfig.ResetForTests();
         LoginNoticeController.ResetForTests();
-        SDKManager.ResetForTests();
         ResourceUpdateModule.ResetForTests();
         PrivacyResMgr.ResetForTests();
         AndroidPermissionMgr.ResetForTests();
