@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Engine;
 using Engine.Events;
@@ -16,7 +15,7 @@ using Engine.Ui;
 /// inside the UI, and holds the sprite configuration that turns a (type, id) pair or an asset name into the bundle
 /// and asset of a sprite. The component lives on "GUIRoot"; everything else is the host's. Main thread only.
 /// </summary>
-public sealed class UIManager : Behaviour
+public sealed partial class UIManager : Behaviour
 {
     public const int ManualWidth = 1334;
     public const int ManualHeight = 750;
@@ -35,19 +34,6 @@ public sealed class UIManager : Behaviour
 
     private static readonly Vector3 s_characterLightEuler = new(-147.02f, 13.7f, 0f);
 
-    private readonly string[] configFileNames =
-    [
-        "client/ABFileConfigHead",
-        "client/ABFileConfigIcon",
-        "client/ABFileConfigSkill",
-        "client/ABFileConfigUI",
-        "client/ABFileConfigReview",
-    ];
-
-    // A file that did not load keeps its place as an empty entry, so every later type still finds its own table.
-    private readonly List<Dictionary<int, UIABConfigClass>?> configDicList = [];
-    private readonly Dictionary<string, UIABConfigClass> configByAssetName = new(StringComparer.Ordinal);
-
     public Camera? UICamera => Shared.UICamera;
 
     public static SceneObject? UICanvasObj => Shared.UICanvasObj;
@@ -64,9 +50,6 @@ public sealed class UIManager : Behaviour
 
     /// <summary>Screen height in pixels over the reference height; 0 until the manager has started.</summary>
     public static float ScreenHeightScale => Shared.ScreenHeightScale;
-
-    /// <summary>The number of sprite tables, a missing file's empty entry included.</summary>
-    internal int ConfigTableCount => configDicList.Count;
 
     private static ClassState Shared => HostContext.Current.GetOrAdd(static _ => new ClassState());
 
@@ -129,62 +112,6 @@ public sealed class UIManager : Behaviour
     /// <summary>Kept for callers of the scripts' era; the event system is made by <see cref="GetInst"/>.</summary>
     public static void CheckEventSystem()
     {
-    }
-
-    /// <summary>Reads the sprite configuration files again; the review table only in review mode.</summary>
-    public void LoadUIConfig()
-    {
-        Clear();
-        foreach (var name in configFileNames)
-        {
-            if (LuaHelper.IsReviewMode() || !name.Contains("Review", StringComparison.Ordinal))
-            {
-                LoadUIConfigByName(name);
-            }
-        }
-    }
-
-    /// <summary>The row of that asset name, the one of the earliest file when several share it; none when there is none.</summary>
-    public UIABConfigClass? GetUIConfig(string assetName) => configByAssetName.GetValueOrDefault(assetName);
-
-    /// <summary>The row <paramref name="id"/> of the table of <paramref name="type"/>; none (logged with the script stack) when there is none.</summary>
-    public UIABConfigClass? GetUIConfig(UIConfigTypeEnum type, int id)
-    {
-        var index = (int)type;
-        string failure;
-        if (type >= UIConfigTypeEnum.Num)
-        {
-            failure = string.Format(CultureInfo.InvariantCulture, "GetUIConfig error: type [{0}] < UIConfigTypeEnum.Num[{1}]", type, UIConfigTypeEnum.Num);
-        }
-        else if (index < 0 || index >= configDicList.Count)
-        {
-            failure = string.Format(CultureInfo.InvariantCulture, "GetUIConfig error: type [{0}] < configDicList.Count[{1}]", type, configDicList.Count);
-        }
-        else if (configDicList[index] is not { } table)
-        {
-            failure = string.Format(CultureInfo.InvariantCulture, "configDicList[(int)type[{0}]] == null", type);
-        }
-        else if (!table.TryGetValue(id, out var row))
-        {
-            failure = string.Format(CultureInfo.InvariantCulture, "dic not ContainsKey type[{0}],id[{1}]", type, id);
-        }
-        else
-        {
-            return row;
-        }
-
-        Engine.Diagnostics.EngineLog.Error(failure);
-        ScriptStack.LogWarning();
-        return null;
-    }
-
-    /// <summary>The asset name of the row of (type, id), or "".</summary>
-    public string GetUIConfigName(UIConfigTypeEnum type, int id) => GetUIConfig(type, id)?.AssetName ?? string.Empty;
-
-    public void Clear()
-    {
-        configByAssetName.Clear();
-        configDicList.Clear();
     }
 
     /// <summary>Finds the UI root again after a scene load and resets the camera size and the published projection.</summary>
@@ -285,27 +212,6 @@ public sealed class UIManager : Behaviour
             0, f, 0, 0,
             0, 0, (far + near) / (near - far), -1,
             0, 0, 2 * far * near / (near - far), 0);
-    }
-
-    private void LoadUIConfigByName(string name)
-    {
-        var bytes = IResourceManager.Current?.LoadConfigBytes(name);
-        if (bytes is not { Length: > 0 })
-        {
-            Engine.Diagnostics.EngineLog.Error(string.Format(CultureInfo.InvariantCulture, "LoadUIConfigByName error,[{0}] Can't find !", name));
-            configDicList.Add(null);
-            return;
-        }
-
-        var table = new Dictionary<int, UIABConfigClass>();
-        foreach (var row in JsonManager.ParseConfigRows(bytes))
-        {
-            var entry = new UIABConfigClass(row.GetInt("id"), row.Get<string>("ab_name") ?? string.Empty, row.Get<string>("asset_name") ?? string.Empty);
-            table.TryAdd(entry.ID, entry);
-            configByAssetName.TryAdd(entry.AssetName, entry);
-        }
-
-        configDicList.Add(table);
     }
 
     private void UpdateScreenScales()

@@ -20,39 +20,15 @@ namespace EndToEnd.Tests.Startup;
 /// the logo, then the consent panel, then a real click on its accept button through the window system.
 /// </summary>
 [Collection(GlobalStateCollection.Name)]
-public sealed class StartupScreensWindowTests : IAsyncLifetime
+public sealed class StartupScreensWindowTests : PackedWindowTest
 {
     private const string Title = "EndToEnd.StartupScreens";
     private static readonly Color32 s_logoGold = new(245, 199, 92);
 
-    private readonly string _root = Directory.CreateTempSubdirectory("startup-window-").FullName;
-    private ContentServer? _server;
-
-    private string Install => Path.Combine(_root, "install");
-
-    public async Task InitializeAsync()
-    {
-        var serverFolder = Directory.CreateDirectory(Path.Combine(_root, "server")).FullName;
-        _server = await ContentServer.StartAsync(new HttpServerOptions(serverFolder, 0, []));
-        Packer.Pack(new PackOptions(LaunchRig.SampleContent, serverFolder, Install, _server.BaseAddress.ToString()));
-    }
-
-    public async Task DisposeAsync()
-    {
-        LaunchState.Reset();
-        if (_server is not null)
-        {
-            await _server.DisposeAsync();
-        }
-
-        Directory.Delete(_root, recursive: true);
-    }
-
     [Fact]
     public void FirstStart_ShowsTheLogoThenTheConsentPanel_AndAClickOnAcceptMovesOn()
     {
-        using var window = new ClientWindow(Title, Install, _root);
-        LaunchState.Start();
+        using var window = OpenWindow(Title);
         Assert.NotNull(LogoManager.LoadLauncherScene());
 
         window.RunUntil(() => UI_Logo_Panel.GetInst() is not null, "the logo panel");

@@ -16,41 +16,15 @@ namespace EndToEnd.Tests.Startup;
 /// when the server group cannot be fetched, and the fade over the consent panel, caught mid-way and at its end.
 /// </summary>
 [Collection(GlobalStateCollection.Name)]
-public sealed class UiFrameworkWindowTests : IAsyncLifetime
+public sealed class UiFrameworkWindowTests : PackedWindowTest
 {
     private const string Title = "EndToEnd.UiFramework";
-
-    private readonly string _root = Directory.CreateTempSubdirectory("ui-window-").FullName;
-    private ContentServer? _server;
-
-    private string Install => Path.Combine(_root, "install");
-
-    private string ServerFolder => Path.Combine(_root, "server");
-
-    public async Task InitializeAsync()
-    {
-        Directory.CreateDirectory(ServerFolder);
-        _server = await ContentServer.StartAsync(new HttpServerOptions(ServerFolder, 0, []));
-        Packer.Pack(new PackOptions(LaunchRig.SampleContent, ServerFolder, Install, _server.BaseAddress.ToString()));
-    }
-
-    public async Task DisposeAsync()
-    {
-        LaunchState.Reset();
-        if (_server is not null)
-        {
-            await _server.DisposeAsync();
-        }
-
-        Directory.Delete(_root, recursive: true);
-    }
 
     [Fact]
     public void LaunchFailure_ShowsTheMessageBoxOverTheLogo_WithWhatLiesBehindDimmed()
     {
-        _server!.Faults.Add(new FaultRule(FaultKind.Status, "/group.json", 404));
-        using var window = new ClientWindow(Title, Install, _root);
-        LaunchState.Start();
+        Server.Faults.Add(new FaultRule(FaultKind.Status, "/group.json", 404));
+        using var window = OpenWindow(Title);
         Assert.NotNull(LogoManager.LoadLauncherScene());
         window.RunUntil(() => UI_Logo_Panel.GetInst() is not null, "the logo panel");
         window.RunFrames(2);
@@ -82,8 +56,7 @@ public sealed class UiFrameworkWindowTests : IAsyncLifetime
     [Fact]
     public void Fade_OverTheConsentPanel_DarkensHalfWayThenFully_AndAMessageBoxStaysAboveIt()
     {
-        using var window = new ClientWindow(Title, Install, _root);
-        LaunchState.Start();
+        using var window = OpenWindow(Title);
         using var resources = new TestResourceManager();
         var bundle = AssetBundle.LoadFromFile(Path.Combine(ServerFolder, "Windows", "ui_common.kesto3d"))!;
         resources.Templates[UI_FadeInOut_Manager.PanelName] = bundle.LoadAsset<ObjectTemplate>(UI_FadeInOut_Manager.PanelName)!;

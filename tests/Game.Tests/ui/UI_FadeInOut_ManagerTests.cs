@@ -5,20 +5,15 @@ using ScriptFramework;
 namespace Game.Tests.ui;
 
 [Collection(GlobalStateCollection.Name)]
-public sealed class UI_FadeInOut_ManagerTests : IDisposable
+public sealed class UI_FadeInOut_ManagerTests : UiContentTest
 {
-    private readonly TestHost _host = new();
-    private readonly TestResourceManager _resources;
     private readonly List<string> _calls = [];
 
-    public UI_FadeInOut_ManagerTests() => _resources = UiContent.Install(_host);
-
-    public void Dispose()
+    public override void Dispose()
     {
         ResourceUpdateModule.IsIOSSPMode = false;
         Client.ResetForTests();
-        _resources.Dispose();
-        _host.Dispose();
+        base.Dispose();
     }
 
     private static Image Black => PanelManager.FindPanel(UI_FadeInOut_Manager.PanelName)!.GetComponent<UI_FadeInOut_Update>()!.m_Image_Black!;
@@ -32,17 +27,17 @@ public sealed class UI_FadeInOut_ManagerTests : IDisposable
     {
         var fade = UI_FadeInOut_Manager.GetInst();
         fade.FadeIn(1, Lua("in"), Act("in"));
-        _host.Steps(10);
+        T.Steps(10);
         Assert.Empty(_calls);
 
-        _resources.FinishPrefabLoads();
+        Resources.FinishPrefabLoads();
         Assert.Equal(0f, Black.Color.A);
-        _host.Steps(30);
+        T.Steps(30);
         Assert.InRange(Black.Color.A, 0.4f, 0.6f);
         Assert.True(Black.RaycastTarget);
         Assert.Empty(_calls);
 
-        _host.Steps(31);
+        T.Steps(31);
 
         Assert.Equal(1f, Black.Color.A);
         Assert.False(Black.RaycastTarget);
@@ -57,12 +52,12 @@ public sealed class UI_FadeInOut_ManagerTests : IDisposable
         fade.FadeOut(0.5f, Lua("out"), Act("out"));
         Assert.Equal(2, fade.PendingCount);
 
-        _resources.FinishPrefabLoads();
-        _host.Steps(31);
+        Resources.FinishPrefabLoads();
+        T.Steps(31);
         Assert.Equal(["lua in", "action in"], _calls);
         Assert.True(Black.Color.A > 0.9f);
 
-        _host.Steps(32);
+        T.Steps(32);
 
         Assert.Equal(["lua in", "action in", "lua out", "action out"], _calls);
         Assert.Equal(0f, Black.Color.A);
@@ -73,12 +68,12 @@ public sealed class UI_FadeInOut_ManagerTests : IDisposable
     {
         var fade = UI_FadeInOut_Manager.GetInst();
         fade.FadeIn(0.5f, null, Act("in"));
-        _resources.FinishPrefabLoads();
+        Resources.FinishPrefabLoads();
 
         fade.FadeOut(0.5f, null, Act("out"));
-        _host.Steps(31);
+        T.Steps(31);
         Assert.Equal(["action in"], _calls);
-        _host.Steps(32);
+        T.Steps(32);
 
         Assert.Equal(["action in", "action out"], _calls);
     }
@@ -87,11 +82,11 @@ public sealed class UI_FadeInOut_ManagerTests : IDisposable
     public void ZeroDuration_CallsBackAtTheViewsNextUpdate()
     {
         var fade = UI_FadeInOut_Manager.GetInst();
-        _resources.FinishPrefabLoads();
+        Resources.FinishPrefabLoads();
 
         fade.FadeOut(0, null, Act("out"));
         Assert.Empty(_calls);
-        _host.Step();
+        T.Step();
 
         Assert.Equal(["action out"], _calls);
     }
@@ -100,18 +95,18 @@ public sealed class UI_FadeInOut_ManagerTests : IDisposable
     public void CloseUIDuringAFade_NoCallbackEverRuns_AndTheNextGetInstMakesANewManagerAndPanel()
     {
         var fade = UI_FadeInOut_Manager.GetInst();
-        _resources.FinishPrefabLoads();
+        Resources.FinishPrefabLoads();
         fade.FadeIn(1, Lua("in"), Act("in"));
-        _host.Steps(10);
+        T.Steps(10);
 
         fade.CloseUI();
-        _host.Steps(70);
+        T.Steps(70);
 
         Assert.Empty(_calls);
         Assert.False(UI_FadeInOut_Manager.IsExist());
         Assert.Null(PanelManager.FindPanel(UI_FadeInOut_Manager.PanelName));
         Assert.NotSame(fade, UI_FadeInOut_Manager.GetInst());
-        Assert.Single(_resources.PendingPrefabs);
+        Assert.Single(Resources.PendingPrefabs);
     }
 
     [Fact]
@@ -119,8 +114,8 @@ public sealed class UI_FadeInOut_ManagerTests : IDisposable
     {
         UI_FadeInOut_Manager.GetInst().CloseUI();
 
-        _resources.FinishPrefabLoads();
-        _host.Step();
+        Resources.FinishPrefabLoads();
+        T.Step();
 
         Assert.Null(PanelManager.FindPanel(UI_FadeInOut_Manager.PanelName));
         Assert.Empty(SceneObject.FindWithTag(UIManager.GUIRootTag)!.Transform.Children);
@@ -134,6 +129,6 @@ public sealed class UI_FadeInOut_ManagerTests : IDisposable
 
         UI_FadeInOut_Manager.GetInst();
 
-        Assert.Equal(UI_FadeInOut_Manager.ReviewPanelPrefix + "Store", Assert.Single(_resources.PendingPrefabs).Name);
+        Assert.Equal(UI_FadeInOut_Manager.ReviewPanelPrefix + "Store", Assert.Single(Resources.PendingPrefabs).Name);
     }
 }

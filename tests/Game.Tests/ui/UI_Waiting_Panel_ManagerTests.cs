@@ -4,19 +4,14 @@ using ScriptFramework;
 namespace Game.Tests.ui;
 
 [Collection(GlobalStateCollection.Name)]
-public sealed class UI_Waiting_Panel_ManagerTests : IDisposable
+public sealed class UI_Waiting_Panel_ManagerTests : UiContentTest
 {
-    private readonly TestHost _host = new();
-    private readonly TestResourceManager _resources;
     private readonly TestLuaManager _lua = new();
 
-    public UI_Waiting_Panel_ManagerTests() => _resources = UiContent.Install(_host);
-
-    public void Dispose()
+    public override void Dispose()
     {
         _lua.Dispose();
-        _resources.Dispose();
-        _host.Dispose();
+        base.Dispose();
     }
 
     private static SceneObject Part(UI_Waiting_Panel_Manager waiting, string path) => waiting.PanelRoot!.Transform.Find(path)!.SceneObject;
@@ -29,7 +24,7 @@ public sealed class UI_Waiting_Panel_ManagerTests : IDisposable
 
     private List<object?> VisibleEvents() => [.. _lua.Calls.Where(c => c.Name == "EventManager.OnGlobalEvent").Select(c => c.Args[1])];
 
-    private UI_Waiting_Panel_Manager Loaded() => UiContent.LoadedWaitingPanel(_resources);
+    private UI_Waiting_Panel_Manager Loaded() => UiContent.LoadedWaitingPanel(Resources);
 
     [Fact]
     public void GetInstance_LoadsThePanelFromTheContent_HiddenUntilAWait()
@@ -39,7 +34,7 @@ public sealed class UI_Waiting_Panel_ManagerTests : IDisposable
         waiting.ShowUI(FloatType.NETCONNECTING);
         Assert.Equal(0, waiting.NetWaitCount);
 
-        _resources.FinishPrefabLoads();
+        Resources.FinishPrefabLoads();
 
         Assert.True(waiting.IsLoaded);
         Assert.Same(waiting, UI_Waiting_Panel_Manager.GetInstance());
@@ -53,9 +48,9 @@ public sealed class UI_Waiting_Panel_ManagerTests : IDisposable
 
         waiting.ShowUI(FloatType.NETCONNECTING);
         Assert.Equal((true, false, false), Looks(waiting));
-        _host.Steps(10, 0.04);
+        T.Steps(10, 0.04);
         waiting.HideUI(FloatType.NETCONNECTING);
-        _host.Steps(20, 0.05);
+        T.Steps(20, 0.05);
 
         Assert.Equal((false, false, false), Looks(waiting));
         Assert.Equal([false], VisibleEvents());
@@ -68,7 +63,7 @@ public sealed class UI_Waiting_Panel_ManagerTests : IDisposable
         var waiting = Loaded();
 
         waiting.ShowUI(FloatType.NETCONNECTING);
-        _host.Steps(11, 0.05);
+        T.Steps(11, 0.05);
 
         Assert.Equal((true, true, true), Looks(waiting));
         Assert.Equal([true], VisibleEvents());
@@ -81,7 +76,7 @@ public sealed class UI_Waiting_Panel_ManagerTests : IDisposable
         var waiting = Loaded();
 
         waiting.ShowUI(FloatType.NETCONNECTING, 0);
-        _host.Step();
+        T.Step();
 
         Assert.Equal((true, true, true), Looks(waiting));
     }
@@ -93,7 +88,7 @@ public sealed class UI_Waiting_Panel_ManagerTests : IDisposable
         waiting.ShowUI(FloatType.NETCONNECTING);
         waiting.ShowUI(FloatType.NETCONNECTING);
         waiting.HideUI(FloatType.NETCONNECTING);
-        _host.Steps(12, 0.05);
+        T.Steps(12, 0.05);
         Assert.Equal((true, true, true), Looks(waiting));
 
         waiting.HideUI(FloatType.NETCONNECTING);
@@ -108,11 +103,11 @@ public sealed class UI_Waiting_Panel_ManagerTests : IDisposable
         var waiting = Loaded();
         waiting.ShowUI(FloatType.NORMALWAITTING);
         waiting.ShowUI(FloatType.NETCONNECTING);
-        _host.Steps(12, 0.05);
+        T.Steps(12, 0.05);
         Assert.Equal((true, true, true), Looks(waiting));
 
         waiting.HideUI(FloatType.NETCONNECTING);
-        _host.Steps(12, 0.05);
+        T.Steps(12, 0.05);
         Assert.Equal((true, true, false), Looks(waiting));
 
         waiting.HideUI(FloatType.NORMALWAITTING);
@@ -140,11 +135,11 @@ public sealed class UI_Waiting_Panel_ManagerTests : IDisposable
         waiting.SetSilentMode(true);
 
         waiting.ShowUI(FloatType.NETCONNECTING);
-        _host.Steps(12, 0.05);
+        T.Steps(12, 0.05);
         Assert.Equal((true, false, false), Looks(waiting));
 
         waiting.SetSilentMode(false);
-        _host.Steps(12, 0.05);
+        T.Steps(12, 0.05);
         Assert.Equal((true, true, true), Looks(waiting));
     }
 
@@ -155,7 +150,7 @@ public sealed class UI_Waiting_Panel_ManagerTests : IDisposable
         waiting.SetForceSilentMode(true);
 
         waiting.SetForceSilentMode(false);
-        _host.Steps(12, 0.05);
+        T.Steps(12, 0.05);
         Assert.Equal((true, true, true), Looks(waiting));
 
         waiting.HideUI(FloatType.NORMALWAITTING);
@@ -185,14 +180,14 @@ public sealed class UI_Waiting_Panel_ManagerTests : IDisposable
         waiting.ShowUI(FloatType.NETCONNECTING);
 
         waiting.ClosedUI();
-        _host.Step();
+        T.Step();
 
         Assert.False(waiting.PanelRoot.IsAlive());
-        Assert.Equal([UI_Waiting_Panel_Manager.PanelPath], _resources.Released);
+        Assert.Equal([UI_Waiting_Panel_Manager.PanelPath], Resources.Released);
         var next = Loaded();
         Assert.NotSame(waiting, next);
         next.ShowUI(FloatType.NETCONNECTING);
-        _host.Steps(12, 0.05);
+        T.Steps(12, 0.05);
         Assert.Equal((true, true, true), Looks(next));
     }
 
@@ -203,13 +198,13 @@ public sealed class UI_Waiting_Panel_ManagerTests : IDisposable
         dropped.ClosedUI();
         var next = UI_Waiting_Panel_Manager.GetInstance();
 
-        _resources.FinishPrefabLoads();
+        Resources.FinishPrefabLoads();
 
         Assert.False(dropped.IsLoaded);
         Assert.True(next.IsLoaded);
         Assert.Same(next.PanelRoot, PanelManager.FindPanel(UI_Waiting_Panel_Manager.PanelPath));
         next.ShowUI(FloatType.NORMALWAITTING, 0);
-        _host.Step();
+        T.Step();
         Assert.Equal((true, true, false), Looks(next));
     }
 
@@ -218,8 +213,8 @@ public sealed class UI_Waiting_Panel_ManagerTests : IDisposable
     {
         UI_Waiting_Panel_Manager.GetInstance().ClosedUI();
 
-        _resources.FinishPrefabLoads();
-        _host.Step();
+        Resources.FinishPrefabLoads();
+        T.Step();
 
         Assert.Null(PanelManager.FindPanel(UI_Waiting_Panel_Manager.PanelPath));
         Assert.True(Loaded().IsLoaded);
