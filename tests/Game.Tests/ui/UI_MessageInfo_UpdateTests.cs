@@ -3,6 +3,7 @@ using Engine.Ui;
 
 namespace Game.Tests.ui;
 
+[Collection(GlobalStateCollection.Name)]
 public sealed class UI_MessageInfo_UpdateTests : IDisposable
 {
     private readonly TestHost _host = new();
@@ -80,11 +81,14 @@ public sealed class UI_MessageInfo_UpdateTests : IDisposable
     [Theory]
     [InlineData(0, false)]
     [InlineData(5, true)]
-    public void HeadIcon_ShownFromId1(int id, bool shown)
+    public void HeadIcon_ShownAndLoadedFromTheIconTableFromId1(int id, bool shown)
     {
+        using var bundles = new TestAssetBundleModule();
+
         _view.SetMessageHeadIcon(id);
 
         Assert.Equal(shown, _view.m_ImageHead!.SceneObject.ActiveSelf);
+        Assert.Equal(shown ? [$"sprite:Icon:{id}:True"] : [], bundles.Log);
     }
 
     public sealed class TestAnimation : Behaviour, IAnimationPlayer
