@@ -50,7 +50,7 @@ public sealed class TextShapingWindowTests : IDisposable
         }
 
         _window.Step();
-        var frame = _window.Backend.Graphics.CaptureFrame();
+        var frame = _window.Host.Render.CaptureFrame();
 
         Assert.All(rows, row => Assert.True(Ink(frame, row) > 300, $"row {row} shows its line"));
         var everywhere = Ink(frame, new RectInt(0, 0, Width, Height));
@@ -67,7 +67,7 @@ public sealed class TextShapingWindowTests : IDisposable
         Label(canvas, "ตั้ง", 96, high);
 
         _window.Step();
-        var frame = _window.Backend.Graphics.CaptureFrame();
+        var frame = _window.Host.Render.CaptureFrame();
 
         var lowTop = TopInkRow(frame, low);
         var highTop = TopInkRow(frame, high);
@@ -81,11 +81,11 @@ public sealed class TextShapingWindowTests : IDisposable
         var area = new RectInt(20, 200, 600, 150);
         Label(canvas, "迎遊戲", 96, area);
         _window.Step();
-        var simplified = _window.Backend.Graphics.CaptureFrame();
+        var simplified = _window.Host.Render.CaptureFrame();
 
         TextLanguage.Current = SystemLanguage.ChineseTraditional;
         _window.Step();
-        var traditional = _window.Backend.Graphics.CaptureFrame();
+        var traditional = _window.Host.Render.CaptureFrame();
 
         var changed = Changed(simplified, traditional, area);
         Assert.True(Ink(traditional, area) > 2000, "the characters are drawn");

@@ -37,7 +37,7 @@ public sealed class UiWindowTests : IDisposable
         clipped.SceneObject.AddComponent<Image>().Color = _blue.ToColor();
 
         _window.Step();
-        var frame = _window.Backend.Graphics.CaptureFrame();
+        var frame = _window.Host.Render.CaptureFrame();
 
         // The window is 320 x 240, so the canvas centre is (160, 120), origin bottom-left.
         Assert.Equal(80 * 60 + 40 * 40, Count(frame, _blue, new RectInt(0, 0, 320, 240)));
@@ -72,7 +72,7 @@ public sealed class UiWindowTests : IDisposable
             label.Content = "Clicked 点击了按钮";
         });
         _window.Step();
-        var before = _window.Backend.Graphics.CaptureFrame();
+        var before = _window.Host.Render.CaptureFrame();
 
         // The button's centre: 70 below the middle of the 320 x 240 window.
         var input = _window.Backend.InjectedInput;
@@ -82,7 +82,7 @@ public sealed class UiWindowTests : IDisposable
         _window.Step();
         input.SetButton(0, false);
         _window.Step();
-        var after = _window.Backend.Graphics.CaptureFrame();
+        var after = _window.Host.Render.CaptureFrame();
 
         Assert.Equal(1, clicks);
         Assert.Equal(80 * 60, Count(after, _blue, new RectInt(0, 0, 320, 240)));
@@ -113,7 +113,7 @@ public sealed class UiWindowTests : IDisposable
         sign.GetChild(0).SceneObject.AddComponent<Image>().Color = green.ToColor();
 
         _window.Step();
-        var frame = _window.Backend.Graphics.CaptureFrame();
+        var frame = _window.Host.Render.CaptureFrame();
 
         Assert.InRange(Count(frame, _blue, new RectInt(0, 0, 320, 240)), 1500, 1700);
         Assert.Equal(_blue, At(frame, 220, 160));

@@ -94,10 +94,9 @@ public sealed partial class UIManager : Behaviour
 
         var angle = MathF.Atan2(camera.OrthographicSize, MathF.Abs(camera.Transform.Position.Z));
         var fieldOfView = angle * 114.59156f;
-        var globals = ShaderGlobals.Current;
-        globals.SetMatrix(PerspectiveProjectionName, Perspective(fieldOfView, camera.Aspect, camera.NearClipPlane, camera.FarClipPlane));
+        Shader.SetGlobalMatrix(PerspectiveProjectionName, Projection.Perspective(fieldOfView, camera.Aspect, camera.NearClipPlane, camera.FarClipPlane));
         var light = Vector3.Transform(Vector3.UnitZ, EulerMath.FromEuler(s_characterLightEuler));
-        globals.SetFloatArray(CharacterLightName, [light.X, light.Y, light.Z]);
+        Shader.SetGlobalVector(CharacterLightName, new Vector4(light, 0));
         camera.OrthographicSize = UIPixelsHigh / (Shared.CanvasScaler?.ReferencePixelsPerUnit ?? 100f);
     }
 
@@ -202,17 +201,6 @@ public sealed partial class UIManager : Behaviour
     }
 
     private static void Attach(ClassState state) => state.Instance = MyComponentCtrl.Attach<UIManager>("_UIManager", false, state.GuiRoot);
-
-    /// <summary>A right-handed perspective projection in the OpenGL convention (depth from −1 to 1).</summary>
-    private static Matrix4x4 Perspective(float fieldOfViewDegrees, float aspect, float near, float far)
-    {
-        var f = 1f / MathF.Tan(fieldOfViewDegrees * MathF.PI / 360f);
-        return new Matrix4x4(
-            f / aspect, 0, 0, 0,
-            0, f, 0, 0,
-            0, 0, (far + near) / (near - far), -1,
-            0, 0, 2 * far * near / (near - far), 0);
-    }
 
     private void UpdateScreenScales()
     {

@@ -3,6 +3,7 @@ using Engine;
 using Engine.Backend;
 using Engine.Content;
 using Engine.Diagnostics;
+using Engine.Hosting;
 using Engine.Loop;
 using Engine.Objects;
 using Engine.Platform;
@@ -14,9 +15,10 @@ using Engine.Ui.Controls;
 /// Small, repeated UI chores of screens and scripts: sprites named by a sprite-configuration pair and loaded
 /// asynchronously (only the latest request for an image, or for one state of a button, reaches the screen however
 /// the loads complete), graying, sizing and colouring, hiding the UI, switching UI input, finders, screen capture
-/// and pictures of the install package. Main thread only.
+/// and pictures of the install package. Everything is static but the camera capture of a component placed in a
+/// scene. Main thread only.
 /// </summary>
-public static class UITools
+public sealed class UITools : Behaviour
 {
     public const string ScreenShotFileName = "ScreenShot.png";
     public const string UsedSpritesFileName = "usedSprites.html";
@@ -223,31 +225,52 @@ public static class UITools
         => obj?.GetComponentsInChildren<Component>().FirstOrDefault(type.IsInstanceOfType);
 
     /// <summary>
-    /// The pixels of <paramref name="rect"/> (screen pixels from the bottom-left) of the last drawn frame as an
-    /// opaque texture, also written as "ScreenShot.png" to the data folder in place of an earlier one.
+    /// The pixels of <paramref name="rect"/> (pixels from the bottom-left) of the active render texture, or of the
+    /// last shown frame when none is active, as an opaque texture; also written as "ScreenShot.png" to the data folder
+    /// in place of an earlier one.
     /// </summary>
     public static Texture2D CaptureScreen(Rect rect)
     {
-        var width = (int)rect.Width;
-        var height = (int)rect.Height;
-        var frame = HostContext.Current.Backend.Graphics.CaptureFrame();
-        var shot = new RgbaImage(width, height);
-        var left = (int)rect.X;
-        var top = frame.Height - (int)rect.Y - height;
-        for (var row = 0; row < height; row++)
+        var area = new RectInt((int)rect.X, (int)rect.Y, (int)rect.Width, (int)rect.Height);
+        var texture = new Texture2D(ScreenShotFileName, area.Width, area.Height);
+        if (RenderTexture.Active is not null)
         {
-            for (var column = 0; column < width; column++)
-            {
-                var (x, y) = (left + column, top + row);
-                var c = x >= 0 && y >= 0 && x < frame.Width && y < frame.Height ? frame.GetPixel(x, y) : new Color32(0, 0, 0);
-                shot.SetPixel(column, row, new Color32(c.R, c.G, c.B));
-            }
+            texture.ReadPixels(area, 0, 0);
+        }
+        else
+        {
+            CopyShownFrame(texture, area);
         }
 
-        var texture = new Texture2D(ScreenShotFileName, shot);
+        // The shot has no alpha channel.
+        var pixels = texture.Image.Pixels;
+        for (var i = 3; i < pixels.Length; i += 4)
+        {
+            pixels[i] = 255;
+        }
+
         texture.Apply();
-        AtomicFile.WriteAllBytes(Path.Combine(Application.PersistentDataPath, ScreenShotFileName), ImageCodec.EncodePng(shot));
+        AtomicFile.WriteAllBytes(Path.Combine(Application.PersistentDataPath, ScreenShotFileName), ImageCodec.EncodePng(texture.Image));
         return texture;
+    }
+
+    /// <summary>What <paramref name="camera"/> sees of <paramref name="rect"/>, drawn into a texture of its own first; written like <see cref="CaptureScreen(Rect)"/>.</summary>
+    public Texture2D CaptureScreen(Camera camera, Rect rect)
+    {
+        var target = new RenderTexture((int)rect.Width, (int)rect.Height, 0);
+        camera.TargetTexture = target;
+        camera.Render();
+        RenderTexture.Active = target;
+        try
+        {
+            return CaptureScreen(rect);
+        }
+        finally
+        {
+            camera.TargetTexture = null;
+            RenderTexture.Active = null;
+            DestroyImmediate(target);
+        }
     }
 
     /// <summary>Shows the install package's picture at <paramref name="path"/> (under its streaming assets) on the image; false when it cannot be read.</summary>
@@ -283,6 +306,23 @@ public static class UITools
         var text = File.ReadAllText(path);
         var addition = string.Concat(UsedSpriteNames.Where(name => !text.Contains(name, StringComparison.Ordinal)).Select(name => name + "<br>"));
         AtomicFile.WriteAllText(path, text + addition);
+    }
+
+    private static void CopyShownFrame(Texture2D texture, RectInt area)
+    {
+        var frame = EngineHost.Current.Render.CaptureFrame();
+        var top = frame.Height - area.Y - area.Height;
+        for (var row = 0; row < area.Height; row++)
+        {
+            for (var column = 0; column < area.Width; column++)
+            {
+                var (x, y) = (area.X + column, top + row);
+                if (x >= 0 && y >= 0 && x < frame.Width && y < frame.Height)
+                {
+                    texture.Image.SetPixel(column, row, frame.GetPixel(x, y));
+                }
+            }
+        }
     }
 
     private static Image? ImageOf(SceneObject? obj, string? childPath)

@@ -35,7 +35,7 @@ public sealed class ClientWindow : IDisposable
 
     public EngineHost Host { get; }
 
-    public RgbaImage Capture() => Host.Backend.Graphics.CaptureFrame();
+    public RgbaImage Capture() => Host.Render.CaptureFrame();
 
     public void RunFrames(int frames, double frameSeconds = 1.0 / 60)
     {

@@ -141,9 +141,9 @@ public sealed class UIManagerTests : IDisposable
         Assert.Same(manager, UIManager.GetInst());
         Assert.Equal(3.75f, manager.UICamera!.OrthographicSize);
         Assert.NotNull(manager.GetUIConfig(UIConfigTypeEnum.Icon, 5));
-        var light = ShaderGlobals.Current.GetFloatArray(UIManager.CharacterLightName)!;
-        Assert.Equal(new[] { -0.1987f, 0.5443f, -0.8150f }, light, (a, b) => Math.Abs(a - b) < 0.0005f);
-        Assert.True(ShaderGlobals.Current.TryGetMatrix(UIManager.PerspectiveProjectionName, out var projection));
+        var light = Shader.GetGlobalVector(UIManager.CharacterLightName);
+        Assert.True(Vector4.Distance(new Vector4(-0.1987f, 0.5443f, -0.8150f, 0), light) < 0.001f, $"light {light}");
+        var projection = Shader.GetGlobalMatrix(UIManager.PerspectiveProjectionName);
         // The field of view sees the orthographic height at the camera's distance: cot(fov / 2) = 1000 / 9.
         Assert.Equal(1000f / 9, projection.M22, 2);
     }

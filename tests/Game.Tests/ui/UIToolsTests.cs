@@ -244,17 +244,34 @@ public sealed class UIToolsTests : IDisposable
     }
 
     [Fact]
-    public void CaptureScreen_CropsTheLastFrame_AndWritesThePicture()
+    public void CaptureScreen_CropsTheLastShownFrame_AndWritesThePicture()
     {
+        _host.Host.Render.ClearColor = new Color(0, 0.5f, 0, 0.2f);
         _host.Step();
 
         var texture = UITools.CaptureScreen(new Rect(10, 20, 64.7f, 32.2f));
 
         Assert.Equal((64, 32), (texture.Width, texture.Height));
-        Assert.Equal(255, texture.Image.GetPixel(0, 0).A);
-        var file = Path.Combine(_host.Paths.PersistentDataFolder, UITools.ScreenShotFileName);
-        var written = ImageCodec.Decode(File.ReadAllBytes(file));
-        Assert.Equal((64, 32), (written.Width, written.Height));
+        Assert.Equal(new Color32(0, 128, 0, 255), texture.Image.GetPixel(5, 5));
+        var written = ImageCodec.Decode(File.ReadAllBytes(Path.Combine(_host.Paths.PersistentDataFolder, UITools.ScreenShotFileName)));
+        Assert.Equal((64, 32, new Color32(0, 128, 0, 255)), (written.Width, written.Height, written.GetPixel(0, 0)));
+    }
+
+    [Fact]
+    public void CaptureScreen_WithACamera_DrawsItIntoItsOwnTexture_ThenGivesTheCameraBackToTheScreen()
+    {
+        var camera = new SceneObject("Camera").AddComponent<Camera>();
+        camera.ClearFlags = CameraClearFlags.SolidColor;
+        camera.BackgroundColor = new Color(1, 0, 0, 1);
+        var tools = new SceneObject("Tools").AddComponent<UITools>();
+        _host.Step();
+
+        var texture = tools.CaptureScreen(camera, new Rect(0, 0, 40, 30));
+
+        Assert.Equal((40, 30, new Color32(255, 0, 0, 255)), (texture.Width, texture.Height, texture.Image.GetPixel(20, 15)));
+        Assert.Null(camera.TargetTexture);
+        Assert.Null(RenderTexture.Active);
+        Assert.True(File.Exists(Path.Combine(_host.Paths.PersistentDataFolder, UITools.ScreenShotFileName)));
     }
 
     [Theory]
