@@ -1,6 +1,5 @@
 using System.Numerics;
 using Engine;
-using Engine.Backend;
 using Engine.Content;
 using Engine.Diagnostics;
 using Engine.Hosting;

@@ -1,14 +1,4 @@
-using System.Diagnostics;
-using System.Numerics;
-using ContentPack;
-using DevServer.Http;
-using EndToEnd.Tests.Launch;
 using Engine;
-using Engine.Backend;
-using Engine.Desktop;
-using Engine.Hosting;
-using Engine.Loop;
-using Engine.Platform;
 using Engine.Ui;
 using Game.Tests;
 using ScriptFramework;

@@ -1,7 +1,5 @@
 using System.Numerics;
-using ContentPack;
 using DevServer.Http;
-using EndToEnd.Tests.Launch;
 using Engine;
 using Engine.Backend;
 using Engine.Content;
