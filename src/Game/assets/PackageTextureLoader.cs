@@ -1,30 +1,22 @@
 using Engine.Content;
-using Engine.Hosting;
+using Engine.Diagnostics;
 
-/// <summary>Reads pictures that ship in the install package's streaming assets folder, blocking the caller.</summary>
+/// <summary>Reads a picture file shipped in the install package's asset folder into a texture.</summary>
 public static class PackageTextureLoader
 {
     /// <summary>
-    /// The picture at <paramref name="path"/> under the streaming assets folder as a new texture; throws
-    /// <see cref="IOException"/> when it cannot be read (a path that would leave the folder included) and
-    /// <see cref="InvalidDataException"/> when it is no picture.
+    /// The picture at the asset folder + "/" + <paramref name="fileName"/>. The file is local, so it is read at once;
+    /// a file that cannot be read throws <see cref="IOException"/>, one that is not a picture <see cref="InvalidDataException"/>.
     /// </summary>
-    public static Texture2D LoadBundleTexture(string path)
+    public static Texture2D LoadBundleTexture(string fileName)
     {
-        var folder = Path.Combine(EngineHost.Current.Paths.InstallFolder, AppConst.AssetDir);
-        var shown = folder + "/" + path;
-        string error;
-        if (!ConfinedPath.TryCombine(folder, path, out var file))
+        var path = BundleConfigLoader.AssetFolder + "/" + fileName;
+        if (!StreamingAssetsLoader.TryRead(path, out var bytes, out var error))
         {
-            error = "the path leaves the streaming assets folder";
-        }
-        else if (StreamingAssetsLoader.TryRead(file, out var bytes, out error))
-        {
-            var texture = Texture2D.FromEncoded(path, bytes);
-            DebugLog.Log("加载包体图片成功，路径：" + shown);
-            return texture;
+            throw new IOException("加载包体图片失败，路径：" + path + "，错误：" + error);
         }
 
-        throw new IOException("加载包体图片失败，路径：" + shown + "，错误：" + error);
+        EngineLog.Info("加载包体图片成功，路径：" + path);
+        return Texture2D.FromEncoded(Path.GetFileNameWithoutExtension(fileName), bytes);
     }
 }

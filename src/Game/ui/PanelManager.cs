@@ -96,7 +96,7 @@ public sealed class PanelManager : Manager
 
         if (Shared.Forget(panel) is { } path && !keepResource)
         {
-            IResourceManager.Current?.ReleaseResource(path);
+            ResourceManager.ReleaseResource(path);
         }
 
         if (panel.IsAlive())
@@ -150,14 +150,14 @@ public sealed class PanelManager : Manager
     {
         if (!local)
         {
-            if (IResourceManager.Current is not { } resources)
+            if (AssetBundleModule.GetInst() is null)
             {
-                // Without the bundle system no content template is listed, as for a name the bundles do not hold.
+                // Before the bundles are up no content template is listed, as for a name the bundles do not hold.
                 EngineLog.Error("[LoadPrefabAsync]no this prefab:" + path);
                 return;
             }
 
-            resources.LoadPrefabAsync(path, asset => completion(asset as ObjectTemplate));
+            ResourceManager.LoadPrefabAsync(path, asset => completion(asset as ObjectTemplate));
             return;
         }
 

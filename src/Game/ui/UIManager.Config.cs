@@ -1,13 +1,9 @@
-using System.Globalization;
 using Engine.Diagnostics;
 
-/// <summary>
-/// The sprite configuration: one table of sprites (bundle and asset by id) per <see cref="UIConfigTypeEnum"/>, and
-/// every row by its asset name.
-/// </summary>
+/// <summary>The sprite configuration: one table of pictures (bundle and asset by id) per <see cref="UIConfigTypeEnum"/>.</summary>
 public sealed partial class UIManager
 {
-    private readonly string[] configFileNames =
+    private static readonly string[] s_configFileNames =
     [
         "client/ABFileConfigHead",
         "client/ABFileConfigIcon",
@@ -16,87 +12,89 @@ public sealed partial class UIManager
         "client/ABFileConfigReview",
     ];
 
-    // A file that did not load keeps its place as an empty entry, so every later type still finds its own table.
-    private readonly List<Dictionary<int, UIABConfigClass>?> configDicList = [];
-    private readonly Dictionary<string, UIABConfigClass> configByAssetName = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, UIABConfigClass> configByAssetName = [];
+    private List<Dictionary<int, UIABConfigClass>?>? configDicList;
 
-    /// <summary>The number of sprite tables, a missing file's empty entry included.</summary>
-    internal int ConfigTableCount => configDicList.Count;
-
-    /// <summary>Reads the sprite configuration files again; the review table only in review mode.</summary>
+    /// <summary>
+    /// Reads the tables again from the configuration bundles; the review table only in review mode. A file that
+    /// cannot be read leaves its type's table empty (logged), so the later types keep their places.
+    /// </summary>
     public void LoadUIConfig()
     {
-        Clear();
-        foreach (var name in configFileNames)
+        configByAssetName.Clear();
+        configDicList = [];
+        foreach (var name in s_configFileNames)
         {
             if (LuaHelper.IsReviewMode() || !name.Contains("Review", StringComparison.Ordinal))
             {
-                LoadUIConfigByName(name);
+                configDicList.Add(LoadUIConfigByName(name));
             }
         }
     }
 
-    /// <summary>The row of that asset name, the one of the earliest file when several share it; none when there is none.</summary>
+    /// <summary>The row of that asset name; the first file's row when two files name it.</summary>
     public UIABConfigClass? GetUIConfig(string assetName) => configByAssetName.GetValueOrDefault(assetName);
 
-    /// <summary>The row <paramref name="id"/> of the table of <paramref name="type"/>; none (logged with the script stack) when there is none.</summary>
+    /// <summary>The row of that type and id; none (logged, with the script stack) when there is none.</summary>
     public UIABConfigClass? GetUIConfig(UIConfigTypeEnum type, int id)
     {
+        if (configDicList is null)
+        {
+            return null;
+        }
+
         var index = (int)type;
-        string failure;
+        string error;
         if (type >= UIConfigTypeEnum.Num)
         {
-            failure = string.Format(CultureInfo.InvariantCulture, "GetUIConfig error: type [{0}] < UIConfigTypeEnum.Num[{1}]", type, UIConfigTypeEnum.Num);
+            error = $"GetUIConfig error: type [{type}] < UIConfigTypeEnum.Num[{UIConfigTypeEnum.Num}]";
         }
         else if (index < 0 || index >= configDicList.Count)
         {
-            failure = string.Format(CultureInfo.InvariantCulture, "GetUIConfig error: type [{0}] < configDicList.Count[{1}]", type, configDicList.Count);
+            error = $"GetUIConfig error: type [{type}] < configDicList.Count[{configDicList.Count}]";
         }
         else if (configDicList[index] is not { } table)
         {
-            failure = string.Format(CultureInfo.InvariantCulture, "configDicList[(int)type[{0}]] == null", type);
+            error = $"configDicList[(int)type[{type}]] == null";
         }
         else if (!table.TryGetValue(id, out var row))
         {
-            failure = string.Format(CultureInfo.InvariantCulture, "dic not ContainsKey type[{0}],id[{1}]", type, id);
+            error = $"dic not ContainsKey type[{type}],id[{id}]";
         }
         else
         {
             return row;
         }
 
-        EngineLog.Error(failure);
+        EngineLog.Error(error);
         ScriptStack.LogWarning();
         return null;
     }
 
-    /// <summary>The asset name of the row of (type, id), or "".</summary>
     public string GetUIConfigName(UIConfigTypeEnum type, int id) => GetUIConfig(type, id)?.AssetName ?? string.Empty;
 
     public void Clear()
     {
         configByAssetName.Clear();
-        configDicList.Clear();
+        configDicList?.Clear();
     }
 
-    private void LoadUIConfigByName(string name)
+    private Dictionary<int, UIABConfigClass>? LoadUIConfigByName(string name)
     {
-        var bytes = IResourceManager.Current?.LoadConfigBytes(name);
-        if (bytes is not { Length: > 0 })
+        if (ScriptFramework.ResourceManager.LoadConfigBytes(name) is not { Length: > 0 } bytes)
         {
-            EngineLog.Error(string.Format(CultureInfo.InvariantCulture, "LoadUIConfigByName error,[{0}] Can't find !", name));
-            configDicList.Add(null);
-            return;
+            EngineLog.Error($"LoadUIConfigByName error,[{name}] Can't find !");
+            return null;
         }
 
         var table = new Dictionary<int, UIABConfigClass>();
         foreach (var row in JsonManager.ParseConfigRows(bytes))
         {
             var entry = new UIABConfigClass(row.GetInt("id"), row.Get<string>("ab_name") ?? string.Empty, row.Get<string>("asset_name") ?? string.Empty);
-            table.TryAdd(entry.ID, entry);
+            table[entry.ID] = entry;
             configByAssetName.TryAdd(entry.AssetName, entry);
         }
 
-        configDicList.Add(table);
+        return table;
     }
 }

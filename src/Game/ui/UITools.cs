@@ -83,7 +83,7 @@ public sealed class UITools : Behaviour
     }
 
     public static void LoadSpriteAsync(UIConfigTypeEnum type, int id, Action<Sprite?> callback, bool keepUnloadMode)
-        => IAssetBundleModule.Instance?.LoadSprite(type, id, callback, keepUnloadMode);
+        => AssetBundleModule.GetInst()?.LoadSprite(type, id, callback, keepUnloadMode);
 
     /// <summary>Loads the sprite of (type, id) into one sprite-swap state of the object's button; the latest request for a state wins.</summary>
     public static void SetButtonSpriteState(SceneObject? obj, UIConfigTypeEnum type, int id, ButtonSpriteState state)
@@ -104,7 +104,7 @@ public sealed class UITools : Behaviour
 
         var key = button.InstanceId + (int)state;
         Shared.PendingButtonSprites[key] = new ImageData(type, id);
-        IAssetBundleModule.Instance?.LoadSprite(type, id, sprite => OnButtonSpriteLoaded(button, key, type, id, state, sprite), true);
+        AssetBundleModule.GetInst()?.LoadSprite(type, id, sprite => OnButtonSpriteLoaded(button, key, type, id, state, sprite), true);
     }
 
     /// <summary>Puts the gray material on the image (true), or takes it off (false); false also without an image.</summary>
@@ -272,13 +272,12 @@ public sealed class UITools : Behaviour
         }
     }
 
-    /// <summary>Shows the install package's picture at <paramref name="path"/> (under its streaming assets) on the image; false when it cannot be read.</summary>
+    /// <summary>Shows the picture of the install package's asset folder at <paramref name="path"/> on the image; false when it cannot be read.</summary>
     public static bool SetImageOverrideSpriteByLocalPath(Image image, string path)
     {
         try
         {
-            var texture = PackageTextureLoader.LoadBundleTexture(path);
-            var sprite = new Sprite(path, texture, new Rect(0, 0, texture.Width, texture.Height), new Vector2(0.5f, 0.5f));
+            var sprite = Sprite.Whole(PackageTextureLoader.LoadBundleTexture(path));
             image.OverrideSprite = sprite;
             image.Sprite = sprite;
             return true;
@@ -286,6 +285,7 @@ public sealed class UITools : Behaviour
         catch (Exception e) when (e is IOException or InvalidDataException)
         {
             EngineLog.Error($"SetImageSprite  error,can't load LoadBundleTexture form {path}");
+            EngineLog.Error(e.Message);
             return false;
         }
     }

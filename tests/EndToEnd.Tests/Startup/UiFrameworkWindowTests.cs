@@ -2,7 +2,6 @@ using System.Numerics;
 using DevServer.Http;
 using Engine;
 using Engine.Backend;
-using Engine.Content;
 using Engine.Ui;
 using Game.Tests;
 using ScriptFramework;
@@ -55,18 +54,23 @@ public sealed class UiFrameworkWindowTests : PackedWindowTest
     public void Fade_OverTheConsentPanel_DarkensHalfWayThenFully_AndAMessageBoxStaysAboveIt()
     {
         using var window = OpenWindow(Title);
-        using var resources = new TestResourceManager();
-        var bundle = AssetBundle.LoadFromFile(Path.Combine(ServerFolder, "Windows", "ui_common.kesto3d"))!;
-        resources.Templates[UI_FadeInOut_Manager.PanelName] = bundle.LoadAsset<ObjectTemplate>(UI_FadeInOut_Manager.PanelName)!;
         Assert.NotNull(LogoManager.LoadLauncherScene());
         window.RunUntil(() => PanelManager.FindPanel(PrivacyResMgr.PanelPath) is not null, "the consent panel");
         window.RunFrames(2);
         var consent = window.Capture();
         var whole = new RectInt(0, 0, ClientWindow.Width, ClientWindow.Height);
 
+        // The bundle system comes up on the install package's bundles, as after an update that found nothing new.
+        var update = ResourceUpdateModule.GetInst()!;
+        Assert.True(update.LoadSPathABManifestFile());
+        ResourceUpdateModule.ClientVersionType = ClientVersionNewType.SPathNew;
+        AssetBundleModule.Initialize();
+        var resources = ResourceManager.GetInst();
+        resources.LoadResource(null);
+        window.RunUntil(() => resources.ResourceLoadOk, "the bundle system", frameSeconds: 0);
         var faded = false;
         UI_FadeInOut_Manager.GetInst().FadeIn(1, null, () => faded = true);
-        resources.FinishPrefabLoads();
+        window.RunUntil(() => PanelManager.FindPanel(UI_FadeInOut_Manager.PanelName) is not null, "the fade panel", frameSeconds: 0);
         window.RunFrames(30);
         var halfWay = window.Capture();
         window.RunFrames(31);

@@ -6,7 +6,7 @@ namespace Game.Tests.config;
 [Collection(GlobalStateCollection.Name)]
 public sealed class LanguageServiceTests : IDisposable
 {
-    private readonly TestResourceManager _content = new();
+    private readonly TestContent _content = new();
 
     public LanguageServiceTests()
     {
@@ -123,7 +123,6 @@ public sealed class LanguageServiceTests : IDisposable
     [InlineData(-1, "unchanged")]
     public void LanguageText_OnStart_FillsItsTextUnlessTheIdIsNegative(int id, string expected)
     {
-        using var host = new TestHost();
         var obj = new SceneObject("Label");
         obj.AddComponent<RectTransform>();
         var text = obj.AddComponent<Text>();
@@ -132,7 +131,7 @@ public sealed class LanguageServiceTests : IDisposable
         label.ID = id;
         label.Type = TextType.INTERFACE;
 
-        host.Step();
+        _content.Host.Step();
 
         Assert.Equal(expected, text.Content);
         Assert.Equal(id >= 0, label.Localization is not null);

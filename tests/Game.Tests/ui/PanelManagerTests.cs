@@ -11,8 +11,9 @@ public sealed class PanelManagerTests : IDisposable
 {
     private const string LocalPath = "UIPrefab/UI_Test_Panel";
     private const string BundlePath = "UI_Bundle_Panel";
+    private const string Bundle = "ui_test.kesto3d";
     private readonly TestHost _host = new();
-    private readonly TestResourceManager _resources = new();
+    private readonly TestBundles _bundles;
     private readonly TestLuaManager _lua = new();
 
     public PanelManagerTests()
@@ -28,13 +29,14 @@ public sealed class PanelManagerTests : IDisposable
                 { "name": "RightBar", "transform": { "type": "Engine.Ui.RectTransform", "fields": { "_anchorMin": [1, 0], "_anchorMax": [1, 1], "_sizeDelta": [100, 0], "_pivot": [1, 0.5] } },
                   "components": [ { "type": "AutoAdjustAllScreen", "fields": { "Align": "RIGHT" } } ] } ] }
             """);
-        _resources.AddTemplate(_host, BundlePath, file);
+        _bundles = new TestBundles(_host).Template(Bundle, BundlePath, File.ReadAllText(file));
+        _bundles.Start();
+        _bundles.Preload();
     }
 
     public void Dispose()
     {
         _lua.Dispose();
-        _resources.Dispose();
         _host.Dispose();
     }
 
@@ -84,7 +86,7 @@ public sealed class PanelManagerTests : IDisposable
         PanelManager.CreatePanel(BundlePath, created.Add, false);
         Assert.Empty(created);
 
-        _resources.FinishPrefabLoads();
+        UiContent.AfterEarlierLoads(_bundles, BundlePath);
 
         var panel = Assert.Single(created);
         Assert.Equal(BundlePath, panel.Name);
@@ -94,13 +96,15 @@ public sealed class PanelManagerTests : IDisposable
     [Fact]
     public void CreatePanel_UnknownBundleTemplate_NeverCompletes()
     {
+        using var log = new LogCapture();
         var calls = 0;
         PanelManager.CreatePanel("UI_None_Panel", _ => calls++, false);
 
-        _resources.FinishPrefabLoads();
+        UiContent.AfterEarlierLoads(_bundles, BundlePath);
 
         Assert.Equal(0, calls);
         Assert.Null(PanelManager.FindPanel("UI_None_Panel"));
+        Assert.Contains("[LoadPrefabAsync]no this prefab:ui_none_panel", log.Errors);
     }
 
     [Fact]
@@ -109,7 +113,7 @@ public sealed class PanelManagerTests : IDisposable
         var calls = new List<object?[]>();
         var table = new object();
         PanelManager.CreatePanel(BundlePath, args => calls.Add(args), table);
-        _resources.FinishPrefabLoads();
+        UiContent.AfterEarlierLoads(_bundles, BundlePath);
 
         var args = Assert.Single(calls);
         Assert.Same(table, args[0]);
@@ -120,7 +124,7 @@ public sealed class PanelManagerTests : IDisposable
     }
 
     [Fact]
-    public void CreatePanel_PathAlreadyOpen_RefusesUntilClosed_AndKeepResourceDecidesTheRelease()
+    public void CreatePanel_PathAlreadyOpen_RefusesUntilClosed()
     {
         var first = OpenLocal();
         using var log = new LogCapture();
@@ -130,13 +134,25 @@ public sealed class PanelManagerTests : IDisposable
 
         Assert.Equal(0, calls);
         Assert.Contains("UI_Test_Panel panel has existed that can NOT create again", log.Errors);
-
         PanelManager.ClosePanelUI(first, true);
         _host.Step();
         Assert.False(first.IsAlive());
-        Assert.Empty(_resources.Released);
-        PanelManager.ClosePanelUI(OpenLocal());
-        Assert.Equal([LocalPath], _resources.Released);
+        Assert.NotNull(OpenLocal());
+    }
+
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void ClosePanelUI_ReleasesTheTemplatesBundle_UnlessTheResourceIsKept(bool keepResource, bool released)
+    {
+        SceneObject? panel = null;
+        PanelManager.CreatePanel(BundlePath, p => panel = p, false);
+        _bundles.RunUntil(() => panel is not null);
+
+        PanelManager.ClosePanelUI(panel, keepResource);
+
+        Assert.Equal(released, AssetBundleModule.LoadedABs[Bundle].IsNoDependenciesBy);
+        Assert.Null(PanelManager.FindPanel(BundlePath));
     }
 
     [Fact]
@@ -162,7 +178,7 @@ public sealed class PanelManagerTests : IDisposable
     }
 
     [Fact]
-    public void ClosePanelUI_ObjectNoPanelMade_IsDestroyedReleasingNothing_AndClearReopensEverything()
+    public void ClosePanelUI_ObjectNoPanelMade_IsDestroyed_AndClearReopensEverything()
     {
         var stray = new SceneObject("Stray");
         PanelManager.ClosePanelUI(stray);
@@ -174,7 +190,6 @@ public sealed class PanelManagerTests : IDisposable
 
         Assert.False(stray.IsAlive());
         Assert.False(panel.IsAlive());
-        Assert.Empty(_resources.Released);
         Assert.Null(PanelManager.FindPanel(LocalPath));
         Assert.True(OpenLocal().IsAlive());
     }

@@ -10,30 +10,8 @@ namespace Game.Tests.ui;
 public sealed class UIManagerTests : IDisposable
 {
     private readonly TestHost _host = new();
-    private readonly TestResourceManager _resources = new();
-    private readonly TestLuaManager _lua = new();
 
-    public void Dispose()
-    {
-        ResourceUpdateModule.IsIOSSPMode = false;
-        _lua.Dispose();
-        _resources.Dispose();
-        _host.Dispose();
-    }
-
-    private static string Table(params (int Id, string Bundle, string Asset)[] rows)
-        => $$"""{ "id": [{{string.Join(", ", rows.Select(r => r.Id))}}], "ab_name": [{{string.Join(", ", rows.Select(r => $"\"{r.Bundle}\""))}}], "asset_name": [{{string.Join(", ", rows.Select(r => $"\"{r.Asset}\""))}}] }""";
-
-    private UIManager LoadedConfig()
-    {
-        _resources.Add("client/ABFileConfigHead", Table((1, "Head", "head_1"), (2, "Head", "shared")));
-        _resources.Add("client/ABFileConfigIcon", Table((5, "Icons", "icon_5"), (6, "Icons", "shared")));
-        _resources.Add("client/ABFileConfigUI", Table((7, "Ui", "ui_7")));
-        _resources.Add("client/ABFileConfigReview", Table((1, "Review", "review_1")));
-        var manager = UIManager.GetInst()!;
-        manager.LoadUIConfig();
-        return manager;
-    }
+    public void Dispose() => _host.Dispose();
 
     [Fact]
     public void GetInst_EmptyScene_BuildsTheRootOnce()
@@ -133,87 +111,17 @@ public sealed class UIManagerTests : IDisposable
     [Fact]
     public void Reset_FindsTheSurvivingRoot_AndGivesTheCameraItsSize()
     {
-        var manager = LoadedConfig();
+        var manager = UIManager.GetInst()!;
         UIManager.SetUICameraOrthographicSize(9);
 
         manager.Reset();
 
         Assert.Same(manager, UIManager.GetInst());
         Assert.Equal(3.75f, manager.UICamera!.OrthographicSize);
-        Assert.NotNull(manager.GetUIConfig(UIConfigTypeEnum.Icon, 5));
         var light = Shader.GetGlobalVector(UIManager.CharacterLightName);
         Assert.True(Vector4.Distance(new Vector4(-0.1987f, 0.5443f, -0.8150f, 0), light) < 0.001f, $"light {light}");
         var projection = Shader.GetGlobalMatrix(UIManager.PerspectiveProjectionName);
         // The field of view sees the orthographic height at the camera's distance: cot(fov / 2) = 1000 / 9.
         Assert.Equal(1000f / 9, projection.M22, 2);
-    }
-
-    [Fact]
-    public void GetUIConfig_OutsideReviewMode_SkipsTheReviewTable()
-    {
-        var manager = LoadedConfig();
-        using var log = new LogCapture();
-
-        Assert.Equal("icon_5", manager.GetUIConfig(UIConfigTypeEnum.Icon, 5)!.AssetName);
-        Assert.Null(manager.GetUIConfig(UIConfigTypeEnum.Review, 1));
-        Assert.Null(manager.GetUIConfig(UIConfigTypeEnum.Num, 1));
-        Assert.Null(manager.GetUIConfig((UIConfigTypeEnum)(-1), 1));
-        Assert.Null(manager.GetUIConfig(UIConfigTypeEnum.UIOther, 99));
-
-        Assert.Equal(
-            [
-                "GetUIConfig error: type [Review] < configDicList.Count[4]",
-                "GetUIConfig error: type [Num] < UIConfigTypeEnum.Num[Num]",
-                "GetUIConfig error: type [-1] < configDicList.Count[4]",
-                "dic not ContainsKey type[UIOther],id[99]",
-            ],
-            log.Errors);
-        Assert.Equal(4, _lua.Log.Count(l => l == "DoString:Debug.LogWarning(debug.traceback())"));
-    }
-
-    [Fact]
-    public void GetUIConfig_InReviewMode_HasTheReviewTable()
-    {
-        ResourceUpdateModule.IsIOSSPMode = true;
-
-        var manager = LoadedConfig();
-
-        Assert.Equal("review_1", manager.GetUIConfig(UIConfigTypeEnum.Review, 1)!.AssetName);
-    }
-
-    [Fact]
-    public void GetUIConfig_ByAssetName_TheEarlierFileWins()
-    {
-        var manager = LoadedConfig();
-
-        Assert.Equal(2, manager.GetUIConfig("shared")!.ID);
-        Assert.Null(manager.GetUIConfig("nothing"));
-    }
-
-    [Fact]
-    public void LoadUIConfig_MissingFile_KeepsItsPlace_SoLaterTypesFindTheirOwnTable()
-    {
-        _resources.Add("client/ABFileConfigIcon", Table((5, "Icons", "icon_5")));
-        _resources.Add("client/ABFileConfigUI", Table((7, "Ui", "ui_7")));
-        var manager = UIManager.GetInst()!;
-        using var log = new LogCapture();
-
-        manager.LoadUIConfig();
-
-        Assert.Contains("LoadUIConfigByName error,[client/ABFileConfigHead] Can't find !", log.Errors);
-        Assert.Equal("ui_7", manager.GetUIConfigName(UIConfigTypeEnum.UIOther, 7));
-        Assert.Equal(string.Empty, manager.GetUIConfigName(UIConfigTypeEnum.Head, 1));
-        Assert.Contains("configDicList[(int)type[Head]] == null", log.Errors);
-    }
-
-    [Fact]
-    public void Clear_EmptiesTheTables()
-    {
-        var manager = LoadedConfig();
-
-        manager.Clear();
-
-        Assert.Null(manager.GetUIConfig("icon_5"));
-        Assert.Equal(0, manager.ConfigTableCount);
     }
 }

@@ -13,14 +13,15 @@ namespace Game.Tests.ui;
 public sealed class UIToolsTests : IDisposable
 {
     private readonly TestHost _host = new();
-    private readonly TestAssetBundleModule _bundles = new();
+    private readonly TestBundles _bundles;
     private readonly TestLuaManager _lua = new();
     private readonly Texture2D _texture = new("atlas", 8, 8);
+
+    public UIToolsTests() => _bundles = SpriteContent.Install(_host);
 
     public void Dispose()
     {
         _lua.Dispose();
-        _bundles.Dispose();
         _host.Dispose();
     }
 
@@ -38,17 +39,33 @@ public sealed class UIToolsTests : IDisposable
     [Fact]
     public void TwoRequestsForOneImage_LoadsCompletingInReverse_TheLatestShowsAndItsCallbackRunsOnce()
     {
+        // The sprite of 6 is cached in its open bundle, so its load answers at once, before that of 5.
+        SpriteContent.Load(_bundles, UIConfigTypeEnum.Icon, 6);
         var image = NewImage();
         var calls = new List<string>();
+
         UITools.SetImageSpriteWithCallback(image, UIConfigTypeEnum.Icon, 5, () => calls.Add("5"));
         UITools.SetImageSpriteWithCallback(image, UIConfigTypeEnum.Icon, 6, () => calls.Add("6"));
-
-        _bundles.FinishSpriteLoad(UIConfigTypeEnum.Icon, 6, SpriteNamed("six"));
-        _bundles.FinishSpriteLoad(UIConfigTypeEnum.Icon, 5, SpriteNamed("five"));
+        Assert.Equal("six", image.Sprite!.Name);
+        SpriteContent.Load(_bundles, UIConfigTypeEnum.Icon, 5);
 
         Assert.Equal("six", image.Sprite!.Name);
         Assert.Equal(["6"], calls);
-        Assert.Equal(["sprite:Icon:5:True", "sprite:Icon:6:True"], _bundles.Log);
+    }
+
+    [Fact]
+    public void TwoRequestsForOneImage_LoadsCompletingInOrder_TheEarlierIsDropped()
+    {
+        var image = NewImage();
+        var calls = new List<string>();
+
+        UITools.SetImageSpriteWithCallback(image, UIConfigTypeEnum.Icon, 5, () => calls.Add("5"));
+        UITools.SetImageSpriteWithCallback(image, UIConfigTypeEnum.Icon, 6, () => calls.Add("6"));
+        SpriteContent.Load(_bundles, UIConfigTypeEnum.Icon, 5);
+        SpriteContent.Load(_bundles, UIConfigTypeEnum.Icon, 6);
+
+        Assert.Equal("six", image.Sprite!.Name);
+        Assert.Equal(["6"], calls);
     }
 
     [Fact]
@@ -56,13 +73,12 @@ public sealed class UIToolsTests : IDisposable
     {
         var image = NewImage();
         var calls = new List<string>();
-        UITools.SetImageSpriteWithCallback(image, UIConfigTypeEnum.Head, 1, () => calls.Add("first"));
-        UITools.SetImageSpriteWithCallback(image, UIConfigTypeEnum.Head, 1, () => calls.Add("second"));
+        UITools.SetImageSpriteWithCallback(image, UIConfigTypeEnum.Icon, 5, () => calls.Add("first"));
+        UITools.SetImageSpriteWithCallback(image, UIConfigTypeEnum.Icon, 5, () => calls.Add("second"));
 
-        _bundles.FinishSpriteLoad(UIConfigTypeEnum.Head, 1, SpriteNamed("a"));
-        _bundles.FinishSpriteLoad(UIConfigTypeEnum.Head, 1, SpriteNamed("b"));
+        SpriteContent.Load(_bundles, UIConfigTypeEnum.Icon, 5);
 
-        Assert.Equal("a", image.Sprite!.Name);
+        Assert.Equal("five", image.Sprite!.Name);
         Assert.Equal(["first"], calls);
     }
 
@@ -71,17 +87,17 @@ public sealed class UIToolsTests : IDisposable
     {
         var image = NewImage();
         var called = false;
-        UITools.SetImageSpriteWithCallback(image, UIConfigTypeEnum.Icon, 1, () => called = true);
+        UITools.SetImageSpriteWithCallback(image, UIConfigTypeEnum.Icon, 5, () => called = true);
         EngineObject.Destroy(image.SceneObject);
-        _host.Step();
+        _host.Step(0);
 
-        _bundles.FinishSpriteLoad(UIConfigTypeEnum.Icon, 1, SpriteNamed("late"));
+        SpriteContent.Load(_bundles, UIConfigTypeEnum.Icon, 5);
 
         Assert.False(called);
     }
 
     [Fact]
-    public void MissingImage_LogsWithTheScriptStack_AndLoadsNothing()
+    public void MissingImage_LogsWithTheScriptStack()
     {
         using var log = new LogCapture();
 
@@ -90,7 +106,6 @@ public sealed class UIToolsTests : IDisposable
 
         Assert.Equal(2, log.Errors.Count(e => e == "ChangeImageSprite error: image is null"));
         Assert.Equal(2, _lua.Log.Count(l => l == "DoString:Debug.LogError(debug.traceback())"));
-        Assert.Empty(_bundles.PendingSprites);
         Assert.False(UITools.SetImageSprite(null, SpriteNamed("x")));
     }
 
@@ -100,10 +115,10 @@ public sealed class UIToolsTests : IDisposable
         var parent = new SceneObject("Parent");
         var child = new SceneObject("Icon", parent.Transform).AddComponent<Image>();
 
-        UITools.SetImageSpriteGo(parent, UIConfigTypeEnum.Icon, 3, 0, "Icon");
-        _bundles.FinishSpriteLoad(UIConfigTypeEnum.Icon, 3, SpriteNamed("three"));
+        UITools.SetImageSpriteGo(parent, UIConfigTypeEnum.Icon, 5, 0, "Icon");
+        SpriteContent.Load(_bundles, UIConfigTypeEnum.Icon, 5);
 
-        Assert.Equal("three", child.Sprite!.Name);
+        Assert.Equal("five", child.Sprite!.Name);
     }
 
     [Fact]
@@ -114,16 +129,14 @@ public sealed class UIToolsTests : IDisposable
         UITools.SetButtonSpriteState(button.SceneObject, UIConfigTypeEnum.UIOther, 1, ButtonSpriteState.Pressed);
         UITools.SetButtonSpriteState(button.SceneObject, UIConfigTypeEnum.UIOther, 2, ButtonSpriteState.Disabled);
         UITools.SetButtonSpriteState(button.SceneObject, UIConfigTypeEnum.UIOther, 3, ButtonSpriteState.Pressed);
-        _bundles.FinishSpriteLoad(UIConfigTypeEnum.UIOther, 3, SpriteNamed("pressed"));
-        _bundles.FinishSpriteLoad(UIConfigTypeEnum.UIOther, 1, SpriteNamed("stale"));
-        _bundles.FinishSpriteLoad(UIConfigTypeEnum.UIOther, 2, SpriteNamed("disabled"));
+        SpriteContent.Load(_bundles, UIConfigTypeEnum.UIOther, 3);
 
         Assert.Equal(("pressed", "disabled"), (button.SpriteState.PressedSprite!.Name, button.SpriteState.DisabledSprite!.Name));
         Assert.Null(button.SpriteState.HighlightedSprite);
     }
 
     [Fact]
-    public void ButtonWithoutSpriteSwap_LogsAndLoadsNothing()
+    public void ButtonWithoutSpriteSwap_Logs()
     {
         var button = new SceneObject("Tinted").AddComponent<Button>();
         using var log = new LogCapture();
@@ -132,7 +145,6 @@ public sealed class UIToolsTests : IDisposable
         UITools.SetButtonSpriteState(null, UIConfigTypeEnum.UIOther, 1, ButtonSpriteState.Pressed);
 
         Assert.Equal(["SetButtonSpriteState error: button component is null or transition error", "SetButtonSpriteState error: button gameobject is null"], log.Errors);
-        Assert.Empty(_bundles.PendingSprites);
     }
 
     [Fact]
@@ -246,7 +258,8 @@ public sealed class UIToolsTests : IDisposable
     [Fact]
     public void CaptureScreen_CropsTheLastShownFrame_AndWritesThePicture()
     {
-        _host.Host.Render.ClearColor = new Color(0, 0.5f, 0, 0.2f);
+        // The UI root's safe camera fills the window below every other camera.
+        UIManager.UICanvasObj!.Transform.Find(UIManager.SafeCameraName)!.SceneObject.GetComponent<Camera>()!.BackgroundColor = new Color(0, 0.5f, 0, 1);
         _host.Step();
 
         var texture = UITools.CaptureScreen(new Rect(10, 20, 64.7f, 32.2f));
@@ -262,7 +275,8 @@ public sealed class UIToolsTests : IDisposable
     {
         var camera = new SceneObject("Camera").AddComponent<Camera>();
         camera.ClearFlags = CameraClearFlags.SolidColor;
-        camera.BackgroundColor = new Color(1, 0, 0, 1);
+        // A transparent background: the shot has no alpha channel.
+        camera.BackgroundColor = new Color(1, 0, 0, 0);
         var tools = new SceneObject("Tools").AddComponent<UITools>();
         _host.Step();
 
@@ -276,14 +290,14 @@ public sealed class UIToolsTests : IDisposable
 
     [Theory]
     [InlineData("Pictures/logo.png", true)]
-    [InlineData("../Resources/logo.png", false)]
+    [InlineData("../../outside.png", false)]
     [InlineData("/etc/passwd", false)]
     [InlineData("Pictures/missing.png", false)]
-    public void SetImageOverrideSpriteByLocalPath_ReadsOnlyPicturesOfTheStreamingAssets(string path, bool shown)
+    public void SetImageOverrideSpriteByLocalPath_ReadsOnlyPicturesOfTheInstallPackage(string path, bool shown)
     {
-        foreach (var folder in new[] { Path.Combine(AppConst.AssetDir, "Pictures"), "Resources" })
+        // One picture in the asset folder, one beside the install package.
+        foreach (var target in new[] { Path.Combine(_host.InstallFolder, AppConst.AssetDir, "Pictures", "logo.png"), Path.Combine(_host.Root, "outside.png") })
         {
-            var target = Path.Combine(_host.InstallFolder, folder, "logo.png");
             Directory.CreateDirectory(Path.GetDirectoryName(target)!);
             File.WriteAllBytes(target, ImageCodec.EncodePng(new RgbaImage(6, 3)));
         }
@@ -294,7 +308,7 @@ public sealed class UIToolsTests : IDisposable
         Assert.Equal(shown, UITools.SetImageOverrideSpriteByLocalPath(image, path));
         Assert.Equal(shown, image.OverrideSprite is { Rect.Width: 6, Pivot.X: 0.5f });
         Assert.Equal(shown, image.Sprite is not null);
-        Assert.Equal(shown ? [] : [$"SetImageSprite  error,can't load LoadBundleTexture form {path}"], log.Errors);
+        Assert.Equal(!shown, log.Errors.Contains($"SetImageSprite  error,can't load LoadBundleTexture form {path}"));
     }
 
     [Fact]

@@ -16,6 +16,8 @@ public sealed class UI_FadeInOut_ManagerTests : UiContentTest
         base.Dispose();
     }
 
+    private static bool PanelOpen => PanelManager.FindPanel(UI_FadeInOut_Manager.PanelName) is not null;
+
     private static Image Black => PanelManager.FindPanel(UI_FadeInOut_Manager.PanelName)!.GetComponent<UI_FadeInOut_Update>()!.m_Image_Black!;
 
     private ScriptFunction Lua(string name) => _ => _calls.Add("lua " + name);
@@ -30,7 +32,7 @@ public sealed class UI_FadeInOut_ManagerTests : UiContentTest
         T.Steps(10);
         Assert.Empty(_calls);
 
-        Resources.FinishPrefabLoads();
+        Bundles.RunUntil(() => PanelOpen);
         Assert.Equal(0f, Black.Color.A);
         T.Steps(30);
         Assert.InRange(Black.Color.A, 0.4f, 0.6f);
@@ -52,7 +54,7 @@ public sealed class UI_FadeInOut_ManagerTests : UiContentTest
         fade.FadeOut(0.5f, Lua("out"), Act("out"));
         Assert.Equal(2, fade.PendingCount);
 
-        Resources.FinishPrefabLoads();
+        Bundles.RunUntil(() => PanelOpen);
         T.Steps(31);
         Assert.Equal(["lua in", "action in"], _calls);
         Assert.True(Black.Color.A > 0.9f);
@@ -68,7 +70,7 @@ public sealed class UI_FadeInOut_ManagerTests : UiContentTest
     {
         var fade = UI_FadeInOut_Manager.GetInst();
         fade.FadeIn(0.5f, null, Act("in"));
-        Resources.FinishPrefabLoads();
+        Bundles.RunUntil(() => PanelOpen);
 
         fade.FadeOut(0.5f, null, Act("out"));
         T.Steps(31);
@@ -82,7 +84,7 @@ public sealed class UI_FadeInOut_ManagerTests : UiContentTest
     public void ZeroDuration_CallsBackAtTheViewsNextUpdate()
     {
         var fade = UI_FadeInOut_Manager.GetInst();
-        Resources.FinishPrefabLoads();
+        Bundles.RunUntil(() => PanelOpen);
 
         fade.FadeOut(0, null, Act("out"));
         Assert.Empty(_calls);
@@ -95,7 +97,7 @@ public sealed class UI_FadeInOut_ManagerTests : UiContentTest
     public void CloseUIDuringAFade_NoCallbackEverRuns_AndTheNextGetInstMakesANewManagerAndPanel()
     {
         var fade = UI_FadeInOut_Manager.GetInst();
-        Resources.FinishPrefabLoads();
+        Bundles.RunUntil(() => PanelOpen);
         fade.FadeIn(1, Lua("in"), Act("in"));
         T.Steps(10);
 
@@ -104,9 +106,9 @@ public sealed class UI_FadeInOut_ManagerTests : UiContentTest
 
         Assert.Empty(_calls);
         Assert.False(UI_FadeInOut_Manager.IsExist());
-        Assert.Null(PanelManager.FindPanel(UI_FadeInOut_Manager.PanelName));
+        Assert.False(PanelOpen);
         Assert.NotSame(fade, UI_FadeInOut_Manager.GetInst());
-        Assert.Single(Resources.PendingPrefabs);
+        Bundles.RunUntil(() => PanelOpen);
     }
 
     [Fact]
@@ -114,7 +116,7 @@ public sealed class UI_FadeInOut_ManagerTests : UiContentTest
     {
         UI_FadeInOut_Manager.GetInst().CloseUI();
 
-        Resources.FinishPrefabLoads();
+        UiContent.AfterEarlierLoads(Bundles, UI_FadeInOut_Manager.PanelName);
         T.Step();
 
         Assert.Null(PanelManager.FindPanel(UI_FadeInOut_Manager.PanelName));
@@ -126,9 +128,11 @@ public sealed class UI_FadeInOut_ManagerTests : UiContentTest
     {
         Client.UseConfig(new ClientConfig { ReviewUI = "Store" });
         ResourceUpdateModule.IsIOSSPMode = true;
+        using var log = new LogCapture();
 
         UI_FadeInOut_Manager.GetInst();
 
-        Assert.Equal(UI_FadeInOut_Manager.ReviewPanelPrefix + "Store", Assert.Single(Resources.PendingPrefabs).Name);
+        // The sample content has no review panel.
+        Assert.Contains("[LoadPrefabAsync]no this prefab:ui_review_fadeinout_panel_store", log.Errors);
     }
 }

@@ -83,12 +83,13 @@ public sealed class UI_MessageInfo_UpdateTests : IDisposable
     [InlineData(5, true)]
     public void HeadIcon_ShownAndLoadedFromTheIconTableFromId1(int id, bool shown)
     {
-        using var bundles = new TestAssetBundleModule();
+        var bundles = SpriteContent.Install(_host);
 
         _view.SetMessageHeadIcon(id);
+        SpriteContent.Load(bundles, UIConfigTypeEnum.Icon, 5);
 
         Assert.Equal(shown, _view.m_ImageHead!.SceneObject.ActiveSelf);
-        Assert.Equal(shown ? [$"sprite:Icon:{id}:True"] : [], bundles.Log);
+        Assert.Equal(shown ? "five" : null, _view.m_ImageHead.Sprite?.Name);
     }
 
     public sealed class TestAnimation : Behaviour, IAnimationPlayer

@@ -24,7 +24,7 @@ public sealed class UI_Waiting_Panel_ManagerTests : UiContentTest
 
     private List<object?> VisibleEvents() => [.. _lua.Calls.Where(c => c.Name == "EventManager.OnGlobalEvent").Select(c => c.Args[1])];
 
-    private UI_Waiting_Panel_Manager Loaded() => UiContent.LoadedWaitingPanel(Resources);
+    private UI_Waiting_Panel_Manager Loaded() => UiContent.LoadedWaitingPanel(Bundles);
 
     [Fact]
     public void GetInstance_LoadsThePanelFromTheContent_HiddenUntilAWait()
@@ -34,9 +34,8 @@ public sealed class UI_Waiting_Panel_ManagerTests : UiContentTest
         waiting.ShowUI(FloatType.NETCONNECTING);
         Assert.Equal(0, waiting.NetWaitCount);
 
-        Resources.FinishPrefabLoads();
+        Bundles.RunUntil(() => waiting.IsLoaded);
 
-        Assert.True(waiting.IsLoaded);
         Assert.Same(waiting, UI_Waiting_Panel_Manager.GetInstance());
         Assert.Equal((false, false, false), Looks(waiting));
     }
@@ -183,7 +182,7 @@ public sealed class UI_Waiting_Panel_ManagerTests : UiContentTest
         T.Step();
 
         Assert.False(waiting.PanelRoot.IsAlive());
-        Assert.Equal([UI_Waiting_Panel_Manager.PanelPath], Resources.Released);
+        Assert.True(AssetBundleModule.LoadedABs[UiContent.Bundle].IsNoDependenciesBy);
         var next = Loaded();
         Assert.NotSame(waiting, next);
         next.ShowUI(FloatType.NETCONNECTING);
@@ -198,10 +197,9 @@ public sealed class UI_Waiting_Panel_ManagerTests : UiContentTest
         dropped.ClosedUI();
         var next = UI_Waiting_Panel_Manager.GetInstance();
 
-        Resources.FinishPrefabLoads();
+        Bundles.RunUntil(() => next.IsLoaded);
 
         Assert.False(dropped.IsLoaded);
-        Assert.True(next.IsLoaded);
         Assert.Same(next.PanelRoot, PanelManager.FindPanel(UI_Waiting_Panel_Manager.PanelPath));
         next.ShowUI(FloatType.NORMALWAITTING, 0);
         T.Step();
@@ -213,7 +211,7 @@ public sealed class UI_Waiting_Panel_ManagerTests : UiContentTest
     {
         UI_Waiting_Panel_Manager.GetInstance().ClosedUI();
 
-        Resources.FinishPrefabLoads();
+        UiContent.AfterEarlierLoads(Bundles, UI_Waiting_Panel_Manager.PanelPath);
         T.Step();
 
         Assert.Null(PanelManager.FindPanel(UI_Waiting_Panel_Manager.PanelPath));

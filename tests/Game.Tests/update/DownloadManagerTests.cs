@@ -6,16 +6,16 @@ namespace Game.Tests.update;
 [Collection(GlobalStateCollection.Name)]
 public sealed class DownloadManagerTests : ContentServerTest, IDisposable
 {
-    private readonly TestResourceManager _resources;
+    private readonly TestBundles _bundles;
     private readonly UI_Waiting_Panel_Manager _waiting;
     private readonly DownloadManager _manager;
     private int _mostWaiting;
 
     public DownloadManagerTests()
     {
-        _resources = UiContent.Install(Host);
-        _resources.Add("string/StringConfig_Hint", """{ "id": [3, 42], "string": ["Try again?", "The notice did not arrive."] }""");
-        _waiting = UiContent.LoadedWaitingPanel(_resources);
+        LanguageService.Clear();
+        _bundles = UiContent.Install(Host, ("string/StringConfig_Hint", """{ "id": [3, 42], "string": ["Try again?", "The notice did not arrive."] }"""));
+        _waiting = UiContent.LoadedWaitingPanel(_bundles);
         _manager = new Engine.Objects.SceneObject("DownloadManager").AddComponent<DownloadManager>();
     }
 
@@ -23,7 +23,7 @@ public sealed class DownloadManagerTests : ContentServerTest, IDisposable
 
     private static UI_MessageBox_Update? Box => UI_MessageBox_Manager.GetInst().Box;
 
-    public void Dispose() => _resources.Dispose();
+    public void Dispose() => LanguageService.Clear();
 
     [Fact]
     public void HttpDownload_TwoRequests_GetIds1And2_AndClosingOneLeavesTheOther()

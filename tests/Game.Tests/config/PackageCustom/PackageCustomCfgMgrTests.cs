@@ -95,14 +95,14 @@ public sealed class PackageCustomCfgMgrTests : LaunchTest
     [Fact]
     public void SetResLoadingBGImage_FallsBackToTheLoginBackground()
     {
-        var picture = Path.Combine(T.Paths.InstallFolder, AppConst.AssetDir, "Login", "bg_login.png");
+        var picture = Path.Combine(T.Paths.InstallFolder, AppConst.AssetDir, "pictures", "bg_login.png");
         Directory.CreateDirectory(Path.GetDirectoryName(picture)!);
         File.WriteAllBytes(picture, Engine.Render.ImageCodec.EncodePng(new Engine.Backend.RgbaImage(4, 2)));
-        var mgr = Load("""{ "loginBGImg": "Login/bg_login.png", "resLoadingBGImg": "" }""");
+        var mgr = Load("""{ "loginBGImg": "pictures/bg_login.png", "resLoadingBGImg": "" }""");
         var image = new SceneObject("img").AddComponent<Image>();
 
         Assert.True(mgr.SetResLoadingBGImage(image));
-        Assert.Equal("Login/bg_login.png", image.OverrideSprite!.Texture.Name);
+        Assert.Equal("bg_login", image.OverrideSprite!.Texture.Name);
         Assert.False(mgr.SetReviewSetupLoadingImage(image));
     }
 
