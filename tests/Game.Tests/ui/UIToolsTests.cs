@@ -129,7 +129,9 @@ public sealed class UIToolsTests : IDisposable
         UITools.SetButtonSpriteState(button.SceneObject, UIConfigTypeEnum.UIOther, 1, ButtonSpriteState.Pressed);
         UITools.SetButtonSpriteState(button.SceneObject, UIConfigTypeEnum.UIOther, 2, ButtonSpriteState.Disabled);
         UITools.SetButtonSpriteState(button.SceneObject, UIConfigTypeEnum.UIOther, 3, ButtonSpriteState.Pressed);
-        SpriteContent.Load(_bundles, UIConfigTypeEnum.UIOther, 3);
+        // Loads of one bundle may answer in any order: wait for both states rather than for one more load.
+        _bundles.RunUntil(() => button.SpriteState.PressedSprite is not null && button.SpriteState.DisabledSprite is not null);
+        SpriteContent.Load(_bundles, UIConfigTypeEnum.UIOther, 1);
 
         Assert.Equal(("pressed", "disabled"), (button.SpriteState.PressedSprite!.Name, button.SpriteState.DisabledSprite!.Name));
         Assert.Null(button.SpriteState.HighlightedSprite);
