@@ -38,17 +38,10 @@ public static class Packer
         return content;
     }
 
-    /// <summary>Everything a pack produces, in memory; with <paramref name="baseFolder"/>, as the version after the one served from there.</summary>
-    public static PackedContent Build(string contentFolder, string? baseFolder = null)
+    private static List<(SourceBundle Bundle, byte[] Bytes)> Write(ContentSource source)
     {
-        var problems = new List<string>();
-        // The game's record types (the client configuration, for one) live in an assembly that loads lazily;
-        // loading it first lets the checks find the types the content names.
-        _ = typeof(ClientConfig).Assembly;
-        var source = ContentSource.Read(contentFolder, problems);
-        var settings = PackageSettings.Read(source.Resources, problems);
         var built = new List<(SourceBundle Bundle, byte[] Bytes)>();
-        foreach (var bundle in VersionBundle.WithVersionFile(source, Path.Combine(contentFolder, ContentSource.ConfigFile), problems))
+        foreach (var bundle in source.Bundles)
         {
             var writer = new BundleWriter(bundle.Name, bundle.Variant);
             foreach (var asset in bundle.Assets)
@@ -57,6 +50,27 @@ public static class Packer
             }
 
             built.Add((bundle, writer.ToBytes()));
+        }
+
+        return built;
+    }
+
+    /// <summary>Everything a pack produces, in memory; with <paramref name="baseFolder"/>, as the version after the one served from there.</summary>
+    public static PackedContent Build(string contentFolder, string? baseFolder = null)
+    {
+        var problems = new List<string>();
+        // The game's record types (the client configuration, for one) live in an assembly that loads lazily;
+        // loading it first lets the checks find the types the content names.
+        _ = typeof(ClientConfig).Assembly;
+        var source = ContentSource.Read(contentFolder, problems);
+        source = source.With(VersionBundle.WithVersionFile(source, Path.Combine(contentFolder, ContentSource.ConfigFile), problems), source.Scenes);
+        var settings = PackageSettings.Read(source.Resources, problems);
+        var built = Write(source);
+        var baked = NavMeshBake.Apply(source, built, problems);
+        if (baked != source)
+        {
+            source = baked;
+            built = Write(source);
         }
 
         var entries = new List<AssetBundleManifest.Bundle>();

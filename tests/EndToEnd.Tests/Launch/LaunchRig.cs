@@ -134,7 +134,7 @@ public sealed class LaunchRig : IAsyncDisposable
         return BoxText!;
     }
 
-    public static void PressOk() => UI_MessageBox_Manager.GetInst().Box!.btn_ok!.OnClick.Invoke();
+    public static void PressOk() => UI_MessageBox_Manager.GetInst().Box!.btn_ok.Click();
 
     /// <summary>The content server's platform folder of the group "g1", where the content update fetches from.</summary>
     public string ServerPlatformFolder => Path.Combine(ServerFolder, "g1", "assets", AssetBundles.Utility.GetPlatformName()!);

@@ -86,6 +86,8 @@ public sealed class ContentUpdateTests : LaunchRigTest
     public void NewerContentVersion_DownloadsTheChangedBundlesWithProgress_VerifiesThem_AndEntersWithThem()
     {
         var packed = Rig.PackNextVersion("2.0.5", ChangeLoginScript);
+        // The progress is shown at most once a second: a slow download lets a second pass.
+        Rig.Server.Faults.Add(new FaultRule(FaultKind.Delay, LaunchRig.AssetPath("lua_login.kesto3d"), 300));
         using var log = new LogCapture();
 
         var update = RunToTheEnd();
@@ -93,7 +95,7 @@ public sealed class ContentUpdateTests : LaunchRigTest
         Assert.Equal(["lua_config_client.kesto3d", "lua_login.kesto3d"], packed.Patch!.Changed);
         Assert.Equal(ClientVersionNewType.ServerNew_SPath, ResourceUpdateModule.ClientVersionType);
         Assert.Equal(PatchRequests, BundleRequests());
-        Assert.Contains(log.Infos, l => l.Contains("Updating configuration file (", StringComparison.Ordinal) && l.Contains("M/s", StringComparison.Ordinal) | l.Contains("B/s", StringComparison.Ordinal));
+        Assert.Contains(log.Infos, l => l.Contains("Updating configuration file (", StringComparison.Ordinal) && l.Contains("/s", StringComparison.Ordinal));
         Assert.Equal("2.0.5", Client.Version);
         Assert.Equal((true, "2.0.5"), ResourceUpdateModule.LoadVersionFileFromCacheJsonFile());
         Assert.False(File.Exists(CacheFile(Platform + ResourceUpdateModule.TheNewString)), "the staged manifest is committed");

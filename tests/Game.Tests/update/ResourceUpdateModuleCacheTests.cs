@@ -10,12 +10,14 @@ public sealed class ResourceUpdateModuleCacheTests : UpdateModuleTest
         VerifyList(("ui.kesto3d", "cached"));
 
         Update.DeleteLocalCacheDialog(false);
+        T.Step();
 
         Assert.True(Update.IsShowDeleteLocalCacheDialog);
         Assert.False(Update.IsLoadingImagePlaying);
         var box = UI_MessageBox_Manager.GetInst().Box!;
         Assert.Equal("Clear local cache or not?", box.text_content!.Content);
-        box.btn_cancel!.OnClick.Invoke();
+        box.btn_cancel.Click();
+        T.Step();
 
         Assert.True(Update.IsLoadingImagePlaying);
         Assert.Null(UI_MessageBox_Manager.GetInst().Box);

@@ -106,13 +106,15 @@ public sealed class ResourceUpdateModuleClassificationTests : UpdateModuleTest
         Update.AddToDownloadABList("big.kesto3d");
 
         Update.CheckPatchABFileDiff();
+        T.Step();
 
         Assert.Equal((size, continues, state), (Update.NeedDownLoadAllSize, Update.IsContinueDownloadABFile, Update.UIState));
         Assert.Equal(["big.kesto3d"], Update.PatchABFileDiffList);
         Assert.Equal(notice && !continues ? "1.00 MB?" : null, UI_MessageBox_Manager.GetInst().Box?.text_content!.Content);
         if (notice && !continues)
         {
-            UI_MessageBox_Manager.GetInst().Box!.btn_ok!.OnClick.Invoke();
+            UI_MessageBox_Manager.GetInst().Box!.btn_ok.Click();
+            T.Step();
             Assert.Equal((true, UIResUpdateStateEnum.ResUpdating), (Update.IsContinueDownloadABFile, Update.UIState));
         }
     }
@@ -123,6 +125,7 @@ public sealed class ResourceUpdateModuleClassificationTests : UpdateModuleTest
         using var log = new LogCapture();
 
         Update.CheckPatchABFileDiff();
+        T.Step();
 
         Assert.Contains("CheckFileTxtMD5Ok == false, Error!", log.Errors);
         Assert.False(Update.IsContinueDownloadABFile);

@@ -98,6 +98,7 @@ public sealed class ResourceUpdateModuleStartTests : UpdateModuleTest
         }
 
         Update.CheckClientVersionType();
+        T.Step();
 
         Assert.Equal(ClientVersionNewType.None, ResourceUpdateModule.ClientVersionType);
         Assert.Equal("<color=red>SPath lua_config_client.kesto3d can't find</color>", UI_MessageBox_Manager.GetInst().Box?.text_content!.Content);

@@ -14,6 +14,7 @@ public abstract class UpdateModuleTest : LaunchTest
     {
         Client.UseConfig(new ClientConfig { Languages = ["English"], IncludeAssetBundle = true });
         LanguageMgr.Instance.SetSupport(["English"], true);
+        SampleContent.InstallTemplate(T, UI_MessageBox_Manager.PanelPath);
         Update = new SceneObject(ResourceUpdateModule.ObjectName).AddComponent<ResourceUpdateModule>();
         Update.Enabled = false;
     }
