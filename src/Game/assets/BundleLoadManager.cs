@@ -320,7 +320,7 @@ public sealed class BundleLoadManager : Manager
     }
 
     /// <summary>Requests the patch bundles, never more than <see cref="m_MaxDownloadNum"/> running at once; the progress update takes them off as they finish.</summary>
-    private IEnumerator DownloadPatch(ResourceUpdateModule update)
+    internal IEnumerator DownloadPatch(ResourceUpdateModule update)
     {
         ResetDownload();
         var shared = Shared;
