@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text;
 using DevServer.Http;
 using EndToEnd.Tests.Launch;
@@ -37,6 +36,14 @@ public sealed class ContentUpdateTests : LaunchRigTest
     private static List<string> PatchRequests => [LaunchRig.AssetPath(ResourceUpdateModule.VersionBundleName), LaunchRig.AssetPath("lua_config_client.kesto3d"), LaunchRig.AssetPath("lua_login.kesto3d")];
 
     /// <summary>The bundles requested after the first <paramref name="skip"/> requests: the first as it came, the others sorted.</summary>
+    /// <summary>A first run that takes the patch of the next version, then a new start on its cache.</summary>
+    private void PatchThenRestart()
+    {
+        Rig.PackNextVersion("2.0.5", ChangeLoginScript);
+        RunToTheEnd();
+        Rig.Restart();
+    }
+
     private List<string> BundleRequests(int skip = 0)
     {
         var bundles = Rig.Requests().Skip(skip).Where(p => p.StartsWith(LaunchRig.AssetPath(""), StringComparison.Ordinal) && p.EndsWith(".kesto3d", StringComparison.Ordinal)).ToList();
@@ -113,9 +120,7 @@ public sealed class ContentUpdateTests : LaunchRigTest
     [Fact]
     public void SecondStartAfterThePatch_TheCacheIsCurrent_AndNothingIsFetchedButTheLaunchFiles()
     {
-        Rig.PackNextVersion("2.0.5", ChangeLoginScript);
-        RunToTheEnd();
-        Rig.Restart();
+        PatchThenRestart();
         var before = Rig.Requests().Count;
 
         var update = RunToTheEnd();
@@ -131,9 +136,7 @@ public sealed class ContentUpdateTests : LaunchRigTest
     [Fact]
     public void DamagedCachedFileList_IsFetchedAgainBeforeAnythingElse_AndTheCacheStaysInUse()
     {
-        Rig.PackNextVersion("2.0.5", ChangeLoginScript);
-        RunToTheEnd();
-        Rig.Restart();
+        PatchThenRestart();
         File.AppendAllText(CacheFile(FileList.FileName), " ");
         var before = Rig.Requests().Count;
         using var log = new LogCapture();
@@ -275,7 +278,7 @@ public sealed class ContentUpdateTests : LaunchRigTest
         // The patch is in the cache and the version data staged; the commit comes once the resident bundles are open.
         Rig.RunUntil(() => update.LoadFromDPathABFileList.Contains("lua_login.kesto3d"), what: "the patch download");
         Assert.True(File.Exists(CacheFile(Platform + "New")) && File.Exists(CacheFile("client.jsonNew")));
-        KillACommitAt(step);
+        CommitChildProcess.KillAt(ResourceUpdateModule.DPath_Url_WithPlatformName, Platform, step);
         Rig.Restart();
         var before = Rig.Requests().Count;
         using var log = new LogCapture();
@@ -345,26 +348,4 @@ public sealed class ContentUpdateTests : LaunchRigTest
     }
 
     private string StoredText(string key) => Rig.T.Host.Prefs.GetString(key, string.Empty);
-
-    /// <summary>Runs the commit of the cache's staged version data in a child process and kills it at <paramref name="step"/>.</summary>
-    private static void KillACommitAt(string step)
-    {
-        var child = Path.Combine(AppContext.BaseDirectory, "CommitChild.dll");
-        using var process = Process.Start(new ProcessStartInfo("dotnet", [child, ResourceUpdateModule.DPath_Url_WithPlatformName, Platform, step])
-        {
-            RedirectStandardOutput = true,
-            UseShellExecute = false,
-        })!;
-        while (process.StandardOutput.ReadLine() is { } line)
-        {
-            if (line == step)
-            {
-                process.Kill(entireProcessTree: true);
-                break;
-            }
-        }
-
-        Assert.True(process.WaitForExit(TimeSpan.FromSeconds(30)), "the child did not end");
-        Assert.NotEqual(0, process.ExitCode);
-    }
 }

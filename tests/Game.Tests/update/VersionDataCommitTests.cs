@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace Game.Tests.update;
 
 /// <summary>The commit of the manifest and the version file, also in a child process killed half-way.</summary>
@@ -23,26 +21,7 @@ public sealed class VersionDataCommitTests : IDisposable
 
     private (string Manifest, string Version) Pair() => (File.ReadAllText(this[Platform]), File.ReadAllText(this[ClientVersionFile.FileName]));
 
-    /// <summary>Runs the commit in a child process and kills it for real when it reaches <paramref name="step"/>.</summary>
-    private void CommitAndKillAt(string step)
-    {
-        var child = Path.Combine(AppContext.BaseDirectory, "CommitChild.dll");
-        using var process = Process.Start(new ProcessStartInfo("dotnet", [child, _folder, Platform, step]) { RedirectStandardOutput = true, UseShellExecute = false })!;
-        var seen = new List<string>();
-        while (process.StandardOutput.ReadLine() is { } line)
-        {
-            seen.Add(line);
-            if (line == step)
-            {
-                process.Kill(entireProcessTree: true);
-                break;
-            }
-        }
-
-        Assert.True(process.WaitForExit(TimeSpan.FromSeconds(30)), "the child did not end");
-        Assert.Contains(step, seen);
-        Assert.NotEqual(0, process.ExitCode);
-    }
+    private void CommitAndKillAt(string step) => CommitChildProcess.KillAt(_folder, Platform, step);
 
     [Theory]
     [InlineData(VersionDataCommit.JournalStep, false)]
