@@ -56,5 +56,5 @@ public sealed class TestAssetBundleModule : IAssetBundleModule, IDisposable
         }
     }
 
-    public void Dispose() => IAssetBundleModule.Instance = null;
+    public void Dispose() => GameServices.CurrentOrNull?.Remove<IAssetBundleModule>(this);
 }

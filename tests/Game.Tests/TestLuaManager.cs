@@ -33,5 +33,11 @@ public sealed class TestLuaManager : ILuaManager, IDisposable
 
     public void Close() => Log.Add("Close");
 
-    public void Dispose() => AppFacade.ResetForTests();
+    public void Dispose()
+    {
+        if (GameServices.CurrentOrNull is not null)
+        {
+            AppFacade.Instance.RemoveManager(Base.LuaManagerName);
+        }
+    }
 }

@@ -47,5 +47,11 @@ public sealed class TestResourceManager : IResourceManager, IDisposable
 
     public byte[]? LoadMultiVersionConfigBytes(string path) => _files.GetValueOrDefault(path);
 
-    public void Dispose() => AppFacade.ResetForTests();
+    public void Dispose()
+    {
+        if (GameServices.CurrentOrNull is not null)
+        {
+            AppFacade.Instance.RemoveManager(IResourceManager.ManagerName);
+        }
+    }
 }

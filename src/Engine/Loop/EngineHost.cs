@@ -75,6 +75,9 @@ public sealed class EngineHost : IDisposable
     /// <summary>Raised for every exception a behaviour or routine throws, after it was logged.</summary>
     public event Action<Exception, Behaviour?, string>? ExceptionRaised;
 
+    /// <summary>Raised once by <see cref="Dispose"/>, after the application quit and before the backend closes; what lives as long as the host ends here.</summary>
+    public event Action? Disposing;
+
     /// <summary>Asks the application to end after this frame.</summary>
     public void Quit() => _quitRequested = true;
 
@@ -150,17 +153,18 @@ public sealed class EngineHost : IDisposable
             return;
         }
 
+        // The quit messages and the end of the host's services run as this host's, whichever host ran last here.
+        var previous = s_current.Value;
+        s_current.Value = this;
         if (!HasQuit)
         {
             ShutDown();
         }
 
         _disposed = true;
+        Disposing?.Invoke();
         Backend.Dispose();
-        if (s_current.Value == this)
-        {
-            s_current.Value = null;
-        }
+        s_current.Value = previous == this ? null : previous;
     }
 
     internal void ReportException(Exception e, Behaviour? behaviour, string where)

@@ -14,33 +14,36 @@ public static class AndroidPermissionMgr
     // Between two requests, so that the system's dialogs do not pile up.
     private const float StepSeconds = 0.2f;
 
-    /// <summary>True once the two settings below were read; they are kept for the process.</summary>
-    public static bool CfgLoaded { get; private set; }
+    /// <summary>True once the two settings below were read; they are kept for the host.</summary>
+    public static bool CfgLoaded => Shared.CfgLoaded;
 
     /// <summary>The package's "needShowPermisson"; 0 switches the requests off.</summary>
-    public static int NeedShow { get; private set; }
+    public static int NeedShow => Shared.NeedShow;
 
     /// <summary>The package's "androidPermissions": names separated by ";", full or without the prefix.</summary>
-    public static string PermissionList { get; private set; } = string.Empty;
+    public static string PermissionList => Shared.PermissionList;
+
+    private static ClassState Shared => GameServices.Current.Get<ClassState>();
 
     /// <summary>A new request routine, with its own place in the list; it ends after the last request and one more step.</summary>
     public static IEnumerator RequestPermissionScript()
     {
         DebugLog.LogFormat("RequestPermissionScript>>>");
-        if (!CfgLoaded)
+        var state = Shared;
+        if (!state.CfgLoaded)
         {
-            CfgLoaded = true;
+            state.CfgLoaded = true;
             var cfg = PackageCustomCfgMgr.GetInst();
-            NeedShow = cfg.needShowPermisson;
-            PermissionList = cfg.androidPermissions ?? string.Empty;
+            state.NeedShow = cfg.needShowPermisson;
+            state.PermissionList = cfg.androidPermissions ?? string.Empty;
         }
 
-        if (NeedShow == 0 || PermissionList.Length == 0)
+        if (state.NeedShow == 0 || state.PermissionList.Length == 0)
         {
             yield break;
         }
 
-        foreach (var entry in PermissionList.Split(';'))
+        foreach (var entry in state.PermissionList.Split(';'))
         {
             var permission = FullName(entry);
             // An empty entry (";;" or a trailing ";") names nothing to ask for; it costs its step all the same.
@@ -60,11 +63,14 @@ public static class AndroidPermissionMgr
     internal static string FullName(string entry)
         => entry.Length == 0 || entry.Contains(PermissionPrefix, StringComparison.Ordinal) ? entry : PermissionPrefix + entry;
 
-    /// <summary>Back to a fresh process; for tests.</summary>
-    internal static void ResetForTests()
+    private sealed class ClassState : IGameService<ClassState>
     {
-        CfgLoaded = false;
-        NeedShow = 0;
-        PermissionList = string.Empty;
+        public bool CfgLoaded { get; set; }
+
+        public int NeedShow { get; set; }
+
+        public string PermissionList { get; set; } = string.Empty;
+
+        static ClassState IGameService<ClassState>.Create(GameServices services) => new();
     }
 }

@@ -31,20 +31,69 @@ public static class AppConst
     public const int Online = 1;
     public const int Offline = 2;
 
-    public static bool SceneBundleMode { get; set; } = true;
+    public static bool SceneBundleMode
+    {
+        get => Shared.SceneBundleMode;
+        set => Shared.SceneBundleMode = value;
+    }
 
-    public static string PkgCustomCfgFileName { get; set; } = "PkgCustomCfg.json";
+    public static string PkgCustomCfgFileName
+    {
+        get => Shared.PkgCustomCfgFileName;
+        set => Shared.PkgCustomCfgFileName = value;
+    }
 
-    public static string FileServerUrlFileName { get; set; } = "FileServerUrl.json";
+    public static string FileServerUrlFileName
+    {
+        get => Shared.FileServerUrlFileName;
+        set => Shared.FileServerUrlFileName = value;
+    }
 
-    public static string SdkIdFileName { get; set; } = "SdkId.json";
+    public static string SdkIdFileName
+    {
+        get => Shared.SdkIdFileName;
+        set => Shared.SdkIdFileName = value;
+    }
 
-    public static string UserId { get; set; } = string.Empty;
+    public static string UserId
+    {
+        get => Shared.UserId;
+        set => Shared.UserId = value;
+    }
 
-    public static int SocketPort { get; set; }
+    public static int SocketPort
+    {
+        get => Shared.SocketPort;
+        set => Shared.SocketPort = value;
+    }
 
-    public static string SocketAddress { get; set; } = string.Empty;
+    public static string SocketAddress
+    {
+        get => Shared.SocketAddress;
+        set => Shared.SocketAddress = value;
+    }
 
     /// <summary>The script framework's folder inside the install package.</summary>
     public static string FrameworkRoot => EngineHost.Current.Paths.InstallFolder + "/ScriptFramework";
+
+    private static ClassState Shared => GameServices.Current.Get<ClassState>();
+
+    private sealed class ClassState : IGameService<ClassState>
+    {
+        public bool SceneBundleMode { get; set; } = true;
+
+        public string PkgCustomCfgFileName { get; set; } = "PkgCustomCfg.json";
+
+        public string FileServerUrlFileName { get; set; } = "FileServerUrl.json";
+
+        public string SdkIdFileName { get; set; } = "SdkId.json";
+
+        public string UserId { get; set; } = string.Empty;
+
+        public int SocketPort { get; set; }
+
+        public string SocketAddress { get; set; } = string.Empty;
+
+        static ClassState IGameService<ClassState>.Create(GameServices services) => new();
+    }
 }

@@ -1,15 +1,13 @@
 /// <summary>The application's facade; "StartUp" is bound to the start-up command until it has run.</summary>
-public sealed class AppFacade : Facade
+public sealed class AppFacade : Facade, IGameService<AppFacade>
 {
     public const string StartUpMessage = "StartUp";
-
-    private static AppFacade? s_instance;
 
     private AppFacade()
     {
     }
 
-    public static AppFacade Instance => s_instance ??= new AppFacade();
+    public static AppFacade Instance => GameServices.Current.Get<AppFacade>();
 
     /// <summary>Runs the start-up command once; a later "StartUp" reaches only views subscribed to it.</summary>
     public void StartUp()
@@ -24,11 +22,5 @@ public sealed class AppFacade : Facade
         RegisterCommand(StartUpMessage, typeof(StartUpCommand));
     }
 
-    /// <summary>Forgets the facade, its managers and the controller; for tests.</summary>
-    internal static new void ResetForTests()
-    {
-        s_instance = null;
-        Facade.ResetForTests();
-        Controller.ResetForTests();
-    }
+    static AppFacade IGameService<AppFacade>.Create(GameServices services) => new();
 }

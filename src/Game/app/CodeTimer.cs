@@ -8,8 +8,8 @@ using System.Globalization;
 /// </summary>
 public static class CodeTimer
 {
-    private static readonly Lock s_lock = new();
-    private static readonly List<Stopwatch> s_running = [];
+    // The stopwatches started and not yet stopped on this host; any thread may time code.
+    private static List<Stopwatch> Running => GameServices.Current.Get<RunningWatches>().Watches;
 
     public static void Time(string name, int iterations, ActionDelegate? action)
     {
@@ -31,9 +31,10 @@ public static class CodeTimer
     public static int StartTime(string name)
     {
         var watch = Stopwatch.StartNew();
-        lock (s_lock)
+        var running = Running;
+        lock (running)
         {
-            s_running.Add(watch);
+            running.Add(watch);
         }
 
         return watch.GetHashCode();
@@ -44,17 +45,18 @@ public static class CodeTimer
     {
         Stopwatch? watch;
         int depth;
-        lock (s_lock)
+        var running = Running;
+        lock (running)
         {
-            var index = s_running.FindIndex(w => w.GetHashCode() == handle);
+            var index = running.FindIndex(w => w.GetHashCode() == handle);
             if (index < 0)
             {
                 return;
             }
 
-            watch = s_running[index];
-            s_running.RemoveAt(index);
-            depth = s_running.Count;
+            watch = running[index];
+            running.RemoveAt(index);
+            depth = running.Count;
         }
 
         watch.Stop();
@@ -65,9 +67,10 @@ public static class CodeTimer
     {
         get
         {
-            lock (s_lock)
+            var running = Running;
+            lock (running)
             {
-                return s_running.Count;
+                return running.Count;
             }
         }
     }
@@ -115,4 +118,11 @@ public static class CodeTimer
     private static void Line(string text) => DebugLog.Log("{0}", text);
 
     private static string N0(long value) => value.ToString("N0", CultureInfo.InvariantCulture);
+
+    private sealed class RunningWatches : IGameService<RunningWatches>
+    {
+        public List<Stopwatch> Watches { get; } = [];
+
+        static RunningWatches IGameService<RunningWatches>.Create(GameServices services) => new();
+    }
 }

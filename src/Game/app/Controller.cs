@@ -2,11 +2,8 @@
 /// Binds message names to command classes and keeps the views subscribed to names. The tables are guarded by a
 /// lock; commands and views run outside it on the sending thread, over a snapshot of the views.
 /// </summary>
-public class Controller : IController
+public class Controller : IController, IGameService<Controller>
 {
-    private static readonly object s_creationLock = new();
-    private static IController? s_instance;
-
     private readonly object _lock = new();
     private Dictionary<string, Type> _commandMap = null!;
     private Dictionary<IView, List<string>> _viewCommandMap = null!;
@@ -16,27 +13,7 @@ public class Controller : IController
         CreateCommandTables();
     }
 
-    public static IController Instance
-    {
-        get
-        {
-            var instance = Volatile.Read(ref s_instance);
-            if (instance is not null)
-            {
-                return instance;
-            }
-
-            lock (s_creationLock)
-            {
-                if (Volatile.Read(ref s_instance) is null)
-                {
-                    Volatile.Write(ref s_instance, new Controller());
-                }
-            }
-
-            return Volatile.Read(ref s_instance)!;
-        }
-    }
+    public static IController Instance => GameServices.Current.Get<Controller>();
 
     public virtual void ExecuteCommand(IMessage message)
     {
@@ -140,12 +117,5 @@ public class Controller : IController
         }
     }
 
-    /// <summary>Forgets the single instance; for tests.</summary>
-    internal static void ResetForTests()
-    {
-        lock (s_creationLock)
-        {
-            Volatile.Write(ref s_instance, null);
-        }
-    }
+    static Controller IGameService<Controller>.Create(GameServices services) => new();
 }

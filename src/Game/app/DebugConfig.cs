@@ -6,13 +6,12 @@ using System.Text.Json.Nodes;
 /// The switch document "debug.json" of the server group: feature, payment, debugging and loading-screen switches
 /// that the operators change on the file server. Getters give their defaults until a document is loaded. Main thread only.
 /// </summary>
-public sealed class DebugConfig : JsonConfigBase
+public sealed class DebugConfig : JsonConfigBase, IGameService<DebugConfig>
 {
-    private static DebugConfig? s_instance;
     private Dictionary<string, object?>? _values;
     private string? _payCallbackUrl;
 
-    public static DebugConfig Instance => s_instance ??= new DebugConfig();
+    public static DebugConfig Instance => GameServices.Current.Get<DebugConfig>();
 
     /// <summary>The raw text of the last loaded document.</summary>
     public string? ConfigStr { get; private set; }
@@ -117,8 +116,7 @@ public sealed class DebugConfig : JsonConfigBase
         return result;
     }
 
-    /// <summary>Forgets the instance and its cached values; for tests.</summary>
-    internal static void ResetForTests() => s_instance = null;
+    static DebugConfig IGameService<DebugConfig>.Create(GameServices services) => new();
 
     protected override void ApplyData<T>(T? data) where T : default
     {

@@ -16,13 +16,6 @@ public static class DeviceTool
     private static readonly int[] s_widths = [1040, 1334, 1920, 1920];
     private static readonly int[] s_heights = [585, 750, 1080, 1080];
 
-    private static int s_targetWidth;
-    private static int s_targetHeight;
-    private static Resolution? s_rawResolution;
-    private static DeviceLevel? s_memoryLevel;
-    private static ShaderLodLevel s_shaderLevel = ShaderLodLevel.Low;
-    private static AntiAliasingLevel s_aaLevel = AntiAliasingLevel.Low;
-
     public static string DeviceModel => SystemInfo.DeviceModel;
 
     public static string GPUName => SystemInfo.GraphicsDeviceName;
@@ -63,19 +56,20 @@ public static class DeviceTool
         }
     }
 
-    /// <summary>The memory class, measured at the first request and kept for the process.</summary>
+    /// <summary>The memory class, measured at the first request and kept for the host.</summary>
     public static DeviceLevel MemoryLevel
     {
         get
         {
-            if (s_memoryLevel is null)
+            var state = Shared;
+            if (state.MemoryLevel is null)
             {
                 var memory = SystemInfo.SystemMemorySize;
-                s_memoryLevel = ClassifyMemory(IsLowAndroidLevel, memory);
-                EngineLog.Info("[DeviceTool]DeviceLevel:" + s_memoryLevel + ", memory:" + memory);
+                state.MemoryLevel = ClassifyMemory(IsLowAndroidLevel, memory);
+                EngineLog.Info("[DeviceTool]DeviceLevel:" + state.MemoryLevel + ", memory:" + memory);
             }
 
-            return s_memoryLevel.Value;
+            return state.MemoryLevel.Value;
         }
     }
 
@@ -86,35 +80,37 @@ public static class DeviceTool
     public static int RealHeight => RelResolution.Height;
 
     /// <summary>
-    /// The screen size at the first request, kept for the process: the current size shrinks when the client lowers
+    /// The screen size at the first request, kept for the host: the current size shrinks when the client lowers
     /// the resolution, and every fitting must start from the native size.
     /// </summary>
     public static Resolution RawResolution
     {
         get
         {
-            if (s_rawResolution is null)
+            var state = Shared;
+            if (state.RawResolution is null)
             {
-                s_rawResolution = RelResolution;
-                EngineLog.Info("RawResolution:" + s_rawResolution);
+                state.RawResolution = RelResolution;
+                EngineLog.Info("RawResolution:" + state.RawResolution);
             }
 
-            return s_rawResolution.Value;
+            return state.RawResolution.Value;
         }
     }
 
-    public static AntiAliasingLevel eAALevel => s_aaLevel;
+    public static AntiAliasingLevel eAALevel => Shared.AALevel;
 
     /// <summary>The shader level last set through <see cref="SetShaerLodLevel"/>.</summary>
-    public static ShaderLodLevel ShaderLevel => s_shaderLevel;
+    public static ShaderLodLevel ShaderLevel => Shared.ShaderLevel;
 
     /// <summary>The desktop is no Android device: the platform has no build version to report.</summary>
     private static int AndroidSdkLevel => 0;
 
+    private static ClassState Shared => GameServices.Current.Get<ClassState>();
+
     public static void SetResolution(int width, int height)
     {
-        s_targetWidth = width;
-        s_targetHeight = height;
+        Shared.Target = new Resolution(width, height);
         EngineLog.Info("Resolution:" + width + "," + height);
         KeepResolution();
     }
@@ -122,19 +118,20 @@ public static class DeviceTool
     /// <summary>Applies the remembered target again, as after a return from the background.</summary>
     public static void KeepResolution()
     {
-        if (s_targetWidth < 1 || s_targetHeight < 1)
+        var target = Shared.Target;
+        if (target.Width < 1 || target.Height < 1)
         {
             return;
         }
 
-        if (Screen.Width == s_targetWidth || Screen.Height == s_targetHeight)
+        if (Screen.Width == target.Width || Screen.Height == target.Height)
         {
             return;
         }
 
-        EngineLog.Info("ResolutionScale:" + new Resolution(s_targetWidth, s_targetHeight));
+        EngineLog.Info("ResolutionScale:" + target);
         // A phone always runs full screen; a desktop window keeps the mode the player chose.
-        Screen.SetResolution(s_targetWidth, s_targetHeight, Screen.FullScreen);
+        Screen.SetResolution(target.Width, target.Height, Screen.FullScreen);
     }
 
     /// <summary>Fits the table size of <paramref name="level"/> (1 to <see cref="MaxResolutionLv"/>) to the screen and applies it.</summary>
@@ -159,7 +156,7 @@ public static class DeviceTool
         if (level is { } l)
         {
             QualitySettings.ShaderLod = lod;
-            s_shaderLevel = l;
+            Shared.ShaderLevel = l;
         }
 
         EngineLog.Info("[SetShaerLodLevel]" + QualitySettings.ShaderLod);
@@ -188,15 +185,15 @@ public static class DeviceTool
         switch (level)
         {
             case 1:
-                s_aaLevel = AntiAliasingLevel.Low;
+                Shared.AALevel = AntiAliasingLevel.Low;
                 QualitySettings.AntiAliasing = 0;
                 break;
             case 2:
-                s_aaLevel = AntiAliasingLevel.Medium;
+                Shared.AALevel = AntiAliasingLevel.Medium;
                 QualitySettings.AntiAliasing = 0;
                 break;
             case 3:
-                s_aaLevel = AntiAliasingLevel.High;
+                Shared.AALevel = AntiAliasingLevel.High;
                 QualitySettings.AntiAliasing = 2;
                 break;
         }
@@ -207,7 +204,7 @@ public static class DeviceTool
     /// <summary>Switches the samples on or off; only at level High.</summary>
     public static void EnableAntiAliasing(bool on)
     {
-        if (s_aaLevel == AntiAliasingLevel.High)
+        if (Shared.AALevel == AntiAliasingLevel.High)
         {
             QualitySettings.AntiAliasing = on ? 2 : 0;
         }
@@ -259,17 +256,6 @@ public static class DeviceTool
         return tw >= w || th >= h ? screen : table;
     }
 
-    /// <summary>Back to a fresh process; for tests.</summary>
-    internal static void ResetForTests()
-    {
-        s_targetWidth = 0;
-        s_targetHeight = 0;
-        s_rawResolution = null;
-        s_memoryLevel = null;
-        s_shaderLevel = ShaderLodLevel.Low;
-        s_aaLevel = AntiAliasingLevel.Low;
-    }
-
     private static long CeilDiv(long a, long b) => (a + b - 1) / b;
 
     private static int Clamp(int value, int min, int max, string what)
@@ -281,5 +267,20 @@ public static class DeviceTool
         }
 
         return clamped;
+    }
+
+    private sealed class ClassState : IGameService<ClassState>
+    {
+        public Resolution Target { get; set; }
+
+        public Resolution? RawResolution { get; set; }
+
+        public DeviceLevel? MemoryLevel { get; set; }
+
+        public ShaderLodLevel ShaderLevel { get; set; } = ShaderLodLevel.Low;
+
+        public AntiAliasingLevel AALevel { get; set; } = AntiAliasingLevel.Low;
+
+        static ClassState IGameService<ClassState>.Create(GameServices services) => new();
     }
 }

@@ -9,9 +9,6 @@ public class Facade
 {
     public const string ManagerHostName = "GameManager";
 
-    private static readonly Dictionary<string, object?> s_managers = [];
-    private static SceneObject? s_managerHost;
-
     protected IController? m_controller;
 
     protected Facade()
@@ -24,12 +21,13 @@ public class Facade
     {
         get
         {
-            if (!s_managerHost.IsAlive())
+            var registry = Registry;
+            if (!registry.ManagerHost.IsAlive())
             {
-                s_managerHost = SceneObject.Find(ManagerHostName);
+                registry.ManagerHost = SceneObject.Find(ManagerHostName);
             }
 
-            return s_managerHost;
+            return registry.ManagerHost;
         }
     }
 
@@ -65,7 +63,8 @@ public class Facade
 
     public Behaviour AddManager(Type type, string typeName)
     {
-        if (s_managers.TryGetValue(typeName, out var registered) && registered is not null)
+        var managers = Registry.Managers;
+        if (managers.TryGetValue(typeName, out var registered) && registered is not null)
         {
             return registered as Behaviour ?? throw new InvalidCastException($"The manager '{typeName}' is a {registered.GetType().Name}, not a {type.Name}.");
         }
@@ -86,18 +85,18 @@ public class Facade
             manager = (Behaviour)host.AddComponent(type);
         }
 
-        s_managers[typeName] = manager;
+        managers[typeName] = manager;
         return manager;
     }
 
-    public void AddManager(string typeName, object obj) => s_managers.TryAdd(typeName, obj);
+    public void AddManager(string typeName, object obj) => Registry.Managers.TryAdd(typeName, obj);
 
     public T? GetManager<T>(string typeName) where T : class
-        => s_managers.TryGetValue(typeName, out var manager) ? (T?)manager : null;
+        => Registry.Managers.TryGetValue(typeName, out var manager) ? (T?)manager : null;
 
     public void RemoveManager(string typeName)
     {
-        if (!s_managers.Remove(typeName, out var manager))
+        if (!Registry.Managers.Remove(typeName, out var manager))
         {
             return;
         }
@@ -108,16 +107,12 @@ public class Facade
         }
     }
 
+    // Class-wide, as every facade of a host shares one table of managers.
+    private static ManagerRegistry Registry => GameServices.Current.Get<ManagerRegistry>();
+
     protected virtual void InitializeFacade()
     {
         m_controller ??= Controller.Instance;
-    }
-
-    /// <summary>Forgets every manager and the host; for tests.</summary>
-    internal static void ResetForTests()
-    {
-        s_managers.Clear();
-        s_managerHost = null;
     }
 
     private static Behaviour? FindLive(Type type)
@@ -158,5 +153,14 @@ public class Facade
         }
 
         return null;
+    }
+
+    private sealed class ManagerRegistry : IGameService<ManagerRegistry>
+    {
+        public Dictionary<string, object?> Managers { get; } = [];
+
+        public SceneObject? ManagerHost { get; set; }
+
+        static ManagerRegistry IGameService<ManagerRegistry>.Create(GameServices services) => new();
     }
 }

@@ -24,14 +24,6 @@ public sealed class GameManager : Manager
     /// <summary>A pause at least this long sends the player back to the update check on resume.</summary>
     public const double ResumeRecheckSeconds = 600;
 
-    public static float LoicFrameTime = 0.05f;
-    public static float ExecuteFrameTime = 1f / 60f;
-    public static bool IsPrivacyOk;
-
-    private static bool initialize;
-    private static bool isPaused;
-    private static float timeScale = 1f;
-
     // The module table of the game, in hook order. A module whose subsystem is not built yet has no factory here;
     // its row keeps the name and the place and gets the factory when that subsystem arrives.
     private static readonly (string Name, Func<GameModule>? Create)[] ModuleTable =
@@ -52,13 +44,33 @@ public sealed class GameManager : Manager
     // Real seconds since start-up when the last pause began; a monotonic reading, so clock changes do not count.
     private double pauseTime = Now;
 
-    internal static bool IsInitialized => initialize;
+    public static float LoicFrameTime
+    {
+        get => Shared.LoicFrameTime;
+        set => Shared.LoicFrameTime = value;
+    }
+
+    public static float ExecuteFrameTime
+    {
+        get => Shared.ExecuteFrameTime;
+        set => Shared.ExecuteFrameTime = value;
+    }
+
+    public static bool IsPrivacyOk
+    {
+        get => Shared.IsPrivacyOk;
+        set => Shared.IsPrivacyOk = value;
+    }
+
+    internal static bool IsInitialized => Shared.Initialized;
 
     internal ulong UnscaledFrame => unscaled.Frame;
 
     internal ulong ScaledFrame => scaled.Frame;
 
     private static double Now => EngineHost.Current.Time.RealtimeSinceStartup;
+
+    private static ClassState Shared => GameServices.Current.Get<ClassState>();
 
     /// <summary>Finishes the start-up once the login scene is loaded: loads the resources, then starts the Lua game.</summary>
     public void Init()
@@ -81,10 +93,10 @@ public sealed class GameManager : Manager
     public void SetTimeScale(float scale)
     {
         Time.TimeScale = scale;
-        timeScale = scale;
+        Shared.TimeScale = scale;
     }
 
-    public float GetTimeScale() => timeScale;
+    public float GetTimeScale() => Shared.TimeScale;
 
     /// <summary>Runs the online check and then calls <paramref name="onFinish"/>; without a function no check runs.</summary>
     public void CheckIAPConn(Action? onFinish)
@@ -140,23 +152,12 @@ public sealed class GameManager : Manager
         yield return null;
 
         BadWordFilter.Instance.Release();
-        initialize = false;
+        Shared.Initialized = false;
         GameHomeSceneControl.isFirstEnterHome = true;
     }
 
     /// <summary>Stores the module under the name, replacing an earlier one.</summary>
     internal void AddGameModule(string name, GameModule module) => modules[name] = module;
-
-    /// <summary>Back to the start values of the class-wide state; for tests.</summary>
-    internal static void ResetForTests()
-    {
-        initialize = false;
-        isPaused = false;
-        timeScale = 1f;
-        IsPrivacyOk = false;
-        LoicFrameTime = 0.05f;
-        ExecuteFrameTime = 1f / 60f;
-    }
 
     protected override void Awake()
     {
@@ -200,7 +201,7 @@ public sealed class GameManager : Manager
     protected override void OnApplicationPause(bool paused)
     {
         DebugLog.Log("==========> OnApplicationPause " + (paused ? "True" : "False"));
-        isPaused = paused;
+        Shared.Paused = paused;
         if (paused)
         {
             pauseTime = Now;
@@ -245,7 +246,7 @@ public sealed class GameManager : Manager
     private static void WatchSdkReports()
     {
         // Reports that arrive while paused wait for the first frame after resuming.
-        if (isPaused || ISDKManager.Instance is not { } sdk)
+        if (Shared.Paused || ISDKManager.Instance is not { } sdk)
         {
             return;
         }
@@ -295,7 +296,7 @@ public sealed class GameManager : Manager
 
     private void InitializeGame()
     {
-        if (initialize)
+        if (Shared.Initialized)
         {
             return;
         }
@@ -314,7 +315,7 @@ public sealed class GameManager : Manager
         lua?.DoFile("Base/Game_C");
         lua?.CallFunction("Game.OnInitOK");
         lua?.DoFile("Base/EventManager");
-        initialize = true;
+        Shared.Initialized = true;
     }
 
     private void RunFixedSteps(FixedStepClock clock, float delta, Action<GameModule, ulong> hook)
@@ -334,5 +335,23 @@ public sealed class GameManager : Manager
                 break;
             }
         }
+    }
+
+    /// <summary>The class-wide values of the game manager, which outlive any one manager of the host.</summary>
+    private sealed class ClassState : IGameService<ClassState>
+    {
+        public float LoicFrameTime { get; set; } = 0.05f;
+
+        public float ExecuteFrameTime { get; set; } = 1f / 60f;
+
+        public bool IsPrivacyOk { get; set; }
+
+        public bool Initialized { get; set; }
+
+        public bool Paused { get; set; }
+
+        public float TimeScale { get; set; } = 1f;
+
+        static ClassState IGameService<ClassState>.Create(GameServices services) => new();
     }
 }

@@ -6,7 +6,11 @@ using System.Collections;
 /// </summary>
 public interface ILaunchManager
 {
-    static ILaunchManager? Instance { get; set; }
+    static ILaunchManager? Instance
+    {
+        get => GameServices.Current.Find<ILaunchManager>();
+        set => GameServices.Current.Set(value);
+    }
 
     /// <summary>Asks whether the game service is online; the answer is left in the client's online state.</summary>
     IEnumerator CheckAppState(Action? callback);

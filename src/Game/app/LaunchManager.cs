@@ -11,7 +11,7 @@ using TarnelGame.Network;
 /// the server group and loads the launch files, <see cref="Download"/> decides between the patch download and the
 /// forced update, <see cref="ReCheckResUpdate"/> checks the content again for the login. Main thread only.
 /// </summary>
-public sealed partial class LaunchManager
+public sealed partial class LaunchManager : IGameService<LaunchManager>
 {
     public const string PackageFileName = "package.json";
     public const string PackageConfigFileName = "package_config.json";
@@ -25,7 +25,6 @@ public sealed partial class LaunchManager
     /// <summary>A file in the persistent data folder that keeps the close-server notice away (for testers).</summary>
     public const string CloseServerMarkerFile = "/kv.tmp";
 
-    private static LaunchManager? s_instance;
     private string dataPath = string.Empty;
     private GroupConfig.Group? currentGroup;
 
@@ -41,7 +40,7 @@ public sealed partial class LaunchManager
         ForceUpdate,
     }
 
-    public static LaunchManager Instance => s_instance ??= new LaunchManager();
+    public static LaunchManager Instance => GameServices.Current.Get<LaunchManager>();
 
     /// <summary>True once <see cref="Connect"/> has run all its steps; false when the group could not be located.</summary>
     public bool IsGetGroupOk { get; private set; }
@@ -227,8 +226,7 @@ public sealed partial class LaunchManager
         return servers.InVersion(clientVersion) ? DownloadPath.PatchFilesWithClientVersion : DownloadPath.ForceUpdate;
     }
 
-    /// <summary>Back to a fresh process; for tests.</summary>
-    internal static void ResetForTests() => s_instance = null;
+    static LaunchManager IGameService<LaunchManager>.Create(GameServices services) => new();
 
     /// <summary>The first install-package address of this package's channel in the group; empty (logged) when the channel lists none.</summary>
     private static string InstallPackageUrl(GroupConfig.Group group)

@@ -23,15 +23,21 @@ public sealed class LogoManager : Behaviour
     /// <summary>The resource-update object of the first scene, inactive until this behaviour activates it.</summary>
     public SceneObject? m_ResourceUpdate;
 
-    /// <summary>True until the logo panel has been shown in this process.</summary>
-    public static bool IsFirstShow { get; private set; } = true;
+    /// <summary>True until the logo panel has been shown on this host.</summary>
+    public static bool IsFirstShow
+    {
+        get => Shared.IsFirstShow;
+        private set => Shared.IsFirstShow = value;
+    }
 
     /// <summary>Loads the first scene, where the client starts; none (logged) when the install package lacks it.</summary>
     public static Scene? LoadLauncherScene() => SceneManager.LoadScene(SceneName);
 
+    private static ClassState Shared => GameServices.Current.Get<ClassState>();
+
     protected override void Start()
     {
-        PackageCustomCfgMgr.GetInst();
+        ClientStartup.Run();
         UIManager.GetInst();
         var hasRecord = PlayerPrefsX.HasKey(GameSettingRecord.Key);
         EngineLog.Info("===> LogoManager start PlayerPrefsX GameSetting " + (hasRecord ? "True" : "False"));
@@ -75,9 +81,6 @@ public sealed class LogoManager : Behaviour
         }
     }
 
-    /// <summary>Back to a fresh process; for tests.</summary>
-    internal static void ResetForTests() => IsFirstShow = true;
-
     private void ShowLogo()
     {
         if (IsFirstShow)
@@ -106,5 +109,12 @@ public sealed class LogoManager : Behaviour
         {
             m_ResourceUpdate.SetActive(true);
         }
+    }
+
+    private sealed class ClassState : IGameService<ClassState>
+    {
+        public bool IsFirstShow { get; set; } = true;
+
+        static ClassState IGameService<ClassState>.Create(GameServices services) => new();
     }
 }

@@ -1,16 +1,12 @@
 using Engine.Objects;
 
-/// <summary>The entry object: switches logging on when the class is first used and starts the facade at its first frame.</summary>
+/// <summary>The entry object: switches logging on when it is first used on a host and starts the facade at its first frame.</summary>
 public sealed class Main : Behaviour
 {
-    static Main()
-    {
-        SwitchLoggingOn();
-    }
-
     /// <summary>Starts the facade on the manager host, creating the host with a <see cref="Main"/> when the scene has none.</summary>
     public static void CreateGameManagerObj()
     {
+        SwitchLoggingOn();
         if (SceneObject.Find(Facade.ManagerHostName) is not null)
         {
             AppFacade.Instance.StartUp();
@@ -28,6 +24,8 @@ public sealed class Main : Behaviour
         DebugLog.SetEnableState(true, false);
         FileLogDebug.SetIsEditorState(false, true);
     }
+
+    protected override void Awake() => SwitchLoggingOn();
 
     protected override void Start() => AppFacade.Instance.StartUp();
 }

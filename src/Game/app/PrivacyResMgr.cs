@@ -18,14 +18,23 @@ public static class PrivacyResMgr
     // The value this client writes for consent.
     private const string ConsentValue = "True";
 
-    private static Action<SceneObject>? s_onPanelCreated;
-    private static bool s_panelReady;
+    private static readonly Action<SceneObject> s_onPanelCreated = OnPrivacyPanelCreated;
 
-    /// <summary>True once consent is known in this process: found in the record or just saved.</summary>
-    public static bool HasShowPrivacy { get; private set; }
+    /// <summary>True once consent is known on this host: found in the record or just saved.</summary>
+    public static bool HasShowPrivacy
+    {
+        get => Shared.HasShowPrivacy;
+        private set => Shared.HasShowPrivacy = value;
+    }
 
     /// <summary>The privacy configuration of the last check that loaded one.</summary>
-    public static PrivacyCfg? CurrentCfg { get; private set; }
+    public static PrivacyCfg? CurrentCfg
+    {
+        get => Shared.CurrentCfg;
+        private set => Shared.CurrentCfg = value;
+    }
+
+    private static ClassState Shared => GameServices.Current.Get<ClassState>();
 
     /// <summary>
     /// True when the consent panel is open and the caller must wait for <see cref="HasShowPrivacy"/>; false when no
@@ -58,13 +67,13 @@ public static class PrivacyResMgr
         }
 
         TryShowPrivacyPanel();
-        if (!s_panelReady)
+        if (!Shared.PanelReady)
         {
             DebugLog.LogErrorFormat("===> PrivacyResMgr the consent panel could not be opened; the start-up goes on without it.");
             PanelManager.ClosePanelUI(PanelManager.FindPanel(PanelPath), true);
         }
 
-        return s_panelReady;
+        return Shared.PanelReady;
     }
 
     /// <summary>True when consent must still be asked; false when it is recorded, which also sets <see cref="HasShowPrivacy"/>.</summary>
@@ -101,16 +110,8 @@ public static class PrivacyResMgr
     /// <summary>Opens the consent panel from the install package and hands it <see cref="CurrentCfg"/>.</summary>
     public static void TryShowPrivacyPanel()
     {
-        s_panelReady = false;
-        PanelManager.CreatePanel(PanelPath, s_onPanelCreated ??= OnPrivacyPanelCreated, true);
-    }
-
-    /// <summary>Back to a fresh process; for tests.</summary>
-    internal static void ResetForTests()
-    {
-        HasShowPrivacy = false;
-        CurrentCfg = null;
-        s_panelReady = false;
+        Shared.PanelReady = false;
+        PanelManager.CreatePanel(PanelPath, s_onPanelCreated, true);
     }
 
     /// <summary>Consent is the text "True" this client writes, in any case, or a JSON true.</summary>
@@ -154,6 +155,17 @@ public static class PrivacyResMgr
         }
 
         view.SetWin(CurrentCfg);
-        s_panelReady = true;
+        Shared.PanelReady = true;
+    }
+
+    private sealed class ClassState : IGameService<ClassState>
+    {
+        public bool HasShowPrivacy { get; set; }
+
+        public PrivacyCfg? CurrentCfg { get; set; }
+
+        public bool PanelReady { get; set; }
+
+        static ClassState IGameService<ClassState>.Create(GameServices services) => new();
     }
 }

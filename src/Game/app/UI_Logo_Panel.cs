@@ -18,8 +18,6 @@ public sealed class UI_Logo_Panel : Behaviour
     /// <summary>The logo text line.</summary>
     public Text? m_TextInfoB;
 
-    private static UI_Logo_Panel? Inst;
-
     private Text? m_Type1Info;
     private Text? m_Type1Info1;
     private Text? m_Type2Info;
@@ -29,7 +27,7 @@ public sealed class UI_Logo_Panel : Behaviour
     private string m_HealthAnn2 = string.Empty;
 
     /// <summary>The open logo panel, or none.</summary>
-    public static UI_Logo_Panel? GetInst() => Inst.IsAlive() ? Inst : null;
+    public static UI_Logo_Panel? GetInst() => GameServices.Current.FindLive<UI_Logo_Panel>();
 
     /// <summary>Closes the panel; its template stays loaded.</summary>
     public void CloseUI() => PanelManager.ClosePanelUI(SceneObject, true);
@@ -47,17 +45,11 @@ public sealed class UI_Logo_Panel : Behaviour
         DebugLog.SetEnableState(true, false);
         FileLogDebug.SetIsEditorState(false, true);
         InitUI();
-        Inst = this;
+        GameServices.Current.Set(this);
         SetLayout();
     }
 
-    protected override void OnDestroy()
-    {
-        if (Inst == this)
-        {
-            Inst = null;
-        }
-    }
+    protected override void OnDestroy() => GameServices.CurrentOrNull?.Remove(this);
 
     /// <summary>A configured text is usable when it is neither empty nor "0".</summary>
     private static bool Usable(string? text) => !string.IsNullOrEmpty(text) && text != "0";

@@ -7,7 +7,11 @@ using Engine.Objects;
 /// </summary>
 public interface IAssetBundleModule
 {
-    static IAssetBundleModule? Instance { get; set; }
+    static IAssetBundleModule? Instance
+    {
+        get => GameServices.Current.Find<IAssetBundleModule>();
+        set => GameServices.Current.Set(value);
+    }
 
     /// <summary>True while a bundle or asset load is pending.</summary>
     bool IsLoadingAB { get; }

@@ -2,5 +2,18 @@
 public partial class KestoBattleEngine
 {
     /// <summary>Set while the battle is paused.</summary>
-    public static bool IsPause;
+    public static bool IsPause
+    {
+        get => Shared.IsPause;
+        set => Shared.IsPause = value;
+    }
+
+    private static ClassState Shared => GameServices.Current.Get<ClassState>();
+
+    private sealed class ClassState : IGameService<ClassState>
+    {
+        public bool IsPause { get; set; }
+
+        static ClassState IGameService<ClassState>.Create(GameServices services) => new();
+    }
 }

@@ -25,8 +25,6 @@ public sealed class AudioManager : Manager
 
     public const float BgmFadeInSeconds = 1f;
 
-    private static AudioListener? listener;
-
     private readonly TimerMgr audioTimers = new();
     private readonly Dictionary<int, AudioConfig> configs = [];
     private readonly Dictionary<AudioSource, AudioInfo> playing = [];
@@ -42,7 +40,11 @@ public sealed class AudioManager : Manager
     private bool listenerCheckPending;
 
     /// <summary>Which caller positions the listener: the camera module (true) or the scene and player (false).</summary>
-    public static bool CameraModuleMode { get; set; } = true;
+    public static bool CameraModuleMode
+    {
+        get => Shared.CameraModuleMode;
+        set => Shared.CameraModuleMode = value;
+    }
 
     public float BgmVolume { get; set; }
 
@@ -51,7 +53,7 @@ public sealed class AudioManager : Manager
     /// <summary>Applies to skill sounds started later.</summary>
     public float SkillVolume { get; set; }
 
-    internal static AudioListener? Listener => listener;
+    internal static AudioListener? Listener => Shared.Listener;
 
     internal int PlayingCount => playing.Count;
 
@@ -202,13 +204,6 @@ public sealed class AudioManager : Manager
         }
     }
 
-    /// <summary>Forgets the listener and the listener mode; for tests.</summary>
-    internal static void ResetForTests()
-    {
-        listener = null;
-        CameraModuleMode = true;
-    }
-
     protected override void Update()
     {
         audioTimers.OnUpdate(Time.UnscaledDeltaTime);
@@ -218,7 +213,7 @@ public sealed class AudioManager : Manager
 
     private static void MoveListener(Vector3 position)
     {
-        if (listener.IsAlive())
+        if (Shared.Listener is var listener && listener.IsAlive())
         {
             listener.Transform.Position = position;
         }
@@ -275,9 +270,10 @@ public sealed class AudioManager : Manager
 
     private void SetupListener()
     {
-        if (!listener.IsAlive())
+        var state = Shared;
+        if (!state.Listener.IsAlive())
         {
-            listener = new SceneObject(ListenerName, Transform).AddComponent<AudioListener>();
+            state.Listener = new SceneObject(ListenerName, Transform).AddComponent<AudioListener>();
         }
     }
 
@@ -528,6 +524,7 @@ public sealed class AudioManager : Manager
         }
 
         listenerCheckPending = false;
+        var listener = Shared.Listener;
         foreach (var root in scene.RootObjects)
         {
             foreach (var other in root.GetComponentsInChildren<AudioListener>())
@@ -543,5 +540,16 @@ public sealed class AudioManager : Manager
         {
             cameraListener.Enabled = false;
         }
+    }
+
+    private static ClassState Shared => GameServices.Current.Get<ClassState>();
+
+    private sealed class ClassState : IGameService<ClassState>
+    {
+        public AudioListener? Listener { get; set; }
+
+        public bool CameraModuleMode { get; set; } = true;
+
+        static ClassState IGameService<ClassState>.Create(GameServices services) => new();
     }
 }

@@ -17,8 +17,6 @@ public sealed class CountDownTimer : Behaviour
     public ScriptFunction? OnTimerProgressUpdated;
     public TimerFormat timeFormat = TimerFormat.SecondHour;
 
-    private static Func<ulong> s_serverMilliseconds = LuaHelper.GetTickCount;
-
     private readonly StringBuilder builder = new();
     private readonly StringBuilder digitBuilder = new();
     private int finishParam;
@@ -39,7 +37,7 @@ public sealed class CountDownTimer : Behaviour
         totalSeconds = seconds;
         finishParam = param;
         Show(seconds);
-        var now = s_serverMilliseconds();
+        var now = Shared.ServerMilliseconds();
         lastShownTime = now / 1000;
         lastProgressTick = now;
         endTime = lastShownTime + (ulong)Math.Max(0, seconds);
@@ -117,9 +115,10 @@ public sealed class CountDownTimer : Behaviour
     /// <summary>Makes <paramref name="milliseconds"/> the server clock until the scope is disposed; for tests.</summary>
     internal static IDisposable UseServerClock(Func<ulong> milliseconds)
     {
-        var previous = s_serverMilliseconds;
-        s_serverMilliseconds = milliseconds;
-        return new ClockScope(previous);
+        var state = Shared;
+        var previous = state.ServerMilliseconds;
+        state.ServerMilliseconds = milliseconds;
+        return new ClockScope(state, previous);
     }
 
     protected override void Update()
@@ -129,7 +128,7 @@ public sealed class CountDownTimer : Behaviour
             return;
         }
 
-        var now = s_serverMilliseconds();
+        var now = Shared.ServerMilliseconds();
         var second = now / 1000;
         // Signed: once the end has passed the time left is negative, never a wrapped-round large number.
         savedTime = (int)Math.Clamp((long)endTime - (long)second, int.MinValue, int.MaxValue);
@@ -232,8 +231,17 @@ public sealed class CountDownTimer : Behaviour
         return last ? string.Empty : ":";
     }
 
-    private sealed class ClockScope(Func<ulong> previous) : IDisposable
+    private static ClassState Shared => GameServices.Current.Get<ClassState>();
+
+    private sealed class ClassState : IGameService<ClassState>
     {
-        public void Dispose() => s_serverMilliseconds = previous;
+        public Func<ulong> ServerMilliseconds { get; set; } = LuaHelper.GetTickCount;
+
+        static ClassState IGameService<ClassState>.Create(GameServices services) => new();
+    }
+
+    private sealed class ClockScope(ClassState state, Func<ulong> previous) : IDisposable
+    {
+        public void Dispose() => state.ServerMilliseconds = previous;
     }
 }

@@ -6,8 +6,9 @@ using Engine.Objects;
 /// <summary>
 /// The game's logger: three levels, a master switch, per-level switches, optional colour mark-up on the console,
 /// a short buffer for an on-screen overlay, and every shown line appended to the system log file.
-/// Safe to call from any thread; file writing happens on the file logger's own thread.
-/// While enabled it also takes over the engine's log sinks, so engine messages reach the log file.
+/// Its switches and buffer belong to the host of the logging flow; without a host nothing is logged. Safe to call from
+/// any thread; file writing happens on the file logger's own thread. While enabled it also takes the engine's log
+/// messages of its host's flows, so engine messages reach the log file.
 /// </summary>
 public sealed class DebugLog : Behaviour
 {
@@ -19,65 +20,64 @@ public sealed class DebugLog : Behaviour
         Num = 3,
     }
 
-    private static readonly Lock s_lock = new();
-    private static readonly StringBuilder outStr = new();
-    private static volatile bool m_bIsEnable;
-    private static bool m_bIsInit;
-    private static int lineCount;
-    private static int m_maxLineCount = 10;
-    private static long m_StartTime = Stopwatch.GetTimestamp();
-
-    // The engine's own sinks while ours are hooked in; the console output goes to them.
-    private static Action<string>[]? s_engineSinks;
-
     /// <summary>The overlay switch of this component.</summary>
     public bool isShowMessageOnScreen;
 
-    public static bool UseColorMode { get; set; }
+    public static bool UseColorMode
+    {
+        get => Shared.UseColorMode;
+        set => Shared.UseColorMode = value;
+    }
 
     /// <summary>Per-level show switch; all false until the first output, which switches every level on.</summary>
-    public static bool[] CheckShowByLogType { get; } = new bool[(int)LogType.Num];
+    public static bool[] CheckShowByLogType => Shared.CheckShowByLogType;
 
-    public static ColorEnum[] LogColorOrigin { get; } = [ColorEnum.Silver, ColorEnum.Yellow, ColorEnum.Red];
+    public static ColorEnum[] LogColorOrigin => Shared.LogColorOrigin;
 
-    public static ColorEnum[] LogColor { get; } = [ColorEnum.Silver, ColorEnum.Yellow, ColorEnum.Red];
+    public static ColorEnum[] LogColor => Shared.LogColor;
 
-    public static int MaxLineCount => m_maxLineCount;
+    public static int MaxLineCount => Shared.MaxLineCount;
 
     public static string OutStr
     {
         get
         {
-            lock (s_lock)
+            var state = Shared;
+            lock (state.Lock)
             {
-                return outStr.ToString();
+                return state.OutStr.ToString();
             }
         }
     }
 
-    internal static bool IsEnable => m_bIsEnable;
+    internal static bool IsEnable => Shared.IsEnable;
+
+    private static ClassState Shared => GameServices.Current.Get<ClassState>();
+
+    // The state of the logging flow's host when its logger is on; none otherwise, also where no host runs.
+    private static ClassState? LoggingState => GameServices.CurrentOrNull?.Find<ClassState>() is { IsEnable: true } state ? state : null;
 
     public static void Log(string format, params object?[] args)
     {
-        if (m_bIsEnable)
+        if (LoggingState is { } state)
         {
-            LogOut(LogFormatter.Format(format, args), LogType.Normal);
+            LogOut(state, LogFormatter.Format(format, args), LogType.Normal);
         }
     }
 
     public static void LogW(string format, params object?[] args)
     {
-        if (m_bIsEnable)
+        if (LoggingState is { } state)
         {
-            LogOut(LogFormatter.Format(format, args), LogType.Warning);
+            LogOut(state, LogFormatter.Format(format, args), LogType.Warning);
         }
     }
 
     public static void LogE(string format, params object?[] args)
     {
-        if (m_bIsEnable)
+        if (LoggingState is { } state)
         {
-            LogOut(LogFormatter.Format(format, args), LogType.Error);
+            LogOut(state, LogFormatter.Format(format, args), LogType.Error);
         }
     }
 
@@ -93,19 +93,17 @@ public sealed class DebugLog : Behaviour
 
     public static void LogErrorFormat(ColorEnum clr, string format, params object?[] args) => LogInColor(LogType.Error, clr, format, args);
 
-    /// <summary>Switches logging on or off; while on, the engine's log messages are routed through this logger.</summary>
+    /// <summary>Switches logging on or off; while on, the engine's log messages of this host's flows are routed through this logger.</summary>
     public static void SetEnableState(bool isEnable, bool isUseColorMode)
     {
-        m_bIsEnable = isEnable;
-        UseColorMode = isUseColorMode;
+        var state = Shared;
         if (isEnable)
         {
-            HookEngineLog();
+            state.Console ??= EngineLogRoute.Install();
         }
-        else
-        {
-            UnhookEngineLog();
-        }
+
+        state.IsEnable = isEnable;
+        state.UseColorMode = isUseColorMode;
     }
 
     public static void SetShowType(LogType type, bool isShow)
@@ -124,97 +122,32 @@ public sealed class DebugLog : Behaviour
         }
     }
 
-    public static void SetMaxLineCount(int max) => m_maxLineCount = max;
+    public static void SetMaxLineCount(int max) => Shared.MaxLineCount = max;
 
     /// <summary>Writes straight to a log file, whatever the switches say.</summary>
     public static void FileLog(FLTEnum type, string format, params object?[] args) => FileLogDebug.WriteLog(type, format, args);
 
     public void SetShowMsgOnScreen(bool isShow) => isShowMessageOnScreen = isShow;
 
-    protected override void Awake()
+    /// <summary>Takes an engine message when the logging flow's host has its logger on; false leaves it to the engine's own sinks.</summary>
+    internal static bool TakeEngineMessage(string message, LogType type)
     {
-        lock (s_lock)
+        if (LoggingState is not { } state)
         {
-            InitOnFirstUse();
+            return false;
         }
+
+        // Engine messages are finished texts, not format strings.
+        LogOut(state, message, type);
+        return true;
     }
 
-    /// <summary>Back to the state of a fresh process; for tests.</summary>
-    internal static void ResetForTests()
-    {
-        UnhookEngineLog();
-        lock (s_lock)
-        {
-            m_bIsEnable = false;
-            UseColorMode = false;
-            m_bIsInit = false;
-            Array.Clear(CheckShowByLogType);
-            LogColorOrigin.CopyTo(LogColor, 0);
-            outStr.Clear();
-            lineCount = 0;
-            m_maxLineCount = 10;
-            m_StartTime = Stopwatch.GetTimestamp();
-        }
-    }
-
-    private static void LogInColor(LogType type, ColorEnum clr, string format, object?[] args)
-    {
-        SetLogTypeColor(type, clr);
-        if (m_bIsEnable)
-        {
-            LogOut(LogFormatter.Format(format, args), type);
-        }
-
-        LogColor[(int)type] = LogColorOrigin[(int)type];
-    }
-
-    private static void LogOut(string str, LogType type)
-    {
-        if (!m_bIsEnable)
-        {
-            return;
-        }
-
-        lock (s_lock)
-        {
-            InitOnFirstUse();
-            if (!CheckShowByLogType[(int)type])
-            {
-                return;
-            }
-
-            if (lineCount > m_maxLineCount)
-            {
-                outStr.Clear();
-                lineCount = 0;
-            }
-
-            outStr.Append("<=========").Append(lineCount).Append("=========>\n").Append(str).Append('\n');
-            lineCount++;
-        }
-
-        WriteConsole(type, UseColorMode ? AddColorRichTextClass.AddColorRichText(str, LogColor[(int)type]) : str);
-        var elapsed = Stopwatch.GetElapsedTime(Interlocked.Read(ref m_StartTime)).TotalMilliseconds;
-        FileLogDebug.WriteLog(FLTEnum.SysLog, "[{0}:{2}]{1}", type.ToString(), str, elapsed);
-    }
-
-    private static void InitOnFirstUse()
-    {
-        if (!m_bIsInit)
-        {
-            m_bIsInit = true;
-            Array.Fill(CheckShowByLogType, true);
-        }
-    }
-
-    private static bool IsLevel(LogType type) => type is >= LogType.Normal and < LogType.Num;
-
+    /// <summary>Writes to the console only: the engine's own sinks, past this logger.</summary>
     internal static void WriteConsole(LogType type, string text)
     {
-        var engine = s_engineSinks;
-        if (engine is not null)
+        if (LoggingState?.Console is { } console)
         {
-            engine[(int)type](text);
+            console.Write(type, text);
             return;
         }
 
@@ -232,36 +165,95 @@ public sealed class DebugLog : Behaviour
         }
     }
 
-    private static void HookEngineLog()
+    protected override void Awake()
     {
-        lock (s_lock)
+        var state = Shared;
+        lock (state.Lock)
         {
-            if (s_engineSinks is not null)
-            {
-                return;
-            }
-
-            s_engineSinks = [EngineLog.InfoSink, EngineLog.WarningSink, EngineLog.ErrorSink];
-            // Engine messages are finished texts, not format strings.
-            EngineLog.InfoSink = static message => LogOut(message, LogType.Normal);
-            EngineLog.WarningSink = static message => LogOut(message, LogType.Warning);
-            EngineLog.ErrorSink = static message => LogOut(message, LogType.Error);
+            state.InitOnFirstUse();
         }
     }
 
-    private static void UnhookEngineLog()
+    private static void LogInColor(LogType type, ColorEnum clr, string format, object?[] args)
     {
-        lock (s_lock)
+        SetLogTypeColor(type, clr);
+        if (LoggingState is { } state)
         {
-            if (s_engineSinks is not { } engine)
+            LogOut(state, LogFormatter.Format(format, args), type);
+        }
+
+        LogColor[(int)type] = LogColorOrigin[(int)type];
+    }
+
+    private static void LogOut(ClassState state, string str, LogType type)
+    {
+        lock (state.Lock)
+        {
+            state.InitOnFirstUse();
+            if (!state.CheckShowByLogType[(int)type])
             {
                 return;
             }
 
-            EngineLog.InfoSink = engine[0];
-            EngineLog.WarningSink = engine[1];
-            EngineLog.ErrorSink = engine[2];
-            s_engineSinks = null;
+            if (state.LineCount > state.MaxLineCount)
+            {
+                state.OutStr.Clear();
+                state.LineCount = 0;
+            }
+
+            state.OutStr.Append("<=========").Append(state.LineCount).Append("=========>\n").Append(str).Append('\n');
+            state.LineCount++;
         }
+
+        WriteConsole(type, state.UseColorMode ? AddColorRichTextClass.AddColorRichText(str, state.LogColor[(int)type]) : str);
+        var elapsed = Stopwatch.GetElapsedTime(state.StartTime).TotalMilliseconds;
+        FileLogDebug.WriteLog(FLTEnum.SysLog, "[{0}:{2}]{1}", type.ToString(), str, elapsed);
+    }
+
+    private static bool IsLevel(LogType type) => type is >= LogType.Normal and < LogType.Num;
+
+    /// <summary>The logger's switches and overlay buffer of one host; the buffer and line count under <see cref="Lock"/>.</summary>
+    private sealed class ClassState : IGameService<ClassState>
+    {
+        private bool _isInit;
+        private bool _isEnable;
+
+        public Lock Lock { get; } = new();
+
+        public StringBuilder OutStr { get; } = new();
+
+        public int LineCount { get; set; }
+
+        public int MaxLineCount { get; set; } = 10;
+
+        public long StartTime { get; } = Stopwatch.GetTimestamp();
+
+        public bool IsEnable
+        {
+            get => Volatile.Read(ref _isEnable);
+            set => Volatile.Write(ref _isEnable, value);
+        }
+
+        public bool UseColorMode { get; set; }
+
+        public bool[] CheckShowByLogType { get; } = new bool[(int)LogType.Num];
+
+        public ColorEnum[] LogColorOrigin { get; } = [ColorEnum.Silver, ColorEnum.Yellow, ColorEnum.Red];
+
+        public ColorEnum[] LogColor { get; } = [ColorEnum.Silver, ColorEnum.Yellow, ColorEnum.Red];
+
+        /// <summary>Where console output goes past this logger, once it was first switched on.</summary>
+        public EngineLogRoute? Console { get; set; }
+
+        public void InitOnFirstUse()
+        {
+            if (!_isInit)
+            {
+                _isInit = true;
+                Array.Fill(CheckShowByLogType, true);
+            }
+        }
+
+        static ClassState IGameService<ClassState>.Create(GameServices services) => new();
     }
 }

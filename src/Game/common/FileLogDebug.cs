@@ -1,66 +1,64 @@
 using System.Globalization;
 using System.Text;
-using Engine.Loop;
 using Engine.Platform;
 
 /// <summary>
-/// Appends lines to the log files under the persistent data folder ("log/SysLog.log", "log/NetLog.log").
-/// Callers on any thread only queue the line; one writer thread opens the files on their first line,
-/// writes and flushes, so a slow disk never holds up the frame.
+/// Appends lines to the log files under the host's persistent data folder ("log/SysLog.log", "log/NetLog.log").
+/// Callers on any thread only queue the line; one writer thread per host opens the files on their first line,
+/// writes and flushes, so a slow disk never holds up the frame. The writer finishes the queue and closes the files
+/// when the host is disposed.
 /// </summary>
-public sealed class FileLogDebug
+public sealed class FileLogDebug : IGameService<FileLogDebug>, IDisposable
 {
-    private static readonly Lock s_instanceLock = new();
     private static readonly UTF8Encoding s_utf8 = new(encoderShouldEmitUTF8Identifier: false);
-    private static FileLogDebug? s_instance;
-    private static volatile bool m_bIsBuildLog;
-    private static volatile bool m_bIsEditorLog;
-    private static volatile AppPaths? s_paths;
+
+    private readonly AppPaths _paths;
 
     // Owned by the writer thread; an entry with no stream is a file that could not be opened.
     private readonly Dictionary<FLTEnum, FileStream?> fsDic = [];
     private readonly Queue<(FLTEnum Type, string Text)> _queue = new();
     private readonly object _sync = new();
     private readonly Thread _writer;
+    private readonly EventHandler _onProcessExit;
+    private volatile bool m_bIsBuildLog;
+    private volatile bool m_bIsEditorLog;
     private long _queued;
     private long _written;
     private bool _stopping;
 
-    static FileLogDebug()
+    private FileLogDebug(AppPaths paths)
     {
-        // The writer is a background thread: give it a moment to finish the queue when the process ends.
-        AppDomain.CurrentDomain.ProcessExit += static (_, _) => Flush(TimeSpan.FromSeconds(2));
-    }
-
-    private FileLogDebug()
-    {
+        _paths = paths;
         _writer = new Thread(WriterLoop) { IsBackground = true, Name = "Log file writer" };
         _writer.Start();
+        // The writer is a background thread: give it a moment to finish the queue when the process ends first.
+        _onProcessExit = (_, _) => WaitWritten(TimeSpan.FromSeconds(2));
+        AppDomain.CurrentDomain.ProcessExit += _onProcessExit;
     }
 
-    public static FileLogDebug GetInstance()
-    {
-        lock (s_instanceLock)
-        {
-            return s_instance ??= new FileLogDebug();
-        }
-    }
+    /// <summary>The file logger of the host on this flow.</summary>
+    public static FileLogDebug GetInstance() => GameServices.Current.Get<FileLogDebug>();
 
     /// <summary>Picks the log folder: the persistent data folder (build log) or beside the install folder (editor log).</summary>
     public static void SetIsEditorState(bool bIsEditor, bool isBuildLog)
     {
-        m_bIsEditorLog = bIsEditor;
-        m_bIsBuildLog = isBuildLog;
-        s_paths ??= EngineHost.CurrentOrNull?.Paths;
+        var instance = GetInstance();
+        instance.m_bIsEditorLog = bIsEditor;
+        instance.m_bIsBuildLog = isBuildLog;
     }
 
+    /// <summary>Queues the line for the file of the host on this flow; without a host it goes nowhere.</summary>
     public static void WriteLog(FLTEnum type, string format, params object?[] args)
-        => GetInstance().WriteLogFile(type, LogFormatter.Format(format, args));
+    {
+        if (Running is { } instance)
+        {
+            instance.WriteLogFile(type, LogFormatter.Format(format, args));
+        }
+    }
 
     /// <summary>Queues one line for the file of <paramref name="type"/>; a line feed is added when missing.</summary>
     public void WriteLogFile(FLTEnum type, string value)
     {
-        s_paths ??= EngineHost.CurrentOrNull?.Paths;
         if (!value.EndsWith('\n'))
         {
             value += "\n";
@@ -74,32 +72,41 @@ public sealed class FileLogDebug
         }
     }
 
-    /// <summary>Waits until every line queued before the call is on disk; false when that took longer than <paramref name="timeout"/>.</summary>
+    /// <summary>Waits until every line the host on this flow queued before the call is on disk; false when that took longer than <paramref name="timeout"/>.</summary>
     public static bool Flush(TimeSpan timeout)
+        => GameServices.CurrentOrNull?.Find<FileLogDebug>() is not { } instance || instance.WaitWritten(timeout);
+
+    /// <summary>Writes what is queued and closes the files; the host's end calls it.</summary>
+    public void Dispose()
     {
-        FileLogDebug? instance;
-        lock (s_instanceLock)
+        AppDomain.CurrentDomain.ProcessExit -= _onProcessExit;
+        WaitWritten(TimeSpan.FromSeconds(5));
+        lock (_sync)
         {
-            instance = s_instance;
+            _stopping = true;
+            Monitor.PulseAll(_sync);
         }
 
-        return instance is null || instance.WaitWritten(timeout);
+        _writer.Join(TimeSpan.FromSeconds(5));
     }
 
-    /// <summary>Writes what is queued, closes the files and forgets the folders; for tests.</summary>
-    internal static void ResetForTests()
-    {
-        FileLogDebug? instance;
-        lock (s_instanceLock)
-        {
-            instance = s_instance;
-            s_instance = null;
-        }
+    static FileLogDebug IGameService<FileLogDebug>.Create(GameServices services) => new(services.Host.Paths);
 
-        instance?.Stop();
-        m_bIsBuildLog = false;
-        m_bIsEditorLog = false;
-        s_paths = null;
+    // The host's logger, made for the first line; none where no host runs or it has ended.
+    private static FileLogDebug? Running
+    {
+        get
+        {
+            try
+            {
+                return GameServices.CurrentOrNull?.Get<FileLogDebug>();
+            }
+            catch (ObjectDisposedException)
+            {
+                // The host ended between the two looks: its lines go with it.
+                return null;
+            }
+        }
     }
 
     private bool WaitWritten(TimeSpan timeout)
@@ -121,18 +128,6 @@ public sealed class FileLogDebug
         }
 
         return true;
-    }
-
-    private void Stop()
-    {
-        WaitWritten(TimeSpan.FromSeconds(5));
-        lock (_sync)
-        {
-            _stopping = true;
-            Monitor.PulseAll(_sync);
-        }
-
-        _writer.Join(TimeSpan.FromSeconds(5));
     }
 
     private void WriterLoop()
@@ -208,10 +203,10 @@ public sealed class FileLogDebug
         }
     }
 
-    private static FileStream? OpenLogFile(FLTEnum type)
+    private FileStream? OpenLogFile(FLTEnum type)
     {
-        var paths = s_paths;
-        if (paths is null || !(m_bIsBuildLog || m_bIsEditorLog))
+        var paths = _paths;
+        if (!(m_bIsBuildLog || m_bIsEditorLog))
         {
             return null;
         }

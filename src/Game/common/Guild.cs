@@ -2,10 +2,8 @@
 /// The client's copy of the playing role's guild: base information, the guild values and the guild variables.
 /// One record for the whole run.
 /// </summary>
-public sealed class Guild
+public sealed class Guild : IGameService<Guild>
 {
-    private static Guild? s_self;
-
     private readonly LuaGuild _lua_guild;
     private readonly GuildValues _guild_values;
     private readonly GuildVars _guild_vars;
@@ -18,7 +16,7 @@ public sealed class Guild
         Init();
     }
 
-    public static Guild Self => s_self ??= new Guild();
+    public static Guild Self => GameServices.Current.Get<Guild>();
 
     public ulong id { get; set; }
 
@@ -52,5 +50,5 @@ public sealed class Guild
 
     public void Release() => Util.CallMethod("Guild", "OnRelease", _lua_guild);
 
-    internal static void ResetForTests() => s_self = null;
+    static Guild IGameService<Guild>.Create(GameServices services) => new();
 }

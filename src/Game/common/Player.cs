@@ -2,10 +2,8 @@
 /// The client's copy of the signed-in account and the playing role: identity, the player values and the player
 /// variables. One record for the whole run; it also announces the role's life to the scripts.
 /// </summary>
-public sealed class Player
+public sealed class Player : IGameService<Player>
 {
-    private static Player? s_self;
-
     private readonly LuaPlayer _lua_player;
     private readonly PlayerValues _player_values;
     private readonly PlayerVars _player_vars;
@@ -18,8 +16,8 @@ public sealed class Player
         Init();
     }
 
-    /// <summary>The one record, created on first use together with the guild record.</summary>
-    public static Player Self => s_self ??= new Player();
+    /// <summary>The host's one record, created on first use.</summary>
+    public static Player Self => GameServices.Current.Get<Player>();
 
     public ulong Id { get; set; }
 
@@ -61,10 +59,5 @@ public sealed class Player
     /// <summary>Hands a script payload pushed by the server to the scripts unchanged.</summary>
     public void OnRemoteScriptCall(byte[] payload) => Util.CallMethod("Rpc", "OnCallScript", payload);
 
-    /// <summary>Forgets the record (and the guild record); for tests.</summary>
-    internal static void ResetForTests()
-    {
-        s_self = null;
-        Guild.ResetForTests();
-    }
+    static Player IGameService<Player>.Create(GameServices services) => new();
 }

@@ -14,7 +14,11 @@ public sealed class PoolModule : GameModule
     public const string PoolRootName = "PoolRoot";
 
     /// <summary>The owner tag of every template load and release.</summary>
-    public static string PoolTag = "_Pool";
+    public static string PoolTag
+    {
+        get => Shared.PoolTag;
+        set => Shared.PoolTag = value;
+    }
 
     public bool GCPoolActive;
     public bool GCImmediately = true;
@@ -180,5 +184,14 @@ public sealed class PoolModule : GameModule
                 ReleaseBundle(pool);
             }
         }
+    }
+
+    private static ClassState Shared => GameServices.Current.Get<ClassState>();
+
+    private sealed class ClassState : IGameService<ClassState>
+    {
+        public string PoolTag { get; set; } = "_Pool";
+
+        static ClassState IGameService<ClassState>.Create(GameServices services) => new();
     }
 }

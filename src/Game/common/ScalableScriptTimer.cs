@@ -4,7 +4,11 @@ public sealed class ScalableScriptTimer : ScriptTimer
     public const string ModuleName = "ScalableScriptTimer";
 
     /// <summary>Fixed steps per logic frame.</summary>
-    public static ulong INTERVAL = 3;
+    public static ulong INTERVAL
+    {
+        get => Shared.Interval;
+        set => Shared.Interval = value;
+    }
 
     public ScalableScriptTimer() : base(true)
     {
@@ -13,4 +17,13 @@ public sealed class ScalableScriptTimer : ScriptTimer
     public int GetBattleLogicFrame() => m_nLogicFrame;
 
     public override void OnScaledFixedUpdate(ulong frame) => Step(frame, INTERVAL);
+
+    private static ClassState Shared => GameServices.Current.Get<ClassState>();
+
+    private sealed class ClassState : IGameService<ClassState>
+    {
+        public ulong Interval { get; set; } = 3;
+
+        static ClassState IGameService<ClassState>.Create(GameServices services) => new();
+    }
 }

@@ -6,8 +6,6 @@ public abstract class ScriptTimer : GameModule
 {
     public delegate void OnTimeCallback(double frame, bool scaled);
 
-    private static OnTimeCallback? s_kOnTimeCallback;
-
     private readonly SortedSet<ulong> m_kTimePoints = [];
     private readonly bool m_bScaled;
     private ulong m_nLastStep;
@@ -21,7 +19,7 @@ public abstract class ScriptTimer : GameModule
     protected int m_nLogicFrame { get; private set; }
 
     /// <summary>Installs the one callback through which both timers report reached frames.</summary>
-    public static void RegisterOnTimeCallback(OnTimeCallback? callback) => s_kOnTimeCallback = callback;
+    public static void RegisterOnTimeCallback(OnTimeCallback? callback) => Shared.OnTimeCallback = callback;
 
     /// <summary>Adds the frame to the pending ones (once) and returns it.</summary>
     public ulong Register(ulong frame)
@@ -40,16 +38,13 @@ public abstract class ScriptTimer : GameModule
     /// </summary>
     public void OnUpdate(ulong frame)
     {
-        while (s_kOnTimeCallback is { } callback && m_kTimePoints.Count > 0 && m_kTimePoints.Min <= frame)
+        while (Shared.OnTimeCallback is { } callback && m_kTimePoints.Count > 0 && m_kTimePoints.Min <= frame)
         {
             var due = m_kTimePoints.Min;
             callback(due, m_bScaled);
             m_kTimePoints.Remove(due);
         }
     }
-
-    /// <summary>Forgets the callback; for tests.</summary>
-    internal static void ResetForTests() => s_kOnTimeCallback = null;
 
     /// <summary>One fixed step numbered <paramref name="step"/>: the logic frame advances every <paramref name="interval"/> steps.</summary>
     protected void Step(ulong step, ulong interval)
@@ -62,5 +57,14 @@ public abstract class ScriptTimer : GameModule
         m_nLastStep += interval;
         m_nLogicFrame++;
         OnUpdate((ulong)m_nLogicFrame);
+    }
+
+    private static ClassState Shared => GameServices.Current.Get<ClassState>();
+
+    private sealed class ClassState : IGameService<ClassState>
+    {
+        public OnTimeCallback? OnTimeCallback { get; set; }
+
+        static ClassState IGameService<ClassState>.Create(GameServices services) => new();
     }
 }

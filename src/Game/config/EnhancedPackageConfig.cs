@@ -1,9 +1,8 @@
 using System.Text;
 
 /// <summary>"package_config.json": from which path below the file server each install package fetches its product document.</summary>
-public sealed class EnhancedPackageConfig : JsonConfigBase
+public sealed class EnhancedPackageConfig : JsonConfigBase, IGameService<EnhancedPackageConfig>
 {
-    private static EnhancedPackageConfig? s_instance;
     private List<ProductUrlGroup> _groups = [];
 
     public sealed class ProductUrlGroup(string productUrl, HashSet<string> packages)
@@ -16,7 +15,7 @@ public sealed class EnhancedPackageConfig : JsonConfigBase
         public bool HasPackage(string package) => packages.Contains(package);
     }
 
-    public static EnhancedPackageConfig Instance => s_instance ??= new EnhancedPackageConfig();
+    public static EnhancedPackageConfig Instance => GameServices.Current.Get<EnhancedPackageConfig>();
 
     /// <summary>The document's source text; none before the first load.</summary>
     public string? ConfigStr { get; private set; }
@@ -25,7 +24,7 @@ public sealed class EnhancedPackageConfig : JsonConfigBase
     public ProductUrlGroup? FindProductPackage()
         => PackageSearch.Find(_groups, Client.ApplicationIdentifier, static (g, p) => g.HasPackage(p));
 
-    internal static void ResetForTests() => s_instance = null;
+    static EnhancedPackageConfig IGameService<EnhancedPackageConfig>.Create(GameServices services) => new();
 
     protected override void ApplyData<T>(T? data) where T : default
     {

@@ -1,10 +1,9 @@
 /// <summary>"global_config.json", fetched in store-review runs: its top-level values and the review switch.</summary>
-public sealed class GlobalConfigMgr : JsonConfigBase
+public sealed class GlobalConfigMgr : JsonConfigBase, IGameService<GlobalConfigMgr>
 {
-    private static GlobalConfigMgr? s_instance;
     private Dictionary<string, object?>? _values;
 
-    public static GlobalConfigMgr instance => s_instance ??= new GlobalConfigMgr();
+    public static GlobalConfigMgr instance => GameServices.Current.Get<GlobalConfigMgr>();
 
     public ReviewSwitchConfig? ReviewSwitch { get; private set; }
 
@@ -15,7 +14,7 @@ public sealed class GlobalConfigMgr : JsonConfigBase
     /// <summary>Empties the values; the review switch stays.</summary>
     public void Clear() => _values?.Clear();
 
-    internal static void ResetForTests() => s_instance = null;
+    static GlobalConfigMgr IGameService<GlobalConfigMgr>.Create(GameServices services) => new();
 
     protected override void ApplyData<T>(T? data) where T : default
     {

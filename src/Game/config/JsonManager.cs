@@ -7,15 +7,14 @@ public static class JsonManager
 {
     public const string NullDocumentError = "Json.Deserialize出错，得到null，请检查配置格式！！";
 
-    private static JsonSerializerOptions? s_serializer;
-
     /// <summary>
     /// Shared settings: record fields as well as properties, member names as written, and values typed as object
     /// read as plain values (see <see cref="PlainJson"/>).
     /// </summary>
-    public static JsonSerializerOptions Serializer => s_serializer ??= CreateSerializer();
+    public static JsonSerializerOptions Serializer { get; } = CreateSerializer();
 
-    public static ConfigTable SharedTable { get; } = new();
+    /// <summary>The host's one table that <see cref="ParseConfigRows"/> walks documents through.</summary>
+    public static ConfigTable SharedTable => GameServices.Current.Get<SharedWalkTable>().Table;
 
     /// <summary>Parses the bytes (UTF-8 unless a byte-order mark says otherwise); a null document is logged and gives none; malformed JSON or another shape throws.</summary>
     public static T? Deserialize<T>(byte[] bytes)
@@ -114,5 +113,12 @@ public static class JsonManager
         options.Converters.Add(new PlainJson.Converter());
         options.MakeReadOnly(populateMissingResolver: true);
         return options;
+    }
+
+    private sealed class SharedWalkTable : IGameService<SharedWalkTable>
+    {
+        public ConfigTable Table { get; } = new();
+
+        static SharedWalkTable IGameService<SharedWalkTable>.Create(GameServices services) => new();
     }
 }

@@ -8,18 +8,17 @@ using Engine.Platform;
 /// version memory kept in the stored settings. Until the login's own notice screen exists, a notice shows in the
 /// message box with its title, text and button. Main thread only.
 /// </summary>
-public sealed class LoginNoticeController : JsonConfigBase
+public sealed class LoginNoticeController : JsonConfigBase, IGameService<LoginNoticeController>
 {
     public const string NoticePrefsKey = "NoticePrefsKey";
     public const string dayTickKey = "LoginNoticeDataTimeTick";
 
-    private static readonly Dictionary<NoticeInfoType, string> noticeVersions = [];
-    private static LoginNoticeController? s_instance;
+    private readonly Dictionary<NoticeInfoType, string> noticeVersions = [];
     private readonly Dictionary<NoticeInfoType, NoticeInfo> noticeInfos = [];
     private bool[]? noticeExists;
     private UI_MessageBox_Update? noticePanel;
 
-    public static LoginNoticeController Instance => s_instance ??= new LoginNoticeController();
+    public static LoginNoticeController Instance => GameServices.Current.Get<LoginNoticeController>();
 
     /// <summary>Forgets the remembered notice versions in the stored settings.</summary>
     public static void ClearNoticeVersion() => PlayerPrefsX.DeleteKey(NoticePrefsKey);
@@ -88,12 +87,7 @@ public sealed class LoginNoticeController : JsonConfigBase
         noticePanel = null;
     }
 
-    /// <summary>Back to a fresh process; for tests.</summary>
-    internal static void ResetForTests()
-    {
-        s_instance = null;
-        noticeVersions.Clear();
-    }
+    static LoginNoticeController IGameService<LoginNoticeController>.Create(GameServices services) => new();
 
     protected override void ApplyData<T>(T? data) where T : default
     {
@@ -123,7 +117,7 @@ public sealed class LoginNoticeController : JsonConfigBase
         }
     }
 
-    private static void LoadNoticeVersions()
+    private void LoadNoticeVersions()
     {
         noticeVersions.Clear();
         if (PlayerPrefsX.Get(NoticePrefsKey) is not string text)
@@ -137,14 +131,14 @@ public sealed class LoginNoticeController : JsonConfigBase
         }
     }
 
-    private static void SaveNoticeVersion(NoticeInfoType type, string version)
+    private void SaveNoticeVersion(NoticeInfoType type, string version)
     {
         noticeVersions[type] = version;
         PlayerPrefsX.Set(NoticePrefsKey, JsonManager.Serialize(noticeVersions.Select(v => new NoticeVersionRecord { type = (int)v.Key, version = v.Value }).ToList()));
     }
 
     /// <summary>The version memory, then (unless forced) the daily gate: a new version passes, otherwise only a new day does.</summary>
-    private static bool PassesDailyGate(NoticeInfoType type, NoticeInfo info, bool forced)
+    private bool PassesDailyGate(NoticeInfoType type, NoticeInfo info, bool forced)
     {
         var version = info.GetString(NoticeInfoValueEnum.noticeversion);
         var isNew = true;

@@ -1,12 +1,11 @@
 using System.Text.Json.Nodes;
 
 /// <summary>"server_list.json": the game servers of the server group and the client versions the group serves.</summary>
-public sealed class ServerListConfig : JsonConfigBase
+public sealed class ServerListConfig : JsonConfigBase, IGameService<ServerListConfig>
 {
     private const int VersionComponents = 3;
-    private static ServerListConfig? s_instance;
 
-    public static ServerListConfig Instance => s_instance ??= new ServerListConfig();
+    public static ServerListConfig Instance => GameServices.Current.Get<ServerListConfig>();
 
     public ServerList? serverList { get; private set; } = new();
 
@@ -59,7 +58,7 @@ public sealed class ServerListConfig : JsonConfigBase
 
     public void Clear() => serverList = null;
 
-    internal static void ResetForTests() => s_instance = null;
+    static ServerListConfig IGameService<ServerListConfig>.Create(GameServices services) => new();
 
     protected override void ApplyData<T>(T? data) where T : default
     {

@@ -13,8 +13,6 @@ using TarnelGame.Network;
 /// </summary>
 public sealed partial class Net : Behaviour
 {
-    private static Net? instance;
-
     private readonly Queue<PacketData> retransQueue = new();
     private readonly byte[]? transportKey = Client.Client_Config.GetLinkKey();
     private TcpClient? client;
@@ -32,12 +30,13 @@ public sealed partial class Net : Behaviour
     {
         get
         {
-            if (instance.IsAlive())
+            var services = GameServices.Current;
+            if (services.FindLive<Net>() is { } stored)
             {
-                return instance;
+                return stored;
             }
 
-            instance = FindInScenes();
+            var instance = FindInScenes();
             if (instance is null)
             {
                 var owner = new SceneObject("Net");
@@ -45,6 +44,7 @@ public sealed partial class Net : Behaviour
                 SceneObject.DontDestroyOnLoad(owner);
             }
 
+            services.Set(instance);
             return instance;
         }
     }

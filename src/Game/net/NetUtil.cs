@@ -13,10 +13,11 @@ public static class NetUtil
     // The wall clock is read once: it gives the readings their meaning (milliseconds since 1970), while the
     // monotonic clock moves them, so a change of the device clock never shortens or stretches a time limit.
     private static readonly ulong s_origin = (ulong)(DateTime.UtcNow - epoch).TotalMilliseconds;
-    private static IClock s_clock = new StopwatchClock();
 
     /// <summary>Milliseconds since 1970-01-01 UTC as of the start of the run, advanced by the monotonic clock.</summary>
-    public static ulong GetTickCount() => s_origin + (ulong)Math.Round(s_clock.Now * 1000.0);
+    public static ulong GetTickCount() => s_origin + (ulong)Math.Round(Shared.Clock.Now * 1000.0);
+
+    private static ClassState Shared => GameServices.Current.Get<ClassState>();
 
     /// <summary>Writes the head and the bytes of a received packet to the log.</summary>
     /// <exception cref="EndOfStreamException">The packet is shorter than its head.</exception>
@@ -41,9 +42,10 @@ public static class NetUtil
     /// <summary>Makes <paramref name="clock"/> drive <see cref="GetTickCount"/> until the scope is disposed; for tests.</summary>
     internal static IDisposable UseClock(IClock clock)
     {
-        var previous = s_clock;
-        s_clock = clock;
-        return new ClockScope(previous);
+        var state = Shared;
+        var previous = state.Clock;
+        state.Clock = clock;
+        return new ClockScope(state, previous);
     }
 
     /// <summary>Each byte as two upper-case hex digits and a space. Bodies that carry a password, a token or an activation code stay out of the log.</summary>
@@ -68,8 +70,15 @@ public static class NetUtil
 
     private static string Stamp() => DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss.ffff", CultureInfo.InvariantCulture);
 
-    private sealed class ClockScope(IClock previous) : IDisposable
+    private sealed class ClockScope(ClassState state, IClock previous) : IDisposable
     {
-        public void Dispose() => s_clock = previous;
+        public void Dispose() => state.Clock = previous;
+    }
+
+    private sealed class ClassState : IGameService<ClassState>
+    {
+        public IClock Clock { get; set; } = new StopwatchClock();
+
+        static ClassState IGameService<ClassState>.Create(GameServices services) => new();
     }
 }

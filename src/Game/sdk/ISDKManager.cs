@@ -4,7 +4,11 @@
 /// </summary>
 public interface ISDKManager
 {
-    static ISDKManager? Instance { get; set; }
+    static ISDKManager? Instance
+    {
+        get => GameServices.Current.Find<ISDKManager>();
+        set => GameServices.Current.Set(value);
+    }
 
     /// <summary>A logout has finished; cleared by <see cref="Initialize"/>.</summary>
     bool IsLogoutSucc { get; }

@@ -5,13 +5,10 @@ using Engine.Loop;
 /// The bridge to the platform SDK. The desktop has no phone SDK: its stand-in answers from the package's
 /// <see cref="DesktopSdkSettings"/>, and its review answer arrives on the frame after the bridge is created.
 /// </summary>
-public sealed class SDKManager
+public sealed class SDKManager : IGameService<SDKManager>
 {
     /// <summary>The longest the launch waits for the review answer before it counts the run as not a review run.</summary>
     public const float ReviewAnswerTimeoutSeconds = 10f;
-
-    private static readonly Lock s_lock = new();
-    private static SDKManager? s_instance;
 
     private SDKManager(DesktopSdkSettings settings, bool answerReview)
     {
@@ -23,19 +20,16 @@ public sealed class SDKManager
         }
     }
 
-    public static SDKManager Instance
-    {
-        get
-        {
-            lock (s_lock)
-            {
-                return s_instance ??= new SDKManager(DesktopSdkSettings.Load(), answerReview: true);
-            }
-        }
-    }
+    public static SDKManager Instance => GameServices.Current.Get<SDKManager>();
 
     /// <summary>The channel number of the platform SDK; 0 while none has been stored.</summary>
-    public static int ChannelId { get; set; }
+    public static int ChannelId
+    {
+        get => Shared.ChannelId;
+        set => Shared.ChannelId = value;
+    }
+
+    private static ClassState Shared => GameServices.Current.Get<ClassState>();
 
     /// <summary>The channel number by which the server groups are located.</summary>
     public int GetGroupChannel() => ChannelId + 50000;
@@ -45,21 +39,16 @@ public sealed class SDKManager
     {
         public const bool needCheckReview = true;
 
-        public static bool receivedCheckReview { get; private set; }
+        public static bool receivedCheckReview => Shared.ReceivedCheckReview;
 
-        public static bool isReview { get; private set; }
+        public static bool isReview => Shared.IsReview;
 
         internal static void Receive(bool review)
         {
-            isReview = review;
-            receivedCheckReview = true;
+            var state = Shared;
+            state.IsReview = review;
+            state.ReceivedCheckReview = true;
             DebugLog.Log("[SDK] review answer: {0}", review ? "a review run" : "not a review run");
-        }
-
-        internal static void Reset()
-        {
-            isReview = false;
-            receivedCheckReview = false;
         }
     }
 
@@ -83,14 +72,25 @@ public sealed class SDKManager
         }
     }
 
-    /// <summary>Forgets the bridge and its answers; <paramref name="answerReview"/> false plays an SDK that never answers. For tests.</summary>
-    internal static void ResetForTests(DesktopSdkSettings? settings = null, bool answerReview = true)
+    /// <summary>Makes a bridge on these settings the host's; <paramref name="answerReview"/> false plays an SDK that never answers. For tests.</summary>
+    internal static SDKManager Use(DesktopSdkSettings settings, bool answerReview = true)
     {
-        lock (s_lock)
-        {
-            SDKSetReviewMode.Reset();
-            ChannelId = 0;
-            s_instance = settings is null ? null : new SDKManager(settings, answerReview);
-        }
+        var bridge = new SDKManager(settings, answerReview);
+        GameServices.Current.Set(bridge);
+        return bridge;
+    }
+
+    static SDKManager IGameService<SDKManager>.Create(GameServices services) => new(DesktopSdkSettings.Load(), answerReview: true);
+
+    /// <summary>The class-wide values: the channel number and the review answer.</summary>
+    private sealed class ClassState : IGameService<ClassState>
+    {
+        public int ChannelId { get; set; }
+
+        public bool ReceivedCheckReview { get; set; }
+
+        public bool IsReview { get; set; }
+
+        static ClassState IGameService<ClassState>.Create(GameServices services) => new();
     }
 }

@@ -7,7 +7,11 @@ using Engine.Ui;
 /// </summary>
 public interface IUiFramework
 {
-    static IUiFramework? Instance { get; set; }
+    static IUiFramework? Instance
+    {
+        get => GameServices.Current.Find<IUiFramework>();
+        set => GameServices.Current.Set(value);
+    }
 
     /// <summary>Creates the waiting-panel manager when there is none.</summary>
     void CreateWaitingPanelManager();

@@ -10,7 +10,7 @@ namespace ScriptFramework;
 /// Opens and closes panels: UI objects made from object templates, one open panel per template path, placed under
 /// "GUIRoot" and fitted to very wide screens. This client opens the install package's own templates (the screens
 /// shown before content exists); templates from content bundles open once the bundle subsystem provides them.
-/// All state that matters is class-wide. Main thread only.
+/// All state that matters is class-wide (one per host). Main thread only.
 /// </summary>
 public sealed class PanelManager : Manager
 {
@@ -19,30 +19,29 @@ public sealed class PanelManager : Manager
     // Panels on screens wider than 2:1 keep to a centred area this many UI units wide.
     private const float WideScreenWidth = 1500f;
 
-    private static readonly Dictionary<string, SceneObject> panelsByPath = [];
-    private static readonly Dictionary<SceneObject, string> pathsByPanel = [];
-    private static PanelManager? instance;
-    private static Transform? s_parent;
-
     /// <summary>The scene node of "GUIRoot", resolved (building the UI root) while it is none.</summary>
     private static Transform? Parent
     {
         get
         {
-            if (!s_parent.IsAlive())
+            var state = Shared;
+            if (!state.Parent.IsAlive())
             {
                 UIManager.GetInst();
-                s_parent = SceneObject.FindWithTag(UIManager.GUIRootTag)?.Transform;
+                state.Parent = SceneObject.FindWithTag(UIManager.GUIRootTag)?.Transform;
             }
 
-            return s_parent;
+            return state.Parent;
         }
     }
+
+    private static ClassState Shared => GameServices.Current.Get<ClassState>();
 
     /// <summary>The component that scripts and native code use, fetched from or added to <paramref name="parent"/> (or "_PanelManager").</summary>
     public static PanelManager GetInst(SceneObject? parent = null)
     {
-        if (!instance.IsAlive())
+        var state = Shared;
+        if (!state.Instance.IsAlive())
         {
             var host = parent;
             if (host is null)
@@ -51,14 +50,14 @@ public sealed class PanelManager : Manager
                 SceneObject.DontDestroyOnLoad(host);
             }
 
-            instance = host.GetComponent<PanelManager>() ?? host.AddComponent<PanelManager>();
+            state.Instance = host.GetComponent<PanelManager>() ?? host.AddComponent<PanelManager>();
             if (Parent is null)
             {
                 DebugLog.LogErrorFormat("PanelManager Error: Parent = null");
             }
         }
 
-        return instance;
+        return state.Instance;
     }
 
     /// <summary>
@@ -94,9 +93,10 @@ public sealed class PanelManager : Manager
             return;
         }
 
-        if (pathsByPanel.Remove(panel, out var path))
+        var state = Shared;
+        if (state.PathsByPanel.Remove(panel, out var path))
         {
-            panelsByPath.Remove(path);
+            state.PanelsByPath.Remove(path);
         }
 
         if (panel.IsAlive())
@@ -108,7 +108,8 @@ public sealed class PanelManager : Manager
     /// <summary>Destroys every open panel; every path can be opened again afterwards.</summary>
     public static void Clear()
     {
-        foreach (var panel in panelsByPath.Values)
+        var state = Shared;
+        foreach (var panel in state.PanelsByPath.Values)
         {
             if (panel.IsAlive())
             {
@@ -116,21 +117,12 @@ public sealed class PanelManager : Manager
             }
         }
 
-        panelsByPath.Clear();
-        pathsByPanel.Clear();
+        state.PanelsByPath.Clear();
+        state.PathsByPanel.Clear();
     }
 
     /// <summary>The open panel of that path, or none.</summary>
-    public static SceneObject? FindPanel(string path) => panelsByPath.TryGetValue(path, out var panel) && panel.IsAlive() ? panel : null;
-
-    /// <summary>Forgets every panel and the parent; for tests, whose hosts come and go.</summary>
-    internal static void ResetForTests()
-    {
-        panelsByPath.Clear();
-        pathsByPanel.Clear();
-        instance = null;
-        s_parent = null;
-    }
+    public static SceneObject? FindPanel(string path) => Shared.PanelsByPath.TryGetValue(path, out var panel) && panel.IsAlive() ? panel : null;
 
     private static void SetupPanel(ObjectTemplate template, string path, Action<SceneObject>? completion)
     {
@@ -142,8 +134,9 @@ public sealed class PanelManager : Manager
 
         var panel = template.Instantiate();
         panel.SetActive(true);
-        panelsByPath[path] = panel;
-        pathsByPanel[panel] = path;
+        var state = Shared;
+        state.PanelsByPath[path] = panel;
+        state.PathsByPanel[panel] = path;
         panel.Name = ShortName(path);
         panel.Layer = Engine.LayerMask.UiLayer;
 
@@ -178,5 +171,18 @@ public sealed class PanelManager : Manager
     {
         var name = path[(path.LastIndexOf('/') + 1)..];
         return name.EndsWith(AppConst.ExtName, StringComparison.OrdinalIgnoreCase) ? name[..^AppConst.ExtName.Length] : name;
+    }
+
+    private sealed class ClassState : IGameService<ClassState>
+    {
+        public Dictionary<string, SceneObject> PanelsByPath { get; } = [];
+
+        public Dictionary<SceneObject, string> PathsByPanel { get; } = [];
+
+        public PanelManager? Instance { get; set; }
+
+        public Transform? Parent { get; set; }
+
+        static ClassState IGameService<ClassState>.Create(GameServices services) => new();
     }
 }

@@ -18,80 +18,67 @@ public sealed class UIManager : Behaviour
     public const string UICanvasName = "UICanvas";
     public const string GUIRootTag = "GUIRoot";
 
-    private static UIManager? instance;
-    private static SceneObject? uiCanvasObj;
-    private static Canvas? uiCanvas;
-    private static EventSystem? eventSystem;
-    private static SceneObject? guiRoot;
+    public static SceneObject? UICanvasObj => Shared.UICanvasObj;
 
-    public static SceneObject? UICanvasObj => uiCanvasObj;
-
-    public static Canvas? UICanvas => uiCanvas;
+    public static Canvas? UICanvas => Shared.UICanvas;
 
     /// <summary>The event system <see cref="GetInst"/> created; none when the scene brought its own.</summary>
-    public static EventSystem? UIEventSystem => eventSystem;
+    public static EventSystem? UIEventSystem => Shared.EventSystem;
+
+    private static ClassState Shared => GameServices.Current.Get<ClassState>();
 
     /// <summary>The UI manager on "GUIRoot", building the UI root when there is none; none when a scene's "UICanvas" has no "GUIRoot".</summary>
     public static UIManager? GetInst()
     {
-        if (instance.IsAlive())
+        var state = Shared;
+        if (state.Instance.IsAlive())
         {
-            return instance;
+            return state.Instance;
         }
 
-        instance = null;
+        state.Instance = null;
         if (SceneObject.Find(UICanvasName) is { } found)
         {
-            uiCanvasObj = found;
-            guiRoot = SceneObject.FindWithTag(GUIRootTag);
-            if (guiRoot is null)
+            state.UICanvasObj = found;
+            state.GuiRoot = SceneObject.FindWithTag(GUIRootTag);
+            if (state.GuiRoot is null)
             {
                 DebugLog.LogErrorFormat("Can't find GUIRoot!!!");
             }
             else
             {
-                Attach();
-                guiRoot.Transform.LocalPosition = Vector3.Zero;
+                Attach(state);
+                state.GuiRoot.Transform.LocalPosition = Vector3.Zero;
             }
 
-            uiCanvas = found.GetComponent<Canvas>();
-            if (uiCanvas is null)
+            state.UICanvas = found.GetComponent<Canvas>();
+            if (state.UICanvas is null)
             {
                 DebugLog.LogErrorFormat("UICanvas <Canvas> is not exist!!!");
             }
         }
         else
         {
-            BuildRoot();
+            BuildRoot(state);
         }
 
         if (EventSystem.Current is null)
         {
-            var events = new SceneObject("EventSystem", uiCanvasObj!.Transform);
-            eventSystem = events.AddComponent<EventSystem>();
-            eventSystem.PixelDragThreshold = (int)Screen.Dpi * 5 / 210;
+            var events = new SceneObject("EventSystem", state.UICanvasObj!.Transform);
+            state.EventSystem = events.AddComponent<EventSystem>();
+            state.EventSystem.PixelDragThreshold = (int)Screen.Dpi * 5 / 210;
             events.AddComponent<StandaloneInputModule>();
         }
 
-        SceneObject.DontDestroyOnLoad(uiCanvasObj!);
-        return instance;
+        SceneObject.DontDestroyOnLoad(state.UICanvasObj!);
+        return state.Instance;
     }
 
-    /// <summary>Forgets the UI root; for tests, whose hosts come and go.</summary>
-    internal static void ResetForTests()
+    private static void BuildRoot(ClassState state)
     {
-        instance = null;
-        uiCanvasObj = null;
-        uiCanvas = null;
-        eventSystem = null;
-        guiRoot = null;
-    }
-
-    private static void BuildRoot()
-    {
-        uiCanvasObj = new SceneObject(UICanvasName) { Layer = LayerMask.UiLayer };
+        var uiCanvasObj = state.UICanvasObj = new SceneObject(UICanvasName) { Layer = LayerMask.UiLayer };
         uiCanvasObj.AddComponent<RectTransform>();
-        uiCanvas = uiCanvasObj.AddComponent<Canvas>();
+        var uiCanvas = state.UICanvas = uiCanvasObj.AddComponent<Canvas>();
         uiCanvas.RenderMode = RenderMode.ScreenSpaceCamera;
         uiCanvas.PlaneDistance = 10f;
         var scaler = uiCanvasObj.AddComponent<CanvasScaler>();
@@ -102,10 +89,25 @@ public sealed class UIManager : Behaviour
         scaler.ReferencePixelsPerUnit = 100f;
         uiCanvasObj.AddComponent<GraphicRaycaster>();
 
-        guiRoot = new SceneObject("GUIRoot", uiCanvasObj.Transform) { Tag = GUIRootTag, Layer = LayerMask.UiLayer };
+        var guiRoot = state.GuiRoot = new SceneObject("GUIRoot", uiCanvasObj.Transform) { Tag = GUIRootTag, Layer = LayerMask.UiLayer };
         guiRoot.AddComponent<RectTransform>().Stretch();
-        Attach();
+        Attach(state);
     }
 
-    private static void Attach() => instance = guiRoot!.GetComponent<UIManager>() ?? guiRoot.AddComponent<UIManager>();
+    private static void Attach(ClassState state) => state.Instance = state.GuiRoot!.GetComponent<UIManager>() ?? state.GuiRoot.AddComponent<UIManager>();
+
+    private sealed class ClassState : IGameService<ClassState>
+    {
+        public UIManager? Instance { get; set; }
+
+        public SceneObject? UICanvasObj { get; set; }
+
+        public Canvas? UICanvas { get; set; }
+
+        public EventSystem? EventSystem { get; set; }
+
+        public SceneObject? GuiRoot { get; set; }
+
+        static ClassState IGameService<ClassState>.Create(GameServices services) => new();
+    }
 }

@@ -8,18 +8,22 @@ using Engine.Objects;
 /// </summary>
 public sealed class UI_MessageBox_Manager
 {
-    private static readonly Stack<UI_MessageBox_Info> s_infoStack = new();
-    private static UI_MessageBox_Manager? s_instance;
+    private readonly ClassState _shared;
     private readonly List<int> UID_List = [];
     private UI_MessageBox_Update? boxView;
     private UI_MessageBox_Info curInfo = new();
 
-    private UI_MessageBox_Manager()
+    private UI_MessageBox_Manager(ClassState shared)
     {
+        _shared = shared;
     }
 
     /// <summary>The manager, made on first use and again after it was dropped.</summary>
-    public static UI_MessageBox_Manager GetInst(object? unused = null) => s_instance ??= new UI_MessageBox_Manager();
+    public static UI_MessageBox_Manager GetInst(object? unused = null)
+    {
+        var shared = GameServices.Current.Get<ClassState>();
+        return shared.Instance ??= new UI_MessageBox_Manager(shared);
+    }
 
     /// <summary>The box on screen; none when no box is shown.</summary>
     public UI_MessageBox_Update? Box => boxView.IsAlive() ? boxView : null;
@@ -49,15 +53,15 @@ public sealed class UI_MessageBox_Manager
     /// <summary>Closes the box on screen; brings back the most recently displaced box, or drops the manager when none waits.</summary>
     public void CloseUI()
     {
-        var waiting = s_infoStack.Count;
+        var waiting = _shared.InfoStack.Count;
         CloseCurBox();
         if (waiting > 0)
         {
-            Show(s_infoStack.Pop(), savePrevious: false);
+            Show(_shared.InfoStack.Pop(), savePrevious: false);
         }
-        else if (s_instance == this)
+        else if (_shared.Instance == this)
         {
-            s_instance = null;
+            _shared.Instance = null;
         }
     }
 
@@ -65,21 +69,13 @@ public sealed class UI_MessageBox_Manager
     public void ClearAll()
     {
         CloseCurBox();
-        if (s_instance == this)
+        if (_shared.Instance == this)
         {
-            s_instance = null;
+            _shared.Instance = null;
         }
 
         UID_List.Clear();
-        s_infoStack.Clear();
-    }
-
-    /// <summary>Forgets the manager and the displaced boxes; for tests.</summary>
-    internal static void ResetForTests()
-    {
-        s_instance?.CloseCurBox();
-        s_instance = null;
-        s_infoStack.Clear();
+        _shared.InfoStack.Clear();
     }
 
     private static int KeyOf(string? content) => StringComparer.Ordinal.GetHashCode(content ?? string.Empty);
@@ -101,7 +97,7 @@ public sealed class UI_MessageBox_Manager
         {
             if (savePrevious)
             {
-                s_infoStack.Push(curInfo);
+                _shared.InfoStack.Push(curInfo);
             }
 
             open.CloseUI();
@@ -124,5 +120,15 @@ public sealed class UI_MessageBox_Manager
         {
             UID_List.Remove(KeyOf(curInfo.ContentText));
         }
+    }
+
+    /// <summary>The class-wide values: the manager in use, which closing the last box drops, and the displaced boxes.</summary>
+    private sealed class ClassState : IGameService<ClassState>
+    {
+        public Stack<UI_MessageBox_Info> InfoStack { get; } = new();
+
+        public UI_MessageBox_Manager? Instance { get; set; }
+
+        static ClassState IGameService<ClassState>.Create(GameServices services) => new();
     }
 }

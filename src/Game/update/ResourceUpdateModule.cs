@@ -1,7 +1,6 @@
 using System.Collections;
 using Engine.Loop;
 using Engine.Objects;
-using PackageCustomSystem;
 
 /// <summary>
 /// The content update's object in the first scene. It runs the start of the game in order (locate the server group,
@@ -12,12 +11,14 @@ public sealed class ResourceUpdateModule : Behaviour
 {
     public const string ObjectName = "ResourceUpdate";
 
-    private static ResourceUpdateModule? s_Instance;
-    private static ClientVersionNewType s_clientVersionType;
     private bool _reportedMissingPatchUpdate;
 
     /// <summary>The review-package mode; the debug configuration switches it on, nothing switches it off.</summary>
-    public static bool IsIOSSPMode { get; set; }
+    public static bool IsIOSSPMode
+    {
+        get => Shared.IsIOSSPMode;
+        set => Shared.IsIOSSPMode = value;
+    }
 
     public static bool NeedCheckUpdate => true;
 
@@ -41,10 +42,10 @@ public sealed class ResourceUpdateModule : Behaviour
 
     public static ClientVersionNewType ClientVersionType
     {
-        get => s_clientVersionType;
+        get => Shared.ClientVersionType;
         set
         {
-            s_clientVersionType = value;
+            Shared.ClientVersionType = value;
             DebugLog.Log("ClientVersionType ==> {0}", value);
         }
     }
@@ -72,7 +73,7 @@ public sealed class ResourceUpdateModule : Behaviour
     public IReadOnlyList<string> NeedUpdateABFileList => PatchUpdate?.NeedUpdateABFileList ?? [];
 
     /// <summary>The module of the scene; none when there is none or it was destroyed.</summary>
-    public static ResourceUpdateModule? GetInst() => s_Instance.IsAlive() ? s_Instance : null;
+    public static ResourceUpdateModule? GetInst() => GameServices.Current.FindLive<ResourceUpdateModule>();
 
     public void ChangeUIState(UIResUpdateStateEnum state)
     {
@@ -112,33 +113,18 @@ public sealed class ResourceUpdateModule : Behaviour
     /// <summary>Destroys the module once the player is in the game.</summary>
     public void ReleaseModule() => Destroy(this);
 
-    /// <summary>Back to a fresh process; for tests.</summary>
-    internal static void ResetForTests()
-    {
-        s_Instance = null;
-        s_clientVersionType = ClientVersionNewType.None;
-        IsIOSSPMode = false;
-    }
+    private static ClassState Shared => GameServices.Current.Get<ClassState>();
 
     protected override void Awake()
     {
-        s_Instance = this;
-        Main.SwitchLoggingOn();
-        // Enciphered package files decipher with the client configuration's file key.
-        StreamingAssetsLoader.FileDecryptor ??= Client.DecryptorByBytes;
+        GameServices.Current.Set(this);
         // The package's settings name the file server; they are read before anything is fetched.
-        PackageCustomCfgMgr.GetInst();
+        ClientStartup.Run();
     }
 
     protected override void Start() => StartCoroutine(ConnectAndDownload());
 
-    protected override void OnDestroy()
-    {
-        if (s_Instance == this)
-        {
-            s_Instance = null;
-        }
-    }
+    protected override void OnDestroy() => GameServices.CurrentOrNull?.Remove(this);
 
     /// <summary>The start of the game in the update screen's order.</summary>
     private IEnumerator ConnectAndDownload()
@@ -181,5 +167,14 @@ public sealed class ResourceUpdateModule : Behaviour
         }
 
         return PatchUpdate;
+    }
+
+    private sealed class ClassState : IGameService<ClassState>
+    {
+        public bool IsIOSSPMode { get; set; }
+
+        public ClientVersionNewType ClientVersionType { get; set; }
+
+        static ClassState IGameService<ClassState>.Create(GameServices services) => new();
     }
 }

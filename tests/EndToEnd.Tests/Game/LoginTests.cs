@@ -4,7 +4,6 @@ using Packet;
 
 namespace EndToEnd.Tests.Game;
 
-[Collection(GlobalStateCollection.Name)]
 public sealed class LoginTests
 {
     [Fact]

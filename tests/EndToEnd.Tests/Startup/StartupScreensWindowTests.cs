@@ -18,7 +18,6 @@ namespace EndToEnd.Tests.Startup;
 /// The client's first start in a real window (a virtual screen in CI) on the packed sample content, against DevServer:
 /// the logo, then the consent panel, then a real click on its accept button through the window system.
 /// </summary>
-[Collection(GlobalStateCollection.Name)]
 public sealed class StartupScreensWindowTests : IAsyncLifetime
 {
     private const int Width = 1280;
@@ -41,7 +40,6 @@ public sealed class StartupScreensWindowTests : IAsyncLifetime
 
     public async Task DisposeAsync()
     {
-        LaunchState.Reset();
         if (_server is not null)
         {
             await _server.DisposeAsync();

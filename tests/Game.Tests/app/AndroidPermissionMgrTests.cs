@@ -4,7 +4,6 @@ using Engine.Platform;
 
 namespace Game.Tests.app;
 
-[Collection(GlobalStateCollection.Name)]
 public sealed class AndroidPermissionMgrTests : StartupScreenTest
 {
     // Exact in binary, so the 0.2 s steps end on known frames: a step started at t ends on the second frame after.
@@ -13,6 +12,7 @@ public sealed class AndroidPermissionMgrTests : StartupScreenTest
     private Routine Run(string list, int needShow = 1)
     {
         StartupState.WritePackage(Host, $"\"needShowPermisson\": {needShow}, \"androidPermissions\": \"{list}\"");
+        ClientStartup.Run();
         return new SceneObject("Runner").AddComponent<Runner>().StartCoroutine(AndroidPermissionMgr.RequestPermissionScript());
     }
 

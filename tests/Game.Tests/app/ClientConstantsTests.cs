@@ -2,7 +2,6 @@ using System.Text;
 
 namespace Game.Tests.app;
 
-[Collection(GlobalStateCollection.Name)]
 public sealed class ClientConstantsTests : LaunchTest
 {
     private static string[] Lines() => ClientConstants.SetClientConst().ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries);

@@ -1,6 +1,5 @@
 namespace Game.Tests.app;
 
-[Collection(GlobalStateCollection.Name)]
 public sealed class CodeTimerTests : IDisposable
 {
     private readonly TestHost _host = new();
@@ -8,13 +7,11 @@ public sealed class CodeTimerTests : IDisposable
 
     public CodeTimerTests()
     {
-        DebugLog.ResetForTests();
         DebugLog.SetEnableState(true, false);
     }
 
     public void Dispose()
     {
-        DebugLog.ResetForTests();
         _log.Dispose();
         _host.Dispose();
     }

@@ -2,13 +2,12 @@ using System.Text;
 
 namespace Game.Tests.app;
 
-[Collection(GlobalStateCollection.Name)]
 public sealed class DebugConfigTests : LaunchTest
 {
     public DebugConfigTests()
     {
         Client.UseConfig(new ClientConfig { Sdkid = 4 });
-        SDKManager.ResetForTests(new DesktopSdkSettings { Channel = 9 });
+        SDKManager.Use(new DesktopSdkSettings { Channel = 9 });
     }
 
     private static DebugConfig Load(string json)

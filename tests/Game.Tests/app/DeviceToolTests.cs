@@ -2,16 +2,12 @@ using Engine.Platform;
 
 namespace Game.Tests.app;
 
-[Collection(GlobalStateCollection.Name)]
 public sealed class DeviceToolTests : IDisposable
 {
     private readonly TestHost _host = new();
 
-    public DeviceToolTests() => DeviceTool.ResetForTests();
-
     public void Dispose()
     {
-        DeviceTool.ResetForTests();
         _host.Dispose();
     }
 

@@ -2,20 +2,17 @@ using Engine.Objects;
 
 namespace Game.Tests.app;
 
-[Collection(GlobalStateCollection.Name)]
 public sealed class FacadeTests : IDisposable
 {
     private readonly TestHost _host = new();
 
     public FacadeTests()
     {
-        AppFacade.ResetForTests();
         CountingCommand.Reset();
     }
 
     public void Dispose()
     {
-        AppFacade.ResetForTests();
         _host.Dispose();
     }
 

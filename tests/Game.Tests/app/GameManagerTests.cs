@@ -5,7 +5,6 @@ using GameBase;
 
 namespace Game.Tests.app;
 
-[Collection(GlobalStateCollection.Name)]
 public sealed class GameManagerTests : IDisposable
 {
     private readonly TestHost _host = new();
@@ -15,22 +14,12 @@ public sealed class GameManagerTests : IDisposable
 
     public GameManagerTests()
     {
-        GameManager.ResetForTests();
-        AppFacade.ResetForTests();
         AppFacade.Instance.AddManager(Base.LuaManagerName, _lua);
         AppFacade.Instance.AddManager(IResourceManager.ManagerName, _content);
     }
 
     public void Dispose()
     {
-        GameManager.ResetForTests();
-        DeviceTool.ResetForTests();
-        ScriptTimer.ResetForTests();
-        BadWordFilter.ResetForTests();
-        LanguageService.ResetForTests();
-        GameHomeSceneControl.isFirstEnterHome = false;
-        ISDKManager.Instance = null;
-        ILaunchManager.Instance = null;
         _bundles.Dispose();
         _content.Dispose();
         _lua.Dispose();

@@ -2,7 +2,6 @@ using System.Text;
 
 namespace Game.Tests.app;
 
-[Collection(GlobalStateCollection.Name)]
 public sealed class LaunchManagerTests : LaunchTest
 {
     private static ServerListConfig Window(string min, string max)

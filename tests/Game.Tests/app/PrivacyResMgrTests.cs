@@ -3,7 +3,6 @@ using ScriptFramework;
 
 namespace Game.Tests.app;
 
-[Collection(GlobalStateCollection.Name)]
 public sealed class PrivacyResMgrTests : StartupScreenTest
 {
     private const string Terms = """{ "strOk": "Agree", "privacyContent": ["page one"] }""";
@@ -15,6 +14,8 @@ public sealed class PrivacyResMgrTests : StartupScreenTest
         {
             LaunchState.WriteAsset(Host, "Privacy.json", config);
         }
+
+        ClientStartup.Run();
     }
 
     private static bool PanelOpen => PanelManager.FindPanel(PrivacyResMgr.PanelPath) is not null;
@@ -54,10 +55,11 @@ public sealed class PrivacyResMgrTests : StartupScreenTest
         Assert.Equal("English", record["LanguageType"]!.GetValue<string>());
         Assert.Equal(0.5, record["Volume"]!["music"]!.GetValue<double>());
 
-        // The next start of the installation.
-        PrivacyResMgr.ResetForTests();
-        PanelManager.Clear();
-        Host.Step();
+        // The next start of the installation: a new host on the same folders, once the first has saved its settings.
+        Host.Host.Prefs.Save();
+        using var next = new TestHost(dataFolder: Host.Paths.PersistentDataFolder, installFolder: Host.InstallFolder);
+        StartupState.Start();
+        ClientStartup.Run();
         Assert.False(PrivacyResMgr.CheckShowPrivacy());
         Assert.True(PrivacyResMgr.HasShowPrivacy);
         Assert.False(PanelOpen);

@@ -2,23 +2,12 @@ using Engine.Objects;
 
 namespace Game.Tests.app;
 
-[Collection(GlobalStateCollection.Name)]
 public sealed class StartUpTests : IDisposable
 {
     private readonly TestHost _host = new();
 
-    public StartUpTests()
-    {
-        AppFacade.ResetForTests();
-        DebugLog.ResetForTests();
-        FileLogDebug.ResetForTests();
-    }
-
     public void Dispose()
     {
-        DebugLog.ResetForTests();
-        FileLogDebug.ResetForTests();
-        AppFacade.ResetForTests();
         _host.Dispose();
     }
 

@@ -1,6 +1,6 @@
 namespace Game.Tests.app;
 
-/// <summary>A headless host with the sample content's install package, the launch's state fresh and the game's log collected.</summary>
+/// <summary>A headless host with the sample content's install package and the game's log collected.</summary>
 public abstract class StartupScreenTest : IDisposable
 {
     protected StartupScreenTest()
@@ -15,7 +15,6 @@ public abstract class StartupScreenTest : IDisposable
 
     public void Dispose()
     {
-        LaunchState.Reset();
         Log.Dispose();
         Host.Dispose();
     }

@@ -6,7 +6,6 @@ using ScriptFramework;
 
 namespace Game.Tests.app;
 
-[Collection(GlobalStateCollection.Name)]
 public sealed class UI_PrivacyRes_Panel_UpdateTests : StartupScreenTest
 {
 

@@ -7,7 +7,6 @@ using Engine.Ui.Controls;
 
 namespace Game.Tests.common;
 
-[Collection(GlobalStateCollection.Name)]
 public sealed class AudioManagerTests : IDisposable
 {
     private const double Frame = 0.05;
@@ -25,7 +24,6 @@ public sealed class AudioManagerTests : IDisposable
 
     public AudioManagerTests()
     {
-        AudioManager.ResetForTests();
         _content.Add(AudioManager.ConfigPath, """
             {"id":[1,2,3,4,5,6],
              "ctrl_fadein":[500,0,0,0,0,0],"ctrl_fadeout":[200,0,0,0,0,0],
@@ -44,7 +42,6 @@ public sealed class AudioManagerTests : IDisposable
 
     public void Dispose()
     {
-        AudioManager.ResetForTests();
         _bundles.Dispose();
         _content.Dispose();
         _host.Dispose();
@@ -322,7 +319,6 @@ public sealed class AudioManagerTests : IDisposable
         Assert.Equal(["找不到声音内容：Die"], log.Warnings);
         var source = ctrl.Play(VoiceType.Idle1)!;
         Assert.True(source.IsPlaying);
-        AppFacade.ResetForTests();
     }
 
     [Fact]
@@ -339,7 +335,6 @@ public sealed class AudioManagerTests : IDisposable
         button.OnClick.Invoke();
 
         Assert.Equal(1, _audio.PlayingCount);
-        AppFacade.ResetForTests();
     }
 
     private AudioSource PlayMusic()

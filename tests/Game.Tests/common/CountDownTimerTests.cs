@@ -3,7 +3,6 @@ using Engine.Ui;
 
 namespace Game.Tests.common;
 
-[Collection(GlobalStateCollection.Name)]
 public sealed class CountDownTimerTests : IDisposable
 {
     private readonly TestHost _host = new();
@@ -17,7 +16,6 @@ public sealed class CountDownTimerTests : IDisposable
 
     public CountDownTimerTests()
     {
-        LanguageService.ResetForTests();
         _content.Add("string/StringConfig_Interface", """{"id":[16,17,18,19],"string":["秒","分","时","天"]}""");
         _clock = CountDownTimer.UseServerClock(() => _serverMs);
         var obj = new SceneObject("Countdown");
@@ -31,7 +29,6 @@ public sealed class CountDownTimerTests : IDisposable
     public void Dispose()
     {
         _clock.Dispose();
-        LanguageService.ResetForTests();
         _content.Dispose();
         _host.Dispose();
     }

@@ -3,24 +3,15 @@ using Engine.Diagnostics;
 
 namespace Game.Tests.common;
 
-[Collection(GlobalStateCollection.Name)]
 public sealed class DebugLogTests : IDisposable
 {
     private readonly TestHost _host = new();
     private readonly LogCapture _console = new();
 
-    public DebugLogTests()
-    {
-        DebugLog.ResetForTests();
-        FileLogDebug.ResetForTests();
-    }
-
     private string SysLogPath => Path.Combine(_host.Paths.PersistentDataFolder, "log", "SysLog.log");
 
     public void Dispose()
     {
-        DebugLog.ResetForTests();
-        FileLogDebug.ResetForTests();
         _console.Dispose();
         _host.Dispose();
     }
@@ -177,15 +168,20 @@ public sealed class DebugLogTests : IDisposable
     [Fact]
     public void BuildLog_NewRun_EmptiesTheOldFileAtItsFirstLine()
     {
-        StartLogging();
-        DebugLog.Log("old run");
-        Assert.Contains("old run", ReadText());
-        FileLogDebug.ResetForTests();
+        using var data = new TempFolder();
+        var path = Path.Combine(data.Path, "log", "SysLog.log");
+        using (new TestHost(dataFolder: data.Path))
+        {
+            StartLogging();
+            DebugLog.Log("old run");
+            Assert.Contains("old run", ReadText(path));
+        }
 
+        using var next = new TestHost(dataFolder: data.Path);
         StartLogging();
         DebugLog.Log("new run");
 
-        var text = ReadText();
+        var text = ReadText(path);
         Assert.DoesNotContain("old run", text);
         Assert.Contains("new run", text);
     }
@@ -215,10 +211,12 @@ public sealed class DebugLogTests : IDisposable
         FileLogDebug.SetIsEditorState(false, true);
     }
 
-    private string ReadText()
+    private string ReadText() => ReadText(SysLogPath);
+
+    private static string ReadText(string path)
     {
         Assert.True(FileLogDebug.Flush(TimeSpan.FromSeconds(5)));
-        using var stream = new FileStream(SysLogPath, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
         using var reader = new StreamReader(stream);
         return reader.ReadToEnd();
     }

@@ -2,7 +2,6 @@ using Engine.Objects;
 
 namespace Game.Tests.common;
 
-[Collection(GlobalStateCollection.Name)]
 public sealed class FloatDelayCtrlTests : IDisposable
 {
     private readonly TestHost _host = new();

@@ -2,17 +2,15 @@ using Packet;
 
 namespace Game.Tests.common;
 
-[Collection(GlobalStateCollection.Name)]
 public sealed class GuildTests : IDisposable
 {
+    private readonly TestHost _host = new();
     private readonly TestLuaManager _lua = new();
-
-    public GuildTests() => Player.ResetForTests();
 
     public void Dispose()
     {
-        Player.ResetForTests();
         _lua.Dispose();
+        _host.Dispose();
     }
 
     [Theory]

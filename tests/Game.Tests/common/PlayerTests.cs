@@ -2,23 +2,21 @@ using Packet;
 
 namespace Game.Tests.common;
 
-[Collection(GlobalStateCollection.Name)]
 public sealed class PlayerTests : IDisposable
 {
+    private readonly TestHost _host = new();
     private readonly TestLuaManager _lua = new();
     private readonly RecordingSdk _sdk = new();
 
     public PlayerTests()
     {
-        Player.ResetForTests();
         ISDKManager.Instance = _sdk;
     }
 
     public void Dispose()
     {
-        ISDKManager.Instance = null;
-        Player.ResetForTests();
         _lua.Dispose();
+        _host.Dispose();
     }
 
     public static TheoryData<string, int, (uint Key, long Value)[], (uint Key, long Delta)[]> ValueSyncs => new()

@@ -4,7 +4,6 @@ using GameBase;
 
 namespace Game.Tests.common;
 
-[Collection(GlobalStateCollection.Name)]
 public sealed class PoolTests : IDisposable
 {
     private readonly TestHost _host = new();

@@ -1,8 +1,8 @@
 namespace Game.Tests.common;
 
-[Collection(GlobalStateCollection.Name)]
 public sealed class ScriptTimerTests : IDisposable
 {
+    private readonly TestHost _host = new();
     private readonly List<(double Frame, bool Scaled)> _reports = [];
 
     public ScriptTimerTests()
@@ -10,7 +10,7 @@ public sealed class ScriptTimerTests : IDisposable
         ScriptTimer.RegisterOnTimeCallback((frame, scaled) => _reports.Add((frame, scaled)));
     }
 
-    public void Dispose() => ScriptTimer.ResetForTests();
+    public void Dispose() => _host.Dispose();
 
     [Theory]
     [InlineData(2, 0)]
@@ -105,7 +105,7 @@ public sealed class ScriptTimerTests : IDisposable
     [Fact]
     public void OnUpdate_NoCallbackYet_KeepsFramesUntilOneIsInstalled()
     {
-        ScriptTimer.ResetForTests();
+        ScriptTimer.RegisterOnTimeCallback(null);
         var timer = new NormalScriptTimer();
         timer.Register(1);
         timer.OnUpdate(2);

@@ -1,8 +1,8 @@
 namespace Game.Tests.config;
 
-[Collection(GlobalStateCollection.Name)]
 public sealed class EmojiConfigUtilsTests : IDisposable
 {
+    private readonly TestHost _host = new();
     private readonly TestResourceManager _content = new();
 
     public EmojiConfigUtilsTests() => EmojiConfigUtils.Clear();
@@ -11,6 +11,7 @@ public sealed class EmojiConfigUtilsTests : IDisposable
     {
         EmojiConfigUtils.Clear();
         _content.Dispose();
+        _host.Dispose();
     }
 
     [Fact]

@@ -3,7 +3,6 @@ using Engine.Platform;
 
 namespace Game.Tests.config;
 
-[Collection(GlobalStateCollection.Name)]
 public sealed class LanguageMgrTests : LaunchTest
 {
     private LanguageMgr Build(SystemLanguage device, params string[]? languages)

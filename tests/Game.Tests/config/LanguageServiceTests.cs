@@ -3,23 +3,21 @@ using Engine.Ui;
 
 namespace Game.Tests.config;
 
-[Collection(GlobalStateCollection.Name)]
 public sealed class LanguageServiceTests : IDisposable
 {
+    private readonly TestHost _host = new();
     private readonly TestResourceManager _content = new();
 
     public LanguageServiceTests()
     {
-        LanguageService.ResetForTests();
         _content.Add("string/StringConfig_Hint", """{"id":[1,2,3,7],"string":["hint one","{0}/{1}","{0","plain"]}""");
         _content.Add("string/StringConfig_Interface", """{"id":[0,16],"string":["zero","s"]}""");
     }
 
     public void Dispose()
     {
-        LanguageService.ResetForTests();
-        ResourceUpdateModule.IsIOSSPMode = false;
         _content.Dispose();
+        _host.Dispose();
     }
 
     [Fact]
@@ -123,7 +121,6 @@ public sealed class LanguageServiceTests : IDisposable
     [InlineData(-1, "unchanged")]
     public void LanguageText_OnStart_FillsItsTextUnlessTheIdIsNegative(int id, string expected)
     {
-        using var host = new TestHost();
         var obj = new SceneObject("Label");
         obj.AddComponent<RectTransform>();
         var text = obj.AddComponent<Text>();
@@ -132,7 +129,7 @@ public sealed class LanguageServiceTests : IDisposable
         label.ID = id;
         label.Type = TextType.INTERFACE;
 
-        host.Step();
+        _host.Step();
 
         Assert.Equal(expected, text.Content);
         Assert.Equal(id >= 0, label.Localization is not null);

@@ -3,7 +3,6 @@ using System.Text;
 namespace Game.Tests.config;
 
 /// <summary>The package, product, group and review-switch documents of the file server.</summary>
-[Collection(GlobalStateCollection.Name)]
 public sealed class LaunchDocumentTests : LaunchTest
 {
     public LaunchDocumentTests()

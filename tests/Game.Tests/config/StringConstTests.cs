@@ -3,7 +3,6 @@ using Engine.Platform;
 
 namespace Game.Tests.config;
 
-[Collection(GlobalStateCollection.Name)]
 public sealed class StringConstTests : LaunchTest
 {
     [Theory]

@@ -2,7 +2,6 @@ using System.Text;
 
 namespace Game.Tests.login;
 
-[Collection(GlobalStateCollection.Name)]
 public sealed class LoginNoticeControllerTests : LaunchTest
 {
     private readonly FakeLocalTime _now = new(new DateTime(2030, 3, 4, 10, 0, 0));

@@ -1,14 +1,11 @@
 namespace Game.Tests.net;
 
-[Collection(GlobalStateCollection.Name)]
 public sealed class ClientTests : IDisposable
 {
     private readonly TestHost _host = new();
 
     public void Dispose()
     {
-        SDKManager.ResetForTests();
-        Client.ResetForTests();
         _host.Dispose();
     }
 
@@ -28,7 +25,7 @@ public sealed class ClientTests : IDisposable
     [Fact]
     public void Channels_AddTheGroupBaseAndTheSuffixHundreds()
     {
-        SDKManager.ResetForTests(new DesktopSdkSettings { Channel = 7 });
+        SDKManager.Use(new DesktopSdkSettings { Channel = 7 });
         Client.groupSuffix = 2;
 
         Assert.Equal(50007, Client.Channel);

@@ -36,8 +36,6 @@ public sealed class NetHarness : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        Client.UseConfig(null);
-        PacketHandlerFactory.Clear();
         _clockScope.Dispose();
     }
 }

@@ -4,9 +4,12 @@ using TarnelGame.Network;
 
 namespace Game.Tests.net;
 
-[Collection(GlobalStateCollection.Name)]
-public sealed class NetUtilTests
+public sealed class NetUtilTests : IDisposable
 {
+    private readonly TestHost _host = new();
+
+    public void Dispose() => _host.Dispose();
+
     [Fact]
     public void GetTickCount_FollowsTheMonotonicClockFromTheWallClocksEpochMilliseconds()
     {

@@ -1,9 +1,10 @@
 namespace Game.Tests.net;
 
-[Collection(GlobalStateCollection.Name)]
 public sealed class ServerTimeTests : IDisposable
 {
-    public void Dispose() => ServerTime.Init(DeviceUtc(), DeviceLocal());
+    private readonly TestHost _host = new();
+
+    public void Dispose() => _host.Dispose();
 
     [Fact]
     public void Init_WithTheDevicesOwnTimes_GivesTheDevicesTimes()

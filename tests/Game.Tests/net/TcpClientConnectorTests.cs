@@ -6,10 +6,12 @@ using TcpClient = TarnelGame.Network.TcpClient;
 
 namespace Game.Tests.net;
 
-[Collection(GlobalStateCollection.Name)]
-public sealed class TcpClientConnectorTests
+public sealed class TcpClientConnectorTests : IDisposable
 {
+    private readonly TestHost _host = new();
     private readonly ManualClock _clock = new();
+
+    public void Dispose() => _host.Dispose();
 
     [Fact]
     public async Task Connect_NothingListening_MakesFiveAttemptsOnTheWaitSchedule_ThenGivesUp()

@@ -1,6 +1,5 @@
 namespace Game.Tests.sdk;
 
-[Collection(GlobalStateCollection.Name)]
 public sealed class SDKManagerTests : LaunchTest
 {
     private bool WaitForAnswer(int frames, double seconds)
@@ -16,7 +15,7 @@ public sealed class SDKManagerTests : LaunchTest
     [InlineData(true)]
     public void DesktopStandIn_AnswersOnTheNextFrameFromItsSettings(bool review)
     {
-        SDKManager.ResetForTests(new DesktopSdkSettings { IsReview = review });
+        SDKManager.Use(new DesktopSdkSettings { IsReview = review });
 
         Assert.False(SDKManager.SDKSetReviewMode.receivedCheckReview);
         Assert.True(WaitForAnswer(2, 0.01));
@@ -26,7 +25,7 @@ public sealed class SDKManagerTests : LaunchTest
     [Fact]
     public void SilentSdk_TimesOutAsNotAReviewRun()
     {
-        SDKManager.ResetForTests(new DesktopSdkSettings { IsReview = true }, answerReview: false);
+        SDKManager.Use(new DesktopSdkSettings { IsReview = true }, answerReview: false);
         using var log = new LogCapture();
 
         Assert.False(WaitForAnswer(5, 1));

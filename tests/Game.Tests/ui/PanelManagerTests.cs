@@ -7,7 +7,6 @@ using ScriptFramework;
 
 namespace Game.Tests.ui;
 
-[Collection(GlobalStateCollection.Name)]
 public sealed class PanelManagerTests : IDisposable
 {
     private const string Path = "UIPrefab/UI_Test_Panel";
@@ -15,8 +14,6 @@ public sealed class PanelManagerTests : IDisposable
 
     public PanelManagerTests()
     {
-        UIManager.ResetForTests();
-        PanelManager.ResetForTests();
         var file = System.IO.Path.Combine(_host.Paths.InstallFolder, BuiltInResources.FolderName, Path + ".template.json");
         Directory.CreateDirectory(System.IO.Path.GetDirectoryName(file)!);
         File.WriteAllText(file, """
@@ -28,8 +25,6 @@ public sealed class PanelManagerTests : IDisposable
 
     public void Dispose()
     {
-        PanelManager.ResetForTests();
-        UIManager.ResetForTests();
         _host.Dispose();
     }
 

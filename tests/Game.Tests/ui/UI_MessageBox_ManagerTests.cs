@@ -2,7 +2,6 @@ using Engine.Objects;
 
 namespace Game.Tests.ui;
 
-[Collection(GlobalStateCollection.Name)]
 public sealed class UI_MessageBox_ManagerTests : LaunchTest
 {
     public UI_MessageBox_ManagerTests()

@@ -2,7 +2,6 @@ using ScriptFramework;
 
 namespace Game.Tests.update;
 
-[Collection(GlobalStateCollection.Name)]
 public sealed class DownloadManagerTests : ContentServerTest
 {
     private readonly RecordingUi _ui = new();
@@ -95,9 +94,12 @@ public sealed class DownloadManagerTests : ContentServerTest
         Assert.Throws<InvalidOperationException>(() => _manager.HttpDownload(Server.BaseUrl, "a.txt", null, 1));
     }
 
-    /// <summary>Steps frames (moving the clock by <paramref name="step"/> each) until <paramref name="done"/>, letting the server answer between them.</summary>
+    /// <summary>
+    /// Steps frames until <paramref name="done"/>, letting the server answer between them: the clock stands still while
+    /// a request is under way and moves by <paramref name="step"/> otherwise.
+    /// </summary>
     private void Drive(Func<bool> done, double step = 0.5)
-        => RoutineRunner.Drive(Host, done, busy: () => false, step, eachFrame: () => Thread.Sleep(1));
+        => RoutineRunner.Drive(Host, done, busy: () => _manager.IsTransferring, step, eachFrame: () => Thread.Sleep(1));
 
     private sealed class RecordingUi : IDownloadManagerUi
     {

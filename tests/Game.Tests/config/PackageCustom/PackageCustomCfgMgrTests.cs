@@ -5,7 +5,6 @@ using PackageCustomSystem;
 
 namespace Game.Tests.config.PackageCustom;
 
-[Collection(GlobalStateCollection.Name)]
 public sealed class PackageCustomCfgMgrTests : LaunchTest
 {
     private readonly ClientConfig _config = new();
@@ -23,7 +22,9 @@ public sealed class PackageCustomCfgMgrTests : LaunchTest
             LaunchState.WriteAsset(T, "extra.json", extra);
         }
 
-        return PackageCustomCfgMgr.GetInst();
+        var mgr = PackageCustomCfgMgr.GetInst();
+        mgr.Load();
+        return mgr;
     }
 
     [Theory]
@@ -63,6 +64,7 @@ public sealed class PackageCustomCfgMgrTests : LaunchTest
         using var log = new LogCapture();
 
         var mgr = PackageCustomCfgMgr.GetInst();
+        mgr.Load();
 
         Assert.Null(mgr.GetPkgCustomCfg());
         Assert.Equal("http://before/", _config.FileServerUrl);
