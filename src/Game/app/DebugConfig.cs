@@ -4,9 +4,10 @@ using System.Text.Json.Nodes;
 
 /// <summary>
 /// The switch document "debug.json" of the server group: feature, payment, debugging and loading-screen switches
-/// that the operators change on the file server. Getters give their defaults until a document is loaded. Main thread only.
+/// that the operators change on the file server. The switches are many and open-ended, so the document stays a map of
+/// plain values that each getter reads its way. Getters give their defaults until a document is loaded. Main thread only.
 /// </summary>
-public sealed class DebugConfig : JsonConfigBase, IGameService<DebugConfig>
+public sealed class DebugConfig : JsonConfigBase<Dictionary<string, object?>>, IGameService<DebugConfig>
 {
     private Dictionary<string, object?>? _values;
     private string? _payCallbackUrl;
@@ -118,7 +119,7 @@ public sealed class DebugConfig : JsonConfigBase, IGameService<DebugConfig>
 
     static DebugConfig IGameService<DebugConfig>.Create(GameServices services) => new();
 
-    protected override void ApplyData<T>(T? data) where T : default
+    protected override void ApplyData(Dictionary<string, object?>? data)
     {
         if (data is null)
         {
@@ -126,9 +127,8 @@ public sealed class DebugConfig : JsonConfigBase, IGameService<DebugConfig>
             return;
         }
 
-        var values = JsonRead.Map(data, "debug.json");
         _values?.Clear();
-        _values = values;
+        _values = data;
         if (GetConfigType().Contains("ios_sp", StringComparison.Ordinal))
         {
             ResourceUpdateModule.IsIOSSPMode = true;

@@ -67,7 +67,7 @@ public sealed partial class LaunchManager : IGameService<LaunchManager>
         DebugLog.Log("isReadLocalSJson :{0}", isReadLocalServerJson);
         yield return DownloadLaunchFile(PackageFileName);
         var packages = new PackageConfig();
-        if (!TakeAndLoad(PackageFileName, data => packages.Load<List<object?>>(data), "Failed to load package config!"))
+        if (!TakeAndLoad(PackageFileName, data => packages.Load(data), "Failed to load package config!"))
         {
             yield break;
         }
@@ -75,7 +75,7 @@ public sealed partial class LaunchManager : IGameService<LaunchManager>
         var packageId = packages.FindPackage(Client.ApplicationIdentifier)?.id ?? 0;
         Client.ChannelToLocateGroup = packageId + Client.Channel + 100 * Client.groupSuffix;
         yield return DownloadLaunchFile(PackageConfigFileName);
-        if (!TakeAndLoad(PackageConfigFileName, data => EnhancedPackageConfig.Instance.Load<List<object?>>(data), "Failed to load package_config!"))
+        if (!TakeAndLoad(PackageConfigFileName, data => EnhancedPackageConfig.Instance.Load(data), "Failed to load package_config!"))
         {
             yield break;
         }
@@ -83,7 +83,7 @@ public sealed partial class LaunchManager : IGameService<LaunchManager>
         if (EnhancedPackageConfig.Instance.FindProductPackage() is { } product)
         {
             yield return DownloadProductConfig(product.productUrl);
-            if (!TakeAndLoad(product.productUrl, data => ProductConfig.Instance.Load<Dictionary<string, string?>>(data), "Failed to load product config!"))
+            if (!TakeAndLoad(product.productUrl, data => ProductConfig.Instance.Load(data), "Failed to load product config!"))
             {
                 yield break;
             }
@@ -95,7 +95,7 @@ public sealed partial class LaunchManager : IGameService<LaunchManager>
 
         yield return DownloadLaunchFile(GroupFileName);
         var groups = new GroupConfig();
-        if (!TakeAndLoad(GroupFileName, data => groups.Load<List<object?>>(data), "Failed to load group config!"))
+        if (!TakeAndLoad(GroupFileName, data => groups.Load(data), "Failed to load group config!"))
         {
             yield break;
         }
@@ -120,7 +120,7 @@ public sealed partial class LaunchManager : IGameService<LaunchManager>
         {
             DebugLog.Log("开始下载：global_config.json");
             yield return DownloadLaunchFile(GlobalConfigFileName);
-            if (!TakeAndLoad(GlobalConfigFileName, data => GlobalConfigMgr.instance.Load<Dictionary<string, object?>>(data), "Failed to load GlobalConfig config!"))
+            if (!TakeAndLoad(GlobalConfigFileName, data => GlobalConfigMgr.instance.Load(data), "Failed to load GlobalConfig config!"))
             {
                 yield break;
             }
@@ -197,13 +197,13 @@ public sealed partial class LaunchManager : IGameService<LaunchManager>
     }
 
     public IEnumerator DownloadAndLoadServerList()
-        => DownloadAndLoadGroupFile(ServerListFileName, data => ServerListConfig.Instance.Load<Dictionary<string, object?>>(data), "Failed to load serverlist config!");
+        => DownloadAndLoadGroupFile(ServerListFileName, data => ServerListConfig.Instance.Load(data), "Failed to load serverlist config!");
 
     public IEnumerator DownloadAndLoadNoticeFile()
-        => DownloadAndLoadGroupFile(NoticeFileName, data => LoginNoticeController.Instance.Load<List<object?>>(data), "Failed to load server notice list config!");
+        => DownloadAndLoadGroupFile(NoticeFileName, data => LoginNoticeController.Instance.Load(data), "Failed to load server notice list config!");
 
     public IEnumerator DownloadAndLoadDebugFile()
-        => DownloadAndLoadGroupFile(DebugFileName, data => DebugConfig.Instance.Load<Dictionary<string, object?>>(data), "Failed to load server debug config!");
+        => DownloadAndLoadGroupFile(DebugFileName, data => DebugConfig.Instance.Load(data), "Failed to load server debug config!");
 
     /// <summary>The first matching row of the version window's decision table.</summary>
     internal static DownloadPath DecideDownload(bool reviewPackage, string clientVersion, bool miniClient, ServerListConfig servers)

@@ -38,7 +38,7 @@ public sealed record CipherSettings : IGameService<CipherSettings>
 
         try
         {
-            return JsonSerializer.Deserialize<CipherSettings>(File.ReadAllBytes(path)) ?? new CipherSettings();
+            return JsonManager.Deserialize<CipherSettings>(File.ReadAllBytes(path)) ?? new CipherSettings();
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {

@@ -1,7 +1,11 @@
 using System.Text;
+using System.Text.Json.Nodes;
 
-/// <summary>"package_config.json": from which path below the file server each install package fetches its product document.</summary>
-public sealed class EnhancedPackageConfig : JsonConfigBase, IGameService<EnhancedPackageConfig>
+/// <summary>
+/// "package_config.json": from which path below the file server each install package fetches its product document.
+/// The file is shared with other readers, so its elements stay JSON objects and only those with a "surl" are read.
+/// </summary>
+public sealed class EnhancedPackageConfig : JsonConfigBase<List<JsonObject>>, IGameService<EnhancedPackageConfig>
 {
     private List<ProductUrlGroup> _groups = [];
 
@@ -26,12 +30,11 @@ public sealed class EnhancedPackageConfig : JsonConfigBase, IGameService<Enhance
 
     static EnhancedPackageConfig IGameService<EnhancedPackageConfig>.Create(GameServices services) => new();
 
-    protected override void ApplyData<T>(T? data) where T : default
+    protected override void ApplyData(List<JsonObject>? data)
     {
         _groups = [];
-        foreach (var element in JsonRead.List(data, "package_config.json"))
+        foreach (var obj in JsonRead.Elements(data, "package_config.json"))
         {
-            var obj = JsonRead.Object(element, "package_config.json");
             // Entries without an exactly spelled "surl" belong to other readers of the file (member names are case-sensitive).
             if (!obj.ContainsKey("surl"))
             {

@@ -1,7 +1,10 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
 /// <summary>"global_config.json", fetched in store-review runs: its top-level values and the review switch.</summary>
-public sealed class GlobalConfigMgr : JsonConfigBase, IGameService<GlobalConfigMgr>
+public sealed class GlobalConfigMgr : JsonConfigBase<GlobalConfigMgr.Document>, IGameService<GlobalConfigMgr>
 {
-    private Dictionary<string, object?>? _values;
+    private Dictionary<string, JsonElement>? _values;
 
     public static GlobalConfigMgr instance => GameServices.Current.Get<GlobalConfigMgr>();
 
@@ -16,7 +19,7 @@ public sealed class GlobalConfigMgr : JsonConfigBase, IGameService<GlobalConfigM
 
     static GlobalConfigMgr IGameService<GlobalConfigMgr>.Create(GameServices services) => new();
 
-    protected override void ApplyData<T>(T? data) where T : default
+    protected override void ApplyData(Document? data)
     {
         _values?.Clear();
         if (data is null)
@@ -25,10 +28,32 @@ public sealed class GlobalConfigMgr : JsonConfigBase, IGameService<GlobalConfigM
             return;
         }
 
-        _values = JsonRead.Map(data, "global_config.json");
-        if (_values.TryGetValue(ReviewSwitchConfig.KeyName, out var rules))
+        _values = data.Values;
+        if (data.HasReviewRules)
         {
-            ReviewSwitch = new ReviewSwitchConfig(JsonManager.Deserialize<List<ReviewSwitchRule>>(JsonManager.Serialize(rules)) ?? []);
+            ReviewSwitch = new ReviewSwitchConfig(data.ReviewRules ?? []);
         }
+    }
+
+    /// <summary>The document: the review switch's rules and the other top-level values.</summary>
+    public sealed record Document
+    {
+        /// <summary>The rules of <see cref="ReviewSwitchConfig.KeyName"/>; a document without the member keeps the switch loaded before.</summary>
+        [JsonPropertyName(ReviewSwitchConfig.KeyName)]
+        public List<ReviewSwitchRule>? ReviewRules
+        {
+            get;
+            init
+            {
+                field = value;
+                HasReviewRules = true;
+            }
+        }
+
+        [JsonIgnore]
+        public bool HasReviewRules { get; private init; }
+
+        [JsonExtensionData]
+        public Dictionary<string, JsonElement>? Values { get; init; }
     }
 }

@@ -1,8 +1,12 @@
 using System.Text;
 using System.Text.Json;
+using System.Text.Json.Nodes;
 using Engine.Diagnostics;
 
-/// <summary>Where the client turns JSON into objects and back, and builds configuration tables from column-laid-out JSON.</summary>
+/// <summary>
+/// Where the client turns JSON into objects and back, and builds configuration tables from column-laid-out JSON:
+/// every JSON document the game reads passes through here, so the rules for malformed input live in one place.
+/// </summary>
 public static class JsonManager
 {
     public const string NullDocumentError = "Json.Deserialize出错，得到null，请检查配置格式！！";
@@ -40,6 +44,9 @@ public static class JsonManager
         TryDeserializeFile<T>(path, out var result);
         return result;
     }
+
+    /// <summary>The text as generic JSON nodes; none for a JSON null document; malformed JSON throws <see cref="JsonException"/>.</summary>
+    public static JsonNode? ParseNode(string text) => JsonNode.Parse(text);
 
     public static string Serialize(object? obj) => JsonSerializer.Serialize(obj, obj?.GetType() ?? typeof(object), Serializer);
 

@@ -1,5 +1,5 @@
 /// <summary>The product document: the store product identifier of each goods identifier of the game.</summary>
-public sealed class ProductConfig : JsonConfigBase, IGameService<ProductConfig>
+public sealed class ProductConfig : JsonConfigBase<Dictionary<string, string?>>, IGameService<ProductConfig>
 {
     private Dictionary<string, string?>? _products;
     private bool _hasServerConfig;
@@ -21,11 +21,10 @@ public sealed class ProductConfig : JsonConfigBase, IGameService<ProductConfig>
 
     static ProductConfig IGameService<ProductConfig>.Create(GameServices services) => new();
 
-    protected override void ApplyData<T>(T? data) where T : default
+    protected override void ApplyData(Dictionary<string, string?>? data)
     {
         _products?.Clear();
-        var products = data is null ? null : data as Dictionary<string, string?> ?? throw new InvalidDataException("The product document must be an object of texts.");
-        _products = products is { Count: > 0 } ? products : null;
+        _products = data is { Count: > 0 } ? data : null;
         _hasServerConfig = true;
     }
 }

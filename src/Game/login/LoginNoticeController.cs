@@ -8,7 +8,7 @@ using Engine.Platform;
 /// version memory kept in the stored settings. Until the login's own notice screen exists, a notice shows in the
 /// message box with its title, text and button. Main thread only.
 /// </summary>
-public sealed class LoginNoticeController : JsonConfigBase, IGameService<LoginNoticeController>
+public sealed class LoginNoticeController : JsonConfigBase<List<JsonObject>>, IGameService<LoginNoticeController>
 {
     public const string NoticePrefsKey = "NoticePrefsKey";
     public const string dayTickKey = "LoginNoticeDataTimeTick";
@@ -89,7 +89,7 @@ public sealed class LoginNoticeController : JsonConfigBase, IGameService<LoginNo
 
     static LoginNoticeController IGameService<LoginNoticeController>.Create(GameServices services) => new();
 
-    protected override void ApplyData<T>(T? data) where T : default
+    protected override void ApplyData(List<JsonObject>? data)
     {
         Clear();
         LoadNoticeVersions();
@@ -99,11 +99,11 @@ public sealed class LoginNoticeController : JsonConfigBase, IGameService<LoginNo
             return;
         }
 
-        var list = JsonRead.List(data, "notice.json");
+        var list = JsonRead.Elements(data, "notice.json");
         noticeExists = new bool[(int)NoticeInfoType.Num];
         foreach (var element in list)
         {
-            var info = new NoticeInfo(JsonRead.Object(element, "notice.json"));
+            var info = new NoticeInfo(element);
             var type = (NoticeInfoType)info.GetInt(NoticeInfoValueEnum.type);
             if (!noticeInfos.TryAdd(type, info))
             {

@@ -117,11 +117,8 @@ public sealed class FTPTool
             return new NetworkCredential();
         }
 
-        using var json = JsonDocument.Parse(File.ReadAllBytes(path));
-        var root = json.RootElement;
-        return new NetworkCredential(
-            root.TryGetProperty("User", out var user) ? user.GetString() : null,
-            root.TryGetProperty("Password", out var password) ? password.GetString() : null);
+        var account = JsonManager.Deserialize<Account>(File.ReadAllBytes(path));
+        return new NetworkCredential(account?.User, account?.Password);
     }
 
     private static FtpClient CreateClient(Uri uri, NetworkCredential credentials)
@@ -156,6 +153,9 @@ public sealed class FTPTool
     /// <summary>The address without any user name or password it may carry.</summary>
     private static string Safe(string url)
         => Uri.TryCreate(url, UriKind.Absolute, out var uri) ? uri.GetComponents(UriComponents.AbsoluteUri & ~UriComponents.UserInfo, UriFormat.UriEscaped) : url;
+
+    /// <summary>The settings file's document.</summary>
+    private sealed record Account(string? User, string? Password);
 
     private sealed class ClassState : IGameService<ClassState>
     {

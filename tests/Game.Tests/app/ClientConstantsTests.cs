@@ -23,7 +23,7 @@ public sealed class ClientConstantsTests : LaunchTest
     [InlineData(2, 18, "GM_GAMECLIENT = false")]
     public void DebugSwitches_AddTheirLines(int gm, int count, string gmLine)
     {
-        Assert.True(DebugConfig.Instance.Load<Dictionary<string, object?>>(Encoding.UTF8.GetBytes(
+        Assert.True(DebugConfig.Instance.Load(Encoding.UTF8.GetBytes(
             $$"""{ "gm_view_flag": {{gm}}, "internalpay": "1", "orvex_giftcenter_activity": "1" }""")));
 
         var lines = Lines();

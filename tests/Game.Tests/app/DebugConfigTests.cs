@@ -12,7 +12,7 @@ public sealed class DebugConfigTests : LaunchTest
 
     private static DebugConfig Load(string json)
     {
-        Assert.True(DebugConfig.Instance.Load<Dictionary<string, object?>>(Encoding.UTF8.GetBytes(json)));
+        Assert.True(DebugConfig.Instance.Load(Encoding.UTF8.GetBytes(json)));
         return DebugConfig.Instance;
     }
 
@@ -101,7 +101,7 @@ public sealed class DebugConfigTests : LaunchTest
         Assert.Equal(["German", "English"], LanguageMgr.Instance.SupportList.Select(c => c!.LanguageName));
 
         using var log = new LogCapture();
-        Assert.False(DebugConfig.Instance.Load<Dictionary<string, object?>>("""{ "languages": "German", "gm_view_flag": 1 }"""u8.ToArray()));
+        Assert.False(DebugConfig.Instance.Load("""{ "languages": "German", "gm_view_flag": 1 }"""u8.ToArray()));
         Assert.Equal(1, DebugConfig.Instance.GMViewFlag());
     }
 

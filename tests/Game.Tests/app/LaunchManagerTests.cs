@@ -6,7 +6,7 @@ public sealed class LaunchManagerTests : LaunchTest
 {
     private static ServerListConfig Window(string min, string max)
     {
-        Assert.True(ServerListConfig.Instance.Load<Dictionary<string, object?>>(Encoding.UTF8.GetBytes(
+        Assert.True(ServerListConfig.Instance.Load(Encoding.UTF8.GetBytes(
             $$"""{ "id": 1, "name": "n", "version_min": "{{min}}", "version_max": "{{max}}", "servers": [] }""")));
         return ServerListConfig.Instance;
     }
@@ -46,10 +46,10 @@ public sealed class LaunchManagerTests : LaunchTest
     {
         using var log = new LogCapture();
 
-        Assert.False(ServerListConfig.Instance.Load<Dictionary<string, object?>>("""{ "id": 1, "name": "n", "version_min": "1.0.0", "servers": [] }"""u8.ToArray()));
-        Assert.False(ServerListConfig.Instance.Load<Dictionary<string, object?>>(
+        Assert.False(ServerListConfig.Instance.Load("""{ "id": 1, "name": "n", "version_min": "1.0.0", "servers": [] }"""u8.ToArray()));
+        Assert.False(ServerListConfig.Instance.Load(
             """{ "id": 1, "name": "n", "version_min": "1", "version_max": "2", "servers": [ { "id": 1, "state": 0, "urls_login": [] } ] }"""u8.ToArray()));
-        Assert.True(ServerListConfig.Instance.Load<Dictionary<string, object?>>(
+        Assert.True(ServerListConfig.Instance.Load(
             """{ "id": 1, "name": "n", "version_min": "1", "version_max": "2", "patch_url": "http://p/", "servers": [ { "id": 3, "state": 1, "urls_login": ["l"], "urls_game": ["g"] } ] }"""u8.ToArray()));
         Assert.Equal(("http://p/", 3, null), (ServerListConfig.Instance.GetPatchServerUrl(), ServerListConfig.Instance.GetServerList()[0].id, ServerListConfig.Instance.GetServerList()[0].name));
     }

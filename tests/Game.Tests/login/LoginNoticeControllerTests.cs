@@ -19,7 +19,7 @@ public sealed class LoginNoticeControllerTests : LaunchTest
 
     private static LoginNoticeController Load(string json)
     {
-        Assert.True(LoginNoticeController.Instance.Load<List<object?>>(Encoding.UTF8.GetBytes(json)));
+        Assert.True(LoginNoticeController.Instance.Load(Encoding.UTF8.GetBytes(json)));
         return LoginNoticeController.Instance;
     }
 
