@@ -1,27 +1,34 @@
 #!/usr/bin/env bash
-# Builds, packs the sample content, starts DevServer on 127.0.0.1 and the client against it.
-# DevServer stops when the client exits. DEV_SERVER_PORT picks the content server's port (default 47880),
-# GAME_SERVER_PORT the game server's (default 47881, the port the sample server list names).
+# Builds, starts DevServer on 127.0.0.1, packs the sample content for it and starts the client against it; the
+# client's options pass through. DevServer stops when the client exits; when DevServer cannot start, the run stops
+# with its error. DEV_SERVER_PORT picks the content server's port (default 47880), GAME_SERVER_PORT the game
+# server's (default 47881); the packed launch files name both.
 set -euo pipefail
 cd "$(dirname "$0")"
 bash tools/prereqs.sh
 port="${DEV_SERVER_PORT:-47880}"
 game_port="${GAME_SERVER_PORT:-47881}"
-# The game server must speak with the link key of the sample client configuration.
-link_key=$(sed -n 's/.*"LinkKey": *"\([0-9A-Fa-f]*\)".*/\1/p' content/resources/ClientConfig.asset.json)
 dotnet build src/Client --configuration Release --verbosity quiet -nologo
+for arg in "$@"; do
+  if [ "$arg" = "--help" ] || [ "$arg" = "-h" ] || [ "$arg" = "-?" ]; then
+    echo "usage: ./run.sh [client options]; DEV_SERVER_PORT and GAME_SERVER_PORT pick DevServer's ports."
+    exec dotnet run --project src/Client --configuration Release --no-build -- --help
+  fi
+done
 dotnet build tools/ContentPack --configuration Release --verbosity quiet -nologo
 dotnet build tools/DevServer --configuration Release --verbosity quiet -nologo
-# The install package ("Package") goes beside the client executable; the content-server folder under out/.
+
+# The content server serves out/content-server, which the pack below fills; the game server speaks with the link
+# key of the sample client configuration.
+source tools/devserver.sh
+mkdir -p out/content-server
+start_devserver out/devserver.log --content out/content-server --http-port "$port" \
+  --client-config content/resources/ClientConfig.asset.json --game-port "$game_port"
+echo "DevServer: content server on 127.0.0.1:$port, game server on 127.0.0.1:$game_port; its log: out/devserver.log"
+
+# The install package ("Package") goes beside the client executable.
 client_dir=$(dotnet msbuild src/Client/Client.csproj -getProperty:TargetDir -p:Configuration=Release)
 dotnet run --project tools/ContentPack --configuration Release --no-build -- \
   --content content --server out/content-server --package "${client_dir}Package" \
-  --file-server "http://127.0.0.1:$port/"
-# DevServer reads its standard input from this script: when the script ends, the input closes and the server stops.
-exec 3> >(exec dotnet run --project tools/DevServer --configuration Release --no-build -- --content out/content-server --http-port "$port" \
-  --link-key "$link_key" --game-port "$game_port")
-for _ in $(seq 100); do
-  (exec 4<>"/dev/tcp/127.0.0.1/$port") 2>/dev/null && break
-  sleep 0.1
-done
+  --file-server "http://127.0.0.1:$port/" --game-server "127.0.0.1:$game_port"
 dotnet run --project src/Client --configuration Release --no-build -- "$@"

@@ -1,6 +1,7 @@
 using System.Collections;
 using BenchmarkDotNet.Attributes;
 using Engine.Backend;
+using Engine.Hosting;
 using Engine.Loop;
 using Engine.Objects;
 using Engine.Platform;

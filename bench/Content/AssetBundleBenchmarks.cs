@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Engine;
+using Engine.Backend;
 using Engine.Content;
 using Engine.Render;
 

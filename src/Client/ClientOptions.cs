@@ -1,58 +1,84 @@
+using System.CommandLine;
+using CommandLineParsing;
+
 namespace Client;
 
 /// <summary>The command line of the client.</summary>
 public sealed record ClientOptions
 {
-    public const string Usage = "usage: Client [--headless] [--frames N] [--screenshot FILE.png] [--data-dir DIR]";
-
     public bool Headless { get; init; }
 
-    /// <summary>Stop after this many frames; 0 runs until the window closes.</summary>
+    /// <summary>Stop after this many frames; 0 (not given) runs until the window closes.</summary>
     public long Frames { get; init; }
 
     public string? ScreenshotPath { get; init; }
 
     public string? DataFolder { get; init; }
 
-    /// <summary>The options the client understands; everything else is left for the game's own command-line reader.</summary>
-    public static ClientOptions Parse(IReadOnlyList<string> args)
+    /// <summary>
+    /// The client's options, or null (with the exit code) when the command line asked for help or has a mistake.
+    /// Words of the form "-CustomArgs:..." are left for the game's own command-line reader.
+    /// </summary>
+    public static ClientOptions? Parse(IReadOnlyList<string> args, InvocationConfiguration? io, out int exitCode)
     {
-        var options = new ClientOptions();
-        for (var i = 0; i < args.Count; i++)
+        var headless = new Option<bool>("--headless") { Description = "Run without a window (nothing is drawn)." };
+        var frames = CommandLines.Valued("--frames", "N", "Stop after N frames; without it the client runs until its window is closed.",
+            CommandLines.WholeNumber("--frames", 1));
+        var screenshot = CommandLines.Valued("--screenshot", "FILE.png", "Save the last frame as a PNG picture (needs the window).", ScreenshotFile);
+        var dataFolder = CommandLines.Valued("--data-dir", "DIR", "The folder the client writes its files to (settings, cache, log).", DataFolderPath);
+        var gameWords = new Argument<string[]>("game arguments") { Hidden = true, Arity = ArgumentArity.ZeroOrMore };
+        gameWords.Validators.Add(result =>
         {
-            switch (args[i])
+            foreach (var word in result.Tokens.Select(t => t.Value).Where(w => !w.StartsWith(CommandLineReader.CustomArgsPrefix, StringComparison.Ordinal)))
             {
-                case "--headless":
-                    options = options with { Headless = true };
-                    break;
-                case "--frames":
-                    var text = Value(args, ref i);
-                    if (!long.TryParse(text, out var frames) || frames < 0)
-                    {
-                        throw new ArgumentException($"--frames needs a whole number of frames, got '{text}'.");
-                    }
-
-                    options = options with { Frames = frames };
-                    break;
-                case "--screenshot":
-                    options = options with { ScreenshotPath = Path.GetFullPath(Value(args, ref i)) };
-                    break;
-                case "--data-dir":
-                    options = options with { DataFolder = Path.GetFullPath(Value(args, ref i)) };
-                    break;
+                result.AddError($"Unknown option or argument '{word}'.");
             }
+        });
+        var command = CommandLines.Root("Client", "The game client: opens its window and starts the game from the install package beside it.",
+            [headless, frames, screenshot, dataFolder, gameWords]);
+        command.Validators.Add(result =>
+        {
+            if (result.GetResult(headless) is { Implicit: false } && result.GetResult(screenshot) is { Implicit: false })
+            {
+                result.AddError("--screenshot needs the window: a --headless run draws nothing to capture.");
+            }
+        });
+        if (CommandLines.Parse(command, args, io, out exitCode) is not { } parsed)
+        {
+            return null;
         }
 
-        return options;
+        return new ClientOptions
+        {
+            Headless = parsed.GetValue(headless),
+            Frames = parsed.GetValue(frames),
+            ScreenshotPath = parsed.GetValue(screenshot),
+            DataFolder = parsed.GetValue(dataFolder),
+        };
     }
 
-    private static string Value(IReadOnlyList<string> args, ref int i)
-    {
-        if (i + 1 >= args.Count)
-        {
-            throw new ArgumentException($"{args[i]} needs a value.");
-        }
+    private static string ScreenshotFile(string text)
+        => Path.GetExtension(text).Equals(".png", StringComparison.OrdinalIgnoreCase)
+            ? CommandLines.FullPath("--screenshot")(text)
+            : throw new ArgumentException($"--screenshot saves a PNG picture: give a file name ending in .png, got '{text}'.");
 
-        return args[++i];
+    /// <summary>The data folder, made when it does not exist yet, so that a folder the client cannot use is a usage error.</summary>
+    private static string DataFolderPath(string text)
+    {
+        var path = CommandLines.FullPath("--data-dir")(text);
+        try
+        {
+            if (File.Exists(path))
+            {
+                throw new IOException("it is a file, not a folder");
+            }
+
+            Directory.CreateDirectory(path);
+            return path;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ArgumentException($"--data-dir: the folder '{path}' cannot be used: {e.Message.TrimEnd('.')}.", e);
+        }
     }
 }

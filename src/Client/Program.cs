@@ -2,21 +2,25 @@ using Client;
 using Engine.Backend;
 using Engine.Desktop;
 using Engine.Diagnostics;
-using Engine.Loop;
+using Engine.Hosting;
 using Engine.Objects;
 using Engine.Platform;
 using Engine.Render;
 
-ClientOptions options;
+if (ClientOptions.Parse(args, null, out var exitCode) is not { } options)
+{
+    return exitCode;
+}
+
+AppPaths paths;
 try
 {
-    options = ClientOptions.Parse(args);
+    paths = AppPaths.ForProduct(RaylibBackend.DefaultTitle, options.DataFolder);
 }
-catch (ArgumentException e)
+catch (Exception e) when (e is IOException or UnauthorizedAccessException)
 {
-    EngineLog.Error(e.Message);
-    EngineLog.Error(ClientOptions.Usage);
-    return 2;
+    EngineLog.Error($"The client's folders cannot be made: {e.Message}");
+    return 1;
 }
 
 IBackend backend;
@@ -33,7 +37,7 @@ catch (WindowUnavailableException e)
 using var host = new EngineHost(new EngineOptions
 {
     Backend = backend,
-    Paths = AppPaths.ForProduct(RaylibBackend.DefaultTitle, options.DataFolder),
+    Paths = paths,
 });
 
 // The first scene: the logo, then the content update's object, which runs the launch and starts the facade.

@@ -1,4 +1,4 @@
-using Engine.Input;
+using Engine.Backend;
 using Raylib_cs;
 
 namespace Engine.Desktop;

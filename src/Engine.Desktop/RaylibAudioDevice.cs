@@ -1,4 +1,3 @@
-using Engine.Audio;
 using Engine.Backend;
 using Raylib_cs;
 
@@ -41,7 +40,7 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         return new RaylibAudioDevice(stream);
     }
 
-    public void Update(AudioMixer mixer, float deltaSeconds)
+    public void Update(IAudioMixer mixer, float deltaSeconds)
     {
         // Raylib plays from two buffers in turn; refill each one it has finished.
         for (var i = 0; i < 2 && Raylib.IsAudioStreamProcessed(_stream); i++)

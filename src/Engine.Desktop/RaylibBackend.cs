@@ -15,7 +15,7 @@ public sealed class RaylibBackend : IBackend
     public const int DefaultWidth = 1280;
     public const int DefaultHeight = 720;
 
-    private static int s_open;
+    private static int _open;
     private readonly RaylibGraphicsDevice _graphics;
     private readonly RaylibAudioDevice? _sound;
     private readonly RaylibInputDevice _input = new();
@@ -26,7 +26,7 @@ public sealed class RaylibBackend : IBackend
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
-        if (Interlocked.Exchange(ref s_open, 1) == 1)
+        if (Interlocked.Exchange(ref _open, 1) == 1)
         {
             throw new InvalidOperationException("A window is open already; dispose its backend before opening another.");
         }
@@ -64,7 +64,7 @@ public sealed class RaylibBackend : IBackend
                 Raylib.CloseWindow();
             }
 
-            Volatile.Write(ref s_open, 0);
+            Volatile.Write(ref _open, 0);
             throw;
         }
     }
@@ -96,6 +96,6 @@ public sealed class RaylibBackend : IBackend
         _graphics.Dispose();
         _sound?.Dispose();
         Raylib.CloseWindow();
-        Volatile.Write(ref s_open, 0);
+        Volatile.Write(ref _open, 0);
     }
 }

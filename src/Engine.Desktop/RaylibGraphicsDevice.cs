@@ -1,6 +1,5 @@
 using System.Numerics;
 using Engine.Backend;
-using Engine.Render;
 using Raylib_cs;
 using RayColor = Raylib_cs.Color;
 

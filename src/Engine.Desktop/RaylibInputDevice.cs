@@ -1,7 +1,6 @@
 using System.Numerics;
 using System.Text;
 using Engine.Backend;
-using Engine.Input;
 using Raylib_cs;
 
 namespace Engine.Desktop;
@@ -13,9 +12,9 @@ namespace Engine.Desktop;
 /// </summary>
 internal sealed class RaylibInputDevice : IInputDevice
 {
-    private static readonly MouseButton[] s_buttons = [MouseButton.Left, MouseButton.Right, MouseButton.Middle];
+    private static readonly MouseButton[] _mouseButtons = [MouseButton.Left, MouseButton.Right, MouseButton.Middle];
 
-    private readonly bool[] _buttons = new bool[s_buttons.Length];
+    private readonly bool[] _buttons = new bool[_mouseButtons.Length];
     private readonly bool[] _keys = new bool[KeyMap.All.Count];
     private Vector2? _pointer;
 
@@ -31,9 +30,9 @@ internal sealed class RaylibInputDevice : IInputDevice
             frame.PointerPosition = pointer;
         }
 
-        for (var i = 0; i < s_buttons.Length; i++)
+        for (var i = 0; i < _mouseButtons.Length; i++)
         {
-            var down = Raylib.IsMouseButtonDown(s_buttons[i]);
+            var down = Raylib.IsMouseButtonDown(_mouseButtons[i]);
             if (down != _buttons[i])
             {
                 _buttons[i] = down;

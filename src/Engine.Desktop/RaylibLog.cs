@@ -12,7 +12,7 @@ internal static unsafe partial class RaylibLog
 
     // Raylib calls back on the thread that called it, so a capture is per thread.
     [ThreadStatic]
-    private static List<string>? s_captured;
+    private static List<string>? _captured;
 
     public static void Install()
     {
@@ -38,14 +38,14 @@ internal static unsafe partial class RaylibLog
     public static IReadOnlyList<string> Capture(Action action)
     {
         var captured = new List<string>();
-        s_captured = captured;
+        _captured = captured;
         try
         {
             action();
         }
         finally
         {
-            s_captured = null;
+            _captured = null;
         }
 
         return captured;
@@ -60,7 +60,7 @@ internal static unsafe partial class RaylibLog
             var text = Format(format, args);
             if (level >= (int)TraceLogLevel.Warning)
             {
-                s_captured?.Add(text);
+                _captured?.Add(text);
             }
 
             var message = "Raylib: " + text;

@@ -11,8 +11,8 @@ public readonly record struct LayerMask(int Value)
     public const int IgnoreRaycastLayer = 2;
     public const int UiLayer = 5;
 
-    private static readonly Lock s_lock = new();
-    private static readonly string[] s_names = CreateDefaultNames();
+    private static readonly Lock _lock = new();
+    private static readonly string[] _names = CreateDefaultNames();
 
     public static implicit operator int(LayerMask mask) => mask.Value;
 
@@ -44,9 +44,9 @@ public readonly record struct LayerMask(int Value)
             return -1;
         }
 
-        lock (s_lock)
+        lock (_lock)
         {
-            return Array.IndexOf(s_names, name);
+            return Array.IndexOf(_names, name);
         }
     }
 
@@ -58,9 +58,9 @@ public readonly record struct LayerMask(int Value)
             return string.Empty;
         }
 
-        lock (s_lock)
+        lock (_lock)
         {
-            return s_names[layer];
+            return _names[layer];
         }
     }
 
@@ -69,9 +69,9 @@ public readonly record struct LayerMask(int Value)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(layer);
         ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(layer, LayerCount);
-        lock (s_lock)
+        lock (_lock)
         {
-            s_names[layer] = name ?? string.Empty;
+            _names[layer] = name ?? string.Empty;
         }
     }
 

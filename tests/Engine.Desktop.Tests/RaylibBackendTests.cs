@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Audio;
 using Engine.Backend;
 using Engine.Diagnostics;
+using Engine.Hosting;
 using Engine.Loop;
 using Engine.Objects;
 using Engine.Platform;
@@ -13,11 +14,11 @@ namespace Engine.Desktop.Tests;
 [Collection(WindowCollection.Name)]
 public sealed class RaylibBackendTests : IDisposable
 {
-    private static readonly Color32 s_orange = new(230, 160, 40);
-    private static readonly Color s_clear = new(0.1f, 0.1f, 0.12f);
+    private static readonly Color32 _orange = new(230, 160, 40);
+    private static readonly Color _clear = new(0.1f, 0.1f, 0.12f);
     private readonly WindowHost _window = new();
 
-    public RaylibBackendTests() => _window.Host.Render.ClearColor = s_clear;
+    public RaylibBackendTests() => _window.Host.Render.ClearColor = _clear;
 
     public void Dispose() => _window.Dispose();
 
@@ -37,10 +38,10 @@ public sealed class RaylibBackendTests : IDisposable
         Assert.Equal((WindowHost.Width, WindowHost.Height), (first.Width, first.Height));
         Assert.True(first.CountColours(3) > 1, "the frame is one colour");
         // 20 px wide at x = 40 + 200 px/s; 60 px from the bottom.
-        Assert.Equal(s_orange, At(first, 53, 60));
-        Assert.Equal(s_clear.ToColor32(), At(first, 53, WindowHost.Height - 60));
-        Assert.Equal(s_orange, At(second, 100, 60));
-        Assert.NotEqual(s_orange, At(second, 53, 60));
+        Assert.Equal(_orange, At(first, 53, 60));
+        Assert.Equal(_clear.ToColor32(), At(first, 53, WindowHost.Height - 60));
+        Assert.Equal(_orange, At(second, 100, 60));
+        Assert.NotEqual(_orange, At(second, 53, 60));
         Assert.NotEqual(first.Pixels, second.Pixels);
         Assert.Equal(2, square.Frames);
     }
@@ -60,8 +61,8 @@ public sealed class RaylibBackendTests : IDisposable
 
         Assert.Equal(new Color32(255, 0, 0), At(frame, 50, 150));
         Assert.Equal(new Color32(0, 0, 255), At(frame, 50, 50));
-        Assert.Equal(s_clear.ToColor32(), At(frame, 150, 150));
-        Assert.Equal(s_clear.ToColor32(), At(frame, 150, 50));
+        Assert.Equal(_clear.ToColor32(), At(frame, 150, 150));
+        Assert.Equal(_clear.ToColor32(), At(frame, 150, 50));
 
         graphics.UpdateTexture(texture, Enumerable.Repeat<byte[]>([0, 255, 0, 255], 4).SelectMany(p => p).ToArray());
         _window.Step();
@@ -75,12 +76,12 @@ public sealed class RaylibBackendTests : IDisposable
     [InlineData(new ushort[] { 0, 2, 1, 0, 3, 2 })]
     public void DrawTriangles_EitherWinding_Draws(ushort[] indices)
     {
-        var quad = new TexturedQuad(TextureHandle.None, new Rect(0, 0, 100, 100), null, s_orange, indices);
+        var quad = new TexturedQuad(TextureHandle.None, new Rect(0, 0, 100, 100), null, _orange, indices);
         _window.Host.Render.Add(quad);
 
         _window.Step();
 
-        Assert.Equal(s_orange, At(_window.Backend.Graphics.CaptureFrame(), 50, 50));
+        Assert.Equal(_orange, At(_window.Backend.Graphics.CaptureFrame(), 50, 50));
     }
 
     [Fact]
@@ -172,7 +173,7 @@ public sealed class RaylibBackendTests : IDisposable
 
     private sealed class MovingSquare : Behaviour, IRenderPass
     {
-        private static readonly ushort[] s_indices = [0, 1, 2, 0, 2, 3];
+        private static readonly ushort[] _quadIndices = [0, 1, 2, 0, 2, 3];
         private readonly Vertex2D[] _vertices = new Vertex2D[4];
         private float _elapsed;
 
@@ -189,11 +190,11 @@ public sealed class RaylibBackendTests : IDisposable
         public void Render(IGraphicsDevice graphics)
         {
             var x = 40f + 200f * (_elapsed - 1f / 60);
-            _vertices[0] = new Vertex2D(new Vector2(x, 50), Vector2.Zero, s_orange);
-            _vertices[1] = new Vertex2D(new Vector2(x + 20, 50), Vector2.UnitX, s_orange);
-            _vertices[2] = new Vertex2D(new Vector2(x + 20, 70), Vector2.One, s_orange);
-            _vertices[3] = new Vertex2D(new Vector2(x, 70), Vector2.UnitY, s_orange);
-            graphics.DrawTriangles(_vertices, s_indices, TextureHandle.None, null);
+            _vertices[0] = new Vertex2D(new Vector2(x, 50), Vector2.Zero, _orange);
+            _vertices[1] = new Vertex2D(new Vector2(x + 20, 50), Vector2.UnitX, _orange);
+            _vertices[2] = new Vertex2D(new Vector2(x + 20, 70), Vector2.One, _orange);
+            _vertices[3] = new Vertex2D(new Vector2(x, 70), Vector2.UnitY, _orange);
+            graphics.DrawTriangles(_vertices, _quadIndices, TextureHandle.None, null);
             Frames++;
         }
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Backend;
 using Engine.Content;
 using Engine.Events;
 using Engine.Objects;
@@ -12,11 +13,11 @@ namespace Engine.Desktop.Tests;
 [Collection(WindowCollection.Name)]
 public sealed class UiWindowTests : IDisposable
 {
-    private static readonly Color32 s_blue = new(40, 120, 220);
-    private static readonly Color s_clear = new(0.1f, 0.1f, 0.12f);
+    private static readonly Color32 _blue = new(40, 120, 220);
+    private static readonly Color _clear = new(0.1f, 0.1f, 0.12f);
     private readonly WindowHost _window = new();
 
-    public UiWindowTests() => _window.Host.Render.ClearColor = s_clear;
+    public UiWindowTests() => _window.Host.Render.ClearColor = _clear;
 
     public void Dispose() => _window.Dispose();
 
@@ -24,7 +25,7 @@ public sealed class UiWindowTests : IDisposable
     public void Canvas_ImageTextAndMaskedImage_ShowWhereTheyAreLaidOut()
     {
         var canvas = Canvas();
-        Add<Image>(canvas, new Vector2(-100, 60), new Vector2(80, 60)).Color = s_blue.ToColor();
+        Add<Image>(canvas, new Vector2(-100, 60), new Vector2(80, 60)).Color = _blue.ToColor();
         var label = Add<Text>(canvas, new Vector2(0, -20), new Vector2(300, 40));
         label.FontSize = 24;
         label.Alignment = TextAnchor.MiddleCenter;
@@ -32,15 +33,15 @@ public sealed class UiWindowTests : IDisposable
         var clip = Add<RectMask>(canvas, new Vector2(100, 60), new Vector2(40, 40));
         var clipped = new SceneObject("Clipped", clip.Transform).AddComponent<RectTransform>();
         clipped.SetLayout(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(100, 100));
-        clipped.SceneObject.AddComponent<Image>().Color = s_blue.ToColor();
+        clipped.SceneObject.AddComponent<Image>().Color = _blue.ToColor();
 
         _window.Step();
         var frame = _window.Backend.Graphics.CaptureFrame();
 
         // The window is 320 x 240, so the canvas centre is (160, 120), origin bottom-left.
-        Assert.Equal(80 * 60 + 40 * 40, Count(frame, s_blue, new RectInt(0, 0, 320, 240)));
-        Assert.Equal(s_blue, At(frame, 60, 180));
-        Assert.Equal(s_clear.ToColor32(), At(frame, 260 + 25, 180));
+        Assert.Equal(80 * 60 + 40 * 40, Count(frame, _blue, new RectInt(0, 0, 320, 240)));
+        Assert.Equal(_blue, At(frame, 60, 180));
+        Assert.Equal(_clear.ToColor32(), At(frame, 260 + 25, 180));
         // The line is about 120 pixels wide around x = 160: "Hello " left of 170, the two characters right of it.
         Assert.True(Bright(frame, new RectInt(10, 80, 155, 40)) > 30, "the Latin letters are on screen");
         Assert.True(Bright(frame, new RectInt(175, 80, 135, 40)) > 30, "the Chinese characters are on screen");
@@ -56,7 +57,7 @@ public sealed class UiWindowTests : IDisposable
         var canvas = Canvas();
         canvas.SceneObject.AddComponent<GraphicRaycaster>();
         var picture = new Texture2D("Picture", 4, 4);
-        picture.Image.Fill(s_blue);
+        picture.Image.Fill(_blue);
         Add<Image>(canvas, new Vector2(-100, 70), new Vector2(80, 60)).Sprite = Sprite.Whole(picture);
         var label = Add<Text>(canvas, new Vector2(0, 0), new Vector2(300, 40));
         label.FontSize = 20;
@@ -83,7 +84,7 @@ public sealed class UiWindowTests : IDisposable
         var after = _window.Backend.Graphics.CaptureFrame();
 
         Assert.Equal(1, clicks);
-        Assert.Equal(80 * 60, Count(after, s_blue, new RectInt(0, 0, 320, 240)));
+        Assert.Equal(80 * 60, Count(after, _blue, new RectInt(0, 0, 320, 240)));
         var line = new RectInt(10, 100, 300, 40);
         Assert.True(Bright(after, line) > Bright(before, line) + 20, "the longer line shows more lit pixels");
         Assert.True(Changed(before, after, line) > 100, "the text line on screen changed");
@@ -98,7 +99,7 @@ public sealed class UiWindowTests : IDisposable
         var onCamera = Canvas();
         onCamera.RenderMode = RenderMode.ScreenSpaceCamera;
         onCamera.WorldCamera = camera;
-        Add<Image>(onCamera, new Vector2(60, 40), new Vector2(40, 40)).Color = s_blue.ToColor();
+        Add<Image>(onCamera, new Vector2(60, 40), new Vector2(40, 40)).Color = _blue.ToColor();
         var inWorld = Canvas();
         inWorld.RenderMode = RenderMode.WorldSpace;
         inWorld.WorldCamera = camera;
@@ -113,8 +114,8 @@ public sealed class UiWindowTests : IDisposable
         _window.Step();
         var frame = _window.Backend.Graphics.CaptureFrame();
 
-        Assert.InRange(Count(frame, s_blue, new RectInt(0, 0, 320, 240)), 1500, 1700);
-        Assert.Equal(s_blue, At(frame, 220, 160));
+        Assert.InRange(Count(frame, _blue, new RectInt(0, 0, 320, 240)), 1500, 1700);
+        Assert.Equal(_blue, At(frame, 220, 160));
         var middle = camera.WorldToScreenPoint(sign.Position);
         Assert.Equal(green, At(frame, (int)middle.X, (int)middle.Y));
         // Turned away on its left, the sign looks taller on its near (right) side than on its far side.

@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Diagnostics;
-using Engine.Loop;
 using Engine.Objects;
 
 namespace Game.Tests;

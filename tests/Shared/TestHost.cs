@@ -1,4 +1,5 @@
 using Engine.Backend;
+using Engine.Hosting;
 using Engine.Loop;
 using Engine.Platform;
 

@@ -27,7 +27,10 @@ public sealed class TempFolder : IDisposable
     }
 
     /// <summary>The repository's sample content folder.</summary>
-    public static string SampleContent
+    public static string SampleContent => System.IO.Path.Combine(RepositoryRoot, "content");
+
+    /// <summary>The repository's root folder, the one with Client.slnx.</summary>
+    public static string RepositoryRoot
     {
         get
         {
@@ -35,7 +38,7 @@ public sealed class TempFolder : IDisposable
             {
                 if (File.Exists(System.IO.Path.Combine(dir.FullName, "Client.slnx")))
                 {
-                    return System.IO.Path.Combine(dir.FullName, "content");
+                    return dir.FullName;
                 }
             }
 

@@ -1,6 +1,8 @@
 using Engine.Backend;
 using Engine.Content;
+using Engine.Hosting;
 using Engine.Loop;
+using Engine.Objects;
 using Engine.Platform;
 using Engine.Scenes;
 
@@ -51,7 +53,7 @@ internal sealed class ContentValidator : IDisposable
         }
 
         var dependencies = new SortedSet<string>(StringComparer.Ordinal);
-        var resolver = new AssetResolver(open, other => dependencies.Add(other.Name));
+        var resolver = new ReferenceResolver(new AssetResolver(open, other => dependencies.Add(other.Name)));
         foreach (var asset in bundle.Assets)
         {
             Check(asset.Kind, asset.Bytes, bundle.Name, asset.Name, asset.SourcePath, resolver, problems);
@@ -62,7 +64,7 @@ internal sealed class ContentValidator : IDisposable
 
     public void CheckInstallPackage(ContentSource source, List<string> problems)
     {
-        var resolver = new AssetResolver(null);
+        var resolver = new ReferenceResolver(new AssetResolver(null));
         foreach (var file in source.Resources.Concat(source.Scenes))
         {
             if (ContentFiles.Classify(Path.GetFileName(file.RelativePath)) is { } classified)
@@ -124,6 +126,26 @@ internal sealed class ContentValidator : IDisposable
         catch (ContentException e)
         {
             problems.Add($"{sourcePath}: {e.Message}");
+        }
+    }
+
+    /// <summary>
+    /// Turns a referenced asset that cannot be read into a problem of the reference: the broken file's own problem is
+    /// listed against that file, and the file that refers to it only says that it refers to something broken.
+    /// </summary>
+    private sealed class ReferenceResolver(IAssetResolver inner) : IAssetResolver
+    {
+        public Asset? Resolve(AssetReference reference, Type expected, out string? error)
+        {
+            try
+            {
+                return inner.Resolve(reference, expected, out error);
+            }
+            catch (ContentException e)
+            {
+                error = $"refers to {reference}, which cannot be read: {e.Message}";
+                return null;
+            }
         }
     }
 

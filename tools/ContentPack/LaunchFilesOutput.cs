@@ -36,7 +36,8 @@ public sealed class LaunchFilesOutput : IPackOutput
 
     public void Write(PackedContent content, PackTargets targets)
     {
-        foreach (var file in content.LaunchServer)
+        var serverFiles = content.LaunchServer.Select(f => f with { Bytes = WithGameServer(f, content.GameServerAddress) }).ToList();
+        foreach (var file in serverFiles)
         {
             targets.Server.Write(file.RelativePath, file.Bytes);
         }
@@ -52,7 +53,7 @@ public sealed class LaunchFilesOutput : IPackOutput
             }
         }
 
-        targets.Package.Write(AssetFolder + "/" + AppConst.LocalServerJsonZipFileName, Archive(content.LaunchServer));
+        targets.Package.Write(AssetFolder + "/" + AppConst.LocalServerJsonZipFileName, Archive(serverFiles));
     }
 
     /// <summary>The address the package's launch files point the client at, when the pack names one.</summary>
@@ -70,8 +71,29 @@ public sealed class LaunchFilesOutput : IPackOutput
         }
 
         document[key] = fileServerUrl;
-        return Encoding.UTF8.GetBytes(document.ToJsonString(new JsonSerializerOptions { WriteIndented = true, Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping }) + "\n");
+        return ToBytes(document);
     }
+
+    /// <summary>A server list whose servers all name the pack's game server, when the pack names one.</summary>
+    private static byte[] WithGameServer(ContentSource.SourceFile file, string? address)
+    {
+        if (address is null || Path.GetFileName(file.RelativePath) != LaunchManager.ServerListFileName
+            || JsonNode.Parse(file.Bytes)?["servers"] is not JsonArray servers)
+        {
+            return file.Bytes;
+        }
+
+        foreach (var server in servers.OfType<JsonObject>())
+        {
+            server["urls_login"] = new JsonArray(address);
+            server["urls_game"] = new JsonArray(address);
+        }
+
+        return ToBytes(servers.Root);
+    }
+
+    private static byte[] ToBytes(JsonNode document)
+        => Encoding.UTF8.GetBytes(document.ToJsonString(new JsonSerializerOptions { WriteIndented = true, Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping }) + "\n");
 
     /// <summary>The file key and the enciphered names from the client configuration; none when the package files ship plain.</summary>
     private static (string Key, string IV, Dictionary<string, string> EncipheredNames)? ReadCipher(PackedContent content)

@@ -16,6 +16,9 @@ public sealed record PackedContent(
     /// <summary>The file-server address the install package's launch files name; null keeps the address the content gives.</summary>
     public string? FileServerUrl { get; init; }
 
+    /// <summary>"HOST:PORT" of the game server that the content server's server lists name; null keeps the lists' addresses.</summary>
+    public string? GameServerAddress { get; init; }
+
     /// <summary>A bundle file by its name, which is also its file name.</summary>
     public sealed record Bundle(string Name, byte[] Bytes);
 

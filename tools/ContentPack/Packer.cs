@@ -10,7 +10,7 @@ public static class Packer
     /// <summary>Packs; throws <see cref="PackFailedException"/> (and writes nothing) when the content has problems.</summary>
     public static PackedContent Pack(PackOptions options)
     {
-        var content = Build(options.ContentFolder) with { FileServerUrl = options.FileServerUrl };
+        var content = Build(options.ContentFolder) with { FileServerUrl = options.FileServerUrl, GameServerAddress = options.GameServerAddress };
         var targets = new PackTargets(new OutputFolder(options.ServerFolder), new OutputFolder(options.PackageFolder));
         try
         {

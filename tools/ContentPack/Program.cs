@@ -1,15 +1,8 @@
 using ContentPack;
 
-PackOptions options;
-try
+if (PackOptions.Parse(args, null, out var exitCode) is not { } options)
 {
-    options = PackOptions.Parse(args);
-}
-catch (ArgumentException e)
-{
-    Console.Error.WriteLine(e.Message);
-    Console.Error.WriteLine(PackOptions.Usage);
-    return 2;
+    return exitCode;
 }
 
 try

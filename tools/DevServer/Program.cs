@@ -1,37 +1,12 @@
-using System.Net.Sockets;
 using DevServer;
 using DevServer.Game;
 using DevServer.Http;
 
 // The local servers for playing and testing, both on 127.0.0.1 only: the content server over HTTP (Http/, with
-// --content) and the game server over TCP (Game/, with --link-key). Either or both run.
-var commandLine = new CommandLine(args);
-HttpServerOptions? httpOptions = null;
-GameServerOptions? gameOptions = null;
-try
+// --content) and the game server over TCP (Game/, with --link-key or --client-config). Either or both run.
+if (DevServerCommandLine.Parse(args, null, out var exitCode) is not var (httpOptions, gameOptions))
 {
-    if (commandLine.Has("--content"))
-    {
-        httpOptions = HttpServerOptions.From(commandLine);
-    }
-
-    if (commandLine.Has("--link-key"))
-    {
-        gameOptions = GameServerOptions.From(commandLine);
-    }
-
-    commandLine.ThrowIfAnyLeft();
-    if (httpOptions is null && gameOptions is null)
-    {
-        throw new ArgumentException("Nothing to run: give --content for the content server, --link-key for the game server, or both.");
-    }
-}
-catch (ArgumentException e)
-{
-    Console.Error.WriteLine(e.Message);
-    Console.Error.WriteLine("usage: DevServer " + HttpServerOptions.Usage);
-    Console.Error.WriteLine("       DevServer " + GameServerOptions.Usage);
-    return 2;
+    return exitCode;
 }
 
 ContentServer? content = null;
@@ -52,10 +27,12 @@ try
         Console.WriteLine($"Game server: 127.0.0.1:{game.Port}");
     }
 
+    // Scripts that start DevServer wait for this line.
+    Console.WriteLine("DevServer is ready.");
     await ShutdownSignal.WaitAsync();
     return 0;
 }
-catch (Exception e) when (e is IOException or SocketException)
+catch (IOException e)
 {
     Console.Error.WriteLine(e.Message);
     return 1;

@@ -9,11 +9,11 @@ public sealed class AudioListener : Behaviour
     /// <summary>The overall volume of the running host, 0..1.</summary>
     public static float Volume
     {
-        get => EngineHost.Current.Audio.Volume;
-        set => EngineHost.Current.Audio.Volume = value;
+        get => HostContext.Current.Get<AudioSystem>().Volume;
+        set => HostContext.Current.Get<AudioSystem>().Volume = value;
     }
 
-    protected override void OnEnable() => SceneObject.World.Host.Audio.Register(this);
+    protected override void OnEnable() => SceneObject.World.Context.Get<AudioSystem>().Register(this);
 
-    protected override void OnDisable() => SceneObject.World.Host.Audio.Unregister(this);
+    protected override void OnDisable() => SceneObject.World.Context.Get<AudioSystem>().Unregister(this);
 }

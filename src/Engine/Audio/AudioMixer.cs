@@ -4,7 +4,7 @@ namespace Engine.Audio;
 /// The voices that play. A sound device either renders them into stereo samples (<see cref="Mix"/>), which moves
 /// them on by what it rendered, or, when nothing can be heard, only lets their time pass (<see cref="Advance"/>).
 /// </summary>
-public sealed class AudioMixer
+public sealed class AudioMixer : Backend.IAudioMixer
 {
     private readonly List<AudioVoice> _voices = [];
 

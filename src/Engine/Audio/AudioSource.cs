@@ -182,7 +182,7 @@ public sealed class AudioSource : Behaviour
 
     private static bool IsSounding(AudioVoice? voice) => voice is { Finished: false, Paused: false };
 
-    private AudioSystem Audio => SceneObject.World.Host.Audio;
+    private AudioSystem Audio => SceneObject.World.Context.Get<AudioSystem>();
 
     private bool CanPlay()
     {

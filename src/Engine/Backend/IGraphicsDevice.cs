@@ -1,5 +1,3 @@
-using Engine.Render;
-
 namespace Engine.Backend;
 
 /// <summary>The drawing surface. Coordinates of 2D drawing are screen pixels with the origin at the bottom-left.</summary>

@@ -1,5 +1,3 @@
-using Engine.Input;
-
 namespace Engine.Backend;
 
 public interface IInputDevice

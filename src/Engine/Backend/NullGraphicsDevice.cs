@@ -1,5 +1,3 @@
-using Engine.Render;
-
 namespace Engine.Backend;
 
 /// <summary>Keeps textures and counts draws so headless runs and tests can check what would be drawn.</summary>

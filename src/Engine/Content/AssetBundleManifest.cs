@@ -101,7 +101,7 @@ public sealed class AssetBundleManifest : Asset
         }
 
         var doc = new JsonObject { ["format"] = Format, ["version"] = Version, ["bundles"] = list };
-        return JsonSerializer.SerializeToUtf8Bytes(doc, ObjectTreeWriter.s_options);
+        return JsonSerializer.SerializeToUtf8Bytes(doc, ObjectTreeWriter._options);
     }
 
     /// <summary>Reads a manifest; every name must be a plain relative name and every dependency a listed bundle.</summary>

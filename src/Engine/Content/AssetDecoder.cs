@@ -1,4 +1,5 @@
 using Engine.Audio;
+using Engine.Backend;
 using Engine.Objects;
 using Engine.Render;
 

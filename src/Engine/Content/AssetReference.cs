@@ -11,16 +11,16 @@ namespace Engine.Content;
 /// </summary>
 public sealed record AssetReference(string Bundle, string Name, bool IsBuiltIn = false)
 {
-    private static readonly ConditionalWeakTable<Asset, AssetReference> s_origins = new();
+    private static readonly ConditionalWeakTable<Asset, AssetReference> _origins = new();
 
     public static AssetReference InBundle(string bundle, string name) => new(bundle, name);
 
     public static AssetReference BuiltIn(string path) => new(string.Empty, path, IsBuiltIn: true);
 
     /// <summary>The origin loaders stamp on each asset they make; tools stamp assets they made themselves.</summary>
-    public static AssetReference? Of(Asset asset) => s_origins.TryGetValue(asset, out var origin) ? origin : null;
+    public static AssetReference? Of(Asset asset) => _origins.TryGetValue(asset, out var origin) ? origin : null;
 
-    public static void Stamp(Asset asset, AssetReference origin) => s_origins.AddOrUpdate(asset, origin);
+    public static void Stamp(Asset asset, AssetReference origin) => _origins.AddOrUpdate(asset, origin);
 
     /// <summary>The file form: {"bundle": b, "asset": name}, {"asset": name} (the file's own bundle) or {"resource": path}.</summary>
     public JsonObject ToJson() => IsBuiltIn ? new JsonObject { ["resource"] = Name } : new JsonObject { ["bundle"] = Bundle, ["asset"] = Name };

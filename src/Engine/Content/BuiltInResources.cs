@@ -1,8 +1,9 @@
 using System.Text.Json;
+using Engine.Backend;
 using Engine.Diagnostics;
 using Engine.Loop;
 using Engine.Objects;
-using Engine.Render;
+using Engine.Platform;
 
 namespace Engine.Content;
 
@@ -15,7 +16,7 @@ public static class BuiltInResources
 {
     public const string FolderName = "Resources";
 
-    public static string Folder => Path.Combine(EngineHost.Current.Paths.InstallFolder, FolderName);
+    public static string Folder => Path.Combine(HostContext.Current.Get<AppPaths>().InstallFolder, FolderName);
 
     /// <summary>The first asset of the file at <paramref name="path"/> that fits the type, or null.</summary>
     public static Asset? Load(string path, Type? type = null)

@@ -9,7 +9,7 @@ namespace Engine.Content;
 /// </summary>
 public sealed class BundleWriter(string name, string variant = "")
 {
-    private static readonly DateTimeOffset s_stamp = new(1980, 1, 1, 0, 0, 0, TimeSpan.Zero);
+    private static readonly DateTimeOffset _stamp = new(1980, 1, 1, 0, 0, 0, TimeSpan.Zero);
     private readonly List<(BundleIndex.Item Item, byte[] Bytes)> _assets = [];
 
     public string Name { get; } = name;
@@ -50,7 +50,7 @@ public sealed class BundleWriter(string name, string variant = "")
     private static void Write(ZipArchive zip, string entryName, byte[] bytes, CompressionLevel level)
     {
         var entry = zip.CreateEntry(entryName, level);
-        entry.LastWriteTime = s_stamp;
+        entry.LastWriteTime = _stamp;
         using var stream = entry.Open();
         stream.Write(bytes);
     }

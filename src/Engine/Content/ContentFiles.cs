@@ -12,7 +12,7 @@ public static class ContentFiles
     public const string RecordExtension = ".asset.json";
     public const string SpriteSheetExtension = ".sprites.json";
 
-    private static readonly (string Extension, AssetKind Kind)[] s_kinds =
+    private static readonly (string Extension, AssetKind Kind)[] _kinds =
     [
         (TemplateExtension, AssetKind.Template),
         (SceneExtension, AssetKind.Scene),
@@ -34,7 +34,7 @@ public static class ContentFiles
             return null;
         }
 
-        foreach (var (extension, kind) in s_kinds)
+        foreach (var (extension, kind) in _kinds)
         {
             if (fileName.EndsWith(extension, StringComparison.OrdinalIgnoreCase) && fileName.Length > extension.Length)
             {

@@ -22,7 +22,7 @@ public abstract class ContentOperation : IPendingOperation
     /// <summary>Runs <paramref name="prepare"/> on a worker and <paramref name="finish"/> on the main thread of the current host.</summary>
     protected void Start<T>(Func<T> prepare, Action<T> finish)
     {
-        var host = EngineHost.Current;
+        var host = HostContext.Current;
         _ = Task.Run(() =>
         {
             T prepared;

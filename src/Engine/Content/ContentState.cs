@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Engine.Loop;
 using Engine.Objects;
 
@@ -7,19 +6,14 @@ namespace Engine.Content;
 /// <summary>The open bundles and loaded built-in resources of one engine host (or of a run without a host, such as a tool).</summary>
 internal sealed class ContentState
 {
-    private static readonly ConditionalWeakTable<EngineHost, ContentState> s_byHost = new();
-    private static readonly ContentState s_detached = new(null);
+    private static readonly ContentState _detached = new();
 
     private readonly List<AssetBundle> _bundles = [];
     private readonly Dictionary<string, Asset[]> _resources = new(StringComparer.Ordinal);
 
-    private ContentState(EngineHost? host) => Host = host;
-
-    public EngineHost? Host { get; }
-
     public Lock Lock { get; } = new();
 
-    public static ContentState Current => EngineHost.CurrentOrNull is { } host ? s_byHost.GetValue(host, h => new ContentState(h)) : s_detached;
+    public static ContentState Current => HostContext.CurrentOrNull is { } host ? host.GetOrAdd(static _ => new ContentState()) : _detached;
 
     public AssetBundle[] Bundles
     {

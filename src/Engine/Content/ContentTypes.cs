@@ -10,11 +10,11 @@ namespace Engine.Content;
 /// </summary>
 public static class ContentTypes
 {
-    private static readonly Lock s_lock = new();
-    private static readonly Dictionary<string, Type> s_byFullName = new(StringComparer.Ordinal);
-    private static readonly Dictionary<string, List<Type>> s_byShortName = new(StringComparer.Ordinal);
-    private static readonly HashSet<Assembly> s_scanned = [];
-    private static readonly HashSet<Assembly> s_scannedReferences = [];
+    private static readonly Lock _lock = new();
+    private static readonly Dictionary<string, Type> _byFullName = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, List<Type>> _byShortName = new(StringComparer.Ordinal);
+    private static readonly HashSet<Assembly> _scanned = [];
+    private static readonly HashSet<Assembly> _scannedReferences = [];
 
     /// <summary>The name a file uses for the type.</summary>
     public static string NameOf(Type type) => (type.FullName ?? type.Name).Replace('+', '.');
@@ -26,7 +26,7 @@ public static class ContentTypes
             throw new ArgumentException($"'{type.FullName}' is not a concrete component or data record type.", nameof(type));
         }
 
-        lock (s_lock)
+        lock (_lock)
         {
             Add(type);
         }
@@ -35,7 +35,7 @@ public static class ContentTypes
     /// <summary>The type of that name deriving from <paramref name="baseType"/>, or null.</summary>
     public static Type? Resolve(string name, Type baseType)
     {
-        lock (s_lock)
+        lock (_lock)
         {
             var found = Find(name, baseType);
             if (found is null && ScanNewAssemblies())
@@ -49,12 +49,12 @@ public static class ContentTypes
 
     private static Type? Find(string name, Type baseType)
     {
-        if (s_byFullName.TryGetValue(name, out var exact))
+        if (_byFullName.TryGetValue(name, out var exact))
         {
             return baseType.IsAssignableFrom(exact) ? exact : null;
         }
 
-        if (s_byShortName.TryGetValue(name, out var candidates))
+        if (_byShortName.TryGetValue(name, out var candidates))
         {
             var matching = candidates.Where(baseType.IsAssignableFrom).ToList();
             return matching.Count == 1 ? matching[0] : null;
@@ -70,7 +70,7 @@ public static class ContentTypes
         var added = false;
         foreach (var assembly in AppDomain.CurrentDomain.GetAssemblies())
         {
-            if (assembly.IsDynamic || !s_scanned.Add(assembly) || !References(assembly, typeof(Component).Assembly))
+            if (assembly.IsDynamic || !_scanned.Add(assembly) || !References(assembly, typeof(Component).Assembly))
             {
                 continue;
             }
@@ -100,7 +100,7 @@ public static class ContentTypes
 
     private static void LoadReferencesOf(Assembly? entry)
     {
-        if (entry is null || !s_scannedReferences.Add(entry))
+        if (entry is null || !_scannedReferences.Add(entry))
         {
             return;
         }
@@ -129,11 +129,11 @@ public static class ContentTypes
     private static void Add(Type type)
     {
         var fullName = NameOf(type);
-        if (s_byFullName.TryAdd(fullName, type))
+        if (_byFullName.TryAdd(fullName, type))
         {
-            if (!s_byShortName.TryGetValue(type.Name, out var list))
+            if (!_byShortName.TryGetValue(type.Name, out var list))
             {
-                s_byShortName[type.Name] = list = [];
+                _byShortName[type.Name] = list = [];
             }
 
             list.Add(type);

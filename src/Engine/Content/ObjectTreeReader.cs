@@ -1,9 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Engine.Diagnostics;
-using Engine.Loop;
 using Engine.Objects;
-using Engine.Scenes;
 
 namespace Engine.Content;
 
@@ -19,7 +17,7 @@ public static class ObjectTreeReader
     /// <summary>Object trees nest two JSON levels per object level; this allows trees far deeper than screens need.</summary>
     public const int MaxJsonDepth = 512;
 
-    [ThreadStatic] private static List<string>? s_building;
+    [ThreadStatic] private static List<string>? _building;
 
     public static JsonObject Parse(ReadOnlySpan<byte> bytes, string file, string entry)
     {
@@ -69,7 +67,7 @@ public static class ObjectTreeReader
     public static ObjectTreeReadResult Read(JsonObject doc, string file, string entry, IAssetResolver resolver)
     {
         var key = file + "|" + entry;
-        var building = s_building ??= [];
+        var building = _building ??= [];
         if (building.Contains(key))
         {
             var chain = building.SkipWhile(k => k != key).Append(key).Select(k => k.Replace("|", ": "));
@@ -79,7 +77,7 @@ public static class ObjectTreeReader
         building.Add(key);
         try
         {
-            return new Builder(file, entry, resolver, EngineHost.Current.World).Build(doc, KindOf(doc, file, entry));
+            return new Builder(file, entry, resolver, World.Current).Build(doc, KindOf(doc, file, entry));
         }
         finally
         {

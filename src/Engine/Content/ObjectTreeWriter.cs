@@ -14,11 +14,11 @@ public static class ObjectTreeWriter
     public const string Format = "objects";
     public const int Version = 1;
 
-    internal static readonly JsonSerializerOptions s_options = new() { WriteIndented = true, Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+    internal static readonly JsonSerializerOptions _options = new() { WriteIndented = true, Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
     /// <summary>The file's bytes (UTF-8 JSON). Throws <see cref="InvalidOperationException"/> for a reference the file cannot hold.</summary>
     public static byte[] Write(ObjectTreeKind kind, IReadOnlyList<SceneObject> roots)
-        => JsonSerializer.SerializeToUtf8Bytes(ToJson(kind, roots), s_options);
+        => JsonSerializer.SerializeToUtf8Bytes(ToJson(kind, roots), _options);
 
     public static JsonObject ToJson(ObjectTreeKind kind, IReadOnlyList<SceneObject> roots)
     {

@@ -9,9 +9,9 @@ namespace Engine.Content;
 /// </summary>
 internal static class RecordFields
 {
-    private static readonly ConcurrentDictionary<Type, (string Name, FieldInfo Field)[]> s_cache = new();
+    private static readonly ConcurrentDictionary<Type, (string Name, FieldInfo Field)[]> _cache = new();
 
-    public static IReadOnlyList<(string Name, FieldInfo Field)> Of(Type type) => s_cache.GetOrAdd(type, Collect);
+    public static IReadOnlyList<(string Name, FieldInfo Field)> Of(Type type) => _cache.GetOrAdd(type, Collect);
 
     private static (string, FieldInfo)[] Collect(Type type)
     {

@@ -26,7 +26,7 @@ public static class RecordFile
         }
 
         var doc = new JsonObject { ["format"] = Format, ["version"] = Version, ["type"] = ContentTypes.NameOf(record.GetType()), ["fields"] = fields };
-        return JsonSerializer.SerializeToUtf8Bytes(doc, ObjectTreeWriter.s_options);
+        return JsonSerializer.SerializeToUtf8Bytes(doc, ObjectTreeWriter._options);
     }
 
     /// <summary>Reads a record; unknown fields and bad values are logged and listed in <paramref name="errors"/>.</summary>

@@ -17,7 +17,10 @@ public abstract class BaseRaycaster : Behaviour
 
     public abstract void Raycast(PointerEventData eventData, List<RaycastResult> results);
 
-    protected override void OnEnable() => EventRegistry.For(SceneObject.World.Host).Raycasters.Add(this);
+    /// <summary>True for the raycasters of UI graphics, whose hits stand for UI under the pointer.</summary>
+    public virtual bool HitsUi => false;
 
-    protected override void OnDisable() => EventRegistry.For(SceneObject.World.Host).Raycasters.Remove(this);
+    protected override void OnEnable() => EventRegistry.For(SceneObject.World.Context).Raycasters.Add(this);
+
+    protected override void OnDisable() => EventRegistry.For(SceneObject.World.Context).Raycasters.Remove(this);
 }

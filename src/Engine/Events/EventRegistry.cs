@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Engine.Loop;
 
 namespace Engine.Events;
@@ -6,11 +5,9 @@ namespace Engine.Events;
 /// <summary>The event systems and raycasters enabled in one host.</summary>
 internal sealed class EventRegistry
 {
-    private static readonly ConditionalWeakTable<EngineHost, EventRegistry> s_registries = new();
-
     public List<EventSystem> EventSystems { get; } = [];
 
     public List<BaseRaycaster> Raycasters { get; } = [];
 
-    public static EventRegistry For(EngineHost host) => s_registries.GetValue(host, static _ => new EventRegistry());
+    public static EventRegistry For(HostContext host) => host.GetOrAdd(static _ => new EventRegistry());
 }

@@ -2,7 +2,6 @@ using System.Numerics;
 using Engine.Input;
 using Engine.Loop;
 using Engine.Objects;
-using Engine.Ui;
 
 namespace Engine.Events;
 
@@ -22,7 +21,7 @@ public sealed class EventSystem : Behaviour
     private bool _selecting;
 
     /// <summary>The current event system of the running host, or null.</summary>
-    public static EventSystem? Current => EngineHost.CurrentOrNull is { } host && EventRegistry.For(host).EventSystems is { Count: > 0 } list ? list[^1] : null;
+    public static EventSystem? Current => HostContext.CurrentOrNull is { } host && EventRegistry.For(host).EventSystems is { Count: > 0 } list ? list[^1] : null;
 
     /// <summary>Pixels the pointer must move with the button down before a drag begins.</summary>
     public int PixelDragThreshold
@@ -71,7 +70,7 @@ public sealed class EventSystem : Behaviour
     public void RaycastAll(PointerEventData eventData, List<RaycastResult> results)
     {
         results.Clear();
-        foreach (var raycaster in EventRegistry.For(SceneObject.World.Host).Raycasters.ToArray())
+        foreach (var raycaster in EventRegistry.For(SceneObject.World.Context).Raycasters.ToArray())
         {
             if (raycaster.IsActiveAndEnabled)
             {
@@ -88,7 +87,7 @@ public sealed class EventSystem : Behaviour
         RaycastAll(new PointerEventData(this) { Position = screenPoint }, _uiResults);
         foreach (var result in _uiResults)
         {
-            if (result.Module is GraphicRaycaster && result.IsValid)
+            if (result.Module is { HitsUi: true } && result.IsValid)
             {
                 return result.GameObject;
             }
@@ -101,7 +100,7 @@ public sealed class EventSystem : Behaviour
 
     protected override void OnEnable()
     {
-        var host = SceneObject.World.Host;
+        var host = SceneObject.World.Context;
         var list = EventRegistry.For(host).EventSystems;
         list.Remove(this);
         list.Add(this);
@@ -109,7 +108,7 @@ public sealed class EventSystem : Behaviour
         GestureManager.Instance.UiHitTest = point => EventRegistry.For(host).EventSystems is { Count: > 0 } systems ? systems[^1].UiObjectAt(point) : null;
     }
 
-    protected override void OnDisable() => EventRegistry.For(SceneObject.World.Host).EventSystems.Remove(this);
+    protected override void OnDisable() => EventRegistry.For(SceneObject.World.Context).EventSystems.Remove(this);
 
     protected override void Start()
     {

@@ -40,7 +40,7 @@ public static class ExecuteEvents
             }
             catch (Exception e)
             {
-                target.World.Host.ReportException(e, h as Behaviour, typeof(T).Name);
+                target.World.ReportException(e, h as Behaviour, typeof(T).Name);
             }
         }
 

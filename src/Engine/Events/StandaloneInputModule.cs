@@ -1,4 +1,4 @@
-using Engine.Input;
+using Engine.Backend;
 using Engine.Objects;
 
 namespace Engine.Events;
@@ -16,8 +16,8 @@ public sealed class StandaloneInputModule : Behaviour
 
     internal void Process(EventSystem eventSystem)
     {
-        var host = SceneObject.World.Host;
-        var frame = host.InputFrame;
+        var host = SceneObject.World.Context;
+        var frame = host.Input;
         var pointer = eventSystem.Pointer ??= new PointerEventData(eventSystem);
         pointer.Reset();
         var position = frame.PointerPosition;

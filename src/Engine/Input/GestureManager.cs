@@ -1,6 +1,6 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
-using Engine.Loop;
+using Engine.Backend;
 using Engine.Objects;
 
 namespace Engine.Input;
@@ -112,8 +112,8 @@ public sealed class GestureManager : Behaviour
 
     protected override void Update()
     {
-        var host = SceneObject.World.Host;
-        var input = host.InputFrame;
+        var host = SceneObject.World.Context;
+        var input = host.Input;
         DeltaTime = host.Time.UnscaledDeltaTime;
         Scroll = input.Scroll;
         PointerPosition = input.PointerPosition;
@@ -127,7 +127,7 @@ public sealed class GestureManager : Behaviour
             {
                 if (_recognizers[i] is { Enabled: true } recognizer)
                 {
-                    Feed(host, recognizer);
+                    Feed(SceneObject.World, recognizer);
                 }
             }
         }
@@ -138,7 +138,7 @@ public sealed class GestureManager : Behaviour
         }
     }
 
-    private void Feed(EngineHost host, GestureRecognizer recognizer)
+    private void Feed(World world, GestureRecognizer recognizer)
     {
         try
         {
@@ -147,7 +147,7 @@ public sealed class GestureManager : Behaviour
         catch (Exception e)
         {
             // A failing handler must not stall the other recognisers.
-            host.ReportException(e, this, "gesture handler");
+            world.ReportException(e, this, "gesture handler");
         }
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Backend;
 using Engine.Loop;
 
 namespace Engine.Input;
@@ -6,7 +7,7 @@ namespace Engine.Input;
 /// <summary>Keyboard and pointer state of the current frame of the running host. The mouse is the touch pointer.</summary>
 public static class Input
 {
-    private static InputFrame Frame => EngineHost.Current.InputFrame;
+    private static InputFrame Frame => HostContext.Current.Input;
 
     public static Vector2 MousePosition => Frame.PointerPosition;
 

@@ -1,18 +1,21 @@
 namespace Engine.Loop;
 
-/// <summary>The clocks of the frame loop. Deltas are capped at <see cref="MaximumDeltaTime"/> so a stall never floods the fixed steps.</summary>
+/// <summary>
+/// The times of the frame loop, all read from the host's monotonic clock. Deltas are capped at
+/// <see cref="MaximumDeltaTime"/> so a stall never floods the fixed steps.
+/// </summary>
 public sealed class FrameTime
 {
-    private readonly IClock _clock;
-    private readonly double _origin;
-    private double _lastFrameStart;
+    private readonly TimeProvider _clock;
+    private readonly long _origin;
+    private long _lastFrameStart;
     private float _timeScale = 1f;
     private float _fixedDeltaTime = 0.02f;
 
-    internal FrameTime(IClock clock)
+    internal FrameTime(TimeProvider clock)
     {
         _clock = clock;
-        _origin = clock.Now;
+        _origin = clock.GetTimestamp();
         _lastFrameStart = _origin;
     }
 
@@ -54,7 +57,7 @@ public sealed class FrameTime
     public double UnscaledTime { get; private set; }
 
     /// <summary>Real seconds since start, now (not capped, moves during the frame).</summary>
-    public double RealtimeSinceStartup => _clock.Now - _origin;
+    public double RealtimeSinceStartup => Seconds(_clock.GetTimestamp() - _origin);
 
     /// <summary>Index of the current frame; the first frame is 1.</summary>
     public long FrameCount { get; private set; }
@@ -65,8 +68,8 @@ public sealed class FrameTime
 
     internal void BeginFrame()
     {
-        var now = _clock.Now;
-        var real = Math.Max(0, now - _lastFrameStart);
+        var now = _clock.GetTimestamp();
+        var real = Math.Max(0, Seconds(now - _lastFrameStart));
         _lastFrameStart = now;
         var delta = (float)Math.Min(real, MaximumDeltaTime);
         UnscaledDeltaTime = delta;
@@ -76,4 +79,6 @@ public sealed class FrameTime
         FixedAccumulator += ScaledDelta;
         FrameCount++;
     }
+
+    private double Seconds(long timestamps) => (double)timestamps / _clock.TimestampFrequency;
 }

@@ -21,7 +21,7 @@ public sealed class MainThreadQueue
     }
 
     /// <summary>Runs what was posted before the call; work posted meanwhile waits for the next drain.</summary>
-    internal void Drain(EngineHost host)
+    internal void Drain(HostContext host)
     {
         lock (_lock)
         {

@@ -3,7 +3,7 @@ namespace Engine.Loop;
 /// <summary>The running host's clocks, for code that has no host at hand.</summary>
 public static class Time
 {
-    private static FrameTime Frame => EngineHost.Current.Time;
+    private static FrameTime Frame => HostContext.Current.Time;
 
     public static float DeltaTime => Frame.DeltaTime;
 

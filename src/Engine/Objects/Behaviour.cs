@@ -1,5 +1,4 @@
 using System.Collections;
-using Engine.Loop;
 
 namespace Engine.Objects;
 
@@ -204,7 +203,7 @@ public abstract class Behaviour : Component
         }
         catch (Exception e)
         {
-            SceneObject.World.Host.ReportException(e, this, "FixedUpdate");
+            SceneObject.World.ReportException(e, this, "FixedUpdate");
         }
     }
 
@@ -216,7 +215,7 @@ public abstract class Behaviour : Component
         }
         catch (Exception e)
         {
-            SceneObject.World.Host.ReportException(e, this, "Update");
+            SceneObject.World.ReportException(e, this, "Update");
         }
     }
 
@@ -228,7 +227,7 @@ public abstract class Behaviour : Component
         }
         catch (Exception e)
         {
-            SceneObject.World.Host.ReportException(e, this, "LateUpdate");
+            SceneObject.World.ReportException(e, this, "LateUpdate");
         }
     }
 
@@ -246,7 +245,7 @@ public abstract class Behaviour : Component
         }
         catch (Exception e)
         {
-            SceneObject.World.Host.ReportException(e, this, name);
+            SceneObject.World.ReportException(e, this, name);
         }
     }
 }

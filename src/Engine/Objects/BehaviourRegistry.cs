@@ -3,9 +3,9 @@ namespace Engine.Objects;
 /// <summary>The running behaviours of a world, sorted by the messages they take.</summary>
 internal sealed class BehaviourRegistry
 {
-    private static readonly Action<Behaviour> s_fixedUpdate = static b => b.InvokeFixedUpdate();
-    private static readonly Action<Behaviour> s_update = static b => b.InvokeUpdate();
-    private static readonly Action<Behaviour> s_lateUpdate = static b => b.InvokeLateUpdate();
+    private static readonly Action<Behaviour> _invokeFixedUpdate = static b => b.InvokeFixedUpdate();
+    private static readonly Action<Behaviour> _invokeUpdate = static b => b.InvokeUpdate();
+    private static readonly Action<Behaviour> _invokeLateUpdate = static b => b.InvokeLateUpdate();
 
     private readonly BehaviourList _pendingStart = new(0);
     private readonly BehaviourList _fixedUpdate = new(1);
@@ -47,11 +47,11 @@ internal sealed class BehaviourRegistry
     /// <summary>Calls Start on every behaviour enabled since the last call, including those enabled by a Start.</summary>
     public void RunStarts() => _pendingStart.Drain(_start);
 
-    public void RunFixedUpdate() => _fixedUpdate.Walk(s_fixedUpdate);
+    public void RunFixedUpdate() => _fixedUpdate.Walk(_invokeFixedUpdate);
 
-    public void RunUpdate() => _update.Walk(s_update);
+    public void RunUpdate() => _update.Walk(_invokeUpdate);
 
-    public void RunLateUpdate() => _lateUpdate.Walk(s_lateUpdate);
+    public void RunLateUpdate() => _lateUpdate.Walk(_invokeLateUpdate);
 
     public void SendApplicationMessage(Action<Behaviour> message) => _applicationMessages.Walk(message);
 

@@ -6,7 +6,7 @@ namespace Engine.Objects;
 /// <summary>Which per-frame messages a behaviour type overrides, so the loop calls only those.</summary>
 internal sealed class BehaviourTraits
 {
-    private static readonly ConcurrentDictionary<Type, BehaviourTraits> s_cache = new();
+    private static readonly ConcurrentDictionary<Type, BehaviourTraits> _cache = new();
 
     private BehaviourTraits(Type type)
     {
@@ -26,7 +26,7 @@ internal sealed class BehaviourTraits
 
     public bool HasApplicationMessages { get; }
 
-    public static BehaviourTraits Of(Type type) => s_cache.GetOrAdd(type, static t => new BehaviourTraits(t));
+    public static BehaviourTraits Of(Type type) => _cache.GetOrAdd(type, static t => new BehaviourTraits(t));
 
     private static bool Overrides(Type type, string method)
     {

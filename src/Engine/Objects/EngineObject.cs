@@ -8,11 +8,11 @@ namespace Engine.Objects;
 /// </summary>
 public abstract class EngineObject
 {
-    private static int s_nextId;
+    private static int _nextId;
 
     protected EngineObject(string name) => Name = name;
 
-    public int InstanceId { get; } = Interlocked.Increment(ref s_nextId);
+    public int InstanceId { get; } = Interlocked.Increment(ref _nextId);
 
     public virtual string Name { get; set; }
 
@@ -32,7 +32,7 @@ public abstract class EngineObject
 
         if (target is SceneObject or Component)
         {
-            Loop.EngineHost.Current.World.ScheduleDestroy(target, delaySeconds);
+            World.Current.ScheduleDestroy(target, delaySeconds);
         }
         else
         {

@@ -1,5 +1,4 @@
 using System.Runtime.CompilerServices;
-using Engine.Loop;
 
 namespace Engine.Objects;
 
@@ -9,13 +8,13 @@ namespace Engine.Objects;
 /// </summary>
 public static class PersistentSingleton<T> where T : Behaviour, new()
 {
-    private static readonly ConditionalWeakTable<World, T> s_instances = new();
+    private static readonly ConditionalWeakTable<World, T> _instances = new();
 
     /// <summary>The current host's instance; a new one lives on an object named <paramref name="objectName"/>.</summary>
     public static T Get(string objectName)
     {
-        var world = EngineHost.Current.World;
-        if (s_instances.TryGetValue(world, out var existing) && existing.IsAlive())
+        var world = World.Current;
+        if (_instances.TryGetValue(world, out var existing) && existing.IsAlive())
         {
             return existing;
         }
@@ -23,7 +22,7 @@ public static class PersistentSingleton<T> where T : Behaviour, new()
         var owner = new SceneObject(objectName);
         SceneObject.DontDestroyOnLoad(owner);
         var created = owner.AddComponent<T>();
-        s_instances.AddOrUpdate(world, created);
+        _instances.AddOrUpdate(world, created);
         return created;
     }
 }

@@ -1,6 +1,4 @@
 using System.Diagnostics.CodeAnalysis;
-using Engine.Loop;
-using Engine.Scenes;
 
 namespace Engine.Objects;
 
@@ -13,12 +11,12 @@ public sealed class SceneObject : EngineObject
     private bool _activeSelf = true;
     private bool _activeInHierarchy;
 
-    public SceneObject(string name = "Object") : this(name, EngineHost.Current.World, null)
+    public SceneObject(string name = "Object") : this(name, World.Current, null)
     {
     }
 
     /// <summary>Creates an object under <paramref name="parent"/> (null: at the root of the active scene).</summary>
-    public SceneObject(string name, Transform? parent) : this(name, EngineHost.Current.World, parent)
+    public SceneObject(string name, Transform? parent) : this(name, World.Current, parent)
     {
     }
 
@@ -201,11 +199,11 @@ public sealed class SceneObject : EngineObject
     }
 
     /// <summary>Finds an active object by name, or by a path from a root such as "Canvas/Panel/Button" (a leading "/" means from a root only).</summary>
-    public static SceneObject? Find(string nameOrPath) => EngineHost.Current.World.Find(nameOrPath);
+    public static SceneObject? Find(string nameOrPath) => World.Current.Find(nameOrPath);
 
-    public static SceneObject? FindWithTag(string tag) => EngineHost.Current.World.FindWithTag(tag);
+    public static SceneObject? FindWithTag(string tag) => World.Current.FindWithTag(tag);
 
-    public static SceneObject[] FindAllWithTag(string tag) => EngineHost.Current.World.FindAllWithTag(tag);
+    public static SceneObject[] FindAllWithTag(string tag) => World.Current.FindAllWithTag(tag);
 
     /// <summary>Clones the object tree with its components; references inside the tree point to the clones.</summary>
     public static SceneObject Instantiate(SceneObject original, Transform? parent = null, bool worldPositionStays = false)

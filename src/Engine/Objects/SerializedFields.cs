@@ -11,9 +11,9 @@ namespace Engine.Objects;
 /// </summary>
 public static class SerializedFields
 {
-    private static readonly ConcurrentDictionary<Type, FieldInfo[]> s_cache = new();
+    private static readonly ConcurrentDictionary<Type, FieldInfo[]> _cache = new();
 
-    public static IReadOnlyList<FieldInfo> Of(Type type) => s_cache.GetOrAdd(type, Collect);
+    public static IReadOnlyList<FieldInfo> Of(Type type) => _cache.GetOrAdd(type, Collect);
 
     private static FieldInfo[] Collect(Type type)
     {

@@ -1,5 +1,4 @@
 using Engine.Loop;
-using Engine.Scenes;
 
 namespace Engine.Objects;
 
@@ -12,25 +11,22 @@ public sealed class World
     private readonly List<(EngineObject Target, double Due)> _destroyQueue = [];
     private Scene _activeScene;
 
-    internal World(EngineHost host)
+    internal World(HostContext context)
     {
-        Host = host;
-        Routines = new RoutineScheduler(host);
+        Context = context;
+        Routines = new RoutineScheduler(this);
         PersistentScene = new Scene(PersistentSceneName, string.Empty, isLoaded: true);
         _activeScene = CreateScene("Untitled");
     }
 
-    internal EngineHost Host { get; }
+    /// <summary>The world of the current flow's host.</summary>
+    internal static World Current => HostContext.Current.Get<World>();
+
+    internal HostContext Context { get; }
 
     internal BehaviourRegistry Behaviours { get; } = new();
 
     internal RoutineScheduler Routines { get; }
-
-    /// <summary>The enabled cameras, in the order they were enabled.</summary>
-    internal List<Render.Camera> Cameras { get; } = [];
-
-    /// <summary>The enabled colliders of active objects, which ray casts test.</summary>
-    internal Physics.PhysicsWorld Physics { get; } = new();
 
     /// <summary>Holds the objects kept across scene changes.</summary>
     public Scene PersistentScene { get; }
@@ -144,6 +140,10 @@ public sealed class World
         PersistentScene.AddRoot(root);
     }
 
+    /// <summary>Reports what a behaviour (or work of no behaviour) threw, naming the object it is on.</summary>
+    internal void ReportException(Exception e, Behaviour? behaviour, string where) =>
+        Context.ReportException(e, behaviour, where, behaviour?.OwnerOrNull?.Name);
+
     internal void ScheduleDestroy(EngineObject target, float delaySeconds)
     {
         if (target.IsDestroyPending)
@@ -156,7 +156,7 @@ public sealed class World
             target.IsDestroyPending = true;
         }
 
-        _destroyQueue.Add((target, Host.Time.ScaledTime + Math.Max(0f, delaySeconds)));
+        _destroyQueue.Add((target, Context.Time.ScaledTime + Math.Max(0f, delaySeconds)));
     }
 
     /// <summary>Destroys what is due; runs at the end of every frame.</summary>
@@ -167,7 +167,7 @@ public sealed class World
             return;
         }
 
-        var now = Host.Time.ScaledTime;
+        var now = Context.Time.ScaledTime;
         // Destroy handlers may queue more; those are taken in the same pass.
         for (var i = 0; i < _destroyQueue.Count; i++)
         {

@@ -56,7 +56,7 @@ public abstract class Collider : Behaviour
 
     private protected abstract Bounds ComputeBounds();
 
-    protected sealed override void OnEnable() => SceneObject.World.Physics.Add(this);
+    protected sealed override void OnEnable() => PhysicsWorld.For(SceneObject.World.Context).Add(this);
 
-    protected sealed override void OnDisable() => SceneObject.World.Physics.Remove(this);
+    protected sealed override void OnDisable() => PhysicsWorld.For(SceneObject.World.Context).Remove(this);
 }

@@ -11,7 +11,7 @@ public static class Physics
 
     public const int AllLayers = ~0;
 
-    private static PhysicsWorld World => EngineHost.Current.World.Physics;
+    private static PhysicsWorld World => PhysicsWorld.For(HostContext.Current);
 
     /// <summary>Whether queries that say <see cref="TriggerInteraction.UseGlobal"/> see triggers; true by default.</summary>
     public static bool QueriesHitTriggers

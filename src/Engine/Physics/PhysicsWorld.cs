@@ -1,9 +1,13 @@
+using Engine.Loop;
+
 namespace Engine.Physics;
 
-/// <summary>The colliders of one world that take part in queries, and the queries over them.</summary>
+/// <summary>The colliders of one host that take part in queries, and the queries over them.</summary>
 internal sealed class PhysicsWorld
 {
     private readonly List<Collider> _colliders = [];
+
+    public static PhysicsWorld For(HostContext host) => host.GetOrAdd(static _ => new PhysicsWorld());
 
     public bool QueriesHitTriggers { get; set; } = true;
 

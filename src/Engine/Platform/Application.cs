@@ -5,29 +5,29 @@ namespace Engine.Platform;
 /// <summary>The running application: its folders, its platform, the way out to the browser, and quitting.</summary>
 public static class Application
 {
-    private static EngineHost Host => EngineHost.Current;
+    private static HostContext Host => HostContext.Current;
 
     /// <summary>Ends the application after the current frame.</summary>
     public static void Quit() => Host.Quit();
 
     /// <summary>Opens an http or https address in the system browser; returns false (logged) for any other address.</summary>
-    public static bool OpenUrl(string? address) => Host.Platform.OpenUrl(address);
+    public static bool OpenUrl(string? address) => Host.Get<PlatformServices>().OpenUrl(address);
 
-    public static SystemLanguage SystemLanguage => Host.Platform.SystemLanguage;
+    public static SystemLanguage SystemLanguage => Host.Get<PlatformServices>().SystemLanguage;
 
-    public static NetworkReachability InternetReachability => Host.Platform.InternetReachability;
+    public static NetworkReachability InternetReachability => Host.Get<PlatformServices>().InternetReachability;
 
-    public static OsPlatform Platform => Host.Platform.Platform;
+    public static OsPlatform Platform => Host.Get<PlatformServices>().Platform;
 
-    public static string Version => Host.Platform.Version;
+    public static string Version => Host.Get<PlatformServices>().Version;
 
     /// <summary>Where everything the client writes goes.</summary>
-    public static string PersistentDataPath => Host.Paths.PersistentDataFolder;
+    public static string PersistentDataPath => Host.Get<AppPaths>().PersistentDataFolder;
 
     /// <summary>The read-only files shipped with the install package.</summary>
-    public static string InstallPath => Host.Paths.InstallFolder;
+    public static string InstallPath => Host.Get<AppPaths>().InstallFolder;
 
-    public static string TemporaryPath => Host.Paths.TemporaryFolder;
+    public static string TemporaryPath => Host.Get<AppPaths>().TemporaryFolder;
 
     /// <summary>Frames per second the loop paces to; 0 or below runs as fast as it can.</summary>
     public static int TargetFrameRate

@@ -3,7 +3,7 @@ namespace Engine.Platform;
 /// <summary>Maps a culture name such as "zh-Hant-TW" or "pt-BR" to the language it speaks.</summary>
 internal static class CultureLanguage
 {
-    private static readonly Dictionary<string, SystemLanguage> s_byCode = new(StringComparer.OrdinalIgnoreCase)
+    private static readonly Dictionary<string, SystemLanguage> _byCode = new(StringComparer.OrdinalIgnoreCase)
     {
         ["af"] = SystemLanguage.Afrikaans,
         ["ar"] = SystemLanguage.Arabic,
@@ -64,7 +64,7 @@ internal static class CultureLanguage
             return ChineseOf(parts);
         }
 
-        return s_byCode.GetValueOrDefault(parts[0], SystemLanguage.Unknown);
+        return _byCode.GetValueOrDefault(parts[0], SystemLanguage.Unknown);
     }
 
     /// <summary>The script decides when it is named; otherwise the region does; a bare "zh" stays plain Chinese.</summary>

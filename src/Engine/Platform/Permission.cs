@@ -5,7 +5,7 @@ namespace Engine.Platform;
 /// <summary>The running host's run-time permissions, by their full system names.</summary>
 public static class Permission
 {
-    private static RuntimePermissions Permissions => EngineHost.Current.Platform.Permissions;
+    private static RuntimePermissions Permissions => HostContext.Current.Get<PlatformServices>().Permissions;
 
     public static bool HasUserAuthorizedPermission(string permission) => Permissions.IsGranted(permission);
 

@@ -5,7 +5,7 @@ namespace Engine.Platform;
 /// <summary>The running host's graphics quality choices.</summary>
 public static class QualitySettings
 {
-    private static GraphicsQuality Quality => EngineHost.Current.Quality;
+    private static GraphicsQuality Quality => HostContext.Current.Get<GraphicsQuality>();
 
     public static int QualityLevel
     {

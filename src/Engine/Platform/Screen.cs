@@ -5,7 +5,7 @@ namespace Engine.Platform;
 /// <summary>The running host's drawing surface: the window on the desktop.</summary>
 public static class Screen
 {
-    private static Backend.IWindow Window => EngineHost.Current.Backend.Window;
+    private static Backend.IWindow Window => HostContext.Current.Backend.Window;
 
     /// <summary>Width of the drawing surface in pixels.</summary>
     public static int Width => Window.Width;

@@ -10,7 +10,7 @@ public static class SystemInfo
     public static string DeviceModel => RuntimeInformation.OSDescription;
 
     /// <summary>The graphics device's name as the renderer's driver reports it.</summary>
-    public static string GraphicsDeviceName => EngineHost.Current.Backend.Graphics.DeviceName;
+    public static string GraphicsDeviceName => HostContext.Current.Backend.Graphics.DeviceName;
 
     /// <summary>Memory the process may use, in megabytes: the machine's physical memory, or a container's limit when lower.</summary>
     public static int SystemMemorySize => (int)(GC.GetGCMemoryInfo().TotalAvailableMemoryBytes >> 20);

@@ -30,7 +30,7 @@ public sealed class Camera : Behaviour
     {
         get
         {
-            foreach (var camera in EngineHost.Current.World.Cameras)
+            foreach (var camera in RenderPipeline.For(HostContext.Current).Cameras)
             {
                 if (camera.CompareTag(MainCameraTag))
                 {
@@ -43,7 +43,7 @@ public sealed class Camera : Behaviour
     }
 
     /// <summary>The enabled cameras in drawing order: by depth, ties in the order they were enabled.</summary>
-    public static Camera[] AllCameras => [.. EngineHost.Current.World.Cameras.OrderBy(static c => c.Depth)];
+    public static Camera[] AllCameras => [.. RenderPipeline.For(HostContext.Current).Cameras.OrderBy(static c => c.Depth)];
 
     public bool Orthographic
     {
@@ -132,7 +132,7 @@ public sealed class Camera : Behaviour
     {
         get
         {
-            var window = SceneObject.World.Host.Backend.Window;
+            var window = SceneObject.World.Context.Backend.Window;
             var screen = new Vector2(window.Width, window.Height);
             return Rect.FromMinMax(_rect.Min * screen, _rect.Max * screen);
         }
@@ -199,9 +199,9 @@ public sealed class Camera : Behaviour
         return ViewportPointToRay(new Vector2(viewport.X, viewport.Y));
     }
 
-    protected override void OnEnable() => SceneObject.World.Cameras.Add(this);
+    protected override void OnEnable() => RenderPipeline.For(SceneObject.World.Context).Cameras.Add(this);
 
-    protected override void OnDisable() => SceneObject.World.Cameras.Remove(this);
+    protected override void OnDisable() => RenderPipeline.For(SceneObject.World.Context).Cameras.Remove(this);
 
     /// <summary>Half the width and height of the view at a distance in front of the camera.</summary>
     private Vector2 HalfViewAt(float distance)

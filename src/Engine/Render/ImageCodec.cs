@@ -1,3 +1,4 @@
+using Engine.Backend;
 using StbImageSharp;
 using StbImageWriteSharp;
 

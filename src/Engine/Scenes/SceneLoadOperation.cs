@@ -1,4 +1,5 @@
 using Engine.Content;
+using Engine.Objects;
 
 namespace Engine.Scenes;
 

@@ -1,6 +1,5 @@
 using Engine.Content;
 using Engine.Diagnostics;
-using Engine.Loop;
 using Engine.Objects;
 
 namespace Engine.Scenes;
@@ -13,7 +12,7 @@ public static class SceneManager
 {
     public const string BuiltInFolderName = "Scenes";
 
-    private static World World => EngineHost.Current.World;
+    private static World World => World.Current;
 
     public static Scene ActiveScene => World.ActiveScene;
 

@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
 using Engine.Content;
 using Engine.Loop;
+using Engine.Platform;
 
 namespace Engine.Scenes;
 
@@ -42,7 +43,7 @@ internal sealed class SceneSource
         }
 
         var file = name + ContentFiles.SceneExtension;
-        var fullPath = System.IO.Path.Combine(EngineHost.Current.Paths.InstallFolder, SceneManager.BuiltInFolderName, file);
+        var fullPath = System.IO.Path.Combine(HostContext.Current.Get<AppPaths>().InstallFolder, SceneManager.BuiltInFolderName, file);
         return File.Exists(fullPath) ? new SceneSource(name, null, file, fullPath) : null;
     }
 

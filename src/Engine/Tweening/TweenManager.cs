@@ -67,14 +67,14 @@ public sealed class TweenManager : Behaviour
             }
         }
 
-        tween.CreatedFrame = SceneObject.World.Host.Time.FrameCount;
+        tween.CreatedFrame = SceneObject.World.Context.Time.FrameCount;
         _tweens[_count++] = tween;
         return tween;
     }
 
     protected override void Update()
     {
-        var time = SceneObject.World.Host.Time;
+        var time = SceneObject.World.Context.Time;
         var frame = time.FrameCount;
         var scaled = time.ScaledDelta;
         var real = time.UnscaledDeltaTime;
@@ -117,7 +117,7 @@ public sealed class TweenManager : Behaviour
         {
             // One failing callback must not stall the other tweens; the failing one is dropped.
             tween.Kill();
-            SceneObject.World.Host.ReportException(e, this, "tween callback");
+            SceneObject.World.ReportException(e, this, "tween callback");
         }
     }
 

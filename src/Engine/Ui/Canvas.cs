@@ -136,7 +136,7 @@ public sealed class Canvas : Behaviour
     }
 
     /// <summary>Lays out and rebuilds every canvas now, as the frame does before drawing.</summary>
-    public static void ForceUpdateCanvases() => UiSystem.For(EngineHost.Current).Prepare();
+    public static void ForceUpdateCanvases() => UiSystem.For(HostContext.Current).Prepare();
 
     protected override void Awake()
     {
@@ -146,9 +146,9 @@ public sealed class Canvas : Behaviour
         }
     }
 
-    protected override void OnEnable() => UiSystem.For(SceneObject.World.Host).Register(this);
+    protected override void OnEnable() => UiSystem.For(SceneObject.World.Context).Register(this);
 
-    protected override void OnDisable() => UiSystem.For(SceneObject.World.Host).Unregister(this);
+    protected override void OnDisable() => UiSystem.For(SceneObject.World.Context).Unregister(this);
 
     /// <summary>Fits a screen-space root canvas to the window, or to its camera's view at the plane distance.</summary>
     internal void FitToScreen(IWindow window)

@@ -24,6 +24,8 @@ public sealed class GraphicRaycaster : BaseRaycaster
     /// <summary>UI on screen is hit before the 3D world.</summary>
     public override int Priority => 1;
 
+    public override bool HitsUi => true;
+
     /// <summary>The camera that shows the canvas; null for an overlay.</summary>
     public override Camera? EventCamera
         => SceneObject.GetComponent<Canvas>() is { } canvas && canvas.TryGetProjection(out var camera) ? camera : null;
@@ -36,7 +38,7 @@ public sealed class GraphicRaycaster : BaseRaycaster
             return;
         }
 
-        var system = UiSystem.For(SceneObject.World.Host);
+        var system = UiSystem.For(SceneObject.World.Context);
         system.Prepare();
         var point = eventData.Position;
         var toward = camera?.Transform.Forward ?? Vector3.UnitZ;

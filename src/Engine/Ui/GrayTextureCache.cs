@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
+using Engine.Backend;
 using Engine.Content;
-using Engine.Render;
 
 namespace Engine.Ui;
 

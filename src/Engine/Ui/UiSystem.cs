@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Engine.Loop;
 using Engine.Objects;
 using Engine.Render;
@@ -14,20 +13,18 @@ namespace Engine.Ui;
 /// </summary>
 internal sealed class UiSystem
 {
-    private static readonly ConditionalWeakTable<EngineHost, UiSystem> s_systems = new();
-
-    private readonly EngineHost _host;
+    private readonly HostContext _host;
     private readonly List<Canvas> _canvases = [];
     private readonly List<Canvas> _roots = [];
     private readonly List<SortGroup> _groups = [];
     private readonly List<DrawEntry> _entries = [];
     private int _groupCount;
 
-    private UiSystem(EngineHost host)
+    private UiSystem(HostContext host)
     {
         _host = host;
         Pass = new UiRenderPass(this);
-        host.Render.Add(Pass);
+        RenderPipeline.For(host).Add(Pass);
     }
 
     public UiRenderPass Pass { get; }
@@ -41,7 +38,7 @@ internal sealed class UiSystem
     /// <summary>The graphics of the last <see cref="Prepare"/>, in draw order (later ones over earlier ones).</summary>
     public IReadOnlyList<DrawEntry> Entries => _entries;
 
-    public static UiSystem For(EngineHost host) => s_systems.GetValue(host, static h => new UiSystem(h));
+    public static UiSystem For(HostContext host) => host.GetOrAdd(static h => new UiSystem(h));
 
     public void Register(Canvas canvas)
     {

@@ -8,8 +8,11 @@ public sealed partial class WebRequest
 {
     private const int BufferSize = 64 * 1024;
 
-    // One client for the process, so connections are pooled; every request brings its own time-out.
-    private static readonly HttpClient s_client = new(new SocketsHttpHandler
+    // Touched by the transfer only; Report hands copies to the main thread.
+    private Progress _progress;
+
+    /// <summary>The HTTP client of a host: one per host, so connections are pooled; every request brings its own time limits.</summary>
+    internal static HttpClient CreateClient() => new(new SocketsHttpHandler
     {
         ConnectTimeout = TimeSpan.FromSeconds(30),
         PooledConnectionLifetime = TimeSpan.FromMinutes(2),
@@ -17,9 +20,6 @@ public sealed partial class WebRequest
     {
         Timeout = System.Threading.Timeout.InfiniteTimeSpan,
     };
-
-    // Touched by the transfer only; Report hands copies to the main thread.
-    private Progress _progress;
 
     private async Task RunAsync(CancellationToken token)
     {
@@ -58,6 +58,7 @@ public sealed partial class WebRequest
                 _transferEnded = true;
             }
 
+            _stallTimer?.Dispose();
             _cancel!.Dispose();
         }
     }
@@ -70,7 +71,8 @@ public sealed partial class WebRequest
             message.Content = new FormUrlEncodedContent(_form);
         }
 
-        using var response = await s_client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, token);
+        using var response = await _client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, token);
+        Arrived();
         var headers = response.Content.Headers;
         _progress = _progress with
         {
@@ -80,7 +82,7 @@ public sealed partial class WebRequest
         };
         Report(_progress);
 
-        var statusError = response.IsSuccessStatusCode ? null : $"HTTP {(int)response.StatusCode} {response.ReasonPhrase}".TrimEnd();
+        var statusError = response.IsSuccessStatusCode ? null : $"HTTP/{response.Version} {(int)response.StatusCode} {response.ReasonPhrase}".TrimEnd();
         // A download keeps no error page: it must not become the file.
         if (HttpMethod == HttpMethod.Head || (FilePath is not null && statusError is not null))
         {
@@ -125,6 +127,7 @@ public sealed partial class WebRequest
         {
             using var memory = new MemoryStream((int)Math.Clamp(_progress.ContentLength ?? 0, 0, 16 * 1024 * 1024));
             await CopyAsync(source, memory, token);
+            CheckLength();
             Finish(statusError, memory.ToArray());
             return;
         }
@@ -136,6 +139,7 @@ public sealed partial class WebRequest
             await using (var file = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, useAsync: true))
             {
                 await CopyAsync(source, file, token);
+                CheckLength();
                 file.Flush(flushToDisk: true);
             }
 
@@ -159,6 +163,7 @@ public sealed partial class WebRequest
             int read;
             while ((read = await source.ReadAsync(buffer, token)) > 0)
             {
+                Arrived();
                 await destination.WriteAsync(buffer.AsMemory(0, read), token);
                 _progress = _progress with { BytesReceived = _progress.BytesReceived + read };
                 Report(_progress);
@@ -167,6 +172,18 @@ public sealed partial class WebRequest
         finally
         {
             ArrayPool<byte>.Shared.Return(buffer);
+        }
+    }
+
+    /// <summary>Something came: the stall limit counts again from now.</summary>
+    private void Arrived() => _stallTimer?.Change(StallTimeout, System.Threading.Timeout.InfiniteTimeSpan);
+
+    /// <summary>A body that ends before (or runs past) its announced length is a failure, never a short success.</summary>
+    private void CheckLength()
+    {
+        if (_progress.ContentLength is { } length && _progress.BytesReceived != length)
+        {
+            throw new IOException($"The response ended after {_progress.BytesReceived} of {length} bytes.");
         }
     }
 

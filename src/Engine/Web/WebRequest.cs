@@ -6,18 +6,21 @@ namespace Engine.Web;
 /// <summary>
 /// One HTTP request (or a read of a local file) as a pending operation that a routine can yield.
 /// The transfer runs off the main thread; what it learns is published at the start of a frame, so the
-/// properties change only on the main thread, between frames. Failures (no connection, time-out, a status
-/// outside 200..299, a broken transfer) end in <see cref="Error"/> and are never thrown.
+/// properties change only on the main thread, between frames. Failures (no connection, time-out, a stall, a
+/// status outside 200..299, a body shorter or longer than announced) end in <see cref="Error"/> and are never thrown.
+/// Transfers go through the host's HTTP client; their time limits run on the host's clock.
 /// </summary>
 public sealed partial class WebRequest : IPendingOperation, IDisposable
 {
     public const string AbortedError = "Request aborted";
 
-    private readonly EngineHost _host;
+    private readonly HostContext _host;
+    private readonly HttpClient _client;
     private readonly Lock _lock = new();
     private readonly Action _publish;
     private readonly IReadOnlyList<KeyValuePair<string, string>>? _form;
     private CancellationTokenSource? _cancel;
+    private ITimer? _stallTimer;
     private volatile bool _aborted;
     private bool _transferEnded;
     private bool _publishPosted;
@@ -28,7 +31,8 @@ public sealed partial class WebRequest : IPendingOperation, IDisposable
     private WebRequest(string url, HttpMethod method, string? filePath, IReadOnlyList<KeyValuePair<string, string>>? form)
     {
         ArgumentNullException.ThrowIfNull(url);
-        _host = EngineHost.Current;
+        _host = HostContext.Current;
+        _client = _host.Get<HttpClient>();
         _publish = Publish;
         Url = url;
         HttpMethod = method;
@@ -64,8 +68,14 @@ public sealed partial class WebRequest : IPendingOperation, IDisposable
     /// <summary>The file a download writes; null for the other kinds.</summary>
     public string? FilePath { get; }
 
-    /// <summary>The longest the whole request may take, on a monotonic clock; zero means no limit. Set it before <see cref="Send"/>.</summary>
+    /// <summary>The longest the whole request may take, on the host's monotonic clock; zero means no limit. Set it before <see cref="Send"/>.</summary>
     public TimeSpan Timeout { get; set; }
+
+    /// <summary>
+    /// The longest the transfer may hear nothing (no response head, no body bytes), on the host's monotonic clock; then it
+    /// ends with an error by itself, watched or not. Zero means no limit. Set it before <see cref="Send"/>.
+    /// </summary>
+    public TimeSpan StallTimeout { get; set; }
 
     public bool IsSent { get; private set; }
 
@@ -113,11 +123,12 @@ public sealed partial class WebRequest : IPendingOperation, IDisposable
         }
 
         ArgumentOutOfRangeException.ThrowIfLessThan(Timeout, TimeSpan.Zero);
+        ArgumentOutOfRangeException.ThrowIfLessThan(StallTimeout, TimeSpan.Zero);
         IsSent = true;
-        _cancel = new CancellationTokenSource();
-        if (Timeout > TimeSpan.Zero)
+        _cancel = new CancellationTokenSource(Timeout > TimeSpan.Zero ? Timeout : System.Threading.Timeout.InfiniteTimeSpan, _host.Clock);
+        if (StallTimeout > TimeSpan.Zero)
         {
-            _cancel.CancelAfter(Timeout);
+            _stallTimer = _host.Clock.CreateTimer(static r => ((WebRequest)r!).Stall(), this, StallTimeout, System.Threading.Timeout.InfiniteTimeSpan);
         }
 
         var token = _cancel.Token;
@@ -134,14 +145,7 @@ public sealed partial class WebRequest : IPendingOperation, IDisposable
         }
 
         _aborted = true;
-        lock (_lock)
-        {
-            if (_cancel is not null && !_transferEnded)
-            {
-                _cancel.Cancel();
-            }
-        }
-
+        CancelTransfer();
         Error = AbortedError;
         IsDone = true;
     }
@@ -190,11 +194,16 @@ public sealed partial class WebRequest : IPendingOperation, IDisposable
         IsDone = true;
     }
 
-    /// <summary>Called by the transfer (any thread): records news and asks the main thread to publish it once.</summary>
+    /// <summary>Called by the transfer or the stall timer (any thread): records news and asks the main thread to publish it once; nothing comes after the end.</summary>
     private void Report(Progress news)
     {
         lock (_lock)
         {
+            if (_shared.Done)
+            {
+                return;
+            }
+
             _shared = news;
             if (_publishPosted)
             {
@@ -205,6 +214,30 @@ public sealed partial class WebRequest : IPendingOperation, IDisposable
         }
 
         _host.MainThread.Post(_publish);
+    }
+
+    /// <summary>The stall timer ran out: the outcome is queued at once, so the frame after the clock passed the limit sees it.</summary>
+    private void Stall()
+    {
+        Progress news;
+        lock (_lock)
+        {
+            news = _shared with { Done = true, Error = $"Nothing arrived for {StallTimeout.TotalSeconds:0.###} s" };
+        }
+
+        Report(news);
+        CancelTransfer();
+    }
+
+    private void CancelTransfer()
+    {
+        lock (_lock)
+        {
+            if (_cancel is not null && !_transferEnded)
+            {
+                _cancel.Cancel();
+            }
+        }
     }
 
     private static string Decode(byte[] bytes, string? charset)

@@ -1,4 +1,4 @@
-using Engine.Loop;
+using Engine.Hosting;
 
 /// <summary>The framework constants shared by the update, asset and script code; scripts read them too.</summary>
 public static class AppConst

@@ -1,5 +1,5 @@
 using Engine.Diagnostics;
-using Engine.Loop;
+using Engine.Hosting;
 using Engine.Objects;
 
 /// <summary>

@@ -1,6 +1,6 @@
 using System.Text;
 using Engine.Content;
-using Engine.Loop;
+using Engine.Hosting;
 
 /// <summary>
 /// Reads files that ship in the install package, blocking the caller: as bytes, as text, as enciphered text, or as

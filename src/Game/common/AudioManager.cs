@@ -1,10 +1,10 @@
 using System.Numerics;
 using Engine.Audio;
 using Engine.Diagnostics;
+using Engine.Hosting;
 using Engine.Loop;
 using Engine.Objects;
 using Engine.Render;
-using Engine.Scenes;
 using Engine.Tweening;
 using GameBase;
 

@@ -1,5 +1,5 @@
 using System.Globalization;
-using Engine.Loop;
+using Engine.Hosting;
 
 /// <summary>Once-a-day markers kept in the stored settings: a flag counts as set on the local date it was last set.</summary>
 public static class DailyFlag

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Engine.Diagnostics;
-using Engine.Loop;
+using Engine.Hosting;
 using Engine.Objects;
 
 namespace GameBase;

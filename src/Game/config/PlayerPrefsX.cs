@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using Engine.Diagnostics;
-using Engine.Loop;
+using Engine.Hosting;
 using Engine.Platform;
 
 /// <summary>

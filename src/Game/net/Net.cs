@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using Engine.Diagnostics;
-using Engine.Loop;
+using Engine.Hosting;
 using Engine.Objects;
 using TarnelGame.Network;
 

@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Text;
 using Engine.Diagnostics;
-using Engine.Loop;
 using Packet;
 using TarnelGame.Network;
 
@@ -15,7 +14,11 @@ public static class NetUtil
     private static readonly ulong s_origin = (ulong)(DateTime.UtcNow - epoch).TotalMilliseconds;
 
     /// <summary>Milliseconds since 1970-01-01 UTC as of the start of the run, advanced by the monotonic clock.</summary>
-    public static ulong GetTickCount() => s_origin + (ulong)Math.Round(Shared.Clock.Now * 1000.0);
+    public static ulong GetTickCount()
+    {
+        var state = Shared;
+        return s_origin + (ulong)Math.Round(state.Clock.GetElapsedTime(state.Start).TotalMilliseconds);
+    }
 
     private static ClassState Shared => GameServices.Current.Get<ClassState>();
 
@@ -40,11 +43,11 @@ public static class NetUtil
     }
 
     /// <summary>Makes <paramref name="clock"/> drive <see cref="GetTickCount"/> until the scope is disposed; for tests.</summary>
-    internal static IDisposable UseClock(IClock clock)
+    internal static IDisposable UseClock(TimeProvider clock)
     {
         var state = Shared;
-        var previous = state.Clock;
-        state.Clock = clock;
+        var previous = (state.Clock, state.Start);
+        (state.Clock, state.Start) = (clock, clock.GetTimestamp());
         return new ClockScope(state, previous);
     }
 
@@ -70,14 +73,16 @@ public static class NetUtil
 
     private static string Stamp() => DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss.ffff", CultureInfo.InvariantCulture);
 
-    private sealed class ClockScope(ClassState state, IClock previous) : IDisposable
+    private sealed class ClockScope(ClassState state, (TimeProvider Clock, long Start) previous) : IDisposable
     {
-        public void Dispose() => state.Clock = previous;
+        public void Dispose() => (state.Clock, state.Start) = previous;
     }
 
     private sealed class ClassState : IGameService<ClassState>
     {
-        public IClock Clock { get; set; } = new StopwatchClock();
+        public TimeProvider Clock { get; set; } = TimeProvider.System;
+
+        public long Start { get; set; } = TimeProvider.System.GetTimestamp();
 
         static ClassState IGameService<ClassState>.Create(GameServices services) => new();
     }

@@ -1,5 +1,5 @@
 using System.Globalization;
-using Engine.Loop;
+using Engine.Hosting;
 
 /// <summary>Small helpers the scripts, the launch and the client's own code share: script calls, version comparison, the install package's facts.</summary>
 public static partial class Util

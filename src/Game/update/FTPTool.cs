@@ -4,7 +4,7 @@ using System.Security.Cryptography.X509Certificates;
 using System.Text;
 using System.Text.Json;
 using Engine.Diagnostics;
-using Engine.Loop;
+using Engine.Hosting;
 using FluentFTP;
 using FluentFTP.Exceptions;
 

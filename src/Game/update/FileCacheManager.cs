@@ -1,5 +1,5 @@
 using System.Text;
-using Engine.Loop;
+using Engine.Hosting;
 using Engine.Platform;
 
 /// <summary>

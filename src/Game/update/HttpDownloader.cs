@@ -1,5 +1,7 @@
 using System.Collections;
+using Engine.Hosting;
 using Engine.Loop;
+using Engine.Web;
 
 namespace TarnelGame.Network;
 
@@ -14,11 +16,8 @@ public sealed class HttpDownloader
     /// <summary>Seconds without anything arriving after which an attempt is given up.</summary>
     public const float StallLimitSeconds = 10f;
 
-    // One client for every download: it pools connections.
-    private static readonly HttpClient s_client = new(new SocketsHttpHandler { PooledConnectionLifetime = TimeSpan.FromMinutes(2) })
-    {
-        Timeout = Timeout.InfiniteTimeSpan,
-    };
+    /// <summary>A transfer that hears nothing for this long ends itself, even when no routine watches it any more.</summary>
+    internal static readonly TimeSpan IdleLimit = TimeSpan.FromSeconds(60);
 
     private readonly Queue<string> baseUrls = new();
     private readonly ulong[] retryWaits = [0, 1, 2, 4, 8];
@@ -26,7 +25,7 @@ public sealed class HttpDownloader
     private ulong startTick;
     private float stallTime;
     private bool isTimeout;
-    private HttpTransfer? _transfer;
+    private WebRequest? _request;
 
     public HttpDownloader(string[] baseUrls)
     {
@@ -57,7 +56,7 @@ public sealed class HttpDownloader
     public IReadOnlyCollection<string> BaseUrls => baseUrls;
 
     /// <summary>An attempt is under way, from its request until the routine has heard the outcome; tests hold their manual clock still meanwhile.</summary>
-    internal bool IsTransferring => _transfer is not null;
+    internal bool IsTransferring => _request is not null;
 
     /// <summary>Attempts begun over the downloader's life.</summary>
     internal int AttemptsBegun { get; private set; }
@@ -91,19 +90,27 @@ public sealed class HttpDownloader
             progress = 0;
             stallTime = 0;
             isTimeout = false;
-            var transfer = _transfer = new HttpTransfer(s_client, url);
+            // Only the web: a base from a server list must not read the machine's own files.
+            var request = _request = IsWebAddress(url) ? WebRequest.Get(url) : null;
             try
             {
-                var mark = 0L;
+                if (request is not null)
+                {
+                    request.StallTimeout = IdleLimit;
+                    request.Send();
+                }
+
+                // The response head and every body byte count as growth.
+                var arrived = (0L, 0L);
                 var lastGrowth = time.RealtimeSinceStartup;
-                while (true)
+                while (request is not null)
                 {
                     var now = time.RealtimeSinceStartup;
-                    if (transfer.Mark > mark)
+                    if ((request.StatusCode, request.BytesReceived) != arrived)
                     {
-                        mark = transfer.Mark;
+                        arrived = (request.StatusCode, request.BytesReceived);
                         lastGrowth = now;
-                        progress = Math.Max(progress, transfer.Progress);
+                        progress = Math.Max(progress, request.DownloadProgress);
                     }
 
                     stallTime = (float)(now - lastGrowth);
@@ -113,7 +120,7 @@ public sealed class HttpDownloader
                         break;
                     }
 
-                    if (transfer.IsDone)
+                    if (request.IsDone)
                     {
                         break;
                     }
@@ -121,28 +128,32 @@ public sealed class HttpDownloader
                     yield return null;
                 }
 
-                if (isTimeout)
+                if (request is null)
+                {
+                    error = $"Not an http or https address: '{url}'";
+                }
+                else if (isTimeout)
                 {
                     error = "HttpDownloader timeout";
                 }
-                else if (transfer.Error is null)
+                else if (request.Error is null)
                 {
-                    bytes = transfer.Body;
+                    bytes = request.Bytes;
                     progress = 1;
                     isDone = true;
                     yield break;
                 }
                 else
                 {
-                    error = transfer.Error;
+                    error = request.Error;
                 }
 
                 DebugLog.LogWarningFormat("[HttpDownloader]{0},error:{1},retry:{2}", url, error, retryCount);
             }
             finally
             {
-                transfer.Abort();
-                _transfer = null;
+                request?.Abort();
+                _request = null;
             }
 
             if (retryCount < retryWaits.Length)
@@ -165,4 +176,7 @@ public sealed class HttpDownloader
     }
 
     private static ulong NowMs(FrameTime time) => (ulong)(time.RealtimeSinceStartup * 1000);
+
+    private static bool IsWebAddress(string url) =>
+        Uri.TryCreate(url, UriKind.Absolute, out var address) && (address.Scheme == Uri.UriSchemeHttp || address.Scheme == Uri.UriSchemeHttps);
 }

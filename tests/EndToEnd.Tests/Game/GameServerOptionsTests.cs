@@ -6,18 +6,20 @@ namespace EndToEnd.Tests.Game;
 
 public sealed class GameServerOptionsTests
 {
+    private static CommandLineRun<(DevServer.Http.HttpServerOptions? Content, GameServerOptions? Game)?> Run(params string[] args)
+        => CommandLineRun<(DevServer.Http.HttpServerOptions?, GameServerOptions?)?>.Of(DevServerCommandLine.Parse, args);
+
     [Fact]
-    public void From_TakesEveryGameOption()
+    public void CommandLine_TakesEveryGameOption()
     {
-        var args = new CommandLine(
+        var run = Run(
         [
             "--link-key", "0f1e2d3c4b5a6978", "--game-port", "7001", "--game-account", "alice:pa:ss", "--game-activation", "C1",
             "--game-activation", "C2", "--game-queue", "3", "--game-refuse", "LOGIN_REQ=2", "--game-refuse", "ENTERROLE_REQ=1",
             "--game-silent-after", "4", "--game-drop-after", "0", "--game-burst", "9", "--game-delay", "250",
         ]);
 
-        var options = GameServerOptions.From(args);
-        args.ThrowIfAnyLeft();
+        var options = run.Result?.Game!;
 
         Assert.Equal("0F1E2D3C4B5A6978", Convert.ToHexString(options.LinkKey));
         Assert.Equal(7001, options.Port);
@@ -30,9 +32,9 @@ public sealed class GameServerOptionsTests
     }
 
     [Fact]
-    public void From_WithOnlyTheKey_GivesAWellBehavedServerOnAPortOfTheSystemsChoice()
+    public void CommandLine_WithOnlyTheKey_GivesAWellBehavedServerOnAPortOfTheSystemsChoice()
     {
-        var options = GameServerOptions.From(new CommandLine(["--link-key", "0F1E2D3C4B5A6978"]));
+        var options = Run("--link-key", "0F1E2D3C4B5A6978").Result?.Game!;
 
         Assert.Equal(0, options.Port);
         Assert.Equal((-1, -1, 0), (options.Faults.SilentAfter, options.Faults.DropAfter, options.Faults.BurstOnEnter));
@@ -48,8 +50,14 @@ public sealed class GameServerOptionsTests
     [InlineData("--link-key", "0F1E2D3C4B5A6978", "--game-burst", "-1")]
     [InlineData("--link-key", "0F1E2D3C4B5A6978", "--game-drop-after", "-2")]
     [InlineData("--link-key", "0F1E2D3C4B5A6978", "--game-delay", "soon")]
-    public void From_BadOptions_SayWhatIsWrong(params string[] args) =>
-        Assert.Throws<ArgumentException>(() => GameServerOptions.From(new CommandLine(args)));
+    public void CommandLine_BadOptions_AreUsageErrors(params string[] args)
+    {
+        var run = Run(args);
+
+        Assert.Equal(2, run.ExitCode);
+        Assert.Null(run.Result);
+        Assert.Contains(args[^2], run.Error);
+    }
 
     [Fact]
     public void DropSwitch_FiresOnceForTheFirstConnectionToReachItsCount()

@@ -6,7 +6,7 @@ namespace EndToEnd.Tests.Launch;
 /// <summary>The online check and the function switches, against DevServer.</summary>
 public sealed class WebStateCheckTests : LaunchRigTest
 {
-    private Engine.Loop.Routine Start(System.Collections.IEnumerator routine)
+    private Engine.Objects.Routine Start(System.Collections.IEnumerator routine)
         => new SceneObject("checks").AddComponent<Owner>().StartCoroutine(routine);
 
     private void Run(System.Collections.IEnumerator routine, double frameSeconds = 1.0 / 60)

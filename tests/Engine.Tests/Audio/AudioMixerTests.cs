@@ -161,7 +161,7 @@ public sealed class AudioMixerTests : IDisposable
     {
         public float[] Output { get; } = new float[frames * 2];
 
-        public void Update(AudioMixer mixer, float deltaSeconds) => mixer.Mix(Output, sampleRate);
+        public void Update(IAudioMixer mixer, float deltaSeconds) => mixer.Mix(Output, sampleRate);
     }
 
     private sealed class Tolerance(float epsilon) : IEqualityComparer<float>

@@ -1,6 +1,6 @@
 using System.Numerics;
 using System.Text;
-using Engine.Audio;
+using Engine.Backend;
 using Engine.Content;
 using Engine.Objects;
 using Engine.Render;

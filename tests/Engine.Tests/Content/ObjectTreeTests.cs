@@ -1,8 +1,8 @@
 using System.Numerics;
 using System.Text;
+using Engine.Backend;
 using Engine.Content;
 using Engine.Objects;
-using Engine.Render;
 
 namespace Engine.Tests.Content;
 

@@ -1,6 +1,6 @@
+using Engine.Backend;
 using Engine.Content;
 using Engine.Objects;
-using Engine.Render;
 
 namespace Engine.Tests.Content;
 

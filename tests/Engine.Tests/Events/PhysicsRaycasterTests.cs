@@ -10,7 +10,7 @@ namespace Engine.Tests.Events;
 
 public sealed class PhysicsRaycasterTests : IDisposable
 {
-    private static readonly Vector2 s_centre = new(320, 240);
+    private static readonly Vector2 _centre = new(320, 240);
     private readonly UiFixture _ui = new();
     private readonly EventSystem _events;
     private readonly Camera _camera;
@@ -51,19 +51,19 @@ public sealed class PhysicsRaycasterTests : IDisposable
         var far = Box("Far", 20);
         var near = Box("Near", 10).SceneObject.AddComponent<Clicked>();
         _ui.T.Step();
-        Assert.Equal(["Near", "Far"], HitsAt(s_centre));
+        Assert.Equal(["Near", "Far"], HitsAt(_centre));
         Assert.Empty(HitsAt(new Vector2(10, 10)));
 
-        _ui.Press(s_centre);
-        _ui.Release(s_centre);
+        _ui.Press(_centre);
+        _ui.Release(_centre);
         Assert.Equal(1, near.Count);
         Assert.Same(_camera, _events.Pointer!.PressEventCamera);
-        Assert.Null(_events.UiObjectAt(s_centre));
+        Assert.Null(_events.UiObjectAt(_centre));
 
         UiFixture.Add<Image>("Panel", _ui.Canvas().Transform, Vector2.Zero, new Vector2(50, 50));
         _ui.T.Step();
-        Assert.Equal(["Panel", "Near", "Far"], HitsAt(s_centre));
-        Assert.Equal("Panel", _events.UiObjectAt(s_centre)!.Name);
+        Assert.Equal(["Panel", "Near", "Far"], HitsAt(_centre));
+        Assert.Equal("Panel", _events.UiObjectAt(_centre)!.Name);
         _ = far;
     }
 
@@ -76,10 +76,10 @@ public sealed class PhysicsRaycasterTests : IDisposable
         Box("TooFar", 200);
         _camera.FarClipPlane = 100;
 
-        Assert.Equal(["Hidden", "Seen"], HitsAt(s_centre));
+        Assert.Equal(["Hidden", "Seen"], HitsAt(_centre));
         _camera.CullingMask = ~(1 << 8);
-        Assert.Equal(["Seen"], HitsAt(s_centre));
+        Assert.Equal(["Seen"], HitsAt(_centre));
         _camera.SceneObject.GetComponent<PhysicsRaycaster>()!.EventMask = 0;
-        Assert.Empty(HitsAt(s_centre));
+        Assert.Empty(HitsAt(_centre));
     }
 }

@@ -10,7 +10,7 @@ namespace Engine.Tests.Events;
 
 public sealed class PointerEventTests : IDisposable
 {
-    private static readonly Vector2 s_centre = new(320, 240);
+    private static readonly Vector2 _centre = new(320, 240);
     private readonly UiFixture _ui = new();
 
     public void Dispose() => _ui.Dispose();
@@ -52,10 +52,10 @@ public sealed class PointerEventTests : IDisposable
     {
         _ui.EventSystem().PixelDragThreshold = 10;
         var target = Target();
-        _ui.Move(s_centre);
-        _ui.Press(s_centre);
-        _ui.Move(s_centre + new Vector2(distance, 0));
-        _ui.Release(s_centre + new Vector2(distance, 0));
+        _ui.Move(_centre);
+        _ui.Press(_centre);
+        _ui.Move(_centre + new Vector2(distance, 0));
+        _ui.Release(_centre + new Vector2(distance, 0));
 
         string[] expected = drags ? ["enter", "down", "begin", "drag", "up", "click", "end"] : ["enter", "down", "up", "click"];
         Assert.Equal(expected, target.Log);
@@ -75,15 +75,15 @@ public sealed class PointerEventTests : IDisposable
         button.OnClick.AddListener(() => clicks++);
         _ui.T.Step();
 
-        _ui.Press(s_centre);
-        _ui.Release(s_centre);
+        _ui.Press(_centre);
+        _ui.Release(_centre);
         Assert.Equal(1, clicks);
 
         // The drag starts where the threshold was passed; the content follows from there.
-        _ui.Press(s_centre);
-        _ui.Move(s_centre + new Vector2(0, 20));
-        _ui.Move(s_centre + new Vector2(0, 60));
-        _ui.Release(s_centre + new Vector2(0, 60));
+        _ui.Press(_centre);
+        _ui.Move(_centre + new Vector2(0, 20));
+        _ui.Move(_centre + new Vector2(0, 60));
+        _ui.Release(_centre + new Vector2(0, 60));
         Assert.Equal(1, clicks);
         Assert.True(content.AnchoredPosition.Y > 20);
         Assert.Null(system.Pointer!.PointerDrag);
@@ -94,7 +94,7 @@ public sealed class PointerEventTests : IDisposable
     {
         _ui.EventSystem();
         var target = Target();
-        _ui.Move(s_centre);
+        _ui.Move(_centre);
         _ui.T.Backend.Input.Scroll(new Vector2(0, 1));
         _ui.T.Step();
         _ui.Move(new Vector2(10, 10));
@@ -113,13 +113,13 @@ public sealed class PointerEventTests : IDisposable
         button.OnClick.AddListener(() => clicks++);
         _ui.T.Step();
 
-        _ui.Press(s_centre);
+        _ui.Press(_centre);
         Assert.Same(button.SceneObject, system.CurrentSelectedObject);
         Assert.Equal(Selectable.SelectionState.Pressed, button.CurrentSelectionState);
-        _ui.Release(s_centre);
+        _ui.Release(_centre);
         group.Interactable = false;
-        _ui.Press(s_centre);
-        _ui.Release(s_centre);
+        _ui.Press(_centre);
+        _ui.Release(_centre);
 
         Assert.Equal(1, clicks);
         Assert.Equal(Selectable.SelectionState.Disabled, button.CurrentSelectionState);
@@ -136,15 +136,15 @@ public sealed class PointerEventTests : IDisposable
         tap.Recognized += t => seen.Add($"{t.StartedOverUi} {t.HitUiObject?.Name ?? "none"}");
         GestureManager.Instance.Add(tap);
 
-        _ui.Press(s_centre);
-        _ui.Release(s_centre);
-        _ui.Press(s_centre + new Vector2(100, 0));
-        _ui.Release(s_centre + new Vector2(100, 0));
+        _ui.Press(_centre);
+        _ui.Release(_centre);
+        _ui.Press(_centre + new Vector2(100, 0));
+        _ui.Release(_centre + new Vector2(100, 0));
         system.Enabled = false;
-        _ui.Press(s_centre);
-        _ui.Release(s_centre);
+        _ui.Press(_centre);
+        _ui.Release(_centre);
 
         Assert.Equal(["True Image", "False none", "False none"], seen);
-        Assert.Same(image.SceneObject, system.UiObjectAt(s_centre));
+        Assert.Same(image.SceneObject, system.UiObjectAt(_centre));
     }
 }

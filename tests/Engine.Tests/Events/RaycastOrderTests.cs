@@ -7,7 +7,7 @@ namespace Engine.Tests.Events;
 
 public sealed class RaycastOrderTests : IDisposable
 {
-    private static readonly Vector2 s_centre = new(320, 240);
+    private static readonly Vector2 _centre = new(320, 240);
     private readonly UiFixture _ui = new();
 
     public void Dispose() => _ui.Dispose();
@@ -30,10 +30,10 @@ public sealed class RaycastOrderTests : IDisposable
         var frontSecond = UiFixture.Add<Image>("FrontSecond", front.Transform, Vector2.Zero, new Vector2(50, 50));
         _ui.T.Step();
 
-        var hits = HitsAt(system, s_centre).Select(r => r.GameObject!.Name).ToList();
+        var hits = HitsAt(system, _centre).Select(r => r.GameObject!.Name).ToList();
 
         Assert.Equal(["FrontSecond", "FrontFirst", "BackImage"], hits);
-        Assert.Equal(["FrontFirst", "BackImage"], HitsAt(system, s_centre + new Vector2(40, 40)).Select(r => r.GameObject!.Name));
+        Assert.Equal(["FrontFirst", "BackImage"], HitsAt(system, _centre + new Vector2(40, 40)).Select(r => r.GameObject!.Name));
         Assert.Empty(HitsAt(system, new Vector2(10, 10)));
         _ = backImage;
         _ = frontFirst;
@@ -53,16 +53,16 @@ public sealed class RaycastOrderTests : IDisposable
         decoration.RaycastTarget = false;
         _ui.T.Step();
 
-        Assert.Equal("InGroup", HitsAt(system, s_centre)[0].GameObject!.Name);
+        Assert.Equal("InGroup", HitsAt(system, _centre)[0].GameObject!.Name);
 
         group.BlocksRaycasts = false;
-        Assert.Equal(["Below"], HitsAt(system, s_centre).Select(r => r.GameObject!.Name));
+        Assert.Equal(["Below"], HitsAt(system, _centre).Select(r => r.GameObject!.Name));
 
         var inner = new Engine.Objects.SceneObject("Inner", panel).AddComponent<CanvasGroup>();
         inner.IgnoreParentGroups = true;
         inner.SceneObject.AddComponent<RectTransform>();
         UiFixture.Add<Image>("Independent", inner.Transform, Vector2.Zero, new Vector2(20, 20));
-        Assert.Equal("Independent", HitsAt(system, s_centre)[0].GameObject!.Name);
+        Assert.Equal("Independent", HitsAt(system, _centre)[0].GameObject!.Name);
     }
 
     [Fact]
@@ -76,7 +76,7 @@ public sealed class RaycastOrderTests : IDisposable
         UiFixture.Add<Image>("Long", viewport.Transform, Vector2.Zero, new Vector2(100, 400));
         _ui.T.Step();
 
-        Assert.Equal("Long", HitsAt(system, s_centre)[0].GameObject!.Name);
-        Assert.Empty(HitsAt(system, s_centre + new Vector2(0, 120)));
+        Assert.Equal("Long", HitsAt(system, _centre)[0].GameObject!.Name);
+        Assert.Empty(HitsAt(system, _centre + new Vector2(0, 120)));
     }
 }

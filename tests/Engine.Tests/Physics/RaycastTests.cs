@@ -11,7 +11,7 @@ public sealed class RaycastTests : IDisposable
 {
     private const float Precision = 1e-4f;
 
-    private static readonly Ray s_forward = new(Vector3.Zero, Vector3.UnitZ);
+    private static readonly Ray _forward = new(Vector3.Zero, Vector3.UnitZ);
 
     private readonly TestHost _t = new();
 
@@ -42,7 +42,7 @@ public sealed class RaycastTests : IDisposable
     public void Box_HitOnItsNearFace()
     {
         var box = Place<BoxCollider>(new Vector3(0, 0, 5));
-        Assert.True(Physics.Raycast(s_forward, out var hit));
+        Assert.True(Physics.Raycast(_forward, out var hit));
         AssertHit(hit, box, 4.5f, new Vector3(0, 0, 4.5f), -Vector3.UnitZ);
     }
 
@@ -51,7 +51,7 @@ public sealed class RaycastTests : IDisposable
     {
         // Local x is 2 long; turned 90 degrees about y, that side lies along world z.
         var box = Place<BoxCollider>(new Vector3(0, 0, 5), new Vector3(0, 90, 0), new Vector3(2, 1, 1));
-        Assert.True(Physics.Raycast(s_forward, out var hit));
+        Assert.True(Physics.Raycast(_forward, out var hit));
         AssertHit(hit, box, 4f, new Vector3(0, 0, 4), -Vector3.UnitZ);
 
         var fromSide = new Ray(new Vector3(-5, 0, 5), Vector3.UnitX);
@@ -85,7 +85,7 @@ public sealed class RaycastTests : IDisposable
     public void Sphere_ScaledUnevenly_StaysRoundWithTheLargestScale()
     {
         var sphere = Place<SphereCollider>(new Vector3(0, 0, 5), scale: new Vector3(1, 3, 2));
-        Assert.True(Physics.Raycast(s_forward, out var hit));
+        Assert.True(Physics.Raycast(_forward, out var hit));
         AssertHit(hit, sphere, 3.5f, new Vector3(0, 0, 3.5f), -Vector3.UnitZ);
         Assert.Equal(new Vector3(3), sphere.Bounds.Size);
     }
@@ -114,13 +114,13 @@ public sealed class RaycastTests : IDisposable
         Place<BoxCollider>(new Vector3(0, 0, 0.2f));
         Place<SphereCollider>(new Vector3(0.1f, 0, 0));
         Place<CapsuleCollider>(new Vector3(0, -0.8f, 0));
-        Assert.False(Physics.Raycast(s_forward, out var hit));
+        Assert.False(Physics.Raycast(_forward, out var hit));
         Assert.Null(hit.Collider);
         Assert.Equal(Vector3.Zero, hit.Point);
 
         Place<BoxCollider>(new Vector3(0, 0, 10));
-        Assert.False(Physics.Raycast(s_forward, out _, maxDistance: 9f));
-        Assert.True(Physics.Raycast(s_forward, out _, maxDistance: 9.6f));
+        Assert.False(Physics.Raycast(_forward, out _, maxDistance: 9f));
+        Assert.True(Physics.Raycast(_forward, out _, maxDistance: 9.6f));
     }
 
     [Theory]
@@ -135,7 +135,7 @@ public sealed class RaycastTests : IDisposable
         var solid = Place<BoxCollider>(new Vector3(0, 0, 9));
         Physics.QueriesHitTriggers = queriesHitTriggers;
 
-        Assert.True(Physics.Raycast(s_forward, out var hit, triggerInteraction: triggers));
+        Assert.True(Physics.Raycast(_forward, out var hit, triggerInteraction: triggers));
         Assert.Same(hits ? trigger : solid, hit.Collider);
     }
 
@@ -149,7 +149,7 @@ public sealed class RaycastTests : IDisposable
     public void LayerMask_DecidesWhichLayersAreTested(int layer, int mask, bool hits)
     {
         Place<BoxCollider>(new Vector3(0, 0, 5)).SceneObject.Layer = layer;
-        Assert.Equal(hits, Physics.Raycast(s_forward, out _, layerMask: mask));
+        Assert.Equal(hits, Physics.Raycast(_forward, out _, layerMask: mask));
     }
 
     [Fact]
@@ -160,12 +160,12 @@ public sealed class RaycastTests : IDisposable
         var middle = Place<CapsuleCollider>(new Vector3(0, 0, 6));
         Place<BoxCollider>(new Vector3(5, 0, 6));
 
-        var hits = Physics.RaycastAll(s_forward);
+        var hits = Physics.RaycastAll(_forward);
         Assert.Equal([near, middle, far], hits.Select(h => h.Collider));
         Assert.Equal([2.5f, 5.5f, 8.5f], hits.Select(h => h.Distance));
-        Assert.Equal([near, middle], Physics.RaycastAll(s_forward, maxDistance: 6f).Select(h => h.Collider));
+        Assert.Equal([near, middle], Physics.RaycastAll(_forward, maxDistance: 6f).Select(h => h.Collider));
 
-        Assert.True(Physics.Raycast(s_forward, out var first));
+        Assert.True(Physics.Raycast(_forward, out var first));
         Assert.Same(near, first.Collider);
     }
 
@@ -174,19 +174,19 @@ public sealed class RaycastTests : IDisposable
     {
         var box = Place<BoxCollider>(new Vector3(0, 0, 5));
         box.Enabled = false;
-        Assert.False(Physics.Raycast(s_forward, out _));
+        Assert.False(Physics.Raycast(_forward, out _));
         Assert.Equal(default, box.Bounds);
 
         box.Enabled = true;
         box.SceneObject.SetActive(false);
-        Assert.False(Physics.Raycast(s_forward, out _));
+        Assert.False(Physics.Raycast(_forward, out _));
 
         box.SceneObject.SetActive(true);
-        Assert.True(Physics.Raycast(s_forward, out _));
+        Assert.True(Physics.Raycast(_forward, out _));
 
         EngineObject.Destroy(box);
         _t.Step();
-        Assert.False(Physics.Raycast(s_forward, out _));
+        Assert.False(Physics.Raycast(_forward, out _));
     }
 
     [Fact]
@@ -203,9 +203,9 @@ public sealed class RaycastTests : IDisposable
         copy.Transform.Position = new Vector3(0, 0, 10);
         Assert.Equal((new Vector3(0, 0, 1), 2f, 6f, CapsuleDirection.Z, true), (copy.Center, copy.Radius, copy.Height, copy.Direction, copy.IsTrigger));
 
-        Assert.True(Physics.Raycast(s_forward, out var hit));
+        Assert.True(Physics.Raycast(_forward, out var hit));
         AssertHit(hit, copy, 8f, new Vector3(0, 0, 8), -Vector3.UnitZ);
-        Assert.Equal(2, Physics.RaycastAll(s_forward).Length);
+        Assert.Equal(2, Physics.RaycastAll(_forward).Length);
     }
 
     [Fact]

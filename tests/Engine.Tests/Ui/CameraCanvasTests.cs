@@ -117,7 +117,7 @@ public sealed class CameraCanvasTests : IDisposable
         _ui.T.Step();
 
         Assert.Equal(new Vector2(320, 480), canvas.RectTransform.Rect.Size);
-        Assert.Equal(new Rect(320, 0, 320, 480), UiSystem.For(_ui.T.Host).Entries.Single().Clip);
+        Assert.Equal(new Rect(320, 0, 320, 480), UiSystem.For(_ui.T.Host.Context).Entries.Single().Clip);
         Assert.Equal(["Wide"], HitsAt(new Vector2(330, 240)));
         Assert.Empty(HitsAt(new Vector2(310, 240)));
     }
@@ -133,7 +133,7 @@ public sealed class CameraCanvasTests : IDisposable
         UiFixture.Add<Image>("OnOverlay", overlay.Transform, Vector2.Zero, new Vector2(100, 100));
         _ui.T.Step();
 
-        Assert.Equal(["OnCamera", "OnOverlay"], UiSystem.For(_ui.T.Host).Entries.Select(e => e.Graphic.Name));
+        Assert.Equal(["OnCamera", "OnOverlay"], UiSystem.For(_ui.T.Host.Context).Entries.Select(e => e.Graphic.Name));
         Assert.Equal(["OnOverlay", "OnCamera"], HitsAt(new Vector2(320, 240)));
     }
 
@@ -149,7 +149,7 @@ public sealed class CameraCanvasTests : IDisposable
         var image = UiFixture.Add<Image>("Sign", canvas.Transform, new Vector2(50, 0), new Vector2(40, 40));
         _ui.T.Step();
         Assert.Empty(HitsAt(new Vector2(320, 240)));
-        Assert.Empty(UiSystem.For(_ui.T.Host).Entries);
+        Assert.Empty(UiSystem.For(_ui.T.Host.Context).Entries);
 
         var camera = Camera(Vector3.Zero, Quaternion.Identity);
         camera.SceneObject.Tag = Engine.Render.Camera.MainCameraTag;

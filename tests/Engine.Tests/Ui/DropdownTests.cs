@@ -1,6 +1,6 @@
 using System.Numerics;
+using Engine.Backend;
 using Engine.Content;
-using Engine.Input;
 using Engine.Objects;
 using Engine.Ui;
 using Engine.Ui.Controls;
@@ -9,7 +9,7 @@ namespace Engine.Tests.Ui;
 
 public sealed class DropdownTests : IDisposable
 {
-    private static readonly Vector2 s_centre = new(320, 240);
+    private static readonly Vector2 _centre = new(320, 240);
     private readonly UiFixture _ui = new();
     private readonly List<int> _reported = [];
 
@@ -92,7 +92,7 @@ public sealed class DropdownTests : IDisposable
         // Drawn later than the drop-down, over the place where the list opens.
         UiFixture.Add<Image>("Cover", dropdown.Transform.Parent!, new Vector2(0, -60), new Vector2(200, 100));
 
-        Click(s_centre);
+        Click(_centre);
 
         Assert.True(dropdown.IsExpanded);
         var items = dropdown.SceneObject.GetComponentsInChildren<Toggle>().Where(t => t.Name.StartsWith("Item ", StringComparison.Ordinal)).ToList();
@@ -118,11 +118,11 @@ public sealed class DropdownTests : IDisposable
         var dropdown = Dropdown();
         dropdown.AddOptions(["A", "B"]);
 
-        Click(s_centre);
+        Click(_centre);
         Click(new Vector2(20, 20));
         Assert.False(dropdown.IsExpanded);
 
-        Click(s_centre);
+        Click(_centre);
         Assert.True(dropdown.IsExpanded);
         _ui.T.Backend.Input.SetKey(KeyCode.Escape, true);
         _ui.T.Step();

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Engine.Input;
+using Engine.Backend;
 using Engine.Ui;
 using Engine.Ui.Controls;
 
@@ -7,7 +7,7 @@ namespace Engine.Tests.Ui;
 
 public sealed class InputFieldTests : IDisposable
 {
-    private static readonly Vector2 s_centre = new(320, 240);
+    private static readonly Vector2 _centre = new(320, 240);
     private readonly UiFixture _ui = new();
 
     public void Dispose() => _ui.Dispose();
@@ -26,8 +26,8 @@ public sealed class InputFieldTests : IDisposable
         field.OnValueChanged.AddListener(changes.Add);
         field.OnEndEdit.AddListener(ended.Add);
 
-        _ui.Press(s_centre);
-        _ui.Release(s_centre);
+        _ui.Press(_centre);
+        _ui.Release(_centre);
         Assert.True(field.IsFocused);
         _ui.T.Backend.Input.Type("-1a2-345");
         _ui.T.Step();
@@ -79,8 +79,8 @@ public sealed class InputFieldTests : IDisposable
         _ui.T.Step();
         Assert.Equal(0, caret.GetMesh().CurrentVertexCount);
 
-        _ui.Press(s_centre);
-        _ui.Release(s_centre);
+        _ui.Press(_centre);
+        _ui.Release(_centre);
         var quad = caret.GetMesh().Vertices;
         Assert.Equal(4, quad.Count);
         Assert.Equal(field.TextComponent!.CachedTextGenerator.Characters[3].X, quad.Min(v => v.Position.X), 3);
@@ -101,8 +101,8 @@ public sealed class InputFieldTests : IDisposable
     {
         _ui.EventSystem();
         var field = Field("ab\ncd");
-        _ui.Press(s_centre);
-        _ui.Release(s_centre);
+        _ui.Press(_centre);
+        _ui.Release(_centre);
         field.SelectAll();
         _ui.T.Step();
 
@@ -112,7 +112,7 @@ public sealed class InputFieldTests : IDisposable
         Assert.All(mesh.Vertices, v => Assert.Equal(field.SelectionColor.ToColor32(), v.Color));
         Assert.Equal(layout.Lines[0].Top, mesh.Vertices.Take(4).Max(v => v.Position.Y), 3);
         Assert.Equal(layout.Characters[5].X + layout.Characters[5].Advance, mesh.Vertices.Skip(4).Max(v => v.Position.X), 3);
-        var order = UiSystem.For(_ui.T.Host).Entries.Select(e => e.Graphic).ToList();
+        var order = UiSystem.For(_ui.T.Host.Context).Entries.Select(e => e.Graphic).ToList();
         Assert.True(order.IndexOf(field.CaretGraphic) < order.IndexOf(field.TextComponent), "the selection draws behind the text");
     }
 

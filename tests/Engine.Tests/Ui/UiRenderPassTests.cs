@@ -24,7 +24,7 @@ public sealed class UiRenderPassTests : IDisposable
         }
 
         _ui.T.Step();
-        var pass = UiSystem.For(_ui.T.Host).Pass;
+        var pass = UiSystem.For(_ui.T.Host.Context).Pass;
         Assert.Equal(1, pass.LastDrawCalls);
         Assert.Equal(6, _ui.T.Backend.Graphics.TrianglesThisFrame);
 
@@ -46,11 +46,11 @@ public sealed class UiRenderPassTests : IDisposable
         var inner = UiFixture.Add<Image>("Inner", rectMasked, Vector2.Zero, new Vector2(50, 50));
         _ui.T.Step();
 
-        var entries = UiSystem.For(_ui.T.Host).Entries;
+        var entries = UiSystem.For(_ui.T.Host.Context).Entries;
         Assert.Null(entries.Single(e => e.Graphic == mask).Clip);
         Assert.Equal(new Rect(270, 215, 100, 50), entries.Single(e => e.Graphic == child).Clip);
         Assert.Equal(new Rect(410, 230, 20, 20), entries.Single(e => e.Graphic == inner).Clip);
-        Assert.Equal(3, UiSystem.For(_ui.T.Host).Pass.LastDrawCalls);
+        Assert.Equal(3, UiSystem.For(_ui.T.Host.Context).Pass.LastDrawCalls);
     }
 
     [Fact]

@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Diagnostics;
 using System.Text;
-using Engine.Loop;
 using Engine.Objects;
 using Engine.Web;
 
@@ -9,7 +8,7 @@ namespace Engine.Tests.Web;
 
 public sealed class WebRequestTests : IDisposable
 {
-    private static readonly TimeSpan s_patience = TimeSpan.FromSeconds(10);
+    private static readonly TimeSpan _patience = TimeSpan.FromSeconds(10);
 
     private readonly TestHost _t = new();
 
@@ -21,7 +20,7 @@ public sealed class WebRequestTests : IDisposable
     /// <summary>Waits (bounded) until the transfer has queued its outcome, then runs the frame that publishes it.</summary>
     private async Task FinishAsync(WebRequest request)
     {
-        await request.Transfer.WaitAsync(s_patience);
+        await request.Transfer.WaitAsync(_patience);
         _t.Step();
     }
 
@@ -31,7 +30,7 @@ public sealed class WebRequestTests : IDisposable
         using var server = new LocalHttpServer((_, s, _) => Answer(s, 200, "OK", "héllo wörld"));
         var request = WebRequest.Get(server.Url("/hello.txt")).Send();
 
-        await request.Transfer.WaitAsync(s_patience);
+        await request.Transfer.WaitAsync(_patience);
         Assert.False(request.IsDone);
         Assert.Equal(0, request.StatusCode);
         Assert.Equal(0, request.BytesReceived);
@@ -59,7 +58,7 @@ public sealed class WebRequestTests : IDisposable
         Assert.True(request.IsDone);
         Assert.False(request.IsSuccess);
         Assert.Equal(404, request.StatusCode);
-        Assert.Contains("404", request.Error);
+        Assert.Equal("HTTP/1.1 404 Not Found", request.Error);
         Assert.Equal("no such page", request.Text);
     }
 
@@ -98,6 +97,9 @@ public sealed class WebRequestTests : IDisposable
         var request = WebRequest.Get(server.Url("/slow"));
         request.Timeout = TimeSpan.FromMilliseconds(200);
         request.Send();
+        _t.Clock.Advance(0.199);
+        Assert.False(request.Transfer.IsCompleted);
+        _t.Clock.Advance(0.001);
         await FinishAsync(request);
 
         Assert.True(request.IsDone);
@@ -157,7 +159,7 @@ public sealed class WebRequestTests : IDisposable
         var request = WebRequest.Download(server.Url("/bundle.ab"), target).Send();
 
         var waited = Stopwatch.StartNew();
-        while (request.BytesReceived < 400 && waited.Elapsed < s_patience)
+        while (request.BytesReceived < 400 && waited.Elapsed < _patience)
         {
             await Task.Delay(5);
             _t.Step();
@@ -175,6 +177,53 @@ public sealed class WebRequestTests : IDisposable
         Assert.Equal(1f, request.DownloadProgress);
         Assert.Equal(body, File.ReadAllBytes(target));
         Assert.Equal([target], Directory.GetFiles(folder));
+        Assert.Empty(request.Bytes);
+    }
+
+    [Fact]
+    public async Task Stall_NothingArrivesForTheLimitOnTheHostClock_EndsItWithAnError()
+    {
+        using var server = new LocalHttpServer(async (_, s, stop) =>
+        {
+            await LocalHttpServer.WriteHeadAsync(s, 200, "OK", 1000);
+            await s.WriteAsync(new byte[300], stop);
+            await Task.Delay(Timeout.Infinite, stop);
+        });
+        var request = WebRequest.Get(server.Url("/stall"));
+        request.StallTimeout = TimeSpan.FromSeconds(5);
+        request.Send();
+        var watch = Stopwatch.StartNew();
+        while (request.BytesReceived < 300 && watch.Elapsed < _patience)
+        {
+            await Task.Delay(1);
+            _t.Step(0);
+        }
+
+        _t.Step(4.9);
+        Assert.False(request.IsDone);
+        _t.Step(0.1);
+
+        Assert.True(request.IsDone);
+        Assert.Equal("Nothing arrived for 5 s", request.Error);
+        Assert.Equal(300, request.BytesReceived);
+        Assert.Empty(request.Bytes);
+        await request.Transfer.WaitAsync(_patience);
+    }
+
+    [Fact]
+    public async Task Get_BodyCutShort_IsAnErrorNotAShortSuccess()
+    {
+        using var server = new LocalHttpServer(async (_, s, stop) =>
+        {
+            await LocalHttpServer.WriteHeadAsync(s, 200, "OK", 1000);
+            await s.WriteAsync(new byte[300], stop);
+        });
+
+        var request = WebRequest.Get(server.Url("/cut")).Send();
+        await FinishAsync(request);
+
+        Assert.True(request.IsDone);
+        Assert.NotNull(request.Error);
         Assert.Empty(request.Bytes);
     }
 
@@ -237,7 +286,7 @@ public sealed class WebRequestTests : IDisposable
         var byPath = WebRequest.Get(path).Send();
         var byAddress = WebRequest.Get(new Uri(path).AbsoluteUri).Send();
         var missing = WebRequest.Get(path + ".missing").Send();
-        await Task.WhenAll(byPath.Transfer, byAddress.Transfer, missing.Transfer).WaitAsync(s_patience);
+        await Task.WhenAll(byPath.Transfer, byAddress.Transfer, missing.Transfer).WaitAsync(_patience);
         _t.Step();
 
         Assert.Equal("{\"a\":1}", byPath.Text);
@@ -263,7 +312,7 @@ public sealed class WebRequestTests : IDisposable
         }
 
         owner.StartCoroutine(Body());
-        await request!.Transfer.WaitAsync(s_patience);
+        await request!.Transfer.WaitAsync(_patience);
         Assert.Null(seen);
         _t.Step();
         Assert.Equal("launch file", seen);

@@ -1,4 +1,3 @@
-using Engine.Loop;
 using Engine.Objects;
 using Engine.Platform;
 

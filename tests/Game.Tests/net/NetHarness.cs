@@ -31,7 +31,7 @@ public sealed class NetHarness : IDisposable
     }
 
     /// <summary>Runs a routine of the facade to its end.</summary>
-    public Task Run(Engine.Loop.Routine routine, double seconds = 0.02) => StepUntil(() => routine.IsDone, seconds, "the routine to end");
+    public Task Run(Engine.Objects.Routine routine, double seconds = 0.02) => StepUntil(() => routine.IsDone, seconds, "the routine to end");
 
     public void Dispose()
     {

@@ -101,6 +101,40 @@ public sealed class PackerTests : IDisposable
     }
 
     [Fact]
+    public void Pack_ABrokenTemplateThatASceneUses_IsBlamedOnTheTemplate_AndTheSceneOnlyForReferringToIt()
+    {
+        _temp.Write("content/pack.json", """{ "platform": "Windows" }""");
+        var template = _temp.Write("content/bundles/prefab_town/Signpost.template.json", """{ x "format": "objects" }""");
+        var scene = _temp.Write("content/bundles/scene_town/Town.scene.json",
+            """{ "format": "objects", "version": 1, "kind": "scene", "roots": [ { "name": "Signpost", "template": { "bundle": "prefab_town.kesto3d", "asset": "Signpost" } } ] }""");
+
+        var problems = Assert.Throws<PackFailedException>(() => Packer.Pack(Options(_temp["content"]))).Problems;
+
+        Assert.Equal(2, problems.Count);
+        Assert.StartsWith(template + ": 'prefab_town.kesto3d', entry 'Signpost': not valid JSON", Assert.Single(problems, p => p.StartsWith(template, StringComparison.Ordinal)));
+        var reference = Assert.Single(problems, p => p.StartsWith(scene, StringComparison.Ordinal));
+        Assert.Contains("refers to 'Signpost' of 'prefab_town.kesto3d', which cannot be read: 'prefab_town.kesto3d', entry 'Signpost'", reference);
+    }
+
+    [Fact]
+    public void Pack_WithAGameServer_EveryServerListNamesIt_InTheServerFolderAndTheOfflineArchive()
+    {
+        Packer.Pack(Options(TempFolder.SampleContent) with { GameServerAddress = "127.0.0.1:47991" });
+
+        var lists = Directory.GetFiles(_temp["out/server"], "server_list.json", SearchOption.AllDirectories);
+        using var archive = System.IO.Compression.ZipFile.OpenRead(_temp["out/package/StreamingAssets/serverjson.zip"]);
+        var archived = archive.Entries.Where(e => e.Name == "server_list.json").ToList();
+        Assert.NotEmpty(lists);
+        Assert.Equal(lists.Length, archived.Count);
+        foreach (var text in lists.Select(File.ReadAllText).Concat(archived.Select(e => new StreamReader(e.Open()).ReadToEnd())))
+        {
+            var servers = System.Text.Json.Nodes.JsonNode.Parse(text)!["servers"]!.AsArray();
+            Assert.NotEmpty(servers);
+            Assert.All(servers, s => Assert.Equal(("[\"127.0.0.1:47991\"]", "[\"127.0.0.1:47991\"]"), (s!["urls_login"]!.ToJsonString(), s["urls_game"]!.ToJsonString())));
+        }
+    }
+
+    [Fact]
     public void Pack_IntoAFolderItDidNotMake_RefusesAndLeavesItAlone()
     {
         var precious = _temp.Write("out/server/notes.txt", "keep me");

@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Net;
 using System.Net.Http.Json;
-using DevServer;
 using DevServer.Http;
 
 namespace Tools.Tests.DevServer;
@@ -129,25 +128,48 @@ public sealed class ContentServerTests : IAsyncLifetime
     }
 
     [Theory]
-    [InlineData("--status", "/Windows/ui.kesto3d=404x2", FaultKind.Status, "/Windows/ui.kesto3d", 404, 2)]
-    [InlineData("--delay", "250", FaultKind.Delay, "/", 250, 0)]
-    [InlineData("--truncate", "/a=10", FaultKind.Truncate, "/a", 10, 0)]
-    [InlineData("--stall", "/b=0", FaultKind.Stall, "/b", 0, 0)]
-    public void Options_FaultsFromTheCommandLine(string option, string value, FaultKind kind, string path, int number, int times)
+    [InlineData("kind=status&path=/Windows&value=503", "cannot be read")]
+    [InlineData("""{"path": "/Windows", "status": 503}""", "'status' could not be mapped")]
+    [InlineData("""{"kind": "status"}""", "missing required properties")]
+    [InlineData("""{"kind": "delay", "value": 5}""", "missing required properties")]
+    [InlineData("""{"kind": "delay", "path": null, "value": 5}""", "cannot be read")]
+    [InlineData("""{"kind": "slow", "path": "/", "value": 5}""", "cannot be read")]
+    [InlineData("""{"kind": 1, "path": "/", "value": 5}""", "cannot be read")]
+    [InlineData("""{"kind": "delay", "path": "Windows", "value": 5}""", "the path must start with \"/\"")]
+    [InlineData("""{"kind": "status", "path": "/", "value": 0}""", "HTTP status code from 100 to 599, got 0")]
+    [InlineData("""{"kind": "status", "path": "/", "value": 99999}""", "HTTP status code from 100 to 599, got 99999")]
+    [InlineData("""{"kind": "delay", "path": "/", "value": -5}""", "value (milliseconds) cannot be negative, got -5")]
+    [InlineData("""{"kind": "truncate", "path": "/", "value": -1}""", "value (bytes) cannot be negative, got -1")]
+    [InlineData("""{"kind": "status", "path": "/", "value": 404, "times": -1}""", "times cannot be negative")]
+    [InlineData("""{"kind": "stall", "path": "/", "value": 10, "seconds": -1}""", "seconds cannot be negative")]
+    [InlineData("null", "a JSON object")]
+    public async Task ControlEndpoint_RefusesRulesThatCannotBeUsed_SayingWhy(string body, string reason)
     {
-        var args = new CommandLine(["--content", _temp.Path, option, value, "--http-port", "0"]);
+        var response = await _client.PostAsync("_devserver/faults", new StringContent(body, System.Text.Encoding.UTF8, "application/json"));
 
-        var options = HttpServerOptions.From(args);
-        args.ThrowIfAnyLeft();
-
-        Assert.Equal(new FaultRule(kind, path, number, times), Assert.Single(options.Faults));
+        Assert.Equal(HttpStatusCode.BadRequest, response.StatusCode);
+        var text = await response.Content.ReadAsStringAsync();
+        Assert.Contains(reason, text);
+        Assert.Contains("A rule is {", text);
+        Assert.Empty(_server.Faults.All);
     }
 
-    [Theory]
-    [InlineData("--http-port", "70000")]
-    [InlineData("--status", "/a=four")]
-    [InlineData("--status", "relative=404")]
-    [InlineData("--status", "/a=404xmany")]
-    public void Options_BadValues_AreRefused(string option, string value)
-        => Assert.Throws<ArgumentException>(() => HttpServerOptions.From(new CommandLine(["--content", _temp.Path, option, value])));
+    [Fact]
+    public async Task ControlEndpoint_TakesAJsonRuleWhateverItsContentType_AsCurlPostsIt()
+    {
+        var form = new StringContent("""{"kind": "stall", "path": "/Windows", "value": 10, "seconds": 5}""", System.Text.Encoding.UTF8, "application/x-www-form-urlencoded");
+
+        Assert.Equal(HttpStatusCode.NoContent, (await _client.PostAsync("_devserver/faults", form)).StatusCode);
+
+        Assert.Equal(new FaultRule(FaultKind.Stall, "/Windows", 10, Seconds: 5), Assert.Single(_server.Faults.All));
+    }
+
+    [Fact]
+    public void FaultRules_RefuseARuleThatCannotBeUsed()
+    {
+        var e = Assert.Throws<ArgumentException>(() => _server.Faults.Add(new FaultRule(FaultKind.Status, "/", 42)));
+
+        Assert.Contains("from 100 to 599, got 42", e.Message);
+        Assert.Empty(_server.Faults.All);
+    }
 }

@@ -19,7 +19,15 @@ public sealed class GameServer : IAsyncDisposable
         Options = options;
         World = new GameWorld(options);
         _listener = new TcpListener(IPAddress.Loopback, options.Port);
-        _listener.Start();
+        try
+        {
+            _listener.Start();
+        }
+        catch (SocketException e)
+        {
+            throw new IOException($"The game server cannot listen on 127.0.0.1:{options.Port}: {e.Message}.", e);
+        }
+
         Port = ((IPEndPoint)_listener.LocalEndpoint).Port;
         _accepting = AcceptAsync();
     }
@@ -36,7 +44,7 @@ public sealed class GameServer : IAsyncDisposable
     public Action<string>? Echo { get; set; }
 
     /// <summary>Binds 127.0.0.1 on the options' port and starts taking connections.</summary>
-    /// <exception cref="SocketException">The port is taken.</exception>
+    /// <exception cref="IOException">The port is taken; the message names it.</exception>
     public static GameServer Start(GameServerOptions options) => new(options);
 
     public async ValueTask DisposeAsync()

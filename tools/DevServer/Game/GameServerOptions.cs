@@ -1,6 +1,3 @@
-using System.Globalization;
-using Packet;
-
 namespace DevServer.Game;
 
 /// <summary>
@@ -9,10 +6,6 @@ namespace DevServer.Game;
 /// </summary>
 public sealed record GameServerOptions(byte[] LinkKey, int Port = 0)
 {
-    public const string Usage =
-        "--link-key HEX16 [--game-port N] [--game-account NAME:PASSWORD] [--game-activation CODE] [--game-queue N] " +
-        "[--game-refuse REQUEST=CODE] [--game-silent-after N] [--game-drop-after N] [--game-burst N] [--game-delay MS]";
-
     /// <summary>Accounts that exist from the start, already activated.</summary>
     public IReadOnlyList<(string Name, string Password)> Accounts { get; init; } = [];
 
@@ -23,62 +16,4 @@ public sealed record GameServerOptions(byte[] LinkKey, int Port = 0)
     public int QueueLength { get; init; }
 
     public GameFaults Faults { get; init; } = new();
-
-    public static GameServerOptions From(CommandLine args)
-    {
-        var keyText = args.Take("--link-key") ?? throw new ArgumentException("--link-key is missing: the 16 hexadecimal digits of the client's LinkKey.");
-        var key = new ClientConfig { LinkKey = keyText }.GetLinkKey() ?? throw new ArgumentException("--link-key needs 16 hexadecimal digits.");
-        var faults = new GameFaults
-        {
-            SilentAfter = Number(args, "--game-silent-after", -1),
-            DropAfter = Number(args, "--game-drop-after", -1),
-            BurstOnEnter = Number(args, "--game-burst", 0),
-            ReplyDelay = TimeSpan.FromMilliseconds(Number(args, "--game-delay", 0)),
-        };
-        foreach (var refusal in args.TakeAll("--game-refuse"))
-        {
-            var (request, code) = ParseRefusal(refusal);
-            faults.Refuse(request, code);
-        }
-
-        return new GameServerOptions(key, Number(args, "--game-port", 0))
-        {
-            Accounts = [.. args.TakeAll("--game-account").Select(ParseAccount)],
-            ActivationCodes = args.TakeAll("--game-activation"),
-            QueueLength = Number(args, "--game-queue", 0),
-            Faults = faults,
-        };
-    }
-
-    private static (ID Request, int Code) ParseRefusal(string text)
-    {
-        var parts = text.Split('=');
-        if (parts.Length == 2
-            && IdReflection.Descriptor.EnumTypes[0].FindValueByName(parts[0]) is { } request
-            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var code))
-        {
-            return ((ID)request.Number, code);
-        }
-
-        throw new ArgumentException($"--game-refuse needs REQUEST=CODE, such as LOGIN_REQ=2; got '{text}'.");
-    }
-
-    private static (string, string) ParseAccount(string text)
-    {
-        var colon = text.IndexOf(':');
-        return colon > 0 ? (text[..colon], text[(colon + 1)..]) : throw new ArgumentException($"--game-account needs NAME:PASSWORD; got '{text}'.");
-    }
-
-    private static int Number(CommandLine args, string name, int fallback)
-    {
-        var text = args.Take(name);
-        if (text is null)
-        {
-            return fallback;
-        }
-
-        return int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value) && value >= fallback
-            ? value
-            : throw new ArgumentException($"{name} needs a whole number of at least {Math.Max(fallback, 0)}; got '{text}'.");
-    }
 }

@@ -39,6 +39,7 @@ public sealed class ContentServer : IAsyncDisposable
 
     private ControlEndpoint Control { get; }
 
+    /// <exception cref="IOException">The port is taken (the message names it), or the folder does not exist.</exception>
     public static async Task<ContentServer> StartAsync(HttpServerOptions options, CancellationToken cancellationToken = default)
     {
         if (!Directory.Exists(options.ContentFolder))
@@ -57,7 +58,16 @@ public sealed class ContentServer : IAsyncDisposable
         }
 
         app.Run(server.HandleAsync);
-        await app.StartAsync(cancellationToken);
+        try
+        {
+            await app.StartAsync(cancellationToken);
+        }
+        catch (IOException e)
+        {
+            await app.DisposeAsync();
+            throw new IOException($"The content server cannot listen on 127.0.0.1:{options.Port}: {(e.InnerException ?? e).Message}.", e);
+        }
+
         var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
         server.BaseAddress = new Uri(address.TrimEnd('/') + "/");
         return server;

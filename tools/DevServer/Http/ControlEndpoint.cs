@@ -11,9 +11,17 @@ namespace DevServer.Http;
 /// </summary>
 internal sealed class ControlEndpoint(FaultRules faults, RequestLog log)
 {
+    public const string RuleFormat =
+        "A rule is {\"kind\": \"delay\"|\"status\"|\"truncate\"|\"stall\", \"path\": \"/prefix\", \"value\": N, \"times\": N (optional), \"seconds\": N (optional, stall)}.";
+
     private static readonly JsonSerializerOptions s_json = new(JsonSerializerDefaults.Web)
     {
-        Converters = { new JsonStringEnumConverter(JsonNamingPolicy.CamelCase) },
+        Converters = { new JsonStringEnumConverter(JsonNamingPolicy.CamelCase, allowIntegerValues: false) },
+        // A rule with a misspelt or missing field must not quietly become another rule.
+        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+        RespectRequiredConstructorParameters = true,
+        RespectNullableAnnotations = true,
+        NumberHandling = JsonNumberHandling.Strict,
     };
 
     public async Task HandleAsync(HttpContext context, string what)
@@ -25,25 +33,13 @@ internal sealed class ControlEndpoint(FaultRules faults, RequestLog log)
                 await context.Response.WriteAsJsonAsync(faults.All, s_json);
                 break;
             case "faults" when HttpMethods.IsPost(method):
-                FaultRule? rule;
-                try
-                {
-                    rule = await context.Request.ReadFromJsonAsync<FaultRule>(s_json);
-                }
-                catch (JsonException e)
+                if (await AddRuleAsync(context) is { } refusal)
                 {
                     context.Response.StatusCode = StatusCodes.Status400BadRequest;
-                    await context.Response.WriteAsync(e.Message);
+                    await context.Response.WriteAsync(refusal + " " + RuleFormat + "\n", context.RequestAborted);
                     return;
                 }
 
-                if (rule is null || !rule.Path.StartsWith('/'))
-                {
-                    context.Response.StatusCode = StatusCodes.Status400BadRequest;
-                    return;
-                }
-
-                faults.Add(rule);
                 context.Response.StatusCode = StatusCodes.Status204NoContent;
                 break;
             case "faults" when HttpMethods.IsDelete(method):
@@ -64,6 +60,25 @@ internal sealed class ControlEndpoint(FaultRules faults, RequestLog log)
             default:
                 context.Response.StatusCode = StatusCodes.Status404NotFound;
                 break;
+        }
+    }
+
+    /// <summary>Adds the posted rule (read as JSON whatever the content type says, as curl -d sends it); the reason when it is refused.</summary>
+    private async Task<string?> AddRuleAsync(HttpContext context)
+    {
+        try
+        {
+            var rule = await JsonSerializer.DeserializeAsync<FaultRule>(context.Request.Body, s_json, context.RequestAborted);
+            faults.Add(rule ?? throw new ArgumentException("A fault rule is a JSON object, not null."));
+            return null;
+        }
+        catch (JsonException e)
+        {
+            return "The fault rule cannot be read: " + e.Message;
+        }
+        catch (ArgumentException e)
+        {
+            return e.Message;
         }
     }
 }

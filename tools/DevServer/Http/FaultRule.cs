@@ -8,6 +8,18 @@ namespace DevServer.Http;
 /// </summary>
 public sealed record FaultRule(FaultKind Kind, string Path, int Value, int Times = 0, int Seconds = 60)
 {
+    /// <summary>Why the rule cannot be used, or null when it can.</summary>
+    public string? FindProblem() => this switch
+    {
+        _ when !Enum.IsDefined(Kind) => $"the kind {(int)Kind} is none of delay, status, truncate and stall",
+        _ when Path?.StartsWith('/') != true => $"the path must start with \"/\", got '{Path}'",
+        { Kind: FaultKind.Status, Value: < 100 or > 599 } => $"a status fault's value is an HTTP status code from 100 to 599, got {Value}",
+        { Value: < 0 } => $"a {Kind.ToString().ToLowerInvariant()} fault's value ({(Kind == FaultKind.Delay ? "milliseconds" : "bytes")}) cannot be negative, got {Value}",
+        { Times: < 0 } => $"times cannot be negative (0 applies the rule until it is removed), got {Times}",
+        { Seconds: < 0 } => $"seconds cannot be negative, got {Seconds}",
+        _ => null,
+    };
+
     /// <summary>Reads the command-line form [PATH=]VALUE[xTIMES], for example "/Windows/ui.kesto3d=404x1"; no path means every path.</summary>
     public static FaultRule Parse(FaultKind kind, string text)
     {
@@ -27,7 +39,8 @@ public sealed record FaultRule(FaultKind Kind, string Path, int Value, int Times
             throw new ArgumentException($"A {kind.ToString().ToLowerInvariant()} fault is written /path=NUMBER or /path=NUMBERxTIMES, got '{text}'.");
         }
 
-        return new FaultRule(kind, path, value, times);
+        var rule = new FaultRule(kind, path, value, times);
+        return rule.FindProblem() is { } problem ? throw new ArgumentException($"The {kind.ToString().ToLowerInvariant()} fault '{text}' cannot be used: {problem}.") : rule;
     }
 
     public bool Matches(string requestPath) => requestPath.StartsWith(Path, StringComparison.Ordinal);

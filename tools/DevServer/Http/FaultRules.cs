@@ -6,8 +6,14 @@ public sealed class FaultRules
     private readonly Lock _lock = new();
     private readonly List<(FaultRule Rule, int Left)> _rules = [];
 
+    /// <exception cref="ArgumentException">The rule cannot be used; the message says why.</exception>
     public void Add(FaultRule rule)
     {
+        if (rule.FindProblem() is { } problem)
+        {
+            throw new ArgumentException($"The fault rule {rule} cannot be used: {problem}.");
+        }
+
         lock (_lock)
         {
             _rules.Add((rule, rule.Times));

@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Text;
+using Engine.Backend;
 using Engine.Events;
-using Engine.Input;
 using Engine.Objects;
 
 namespace Engine.Ui.Controls;
@@ -147,7 +147,7 @@ public sealed class InputField : Selectable, IUpdateSelectedHandler, IPointerCli
 
     /// <summary>Whether the caret is in the lit half of its blink now; it lights up again whenever it moves.</summary>
     public bool CaretBlinkOn
-        => _caretBlinkRate <= 0 || (SceneObject.World.Host.Time.UnscaledTime - _blinkStart) * _caretBlinkRate % 1.0 < 0.5;
+        => _caretBlinkRate <= 0 || (SceneObject.World.Context.Time.UnscaledTime - _blinkStart) * _caretBlinkRate % 1.0 < 0.5;
 
     /// <summary>What draws the caret and the selection; made with the text component.</summary>
     public InputCaret? CaretGraphic => _caretGraphic.IsAlive() ? _caretGraphic : null;
@@ -200,7 +200,7 @@ public sealed class InputField : Selectable, IUpdateSelectedHandler, IPointerCli
             return;
         }
 
-        var frame = SceneObject.World.Host.InputFrame;
+        var frame = SceneObject.World.Context.Input;
         var shift = frame.GetKey(KeyCode.LeftShift) || frame.GetKey(KeyCode.RightShift);
         var control = frame.GetKey(KeyCode.LeftControl) || frame.GetKey(KeyCode.RightControl);
         if (frame.GetKeyDown(KeyCode.Escape) || (frame.GetKeyDown(KeyCode.Return) && _lineType == LineType.SingleLine))
@@ -275,7 +275,7 @@ public sealed class InputField : Selectable, IUpdateSelectedHandler, IPointerCli
         RestartBlink();
     }
 
-    private void RestartBlink() => _blinkStart = SceneObject.World.Host.Time.UnscaledTime;
+    private void RestartBlink() => _blinkStart = SceneObject.World.Context.Time.UnscaledTime;
 
     private void Delete(int start, int end)
     {

@@ -386,7 +386,7 @@ public class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDrag
             return;
         }
 
-        UiSystem.For(SceneObject.World.Host).Layout.Rebuild();
+        UiSystem.For(SceneObject.World.Context).Layout.Rebuild();
         UpdateBounds();
         var hidden = RectTransform.Component(_contentBounds.Size, axis) - RectTransform.Component(_viewBounds.Size, axis);
         var wantedMin = RectTransform.Component(_viewBounds.Min, axis) - value * hidden;

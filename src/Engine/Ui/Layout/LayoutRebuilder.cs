@@ -24,7 +24,7 @@ public static class LayoutRebuilder
             return;
         }
 
-        UiSystem.For(rect.SceneObject.World.Host).Layout.Add(root);
+        UiSystem.For(rect.SceneObject.World.Context).Layout.Add(root);
     }
 
     /// <summary>Queues the layout of the component's object, once the component is attached to one with a rect transform.</summary>
@@ -37,5 +37,5 @@ public static class LayoutRebuilder
     }
 
     /// <summary>Lays out <paramref name="rect"/> and everything it controls now.</summary>
-    public static void ForceRebuildLayoutImmediate(RectTransform rect) => UiSystem.For(rect.SceneObject.World.Host).Layout.RebuildNow(rect);
+    public static void ForceRebuildLayoutImmediate(RectTransform rect) => UiSystem.For(rect.SceneObject.World.Context).Layout.RebuildNow(rect);
 }

@@ -6,7 +6,7 @@ namespace Engine.Ui.Typesetting;
 /// <summary>Faces tried in order for each character; the first that has a glyph draws it, the first face draws missing ones.</summary>
 public sealed class FontStack
 {
-    private static readonly ConditionalWeakTable<Font, FontStack[]> s_custom = new();
+    private static readonly ConditionalWeakTable<Font, FontStack[]> _custom = new();
 
     public FontStack(IReadOnlyList<FontFace> faces)
     {
@@ -46,7 +46,7 @@ public sealed class FontStack
             return bold ? SystemFonts.Bold : SystemFonts.Regular;
         }
 
-        var stacks = s_custom.GetValue(font, static f =>
+        var stacks = _custom.GetValue(font, static f =>
         {
             var own = FontFace.Open(f.Name, f.FontData);
             return [new FontStack([own, .. SystemFonts.Regular.Faces]), new FontStack([own, .. SystemFonts.Bold.Faces])];

@@ -1,5 +1,5 @@
+using Engine.Backend;
 using Engine.Content;
-using Engine.Render;
 
 namespace Engine.Ui.Typesetting;
 

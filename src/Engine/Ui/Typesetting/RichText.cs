@@ -9,7 +9,7 @@ namespace Engine.Ui.Typesetting;
 /// </summary>
 public static class RichText
 {
-    private static readonly Dictionary<string, Color32> s_names = new(StringComparer.OrdinalIgnoreCase)
+    private static readonly Dictionary<string, Color32> _names = new(StringComparer.OrdinalIgnoreCase)
     {
         ["aqua"] = new(0, 255, 255),
         ["black"] = new(0, 0, 0),
@@ -244,7 +244,7 @@ public static class RichText
             return true;
         }
 
-        return s_names.TryGetValue(value.ToString(), out colour);
+        return _names.TryGetValue(value.ToString(), out colour);
     }
 
     private readonly record struct Tag(Kind Kind, bool Closing, int Start, int End, float Size, Color32 Color, QuadPlaceholder? Quad = null);

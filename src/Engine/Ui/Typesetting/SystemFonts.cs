@@ -10,29 +10,29 @@ namespace Engine.Ui.Typesetting;
 /// </summary>
 public static class SystemFonts
 {
-    private static readonly FontWanted[] s_regular =
+    private static readonly FontWanted[] _regular =
     [
         new("DejaVu Sans", "Book", "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf"),
         new("Noto Sans CJK SC", "Regular", "/usr/share/fonts/opentype/noto/NotoSansCJK-Regular.ttc"),
         new("Loma", "Regular", "/usr/share/fonts/truetype/tlwg/Loma.ttf"),
     ];
 
-    private static readonly FontWanted[] s_bold =
+    private static readonly FontWanted[] _bold =
     [
         new("DejaVu Sans", "Bold", "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf"),
         new("Noto Sans CJK SC", "Bold", "/usr/share/fonts/opentype/noto/NotoSansCJK-Bold.ttc"),
         new("Loma", "Bold", "/usr/share/fonts/truetype/tlwg/Loma-Bold.ttf"),
     ];
 
-    private static readonly Lazy<FontStack> s_regularStack = new(() => Load(s_regular, null));
-    private static readonly Lazy<FontStack> s_boldStack = new(() => Load(s_bold, s_regularStack.Value));
-    private static readonly Lazy<List<FontListEntry>> s_fontList = new(ListInstalledFonts);
+    private static readonly Lazy<FontStack> _regularStack = new(() => Load(_regular, null));
+    private static readonly Lazy<FontStack> _boldStack = new(() => Load(_bold, _regularStack.Value));
+    private static readonly Lazy<List<FontListEntry>> _fontList = new(ListInstalledFonts);
 
     /// <summary>The regular faces; throws when the machine has none of them.</summary>
-    public static FontStack Regular => s_regularStack.Value;
+    public static FontStack Regular => _regularStack.Value;
 
     /// <summary>The bold faces, or the regular ones where no bold face is installed.</summary>
-    public static FontStack Bold => s_boldStack.Value;
+    public static FontStack Bold => _boldStack.Value;
 
     private static FontStack Load(FontWanted[] wanted, FontStack? fallback)
     {
@@ -77,7 +77,7 @@ public static class SystemFonts
             return known;
         }
 
-        foreach (var entry in s_fontList.Value)
+        foreach (var entry in _fontList.Value)
         {
             if (entry.Families.Contains(wanted.Family) && entry.Style.Contains(wanted.Style, StringComparison.OrdinalIgnoreCase)
                 && Open(entry.Path, entry.Index, wanted.Family) is { } listed)

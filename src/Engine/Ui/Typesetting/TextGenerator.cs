@@ -45,7 +45,7 @@ public sealed class TextGenerator
     /// <summary>The atlas state the vertices' texture coordinates belong to.</summary>
     internal int AtlasVersion => _lastAtlasVersion;
 
-    internal GlyphAtlas Atlas => _atlas ??= UiSystem.For(EngineHost.Current).Glyphs;
+    internal GlyphAtlas Atlas => _atlas ??= UiSystem.For(HostContext.Current).Glyphs;
 
     /// <summary>Lays the text out unless the same text and settings were laid out last, against the same glyph places.</summary>
     public bool Populate(string text, TextGenerationSettings settings)

@@ -1,5 +1,4 @@
-using System.Runtime.CompilerServices;
-using Engine.Loop;
+using Engine.Hosting;
 using Engine.Objects;
 
 /// <summary>
@@ -13,8 +12,6 @@ using Engine.Objects;
 /// </summary>
 public sealed class GameServices
 {
-    private static readonly ConditionalWeakTable<EngineHost, GameServices> s_stores = new();
-
     // Guards the table and the creation of services, so that each is made once even when two threads ask at once.
     private readonly Lock _lock = new();
     private readonly Dictionary<Type, object> _services = [];
@@ -44,7 +41,8 @@ public sealed class GameServices
     public static GameServices? CurrentOrNull
         => EngineHost.CurrentOrNull is { } host && For(host) is { _ended: false } services ? services : null;
 
-    public static GameServices For(EngineHost host) => s_stores.GetValue(host, static h => new GameServices(h));
+    /// <summary>The store of <paramref name="host"/>, one of the parts of its context.</summary>
+    public static GameServices For(EngineHost host) => host.Context.GetOrAdd(_ => new GameServices(host));
 
     /// <summary>The host's <typeparamref name="T"/>, made by its <see cref="IGameService{TSelf}.Create"/> on first use.</summary>
     public T Get<T>()

@@ -7,7 +7,7 @@ namespace Engine.Tests.Ui.Typesetting;
 
 public sealed class TextGeneratorTests : IDisposable
 {
-    private static readonly Font s_dejaVu = new("DejaVuSans", File.ReadAllBytes("/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf"));
+    private static readonly Font _dejaVu = new("DejaVuSans", File.ReadAllBytes("/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf"));
 
     private readonly TestHost _t = new();
 
@@ -15,7 +15,7 @@ public sealed class TextGeneratorTests : IDisposable
 
     private static TextGenerationSettings Settings(Vector2 box) => new()
     {
-        Font = s_dejaVu,
+        Font = _dejaVu,
         FontSize = 20,
         GenerationExtents = box,
         Pivot = new Vector2(0.5f),

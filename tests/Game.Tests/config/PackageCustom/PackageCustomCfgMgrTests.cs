@@ -99,7 +99,7 @@ public sealed class PackageCustomCfgMgrTests : LaunchTest
     {
         var picture = Path.Combine(T.Paths.InstallFolder, "Resources", "bg_login.png");
         Directory.CreateDirectory(Path.GetDirectoryName(picture)!);
-        File.WriteAllBytes(picture, Engine.Render.ImageCodec.EncodePng(new Engine.Render.RgbaImage(4, 2)));
+        File.WriteAllBytes(picture, Engine.Render.ImageCodec.EncodePng(new Engine.Backend.RgbaImage(4, 2)));
         var mgr = Load("""{ "loginBGImg": "bg_login", "resLoadingBGImg": "" }""");
         var image = new SceneObject("img").AddComponent<Image>();
 

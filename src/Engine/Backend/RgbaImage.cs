@@ -1,4 +1,4 @@
-namespace Engine.Render;
+namespace Engine.Backend;
 
 /// <summary>Pixels in RGBA byte order, rows from the top of the picture down.</summary>
 public sealed class RgbaImage

@@ -1,7 +1,7 @@
 using System.Collections;
-using Engine.Objects;
+using Engine.Loop;
 
-namespace Engine.Loop;
+namespace Engine.Objects;
 
 /// <summary>A running multi-frame routine. Yield it from another routine to wait for its end.</summary>
 public sealed class Routine : IPendingOperation

@@ -1,13 +1,13 @@
 using System.Collections;
-using Engine.Objects;
+using Engine.Loop;
 
-namespace Engine.Loop;
+namespace Engine.Objects;
 
 /// <summary>
 /// Runs routines. Frame waits resume after Update and before LateUpdate; end-of-frame waits after drawing.
 /// A wait never ends in the frame it began, except for operations and child routines that are already done.
 /// </summary>
-internal sealed class RoutineScheduler(EngineHost host)
+internal sealed class RoutineScheduler(World world)
 {
     private readonly List<Routine> _routines = [];
     private bool _inEndOfFramePhase;
@@ -38,7 +38,7 @@ internal sealed class RoutineScheduler(EngineHost host)
     /// <summary>Resumes the routines whose frame or time wait is over; called after Update.</summary>
     public void ResumeFrame()
     {
-        var frame = host.Time.FrameCount;
+        var frame = world.Context.Time.FrameCount;
         var end = _routines.Count;
         for (var i = 0; i < end; i++)
         {
@@ -55,7 +55,7 @@ internal sealed class RoutineScheduler(EngineHost host)
     /// <summary>Resumes the routines that wait for the end of the frame; called after drawing.</summary>
     public void ResumeEndOfFrame()
     {
-        var frame = host.Time.FrameCount;
+        var frame = world.Context.Time.FrameCount;
         _inEndOfFramePhase = true;
         try
         {
@@ -80,8 +80,8 @@ internal sealed class RoutineScheduler(EngineHost host)
     private bool IsOver(Routine r) => r.Wait switch
     {
         RoutineWait.NextFrame => true,
-        RoutineWait.ScaledTime => host.Time.ScaledTime >= r.Until,
-        RoutineWait.RealTime => host.Time.RealtimeSinceStartup >= r.Until,
+        RoutineWait.ScaledTime => world.Context.Time.ScaledTime >= r.Until,
+        RoutineWait.RealTime => world.Context.Time.RealtimeSinceStartup >= r.Until,
         RoutineWait.Operation => IsOperationDone(r),
         _ => false,
     };
@@ -94,7 +94,7 @@ internal sealed class RoutineScheduler(EngineHost host)
         }
         catch (Exception e)
         {
-            host.ReportException(e, r.Owner, "routine wait");
+            world.ReportException(e, r.Owner, "routine wait");
             Finish(r, resumeWaiter: true);
             return false;
         }
@@ -102,7 +102,7 @@ internal sealed class RoutineScheduler(EngineHost host)
 
     private void Step(Routine r)
     {
-        var frame = host.Time.FrameCount;
+        var frame = world.Context.Time.FrameCount;
         while (!r.IsDone)
         {
             bool more;
@@ -113,7 +113,7 @@ internal sealed class RoutineScheduler(EngineHost host)
             }
             catch (Exception e)
             {
-                host.ReportException(e, r.Owner, "routine");
+                world.ReportException(e, r.Owner, "routine");
                 more = false;
             }
             finally
@@ -141,11 +141,11 @@ internal sealed class RoutineScheduler(EngineHost host)
                     return;
                 case WaitForSeconds s:
                     Wait(r, RoutineWait.ScaledTime, frame + 1);
-                    r.Until = host.Time.ScaledTime + s.Seconds;
+                    r.Until = world.Context.Time.ScaledTime + s.Seconds;
                     return;
                 case WaitForSecondsRealtime s:
                     Wait(r, RoutineWait.RealTime, frame + 1);
-                    r.Until = host.Time.RealtimeSinceStartup + s.Seconds;
+                    r.Until = world.Context.Time.RealtimeSinceStartup + s.Seconds;
                     return;
                 case WaitForEndOfFrame:
                     Wait(r, RoutineWait.EndOfFrame, _inEndOfFramePhase ? frame + 1 : frame);
@@ -236,7 +236,7 @@ internal sealed class RoutineScheduler(EngineHost host)
         }
         catch (Exception e)
         {
-            host.ReportException(e, r.Owner, "routine clean-up");
+            world.ReportException(e, r.Owner, "routine clean-up");
         }
     }
 

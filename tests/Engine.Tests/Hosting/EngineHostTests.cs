@@ -1,7 +1,7 @@
-using Engine.Loop;
+using Engine.Hosting;
 using Engine.Objects;
 
-namespace Engine.Tests.Loop;
+namespace Engine.Tests.Hosting;
 
 public sealed class EngineHostTests
 {

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Engine.Input;
+using Engine.Backend;
 
-namespace Engine.Tests.Input;
+namespace Engine.Tests.Backend;
 
 public sealed class InputFrameTests : IDisposable
 {

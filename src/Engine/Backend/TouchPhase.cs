@@ -1,4 +1,4 @@
-namespace Engine.Input;
+namespace Engine.Backend;
 
 /// <summary>Where a touch stands in the current frame.</summary>
 public enum TouchPhase

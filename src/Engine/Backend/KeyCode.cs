@@ -1,4 +1,4 @@
-namespace Engine.Input;
+namespace Engine.Backend;
 
 /// <summary>Keyboard keys the engine reports.</summary>
 public enum KeyCode

@@ -1,85 +1,100 @@
 using Engine.Audio;
 using Engine.Backend;
 using Engine.Diagnostics;
-using Engine.Input;
+using Engine.Loop;
 using Engine.Objects;
 using Engine.Platform;
 using Engine.Render;
+using Engine.Web;
 
-namespace Engine.Loop;
+namespace Engine.Hosting;
 
 /// <summary>
-/// Owns a world and runs its frames. Objects, components and the static facades (<see cref="Time"/>,
-/// <see cref="Input.Input"/>) reach the host that was created on the current flow of execution.
+/// Composes the engine's parts for one world and runs its frames. Objects, components and the static facades
+/// (<see cref="Time"/>, <see cref="Input.Input"/>) reach the host made on the current flow through its <see cref="Context"/>.
 /// </summary>
 public sealed class EngineHost : IDisposable
 {
-    private static readonly AsyncLocal<EngineHost?> s_current = new();
-
-    private readonly IClock _clock;
-    private readonly bool _throwOnException;
+    private readonly TimeProvider _clock;
+    private readonly HttpClient _http;
     private bool _focused = true;
     private bool _paused;
-    private bool _quitRequested;
     private bool _disposed;
 
     public EngineHost(EngineOptions options)
     {
-        Backend = options.Backend;
-        Paths = options.Paths;
         _clock = options.Clock;
-        _throwOnException = options.ThrowOnException;
-        TargetFrameRate = options.TargetFrameRate;
-        Time = new FrameTime(_clock);
-        Prefs = new Prefs(Paths.PersistentDataFolder);
-        s_current.Value = this;
-        World = new World(this);
+        Context = new HostContext(options.Backend, _clock, options.ThrowOnException) { TargetFrameRate = options.TargetFrameRate };
+        Context.Add(this);
+        Paths = Context.Add(options.Paths);
+        Prefs = Context.Add(new Prefs(Paths.PersistentDataFolder));
+        Platform = Context.Add(new PlatformServices());
+        Quality = Context.Add(new GraphicsQuality());
+        Render = Context.Add(new RenderPipeline());
+        Audio = Context.Add(new AudioSystem());
+        _http = Context.Add(WebRequest.CreateClient());
+        Context.MakeCurrent();
+        World = Context.Add(new World(Context));
     }
 
     /// <summary>The host of the current flow; throws when none runs.</summary>
-    public static EngineHost Current => s_current.Value ?? throw new InvalidOperationException("No engine host runs on this thread or flow; create an EngineHost first.");
+    public static EngineHost Current => HostContext.Current.Get<EngineHost>();
 
-    public static EngineHost? CurrentOrNull => s_current.Value;
+    public static EngineHost? CurrentOrNull => HostContext.CurrentOrNull?.Get<EngineHost>();
 
-    public IBackend Backend { get; }
+    /// <summary>What the engine's folders reach of this host, its parts included.</summary>
+    public HostContext Context { get; }
+
+    public IBackend Backend => Context.Backend;
+
+    /// <summary>The host's monotonic and wall clock, from its options.</summary>
+    public TimeProvider Clock => _clock;
 
     public AppPaths Paths { get; }
 
     public Prefs Prefs { get; }
 
     /// <summary>Platform facts and the seams to the browser and the network, read through <see cref="Application"/>.</summary>
-    public PlatformServices Platform { get; } = new();
+    public PlatformServices Platform { get; }
 
     /// <summary>Graphics quality choices that the renderer reads every frame.</summary>
-    public GraphicsQuality Quality { get; } = new();
+    public GraphicsQuality Quality { get; }
 
     public World World { get; }
 
-    public FrameTime Time { get; }
+    public FrameTime Time => Context.Time;
 
-    public InputFrame InputFrame { get; } = new();
+    public InputFrame InputFrame => Context.Input;
 
-    public RenderPipeline Render { get; } = new();
+    public RenderPipeline Render { get; }
 
     /// <summary>The sources' voices and the listeners; played by the backend's sound device.</summary>
-    public AudioSystem Audio { get; } = new();
+    public AudioSystem Audio { get; }
 
     /// <summary>Where other threads post work for the main thread; drained at the start of every frame.</summary>
-    public MainThreadQueue MainThread { get; } = new();
+    public MainThreadQueue MainThread => Context.MainThread;
 
-    public int TargetFrameRate { get; set; }
+    public int TargetFrameRate
+    {
+        get => Context.TargetFrameRate;
+        set => Context.TargetFrameRate = value;
+    }
 
     /// <summary>True once the application quit; the loop stops after the frame in which it was asked.</summary>
     public bool HasQuit { get; private set; }
 
     /// <summary>Raised for every exception a behaviour or routine throws, after it was logged.</summary>
-    public event Action<Exception, Behaviour?, string>? ExceptionRaised;
+    public event Action<Exception, object?, string>? ExceptionRaised
+    {
+        add => Context.ExceptionRaised += value;
+        remove => Context.ExceptionRaised -= value;
+    }
 
     /// <summary>Raised once by <see cref="Dispose"/>, after the application quit and before the backend closes; what lives as long as the host ends here.</summary>
     public event Action? Disposing;
 
     /// <summary>Asks the application to end after this frame.</summary>
-    public void Quit() => _quitRequested = true;
+    public void Quit() => Context.Quit();
 
     /// <summary>Runs one frame: input, posted work, sound, fixed steps, starts, updates, routines, late updates, drawing, end-of-frame routines, destruction.</summary>
     public void Tick()
@@ -90,12 +105,12 @@ public sealed class EngineHost : IDisposable
             return;
         }
 
-        s_current.Value = this;
+        Context.MakeCurrent();
         Time.BeginFrame();
         InputFrame.BeginFrame();
         Backend.Input.Poll(InputFrame);
         WatchWindow();
-        MainThread.Drain(this);
+        MainThread.Drain(Context);
         // Sound catches up with the time that passed since the last frame, as the sources were left then.
         Audio.Update(Backend.Audio, Time.UnscaledDeltaTime);
 
@@ -110,7 +125,7 @@ public sealed class EngineHost : IDisposable
         World.Routines.ResumeEndOfFrame();
         World.ProcessDestroys();
 
-        if (_quitRequested)
+        if (Context.QuitRequested)
         {
             ShutDown();
         }
@@ -119,7 +134,7 @@ public sealed class EngineHost : IDisposable
     /// <summary>Runs frames until the application quits, or for <paramref name="maxFrames"/> frames when above 0.</summary>
     public void Run(long maxFrames = 0)
     {
-        var frameStart = _clock.Now;
+        var frameStart = Time.RealtimeSinceStartup;
         for (long frame = 0; !HasQuit && (maxFrames <= 0 || frame < maxFrames); frame++)
         {
             Tick();
@@ -153,9 +168,9 @@ public sealed class EngineHost : IDisposable
             return;
         }
 
-        // The quit messages and the end of the host's services run as this host's, whichever host ran last here.
-        var previous = s_current.Value;
-        s_current.Value = this;
+        // The quit messages and the end of the host's parts run as this host's, whichever host ran last on this flow.
+        var previous = HostContext.CurrentOrNull;
+        Context.MakeCurrent();
         if (!HasQuit)
         {
             ShutDown();
@@ -164,17 +179,11 @@ public sealed class EngineHost : IDisposable
         _disposed = true;
         Disposing?.Invoke();
         Backend.Dispose();
-        s_current.Value = previous == this ? null : previous;
-    }
-
-    internal void ReportException(Exception e, Behaviour? behaviour, string where)
-    {
-        var owner = behaviour?.OwnerOrNull?.Name ?? "?";
-        EngineLog.Exception(e, $"{behaviour?.GetType().Name}.{where} on '{owner}'");
-        ExceptionRaised?.Invoke(e, behaviour, where);
-        if (_throwOnException)
+        _http.Dispose();
+        Context.Release();
+        if (previous is not null && previous != Context)
         {
-            throw new BehaviourException($"{behaviour?.GetType().Name}.{where} on '{owner}' threw.", e);
+            previous.MakeCurrent();
         }
     }
 
@@ -201,7 +210,7 @@ public sealed class EngineHost : IDisposable
         var window = Backend.Window;
         if (window.CloseRequested)
         {
-            _quitRequested = true;
+            Context.Quit();
         }
 
         if (window.IsFocused != _focused)
@@ -241,8 +250,9 @@ public sealed class EngineHost : IDisposable
 
     private double Pace(double frameStart)
     {
-        var now = _clock.Now;
-        if (TargetFrameRate <= 0 || _clock is not StopwatchClock)
+        var now = Time.RealtimeSinceStartup;
+        // A manual clock only moves when told: waiting for it would never end.
+        if (TargetFrameRate <= 0 || _clock != TimeProvider.System)
         {
             return now;
         }
@@ -261,7 +271,7 @@ public sealed class EngineHost : IDisposable
             Thread.Sleep(TimeSpan.FromSeconds(remaining - 0.001));
         }
 
-        while (_clock.Now < next)
+        while (Time.RealtimeSinceStartup < next)
         {
             Thread.SpinWait(64);
         }
@@ -269,6 +279,3 @@ public sealed class EngineHost : IDisposable
         return next;
     }
 }
-
-/// <summary>A behaviour or routine threw while the host was told to pass such faults on.</summary>
-public sealed class BehaviourException(string message, Exception inner) : Exception(message, inner);

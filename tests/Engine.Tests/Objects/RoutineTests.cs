@@ -2,7 +2,7 @@ using System.Collections;
 using Engine.Loop;
 using Engine.Objects;
 
-namespace Engine.Tests.Loop;
+namespace Engine.Tests.Objects;
 
 public sealed class RoutineTests : IDisposable
 {

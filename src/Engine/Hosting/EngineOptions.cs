@@ -1,7 +1,7 @@
 using Engine.Backend;
 using Engine.Platform;
 
-namespace Engine.Loop;
+namespace Engine.Hosting;
 
 public sealed class EngineOptions
 {
@@ -9,7 +9,8 @@ public sealed class EngineOptions
 
     public required AppPaths Paths { get; init; }
 
-    public IClock Clock { get; init; } = new StopwatchClock();
+    /// <summary>The one clock of the host, monotonic and wall; tests give a manual one.</summary>
+    public TimeProvider Clock { get; init; } = TimeProvider.System;
 
     /// <summary>Frames per second that <see cref="EngineHost.Run"/> paces to; 0 runs as fast as possible.</summary>
     public int TargetFrameRate { get; init; } = 60;

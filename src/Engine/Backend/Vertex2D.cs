@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
 
-namespace Engine.Render;
+namespace Engine.Backend;
 
 /// <summary>A vertex of 2D drawing: screen pixels (origin bottom-left, y up), texture coordinates (v = 0 at the bottom of the picture), tint.</summary>
 [StructLayout(LayoutKind.Sequential)]
@@ -10,12 +10,4 @@ public struct Vertex2D(Vector2 position, Vector2 uv, Color32 color)
     public Vector2 Position = position;
     public Vector2 Uv = uv;
     public Color32 Color = color;
-}
-
-/// <summary>A texture living in the backend. <see cref="None"/> draws untextured (white).</summary>
-public readonly record struct TextureHandle(int Id)
-{
-    public static readonly TextureHandle None = new(0);
-
-    public bool IsValid => Id != 0;
 }

@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Text;
 
-namespace Engine.Input;
+namespace Engine.Backend;
 
 /// <summary>
 /// What the input devices reported for one frame. Pointer positions are screen pixels, origin bottom-left.

@@ -1,6 +1,4 @@
-using Engine.Objects;
-
-namespace Engine.Scenes;
+namespace Engine.Objects;
 
 /// <summary>A set of root objects loaded together. Objects of a loaded scene are active when their own flags say so.</summary>
 public sealed class Scene

@@ -1,0 +1,93 @@
+namespace Architecture.Tests;
+
+public sealed class ArchitectureTests
+{
+    /// <summary>Which of our assemblies each one may reference.</summary>
+    private static readonly Dictionary<string, string[]> _assemblyRules = new()
+    {
+        ["Engine"] = [],
+        ["Engine.Desktop"] = ["Engine"],
+        ["Game"] = ["Engine"],
+        ["Client"] = ["Engine", "Engine.Desktop", "Game"],
+        ["DevServer"] = ["Engine", "Game"],
+        ["ContentPack"] = ["Engine", "Game"],
+    };
+
+    /// <summary>
+    /// The engine's folders from the ground up: values and the log; the backend seam; time and the host's context;
+    /// objects; the subsystems on objects; what builds on those; the UI; the host that composes everything.
+    /// </summary>
+    private static readonly LayerRules _engineFolders = new(new Dictionary<string, string[]>
+    {
+        [""] = [],
+        ["Diagnostics"] = [],
+        ["Backend"] = ["", "Diagnostics"],
+        ["Loop"] = ["Backend"],
+        ["Objects"] = ["Loop"],
+        ["Platform"] = ["Loop"],
+        ["Physics"] = ["Objects"],
+        ["Render"] = ["Objects"],
+        ["Audio"] = ["Objects"],
+        ["Input"] = ["Objects"],
+        ["Web"] = ["Platform"],
+        ["Content"] = ["Platform", "Render", "Audio"],
+        ["Scenes"] = ["Content"],
+        ["Tweening"] = ["Objects"],
+        ["Events"] = ["Input", "Physics", "Render"],
+        ["Ui"] = ["Events", "Tweening", "Content"],
+        ["Hosting"] = ["Ui", "Scenes", "Web"],
+    });
+
+    /// <summary>Each assembly whose folders have rules; add a row for another.</summary>
+    public static TheoryData<string> LayeredAssemblies => ["Engine"];
+
+    private static LayerRules FolderRules(string assembly) => assembly switch
+    {
+        "Engine" => _engineFolders,
+        _ => throw new ArgumentOutOfRangeException(nameof(assembly), assembly, "No folder rules."),
+    };
+
+    public static TheoryData<string> Assemblies => [.. _assemblyRules.Keys];
+
+    [Theory]
+    [MemberData(nameof(Assemblies))]
+    public void Assembly_ReferencesOnlyAllowedAssembliesOfOurs(string name)
+    {
+        var ours = Repository.Assembly(name).References.Where(Repository.ProjectFolders.ContainsKey);
+        Assert.Empty(ours.Except(_assemblyRules[name]));
+    }
+
+    [Fact]
+    public void OnlyTheDesktopBackend_ReferencesRaylib()
+    {
+        var users = _assemblyRules.Keys.Where(a => Repository.Assembly(a).References.Contains("Raylib-cs"));
+        Assert.Equal(["Engine.Desktop"], users);
+    }
+
+    [Theory]
+    [MemberData(nameof(LayeredAssemblies))]
+    public void Folders_UseOnlyTheFoldersTheyMay(string assembly)
+    {
+        Assert.Empty(FolderRules(assembly).Violations(Repository.Assembly(assembly)));
+    }
+
+    [Theory]
+    [MemberData(nameof(LayeredAssemblies))]
+    public void FolderRules_PointOneWay(string assembly)
+    {
+        var rules = FolderRules(assembly);
+        Assert.Null(rules.FindCycle());
+        Assert.Empty(rules.UnknownTargets());
+    }
+
+    [Theory]
+    [InlineData("Engine")]
+    [InlineData("Engine.Desktop")]
+    public void EngineNamespaces_AreTheirFolders(string assembly)
+    {
+        var strays = Repository.Assembly(assembly).Types
+            .Where(t => t.Namespace != string.Join('.', new[] { assembly }.Concat(t.Folder.Split('/', StringSplitOptions.RemoveEmptyEntries))))
+            .Select(t => $"{t.FullName} in '{t.Folder}'");
+        Assert.Empty(strays);
+    }
+}
