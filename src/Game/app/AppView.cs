@@ -1,23 +1,23 @@
 /// <summary>The framework's status view: keeps the text of the last update-progress message.</summary>
 public sealed class AppView : View
 {
-    private static readonly List<string> s_messages = ["UpdateMessage", "UpdateExtract", "UpdateDownload", "UpdateProgress"];
+    private static readonly List<string> _messages = ["UpdateMessage", "UpdateExtract", "UpdateDownload", "UpdateProgress"];
 
-    private string m_strStatus = string.Empty;
+    private string _status = string.Empty;
 
-    public string StatusText => m_strStatus;
+    public string StatusText => _status;
 
     public override void OnMessage(IMessage message)
     {
-        if (s_messages.Contains(message.Name))
+        if (_messages.Contains(message.Name))
         {
-            m_strStatus = message.Body?.ToString() ?? string.Empty;
+            _status = message.Body?.ToString() ?? string.Empty;
         }
     }
 
     protected override void Awake()
     {
-        RemoveViewMessages(this, s_messages);
-        RegisterViewMessages(this, s_messages);
+        RemoveViewMessages(this, _messages);
+        RegisterViewMessages(this, _messages);
     }
 }

@@ -5,10 +5,10 @@ public abstract class Base : Behaviour
 {
     public const string LuaManagerName = "LuaManager";
 
-    private AppFacade? m_Facade;
-    private Manager? m_LuaMgr;
+    private AppFacade? _facade;
+    private Manager? _luaMgr;
 
-    protected AppFacade CachedFacade => m_Facade ??= AppFacade.Instance;
+    protected AppFacade CachedFacade => _facade ??= AppFacade.Instance;
 
     /// <summary>
     /// The manager registered as "LuaManager", looked up again while none is registered or after it was destroyed.
@@ -18,12 +18,12 @@ public abstract class Base : Behaviour
     {
         get
         {
-            if (!m_LuaMgr.IsAlive())
+            if (!_luaMgr.IsAlive())
             {
-                m_LuaMgr = CachedFacade.GetManager<Manager>(LuaManagerName);
+                _luaMgr = CachedFacade.GetManager<Manager>(LuaManagerName);
             }
 
-            return m_LuaMgr;
+            return _luaMgr;
         }
     }
 

@@ -13,8 +13,8 @@ public static class DeviceTool
     public const int MaxResolutionLv = 4;
 
     // Target render sizes of resolution levels 1 to 4.
-    private static readonly int[] s_widths = [1040, 1334, 1920, 1920];
-    private static readonly int[] s_heights = [585, 750, 1080, 1080];
+    private static readonly int[] _widths = [1040, 1334, 1920, 1920];
+    private static readonly int[] _heights = [585, 750, 1080, 1080];
 
     public static string DeviceModel => SystemInfo.DeviceModel;
 
@@ -139,7 +139,7 @@ public static class DeviceTool
     {
         EngineLog.Info("ResolutionScale:" + level);
         var n = Clamp(level, 1, MaxResolutionLv, "resolution level");
-        var target = FitToScreen(RawResolution, new Resolution(s_widths[n - 1], s_heights[n - 1]));
+        var target = FitToScreen(RawResolution, new Resolution(_widths[n - 1], _heights[n - 1]));
         SetResolution(target.Width, target.Height);
         // The dynamic-resolution camera component (camera subsystem) takes this target as its largest size once it exists.
     }

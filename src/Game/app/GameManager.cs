@@ -27,7 +27,7 @@ public sealed class GameManager : Manager
 
     // The module table of the game, in hook order. A module whose subsystem is not built yet has no factory here;
     // its row keeps the name and the place and gets the factory when that subsystem arrives.
-    private static readonly (string Name, Func<GameModule>? Create)[] ModuleTable =
+    private static readonly (string Name, Func<GameModule>? Create)[] _moduleTable =
     [
         (PoolModule.ModuleName, static () => new PoolModule()),
         ("MessageManager", null), // MessageManager.Instance, UI framework
@@ -39,8 +39,8 @@ public sealed class GameManager : Manager
     ];
 
     private readonly Dictionary<string, GameModule> modules = [];
-    private readonly FixedStepClock unscaled = new();
-    private readonly FixedStepClock scaled = new();
+    private readonly FixedStepClock _unscaled = new();
+    private readonly FixedStepClock _scaled = new();
 
     // Real seconds since start-up when the last pause began; a monotonic reading, so clock changes do not count.
     private double pauseTime = Now;
@@ -65,9 +65,9 @@ public sealed class GameManager : Manager
 
     internal static bool IsInitialized => Shared.Initialized;
 
-    internal ulong UnscaledFrame => unscaled.Frame;
+    internal ulong UnscaledFrame => _unscaled.Frame;
 
-    internal ulong ScaledFrame => scaled.Frame;
+    internal ulong ScaledFrame => _scaled.Frame;
 
     private static double Now => EngineHost.Current.Time.RealtimeSinceStartup;
 
@@ -181,8 +181,8 @@ public sealed class GameManager : Manager
 
     protected override void Update()
     {
-        RunFixedSteps(unscaled, Time.UnscaledDeltaTime, static (module, frame) => module.OnUnscaledFixedUpdate(frame));
-        RunFixedSteps(scaled, EngineHost.Current.Time.ScaledDelta, static (module, frame) => module.OnScaledFixedUpdate(frame));
+        RunFixedSteps(_unscaled, Time.UnscaledDeltaTime, static (module, frame) => module.OnUnscaledFixedUpdate(frame));
+        RunFixedSteps(_scaled, EngineHost.Current.Time.ScaledDelta, static (module, frame) => module.OnScaledFixedUpdate(frame));
         foreach (var module in modules.Values)
         {
             module.OnUpdate();
@@ -275,7 +275,7 @@ public sealed class GameManager : Manager
 
     private void CreateModules()
     {
-        foreach (var (name, create) in ModuleTable)
+        foreach (var (name, create) in _moduleTable)
         {
             if (create is null)
             {

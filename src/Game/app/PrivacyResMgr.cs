@@ -18,7 +18,7 @@ public static class PrivacyResMgr
     // The value this client writes for consent.
     private const string ConsentValue = "True";
 
-    private static readonly Action<SceneObject> s_onPanelCreated = OnPrivacyPanelCreated;
+    private static readonly Action<SceneObject> _onPanelCreated = OnPrivacyPanelCreated;
 
     /// <summary>True once consent is known on this host: found in the record or just saved.</summary>
     public static bool HasShowPrivacy
@@ -111,7 +111,7 @@ public static class PrivacyResMgr
     public static void TryShowPrivacyPanel()
     {
         Shared.PanelReady = false;
-        PanelManager.CreatePanel(PanelPath, s_onPanelCreated, true);
+        PanelManager.CreatePanel(PanelPath, _onPanelCreated, true);
     }
 
     /// <summary>Consent is the text "True" this client writes, in any case, or a JSON true.</summary>

@@ -13,7 +13,7 @@ using ScriptFramework;
 /// </summary>
 public sealed class UI_PrivacyRes_Panel_Update : Behaviour
 {
-    private static readonly Action s_closeBox = () => UI_MessageBox_Manager.GetInst().CloseUI();
+    private static readonly Action _closeBox = () => UI_MessageBox_Manager.GetInst().CloseUI();
 
     public Image? m_Image_BlackBG;
     public SceneObject? m_Node_Privacy;
@@ -152,7 +152,7 @@ public sealed class UI_PrivacyRes_Panel_Update : Behaviour
         {
             // Unique by its text, so a second refusal while the box is open opens no second box.
             UI_MessageBox_Manager.GetInst().ShowMessageBox_OKCancel(
-                string.Empty, m_Cfg?.strRefuseMsg ?? string.Empty, ConfirmRefuse, s_closeBox, null, null,
+                string.Empty, m_Cfg?.strRefuseMsg ?? string.Empty, ConfirmRefuse, _closeBox, null, null,
                 true, string.Empty, string.Empty, true, true, true);
         }
     }

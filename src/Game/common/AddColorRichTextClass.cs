@@ -1,7 +1,7 @@
 /// <summary>Wraps text in the colour mark-up of the log console and of rich texts.</summary>
 public static class AddColorRichTextClass
 {
-    private static readonly string[] s_names =
+    private static readonly string[] _names =
     [
         "aqua", "black", "blue", "brown", "cyan", "darkblue", "fuchsia", "green", "grey", "lightblue", "lime",
         "magenta", "maroon", "navy", "olive", "orange", "purple", "red", "silver", "teal", "white", "yellow",
@@ -11,7 +11,7 @@ public static class AddColorRichTextClass
     public static string NameOf(ColorEnum color)
     {
         var index = (int)color;
-        return index >= 0 && index < s_names.Length ? s_names[index] : index.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return index >= 0 && index < _names.Length ? _names[index] : index.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
     public static string AddColorRichText(string strIn, ColorEnum color) => $"<color={NameOf(color)}>{strIn}</color>";

@@ -30,7 +30,7 @@ public sealed class AudioManager : Manager
     private readonly Dictionary<AudioSource, AudioInfo> playing = [];
     private readonly Queue<AudioInfo> freeInfos = new();
     private readonly Dictionary<string, AudioClip> clipCache = [];
-    private readonly List<Scene> knownScenes = [];
+    private readonly List<Scene> _knownScenes = [];
     private SceneObject? sourceRoot;
     private AudioSource? bgmSource;
     private bool isInit;
@@ -498,10 +498,10 @@ public sealed class AudioManager : Manager
     private void WatchLoadedScenes()
     {
         var scenes = EngineHost.Current.World.Scenes;
-        var changed = scenes.Count != knownScenes.Count;
+        var changed = scenes.Count != _knownScenes.Count;
         foreach (var scene in scenes)
         {
-            if (!knownScenes.Contains(scene))
+            if (!_knownScenes.Contains(scene))
             {
                 loadedScene = scene;
                 listenerCheckPending = true;
@@ -511,8 +511,8 @@ public sealed class AudioManager : Manager
 
         if (changed)
         {
-            knownScenes.Clear();
-            knownScenes.AddRange(scenes);
+            _knownScenes.Clear();
+            _knownScenes.AddRange(scenes);
         }
     }
 

@@ -10,9 +10,9 @@ public sealed class Clock : Behaviour
 {
     public const int FontSize = 30;
 
-    private Text? label;
+    private Text? _label;
 
-    public string Shown => label?.Content ?? string.Empty;
+    public string Shown => _label?.Content ?? string.Empty;
 
     protected override void Awake()
     {
@@ -24,16 +24,16 @@ public sealed class Clock : Behaviour
         var rect = labelObject.AddComponent<RectTransform>();
         // The label's rectangle: 10 pixels in from the top-left corner, 300 by 50.
         rect.SetLayout(new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), new Vector2(10, -10), new Vector2(300, 50));
-        label = labelObject.AddComponent<Text>();
-        label.FontSize = FontSize;
-        label.Color = new Color(0f, 1f, 1f, 1f);
+        _label = labelObject.AddComponent<Text>();
+        _label.FontSize = FontSize;
+        _label.Color = new Color(0f, 1f, 1f, 1f);
     }
 
     protected override void LateUpdate()
     {
-        if (label is not null)
+        if (_label is not null)
         {
-            label.Content = Time.ScaledTime.ToString("F2", CultureInfo.InvariantCulture);
+            _label.Content = Time.ScaledTime.ToString("F2", CultureInfo.InvariantCulture);
         }
     }
 }

@@ -11,28 +11,28 @@ public sealed class DelayTimeRemove : Behaviour
     /// <summary>The callback scheduled last.</summary>
     public Action? Func;
 
-    private readonly TimerMgr timerMgr = new();
-    private Dictionary<int, GameBase.Timer>? timersById;
+    private readonly TimerMgr _timerMgr = new();
+    private Dictionary<int, GameBase.Timer>? _timersById;
 
     public void SetDelayCallBack(float delay, Action callback) => StartDelayTimer(delay, callback);
 
     /// <summary>As <see cref="SetDelayCallBack"/>, cancelling the timer still pending under <paramref name="id"/>.</summary>
     public void SetDelayCallBackById(float delay, Action callback, int id)
     {
-        timersById ??= [];
-        if (timersById.TryGetValue(id, out var pending))
+        _timersById ??= [];
+        if (_timersById.TryGetValue(id, out var pending))
         {
-            timerMgr.Clear(pending);
+            _timerMgr.Clear(pending);
         }
 
-        timersById[id] = StartDelayTimer(delay, callback);
+        _timersById[id] = StartDelayTimer(delay, callback);
     }
 
-    protected override void Update() => timerMgr.OnUpdate(Time.DeltaTime);
+    protected override void Update() => _timerMgr.OnUpdate(Time.DeltaTime);
 
     private GameBase.Timer StartDelayTimer(float delay, Action callback)
     {
         Func = callback;
-        return timerMgr.Wait(delay, () => callback());
+        return _timerMgr.Wait(delay, () => callback());
     }
 }

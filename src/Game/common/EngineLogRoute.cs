@@ -7,7 +7,7 @@ using Engine.Diagnostics;
 /// </summary>
 internal sealed class EngineLogRoute
 {
-    private static readonly Lock s_installLock = new();
+    private static readonly Lock _installLock = new();
 
     private readonly Action<string>[] _console = [EngineLog.InfoSink, EngineLog.WarningSink, EngineLog.ErrorSink];
 
@@ -18,7 +18,7 @@ internal sealed class EngineLogRoute
     /// <summary>The route in the engine's sinks, put there by the first call.</summary>
     public static EngineLogRoute Install()
     {
-        lock (s_installLock)
+        lock (_installLock)
         {
             if (EngineLog.InfoSink.Target is EngineLogRoute installed)
             {

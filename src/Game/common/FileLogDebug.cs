@@ -10,7 +10,7 @@ using Engine.Platform;
 /// </summary>
 public sealed class FileLogDebug : IGameService<FileLogDebug>, IDisposable
 {
-    private static readonly UTF8Encoding s_utf8 = new(encoderShouldEmitUTF8Identifier: false);
+    private static readonly UTF8Encoding _utf8 = new(encoderShouldEmitUTF8Identifier: false);
 
     private readonly AppPaths _paths;
 
@@ -193,7 +193,7 @@ public sealed class FileLogDebug : IGameService<FileLogDebug>, IDisposable
 
         try
         {
-            stream.Write(s_utf8.GetBytes(value));
+            stream.Write(_utf8.GetBytes(value));
         }
         catch (Exception e) when (e is IOException or ObjectDisposedException)
         {

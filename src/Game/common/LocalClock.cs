@@ -4,9 +4,9 @@
 /// </summary>
 public static class LocalClock
 {
-    private static readonly AsyncLocal<TimeProvider?> s_override = new();
+    private static readonly AsyncLocal<TimeProvider?> _override = new();
 
-    public static TimeProvider Provider => s_override.Value ?? TimeProvider.System;
+    public static TimeProvider Provider => _override.Value ?? TimeProvider.System;
 
     /// <summary>The local date and time now.</summary>
     public static DateTime Now => Provider.GetLocalNow().DateTime;
@@ -14,13 +14,13 @@ public static class LocalClock
     /// <summary>Uses <paramref name="provider"/> on the current flow until the result is disposed.</summary>
     internal static IDisposable Use(TimeProvider provider)
     {
-        var previous = s_override.Value;
-        s_override.Value = provider;
+        var previous = _override.Value;
+        _override.Value = provider;
         return new Restore(previous);
     }
 
     private sealed class Restore(TimeProvider? previous) : IDisposable
     {
-        public void Dispose() => s_override.Value = previous;
+        public void Dispose() => _override.Value = previous;
     }
 }

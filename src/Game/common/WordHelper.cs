@@ -13,23 +13,23 @@ public static class WordHelper
     private const string Nums2 = "0123456789123456789123456789123456789123456789123456789123456789";
     private const int Nums2Length = 64;
 
-    private static readonly Lazy<(string Simplified, string Traditional)> s_tables = new(LoadTables);
-    private static readonly Lazy<char[]> s_sense = new(BuildSenseTable);
+    private static readonly Lazy<(string Simplified, string Traditional)> _tables = new(LoadTables);
+    private static readonly Lazy<char[]> _sense = new(BuildSenseTable);
 
     /// <summary>The simplified form of each character from U+4E00 to U+9FA5, one entry per code point.</summary>
-    public static string Simplified => s_tables.Value.Simplified;
+    public static string Simplified => _tables.Value.Simplified;
 
     /// <summary>The traditional form of each character from U+4E00 to U+9FA5, one entry per code point.</summary>
-    public static string Traditional => s_tables.Value.Traditional;
+    public static string Traditional => _tables.Value.Traditional;
 
     /// <summary>The form a character is matched in: lower-case letters, half-width forms, simplified Chinese, digits.</summary>
-    public static char ToSenseWord(char c) => s_sense.Value[c];
+    public static char ToSenseWord(char c) => _sense.Value[c];
 
     public static string ToSenseIllegalWords(string text) => Map(text, ToSenseWord);
 
     internal static void ToSenseIllegalWords(ReadOnlySpan<char> text, Span<char> destination)
     {
-        var sense = s_sense.Value;
+        var sense = _sense.Value;
         for (var i = 0; i < text.Length; i++)
         {
             destination[i] = sense[text[i]];

@@ -10,7 +10,7 @@ public sealed class EncryptKeyConfig : IGameService<EncryptKeyConfig>
 {
     public const string MissingKeyError = "Can't find encrypt_key.txt, pleasse check it!";
 
-    private Dictionary<int, int>? m_kKeyDic;
+    private Dictionary<int, int>? _keys;
     private int _key = -1;
 
     public static EncryptKeyConfig Instance => GameServices.Current.Get<EncryptKeyConfig>();
@@ -54,14 +54,14 @@ public sealed class EncryptKeyConfig : IGameService<EncryptKeyConfig>
     public void RecordEncyptKey(int id)
     {
         LoadKeyTable(KeyTablePath);
-        RecordedKey = m_kKeyDic!.TryGetValue(id, out var key) ? key : id;
+        RecordedKey = _keys!.TryGetValue(id, out var key) ? key : id;
         EngineLog.Info($"Encrypt key for id {id} recorded.");
     }
 
     public void Clear()
     {
-        m_kKeyDic ??= [];
-        m_kKeyDic.Clear();
+        _keys ??= [];
+        _keys.Clear();
     }
 
     static EncryptKeyConfig IGameService<EncryptKeyConfig>.Create(GameServices services) => new();
@@ -95,13 +95,13 @@ public sealed class EncryptKeyConfig : IGameService<EncryptKeyConfig>
         {
             var entry = element as JsonObject ?? throw new InvalidCastException("An encrypt key entry is not an object.");
             var id = ReadInt(entry, "id");
-            if (m_kKeyDic!.ContainsKey(id))
+            if (_keys!.ContainsKey(id))
             {
                 DebugLog.LogErrorFormat("Repeating id in Encypt_key.json, which is {0},please chech it.", id);
                 continue;
             }
 
-            m_kKeyDic.Add(id, ReadInt(entry, "key"));
+            _keys.Add(id, ReadInt(entry, "key"));
         }
     }
 

@@ -9,7 +9,7 @@ public sealed class LanguageService
 {
     public const string ErrorText = "ERROR_TEXT";
 
-    private static readonly (TextType Type, string File)[] Files =
+    private static readonly (TextType Type, string File)[] _files =
     [
         (TextType.HINT, "StringConfig_Hint"),
         (TextType.INTERFACE, "StringConfig_Interface"),
@@ -102,7 +102,7 @@ public sealed class LanguageService
     private void LoadAllFiles()
     {
         StringsByFile = [];
-        foreach (var (type, file) in Files)
+        foreach (var (type, file) in _files)
         {
             LoadFile(type, file);
         }

@@ -11,13 +11,13 @@ public static class NetUtil
 
     // The wall clock is read once: it gives the readings their meaning (milliseconds since 1970), while the
     // monotonic clock moves them, so a change of the device clock never shortens or stretches a time limit.
-    private static readonly ulong s_origin = (ulong)(DateTime.UtcNow - epoch).TotalMilliseconds;
+    private static readonly ulong _origin = (ulong)(DateTime.UtcNow - epoch).TotalMilliseconds;
 
     /// <summary>Milliseconds since 1970-01-01 UTC as of the start of the run, advanced by the monotonic clock.</summary>
     public static ulong GetTickCount()
     {
         var state = Shared;
-        return s_origin + (ulong)Math.Round(state.Clock.GetElapsedTime(state.Start).TotalMilliseconds);
+        return _origin + (ulong)Math.Round(state.Clock.GetElapsedTime(state.Start).TotalMilliseconds);
     }
 
     private static ClassState Shared => GameServices.Current.Get<ClassState>();

@@ -19,7 +19,7 @@ public sealed partial class TcpClient
     public const int MaxPacketLength = 1 << 20;
 
     /// <summary>How long <see cref="Close"/> waits for the receive thread after closing its socket.</summary>
-    private static readonly TimeSpan s_recvJoinTimeout = TimeSpan.FromSeconds(2);
+    private static readonly TimeSpan _recvJoinTimeout = TimeSpan.FromSeconds(2);
 
     private readonly string host;
     private readonly int port;
@@ -117,9 +117,9 @@ public sealed partial class TcpClient
         }
 
         s?.Dispose();
-        if (thread is not null && thread != Thread.CurrentThread && !thread.Join(s_recvJoinTimeout))
+        if (thread is not null && thread != Thread.CurrentThread && !thread.Join(_recvJoinTimeout))
         {
-            EngineLog.Warning($"The receive thread of {host}:{port} did not end within {s_recvJoinTimeout.TotalSeconds} s of closing its socket.");
+            EngineLog.Warning($"The receive thread of {host}:{port} did not end within {_recvJoinTimeout.TotalSeconds} s of closing its socket.");
         }
     }
 

@@ -24,7 +24,7 @@ public sealed class StartupScreensWindowTests : IAsyncLifetime
     private const int Width = 1280;
     private const int Height = 720;
     private const string Title = "EndToEnd.StartupScreens";
-    private static readonly Color32 s_logoGold = new(245, 199, 92);
+    private static readonly Color32 _logoGold = new(245, 199, 92);
 
     private readonly string _root = Directory.CreateTempSubdirectory("startup-window-").FullName;
     private readonly ManualClock _clock = new();
@@ -67,14 +67,14 @@ public sealed class StartupScreensWindowTests : IAsyncLifetime
         RunFrames(host, 2);
         var logo = host.Backend.Graphics.CaptureFrame();
         Assert.True(logo.CountColours(64) >= 16, "the logo frame is nearly one colour");
-        Assert.True(CountNear(logo, s_logoGold) > 10000, "the logo's letters are not on screen");
+        Assert.True(CountNear(logo, _logoGold) > 10000, "the logo's letters are not on screen");
 
         RunUntil(host, () => PanelManager.FindPanel(PrivacyResMgr.PanelPath) is not null, "the consent panel");
         RunFrames(host, 2);
         var consent = host.Backend.Graphics.CaptureFrame();
         Assert.Null(UI_Logo_Panel.GetInst());
         Assert.True(consent.CountColours(64) >= 16, "the consent frame is nearly one colour");
-        Assert.True(CountNear(consent, s_logoGold) < 3000, "the logo is still on screen");
+        Assert.True(CountNear(consent, _logoGold) < 3000, "the logo is still on screen");
         Assert.NotEqual(logo.Pixels, consent.Pixels);
         Assert.False(PrivacyResMgr.HasShowPrivacy);
 

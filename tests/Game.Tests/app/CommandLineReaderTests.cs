@@ -2,7 +2,7 @@ namespace Game.Tests.app;
 
 public sealed class CommandLineReaderTests
 {
-    private static readonly string[] s_plain = ["client", "--headless"];
+    private static readonly string[] _plain = ["client", "--headless"];
 
     [Theory]
     [InlineData("-CustomArgs:lang=en+server=3")]
@@ -66,7 +66,7 @@ public sealed class CommandLineReaderTests
     [Fact]
     public void GetCommandLine_JoinsWithBlanks()
     {
-        Assert.Equal("client --headless", CommandLineReader.GetCommandLine(s_plain));
+        Assert.Equal("client --headless", CommandLineReader.GetCommandLine(_plain));
         Assert.Equal("7", CommandLineReader.GetCustomArgument(["c", "-CustomArgs:n=7"], "n", "0"));
     }
 }

@@ -4,7 +4,7 @@ namespace Game.Tests.net;
 
 public sealed class FrameReaderTests
 {
-    private static readonly byte[] s_key = Convert.FromHexString("A1B2C3D4E5F60718");
+    private static readonly byte[] _key = Convert.FromHexString("A1B2C3D4E5F60718");
 
     public static TheoryData<int> Pieces() => [.. Enumerable.Range(1, 16)];
 
@@ -91,7 +91,7 @@ public sealed class FrameReaderTests
     private static Crypt Keyed()
     {
         var crypt = new Crypt();
-        crypt.SetKey(s_key);
+        crypt.SetKey(_key);
         return crypt;
     }
 }

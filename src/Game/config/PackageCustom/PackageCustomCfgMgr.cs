@@ -12,8 +12,8 @@ namespace PackageCustomSystem;
 /// </summary>
 public sealed class PackageCustomCfgMgr : IGameService<PackageCustomCfgMgr>
 {
-    private static readonly PkgCustomCfg s_defaults = new();
-    private PkgCustomCfg? m_cfg;
+    private static readonly PkgCustomCfg _defaults = new();
+    private PkgCustomCfg? _cfg;
     private bool _loaded;
 
     private PackageCustomCfgMgr()
@@ -67,7 +67,7 @@ public sealed class PackageCustomCfgMgr : IGameService<PackageCustomCfgMgr>
 
     public int isShowPrivacy => Cfg.isShowPrivacy;
 
-    private PkgCustomCfg Cfg => m_cfg ?? s_defaults;
+    private PkgCustomCfg Cfg => _cfg ?? _defaults;
 
     /// <summary>Applies the overrides of "extra.json": the file-server address (only one that contains "http") and the SDK identifier.</summary>
     public static void ReadExtraJson()
@@ -106,7 +106,7 @@ public sealed class PackageCustomCfgMgr : IGameService<PackageCustomCfgMgr>
         }
     }
 
-    public PkgCustomCfg? GetPkgCustomCfg() => m_cfg;
+    public PkgCustomCfg? GetPkgCustomCfg() => _cfg;
 
     /// <summary>
     /// Reads the package's settings and the overrides of "extra.json" into the client configuration, the first time
@@ -126,7 +126,7 @@ public sealed class PackageCustomCfgMgr : IGameService<PackageCustomCfgMgr>
 
     /// <summary>Whether start-up reads its launch files from the install package's archive: switched on, with a limit time not yet passed.</summary>
     public bool CheckIsReadLoadServerJson()
-        => m_cfg is { isReadLocalServerJson: 1, ReadLocalServerJsonLimitTime.Length: > 0 } cfg
+        => _cfg is { isReadLocalServerJson: 1, ReadLocalServerJsonLimitTime.Length: > 0 } cfg
            && DateTime.TryParse(cfg.ReadLocalServerJsonLimitTime, CultureInfo.CurrentCulture, DateTimeStyles.None, out var limit)
            && limit >= LocalClock.Now;
 
@@ -137,11 +137,11 @@ public sealed class PackageCustomCfgMgr : IGameService<PackageCustomCfgMgr>
     /// <summary>The update screen's background, or the login background when the package names none for it.</summary>
     public bool SetResLoadingBGImage(Image image) => SetPicture(image, ResLoadingBGImgName.Length > 0 ? ResLoadingBGImgName : LoginBGImgName);
 
-    public bool SetReviewSetupLoadingImage(Image image) => SetPicture(image, m_cfg?.reviewLoadingImg ?? string.Empty);
+    public bool SetReviewSetupLoadingImage(Image image) => SetPicture(image, _cfg?.reviewLoadingImg ?? string.Empty);
 
     static PackageCustomCfgMgr IGameService<PackageCustomCfgMgr>.Create(GameServices services) => new();
 
-    private bool SetPicture(Image image, string name) => m_cfg is not null && name.Length > 0 && UITools.SetImageOverrideSpriteByLocalPath(image, name);
+    private bool SetPicture(Image image, string name) => _cfg is not null && name.Length > 0 && UITools.SetImageOverrideSpriteByLocalPath(image, name);
 
     private void LoadPkgCustomCfg()
     {
@@ -153,7 +153,7 @@ public sealed class PackageCustomCfgMgr : IGameService<PackageCustomCfgMgr>
                 return;
             }
 
-            m_cfg = cfg;
+            _cfg = cfg;
             var config = Client.Client_Config;
             config.FileServerUrl = cfg.urls;
             config.Sdkid = cfg.sdkid;
@@ -183,7 +183,7 @@ public sealed class PackageCustomCfgMgr : IGameService<PackageCustomCfgMgr>
             return;
         }
 
-        LoginBGImgName = m_cfg.loginBGImg;
-        ResLoadingBGImgName = m_cfg.resLoadingBGImg;
+        LoginBGImgName = _cfg.loginBGImg;
+        ResLoadingBGImgName = _cfg.resLoadingBGImg;
     }
 }
