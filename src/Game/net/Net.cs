@@ -14,7 +14,7 @@ using TarnelGame.Network;
 public sealed partial class Net : Behaviour
 {
     private readonly Queue<PacketData> retransQueue = new();
-    private readonly byte[]? transportKey = Client.Client_Config.GetLinkKey();
+    private readonly byte[]? transportKey;
     private TcpClient? client;
     private TcpClientHeartBeat? heartBeat;
     private bool waitRestoreSeq;
@@ -22,10 +22,19 @@ public sealed partial class Net : Behaviour
     private ushort sendSeq;
     private ushort recvSeq;
 
+    /// <summary>A facade that keys every connection with <paramref name="linkKey"/>: 8 bytes, or none when the configuration holds no valid key.</summary>
+    public Net(byte[]? linkKey)
+    {
+        transportKey = linkKey;
+    }
+
     /// <summary>Raised, in the order of subscription, when a connected link is found dropped.</summary>
     public event Action? OnDisconnectHandler;
 
-    /// <summary>The facade, found in the loaded scenes or made on an object "Net" that survives scene loads.</summary>
+    /// <summary>
+    /// The facade, found in the loaded scenes or made on an object "Net" that survives scene loads, with the link key
+    /// of the client configuration.
+    /// </summary>
     public static Net Instance
     {
         get
@@ -40,7 +49,7 @@ public sealed partial class Net : Behaviour
             if (instance is null)
             {
                 var owner = new SceneObject("Net");
-                instance = owner.AddComponent<Net>();
+                instance = owner.AddComponent(new Net(Client.Client_Config.GetLinkKey()));
                 SceneObject.DontDestroyOnLoad(owner);
             }
 

@@ -10,13 +10,11 @@ namespace TarnelGame.Network;
 /// </summary>
 public sealed partial class TcpClient
 {
-    public const int PH_LEN = 4;
-    public const int PACKET_ZIP_MIN = 128;
-    public const uint PACKET_ZIP = 0x40000000;
-    public const uint PACKET_MASK = 0xFFFF;
-
-    /// <summary>The longest packet either end takes, also after inflating a compressed payload.</summary>
-    public const int MaxPacketLength = 1 << 20;
+    // The framing's constants under the names the client offers; the codec owns them.
+    public const int PH_LEN = FrameCodec.PrefixLength;
+    public const int PACKET_ZIP_MIN = FrameCodec.ZipAbove;
+    public const uint PACKET_ZIP = FrameCodec.ZipFlag;
+    public const uint PACKET_MASK = FrameCodec.LengthMask;
 
     /// <summary>How long <see cref="Close"/> waits for the receive thread after closing its socket.</summary>
     private static readonly TimeSpan _recvJoinTimeout = TimeSpan.FromSeconds(2);

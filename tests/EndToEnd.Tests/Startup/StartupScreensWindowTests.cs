@@ -19,6 +19,7 @@ namespace EndToEnd.Tests.Startup;
 /// The client's first start in a real window (a virtual screen in CI) on the packed sample content, against DevServer:
 /// the logo, then the consent panel, then a real click on its accept button through the window system.
 /// </summary>
+[Collection(WindowCollection.Name)]
 public sealed class StartupScreensWindowTests : IAsyncLifetime
 {
     private const int Width = 1280;

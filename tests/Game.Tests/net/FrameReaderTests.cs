@@ -49,7 +49,7 @@ public sealed class FrameReaderTests
             { "zip flag on a plain packet", [.. new byte[] { 40, 0, 0, 0x40 }, .. good[4..]] },
             { "payload shorter than a head", [3, 0, 0, 0, 1, 2, 3] },
             { "empty payload", [0, 0, 0, 0] },
-            { "inflates beyond the limit", Zipped(FrameCodec.Compress(new byte[TcpClient.MaxPacketLength + 100])) },
+            { "inflates beyond the limit", Zipped(FrameCodec.Compress(new byte[FrameCodec.MaxPacketLength + 100])) },
         };
     }
 
@@ -86,7 +86,7 @@ public sealed class FrameReaderTests
     }
 
     private static byte[] Zipped(byte[] payload) =>
-        [.. BitConverter.GetBytes(TcpClient.PACKET_ZIP | (uint)payload.Length), .. payload];
+        [.. BitConverter.GetBytes(FrameCodec.ZipFlag | (uint)payload.Length), .. payload];
 
     private static Crypt Keyed()
     {
