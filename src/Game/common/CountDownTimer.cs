@@ -37,7 +37,7 @@ public sealed class CountDownTimer : Behaviour
         totalSeconds = seconds;
         finishParam = param;
         Show(seconds);
-        var now = Shared.ServerMilliseconds();
+        var now = LuaHelper.GetTickCount();
         lastShownTime = now / 1000;
         lastProgressTick = now;
         endTime = lastShownTime + (ulong)Math.Max(0, seconds);
@@ -112,15 +112,6 @@ public sealed class CountDownTimer : Behaviour
         return builder.ToString();
     }
 
-    /// <summary>Makes <paramref name="milliseconds"/> the server clock until the scope is disposed; for tests.</summary>
-    internal static IDisposable UseServerClock(Func<ulong> milliseconds)
-    {
-        var state = Shared;
-        var previous = state.ServerMilliseconds;
-        state.ServerMilliseconds = milliseconds;
-        return new ClockScope(state, previous);
-    }
-
     protected override void Update()
     {
         if (!isRunning)
@@ -128,7 +119,7 @@ public sealed class CountDownTimer : Behaviour
             return;
         }
 
-        var now = Shared.ServerMilliseconds();
+        var now = LuaHelper.GetTickCount();
         var second = now / 1000;
         // Signed: once the end has passed the time left is negative, never a wrapped-round large number.
         savedTime = (int)Math.Clamp((long)endTime - (long)second, int.MinValue, int.MaxValue);
@@ -229,19 +220,5 @@ public sealed class CountDownTimer : Behaviour
         }
 
         return last ? string.Empty : ":";
-    }
-
-    private static ClassState Shared => GameServices.Current.Get<ClassState>();
-
-    private sealed class ClassState : IGameService<ClassState>
-    {
-        public Func<ulong> ServerMilliseconds { get; set; } = LuaHelper.GetTickCount;
-
-        static ClassState IGameService<ClassState>.Create(GameServices services) => new();
-    }
-
-    private sealed class ClockScope(ClassState state, Func<ulong> previous) : IDisposable
-    {
-        public void Dispose() => state.ServerMilliseconds = previous;
     }
 }

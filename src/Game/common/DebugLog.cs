@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text;
 using Engine.Diagnostics;
 using Engine.Objects;
@@ -206,7 +205,7 @@ public sealed class DebugLog : Behaviour
         }
 
         WriteConsole(type, state.UseColorMode ? AddColorRichTextClass.AddColorRichText(str, state.LogColor[(int)type]) : str);
-        var elapsed = Stopwatch.GetElapsedTime(state.StartTime).TotalMilliseconds;
+        var elapsed = state.Clock.GetElapsedTime(state.StartTime).TotalMilliseconds;
         FileLogDebug.WriteLog(FLTEnum.SysLog, "[{0}:{2}]{1}", type.ToString(), str, elapsed);
     }
 
@@ -226,7 +225,10 @@ public sealed class DebugLog : Behaviour
 
         public int MaxLineCount { get; set; } = 10;
 
-        public long StartTime { get; } = Stopwatch.GetTimestamp();
+        /// <summary>The host's clock, whose readings since the logger's start stamp the file lines.</summary>
+        public required TimeProvider Clock { get; init; }
+
+        public required long StartTime { get; init; }
 
         public bool IsEnable
         {
@@ -254,6 +256,7 @@ public sealed class DebugLog : Behaviour
             }
         }
 
-        static ClassState IGameService<ClassState>.Create(GameServices services) => new();
+        static ClassState IGameService<ClassState>.Create(GameServices services)
+            => new() { Clock = services.Host.Clock, StartTime = services.Host.Clock.GetTimestamp() };
     }
 }

@@ -1,26 +1,13 @@
+using Engine.Hosting;
+
 /// <summary>
-/// The device's local calendar time, for day stamps and date texts (not for measuring durations).
-/// Tests put their own time provider in place for their flow of execution.
+/// The game's reading of the host's clock (<see cref="EngineHost.Clock"/>): its wall clock gives dates, day stamps
+/// and date texts in its local zone, its monotonic readings measure durations. Tests set the test host's clock.
 /// </summary>
 public static class LocalClock
 {
-    private static readonly AsyncLocal<TimeProvider?> _override = new();
-
-    public static TimeProvider Provider => _override.Value ?? TimeProvider.System;
+    public static TimeProvider Provider => EngineHost.Current.Clock;
 
     /// <summary>The local date and time now.</summary>
     public static DateTime Now => Provider.GetLocalNow().DateTime;
-
-    /// <summary>Uses <paramref name="provider"/> on the current flow until the result is disposed.</summary>
-    internal static IDisposable Use(TimeProvider provider)
-    {
-        var previous = _override.Value;
-        _override.Value = provider;
-        return new Restore(previous);
-    }
-
-    private sealed class Restore(TimeProvider? previous) : IDisposable
-    {
-        public void Dispose() => _override.Value = previous;
-    }
 }

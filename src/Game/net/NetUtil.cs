@@ -9,18 +9,14 @@ public static class NetUtil
 {
     private static readonly DateTime epoch = new(1970, 1, 1, 0, 0, 0, DateTimeKind.Utc);
 
-    // The wall clock is read once: it gives the readings their meaning (milliseconds since 1970), while the
-    // monotonic clock moves them, so a change of the device clock never shortens or stretches a time limit.
-    private static readonly ulong _origin = (ulong)(DateTime.UtcNow - epoch).TotalMilliseconds;
-
-    /// <summary>Milliseconds since 1970-01-01 UTC as of the start of the run, advanced by the monotonic clock.</summary>
+    /// <summary>Milliseconds since 1970-01-01 UTC on the host's clock, advanced by its monotonic readings since the first call.</summary>
     public static ulong GetTickCount()
     {
-        var state = Shared;
-        return _origin + (ulong)Math.Round(state.Clock.GetElapsedTime(state.Start).TotalMilliseconds);
+        var reading = Shared;
+        return reading.Origin + (ulong)Math.Round(reading.Clock.GetElapsedTime(reading.Start).TotalMilliseconds);
     }
 
-    private static ClassState Shared => GameServices.Current.Get<ClassState>();
+    private static TickReading Shared => GameServices.Current.Get<TickReading>();
 
     /// <summary>Writes the head and the bytes of a received packet to the log.</summary>
     /// <exception cref="EndOfStreamException">The packet is shorter than its head.</exception>
@@ -40,15 +36,6 @@ public static class NetUtil
         head.ParseFromArray(data);
         EngineLog.Info($"{Stamp()}：[消息发送]，消息ID:{head._id}, 消息序号:{head._seq}, 确认序号:{head._ack}");
         EngineLog.Info($"{Stamp()}：[发送数据], 长度:{data.Length}, 内容:{Dump(data, head._id)}");
-    }
-
-    /// <summary>Makes <paramref name="clock"/> drive <see cref="GetTickCount"/> until the scope is disposed; for tests.</summary>
-    internal static IDisposable UseClock(TimeProvider clock)
-    {
-        var state = Shared;
-        var previous = (state.Clock, state.Start);
-        (state.Clock, state.Start) = (clock, clock.GetTimestamp());
-        return new ClockScope(state, previous);
     }
 
     /// <summary>Each byte as two upper-case hex digits and a space. Bodies that carry a password, a token or an activation code stay out of the log.</summary>
@@ -71,19 +58,20 @@ public static class NetUtil
 
     private static bool CarriesSecret(ushort id) => (ID)id is ID.LoginReq or ID.LoginRep or ID.TokenLoginReq or ID.LoginActivateReq;
 
-    private static string Stamp() => DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss.ffff", CultureInfo.InvariantCulture);
+    private static string Stamp() => LocalClock.Now.ToString("yyyy-MM-dd HH:mm:ss.ffff", CultureInfo.InvariantCulture);
 
-    private sealed class ClockScope(ClassState state, (TimeProvider Clock, long Start) previous) : IDisposable
+    /// <summary>
+    /// The wall clock read once gives the readings their meaning (milliseconds since 1970), while the monotonic clock
+    /// moves them, so a change of the device clock never shortens or stretches a time limit.
+    /// </summary>
+    private sealed class TickReading(TimeProvider clock) : IGameService<TickReading>
     {
-        public void Dispose() => (state.Clock, state.Start) = previous;
-    }
+        public TimeProvider Clock { get; } = clock;
 
-    private sealed class ClassState : IGameService<ClassState>
-    {
-        public TimeProvider Clock { get; set; } = TimeProvider.System;
+        public long Start { get; } = clock.GetTimestamp();
 
-        public long Start { get; set; } = TimeProvider.System.GetTimestamp();
+        public ulong Origin { get; } = (ulong)(clock.GetUtcNow().UtcDateTime - epoch).TotalMilliseconds;
 
-        static ClassState IGameService<ClassState>.Create(GameServices services) => new();
+        static TickReading IGameService<TickReading>.Create(GameServices services) => new(services.Host.Clock);
     }
 }

@@ -19,9 +19,10 @@ public static class ServerTime
 
     private static ClockOffsets Offsets => GameServices.Current.Get<ClockOffsets>();
 
-    private static double DeviceUtcMilliseconds() => (DateTime.UtcNow - epoch).TotalMilliseconds;
+    // The device's times are the host clock's.
+    private static double DeviceUtcMilliseconds() => (LocalClock.Provider.GetUtcNow().UtcDateTime - epoch).TotalMilliseconds;
 
-    private static double DeviceLocalMilliseconds() => (DateTime.Now - epoch).TotalMilliseconds;
+    private static double DeviceLocalMilliseconds() => (LocalClock.Now - epoch).TotalMilliseconds;
 
     private sealed class ClockOffsets : IGameService<ClockOffsets>
     {

@@ -325,7 +325,7 @@ public static class ZipHelper
     private static void AddEntry(ZipArchive archive, string name, byte[] bytes, CompressionLevel level)
     {
         var entry = archive.CreateEntry(name, level);
-        entry.LastWriteTime = DateTimeOffset.Now;
+        entry.LastWriteTime = LocalClock.Provider.GetLocalNow();
         using var output = entry.Open();
         output.Write(bytes);
     }

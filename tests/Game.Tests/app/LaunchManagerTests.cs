@@ -28,7 +28,7 @@ public sealed class LaunchManagerTests : LaunchTest
     [Fact]
     public void RequestStamp_YearMonthDayAndTheTwentyFourHourClockToTheSecond()
     {
-        using var now = new FakeLocalTime(new DateTime(2031, 11, 22, 18, 7, 9));
+        var now = new FakeLocalTime(T, new DateTime(2031, 11, 22, 18, 7, 9));
         var first = LaunchManager.RequestStamp();
         now.Local = now.Local.AddSeconds(1);
         var second = LaunchManager.RequestStamp();

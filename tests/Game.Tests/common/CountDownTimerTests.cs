@@ -7,17 +7,16 @@ public sealed class CountDownTimerTests : IDisposable
 {
     private readonly TestHost _host = new();
     private readonly TestResourceManager _content = new();
-    private readonly IDisposable _clock;
     private readonly CountDownTimer _timer;
     private readonly Text _text;
     private readonly List<object?[]> _finished = [];
     private readonly List<object?[]> _progress = [];
-    private ulong _serverMs = 1_700_000_000_500;
 
     public CountDownTimerTests()
     {
         _content.Add("string/StringConfig_Interface", """{"id":[16,17,18,19],"string":["秒","分","时","天"]}""");
-        _clock = CountDownTimer.UseServerClock(() => _serverMs);
+        // The server's clock runs with the host's, from a time half a second into a second.
+        ServerTime.Init(1_700_000_000_500, 1_700_000_000_500);
         var obj = new SceneObject("Countdown");
         obj.AddComponent<RectTransform>();
         _text = obj.AddComponent<Text>();
@@ -28,7 +27,6 @@ public sealed class CountDownTimerTests : IDisposable
 
     public void Dispose()
     {
-        _clock.Dispose();
         _content.Dispose();
         _host.Dispose();
     }
@@ -76,7 +74,7 @@ public sealed class CountDownTimerTests : IDisposable
     {
         _timer.StartTimer(0, 7);
 
-        _host.Step();
+        Frame();
 
         Assert.Equal("0:00:00", _text.Content);
         Assert.Equal([7], Assert.Single(_finished));
@@ -88,13 +86,11 @@ public sealed class CountDownTimerTests : IDisposable
     public void Countdown_EndPassesWithoutFrames_EndsAtZeroWithoutWrapping()
     {
         _timer.StartTimer(10, 3);
-        _host.Step();
+        Frame();
         Assert.Equal("0:00:10", _text.Content);
 
-        _serverMs += 3_600_000;
-        _host.Step();
-        _serverMs += 1000;
-        _host.Step();
+        Pass(3_600_000);
+        Pass(1000);
 
         Assert.Equal("0:00:00", _text.Content);
         Assert.Equal(0, _timer.GetSavedTime());
@@ -110,8 +106,7 @@ public sealed class CountDownTimerTests : IDisposable
         var shown = new List<string>();
         for (var frame = 0; frame < 120; frame++)
         {
-            _serverMs += 25;
-            _host.Step();
+            Pass(25);
             if (shown.Count == 0 || shown[^1] != _text.Content)
             {
                 shown.Add(_text.Content);
@@ -127,8 +122,7 @@ public sealed class CountDownTimerTests : IDisposable
         // The end lies on a whole server second: 100 s after the start's second, which began 0.5 s before the start.
         Assert.Equal(1f - 96.5f / 100f, values[^1], 0.0001f);
 
-        _serverMs += 50_000;
-        _host.Step();
+        Pass(50_000);
         Assert.Equal(47, _timer.GetSavedTime());
         Assert.Equal("0:00:47", _text.Content);
         Assert.Empty(_finished);
@@ -141,8 +135,7 @@ public sealed class CountDownTimerTests : IDisposable
         _timer.SetSelf(table);
         _timer.StartTimer(1, 9);
 
-        _serverMs += 2000;
-        _host.Step();
+        Pass(2000);
 
         Assert.Equal([table, 9], Assert.Single(_finished));
         Assert.All(_progress, p => Assert.Same(table, p[0]));
@@ -155,15 +148,15 @@ public sealed class CountDownTimerTests : IDisposable
         _timer.timeFormat = TimerFormat.SecondMinute;
         _timer.StartTimer(5, 0);
         _timer.SetTime(75);
-        _serverMs += 10_000;
-        _host.Steps(3);
+        Pass(10_000);
+        _host.Steps(2, 0);
         Assert.Equal("1:15", _text.Content);
         Assert.Equal(75, _timer.GetSavedTime());
 
         _timer.StartTimer(5, 0);
         _timer.PauseTimer();
-        _serverMs += 10_000;
-        _host.Steps(3);
+        Pass(10_000);
+        _host.Steps(2, 0);
 
         Assert.Equal("0:05", _text.Content);
         Assert.Empty(_finished);
@@ -174,12 +167,17 @@ public sealed class CountDownTimerTests : IDisposable
     public void StartTimer_Again_ReplacesTheCountdown()
     {
         _timer.StartTimer(2, 1);
-        _host.Step();
+        Frame();
         _timer.StartTimer(60, 2);
-        _serverMs += 3000;
-        _host.Step();
+        Pass(3000);
 
         Assert.Empty(_finished);
         Assert.Equal(57, _timer.GetSavedTime());
     }
+
+    /// <summary>A frame in which the server's clock does not move.</summary>
+    private void Frame() => _host.Step(0);
+
+    /// <summary>A frame after <paramref name="milliseconds"/> of the server's clock.</summary>
+    private void Pass(ulong milliseconds) => _host.Step(milliseconds / 1000.0);
 }

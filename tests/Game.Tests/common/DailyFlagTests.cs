@@ -9,7 +9,7 @@ public sealed class DailyFlagTests : IDisposable
     [Fact]
     public void SetFlag_CountsForTheRestOfTheDayOnly()
     {
-        using var clock = new FakeLocalTime(new DateTime(2026, 6, 10, 8, 30, 0));
+        var clock = new FakeLocalTime(_host, new DateTime(2026, 6, 10, 8, 30, 0));
         Assert.False(DailyFlag.HasFlag("gift"));
 
         DailyFlag.SetFlag("gift");
@@ -30,7 +30,7 @@ public sealed class DailyFlagTests : IDisposable
     [InlineData("", 2026, 6, 10, false)]
     public void HasFlag_ComparesTheWholeDate(string stored, int year, int month, int day, bool expected)
     {
-        using var clock = new FakeLocalTime(new DateTime(year, month, day, 12, 0, 0));
+        var clock = new FakeLocalTime(_host, new DateTime(year, month, day, 12, 0, 0));
         _host.Host.Prefs.SetString("flag", stored);
 
         Assert.Equal(expected, DailyFlag.HasFlag("flag"));
@@ -43,7 +43,7 @@ public sealed class DailyFlagTests : IDisposable
     [InlineData(23, 0, 0, 500, 3599UL)]
     public void ZeroClickRemained_WholeSecondsToMidnight(int hour, int minute, int second, int millisecond, ulong expected)
     {
-        using var clock = new FakeLocalTime(new DateTime(2026, 2, 28, hour, minute, second, millisecond));
+        var clock = new FakeLocalTime(_host, new DateTime(2026, 2, 28, hour, minute, second, millisecond));
 
         Assert.Equal(expected, DailyFlag.ZeroClickRemained);
     }

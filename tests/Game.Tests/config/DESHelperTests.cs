@@ -121,7 +121,7 @@ public sealed class DESHelperTests : IDisposable
     public void GetTimeStamp_EastOfUtc_IsAheadByTheZoneOffset()
     {
         var utc = new DateTime(2026, 1, 2, 3, 4, 5, DateTimeKind.Utc);
-        using var clock = new FakeLocalTime(utc.AddHours(8), TimeSpan.FromHours(8));
+        var clock = new FakeLocalTime(_host, utc.AddHours(8), TimeSpan.FromHours(8));
 
         Assert.Equal(new DateTimeOffset(utc).ToUnixTimeSeconds() + 8 * 3600, DESHelper.GetTimeStamp());
     }

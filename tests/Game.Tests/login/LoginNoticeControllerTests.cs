@@ -4,17 +4,12 @@ namespace Game.Tests.login;
 
 public sealed class LoginNoticeControllerTests : LaunchTest
 {
-    private readonly FakeLocalTime _now = new(new DateTime(2030, 3, 4, 10, 0, 0));
+    private readonly FakeLocalTime _now;
 
     public LoginNoticeControllerTests()
     {
+        _now = new FakeLocalTime(T, new DateTime(2030, 3, 4, 10, 0, 0));
         Client.UseConfig(new ClientConfig { Languages = ["English"] });
-    }
-
-    public override void Dispose()
-    {
-        _now.Dispose();
-        base.Dispose();
     }
 
     private static LoginNoticeController Load(string json)

@@ -9,7 +9,6 @@ namespace Game.Tests.net;
 public sealed class TcpClientConnectorTests : IDisposable
 {
     private readonly TestHost _host = new();
-    private readonly ManualClock _clock = new();
 
     public void Dispose() => _host.Dispose();
 
@@ -17,7 +16,6 @@ public sealed class TcpClientConnectorTests : IDisposable
     public async Task Connect_NothingListening_MakesFiveAttemptsOnTheWaitSchedule_ThenGivesUp()
     {
         using var log = new LogCapture();
-        using var _ = NetUtil.UseClock(_clock);
         var connector = new TcpClientConnector(new TcpClient("127.0.0.1", ClosedPort(), enableZip: true));
 
         var starts = await Run(connector, log);
@@ -30,7 +28,6 @@ public sealed class TcpClientConnectorTests : IDisposable
     public async Task Connect_ThirdAttemptSucceeds_StopsThere()
     {
         using var log = new LogCapture();
-        using var _ = NetUtil.UseClock(_clock);
         var port = ClosedPort();
         var client = new TcpClient("127.0.0.1", port, enableZip: true);
         var connector = new TcpClientConnector(client);
@@ -56,7 +53,6 @@ public sealed class TcpClientConnectorTests : IDisposable
     public async Task Connect_AttemptNotDoneWithinTwoSeconds_IsClosedAndTheNextOneTried()
     {
         using var log = new LogCapture();
-        using var _ = NetUtil.UseClock(_clock);
         // A listener whose backlog is full leaves new connects pending.
         using var listener = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
         listener.Bind(new IPEndPoint(IPAddress.Loopback, 0));
@@ -74,7 +70,7 @@ public sealed class TcpClientConnectorTests : IDisposable
 
         var starts = await Run(connector, log, onStep: () =>
         {
-            if (!drained && _clock.Now > 2.5)
+            if (!drained && _host.Clock.Now > 2.5)
             {
                 // The first attempt has timed out; make room for the second.
                 drained = true;
@@ -100,7 +96,7 @@ public sealed class TcpClientConnectorTests : IDisposable
             var attempts = log.All.Count(l => l.EndsWith("次尝试连接...", StringComparison.Ordinal));
             if (attempts > starts.Count)
             {
-                starts.Add(_clock.Now);
+                starts.Add(_host.Clock.Now);
             }
 
             if (!more)
@@ -111,8 +107,8 @@ public sealed class TcpClientConnectorTests : IDisposable
             onStep?.Invoke();
             // Real time for the socket layer to answer, manual time for the connector's waits.
             await Task.Delay(3);
-            _clock.Advance(0.05);
-            Assert.True(_clock.Now < 60, "The connector did not end.");
+            _host.Clock.Advance(0.05);
+            Assert.True(_host.Clock.Now < 60, "The connector did not end.");
         }
     }
 

@@ -81,7 +81,7 @@ public sealed class PackageCustomCfgMgrTests : LaunchTest
     [InlineData(2, 1, false)]
     public void CheckIsReadLoadServerJson_SwitchAndLimitTime(int flag, int limitMinutesFromNow, bool expected)
     {
-        using var now = new FakeLocalTime(new DateTime(2030, 5, 6, 7, 8, 9));
+        var now = new FakeLocalTime(T, new DateTime(2030, 5, 6, 7, 8, 9));
         var limit = now.Local.AddMinutes(limitMinutesFromNow).ToString(System.Globalization.CultureInfo.CurrentCulture);
         var mgr = Load($$"""{ "isReadLocalServerJson": {{flag}}, "ReadLocalServerJsonLimitTime": "{{limit}}" }""");
 
