@@ -8,7 +8,7 @@ public sealed class TestLuaManager : ILuaManager, IDisposable
         AppFacade.Instance.AddManager(Base.LuaManagerName, this);
     }
 
-    /// <summary>Every request in order: "InitStart", "DoFile:name", "DoString:chunk", "Call:name", "Close".</summary>
+    /// <summary>Every request in order: "InitStart", "DoFile:name", "DoString:chunk", "Call:name", "Method:table:name", "Close".</summary>
     public List<string> Log { get; } = [];
 
     /// <summary>The arguments of every function call, in order.</summary>
@@ -28,6 +28,13 @@ public sealed class TestLuaManager : ILuaManager, IDisposable
         Log.Add("Call:" + funcName);
         Calls.Add((funcName, args));
         Functions.GetValueOrDefault(funcName)?.Invoke(args);
+        return null;
+    }
+
+    public object?[]? CallMethod(string tableName, string methodName, params object?[] args)
+    {
+        Log.Add($"Method:{tableName}:{methodName}");
+        Calls.Add((tableName + ":" + methodName, args));
         return null;
     }
 

@@ -15,6 +15,9 @@ public interface ILuaManager
     /// <summary>Calls the function of that dotted name; none when the state or the function is missing or the call failed.</summary>
     object?[]? CallFunction(string funcName, params object?[] args);
 
+    /// <summary>Calls table:method(args) on the global table of that name, the table passed first; none when either is missing.</summary>
+    object?[]? CallMethod(string tableName, string methodName, params object?[] args);
+
     void Close();
 
     /// <summary>The manager registered as "LuaManager", or none.</summary>

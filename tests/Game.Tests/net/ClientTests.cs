@@ -25,7 +25,7 @@ public sealed class ClientTests : IDisposable
     [Fact]
     public void Channels_AddTheGroupBaseAndTheSuffixHundreds()
     {
-        SDKManager.Use(new DesktopSdkSettings { Channel = 7 });
+        LaunchState.WriteAsset(_host, DesktopSdkSettings.FileName, """{ "Channel": 7 }""");
         Client.groupSuffix = 2;
 
         Assert.Equal(50007, Client.Channel);

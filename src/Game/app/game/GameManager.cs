@@ -247,20 +247,20 @@ public sealed class GameManager : Manager, IGameManager
     private static void WatchSdkReports()
     {
         // Reports that arrive while paused wait for the first frame after resuming.
-        if (Shared.Paused || ISDKManager.Instance is not { } sdk)
+        if (Shared.Paused)
         {
             return;
         }
 
-        if (sdk.IsLogoutSucc)
+        if (SDKManager.isLogoutSucc)
         {
-            sdk.Initialize();
+            SDKManager.Instance.Initialize();
             LogoutIfInGame();
         }
 
-        if (sdk.IsSwitchAcc)
+        if (SDKManager.isSwitchAcc)
         {
-            sdk.IsSwitchAcc = false;
+            SDKManager.isSwitchAcc = false;
             LogoutIfInGame();
         }
     }

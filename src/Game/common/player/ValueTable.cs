@@ -4,11 +4,11 @@
 /// </summary>
 public abstract class ValueTable
 {
-    private readonly Dictionary<uint, long> values = [];
+    private readonly Dictionary<uint, long> _values = [];
 
-    public void Init() => values.Clear();
+    public void Init() => _values.Clear();
 
-    public long GetValue(uint key) => values.GetValueOrDefault(key);
+    public long GetValue(uint key) => _values.GetValueOrDefault(key);
 
     /// <summary>Stores the entries in order; a later entry for the same key compares with what the earlier one stored.</summary>
     protected void Store(IEnumerable<ISyncedValue> entries, int source)
@@ -16,7 +16,7 @@ public abstract class ValueTable
         foreach (var entry in entries)
         {
             var old = GetValue(entry.Key);
-            values[entry.Key] = entry.Value_;
+            _values[entry.Key] = entry.Value_;
             var current = GetValue(entry.Key);
             if (source >= 0 && current != old)
             {

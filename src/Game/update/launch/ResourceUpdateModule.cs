@@ -123,6 +123,7 @@ public sealed class ResourceUpdateModule : Behaviour, IUpdateScreen
         services.Set<IUpdateScreen>(this);
         // The package's settings name the file server; they are read before anything is fetched.
         ClientStartup.Run();
+        SDKManager.Instance.Init();
     }
 
     protected override void Start() => StartCoroutine(ConnectAndDownload());
