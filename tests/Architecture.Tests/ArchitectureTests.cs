@@ -47,7 +47,7 @@ public sealed class ArchitectureTests
     ];
 
     /// <summary>The game's launch shell: it starts and composes the subsystems, and its parts drive one another (a band).</summary>
-    private static readonly string[] _gameShell = ["app", "app/launch", "app/game", "update/launch"];
+    private static readonly string[] _gameShell = ["app", "app/launch", "app/game"];
 
     /// <summary>
     /// The game's folders from the ground up: the per-host store, text helpers, time and logging; the protocol's

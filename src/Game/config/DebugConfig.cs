@@ -131,10 +131,10 @@ public sealed class DebugConfig : JsonConfigBase<Dictionary<string, object?>>, I
         _values = data;
         if (GetConfigType().Contains("ios_sp", StringComparison.Ordinal))
         {
-            UpdateModes.IsIOSSPMode = true;
+            ResourceUpdateModule.IsIOSSPMode = true;
         }
 
-        if (IsResLoadingShow() && GameServices.Current.Find<IUpdateScreen>() is { } update)
+        if (IsResLoadingShow() && ResourceUpdateModule.GetInst() is { } update)
         {
             GetResLoadingShowBtnState(out var buttonType, out var url1, out var url2);
             update.SetLoadingImageState(buttonType, url1, url2, GetResLoadingShowNextImgTime());

@@ -23,7 +23,7 @@ public static class EmojiConfigUtils
             }
 
             var index = state.Index = [];
-            var bytes = IResourceManager.Current?.LoadMultiVersionConfigBytes(ConfigPath);
+            var bytes = ScriptFramework.ResourceManager.LoadMultiVersionConfigBytes(ConfigPath);
             if (bytes is not { Length: > 0 })
             {
                 return index;

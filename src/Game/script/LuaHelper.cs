@@ -8,7 +8,7 @@ public static partial class LuaHelper
     public static ulong GetTickCount() => ServerTime.GetCurTime();
 
     /// <summary>The review-package mode of the content update.</summary>
-    public static bool IsReviewMode() => UpdateModes.IsIOSSPMode;
+    public static bool IsReviewMode() => ResourceUpdateModule.IsIOSSPMode;
 
     /// <summary>The push manager registered as "PushMgr", or none.</summary>
     public static SDKPush? GetPushManager() => AppFacade.Instance.GetManager<SDKPush>(SDKPush.ManagerName);

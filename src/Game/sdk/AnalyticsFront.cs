@@ -14,7 +14,7 @@ public static class AnalyticsFront
 
     private static FrontState State => GameServices.Current.Get<FrontState>();
 
-    private static bool Off => UpdateModes.IsIOSSPMode;
+    private static bool Off => ResourceUpdateModule.IsIOSSPMode;
 
     public static void Init(SceneObject? parent)
     {

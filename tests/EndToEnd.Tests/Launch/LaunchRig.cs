@@ -70,6 +70,8 @@ public sealed class LaunchRig : IAsyncDisposable
     {
         // The player agreed to the privacy terms at an earlier start; the consent panel has tests of its own.
         PrivacyResMgr.SaveGameSettingPrivacyKey();
+        // As the first scene's logo does before it shows the update screen.
+        ClientStartup.Run();
         Update = new SceneObject(ResourceUpdateModule.ObjectName).AddComponent<ResourceUpdateModule>();
         Update.PatchUpdate = Patch;
         return Update;

@@ -2,8 +2,7 @@ namespace Game.Tests.common;
 
 public sealed class BadWordFilterTests : IDisposable
 {
-    private readonly TestHost _host = new();
-    private readonly TestResourceManager _content = new();
+    private readonly TestContent _content = new();
 
     public BadWordFilterTests()
     {
@@ -13,7 +12,6 @@ public sealed class BadWordFilterTests : IDisposable
     public void Dispose()
     {
         _content.Dispose();
-        _host.Dispose();
     }
 
     [Theory]

@@ -2,8 +2,7 @@ namespace Game.Tests.config;
 
 public sealed class EmojiConfigUtilsTests : IDisposable
 {
-    private readonly TestHost _host = new();
-    private readonly TestResourceManager _content = new();
+    private readonly TestContent _content = new();
 
     public EmojiConfigUtilsTests() => EmojiConfigUtils.Clear();
 
@@ -11,7 +10,6 @@ public sealed class EmojiConfigUtilsTests : IDisposable
     {
         EmojiConfigUtils.Clear();
         _content.Dispose();
-        _host.Dispose();
     }
 
     [Fact]

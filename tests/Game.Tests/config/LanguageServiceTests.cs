@@ -5,8 +5,7 @@ namespace Game.Tests.config;
 
 public sealed class LanguageServiceTests : IDisposable
 {
-    private readonly TestHost _host = new();
-    private readonly TestResourceManager _content = new();
+    private readonly TestContent _content = new();
 
     public LanguageServiceTests()
     {
@@ -17,7 +16,6 @@ public sealed class LanguageServiceTests : IDisposable
     public void Dispose()
     {
         _content.Dispose();
-        _host.Dispose();
     }
 
     [Fact]
@@ -129,7 +127,7 @@ public sealed class LanguageServiceTests : IDisposable
         label.ID = id;
         label.Type = TextType.INTERFACE;
 
-        _host.Step();
+        _content.Host.Step();
 
         Assert.Equal(expected, text.Content);
         Assert.Equal(id >= 0, label.Localization is not null);

@@ -242,7 +242,7 @@ public sealed class AudioManager : Manager
 
     private void LoadConfigs()
     {
-        var bytes = IResourceManager.Current?.LoadMultiVersionConfigBytes(ConfigPath);
+        var bytes = ScriptFramework.ResourceManager.LoadMultiVersionConfigBytes(ConfigPath);
         if (bytes is not { Length: > 0 })
         {
             EngineLog.Error("AudioManager: the sound table " + ConfigPath + " could not be read");
@@ -359,7 +359,7 @@ public sealed class AudioManager : Manager
             return cached;
         }
 
-        var clip = IAssetBundleModule.Instance?.LoadSE(path);
+        var clip = AssetBundleModule.GetInst()?.LoadSE(path);
         if (clip is not null)
         {
             clipCache[path] = clip;
@@ -410,7 +410,7 @@ public sealed class AudioManager : Manager
         StopBGM();
         var use = info.Use;
         var path = info.Clip.ClipPath;
-        if (IAssetBundleModule.Instance is not { } bundles)
+        if (AssetBundleModule.GetInst() is not { } bundles)
         {
             Stop(info.Source);
             return;
@@ -487,7 +487,7 @@ public sealed class AudioManager : Manager
                 bgmSource = null;
             }
 
-            IAssetBundleModule.Instance?.ReleaseResource(info.Clip.ClipPath, string.Empty, false);
+            AssetBundleModule.GetInst()?.ReleaseResource(info.Clip.ClipPath, string.Empty, false);
         }
 
         source.Clip = null;

@@ -1,7 +1,9 @@
 using System.Collections;
 using System.Globalization;
+using Engine.Content;
 using Engine.Objects;
 using GameBase;
+using ScriptFramework;
 
 namespace Game.Tests.app.game;
 
@@ -9,18 +11,16 @@ public sealed class GameManagerTests : IDisposable
 {
     private readonly TestHost _host = new();
     private readonly TestLuaManager _lua = new();
-    private readonly TestResourceManager _content = new();
-    private readonly TestAssetBundleModule _bundles = new();
+    private readonly TestContent _content;
 
     public GameManagerTests()
     {
         AppFacade.Instance.AddManager(Base.LuaManagerName, _lua);
-        AppFacade.Instance.AddManager(IResourceManager.ManagerName, _content);
+        _content = new TestContent(_host);
     }
 
     public void Dispose()
     {
-        _bundles.Dispose();
         _content.Dispose();
         _lua.Dispose();
         _host.Dispose();
@@ -143,7 +143,7 @@ public sealed class GameManagerTests : IDisposable
     [Fact]
     public void Start_ResourcesLoaded_StartsTheLuaGameBeforeTheModules()
     {
-        _content.ResourceLoadOk = true;
+        ResourceManager.GetInst().ResourceLoadOk = true;
         _content.Add(BadWordFilter.WordsPath, """{"id":[1],"string":["ab"]}""");
         var manager = CreateManager();
         manager.AddGameModule("A", new RecordingModule("A", _lua.Log));
@@ -158,12 +158,13 @@ public sealed class GameManagerTests : IDisposable
     [Fact]
     public void Init_ResourcesLoadLater_StartsTheGameOnceAFrameAfterTheLoad()
     {
+        _content.Add(BadWordFilter.WordsPath, """{"id":[1],"string":["ab"]}""");
         var manager = CreateManager();
         _host.Step();
         Assert.DoesNotContain("InitStart", _lua.Log);
 
         manager.Init();
-        _content.FinishLoad();
+        new TestBundles(_host).RunUntil(() => ResourceManager.GetInst().ResourceLoadOk);
         Assert.DoesNotContain("InitStart", _lua.Log);
         _host.Steps(2);
         manager.Init();
@@ -176,7 +177,13 @@ public sealed class GameManagerTests : IDisposable
     [Fact]
     public void Reset_WhileABundleLoads_WaitsBeforeClearingTheScripts()
     {
-        _content.ResourceLoadOk = true;
+        ResourceManager.GetInst().ResourceLoadOk = true;
+        // Two bundles that depend on each other stay loading until their wait times out.
+        var bundles = new TestBundles(_host).Bundle("open.kesto3d").DependsOn("a.kesto3d", "b.kesto3d").DependsOn("b.kesto3d", "a.kesto3d");
+        var module = bundles.Start();
+        bundles.Open("open.kesto3d");
+        module.LoadAssetAsync("a.kesto3d", string.Empty, LoadedABType.NONE, null, string.Empty, null, true);
+        ResourceManager.LoadPrefabAsync("Noted", null);
         var manager = CreateManager();
         _host.Step();
         var timer = (NormalScriptTimer)manager.GetGameModule("NormalScriptTimer")!;
@@ -184,20 +191,24 @@ public sealed class GameManagerTests : IDisposable
         ScriptTimer.RegisterOnTimeCallback((frame, _) => reports.Add(frame));
         timer.Register(100);
         var language = LanguageService.Instance;
-        _bundles.IsLoadingAB = true;
         _lua.Log.Clear();
 
         var routine = manager.StartCoroutine(manager.Reset());
         _host.Steps(5);
         Assert.Empty(_lua.Log);
         Assert.True(GameManager.IsInitialized);
-        _bundles.IsLoadingAB = false;
+        Assert.True(module.IsLoadingAB);
+        // The dependency wait starts once both bundles are open on their workers, however long a busy machine takes.
+        bundles.RunUntil(() => AssetBundle.GetAllLoadedAssetBundles().Count(b => b.Name is "a.kesto3d" or "b.kesto3d") == 2);
+        _host.Step(0);
+        _host.Step(AssetBundleModule.DependencyTimeoutSeconds);
+        Assert.False(module.IsLoadingAB);
         _host.Steps(6);
 
         Assert.True(routine.IsDone);
         Assert.Equal(["Call:Game.Clear", "Close"], _lua.Log);
-        Assert.Equal(["reset"], _bundles.Log);
-        Assert.Contains("Reset", _content.Calls);
+        Assert.Empty(AssetBundleModule.LoadedABs);
+        Assert.Empty(ResourceManager.m_kPreloadDict);
         Assert.False(GameManager.IsInitialized);
         Assert.True(GameHomeSceneControl.isFirstEnterHome);
         Assert.NotSame(language, LanguageService.Instance);
@@ -208,7 +219,7 @@ public sealed class GameManagerTests : IDisposable
     [Fact]
     public void Reset_ThenResourceLoad_StartsTheGameAgain()
     {
-        _content.ResourceLoadOk = true;
+        ResourceManager.GetInst().ResourceLoadOk = true;
         var manager = CreateManager();
         _host.Step();
         manager.StartCoroutine(manager.Reset());

@@ -6,7 +6,7 @@ namespace Game.Tests.common.timers;
 public sealed class CountDownTimerTests : IDisposable
 {
     private readonly TestHost _host = new();
-    private readonly TestResourceManager _content = new();
+    private readonly TestContent _content;
     private readonly CountDownTimer _timer;
     private readonly Text _text;
     private readonly List<object?[]> _finished = [];
@@ -14,6 +14,7 @@ public sealed class CountDownTimerTests : IDisposable
 
     public CountDownTimerTests()
     {
+        _content = new TestContent(_host);
         _content.Add("string/StringConfig_Interface", """{"id":[16,17,18,19],"string":["秒","分","时","天"]}""");
         // The server's clock runs with the host's, from a time half a second into a second.
         ServerTime.Init(1_700_000_000_500, 1_700_000_000_500);

@@ -4,11 +4,12 @@ using Engine.Loop;
 using Engine.Objects;
 
 /// <summary>
-/// The content update's object in the first scene. It runs the start of the game in order (locate the server group,
-/// the version decision and the patch download, then the application facade), keeps the update screen's state as
-/// the launch requests it, and hands the content check and download to <see cref="PatchUpdate"/>.
+/// The content update's object in the first scene. It runs the start of the game that the client's start-up
+/// registered (<see cref="ILaunchSequence"/>: locate the server group, the version decision and the patch download,
+/// then the application facade), keeps the update screen's state as the launch requests it, and hands the content
+/// check and download to <see cref="PatchUpdate"/>.
 /// </summary>
-public sealed class ResourceUpdateModule : Behaviour, IUpdateScreen
+public sealed partial class ResourceUpdateModule : Behaviour
 {
     public const string ObjectName = "ResourceUpdate";
 
@@ -17,8 +18,8 @@ public sealed class ResourceUpdateModule : Behaviour, IUpdateScreen
     /// <summary>The review-package mode; the debug configuration switches it on, nothing switches it off.</summary>
     public static bool IsIOSSPMode
     {
-        get => UpdateModes.IsIOSSPMode;
-        set => UpdateModes.IsIOSSPMode = value;
+        get => Shared.IsIOSSPMode;
+        set => Shared.IsIOSSPMode = value;
     }
 
     public static bool NeedCheckUpdate => true;
@@ -118,52 +119,24 @@ public sealed class ResourceUpdateModule : Behaviour, IUpdateScreen
 
     protected override void Awake()
     {
-        var services = GameServices.Current;
-        services.Set(this);
-        services.Set<IUpdateScreen>(this);
-        // The package's settings name the file server; they are read before anything is fetched.
-        ClientStartup.Run();
+        GameServices.Current.Set(this);
         SDKManager.Instance.Init();
     }
 
     protected override void Start() => StartCoroutine(ConnectAndDownload());
 
-    protected override void OnDestroy()
-    {
-        GameServices.CurrentOrNull?.Remove(this);
-        GameServices.CurrentOrNull?.Remove<IUpdateScreen>(this);
-    }
+    protected override void OnDestroy() => GameServices.CurrentOrNull?.Remove(this);
 
-    /// <summary>The start of the game in the update screen's order.</summary>
+    /// <summary>The start of the game the client registered; none (logged) when it registered none.</summary>
     private IEnumerator ConnectAndDownload()
     {
-        var launch = LaunchManager.Instance;
-        ChangeUIState(UIResUpdateStateEnum.ConnectServer);
-        yield return launch.Connect();
-        if (!launch.IsGetGroupOk)
+        if (GameServices.Current.Find<ILaunchSequence>() is not { } sequence)
         {
+            DebugLog.LogE("[ResUpdate] No launch sequence is registered: run the client's start-up first; the update screen waits.");
             yield break;
         }
 
-        // The logo gives way; the privacy consent when the package asks for it, then the permission requests.
-        UI_Logo_Panel.GetInst()?.CloseUI();
-        if (PrivacyResMgr.CheckShowPrivacy())
-        {
-            yield return new WaitUntil(static () => PrivacyResMgr.HasShowPrivacy);
-        }
-
-        yield return AndroidPermissionMgr.RequestPermissionScript();
-
-        // The server group's debug switches may name a configuration type for the string variant.
-        LanguageMgr.Instance.SetVariant();
-        ChangeUIState(UIResUpdateStateEnum.ResTryUpdate);
-        yield return launch.Download();
-        if (launch.IsShowCloseServerNotice)
-        {
-            yield break;
-        }
-
-        Main.CreateGameManagerObj();
+        yield return sequence.ConnectAndDownload(this);
     }
 
     private IPatchUpdate? Patch()
@@ -179,6 +152,8 @@ public sealed class ResourceUpdateModule : Behaviour, IUpdateScreen
 
     private sealed class ClassState : IGameService<ClassState>
     {
+        public bool IsIOSSPMode { get; set; }
+
         public ClientVersionNewType ClientVersionType { get; set; }
 
         static ClassState IGameService<ClassState>.Create(GameServices services) => new();
