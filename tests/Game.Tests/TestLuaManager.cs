@@ -8,7 +8,7 @@ public sealed class TestLuaManager : ILuaManager, IDisposable
         AppFacade.Instance.AddManager(Base.LuaManagerName, this);
     }
 
-    /// <summary>Every request in order: "InitStart", "DoFile:name", "DoString:chunk", "Call:name", "Method:table:name", "Close".</summary>
+    /// <summary>Every request in order: "InitStart", "DoFile:name", "DoString:chunk", "Call:name", "Method:table:name", "Close", "Behaviour:object".</summary>
     public List<string> Log { get; } = [];
 
     /// <summary>The arguments of every function call, in order.</summary>
@@ -39,6 +39,8 @@ public sealed class TestLuaManager : ILuaManager, IDisposable
     }
 
     public void Close() => Log.Add("Close");
+
+    public void AddScriptBehaviour(Engine.Objects.SceneObject obj) => Log.Add("Behaviour:" + obj.Name);
 
     public void Dispose()
     {

@@ -1,16 +1,20 @@
+using System.Numerics;
 using Engine.Content;
 using Engine.Diagnostics;
+using Engine.Loop;
 using Engine.Objects;
 using Engine.Platform;
+using Engine.Render;
 using Engine.Ui;
 
 namespace ScriptFramework;
 
 /// <summary>
-/// Opens and closes panels: UI objects made from object templates, one open panel per template path, placed under
-/// "GUIRoot" and fitted to very wide screens. This client opens the install package's own templates (the screens
-/// shown before content exists); templates from content bundles open once the bundle subsystem provides them.
-/// All state that matters is class-wide (one per host). Main thread only.
+/// Opens and closes panels: UI objects made from object templates of the content bundles (loaded asynchronously)
+/// or of the install package (loaded at once). At most one panel is open per template path; each is placed under
+/// "GUIRoot", fitted to screens wider than 2:1, given a script behaviour and handed to the caller. Closing destroys
+/// the panel and releases its template unless the caller keeps it. All state that matters is the host's, shared by
+/// every component. Main thread only.
 /// </summary>
 public sealed class PanelManager : Manager
 {
@@ -18,6 +22,8 @@ public sealed class PanelManager : Manager
 
     // Panels on screens wider than 2:1 keep to a centred area this many UI units wide.
     private const float WideScreenWidth = 1500f;
+
+    public static Camera? UICamera => UIManager.GetInst()?.UICamera;
 
     /// <summary>The scene node of "GUIRoot", resolved (building the UI root) while it is none.</summary>
     private static Transform? Parent
@@ -43,14 +49,7 @@ public sealed class PanelManager : Manager
         var state = Shared;
         if (!state.Instance.IsAlive())
         {
-            var host = parent;
-            if (host is null)
-            {
-                host = new SceneObject(HostName);
-                SceneObject.DontDestroyOnLoad(host);
-            }
-
-            state.Instance = host.GetComponent<PanelManager>() ?? host.AddComponent<PanelManager>();
+            state.Instance = MyComponentCtrl.Attach<PanelManager>(HostName, false, parent, true, true);
             if (Parent is null)
             {
                 DebugLog.LogErrorFormat("PanelManager Error: Parent = null");
@@ -61,31 +60,33 @@ public sealed class PanelManager : Manager
     }
 
     /// <summary>
-    /// Opens the panel of <paramref name="path"/> and hands it to <paramref name="completion"/>; with
-    /// <paramref name="local"/> the template comes from the install package and the completion runs before this returns.
+    /// Opens the panel of <paramref name="path"/> and hands it to <paramref name="completion"/>. With
+    /// <paramref name="local"/> the template comes from the install package and the completion runs before this
+    /// returns; otherwise from the content bundles, on a later frame.
     /// </summary>
     public static void CreatePanel(string path, Action<SceneObject>? completion, bool local)
-    {
-        if (!local)
-        {
-            // Seam: content-bundle templates load through the resource manager of the bundle subsystem.
-            EngineLog.Error($"PanelManager: '{path}' is a content-bundle template; those open once the bundle subsystem exists.");
-            return;
-        }
+        => LoadPrefab(path, template => SetupPanel(template, path, completion), local);
 
-        var template = BuiltInResources.Load<ObjectTemplate>(path);
-        if (template is null)
+    /// <summary>
+    /// The scripts' form: opens the panel of <paramref name="path"/> from the content bundles on a canvas of its own
+    /// sorting, then calls <paramref name="function"/> with (<paramref name="table"/>, panel).
+    /// </summary>
+    public static void CreatePanel(string path, ScriptFunction? function, object? table)
+        => LoadPrefab(path, template => SetupPanel(template, path, panel =>
         {
-            EngineLog.Error($"PanelManager::LoadPrefab::InvalidPrefab, path={path}, local=True");
-            return;
-        }
+            var canvas = panel.GetComponent<Canvas>() ?? panel.AddComponent<Canvas>();
+            canvas.OverrideSorting = true;
+            if (panel.GetComponent<GraphicRaycaster>() is null)
+            {
+                panel.AddComponent<GraphicRaycaster>();
+            }
 
-        SetupPanel(template, path, completion);
-    }
+            function?.Invoke(table, panel);
+        }), false);
 
     public static void ClosePanelUI(SceneObject? panel) => ClosePanelUI(panel, false);
 
-    /// <summary>Unregisters and destroys the panel. Install-package templates stay loaded either way; a bundle template's resource is the bundle subsystem's to release.</summary>
+    /// <summary>Unregisters and destroys the panel; a registered panel's template is released unless <paramref name="keepResource"/>.</summary>
     public static void ClosePanelUI(SceneObject? panel, bool keepResource)
     {
         if (panel is null)
@@ -93,10 +94,9 @@ public sealed class PanelManager : Manager
             return;
         }
 
-        var state = Shared;
-        if (state.PathsByPanel.Remove(panel, out var path))
+        if (Shared.Forget(panel) is { } path && !keepResource)
         {
-            state.PanelsByPath.Remove(path);
+            ResourceManager.ReleaseResource(path);
         }
 
         if (panel.IsAlive())
@@ -105,7 +105,7 @@ public sealed class PanelManager : Manager
         }
     }
 
-    /// <summary>Destroys every open panel; every path can be opened again afterwards.</summary>
+    /// <summary>Destroys every open panel; every path can be opened again afterwards. No template is released.</summary>
     public static void Clear()
     {
         var state = Shared;
@@ -124,37 +124,10 @@ public sealed class PanelManager : Manager
     /// <summary>The open panel of that path, or none.</summary>
     public static SceneObject? FindPanel(string path) => Shared.PanelsByPath.TryGetValue(path, out var panel) && panel.IsAlive() ? panel : null;
 
-    private static void SetupPanel(ObjectTemplate template, string path, Action<SceneObject>? completion)
-    {
-        if (FindPanel(path) is not null)
-        {
-            EngineLog.Error($"{template.Name} panel has existed that can NOT create again");
-            return;
-        }
-
-        var panel = template.Instantiate();
-        panel.SetActive(true);
-        var state = Shared;
-        state.PanelsByPath[path] = panel;
-        state.PathsByPanel[panel] = path;
-        panel.Name = ShortName(path);
-        panel.Layer = Engine.LayerMask.UiLayer;
-
-        panel.Transform.SetParent(Parent, true);
-        panel.Transform.SetAsLastSibling();
-        panel.Transform.LocalScale = System.Numerics.Vector3.One;
-        panel.Transform.LocalPosition = System.Numerics.Vector3.Zero;
-        if (panel.Transform is RectTransform rect)
-        {
-            rect.SizeDelta = System.Numerics.Vector2.Zero;
-            FitToWideScreen(rect, Screen.Width, Screen.Height);
-        }
-
-        // Seam: the Lua host's script behaviour joins every panel once the scripting subsystem exists.
-        completion?.Invoke(panel);
-    }
-
-    /// <summary>On a screen wider than 2:1 the panel keeps to a centred 2:1 area, 1500 units wide.</summary>
+    /// <summary>
+    /// On a screen wider than 2:1 the panel keeps to a centred 2:1 area, 1500 units wide, and its children marked
+    /// <see cref="AutoAdjustAllScreen"/> reach out to the screen's edges.
+    /// </summary>
     internal static void FitToWideScreen(RectTransform rect, int screenWidth, int screenHeight)
     {
         if ((float)screenWidth / screenHeight <= 2.0f)
@@ -162,8 +135,82 @@ public sealed class PanelManager : Manager
             return;
         }
 
-        var inset = (screenWidth - 2 * screenHeight) * 0.5f * UIManager.ManualHeight / screenHeight;
+        var inset = (float)(screenWidth - 2 * screenHeight) * 0.5f * UIManager.ManualHeight / screenHeight;
         rect.SetInsetAndSizeFromParentEdge(RectTransform.Edge.Left, inset, WideScreenWidth);
+        foreach (var marker in rect.SceneObject.GetComponentsInChildren<AutoAdjustAllScreen>(true))
+        {
+            if (marker.Transform is RectTransform child)
+            {
+                marker.Widen(child, inset);
+            }
+        }
+    }
+
+    private static void LoadPrefab(string path, Action<ObjectTemplate?> completion, bool local)
+    {
+        if (!local)
+        {
+            if (AssetBundleModule.GetInst() is null)
+            {
+                // Before the bundles are up no content template is listed, as for a name the bundles do not hold.
+                EngineLog.Error("[LoadPrefabAsync]no this prefab:" + path);
+                return;
+            }
+
+            ResourceManager.LoadPrefabAsync(path, asset => completion(asset as ObjectTemplate));
+            return;
+        }
+
+        var template = BuiltInResources.Load<ObjectTemplate>(path);
+        if (template is null)
+        {
+            EngineLog.Error($"PanelManager::LoadPrefab::InvalidPrefab, path={path}, local=True");
+            return;
+        }
+
+        completion(template);
+    }
+
+    private static void SetupPanel(ObjectTemplate? template, string path, Action<SceneObject>? completion)
+    {
+        if (template is null)
+        {
+            return;
+        }
+
+        var state = Shared;
+        if (state.PanelsByPath.TryGetValue(path, out var open))
+        {
+            if (open.IsAlive())
+            {
+                EngineLog.Error($"{template.Name} panel has existed that can NOT create again");
+                return;
+            }
+
+            // Destroyed from outside (with a scene that held it): the path is free again.
+            state.Forget(open);
+        }
+
+        var panel = template.Instantiate();
+        panel.SetActive(true);
+        state.PanelsByPath[path] = panel;
+        state.PathsByPanel[panel] = path;
+        panel.Name = ShortName(path);
+        panel.Layer = Engine.LayerMask.NameToLayer("UI");
+
+        panel.Transform.SetParent(Parent, true);
+        panel.Transform.SetAsLastSibling();
+        panel.Transform.LocalScale = Vector3.One;
+        panel.Transform.LocalPosition = Vector3.Zero;
+        if (panel.Transform is RectTransform rect)
+        {
+            rect.SizeDelta = Vector2.Zero;
+            FitToWideScreen(rect, Screen.Width, Screen.Height);
+        }
+
+        // Named first: the script behaviour takes the object's name as its module when it is added.
+        ILuaManager.Current?.AddScriptBehaviour(panel);
+        completion?.Invoke(panel);
     }
 
     /// <summary>The part after the last "/", without a bundle file extension.</summary>
@@ -182,6 +229,18 @@ public sealed class PanelManager : Manager
         public PanelManager? Instance { get; set; }
 
         public Transform? Parent { get; set; }
+
+        /// <summary>Unregisters the panel; its path, or none when it was not registered.</summary>
+        public string? Forget(SceneObject panel)
+        {
+            if (!PathsByPanel.Remove(panel, out var path))
+            {
+                return null;
+            }
+
+            PanelsByPath.Remove(path);
+            return path;
+        }
 
         static ClassState IGameService<ClassState>.Create(GameServices services) => new();
     }

@@ -122,8 +122,7 @@ public sealed class GameManager : Manager, IGameManager
     public IEnumerator Reset()
     {
         (GetGameModule("CameraModule") as ICameraModule)?.ResetModule();
-        var ui = IUiFramework.Instance;
-        ui?.ReleaseSwitchScreens();
+        IScreenSwitchEffect.Instance?.ReleaseSwitchScreens();
         while (IsLoadingBundles)
         {
             yield return null;
@@ -131,13 +130,17 @@ public sealed class GameManager : Manager, IGameManager
 
         ILuaManager.Current?.CallFunction("Game.Clear");
         LanguageService.Clear();
-        ui?.CloseFadeScreen();
+        if (UI_FadeInOut_Manager.IsExist())
+        {
+            UI_FadeInOut_Manager.GetInst().CloseUI();
+        }
+
         while (IsLoadingBundles)
         {
             yield return null;
         }
 
-        ui?.ClearPanels();
+        ScriptFramework.PanelManager.Clear();
         yield return null;
 
         AssetBundleModule.GetInst()?.AssetBundleModuleReset();
@@ -303,11 +306,10 @@ public sealed class GameManager : Manager, IGameManager
             return;
         }
 
-        var ui = IUiFramework.Instance;
-        ui?.CreateWaitingPanelManager();
+        var waiting = UI_Waiting_Panel_Manager.GetInstance();
         if (ResourceUpdateModule.IsIOSSPMode)
         {
-            ui?.SetWaitingPanelForceSilentMode(true);
+            waiting.SetForceSilentMode(true);
         }
 
         var lua = ILuaManager.Current;

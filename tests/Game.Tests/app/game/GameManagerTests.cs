@@ -150,7 +150,8 @@ public sealed class GameManagerTests : IDisposable
 
         _host.Step();
 
-        Assert.Equal(["InitStart", "DoFile:PreLoad", "DoFile:Base/Game_C", "Call:Game.OnInitOK", "DoFile:Base/EventManager", "A:start"], _lua.Log.Take(6));
+        // The waiting panel's template is asked for first; this content has none, which logs the script stack.
+        Assert.Equal(["DoString:Debug.LogWarning(debug.traceback())", "InitStart", "DoFile:PreLoad", "DoFile:Base/Game_C", "Call:Game.OnInitOK", "DoFile:Base/EventManager", "A:start"], _lua.Log.Take(7));
         Assert.True(GameManager.IsInitialized);
         Assert.True(BadWordFilter.Instance.HasFilterWord("xab"));
     }
