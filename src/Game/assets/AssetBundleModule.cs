@@ -144,9 +144,6 @@ public sealed partial class AssetBundleModule : Behaviour
     }
 
     /// <summary>Drops every request, record and memo of the run so far; nobody waiting is called back.</summary>
-    /// <summary>Opens that a reset abandoned are still running on their workers; tests wait for them.</summary>
-    internal bool HasAbandonedLoads => Shared.AbandonedLoads.Count > 0;
-
     public void AssetBundleModuleReset()
     {
         var shared = Shared;

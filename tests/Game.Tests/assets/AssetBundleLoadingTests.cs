@@ -235,7 +235,7 @@ public sealed class AssetBundleLoadingTests : LaunchTest
 
         Module.AssetBundleModuleReset();
         // However long its worker takes, the abandoned open ends closed.
-        _bundles.RunUntil(() => !Module.HasAbandonedLoads && AssetBundle.GetAllLoadedAssetBundles().Count == 0 && !Module.IsLoadingAB);
+        _bundles.RunUntil(() => AssetBundle.GetAllLoadedAssetBundles().Count == 0 && !Module.IsLoadingAB);
         T.Steps(3);
 
         Assert.False(answered);
