@@ -97,14 +97,18 @@ public sealed class DownloadManagerTests : ContentServerTest
 
     /// <summary>
     /// Steps frames until <paramref name="done"/>, letting the server answer between them: the clock stands still while
-    /// a request is under way and moves by <paramref name="step"/> otherwise.
+    /// a request is under way and moves by <paramref name="step"/> otherwise. The most waits at once are counted from
+    /// before the first frame, which may already see every answer.
     /// </summary>
     private void Drive(Func<bool> done, double step = 0.5)
-        => RoutineRunner.Drive(Host, done, busy: () => _manager.IsTransferring, step, eachFrame: () =>
+    {
+        _mostWaiting = Math.Max(_mostWaiting, Waiting);
+        RoutineRunner.Drive(Host, done, busy: () => _manager.IsTransferring, step, eachFrame: () =>
         {
             _mostWaiting = Math.Max(_mostWaiting, Waiting);
             Thread.Sleep(1);
         });
+    }
 
     private static void Press(Engine.Objects.SceneObject? button) => button!.GetComponent<Engine.Ui.Controls.Button>()!.OnClick.Invoke();
 }
