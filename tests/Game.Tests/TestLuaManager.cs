@@ -42,5 +42,11 @@ public sealed class TestLuaManager : ILuaManager, IDisposable
 
     public void AddScriptBehaviour(Engine.Objects.SceneObject obj) => Log.Add("Behaviour:" + obj.Name);
 
-    public void Dispose() => AppFacade.ResetForTests();
+    public void Dispose()
+    {
+        if (GameServices.CurrentOrNull is not null)
+        {
+            AppFacade.Instance.RemoveManager(Base.LuaManagerName);
+        }
+    }
 }

@@ -9,38 +9,38 @@ using TarnelGame.Network;
 /// </summary>
 public sealed class AssetBundleDownloadRequest
 {
-    private readonly string m_BaseUrl;
-    private HttpDownloader m_Downloader;
-    private Routine? m_Routine;
-    private DownloadCallBack? m_DownloadCallBack;
-    private AssetBundleLoadCallBack? m_CallBack;
-    private string? m_Refused;
+    private readonly string _baseUrl;
+    private HttpDownloader _downloader;
+    private Routine? _routine;
+    private DownloadCallBack? _downloadCallBack;
+    private AssetBundleLoadCallBack? _callBack;
+    private string? _refused;
 
     /// <summary>Starts the download at once, as a routine on the asset bundle module's object.</summary>
     public AssetBundleDownloadRequest(string abName, DownloadCallBack? downloadCallBack, AssetBundleLoadCallBack? callBack)
     {
         name = abName;
-        m_DownloadCallBack = downloadCallBack;
-        m_CallBack = callBack;
-        m_BaseUrl = AssetBundleModule.BaseDownloadingURL;
-        m_Downloader = Start();
+        _downloadCallBack = downloadCallBack;
+        _callBack = callBack;
+        _baseUrl = AssetBundleModule.BaseDownloadingURL;
+        _downloader = Start();
     }
 
     public string name { get; }
 
     /// <summary>The download has ended, with or without an error.</summary>
-    public bool IsDone => m_Downloader.isDone;
+    public bool IsDone => _downloader.isDone;
 
     public void AddCallBack(DownloadCallBack? downloadCallBack, AssetBundleLoadCallBack? callBack)
     {
-        m_DownloadCallBack += downloadCallBack;
-        m_CallBack += callBack;
+        _downloadCallBack += downloadCallBack;
+        _callBack += callBack;
     }
 
-    public float GetProgress() => m_Downloader.progress;
+    public float GetProgress() => _downloader.progress;
 
     /// <summary>An attempt is under way; tests hold their manual clock still meanwhile.</summary>
-    internal bool IsTransferring => m_Downloader.IsTransferring;
+    internal bool IsTransferring => _downloader.IsTransferring;
 
     /// <summary>
     /// Stores what came: the manifest bundle staged and opened, any other bundle saved into the cache once its size
@@ -49,20 +49,20 @@ public sealed class AssetBundleDownloadRequest
     /// </summary>
     public bool OnFinish()
     {
-        if (!string.IsNullOrEmpty(m_Downloader.error) || m_Downloader.bytes is not { } bytes)
+        if (!string.IsNullOrEmpty(_downloader.error) || _downloader.bytes is not { } bytes)
         {
             return false;
         }
 
         if (name != Utility.GetPlatformName())
         {
-            if (m_Refused is null && ResourceUpdateModule.CheckDownloadedBundle(name, bytes) is { } mismatch)
+            if (_refused is null && ResourceUpdateModule.CheckDownloadedBundle(name, bytes) is { } mismatch)
             {
-                m_Refused = mismatch;
+                _refused = mismatch;
                 EngineLog.Error("[AssetBundleDownload] " + mismatch + "; it is not saved.");
             }
 
-            if (m_Refused is not null)
+            if (_refused is not null)
             {
                 return false;
             }
@@ -76,11 +76,11 @@ public sealed class AssetBundleDownloadRequest
         {
             // Only a newer manifest of the server is staged; opening "" would read the platform folder itself.
             EngineLog.Error("[AssetBundleDownload] the downloaded manifest bundle was not staged: the content update did not find newer content.");
-            m_CallBack?.Invoke(null);
+            _callBack?.Invoke(null);
         }
         else
         {
-            m_DownloadCallBack?.Invoke(staged, string.Empty, LoadedABType.RESIDENT, m_CallBack);
+            _downloadCallBack?.Invoke(staged, string.Empty, LoadedABType.RESIDENT, _callBack);
         }
 
         return true;
@@ -89,28 +89,28 @@ public sealed class AssetBundleDownloadRequest
     /// <summary>Downloads again after a failure, from the address taken when the request was made; nothing when it did not fail.</summary>
     public void Retry()
     {
-        if (string.IsNullOrEmpty(m_Downloader.error) && m_Refused is null)
+        if (string.IsNullOrEmpty(_downloader.error) && _refused is null)
         {
             return;
         }
 
-        m_Refused = null;
-        m_Downloader = Start();
+        _refused = null;
+        _downloader = Start();
     }
 
     /// <summary>Lets go of the download: it stops, and nobody is told.</summary>
     public void Clear()
     {
-        AssetBundleModule.GetInst()?.StopCoroutine(m_Routine);
-        m_Routine = null;
-        m_DownloadCallBack = null;
-        m_CallBack = null;
+        AssetBundleModule.GetInst()?.StopCoroutine(_routine);
+        _routine = null;
+        _downloadCallBack = null;
+        _callBack = null;
     }
 
     private HttpDownloader Start()
     {
-        var downloader = new HttpDownloader([m_BaseUrl]);
-        m_Routine = AssetBundleModule.GetInst()?.StartCoroutine(downloader.Download(name));
+        var downloader = new HttpDownloader([_baseUrl]);
+        _routine = AssetBundleModule.GetInst()?.StartCoroutine(downloader.Download(name));
         return downloader;
     }
 }

@@ -20,15 +20,15 @@ public sealed class BundleLoadManager : Manager
     private const double Mebibyte = 1024 * 1024;
 
     private readonly int m_MaxDownloadNum = 10;
-    private readonly Dictionary<string, long> m_PartialBytes = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, float> m_FinishTimes = new(StringComparer.Ordinal);
-    private Routine? m_InitRoutine;
-    private double m_LastSampleTime;
-    private long m_FinishedBytes;
-    private long m_IntervalFinishedBytes;
-    private long m_IntervalProgressBytes;
-    private long m_ShownBytes;
-    private bool m_IsDownloading;
+    private readonly Dictionary<string, long> _partialBytes = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, float> _finishTimes = new(StringComparer.Ordinal);
+    private Routine? _initRoutine;
+    private double _lastSampleTime;
+    private long _finishedBytes;
+    private long _intervalFinishedBytes;
+    private long _intervalProgressBytes;
+    private long _shownBytes;
+    private bool _isDownloading;
 
     /// <summary>The start-up routine has finished.</summary>
     public static bool IsBundleInitOk
@@ -49,7 +49,7 @@ public sealed class BundleLoadManager : Manager
     /// <summary>Patch bundles counted as finished, of how many.</summary>
     internal static (int Loaded, int Total) PatchCount => (Shared.LoadedPatchCount, Shared.PatchTotal);
 
-    private static ClassState Shared => EngineHost.Current.Context.GetOrAdd(static _ => new ClassState());
+    private static ClassState Shared => GameServices.Current.Get<ClassState>();
 
     private static double Now => EngineHost.Current.Time.RealtimeSinceStartup;
 
@@ -125,22 +125,22 @@ public sealed class BundleLoadManager : Manager
     /// <summary>Starts the start-up routine (a run still under way gives way to it); <paramref name="initOK"/> is called once the resident bundles are open.</summary>
     public void ABLoadMgrInit(Action? initOK)
     {
-        StopCoroutine(m_InitRoutine);
-        m_InitRoutine = StartCoroutine(Initialize(initOK));
+        StopCoroutine(_initRoutine);
+        _initRoutine = StartCoroutine(Initialize(initOK));
     }
 
     /// <summary>Notes when a downloaded file of that name was saved.</summary>
-    public void SetABNameAndDownLoadTime(string abName, float time) => m_FinishTimes[abName] = time;
+    public void SetABNameAndDownLoadTime(string abName, float time) => _finishTimes[abName] = time;
 
     /// <summary>Clears the progress of the patch download.</summary>
     public void ResetDownload()
     {
-        m_LastSampleTime = 0;
-        m_FinishedBytes = 0;
-        m_IntervalFinishedBytes = 0;
-        m_IntervalProgressBytes = 0;
-        m_ShownBytes = 0;
-        m_PartialBytes.Clear();
+        _lastSampleTime = 0;
+        _finishedBytes = 0;
+        _intervalFinishedBytes = 0;
+        _intervalProgressBytes = 0;
+        _shownBytes = 0;
+        _partialBytes.Clear();
         var shared = Shared;
         shared.Downloading.Clear();
         shared.PatchLoaded.Clear();
@@ -168,42 +168,42 @@ public sealed class BundleLoadManager : Manager
         }
 
         var now = Now;
-        var elapsed = now - m_LastSampleTime;
+        var elapsed = now - _lastSampleTime;
         var sampleDue = elapsed > SampleSeconds;
         if (sampleDue)
         {
-            m_LastSampleTime = now;
+            _lastSampleTime = now;
         }
 
         var running = CountDownloads(update);
-        if (!((m_IsDownloading && sampleDue && LoadedProcess >= 0) || m_IntervalProgressBytes < 0))
+        if (!((_isDownloading && sampleDue && LoadedProcess >= 0) || _intervalProgressBytes < 0))
         {
             return;
         }
 
-        m_IntervalProgressBytes = Math.Max(0, m_IntervalProgressBytes);
-        var speed = (m_IntervalProgressBytes + m_IntervalFinishedBytes) / elapsed;
+        _intervalProgressBytes = Math.Max(0, _intervalProgressBytes);
+        var speed = (_intervalProgressBytes + _intervalFinishedBytes) / elapsed;
         var speedText = speed > Mebibyte ? string.Format(CultureInfo.InvariantCulture, "{0:0.00} M/s", speed / Mebibyte)
             : speed > 1024 ? string.Format(CultureInfo.InvariantCulture, "{0:0.00} K/s", speed / 1024)
             : string.Format(CultureInfo.InvariantCulture, "{0:0} B/s", speed);
         var total = update?.NeedDownLoadAllSize ?? 0;
-        var sum = running + m_FinishedBytes;
-        if (sum > m_ShownBytes && sum <= total)
+        var sum = running + _finishedBytes;
+        if (sum > _shownBytes && sum <= total)
         {
-            m_ShownBytes = sum;
+            _shownBytes = sum;
         }
 
-        Shared.LoadedProcess = total > 0 ? (float)((double)m_ShownBytes / total) : 1f;
-        var sizeText = string.Format(CultureInfo.InvariantCulture, "{0:0.00}M/{1:0.00}M", m_ShownBytes / Mebibyte, total / Mebibyte);
+        Shared.LoadedProcess = total > 0 ? (float)((double)_shownBytes / total) : 1f;
+        var sizeText = string.Format(CultureInfo.InvariantCulture, "{0:0.00}M/{1:0.00}M", _shownBytes / Mebibyte, total / Mebibyte);
         update?.SetUIText(string.Format(CultureInfo.InvariantCulture, StringConst.GetText(202) ?? string.Empty, sizeText), speedText, string.Empty);
         if (Shared.Downloading.Count == 0 || LoadedProcess >= 1)
         {
-            m_IsDownloading = false;
+            _isDownloading = false;
             update?.SetUIText(StringConst.GetText(205) ?? string.Empty, string.Empty, string.Empty);
         }
 
-        m_IntervalFinishedBytes = 0;
-        m_IntervalProgressBytes = 0;
+        _intervalFinishedBytes = 0;
+        _intervalProgressBytes = 0;
     }
 
     /// <summary>Takes finished downloads off the list (recording them in the verify list) and gives the bytes the running ones have.</summary>
@@ -216,7 +216,7 @@ public sealed class BundleLoadManager : Manager
             return running;
         }
 
-        m_IsDownloading = true;
+        _isDownloading = true;
         for (var i = 0; i < downloading.Count;)
         {
             var name = downloading[i].ABName;
@@ -224,11 +224,11 @@ public sealed class BundleLoadManager : Manager
             if (CheckNeedDownLoadPatchAB(name))
             {
                 update?.AddToFileTxtVerify(name);
-                m_FinishedBytes += size;
+                _finishedBytes += size;
                 // A download that finished between two samples counts toward the speed once, by its recorded finish.
-                if (!m_PartialBytes.Remove(name) && m_FinishTimes.ContainsKey(name))
+                if (!_partialBytes.Remove(name) && _finishTimes.ContainsKey(name))
                 {
-                    m_IntervalFinishedBytes += size;
+                    _intervalFinishedBytes += size;
                 }
 
                 downloading.RemoveAt(i);
@@ -236,8 +236,8 @@ public sealed class BundleLoadManager : Manager
             }
 
             var part = (long)(AssetBundleModule.GetDownLoadFileInfo(name) * size);
-            m_IntervalProgressBytes += part - m_PartialBytes.GetValueOrDefault(name);
-            m_PartialBytes[name] = part;
+            _intervalProgressBytes += part - _partialBytes.GetValueOrDefault(name);
+            _partialBytes[name] = part;
             running += part;
             i++;
         }
@@ -368,7 +368,7 @@ public sealed class BundleLoadManager : Manager
     }
 
     /// <summary>The class-wide state of the bundle loader: one set per engine host.</summary>
-    private sealed class ClassState
+    private sealed class ClassState : IGameService<ClassState>
     {
         public BundleLoadManager? Instance { get; set; }
 
@@ -386,5 +386,7 @@ public sealed class BundleLoadManager : Manager
         public float LoadedProcess { get; set; }
 
         public List<DownloadingAB> Downloading { get; } = [];
+
+        static ClassState IGameService<ClassState>.Create(GameServices services) => new();
     }
 }

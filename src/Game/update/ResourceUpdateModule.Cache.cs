@@ -98,7 +98,7 @@ public sealed partial class ResourceUpdateModule
     /// </summary>
     private IEnumerator Reset()
     {
-        if (AppFacade.Instance.GetManager<GameManager>(GameManager.ManagerName) is { } game)
+        if (AppFacade.Instance.GetManager<IGameManager>(IGameManager.ManagerName) is { } game)
         {
             yield return game.Reset();
         }

@@ -169,8 +169,6 @@ public sealed partial class ResourceUpdateModule
     /// <summary>True while a downloaded manifest waits as a staged copy.</summary>
     public static bool IsNewManifestSaved => Shared.IsNewManifestSaved;
 
-    private static ClassState Shared => EngineHost.Current.Context.GetOrAdd(static _ => new ClassState());
-
     private static AssetBundleManifest? ReadLocalManifest(string folder)
     {
         var platform = Utility.GetPlatformName()!;
@@ -183,20 +181,5 @@ public sealed partial class ResourceUpdateModule
         }
 
         return manifest;
-    }
-
-    /// <summary>The module's class-wide state: one set per engine host.</summary>
-    private sealed class ClassState
-    {
-        public bool IsNewManifestSaved { get; set; }
-
-        /// <summary>The server's file list: MD5 by bundle name.</summary>
-        public Dictionary<string, string> ServerABFileMD5Dict { get; } = new(StringComparer.Ordinal);
-
-        /// <summary>The cache's verify list.</summary>
-        public Dictionary<string, AssetBundleMD5> DPathVerifyFileList { get; set; } = new(StringComparer.Ordinal);
-
-        /// <summary>The install package's file list.</summary>
-        public Dictionary<string, AssetBundleMD5> SPathFileList { get; set; } = new(StringComparer.Ordinal);
     }
 }

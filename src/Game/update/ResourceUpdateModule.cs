@@ -3,7 +3,6 @@ using AssetBundles;
 using Engine.Hosting;
 using Engine.Loop;
 using Engine.Objects;
-using PackageCustomSystem;
 using ScriptFramework;
 
 /// <summary>
@@ -23,11 +22,12 @@ public sealed partial class ResourceUpdateModule : Behaviour
     /// <summary>The scene the update screen is shown over.</summary>
     public const string LoginSceneName = "Scenes_Login";
 
-    private static ResourceUpdateModule? s_Instance;
-    private static ClientVersionNewType s_clientVersionType;
-
     /// <summary>The review-package mode; the debug configuration switches it on, nothing switches it off.</summary>
-    public static bool IsIOSSPMode { get; set; }
+    public static bool IsIOSSPMode
+    {
+        get => Shared.IsIOSSPMode;
+        set => Shared.IsIOSSPMode = value;
+    }
 
     public static bool NeedCheckUpdate => true;
 
@@ -51,10 +51,10 @@ public sealed partial class ResourceUpdateModule : Behaviour
 
     public static ClientVersionNewType ClientVersionType
     {
-        get => s_clientVersionType;
+        get => Shared.ClientVersionType;
         set
         {
-            s_clientVersionType = value;
+            Shared.ClientVersionType = value;
             DebugLog.Log("ClientVersionType ==> {0}", value);
         }
     }
@@ -86,7 +86,7 @@ public sealed partial class ResourceUpdateModule : Behaviour
     public (int ButtonType, string Url1, string Url2, int NextImageSeconds) LoadingImageState { get; private set; } = (0, string.Empty, string.Empty, 4);
 
     /// <summary>The module of the scene; none when there is none or it was destroyed.</summary>
-    public static ResourceUpdateModule? GetInst() => s_Instance.IsAlive() ? s_Instance : null;
+    public static ResourceUpdateModule? GetInst() => GameServices.Current.FindLive<ResourceUpdateModule>();
 
     /// <summary>
     /// A new installation: the install package's file-list MD5 file differs from the stored mark. A package without
@@ -231,22 +231,30 @@ public sealed partial class ResourceUpdateModule : Behaviour
         Destroy(this);
     }
 
-    /// <summary>Back to a fresh process; for tests.</summary>
-    internal static void ResetForTests()
+    private static ClassState Shared => GameServices.Current.Get<ClassState>();
+
+    /// <summary>
+    /// What the update screen's connect routine prepares before the download decision: the jump buttons of a mini
+    /// client, the cache's manifest when the cache is current, and both local file lists.
+    /// </summary>
+    public void PrepareDownload()
     {
-        s_Instance = null;
-        s_clientVersionType = ClientVersionNewType.None;
-        IsIOSSPMode = false;
+        if (IsMiniClient)
+        {
+            SetShowJumpButton(true);
+        }
+
+        if (ClientVersionType == ClientVersionNewType.DPathNew)
+        {
+            LoadDPathABManifestFile();
+        }
+
+        ReadFileListJsonVerify();
     }
 
     protected override void Awake()
     {
-        s_Instance = this;
-        Main.SwitchLoggingOn();
-        // Enciphered package files decipher with the client configuration's file key.
-        StreamingAssetsLoader.FileDecryptor ??= Client.DecryptorByBytes;
-        // The package's settings name the file server; they are read before anything is fetched.
-        PackageCustomCfgMgr.GetInst();
+        GameServices.Current.Set(this);
         SDKManager.Instance.Init();
     }
 
@@ -266,11 +274,7 @@ public sealed partial class ResourceUpdateModule : Behaviour
 
     protected override void OnDestroy()
     {
-        if (s_Instance == this)
-        {
-            s_Instance = null;
-        }
-
+        GameServices.CurrentOrNull?.Remove(this);
         if (SceneObject.Find(ObjectName) is { } owner)
         {
             Destroy(owner);
@@ -291,54 +295,53 @@ public sealed partial class ResourceUpdateModule : Behaviour
         StartCoroutine(ConnectAndDownload());
     }
 
-    /// <summary>The update screen's connect routine: locate the server group, then the re-download routine.</summary>
+    /// <summary>The update screen's connect routine, as the client's start-up registered it; none (logged) when it registered none.</summary>
     private IEnumerator ConnectAndDownload()
     {
-        var launch = LaunchManager.Instance;
-        ChangeUIState(UIResUpdateStateEnum.ConnectServer);
-        SetUIText(StringConst.GetText(104) ?? string.Empty, string.Empty, string.Empty);
-        yield return launch.Connect();
-        if (!launch.IsGetGroupOk)
+        if (Sequence() is { } sequence)
         {
-            yield break;
+            yield return sequence.ConnectAndDownload(this);
         }
-
-        // The logo gives way; the privacy consent when the package asks for it, then the permission requests.
-        UI_Logo_Panel.GetInst()?.CloseUI();
-        if (PrivacyResMgr.CheckShowPrivacy())
-        {
-            yield return new WaitUntil(static () => PrivacyResMgr.HasShowPrivacy);
-        }
-
-        yield return AndroidPermissionMgr.RequestPermissionScript();
-
-        // The server group's debug switches may name a configuration type for the string variant.
-        LanguageMgr.Instance.SetVariant();
-        if (IsMiniClient)
-        {
-            SetShowJumpButton(true);
-        }
-
-        if (ClientVersionType == ClientVersionNewType.DPathNew)
-        {
-            LoadDPathABManifestFile();
-        }
-
-        ReadFileListJsonVerify();
-        yield return ReDownloadRoutine();
     }
 
-    /// <summary>The update screen's re-download routine: the launch's download decision, then the application facade.</summary>
+    /// <summary>The update screen's re-download routine: the download decision again, then the game.</summary>
     private IEnumerator ReDownloadRoutine()
     {
-        var launch = LaunchManager.Instance;
-        ChangeUIState(UIResUpdateStateEnum.ResTryUpdate);
-        yield return launch.Download();
-        if (launch.IsShowCloseServerNotice)
+        if (Sequence() is { } sequence)
         {
-            yield break;
+            yield return sequence.ReDownload(this);
+        }
+    }
+
+    private static ILaunchSequence? Sequence()
+    {
+        var sequence = GameServices.Current.Find<ILaunchSequence>();
+        if (sequence is null)
+        {
+            DebugLog.LogE("[ResUpdate] No launch sequence is registered: run the client's start-up first; the update screen waits.");
         }
 
-        Main.CreateGameManagerObj();
+        return sequence;
+    }
+
+    /// <summary>The module's class-wide state: one set per engine host.</summary>
+    private sealed class ClassState : IGameService<ClassState>
+    {
+        public bool IsIOSSPMode { get; set; }
+
+        public ClientVersionNewType ClientVersionType { get; set; }
+
+        public bool IsNewManifestSaved { get; set; }
+
+        /// <summary>The server's file list: MD5 by bundle name.</summary>
+        public Dictionary<string, string> ServerABFileMD5Dict { get; } = new(StringComparer.Ordinal);
+
+        /// <summary>The cache's verify list.</summary>
+        public Dictionary<string, AssetBundleMD5> DPathVerifyFileList { get; set; } = new(StringComparer.Ordinal);
+
+        /// <summary>The install package's file list.</summary>
+        public Dictionary<string, AssetBundleMD5> SPathFileList { get; set; } = new(StringComparer.Ordinal);
+
+        static ClassState IGameService<ClassState>.Create(GameServices services) => new();
     }
 }

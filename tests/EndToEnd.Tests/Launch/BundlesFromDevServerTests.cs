@@ -14,7 +14,6 @@ namespace EndToEnd.Tests.Launch;
 /// other bundle into the cache, and the bundle system serves the sample content's templates, sprites, sounds,
 /// texts, scripts and scenes from there.
 /// </summary>
-[Collection(GlobalStateCollection.Name)]
 public sealed class BundlesFromDevServerTests : LaunchRigTest
 {
     [Fact]

@@ -88,7 +88,6 @@ public sealed class LaunchRig : IAsyncDisposable
     /// <summary>Ends this run of the client and starts a new host on the same data folder, with the install package as packed last.</summary>
     public void Restart()
     {
-        LaunchState.Reset();
         Update = null;
         T.Dispose();
         T = NewHost();
@@ -111,6 +110,8 @@ public sealed class LaunchRig : IAsyncDisposable
     {
         // The player agreed to the privacy terms at an earlier start; the consent panel has tests of its own.
         PrivacyResMgr.SaveGameSettingPrivacyKey();
+        // As the first scene's logo does before it shows the update screen.
+        ClientStartup.Run();
         Update = new SceneObject(ResourceUpdateModule.ObjectName).AddComponent<ResourceUpdateModule>();
         return Update;
     }
@@ -158,7 +159,6 @@ public sealed class LaunchRig : IAsyncDisposable
 
     public async ValueTask DisposeAsync()
     {
-        LaunchState.Reset();
         if (Server is not null)
         {
             await Server.DisposeAsync();

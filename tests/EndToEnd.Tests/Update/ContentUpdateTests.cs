@@ -11,7 +11,6 @@ namespace EndToEnd.Tests.Update;
 /// starts on the cache, patches of a second content version, damaged and corrupted downloads, a commit killed
 /// half-way, a reset during the download and the cache's deletion.
 /// </summary>
-[Collection(GlobalStateCollection.Name)]
 public sealed class ContentUpdateTests : LaunchRigTest
 {
     private static string Platform => AssetBundles.Utility.GetPlatformName()!;

@@ -3,7 +3,6 @@ using Engine.Objects;
 
 namespace Game.Tests.assets;
 
-[Collection(GlobalStateCollection.Name)]
 public sealed class BundleLoadManagerTests : IDisposable
 {
     private readonly TestHost _host = new();

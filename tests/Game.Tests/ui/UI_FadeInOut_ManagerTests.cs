@@ -4,17 +4,9 @@ using ScriptFramework;
 
 namespace Game.Tests.ui;
 
-[Collection(GlobalStateCollection.Name)]
 public sealed class UI_FadeInOut_ManagerTests : UiContentTest
 {
     private readonly List<string> _calls = [];
-
-    public override void Dispose()
-    {
-        ResourceUpdateModule.IsIOSSPMode = false;
-        Client.ResetForTests();
-        base.Dispose();
-    }
 
     private static bool PanelOpen => PanelManager.FindPanel(UI_FadeInOut_Manager.PanelName) is not null;
 

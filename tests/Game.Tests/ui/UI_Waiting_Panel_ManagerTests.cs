@@ -3,10 +3,12 @@ using ScriptFramework;
 
 namespace Game.Tests.ui;
 
-[Collection(GlobalStateCollection.Name)]
 public sealed class UI_Waiting_Panel_ManagerTests : UiContentTest
 {
-    private readonly TestLuaManager _lua = new();
+    private readonly TestLuaManager _lua;
+
+    // After the base constructor: the script manager registers on the test host.
+    public UI_Waiting_Panel_ManagerTests() => _lua = new TestLuaManager();
 
     public override void Dispose()
     {

@@ -1,6 +1,5 @@
 namespace Game.Tests.update;
 
-[Collection(GlobalStateCollection.Name)]
 public sealed class ResourceUpdateModuleCacheTests : UpdateModuleTest
 {
     [Fact]

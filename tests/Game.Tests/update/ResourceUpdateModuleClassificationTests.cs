@@ -2,7 +2,6 @@ using Engine.Content;
 
 namespace Game.Tests.update;
 
-[Collection(GlobalStateCollection.Name)]
 public sealed class ResourceUpdateModuleClassificationTests : UpdateModuleTest
 {
     public ResourceUpdateModuleClassificationTests()
@@ -98,7 +97,7 @@ public sealed class ResourceUpdateModuleClassificationTests : UpdateModuleTest
         Update.ABNameAndFileSizeList["big.kesto3d"] = size;
         if (notice)
         {
-            LoginNoticeController.Instance.Load<List<object?>>(System.Text.Encoding.UTF8.GetBytes(
+            LoginNoticeController.Instance.Load(System.Text.Encoding.UTF8.GetBytes(
                 """[ { "type": 2, "show": 1, "skip": 1, "messagebox": 1, "stringconst": 1, "content": "{0:0.00} MB?" } ]"""));
         }
 

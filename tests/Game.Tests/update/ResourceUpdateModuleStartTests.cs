@@ -3,7 +3,6 @@ using Engine.Content;
 namespace Game.Tests.update;
 
 /// <summary>The first-run check, the client version type, and the version and file lists it reads.</summary>
-[Collection(GlobalStateCollection.Name)]
 public sealed class ResourceUpdateModuleStartTests : UpdateModuleTest
 {
     private const string PackageVersion = """{ "id": [1], "version": ["2.0.4"] }""";

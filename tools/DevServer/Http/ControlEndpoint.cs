@@ -17,7 +17,7 @@ internal sealed class ControlEndpoint(ContentServer server)
     public const string RuleFormat =
         "A rule is {\"kind\": \"delay\"|\"status\"|\"truncate\"|\"stall\"|\"corrupt\", \"path\": \"/prefix\", \"value\": N, \"times\": N (optional), \"seconds\": N (optional, stall)}.";
 
-    private static readonly JsonSerializerOptions s_json = new(JsonSerializerDefaults.Web)
+    private static readonly JsonSerializerOptions _json = new(JsonSerializerDefaults.Web)
     {
         Converters = { new JsonStringEnumConverter(JsonNamingPolicy.CamelCase, allowIntegerValues: false) },
         // A rule with a misspelt or missing field must not quietly become another rule.
@@ -34,7 +34,7 @@ internal sealed class ControlEndpoint(ContentServer server)
         switch (what)
         {
             case "faults" when HttpMethods.IsGet(method):
-                await context.Response.WriteAsJsonAsync(faults.All, s_json);
+                await context.Response.WriteAsJsonAsync(faults.All, _json);
                 break;
             case "faults" when HttpMethods.IsPost(method):
                 if (await AddRuleAsync(context) is { } refusal)
@@ -51,10 +51,10 @@ internal sealed class ControlEndpoint(ContentServer server)
                 context.Response.StatusCode = StatusCodes.Status204NoContent;
                 break;
             case "log" when HttpMethods.IsGet(method):
-                await context.Response.WriteAsJsonAsync(log.Entries, s_json);
+                await context.Response.WriteAsJsonAsync(log.Entries, _json);
                 break;
             case ContentResource when HttpMethods.IsGet(method):
-                await context.Response.WriteAsJsonAsync(new ContentState(server.Served, server.Folders), s_json);
+                await context.Response.WriteAsJsonAsync(new ContentState(server.Served, server.Folders), _json);
                 break;
             case ContentResource when HttpMethods.IsPost(method):
                 if (await ServeAsync(context) is { } refused)
@@ -87,7 +87,7 @@ internal sealed class ControlEndpoint(ContentServer server)
         var refusal = $"Post {{\"serve\": N}} with N from 0 to {folders - 1}, the position of the folder among the --content folders.";
         try
         {
-            var choice = await JsonSerializer.DeserializeAsync<ServeRequest>(context.Request.Body, s_json, context.RequestAborted);
+            var choice = await JsonSerializer.DeserializeAsync<ServeRequest>(context.Request.Body, _json, context.RequestAborted);
             if (choice is null || choice.Serve < 0 || choice.Serve >= folders)
             {
                 return refusal;
@@ -107,7 +107,7 @@ internal sealed class ControlEndpoint(ContentServer server)
     {
         try
         {
-            var rule = await JsonSerializer.DeserializeAsync<FaultRule>(context.Request.Body, s_json, context.RequestAborted);
+            var rule = await JsonSerializer.DeserializeAsync<FaultRule>(context.Request.Body, _json, context.RequestAborted);
             server.Faults.Add(rule ?? throw new ArgumentException("A fault rule is a JSON object, not null."));
             return null;
         }
