@@ -5,12 +5,20 @@ using Engine.Ui;
 
 namespace Engine.Tests.Ui;
 
-/// <summary>A headless host (640 x 480 window) with helpers to build UI trees and drive the mouse.</summary>
-public sealed class UiFixture : IDisposable
+/// <summary>A headless host (640 x 480 window), its own unless one is given, with helpers to build UI trees and drive the mouse.</summary>
+public sealed class UiFixture(TestHost? host = null) : IDisposable
 {
-    public TestHost T { get; } = new();
+    private readonly bool _ownsHost = host is null;
 
-    public void Dispose() => T.Dispose();
+    public TestHost T { get; } = host ?? new TestHost();
+
+    public void Dispose()
+    {
+        if (_ownsHost)
+        {
+            T.Dispose();
+        }
+    }
 
     public Canvas Canvas(string name = "Canvas", int sortingOrder = 0, bool raycaster = true)
     {
