@@ -48,7 +48,7 @@ public partial class EmojiText : Text, IPointerClickHandler
     protected override string DisplayText => m_DisplayText;
 
     [GeneratedRegex(@"\[[a-z0-9A-Z]+\]")]
-    private static partial Regex EmojiRegex();
+    internal static partial Regex EmojiRegex();
 
     public override void SetVerticesDirty()
     {
