@@ -136,20 +136,20 @@ public sealed class InputFieldTests : IDisposable
     {
         var field = FocusedField("hello world");
         var window = _ui.T.Backend.Window;
-        Key(KeyCode.LeftArrow, KeyCode.LeftControl);
-        Key(KeyCode.End, KeyCode.LeftShift);
-        Key(KeyCode.C, KeyCode.LeftControl);
+        _ui.Key(KeyCode.LeftArrow, KeyCode.LeftControl);
+        _ui.Key(KeyCode.End, KeyCode.LeftShift);
+        _ui.Key(KeyCode.C, KeyCode.LeftControl);
         Assert.Equal("world", window.ClipboardText);
 
-        Key(KeyCode.Home);
-        Key(KeyCode.V, KeyCode.LeftControl);
+        _ui.Key(KeyCode.Home);
+        _ui.Key(KeyCode.V, KeyCode.LeftControl);
         Assert.Equal("worldhello world", field.Text);
         Assert.Equal(5, field.CaretPosition);
 
-        Key(KeyCode.X, KeyCode.LeftControl);
+        _ui.Key(KeyCode.X, KeyCode.LeftControl);
         Assert.Equal("worldhello world", field.Text);
-        Key(KeyCode.Home, KeyCode.LeftShift);
-        Key(KeyCode.X, KeyCode.LeftControl);
+        _ui.Key(KeyCode.Home, KeyCode.LeftShift);
+        _ui.Key(KeyCode.X, KeyCode.LeftControl);
         Assert.Equal("hello world", field.Text);
         Assert.Equal("world", window.ClipboardText);
     }
@@ -161,8 +161,8 @@ public sealed class InputFieldTests : IDisposable
         field.Content = InputField.ContentType.Password;
         _ui.T.Backend.Window.ClipboardText = "before";
 
-        Key(KeyCode.A, KeyCode.LeftControl);
-        Key(KeyCode.C, KeyCode.LeftControl);
+        _ui.Key(KeyCode.A, KeyCode.LeftControl);
+        _ui.Key(KeyCode.C, KeyCode.LeftControl);
 
         Assert.Equal("secret", field.SelectedText);
         Assert.Equal("", _ui.T.Backend.Window.ClipboardText);
@@ -180,7 +180,7 @@ public sealed class InputFieldTests : IDisposable
         var field = FocusedField(text);
         field.CaretPosition = caret;
 
-        Key(key, KeyCode.LeftControl);
+        _ui.Key(key, KeyCode.LeftControl);
 
         Assert.Equal(expected, field.CaretPosition);
     }
@@ -192,17 +192,17 @@ public sealed class InputFieldTests : IDisposable
         var field = FocusedField("0000\n000000");
         field.CaretPosition = 3;
 
-        Key(KeyCode.DownArrow);
+        _ui.Key(KeyCode.DownArrow);
         Assert.Equal(8, field.CaretPosition);
-        Key(KeyCode.UpArrow);
+        _ui.Key(KeyCode.UpArrow);
         Assert.Equal(3, field.CaretPosition);
-        Key(KeyCode.DownArrow);
-        Key(KeyCode.DownArrow);
+        _ui.Key(KeyCode.DownArrow);
+        _ui.Key(KeyCode.DownArrow);
         Assert.Equal(11, field.CaretPosition);
-        Key(KeyCode.UpArrow, KeyCode.LeftShift);
+        _ui.Key(KeyCode.UpArrow, KeyCode.LeftShift);
         Assert.Equal(4, field.CaretPosition);
         Assert.Equal(11, field.SelectionAnchorPosition);
-        Key(KeyCode.UpArrow);
+        _ui.Key(KeyCode.UpArrow);
         Assert.Equal(0, field.CaretPosition);
         Assert.Equal(0, field.SelectionAnchorPosition);
     }
@@ -213,11 +213,11 @@ public sealed class InputFieldTests : IDisposable
         var field = FocusedField("a\U0001F600b");
         field.CaretPosition = 1;
 
-        Key(KeyCode.Delete);
+        _ui.Key(KeyCode.Delete);
         Assert.Equal("ab", field.Text);
-        Key(KeyCode.Delete);
+        _ui.Key(KeyCode.Delete);
         Assert.Equal("a", field.Text);
-        Key(KeyCode.Delete);
+        _ui.Key(KeyCode.Delete);
         Assert.Equal("a", field.Text);
         Assert.Equal(1, field.CaretPosition);
     }
@@ -227,16 +227,16 @@ public sealed class InputFieldTests : IDisposable
     {
         var field = FocusedField("x\U0001F600");
         field.CharacterLimit = 4;
-        Key(KeyCode.LeftArrow);
+        _ui.Key(KeyCode.LeftArrow);
         Assert.Equal(1, field.CaretPosition);
-        Key(KeyCode.RightArrow);
+        _ui.Key(KeyCode.RightArrow);
 
         _ui.T.Backend.Input.Type("y\U0001F600");
         _ui.T.Step();
         Assert.Equal("x\U0001F600y", field.Text);
 
-        Key(KeyCode.LeftArrow);
-        Key(KeyCode.Backspace);
+        _ui.Key(KeyCode.LeftArrow);
+        _ui.Key(KeyCode.Backspace);
         Assert.Equal("xy", field.Text);
         field.Text = "ab\U0001F600";
         field.CharacterLimit = 3;
@@ -253,7 +253,7 @@ public sealed class InputFieldTests : IDisposable
         var ended = new List<string>();
         field.OnEndEdit.AddListener(ended.Add);
 
-        Key(key);
+        _ui.Key(key);
 
         Assert.Equal(["abc"], ended);
         Assert.False(field.IsFocused);
@@ -284,25 +284,5 @@ public sealed class InputFieldTests : IDisposable
         _ui.Release(_centre);
         Assert.True(field.IsFocused);
         return field;
-    }
-
-    /// <summary>Presses the key with the modifiers held for one frame, then lets them all go.</summary>
-    private void Key(KeyCode key, params KeyCode[] held)
-    {
-        var input = _ui.T.Backend.Input;
-        foreach (var modifier in held)
-        {
-            input.SetKey(modifier, true);
-        }
-
-        input.SetKey(key, true);
-        _ui.T.Step();
-        input.SetKey(key, false);
-        foreach (var modifier in held)
-        {
-            input.SetKey(modifier, false);
-        }
-
-        _ui.T.Step();
     }
 }

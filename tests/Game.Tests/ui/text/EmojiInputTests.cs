@@ -51,7 +51,7 @@ public sealed class EmojiInputTests : IDisposable
         var changes = new List<string>();
         _field.OnValueChanged.AddListener(changes.Add);
 
-        Key(KeyCode.Backspace);
+        _ui.Key(KeyCode.Backspace);
 
         Assert.Equal(expected, _field.Text);
         Assert.Equal(caretAfter, _field.CaretPosition);
@@ -63,16 +63,16 @@ public sealed class EmojiInputTests : IDisposable
     {
         Focus("ab[12]cd");
         _field.CaretPosition = 2;
-        Key(KeyCode.Delete);
+        _ui.Key(KeyCode.Delete);
         Assert.Equal("ab12]cd", _field.Text);
 
         _ui.T.Backend.Window.ClipboardText = "[";
-        Key(KeyCode.V, KeyCode.LeftControl);
+        _ui.Key(KeyCode.V, KeyCode.LeftControl);
         Assert.Equal("ab[12]cd", _field.Text);
         Assert.Equal(3, _field.CaretPosition);
 
-        Key(KeyCode.End, KeyCode.LeftShift);
-        Key(KeyCode.Backspace);
+        _ui.Key(KeyCode.End, KeyCode.LeftShift);
+        _ui.Key(KeyCode.Backspace);
         Assert.Equal("ab[", _field.Text);
     }
 
@@ -88,7 +88,7 @@ public sealed class EmojiInputTests : IDisposable
         _field.Lines = InputField.LineType.MultiLineNewline;
         _field.CaretPosition = caret;
 
-        Key(key, KeyCode.LeftControl);
+        _ui.Key(key, KeyCode.LeftControl);
 
         Assert.Equal(expected, _field.CaretPosition);
     }
@@ -98,7 +98,7 @@ public sealed class EmojiInputTests : IDisposable
     {
         Focus("abc");
 
-        Key(KeyCode.Escape);
+        _ui.Key(KeyCode.Escape);
 
         Assert.False(_field.IsFocused);
         Assert.True(_field.WasCanceled);
@@ -140,9 +140,9 @@ public sealed class EmojiInputTests : IDisposable
         _field.CaretPosition = 1;
         _ui.T.Step();
 
-        Key(KeyCode.RightArrow);
+        _ui.Key(KeyCode.RightArrow);
         Assert.Equal(5, _field.CaretPosition);
-        Key(KeyCode.LeftArrow);
+        _ui.Key(KeyCode.LeftArrow);
         Assert.Equal(1, _field.CaretPosition);
         Assert.Equal(1, recorder.caretPosition);
 
@@ -157,8 +157,8 @@ public sealed class EmojiInputTests : IDisposable
     {
         var recorder = _field.SceneObject.AddComponent<CaretPosRecorder>();
         Focus("ab");
-        Key(KeyCode.LeftArrow);
-        Key(KeyCode.Escape);
+        _ui.Key(KeyCode.LeftArrow);
+        _ui.Key(KeyCode.Escape);
         Assert.Equal(1, recorder.caretPosition);
 
         _field.Text = recorder.GetEmojiString(_field.Text, "[12]");
@@ -192,7 +192,7 @@ public sealed class EmojiInputTests : IDisposable
         _ui.T.Backend.Input.Type("abcdefghijkl");
         _ui.T.Step();
         Assert.Equal(12, _field.Text.Length);
-        Key(KeyCode.Return);
+        _ui.Key(KeyCode.Return);
 
         Assert.Equal("abcdefghij", _field.Text);
     }
@@ -205,7 +205,7 @@ public sealed class EmojiInputTests : IDisposable
         limit.CharLimit = 3;
         Focus("ab\U0001F600c");
 
-        Key(KeyCode.Return);
+        _ui.Key(KeyCode.Return);
 
         Assert.Equal("ab", _field.Text);
     }
@@ -245,24 +245,5 @@ public sealed class EmojiInputTests : IDisposable
         _ui.Press(s_centre);
         _ui.Release(s_centre);
         Assert.True(_field.IsFocused);
-    }
-
-    private void Key(KeyCode key, params KeyCode[] held)
-    {
-        var input = _ui.T.Backend.Input;
-        foreach (var modifier in held)
-        {
-            input.SetKey(modifier, true);
-        }
-
-        input.SetKey(key, true);
-        _ui.T.Step();
-        input.SetKey(key, false);
-        foreach (var modifier in held)
-        {
-            input.SetKey(modifier, false);
-        }
-
-        _ui.T.Step();
     }
 }

@@ -111,7 +111,7 @@ public sealed class EmojiTextTests : IDisposable
         var mesh = text.GetMesh().Vertices;
         // The emoji's quad, the space, then the link's first letter.
         Assert.Equal(mesh[8].Position.X, box.XMin, 3);
-        Click(text, box.Center);
+        _ui.Click(text.Transform, box.Center);
 
         Assert.Equal(["guild"], clicked);
     }
@@ -125,7 +125,7 @@ public sealed class EmojiTextTests : IDisposable
         var text = Text("<a href=x>here</a>");
         _ui.T.Step();
 
-        Click(text, Vector2.Zero);
+        _ui.Click(text.Transform, Vector2.Zero);
 
         Assert.Equal(1, clicks.Count);
         Assert.Equal("<a href=x>here</a>".Length * 4, text.GetMesh().CurrentVertexCount);
@@ -154,13 +154,6 @@ public sealed class EmojiTextTests : IDisposable
         var text = UiFixture.Add<EmojiText>("Text", _canvas.Transform, Vector2.Zero, size ?? new Vector2(400, 100));
         text.Content = content;
         return text;
-    }
-
-    private void Click(EmojiText text, Vector2 local)
-    {
-        var world = text.Transform.TransformPoint(new Vector3(local, 0));
-        _ui.Press(new Vector2(world.X, world.Y));
-        _ui.Release(new Vector2(world.X, world.Y));
     }
 
     private sealed class ClickCounter : Behaviour, IPointerClickHandler

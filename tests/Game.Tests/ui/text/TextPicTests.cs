@@ -141,9 +141,9 @@ public sealed class TextPicTests : LaunchTest
         var boxes = text.LinkSpans[0].boxes;
         Assert.Equal(2, boxes.Count);
         Assert.True(boxes[1].Y < boxes[0].Y, "the second box is on the line below");
-        Click(text, boxes[0].Center);
-        Click(text, boxes[1].Center);
-        Click(text, new Vector2(boxes[0].XMin - 5, boxes[0].Center.Y));
+        _ui.Click(text.Transform, boxes[0].Center);
+        _ui.Click(text.Transform, boxes[1].Center);
+        _ui.Click(text.Transform, new Vector2(boxes[0].XMin - 5, boxes[0].Center.Y));
 
         Assert.Equal(["event shop", "script shop", "event shop", "script shop"], calls);
         Assert.Equal(boxes[1].Center, args[1][1]);
@@ -159,7 +159,7 @@ public sealed class TextPicTests : LaunchTest
         text.onHrefClick.AddListener(names.Add);
         T.Step();
 
-        Click(text, text.LinkSpans[1].boxes[0].Center);
+        _ui.Click(text.Transform, text.LinkSpans[1].boxes[0].Center);
 
         Assert.Equal(["b"], names);
     }
@@ -176,14 +176,5 @@ public sealed class TextPicTests : LaunchTest
     {
         _bundles.RunUntil(() => !_bundles.Module.IsLoadingAB);
         T.Steps(2);
-    }
-
-    /// <summary>A press and release at a point of the text (its local units).</summary>
-    private void Click(TextPic text, Vector2 local)
-    {
-        var world = text.Transform.TransformPoint(new Vector3(local, 0));
-        var screen = new Vector2(world.X, world.Y);
-        _ui.Press(screen);
-        _ui.Release(screen);
     }
 }
