@@ -37,7 +37,6 @@ public class TextWidgetsBenchmark
     public void Setup()
     {
         _host = new TestHost();
-        EmojiConfigUtils.Clear();
         _content = new TestContent(_host);
         _content.Add(EmojiConfigUtils.ConfigPath, Emoji);
 
@@ -79,7 +78,6 @@ public class TextWidgetsBenchmark
     [GlobalCleanup]
     public void Cleanup()
     {
-        EmojiConfigUtils.Clear();
         _host?.Dispose();
     }
 

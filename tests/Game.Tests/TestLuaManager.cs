@@ -8,7 +8,7 @@ public sealed class TestLuaManager : ILuaManager, IDisposable
         AppFacade.Instance.AddManager(Base.LuaManagerName, this);
     }
 
-    /// <summary>Every request in order: "InitStart", "DoFile:name", "DoString:chunk", "Call:name", "Method:table:name", "Close".</summary>
+    /// <summary>Every request in order: "InitStart", "DoFile:name", "DoString:chunk", "Call:name", "Method:table:name", "Close", "Behaviour:object".</summary>
     public List<string> Log { get; } = [];
 
     /// <summary>The arguments of every function call, in order.</summary>
@@ -43,5 +43,13 @@ public sealed class TestLuaManager : ILuaManager, IDisposable
 
     public void Close() => Log.Add("Close");
 
-    public void Dispose() => AppFacade.ResetForTests();
+    public void AddScriptBehaviour(Engine.Objects.SceneObject obj) => Log.Add("Behaviour:" + obj.Name);
+
+    public void Dispose()
+    {
+        if (GameServices.CurrentOrNull is not null)
+        {
+            AppFacade.Instance.RemoveManager(Base.LuaManagerName);
+        }
+    }
 }

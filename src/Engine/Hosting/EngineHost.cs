@@ -1,9 +1,12 @@
+using Engine.Animation;
 using Engine.Audio;
 using Engine.Backend;
 using Engine.Content;
 using Engine.Diagnostics;
 using Engine.Loop;
+using Engine.Navigation;
 using Engine.Objects;
+using Engine.Physics;
 using Engine.Platform;
 using Engine.Render;
 using Engine.Web;
@@ -91,10 +94,13 @@ public sealed class EngineHost : IDisposable
         remove => Context.ExceptionRaised -= value;
     }
 
+    /// <summary>Raised once by <see cref="Dispose"/>, after the application quit and before the backend closes; what lives as long as the host ends here.</summary>
+    public event Action? Disposing;
+
     /// <summary>Asks the application to end after this frame.</summary>
     public void Quit() => Context.Quit();
 
-    /// <summary>Runs one frame: input, posted work, sound, fixed steps, starts, updates, routines, late updates, drawing, end-of-frame routines, destruction.</summary>
+    /// <summary>Runs one frame: input, posted work, sound, fixed steps (physics), starts, updates, routines, agents, animation, late updates, drawing, end-of-frame routines, destruction.</summary>
     public void Tick()
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
@@ -119,6 +125,9 @@ public sealed class EngineHost : IDisposable
         behaviours.RunStarts();
         behaviours.RunUpdate();
         World.Routines.ResumeFrame();
+        // Agents walk, then clips move the bones, after the updates that steer them and before the late updates that follow them.
+        NavigationWorld.For(Context).Update(Time.DeltaTime);
+        AnimationWorld.For(Context).Update(Time.DeltaTime);
         behaviours.RunLateUpdate();
         Render.Render();
         World.Routines.ResumeEndOfFrame();
@@ -167,15 +176,23 @@ public sealed class EngineHost : IDisposable
             return;
         }
 
+        // The quit messages and the end of the host's parts run as this host's, whichever host ran last on this flow.
+        var previous = HostContext.CurrentOrNull;
+        Context.MakeCurrent();
         if (!HasQuit)
         {
             ShutDown();
         }
 
         _disposed = true;
+        Disposing?.Invoke();
         Backend.Dispose();
         _http.Dispose();
         Context.Release();
+        if (previous is not null && previous != Context)
+        {
+            previous.MakeCurrent();
+        }
     }
 
     private void RunFixedSteps(BehaviourRegistry behaviours)
@@ -188,6 +205,7 @@ public sealed class EngineHost : IDisposable
             {
                 Time.FixedAccumulator -= Time.FixedDeltaTime;
                 behaviours.RunFixedUpdate();
+                PhysicsWorld.For(Context).Step(Time.FixedDeltaTime, Context);
             }
         }
         finally

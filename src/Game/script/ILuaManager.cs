@@ -1,6 +1,8 @@
+using Engine.Objects;
+
 /// <summary>
 /// The Lua host manager as the runtime services call it. The scripting host's manager implements it and registers
-/// under "LuaManager"; while none is registered, script calls and file runs do nothing.
+/// under "LuaManager"; while none is registered, script calls and file runs do nothing and objects get no script behaviour.
 /// </summary>
 public interface ILuaManager
 {
@@ -19,6 +21,12 @@ public interface ILuaManager
     object?[]? CallMethod(string tableName, string methodName, params object?[] args);
 
     void Close();
+
+    /// <summary>
+    /// Gives the object a script behaviour when it has none: the behaviour takes the object's name as its script
+    /// module and at once calls that module's "Awake" with the object.
+    /// </summary>
+    void AddScriptBehaviour(SceneObject obj);
 
     /// <summary>The manager registered as "LuaManager", or none.</summary>
     static ILuaManager? Current => AppFacade.Instance.GetManager<ILuaManager>(Base.LuaManagerName);

@@ -20,15 +20,15 @@ namespace EndToEnd.Tests.Ui;
 /// A chat line in a real window: the sender's picture from the icon table inline before the name, and a message with
 /// an emoji from the emoji atlas and a link, read back from the screen; a real click on the link answers its name.
 /// </summary>
-[Collection(GlobalStateCollection.Name)]
+[Collection(WindowCollection.Name)]
 public sealed class ChatLineWindowTests : IDisposable
 {
     private const int Width = 640;
     private const int Height = 160;
     private const string Title = "EndToEnd.ChatLine";
-    private static readonly Color32 s_picture = new(230, 40, 40);
-    private static readonly Color32 s_emoji = new(40, 210, 60);
-    private static readonly Color32 s_link = new(255, 230, 0);
+    private static readonly Color32 _picture = new(230, 40, 40);
+    private static readonly Color32 _emoji = new(40, 210, 60);
+    private static readonly Color32 _link = new(255, 230, 0);
 
     private readonly string _root = Directory.CreateTempSubdirectory("chat-window-").FullName;
     private readonly ManualClock _clock = new();
@@ -46,13 +46,10 @@ public sealed class ChatLineWindowTests : IDisposable
         });
         _host.Render.ClearColor = new Color(0.08f, 0.08f, 0.1f);
         LaunchState.Start();
-        EmojiConfigUtils.Clear();
     }
 
     public void Dispose()
     {
-        EmojiConfigUtils.Clear();
-        LaunchState.Reset();
         _host.Dispose();
         Directory.Delete(_root, recursive: true);
     }
@@ -64,7 +61,7 @@ public sealed class ChatLineWindowTests : IDisposable
         var bundles = new TestBundles(Path.Combine(_root, "install"), () => Step(0))
             .Config("client/ABFileConfigIcon", """{"id":[1],"ab_name":["icons"],"asset_name":["avatar"]}""")
             .Config("ui/UIEmojiConfig", """[{"Key":"[smile]","X":0,"Y":0,"Size":1}]""")
-            .Add("icons.kesto3d", "avatar", AssetKind.Texture, Solid(16, 16, s_picture), SpriteSheet.Whole("avatar", 16, 16));
+            .Add("icons.kesto3d", "avatar", AssetKind.Texture, Solid(16, 16, _picture), SpriteSheet.Whole("avatar", 16, 16));
         bundles.Start();
         bundles.Preload();
         UIManager.GetInst()!.LoadUIConfig();
@@ -76,7 +73,7 @@ public sealed class ChatLineWindowTests : IDisposable
         var sender = Label<TextPic>(canvas.Transform, new Rect(10, 60, 130, 40));
         sender.Content = "<quad name=avatar size=32 width=1.2 /> Tom:";
         var message = Label<EmojiText>(canvas.Transform, new Rect(140, 60, 490, 40));
-        message.Material = new UiMaterial("Emoji", grayscale: false) { SecondTexture = new Texture2D("emoji", new RgbaImage(4, 4, Solid(s_emoji))) };
+        message.Material = new UiMaterial("Emoji", grayscale: false) { SecondTexture = new Texture2D("emoji", new RgbaImage(4, 4, Solid(_emoji))) };
         message.IsHandleHref = true;
         message.Content = "hi [smile] join <a href=guild><color=#ffe600>our guild</color></a>";
         var clicked = new List<object?>();
@@ -89,10 +86,10 @@ public sealed class ChatLineWindowTests : IDisposable
         var picture = ScreenRect(sender.Pictures[0].RectTransform, sender.Pictures[0].RectTransform.Rect);
         var box = message.LinkSpans[0].boxes.Single();
         var link = ScreenRect(message.RectTransform, box);
-        Assert.True(Count(frame, picture, s_picture) > 0.8 * picture.Width * picture.Height, "the picture fills its place before the name");
-        Assert.True(Count(frame, new RectInt(140, 60, 490, 40), s_emoji) > 200, "the emoji is drawn in the message");
-        Assert.True(Count(frame, link, s_link) > 40, "the link's text is drawn inside its box");
-        Assert.Equal(Count(frame, new RectInt(0, 0, Width, Height), s_link), Count(frame, link, s_link));
+        Assert.True(Count(frame, picture, _picture) > 0.8 * picture.Width * picture.Height, "the picture fills its place before the name");
+        Assert.True(Count(frame, new RectInt(140, 60, 490, 40), _emoji) > 200, "the emoji is drawn in the message");
+        Assert.True(Count(frame, link, _link) > 40, "the link's text is drawn inside its box");
+        Assert.Equal(Count(frame, new RectInt(0, 0, Width, Height), _link), Count(frame, link, _link));
         Assert.True(Count(frame, new RectInt(0, 0, Width, Height), new Color32(255, 255, 255)) > 200, "the plain text is drawn");
 
         var centre = new Vector2(link.X + link.Width / 2f, link.Y + link.Height / 2f);

@@ -2,22 +2,19 @@ using Engine.Content;
 
 namespace Game.Tests.assets;
 
-[Collection(GlobalStateCollection.Name)]
-public sealed class AssetBundleDownloadTests : ContentServerTest, IDisposable
+public sealed class AssetBundleDownloadTests : ContentServerTest
 {
     private readonly TestBundles _bundles;
 
     public AssetBundleDownloadTests()
     {
-        LaunchState.Reset();
         Client.UseConfig(new ClientConfig { Languages = ["English"] });
+        SampleContent.InstallTemplate(Host, UI_MessageBox_Manager.PanelPath);
         _bundles = new TestBundles(Host).Text("shop.kesto3d", "price", "10");
         _bundles.Write();
     }
 
     private string ServedBundles => Server.BaseUrl + "g1/assets";
-
-    public void Dispose() => LaunchState.Reset();
 
     [Fact]
     public void Initialize_WithoutAManifest_DownloadsStagesAndOpensTheServersManifest()
@@ -69,7 +66,7 @@ public sealed class AssetBundleDownloadTests : ContentServerTest, IDisposable
         Assert.Equal(5, Server.Requests.Count(r => r == "/g1/assets/Linux/shop.kesto3d"));
         Serve("shop.kesto3d");
 
-        box.btn_ok!.OnClick.Invoke();
+        box.btn_ok.Click();
         RunUntil(() => module.IsInDownLoadList("shop.kesto3d"));
 
         Assert.Null(UI_MessageBox_Manager.GetInst().Box);

@@ -2,25 +2,20 @@ using System.Text;
 
 namespace Game.Tests.login;
 
-[Collection(GlobalStateCollection.Name)]
 public sealed class LoginNoticeControllerTests : LaunchTest
 {
-    private readonly FakeLocalTime _now = new(new DateTime(2030, 3, 4, 10, 0, 0));
+    private readonly FakeLocalTime _now;
 
     public LoginNoticeControllerTests()
     {
+        _now = new FakeLocalTime(T, new DateTime(2030, 3, 4, 10, 0, 0));
         Client.UseConfig(new ClientConfig { Languages = ["English"] });
-    }
-
-    public override void Dispose()
-    {
-        _now.Dispose();
-        base.Dispose();
+        SampleContent.InstallTemplate(T, UI_MessageBox_Manager.PanelPath);
     }
 
     private static LoginNoticeController Load(string json)
     {
-        Assert.True(LoginNoticeController.Instance.Load<List<object?>>(Encoding.UTF8.GetBytes(json)));
+        Assert.True(LoginNoticeController.Instance.Load(Encoding.UTF8.GetBytes(json)));
         return LoginNoticeController.Instance;
     }
 
@@ -88,9 +83,9 @@ public sealed class LoginNoticeControllerTests : LaunchTest
         var notices = Load("""[ { "type": 3, "show": 1, "skip": 1, "url": "https://example.com/news", "content": "c" }, { "type": 1, "show": 1, "url": "file:///etc/passwd" } ]""");
 
         notices.ShowNoticeUI(NoticeInfoType.LoginNotice, null, "", "", false);
-        UI_MessageBox_Manager.GetInst().Box!.btn_ok!.OnClick.Invoke();
+        UI_MessageBox_Manager.GetInst().Box!.btn_ok.Click();
         notices.ShowNoticeUI(NoticeInfoType.CloseServerNotice, null, "", "", false);
-        UI_MessageBox_Manager.GetInst().Box!.btn_ok!.OnClick.Invoke();
+        UI_MessageBox_Manager.GetInst().Box!.btn_ok.Click();
 
         Assert.Equal(["https://example.com/news"], opened);
     }

@@ -2,7 +2,6 @@ using Engine.Objects;
 
 namespace Game.Tests.script;
 
-[Collection(GlobalStateCollection.Name)]
 public sealed class LuaHelperTests : IDisposable
 {
     private readonly TestHost _host = new();
@@ -10,16 +9,11 @@ public sealed class LuaHelperTests : IDisposable
 
     public LuaHelperTests()
     {
-        AppFacade.ResetForTests();
-        GameManager.ResetForTests();
         LuaHelper.RegesiterTimerCallBack((frame, scaled) => _reports.Add((frame, scaled)));
     }
 
     public void Dispose()
     {
-        ScriptTimer.ResetForTests();
-        GameManager.ResetForTests();
-        AppFacade.ResetForTests();
         _host.Dispose();
     }
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using System.Text;
 using System.Text.RegularExpressions;
 using Engine;
-using Engine.Loop;
 using Engine.Ui;
 
 /// <summary>
@@ -26,7 +25,7 @@ public static partial class LinkMarkup
         }
 
         // One builder per host serves every text's rebuild.
-        var builder = HostContext.Current.GetOrAdd(static _ => new DisplayTextBuilder()).Builder.Clear();
+        var builder = GameServices.Current.Get<DisplayTextBuilder>().Builder.Clear();
         var cursor = 0;
         for (; match.Success; match = match.NextMatch())
         {
@@ -115,8 +114,10 @@ public static partial class LinkMarkup
         return vertex - removed;
     }
 
-    private sealed class DisplayTextBuilder
+    private sealed class DisplayTextBuilder : IGameService<DisplayTextBuilder>
     {
         public StringBuilder Builder { get; } = new();
+
+        static DisplayTextBuilder IGameService<DisplayTextBuilder>.Create(GameServices services) => new();
     }
 }

@@ -7,10 +7,9 @@ using Engine.Ui.Controls;
 namespace Game.Tests.ui.text;
 
 /// <summary>The emoji-aware input field with its caret recorder and character limit, driven by key events through the engine's input.</summary>
-[Collection(GlobalStateCollection.Name)]
 public sealed class EmojiInputTests : IDisposable
 {
-    private static readonly Vector2 s_centre = new(320, 240);
+    private static readonly Vector2 _centre = new(320, 240);
 
     private readonly UiFixture _ui = new();
     private readonly TestContent _content;
@@ -19,7 +18,6 @@ public sealed class EmojiInputTests : IDisposable
 
     public EmojiInputTests()
     {
-        EmojiConfigUtils.Clear();
         _content = new TestContent(_ui.T);
         _content.Add(EmojiConfigUtils.ConfigPath, """[{"Key":"[12]","X":0,"Y":0,"Size":0.1},{"Key":"[1234]","X":0,"Y":0,"Size":0.1}]""");
         _ui.EventSystem();
@@ -30,7 +28,6 @@ public sealed class EmojiInputTests : IDisposable
 
     public void Dispose()
     {
-        EmojiConfigUtils.Clear();
         _log.Dispose();
         _ui.Dispose();
     }
@@ -242,8 +239,8 @@ public sealed class EmojiInputTests : IDisposable
     private void Focus(string text)
     {
         _field.Text = text;
-        _ui.Press(s_centre);
-        _ui.Release(s_centre);
+        _ui.Press(_centre);
+        _ui.Release(_centre);
         Assert.True(_field.IsFocused);
     }
 }

@@ -6,7 +6,6 @@ using Engine.Ui;
 
 namespace Game.Tests.ui.text;
 
-[Collection(GlobalStateCollection.Name)]
 public sealed class EmojiTextTests : IDisposable
 {
     private const string Config = """[{"Key":"[xyz]","X":0.25,"Y":0.5,"Size":0.125},{"Key":"[smile]","X":0,"Y":0,"Size":0.5}]""";
@@ -17,17 +16,12 @@ public sealed class EmojiTextTests : IDisposable
 
     public EmojiTextTests()
     {
-        EmojiConfigUtils.Clear();
         _content = new TestContent(_ui.T);
         _content.Add(EmojiConfigUtils.ConfigPath, Config);
         _canvas = _ui.Canvas();
     }
 
-    public void Dispose()
-    {
-        EmojiConfigUtils.Clear();
-        _ui.Dispose();
-    }
+    public void Dispose() => _ui.Dispose();
 
     [Fact]
     public void EmojiTag_IsOneSquareQuad_AndTheRestOfTheLineClosesUpBehindIt()

@@ -6,7 +6,6 @@ using Engine.Ui;
 
 namespace Game.Tests.ui.text;
 
-[Collection(GlobalStateCollection.Name)]
 public sealed class TextPicTests : LaunchTest
 {
     private const string Coin = "<quad name=coin size=24 width=1 />";

@@ -9,7 +9,6 @@ using Engine.Ui;
 
 namespace Game.Tests.ui.text;
 
-[Collection(GlobalStateCollection.Name)]
 public sealed class UIImageTextTests : LaunchTest
 {
     private const int ZeroId = 10;
