@@ -17,6 +17,9 @@ public sealed class TestLuaManager : ILuaManager, IDisposable
     /// <summary>Runs inside a call of that function name, as a script would.</summary>
     public Dictionary<string, Action<object?[]>> Functions { get; } = [];
 
+    /// <summary>What a call of that function name returns; calls of other names return none.</summary>
+    public Dictionary<string, Func<object?[], object?[]>> Answers { get; } = [];
+
     public void InitStart() => Log.Add("InitStart");
 
     public void DoFile(string fileName) => Log.Add("DoFile:" + fileName);
@@ -28,7 +31,7 @@ public sealed class TestLuaManager : ILuaManager, IDisposable
         Log.Add("Call:" + funcName);
         Calls.Add((funcName, args));
         Functions.GetValueOrDefault(funcName)?.Invoke(args);
-        return null;
+        return Answers.GetValueOrDefault(funcName)?.Invoke(args);
     }
 
     public object?[]? CallMethod(string tableName, string methodName, params object?[] args)
