@@ -56,7 +56,8 @@ internal sealed class ClassEmitter
     private void EmitMembers(INamedTypeSymbol type)
     {
         var members = type.GetMembers().Where(IsOffered).ToList();
-        var constructors = type.IsStatic || type.IsAbstract
+        // Engine objects are made by the engine (AddComponent, Instantiate), never by a script's "New".
+        var constructors = type.IsStatic || type.IsAbstract || IsEngineObject(type)
             ? []
             : members.OfType<IMethodSymbol>().Where(m => m.MethodKind == MethodKind.Constructor && !m.IsStatic && Supported(m)).ToList();
         if (constructors.Count > 0)
@@ -97,6 +98,19 @@ internal sealed class ClassEmitter
                 EmitSetter(field.Name, field.IsStatic, field.Type);
             }
         }
+    }
+
+    private static bool IsEngineObject(INamedTypeSymbol type)
+    {
+        for (var t = type.BaseType; t is not null; t = t.BaseType)
+        {
+            if (t.ToDisplayString() == "Engine.Objects.EngineObject")
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private static bool IsOffered(ISymbol member)

@@ -6,21 +6,20 @@ public abstract class Base : Behaviour
     public const string LuaManagerName = "LuaManager";
 
     private AppFacade? m_Facade;
-    private Manager? m_LuaMgr;
+    private ScriptFramework.LuaManager? m_LuaMgr;
 
     protected AppFacade CachedFacade => m_Facade ??= AppFacade.Instance;
 
     /// <summary>
     /// The manager registered as "LuaManager", looked up again while none is registered or after it was destroyed.
-    /// Typed as a plain manager until the Lua host's manager class exists.
     /// </summary>
-    protected Manager? CachedLuaManager
+    protected ScriptFramework.LuaManager? CachedLuaManager
     {
         get
         {
             if (!m_LuaMgr.IsAlive())
             {
-                m_LuaMgr = CachedFacade.GetManager<Manager>(LuaManagerName);
+                m_LuaMgr = CachedFacade.GetManager<ScriptFramework.LuaManager>(LuaManagerName);
             }
 
             return m_LuaMgr;

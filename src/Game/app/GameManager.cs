@@ -116,7 +116,7 @@ public sealed class GameManager : Manager
             yield return null;
         }
 
-        ILuaManager.Current?.CallFunction("Game.Clear");
+        LuaHelper.GetLuaManager()?.CallFunction("Game.Clear");
         LanguageService.Clear();
         ui?.CloseFadeScreen();
         while (IsLoadingBundles)
@@ -133,7 +133,7 @@ public sealed class GameManager : Manager
         IResourceManager.Current?.Reset();
         yield return null;
 
-        if (ILuaManager.Current is { } lua)
+        if (LuaHelper.GetLuaManager() is { } lua)
         {
             lua.Close();
         }
@@ -231,7 +231,7 @@ public sealed class GameManager : Manager
 
     protected override void OnDestroy()
     {
-        ILuaManager.Current?.Close();
+        LuaHelper.GetLuaManager()?.Close();
         DebugLog.Log("~GameManager was destroyed");
     }
 
@@ -308,7 +308,7 @@ public sealed class GameManager : Manager
             ui?.SetWaitingPanelForceSilentMode(true);
         }
 
-        var lua = ILuaManager.Current;
+        var lua = LuaHelper.GetLuaManager();
         lua?.InitStart();
         BadWordFilter.Instance.Initialize();
         lua?.DoFile("PreLoad");

@@ -22,6 +22,9 @@ public interface IResourceManager
     /// <summary>The content-version copy of the content file "Config/" + path + ".json", or none.</summary>
     byte[]? LoadMultiVersionConfigBytes(string path);
 
+    /// <summary>The script file of that name (no extension) from the script bundles, or none; the script loader reads through it.</summary>
+    byte[]? LoadLuaFile(string name);
+
     /// <summary>The manager registered as "ResourceManager", or none.</summary>
     static IResourceManager? Current => AppFacade.Instance.GetManager<IResourceManager>(ManagerName);
 }

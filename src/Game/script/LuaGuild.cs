@@ -1,4 +1,5 @@
 /// <summary>The scripts' view of the guild record.</summary>
+[ScriptBinding.LuaBind]
 public sealed class LuaGuild(Guild guild)
 {
     public ulong Id => guild.id;

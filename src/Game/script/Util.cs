@@ -2,11 +2,12 @@ using System.Globalization;
 using Engine.Hosting;
 
 /// <summary>Small helpers the scripts, the launch and the client's own code share: script calls, version comparison, the install package's facts.</summary>
+[ScriptBinding.LuaBind("ScriptFramework")]
 public static partial class Util
 {
     /// <summary>Calls the script function module.func synchronously; none when there is no Lua host.</summary>
     public static object?[]? CallMethod(string module, string func, params object?[] args)
-        => ILuaManager.Current?.CallFunction(module + "." + func, args);
+        => LuaHelper.GetLuaManager()?.CallFunction(module + "." + func, args);
 
     /// <summary>
     /// Compares the first <paramref name="count"/> dot-separated components of two versions as numbers: 1 when

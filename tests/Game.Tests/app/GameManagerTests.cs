@@ -17,7 +17,7 @@ public sealed class GameManagerTests : IDisposable
     {
         GameManager.ResetForTests();
         AppFacade.ResetForTests();
-        AppFacade.Instance.AddManager(Base.LuaManagerName, _lua);
+        AppFacade.Instance.AddManager(Base.LuaManagerName, _lua.Manager);
         AppFacade.Instance.AddManager(IResourceManager.ManagerName, _content);
     }
 
@@ -157,11 +157,14 @@ public sealed class GameManagerTests : IDisposable
         _content.ResourceLoadOk = true;
         _content.Add(BadWordFilter.WordsPath, """{"id":[1],"string":["ab"]}""");
         var manager = CreateManager();
-        manager.AddGameModule("A", new RecordingModule("A", _lua.Log));
+        var seenAtModuleStart = new List<object?>();
+        manager.AddGameModule("A", new StartProbe(() => seenAtModuleStart.AddRange(
+            [_lua.Global("Main"), _lua.Global("class"), _lua.Global("Game.started"), _lua.Global("EventManager.OnGlobalEvent")])));
 
         _host.Step();
 
-        Assert.Equal(["InitStart", "DoFile:PreLoad", "DoFile:Base/Game_C", "Call:Game.OnInitOK", "DoFile:Base/EventManager", "A:start"], _lua.Log.Take(6));
+        Assert.All(seenAtModuleStart, Assert.NotNull);
+        Assert.Equal(true, seenAtModuleStart[2]);
         Assert.True(GameManager.IsInitialized);
         Assert.True(BadWordFilter.Instance.HasFilterWord("xab"));
     }
@@ -171,16 +174,18 @@ public sealed class GameManagerTests : IDisposable
     {
         var manager = CreateManager();
         _host.Step();
-        Assert.DoesNotContain("InitStart", _lua.Log);
+        Assert.Null(_lua.Manager.State);
 
         manager.Init();
         _content.FinishLoad();
-        Assert.DoesNotContain("InitStart", _lua.Log);
+        Assert.Null(_lua.Manager.State);
         _host.Steps(2);
+        var started = _lua.Manager.State;
         manager.Init();
         _host.Steps(2);
 
-        Assert.Single(_lua.Log, "InitStart");
+        Assert.NotNull(started);
+        Assert.Same(started, _lua.Manager.State);
         Assert.Same(_host.Host.World.PersistentScene, manager.SceneObject.Scene);
     }
 
@@ -196,17 +201,18 @@ public sealed class GameManagerTests : IDisposable
         timer.Register(100);
         var language = LanguageService.Instance;
         _bundles.IsLoadingAB = true;
-        _lua.Log.Clear();
+        using var log = new LogCapture();
 
         var routine = manager.StartCoroutine(manager.Reset());
         _host.Steps(5);
-        Assert.Empty(_lua.Log);
+        Assert.Equal(true, _lua.Global("Game.started"));
         Assert.True(GameManager.IsInitialized);
         _bundles.IsLoadingAB = false;
         _host.Steps(6);
 
         Assert.True(routine.IsDone);
-        Assert.Equal(["Call:Game.Clear", "Close"], _lua.Log);
+        Assert.Contains(log.Infos, line => line.Contains("[Game] Clear"));
+        Assert.Null(_lua.Manager.State);
         Assert.Equal(["reset"], _bundles.Log);
         Assert.Contains("Reset", _content.Calls);
         Assert.False(GameManager.IsInitialized);
@@ -222,13 +228,16 @@ public sealed class GameManagerTests : IDisposable
         _content.ResourceLoadOk = true;
         var manager = CreateManager();
         _host.Step();
+        var first = _lua.Manager.State;
         manager.StartCoroutine(manager.Reset());
         _host.Steps(5);
 
         manager.Init();
         _host.Steps(2);
 
-        Assert.Equal(2, _lua.Log.Count(l => l == "InitStart"));
+        Assert.NotNull(_lua.Manager.State);
+        Assert.NotSame(first, _lua.Manager.State);
+        Assert.Equal(true, _lua.Global("Game.started"));
     }
 
     [Theory]
@@ -333,7 +342,7 @@ public sealed class GameManagerTests : IDisposable
         _host.Step();
 
         Assert.Contains("A:close", log);
-        Assert.Equal("Close", _lua.Log[^1]);
+        Assert.Null(_lua.Manager.State);
     }
 
     [Fact]
@@ -347,6 +356,11 @@ public sealed class GameManagerTests : IDisposable
     }
 
     private static GameManager CreateManager() => new SceneObject("GameManager").AddComponent<GameManager>();
+
+    private sealed class StartProbe(Action onStart) : GameModule
+    {
+        public override void OnStart() => onStart();
+    }
 
     private sealed class RecordingModule(string name, List<string>? log) : GameModule
     {

@@ -5,7 +5,8 @@ namespace Game.Tests.common;
 [Collection(GlobalStateCollection.Name)]
 public sealed class GuildTests : IDisposable
 {
-    private readonly TestLuaManager _lua = new();
+    private readonly TestHost _host = new();
+    private readonly TestLuaManager _lua = new TestLuaManager(start: true).Record("Guild.OnValueChange", "Guild.OnRelease");
 
     public GuildTests() => Player.ResetForTests();
 
@@ -13,6 +14,7 @@ public sealed class GuildTests : IDisposable
     {
         Player.ResetForTests();
         _lua.Dispose();
+        _host.Dispose();
     }
 
     [Theory]
@@ -28,7 +30,7 @@ public sealed class GuildTests : IDisposable
 
         var (name, args) = Assert.Single(_lua.Calls);
         Assert.Equal("Guild.OnValueChange", name);
-        Assert.Equal(new object?[] { guild.GetLua(), 3u, delta, source }, args);
+        Assert.Equal(new object?[] { guild.GetLua(), 3L, delta, (long)source }, args);
         Assert.IsType<long>(args[2]);
         Assert.Equal(after, guild.GetLua().GetValue(3));
     }

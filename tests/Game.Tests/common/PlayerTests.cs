@@ -5,7 +5,9 @@ namespace Game.Tests.common;
 [Collection(GlobalStateCollection.Name)]
 public sealed class PlayerTests : IDisposable
 {
-    private readonly TestLuaManager _lua = new();
+    private readonly TestHost _host = new();
+    private readonly TestLuaManager _lua = new TestLuaManager(start: true)
+        .Record("Player.OnValueChange", "Player.OnLogin", "Player.OnLogout", "Player.OnRelease", "Rpc.OnCallScript");
     private readonly RecordingSdk _sdk = new();
 
     public PlayerTests()
@@ -19,6 +21,7 @@ public sealed class PlayerTests : IDisposable
         ISDKManager.Instance = null;
         Player.ResetForTests();
         _lua.Dispose();
+        _host.Dispose();
     }
 
     public static TheoryData<string, int, (uint Key, long Value)[], (uint Key, long Delta)[]> ValueSyncs => new()
@@ -45,7 +48,7 @@ public sealed class PlayerTests : IDisposable
 
         var lua = player.GetLua();
         Assert.Equal(
-            expected.Select(e => ("Player.OnValueChange", new object?[] { lua, e.Key, (double)e.Delta, source })),
+            expected.Select(e => ("Player.OnValueChange", new object?[] { lua, (long)e.Key, (double)e.Delta, (long)source })),
             _lua.Calls.Select(c => (c.Name, c.Args)));
         Assert.Equal(expected.Select(e => (e.Key, e.Delta, source)), _sdk.Changes);
         foreach (var (key, value) in entries.DistinctBy(e => e.Key))
@@ -123,7 +126,7 @@ public sealed class PlayerTests : IDisposable
 
         Assert.Equal(["Player.OnLogin", "Player.OnLogout", "Player.OnRelease", "Rpc.OnCallScript"], _lua.Calls.Select(c => c.Name));
         Assert.All(_lua.Calls.Take(3), c => Assert.Same(player.GetLua(), Assert.Single(c.Args)));
-        Assert.Same(payload, Assert.Single(_lua.Calls[3].Args));
+        Assert.Equal("\u0001\u0002\u0003", Assert.Single(_lua.Calls[3].Args));
     }
 
     [Fact]

@@ -122,11 +122,11 @@ public static unsafe class LuaMarshal
     public static object? ToAny(IntPtr L, int index, LuaState state) => LuaApi.Type(L, index) switch
     {
         LuaApi.TypeBoolean => LuaApi.ToBoolean(L, index) != 0,
-        LuaApi.TypeNumber => LuaApi.IsInteger(L, index) != 0 ? LuaApi.ToIntegerX(L, index, null) : LuaApi.ToNumberX(L, index, null),
+        LuaApi.TypeNumber => LuaApi.IsInteger(L, index) != 0 ? (object)LuaApi.ToIntegerX(L, index, null) : LuaApi.ToNumberX(L, index, null),
         LuaApi.TypeString => ReadString(L, index),
         LuaApi.TypeFunction => new LuaFunction(state, L, index),
         LuaApi.TypeTable => state.ToValue(L, index) ?? new LuaTable(state, L, index),
-        LuaApi.TypeUserData => LuaState.ToObject(L, index),
+        LuaApi.TypeUserData => state.ObjectAt(L, index),
         _ => null,
     };
 

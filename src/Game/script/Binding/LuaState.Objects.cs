@@ -56,8 +56,11 @@ public sealed unsafe partial class LuaState
         }
     }
 
-    /// <summary>The C# object of a userdata the binding made; none for any other value.</summary>
-    public static object? ToObject(IntPtr L, int index)
+    /// <summary>In a function called by Lua: the C# object of a userdata the binding made; none for any other value.</summary>
+    public static object? ToObject(IntPtr L, int index) => Of(L).ObjectAt(L, index);
+
+    /// <summary>The C# object of a userdata of this state at the index of <paramref name="L"/>, a thread of it; none for any other value.</summary>
+    public object? ObjectAt(IntPtr L, int index)
     {
         if (LuaApi.Type(L, index) != LuaApi.TypeUserData || LuaApi.GetMetaTable(L, index) == 0)
         {
@@ -66,7 +69,7 @@ public sealed unsafe partial class LuaState
 
         var metatable = LuaApi.ToPointer(L, -1);
         LuaApi.Pop(L, 1);
-        if (!Of(L)._ourMetatables.Contains(metatable))
+        if (!_ourMetatables.Contains(metatable))
         {
             return null;
         }
@@ -77,7 +80,7 @@ public sealed unsafe partial class LuaState
 
     /// <summary>The bound class whose class table is at the index; none for any other value.</summary>
     public Type? ToType(IntPtr L, int index)
-        => LuaApi.Type(L, index) == LuaApi.TypeTable ? _classTables.GetValueOrDefault(LuaApi.ToPointer(L, index)) : ToObject(L, index) as Type;
+        => LuaApi.Type(L, index) == LuaApi.TypeTable ? _classTables.GetValueOrDefault(LuaApi.ToPointer(L, index)) : ObjectAt(L, index) as Type;
 
     /// <summary>Starts the registration of a class: its table goes to module.name (name alone without a module).</summary>
     public LuaClassBuilder BeginClass(Type type, string? module, string name, Type? baseType)

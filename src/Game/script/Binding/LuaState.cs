@@ -39,6 +39,9 @@ public sealed unsafe partial class LuaState : IDisposable
 
     public bool IsDisposed => Handle == IntPtr.Zero;
 
+    /// <summary>The waits of the scripts' coroutines, once registered.</summary>
+    public LuaWaitBridge? WaitBridge { get; internal set; }
+
     /// <summary>Reads the script files of file runs and of "require".</summary>
     public LuaFileLoader? Loader { get; set; }
 
@@ -155,6 +158,19 @@ public sealed unsafe partial class LuaState : IDisposable
         LuaApi.Pop(L, 1);
     }
 
+    /// <summary>Makes a native module of C# available to "require" under the name, and opens it.</summary>
+    public void OpenModule(string name, delegate* unmanaged[Cdecl]<IntPtr, int> opener)
+    {
+        var L = CheckedHandle;
+        var top = LuaApi.GetTop(L);
+        PushPath("package.preload");
+        PushString(name);
+        PushFunction(opener);
+        LuaApi.RawSet(L, -3);
+        LuaApi.SetTop(L, top);
+        Require(name);
+    }
+
     /// <summary>One full garbage collection.</summary>
     public void Collect() => LuaApi.Gc(CheckedHandle, LuaApi.GcCollect, 0);
 
@@ -198,9 +214,11 @@ public sealed unsafe partial class LuaState : IDisposable
     internal void DropReference(int reference) => _droppedReferences.Enqueue(reference);
 
     /// <summary>Pushes a C# function as a closure through the call bridge, which raises the errors it reports.</summary>
-    internal void PushFunction(delegate* unmanaged[Cdecl]<IntPtr, int> function)
+    internal void PushFunction(delegate* unmanaged[Cdecl]<IntPtr, int> function) => PushFunction(Handle, function);
+
+    /// <summary>Pushes a C# function onto the stack of <paramref name="L"/>, a thread of this state.</summary>
+    public void PushFunction(IntPtr L, delegate* unmanaged[Cdecl]<IntPtr, int> function)
     {
-        var L = Handle;
         LuaApi.PushLightUserData(L, (IntPtr)function);
         LuaApi.PushLightUserData(L, SelfPointer);
         LuaApi.PushCClosure(L, LuaNative.CallBridge, 2);

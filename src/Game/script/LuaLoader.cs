@@ -1,0 +1,62 @@
+using Engine.Loop;
+using ScriptBinding;
+
+/// <summary>
+/// The client's script file loader: bundle mode on, so every script comes from the verified script bundles through
+/// the resource manager; 64-bit processes read the 64-bit script bundles. For development a host can name a content
+/// folder instead (<see cref="DevelopmentFolder"/>): scripts are then read from its bundle folders, as the bundles
+/// would hold them.
+/// </summary>
+public sealed class LuaLoader : LuaFileLoader
+{
+    public LuaLoader()
+    {
+        var slot = Slot;
+        slot.Current = this;
+        BeZip = slot.DevelopmentFolder is null;
+        if (IntPtr.Size == 8)
+        {
+            slot.Is64 = true;
+        }
+    }
+
+    /// <summary>False until a loader is created in a 64-bit process, then true for the life of the host.</summary>
+    public static bool is64 => Slot.Is64;
+
+    /// <summary>The loader created last; the script host reads through it.</summary>
+    public static LuaLoader? Current => Slot.Current;
+
+    /// <summary>
+    /// A content folder whose bundle folders ("lua", "lua_base" ...) hold the scripts as loose files; loaders created
+    /// while it is set read from it instead of the bundles. None (the default) on a player's machine.
+    /// </summary>
+    public static string? DevelopmentFolder
+    {
+        get => Slot.DevelopmentFolder;
+        set => Slot.DevelopmentFolder = value;
+    }
+
+    private static LoaderSlot Slot => HostContext.Current.GetOrAdd(static _ => new LoaderSlot());
+
+    protected override byte[]? ReadBundled(string name) => IResourceManager.Current?.LoadLuaFile(name);
+
+    protected override byte[]? ReadLoose(string name)
+    {
+        if (DevelopmentFolder is not { } folder)
+        {
+            return base.ReadLoose(name);
+        }
+
+        var (bundle, asset) = ScriptBundleName.Of(name);
+        return ConfinedPath.TryCombine(Path.Combine(folder, bundle), asset, out var path) && File.Exists(path) ? File.ReadAllBytes(path) : null;
+    }
+
+    private sealed class LoaderSlot
+    {
+        public LuaLoader? Current { get; set; }
+
+        public bool Is64 { get; set; }
+
+        public string? DevelopmentFolder { get; set; }
+    }
+}
