@@ -206,7 +206,7 @@ internal sealed class ClassEmitter
             {
                 var local = "out" + outs.Count;
                 outs.Add((local, parameter.Type));
-                arguments.Add("out var " + local);
+                arguments.Add("out " + local);
                 continue;
             }
 
@@ -222,6 +222,11 @@ internal sealed class ClassEmitter
 
         var target = constructor ? "new " + _typeName : (method.IsStatic ? _typeName : Marshal + Self() + "(L)") + "." + method.Name;
         var call = target + "(" + string.Join(", ", arguments) + ")";
+        foreach (var (name, type) in outs)
+        {
+            code.AppendLine(indent + TypeMap.Name(type) + " " + name + ";");
+        }
+
         var results = outs.Count;
         if (method.ReturnsVoid && !constructor)
         {

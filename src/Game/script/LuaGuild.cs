@@ -6,7 +6,7 @@ public sealed class LuaGuild(Guild guild)
 
     public string? Name => guild.name;
 
-    public string? GetDeclaration() => guild.declaration;
+    public string? GetDeclaration => guild.declaration;
 
     public int GetJionLvlLimit() => guild.joinlimit;
 

@@ -76,7 +76,7 @@ public sealed class GuildTests : IDisposable
         lua.SetDeclaration("hoot");
         lua.SetJoinLvlLimit(20);
 
-        Assert.Equal(("Owls", "hoot", 20, 5L), (lua.Name, lua.GetDeclaration(), lua.GetJionLvlLimit(), lua.GetVar(3, 0)));
+        Assert.Equal(("Owls", "hoot", 20, 5L), (lua.Name, lua.GetDeclaration, lua.GetJionLvlLimit(), lua.GetVar(3, 0)));
         Assert.Equal(("Owls", "hoot", 20), (Guild.Self.name, Guild.Self.declaration, Guild.Self.joinlimit));
     }
 
