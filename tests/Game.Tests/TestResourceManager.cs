@@ -48,7 +48,11 @@ public sealed class TestResourceManager : IResourceManager, IDisposable
     public byte[]? LoadMultiVersionConfigBytes(string path) => _files.GetValueOrDefault(path);
 
     /// <summary>Scripts added with <see cref="AddScript"/>, by script name.</summary>
-    public byte[]? LoadLuaFile(string name) => _files.GetValueOrDefault("lua:" + name);
+    public byte[]? LoadLuaFile(string name)
+    {
+        Calls.Add("LoadLuaFile:" + name);
+        return _files.GetValueOrDefault("lua:" + name);
+    }
 
     public void AddScript(string name, string source) => _files["lua:" + name] = Encoding.UTF8.GetBytes(source);
 

@@ -113,7 +113,7 @@ public static unsafe class LuaMarshal
                 PushList(L, list, state);
                 break;
             default:
-                state.PushObject(value);
+                state.PushObject(L, value);
                 break;
         }
     }
@@ -356,7 +356,7 @@ public static unsafe class LuaMarshal
 
     public static void Push(IntPtr L, Engine.Color c) => LuaState.Of(L).PushVector(L, LuaValueKind.Color, c.R, c.G, c.B, c.A);
 
-    public static void PushObject(IntPtr L, object? value) => LuaState.Of(L).PushObject(value);
+    public static void PushObject(IntPtr L, object? value) => LuaState.Of(L).PushObject(L, value);
 
     public static void PushAny(IntPtr L, object? value) => PushAny(L, value, LuaState.Of(L));
 

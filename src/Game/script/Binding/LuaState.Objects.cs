@@ -19,9 +19,11 @@ public sealed unsafe partial class LuaState
     private int _plainMetatable;
 
     /// <summary>Pushes the object as its userdata; nil for none.</summary>
-    public void PushObject(object? value)
+    public void PushObject(object? value) => PushObject(CheckedHandle, value);
+
+    /// <summary>Pushes the object onto the stack of <paramref name="L"/>, a thread of this state.</summary>
+    public void PushObject(IntPtr L, object? value)
     {
-        var L = Handle;
         if (value is null)
         {
             LuaApi.PushNil(L);
