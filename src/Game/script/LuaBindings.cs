@@ -7,3 +7,4 @@ using ScriptBinding;
 [assembly: LuaBindType(typeof(Component), "Engine")]
 [assembly: LuaBindType(typeof(Transform), "Engine")]
 [assembly: LuaBindType(typeof(Behaviour), "Engine")]
+[assembly: LuaBindType(typeof(Engine.Audio.AudioSource), "Engine")]
