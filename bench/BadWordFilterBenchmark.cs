@@ -113,6 +113,8 @@ public class BadWordFilterBenchmark
         public byte[]? LoadMultiLngConfigBytes(string path) => LoadMultiVersionConfigBytes(path);
 
         public byte[]? LoadMultiVersionConfigBytes(string path) => Files.TryGetValue(path, out var text) ? Encoding.UTF8.GetBytes(text) : null;
+
+        public byte[]? LoadLuaFile(string name) => null;
     }
 
     /// <summary>Adds MB/s: the 1 MB of text over the mean time.</summary>

@@ -17,6 +17,7 @@ public sealed class ContentSource
     public const string ScenesFolder = "scenes";
     public const string LaunchPackageFolder = "launch/package";
     public const string LaunchServerFolder = "launch/server";
+    public const string ScriptBundle64Suffix = "_64";
 
     private ContentSource(string platform, IReadOnlyList<SourceBundle> bundles, IReadOnlyList<SourceFile> resources, IReadOnlyList<SourceFile> scenes,
         IReadOnlyList<SourceFile> launchPackage, IReadOnlyList<SourceFile> launchServer)
@@ -59,6 +60,10 @@ public sealed class ContentSource
                 if (ReadBundle(dir, problems) is { } bundle)
                 {
                     bundles.Add(bundle);
+                    if (ScriptTwin(bundle) is { } twin)
+                    {
+                        bundles.Add(twin);
+                    }
                 }
             }
         }
@@ -93,6 +98,18 @@ public sealed class ContentSource
         }
 
         return "Unknown";
+    }
+
+    /// <summary>
+    /// A script bundle ("lua", "lua_base", not the configuration bundles "lua_config_*") is packed once more as the
+    /// 64-bit script bundle "NAME_64", which 64-bit clients read; the scripts are source text, the same for both.
+    /// </summary>
+    public static SourceBundle? ScriptTwin(SourceBundle bundle)
+    {
+        var baseName = bundle.Name[..bundle.Name.IndexOf(SourceBundle.Extension, StringComparison.Ordinal)];
+        return bundle.Variant.Length == 0 && baseName.Contains("lua", StringComparison.Ordinal) && !baseName.Contains("lua_config", StringComparison.Ordinal)
+            ? bundle with { Name = baseName + ScriptBundle64Suffix + SourceBundle.Extension }
+            : null;
     }
 
     private static SourceBundle? ReadBundle(string dir, List<string> problems)
