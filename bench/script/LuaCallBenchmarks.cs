@@ -11,6 +11,8 @@ namespace Bench.script;
 /// script function of two numbers.
 /// </summary>
 [MemoryDiagnoser]
+[GroupBenchmarksBy(BenchmarkDotNet.Configs.BenchmarkLogicalGroupRule.ByCategory)]
+[CategoriesColumn]
 public class LuaCallBenchmarks
 {
     private const string StaticLoop = "for i = 1, 1000 do f() end";
@@ -82,7 +84,7 @@ public class LuaCallBenchmarks
     [BenchmarkCategory("LuaToCSharpStatic")]
     public void LuaToCSharp_Static_NLua() => _reflectedStatic.Call();
 
-    [Benchmark]
+    [Benchmark(Baseline = true)]
     [BenchmarkCategory("LuaToCSharpProperty")]
     public void LuaToCSharp_Property_Raw() => Run(_raw, _rawProperty);
 
@@ -94,7 +96,7 @@ public class LuaCallBenchmarks
     [BenchmarkCategory("LuaToCSharpProperty")]
     public void LuaToCSharp_Property_NLua() => _reflectedProperty.Call();
 
-    [Benchmark]
+    [Benchmark(Baseline = true)]
     [BenchmarkCategory("CSharpToLua")]
     public void CSharpToLua_Raw()
     {

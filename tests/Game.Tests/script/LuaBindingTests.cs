@@ -60,6 +60,10 @@ public sealed class LuaBindingTests : IDisposable
     }
 
     [Fact]
+    public void OtherLibrariesUserdata_IsNoObject()
+        => Assert.Contains("SceneObject expected, got userdata", Run("return pcall(ScriptFramework.Util.GetGameObjectNodePath, require('lpeg').P('a'))")[1] as string);
+
+    [Fact]
     public void CSharpExceptions_NeverCrossTheNativeBoundary()
     {
         var results = Run("""

@@ -126,7 +126,7 @@ public static unsafe class LuaMarshal
         LuaApi.TypeString => ReadString(L, index),
         LuaApi.TypeFunction => new LuaFunction(state, L, index),
         LuaApi.TypeTable => state.ToValue(L, index) ?? new LuaTable(state, L, index),
-        LuaApi.TypeUserData => state.ObjectAt(L, index),
+        LuaApi.TypeUserData => LuaState.ToObject(L, index),
         _ => null,
     };
 

@@ -13,7 +13,6 @@ public sealed unsafe partial class LuaState
     private readonly Dictionary<Type, ClassInfo> _classes = [];
     private readonly Dictionary<Type, int> _metatables = [];
     private readonly Dictionary<IntPtr, Type> _classTables = [];
-    private readonly HashSet<IntPtr> _ourMetatables = [];
     private readonly Dictionary<Type, Func<LuaFunction, Delegate>> _delegateFactories = [];
     private int _userDataCache;
     private int _plainMetatable;
@@ -45,7 +44,9 @@ public sealed unsafe partial class LuaState
         }
 
         var handle = GCHandle.ToIntPtr(GCHandle.Alloc(value));
-        *(IntPtr*)LuaApi.NewUserData(L, (nuint)IntPtr.Size, 0) = handle;
+        var userData = (ObjectUserData*)LuaApi.NewUserData(L, (nuint)sizeof(ObjectUserData), 0);
+        userData->Handle = handle;
+        userData->Mark = ObjectUserData.OurMark;
         LuaApi.RawGetI(L, LuaApi.RegistryIndex, MetatableOf(value.GetType()));
         LuaApi.SetMetaTable(L, -2);
         if (identity)
@@ -58,31 +59,21 @@ public sealed unsafe partial class LuaState
         }
     }
 
-    /// <summary>In a function called by Lua: the C# object of a userdata the binding made; none for any other value.</summary>
-    public static object? ToObject(IntPtr L, int index) => Of(L).ObjectAt(L, index);
-
-    /// <summary>The C# object of a userdata of this state at the index of <paramref name="L"/>, a thread of it; none for any other value.</summary>
-    public object? ObjectAt(IntPtr L, int index)
+    /// <summary>The C# object of a userdata the binding made, at the index of any thread of any state; none for any other value.</summary>
+    public static object? ToObject(IntPtr L, int index)
     {
-        if (LuaApi.Type(L, index) != LuaApi.TypeUserData || LuaApi.GetMetaTable(L, index) == 0)
+        if (LuaApi.Type(L, index) != LuaApi.TypeUserData || LuaApi.RawLen(L, index) != (ulong)sizeof(ObjectUserData))
         {
             return null;
         }
 
-        var metatable = LuaApi.ToPointer(L, -1);
-        LuaApi.Pop(L, 1);
-        if (!_ourMetatables.Contains(metatable))
-        {
-            return null;
-        }
-
-        var handle = *(IntPtr*)LuaApi.ToUserData(L, index);
-        return handle == IntPtr.Zero ? null : GCHandle.FromIntPtr(handle).Target;
+        var userData = (ObjectUserData*)LuaApi.ToUserData(L, index);
+        return userData->Mark == ObjectUserData.OurMark && userData->Handle != IntPtr.Zero ? GCHandle.FromIntPtr(userData->Handle).Target : null;
     }
 
     /// <summary>The bound class whose class table is at the index; none for any other value.</summary>
     public Type? ToType(IntPtr L, int index)
-        => LuaApi.Type(L, index) == LuaApi.TypeTable ? _classTables.GetValueOrDefault(LuaApi.ToPointer(L, index)) : ObjectAt(L, index) as Type;
+        => LuaApi.Type(L, index) == LuaApi.TypeTable ? _classTables.GetValueOrDefault(LuaApi.ToPointer(L, index)) : ToObject(L, index) as Type;
 
     /// <summary>Starts the registration of a class: its table goes to module.name (name alone without a module).</summary>
     public LuaClassBuilder BeginClass(Type type, string? module, string name, Type? baseType)
@@ -193,7 +184,6 @@ public sealed unsafe partial class LuaState
     {
         var L = Handle;
         LuaApi.CreateTable(L, 0, 6);
-        _ourMetatables.Add(LuaApi.ToPointer(L, -1));
         SetFunction("__gc", &CollectUserData);
         SetFunction("__eq", &EqualUserData);
         SetFunction("__tostring", &UserDataToString);
@@ -233,14 +223,14 @@ public sealed unsafe partial class LuaState
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static int CollectUserData(IntPtr L)
     {
-        var slot = (IntPtr*)LuaApi.ToUserData(L, 1);
-        if (slot is null || *slot == IntPtr.Zero)
+        if (ToObject(L, 1) is null)
         {
             return 0;
         }
 
-        var handle = GCHandle.FromIntPtr(*slot);
-        *slot = IntPtr.Zero;
+        var userData = (ObjectUserData*)LuaApi.ToUserData(L, 1);
+        var handle = GCHandle.FromIntPtr(userData->Handle);
+        userData->Handle = IntPtr.Zero;
         var handles = Of(L)._userDataHandles;
         if (handle.Target is { } target && handles.TryGetValue(target, out var current) && current == GCHandle.ToIntPtr(handle))
         {
@@ -275,4 +265,14 @@ public sealed unsafe partial class LuaState
     }
 
     internal sealed record ClassInfo(int Methods, int Getters, int Setters);
+
+    // The block of a userdata that holds a C# object. Its size and mark tell it from the userdata of other libraries
+    // (lpeg, sockets), read without touching its metatable.
+    private struct ObjectUserData
+    {
+        public const ulong OurMark = 0x4F_626A_4C75_6142; // "BauLjbO"
+
+        public IntPtr Handle;
+        public ulong Mark;
+    }
 }
