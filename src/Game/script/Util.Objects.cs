@@ -19,28 +19,7 @@ public static partial class Util
     public static SceneObject? Peer(Transform obj, string name) => Peer(obj.SceneObject, name);
 
     /// <summary>The first descendant of that name in pre-order (a child before its own children); none when nothing matches.</summary>
-    public static Transform? FindInChildren(Transform? node, string name)
-    {
-        if (node is null)
-        {
-            return null;
-        }
-
-        foreach (var child in node.Children)
-        {
-            if (child.SceneObject.Name == name)
-            {
-                return child;
-            }
-
-            if (FindInChildren(child, name) is { } found)
-            {
-                return found;
-            }
-        }
-
-        return null;
-    }
+    public static Transform? FindInChildren(Transform? node, string name) => UtilityHelp.FindInChildren(node, name);
 
     public static SceneObject? FindObjectInChildren(Transform? node, string name) => FindInChildren(node, name)?.SceneObject;
 

@@ -87,34 +87,10 @@ public sealed unsafe partial class LuaState : IDisposable
     /// The function under a global name or a dotted path through tables ("Game.OnInitOK"); none when any part is
     /// missing or not a function. Lookups are raw: a missing name never runs script code and never logs.
     /// </summary>
-    public LuaFunction? GetFunction(string name)
-    {
-        var L = CheckedHandle;
-        var top = LuaApi.GetTop(L);
-        try
-        {
-            return PushPath(name) == LuaApi.TypeFunction ? new LuaFunction(this, LuaApi.Ref(L, LuaApi.RegistryIndex)) : null;
-        }
-        finally
-        {
-            LuaApi.SetTop(L, top);
-        }
-    }
+    public LuaFunction? GetFunction(string name) => ReferenceAt(name, LuaApi.TypeFunction, static (state, reference) => new LuaFunction(state, reference));
 
     /// <summary>The table under a global name or dotted path; none when it is not a table.</summary>
-    public LuaTable? GetTable(string name)
-    {
-        var L = CheckedHandle;
-        var top = LuaApi.GetTop(L);
-        try
-        {
-            return PushPath(name) == LuaApi.TypeTable ? new LuaTable(this, LuaApi.Ref(L, LuaApi.RegistryIndex)) : null;
-        }
-        finally
-        {
-            LuaApi.SetTop(L, top);
-        }
-    }
+    public LuaTable? GetTable(string name) => ReferenceAt(name, LuaApi.TypeTable, static (state, reference) => new LuaTable(state, reference));
 
     /// <summary>Stores a value under a global name.</summary>
     public void SetGlobal(string name, object? value)
@@ -280,6 +256,20 @@ public sealed unsafe partial class LuaState : IDisposable
 
             LuaApi.Rotate(L, -2, 1);
             LuaApi.Pop(L, 1);
+        }
+    }
+
+    private T? ReferenceAt<T>(string name, int type, Func<LuaState, int, T> create) where T : LuaReference
+    {
+        var L = CheckedHandle;
+        var top = LuaApi.GetTop(L);
+        try
+        {
+            return PushPath(name) == type ? create(this, LuaApi.Ref(L, LuaApi.RegistryIndex)) : null;
+        }
+        finally
+        {
+            LuaApi.SetTop(L, top);
         }
     }
 

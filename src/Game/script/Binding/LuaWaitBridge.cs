@@ -166,56 +166,26 @@ public sealed unsafe class LuaWaitBridge
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    private static int NativeWaitForSeconds(IntPtr L)
-    {
-        try
-        {
-            var seconds = LuaMarshal.ToSingle(L, 1);
-            LuaMarshal.PushObject(L, Of(L).Start(new WaitForSeconds(seconds), LuaMarshal.ToFunction(L, 2)!));
-            return 1;
-        }
-        catch (Exception e)
-        {
-            return LuaMarshal.Fail(L, e);
-        }
-    }
+    private static int NativeWaitForSeconds(IntPtr L) => StartWait(L, 2, static (L, _) => new WaitForSeconds(LuaMarshal.ToSingle(L, 1)));
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    private static int NativeWaitForFixedUpdate(IntPtr L)
+    private static int NativeWaitForFixedUpdate(IntPtr L) => StartWait(L, 1, static (_, bridge) => bridge.FixedStep());
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int NativeWaitForEndOfFrame(IntPtr L) => StartWait(L, 1, static (_, _) => WaitForEndOfFrame.Instance);
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int NativeYield(IntPtr L) => StartWait(L, 2, static (L, _) => LuaState.ToObject(L, 1));
+
+    // Starts the routine of the wait and pushes its handle; the resume function is the argument at resumeIndex.
+    private static int StartWait(IntPtr L, int resumeIndex, Func<IntPtr, LuaWaitBridge, object?> wait)
     {
         try
         {
             var bridge = Of(L);
-            LuaMarshal.PushObject(L, bridge.Start(bridge.FixedStep(), LuaMarshal.ToFunction(L, 1)!));
-            return 1;
-        }
-        catch (Exception e)
-        {
-            return LuaMarshal.Fail(L, e);
-        }
-    }
-
-    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    private static int NativeWaitForEndOfFrame(IntPtr L)
-    {
-        try
-        {
-            LuaMarshal.PushObject(L, Of(L).Start(WaitForEndOfFrame.Instance, LuaMarshal.ToFunction(L, 1)!));
-            return 1;
-        }
-        catch (Exception e)
-        {
-            return LuaMarshal.Fail(L, e);
-        }
-    }
-
-    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    private static int NativeYield(IntPtr L)
-    {
-        try
-        {
-            var wait = LuaState.ToObject(L, 1);
-            LuaMarshal.PushObject(L, Of(L).Start(wait, LuaMarshal.ToFunction(L, 2)!));
+            var until = wait(L, bridge);
+            var resume = LuaMarshal.ToFunction(L, resumeIndex) ?? throw new LuaArgumentException($"bad argument #{resumeIndex} (resume function expected)");
+            LuaMarshal.PushObject(L, bridge.Start(until, resume));
             return 1;
         }
         catch (Exception e)
