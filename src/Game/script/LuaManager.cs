@@ -133,25 +133,25 @@ public sealed class LuaManager : Manager
         ProtoModules.OpenPb(state);
         foreach (var name in _distributionModules)
         {
-            RequireInstalled(state, name);
+            OpenInstalled(state, name);
         }
 
         ProtoModules.OpenProtobufC(state);
     }
 
-    // "require" stores both in the state's table of loaded modules, so scripts get them without any file read.
+    // Both go into the state's table of loaded modules, so scripts get them by "require" without any file read.
     private static void OpenJsonLibraries(LuaState state)
     {
-        RequireInstalled(state, "cjson");
-        RequireInstalled(state, "cjson.safe");
+        OpenInstalled(state, "cjson");
+        OpenInstalled(state, "cjson.safe");
     }
 
     // A module the machine lacks leaves the scripts without it, named in the log, rather than the client without scripts.
-    private static void RequireInstalled(LuaState state, string name)
+    private static void OpenInstalled(LuaState state, string name)
     {
         try
         {
-            state.Require(name);
+            state.OpenNativeModule(name);
         }
         catch (LuaException e)
         {

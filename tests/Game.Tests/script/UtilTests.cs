@@ -39,6 +39,17 @@ public sealed class UtilTests : IDisposable
     public void ConvertSecondToString_ShowsTheTwoLargestUnits(int seconds, string expected)
         => Assert.Equal(expected, Util.ConvertSecondToString(seconds, false));
 
+    [Fact]
+    public void ConvertSecondToString_Localised_TakesTheInterfaceUnitWords()
+    {
+        using var content = new TestResourceManager();
+        content.Add("string/StringConfig_Interface", """{"id":[16,17,18,19],"string":[" s"," min"," h"," d"]}""");
+        LanguageService.ResetForTests();
+
+        Assert.Equal(["59 s", "01 min01 s", "02 d03 h"], new[] { 59, 61, 2 * 86400 + 3 * 3600 }.Select(s => Util.ConvertSecondToString(s, true)));
+        LanguageService.ResetForTests();
+    }
+
     [Theory]
     [InlineData("{0:HH:mm:ss}", 86461, "00:01:01")]
     [InlineData("{0:HH}h{0:mm}", 3720, "01h02")]

@@ -13,6 +13,24 @@ public sealed unsafe partial class LuaState : IDisposable
 {
     public const string DefaultChunkName = "chunk";
 
+    // The C searchers of package.searchers (a module's own file, then the library of its root name).
+    private const string OpenNativeChunk = """
+        return function(name)
+            local tried = {}
+            for i = 3, 4 do
+                local loader, data = package.searchers[i](name)
+                if type(loader) == "function" then
+                    local module = loader(name, data)
+                    if module == nil then module = true end
+                    package.loaded[name] = package.loaded[name] or module
+                    return
+                end
+                tried[#tried + 1] = tostring(loader)
+            end
+            error("module '" .. name .. "' not found:" .. table.concat(tried), 0)
+        end
+        """;
+
     private readonly ConcurrentQueue<int> _droppedReferences = new();
     private GCHandle _self;
     private int _tracebackReference;
@@ -145,6 +163,16 @@ public sealed unsafe partial class LuaState : IDisposable
         LuaApi.RawSet(L, -3);
         LuaApi.SetTop(L, top);
         Require(name);
+    }
+
+    /// <summary>
+    /// Opens a native module of the C search path (the distribution's) by its opener, as "require" would but without
+    /// asking the script files for it, and keeps it among the loaded modules.
+    /// </summary>
+    public void OpenNativeModule(string name)
+    {
+        using var open = (LuaFunction)Evaluate(OpenNativeChunk)[0]!;
+        open.Call(name);
     }
 
     /// <summary>One full garbage collection.</summary>
