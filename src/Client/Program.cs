@@ -53,7 +53,7 @@ if (options.ScreenshotPath is { } shot)
 {
     try
     {
-        AtomicFile.WriteAllBytes(shot, ImageCodec.EncodePng(backend.Graphics.CaptureFrame()));
+        AtomicFile.WriteAllBytes(shot, ImageCodec.EncodePng(host.Render.CaptureFrame()));
     }
     catch (Exception e) when (e is IOException or UnauthorizedAccessException)
     {

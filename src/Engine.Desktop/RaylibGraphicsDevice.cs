@@ -1,99 +1,70 @@
 using System.Numerics;
 using Engine.Backend;
 using Raylib_cs;
-using RayColor = Raylib_cs.Color;
 
 namespace Engine.Desktop;
 
 /// <summary>
-/// Draws each frame into an off-screen target, then shows it in the window: the target is what
-/// <see cref="CaptureFrame"/> reads, since the window's own buffer is undefined once shown.
+/// Draws straight into the window's back buffer (and into off-screen targets) with OpenGL 3.3 on the window's
+/// context: 2D triangles through one streamed buffer, meshes from their own buffers, instanced. Textures are stored
+/// bottom row first, as GL renders into targets, so a picture and a target's image sample alike.
 /// </summary>
 internal sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
 {
-    // Triangles per Rlgl begin/end block; keeps each block well inside one render batch.
-    private const int TrianglesPerBlock = 1024;
+    private const uint PositionSlot = 0;
+    private const uint Uv0Slot = 1;
+    private const uint NormalSlot = 2;
+    private const uint ColorSlot = 3;
+    private const uint TangentSlot = 4;
+    private const uint Uv1Slot = 5;
+    private const uint BoneIndexSlot = 6;
+    private const uint BoneWeightSlot = 7;
+    private const uint InstanceSlot = 8;
 
-    private const int GlOne = 1;
-    private const int GlSrcAlpha = 0x0302;
-    private const int GlOneMinusSrcAlpha = 0x0303;
-    private const int GlFuncAdd = 0x8006;
-
-    private readonly Dictionary<int, Texture2D> _textures = [];
-    private RenderTexture2D _target;
-    private int _nextTexture = 1;
-    private bool _inFrame;
+    private readonly Dictionary<int, (uint Id, int Width, int Height)> _textures = [];
+    private readonly Dictionary<int, (uint Framebuffer, uint Depth)> _targets = [];
+    private readonly Dictionary<int, GlMesh> _meshes = [];
+    private readonly Dictionary<int, GlShaderProgram> _shaders = [];
+    private readonly Gl2D _2d;
+    private readonly uint _white;
+    private readonly uint _instances;
+    private readonly Func<TextureHandle, uint> _textureId;
+    private int _nextId = 1;
+    private RenderTargetHandle _target;
+    private RectInt _full;
+    private RectInt _viewport;
     private RectInt? _scissor;
+    private RenderState? _state;
     private bool _disposed;
 
+    public RaylibGraphicsDevice()
+    {
+        Gl.Load();
+        DeviceName = GlInfo.Renderer();
+        Gl.PixelStorei(Gl.UnpackAlignment, 1);
+        Gl.PixelStorei(Gl.PackAlignment, 1);
+        uint white = 0xFFFFFFFF;
+        _white = Upload(1, 1, new ReadOnlySpan<byte>(&white, 4), smooth: false, repeat: false);
+        _instances = Gl.Gen(Gl.GenBuffers);
+        _textureId = TextureId;
+        _2d = new Gl2D();
+        // Missing vertex streams read these.
+        Gl.VertexAttrib4f(ColorSlot, 1, 1, 1, 1);
+        Gl.VertexAttrib4f(NormalSlot, 0, 0, -1, 0);
+        Gl.VertexAttrib4f(TangentSlot, 1, 0, 0, 1);
+        Gl.VertexAttrib4f(BoneWeightSlot, 0, 0, 0, 0);
+    }
+
     /// <summary>The driver's renderer name, read once the window's context is current.</summary>
-    public string DeviceName { get; } = GlInfo.Renderer();
+    public string DeviceName { get; }
 
-    public void BeginFrame(Color clear)
-    {
-        if (_inFrame)
-        {
-            throw new InvalidOperationException("BeginFrame called twice without EndFrame.");
-        }
+    public long ResourceVersion { get; private set; }
 
-        FitTargetToWindow();
-        Raylib.BeginTextureMode(_target);
-        Raylib.ClearBackground(ToRay(clear.ToColor32()));
-        // Alpha that lands on the opaque target keeps it opaque, so the shown and captured frame is what was drawn.
-        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
-        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
-        // 2D triangles have no back: meshes wind either way (UI quads go clockwise on screen), and Raylib culls by default.
-        Rlgl.DisableBackfaceCulling();
-        _inFrame = true;
-    }
-
-    public void EndFrame()
-    {
-        if (!_inFrame)
-        {
-            throw new InvalidOperationException("EndFrame called without BeginFrame.");
-        }
-
-        SetScissor(null);
-        Raylib.EndBlendMode();
-        Raylib.EndTextureMode();
-        Rlgl.EnableBackfaceCulling();
-        _inFrame = false;
-
-        var size = new Vector2(_target.Texture.Width, _target.Texture.Height);
-        Raylib.BeginDrawing();
-        Raylib.ClearBackground(RayColor.Black);
-        // Render targets are stored bottom row first: a negative source height shows them upright.
-        Raylib.DrawTexturePro(_target.Texture, new Rectangle(0, 0, size.X, -size.Y), new Rectangle(Vector2.Zero, size), Vector2.Zero, 0f, RayColor.White);
-        Raylib.EndDrawing();
-    }
-
-    public TextureHandle CreateTexture(int width, int height, ReadOnlySpan<byte> rgba, bool smooth = true)
+    public TextureHandle CreateTexture(int width, int height, ReadOnlySpan<byte> rgba, bool smooth = true, bool repeat = false)
     {
         DrawChecks.CheckSize(width, height, rgba);
-        Texture2D texture;
-        fixed (byte* pixels = rgba)
-        {
-            var image = new Image
-            {
-                Data = pixels,
-                Width = width,
-                Height = height,
-                Mipmaps = 1,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
-            texture = Raylib.LoadTextureFromImage(image);
-        }
-
-        if (texture.Id == 0)
-        {
-            throw new InvalidOperationException($"The graphics driver refused a {width}x{height} texture.");
-        }
-
-        Raylib.SetTextureFilter(texture, smooth ? TextureFilter.Bilinear : TextureFilter.Point);
-        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
-        var id = _nextTexture++;
-        _textures[id] = texture;
+        var id = NextId();
+        _textures[id] = (Upload(width, height, rgba, smooth, repeat), width, height);
         return new TextureHandle(id);
     }
 
@@ -101,88 +72,236 @@ internal sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
     {
         var t = Find(texture);
         DrawChecks.CheckSize(t.Width, t.Height, rgba);
-        // Triangles already batched with the texture draw with the old pixels.
-        Rlgl.DrawRenderBatchActive();
-        fixed (byte* pixels = rgba)
+        Gl.BindTexture(Gl.Texture2D, t.Id);
+        var flipped = FlipRows(rgba, t.Width, t.Height);
+        fixed (byte* p = flipped)
         {
-            Raylib.UpdateTexture(t, pixels);
+            Gl.TexSubImage2D(Gl.Texture2D, 0, 0, 0, t.Width, t.Height, Gl.Rgba, Gl.UnsignedByte, p);
         }
+
+        ResourceVersion++;
     }
 
     public void DestroyTexture(TextureHandle texture)
     {
         if (_textures.Remove(texture.Id, out var t))
         {
-            // A batch still holding the texture must draw before it goes.
-            Rlgl.DrawRenderBatchActive();
-            Raylib.UnloadTexture(t);
+            Gl.Delete(Gl.DeleteTextures, t.Id);
+            ResourceVersion++;
         }
+    }
+
+    public RenderTargetHandle CreateRenderTarget(int width, int height, bool depth, bool smooth = true)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
+        var colour = Gl.Gen(Gl.GenTextures);
+        Gl.BindTexture(Gl.Texture2D, colour);
+        Gl.TexImage2D(Gl.Texture2D, 0, (int)Gl.Rgba8, width, height, 0, Gl.Rgba, Gl.UnsignedByte, null);
+        SetSampling(smooth, repeat: false);
+        var framebuffer = Gl.Gen(Gl.GenFramebuffers);
+        Gl.BindFramebuffer(Gl.Framebuffer, framebuffer);
+        Gl.FramebufferTexture2D(Gl.Framebuffer, Gl.ColorAttachment0, Gl.Texture2D, colour, 0);
+        uint depthBuffer = 0;
+        if (depth)
+        {
+            depthBuffer = Gl.Gen(Gl.GenRenderbuffers);
+            Gl.BindRenderbuffer(Gl.Renderbuffer, depthBuffer);
+            Gl.RenderbufferStorage(Gl.Renderbuffer, Gl.DepthComponent24, width, height);
+            Gl.FramebufferRenderbuffer(Gl.Framebuffer, Gl.DepthAttachment, Gl.Renderbuffer, depthBuffer);
+        }
+
+        var complete = Gl.CheckFramebufferStatus(Gl.Framebuffer) == Gl.FramebufferComplete;
+        Gl.BindFramebuffer(Gl.Framebuffer, TargetFramebuffer(_target));
+        if (!complete)
+        {
+            Gl.Delete(Gl.DeleteFramebuffers, framebuffer);
+            Gl.Delete(Gl.DeleteRenderbuffers, depthBuffer);
+            Gl.Delete(Gl.DeleteTextures, colour);
+            throw new InvalidOperationException($"The graphics driver refused a {width}x{height} render target.");
+        }
+
+        var textureId = NextId();
+        _textures[textureId] = (colour, width, height);
+        var target = new RenderTargetHandle(NextId(), new TextureHandle(textureId), width, height);
+        _targets[target.Id] = (framebuffer, depthBuffer);
+        return target;
+    }
+
+    public void DestroyRenderTarget(RenderTargetHandle target)
+    {
+        if (!_targets.Remove(target.Id, out var t))
+        {
+            return;
+        }
+
+        if (_target.Id == target.Id)
+        {
+            SetTarget(RenderTargetHandle.None);
+        }
+
+        Gl.Delete(Gl.DeleteFramebuffers, t.Framebuffer);
+        Gl.Delete(Gl.DeleteRenderbuffers, t.Depth);
+        DestroyTexture(target.Color);
+        ResourceVersion++;
+    }
+
+    public MeshHandle CreateMesh(in MeshData mesh)
+    {
+        mesh.Check();
+        var id = NextId();
+        _meshes[id] = GlMesh.Upload(mesh, _instances);
+        return new MeshHandle(id);
+    }
+
+    public void DestroyMesh(MeshHandle mesh)
+    {
+        if (_meshes.Remove(mesh.Id, out var m))
+        {
+            m.Destroy();
+            ResourceVersion++;
+        }
+    }
+
+    public ShaderHandle CreateShader(string vertexSource, string fragmentSource, IReadOnlyList<ShaderUniform> uniforms)
+    {
+        var program = GlShaderProgram.Build(vertexSource, fragmentSource, uniforms);
+        var id = NextId();
+        _shaders[id] = program;
+        return new ShaderHandle(id);
+    }
+
+    public void DestroyShader(ShaderHandle shader)
+    {
+        if (_shaders.Remove(shader.Id, out var program))
+        {
+            program.Destroy();
+            ResourceVersion++;
+        }
+    }
+
+    public void BeginFrame()
+    {
+        // Raylib may have touched the state between frames (a resize resets the viewport).
+        _state = null;
+        _scissor = null;
+        Gl.Disable(Gl.ScissorTest);
+        Gl.FrontFace(Gl.Cw);
+        Gl.BlendEquation(Gl.FuncAdd);
+        SetTarget(RenderTargetHandle.None);
+    }
+
+    public void SetTarget(RenderTargetHandle target)
+    {
+        if (!target.IsWindow && !_targets.ContainsKey(target.Id))
+        {
+            throw new InvalidOperationException($"Render target {target.Id} does not exist.");
+        }
+
+        _target = target;
+        Gl.BindFramebuffer(Gl.Framebuffer, TargetFramebuffer(target));
+        _full = target.IsWindow ? new RectInt(0, 0, Math.Max(1, Raylib.GetRenderWidth()), Math.Max(1, Raylib.GetRenderHeight())) : new RectInt(0, 0, target.Width, target.Height);
+        _viewport = _full;
+        Gl.Viewport(_full.X, _full.Y, _full.Width, _full.Height);
+    }
+
+    public void SetViewport(RectInt viewport)
+    {
+        _viewport = viewport;
+        Gl.Viewport(viewport.X, viewport.Y, viewport.Width, viewport.Height);
+    }
+
+    public void Clear(bool color, bool depth, Color background)
+    {
+        var part = _viewport != _full;
+        SetScissor(part ? _viewport : null);
+        Gl.ClearColor(background.R, background.G, background.B, background.A);
+        Gl.DepthMask(1);
+        _state = null;
+        Gl.Clear((color ? Gl.ColorBufferBit : 0) | (depth ? Gl.DepthBufferBit : 0));
     }
 
     public void DrawTriangles(ReadOnlySpan<Vertex2D> vertices, ReadOnlySpan<ushort> indices, TextureHandle texture, RectInt? scissor)
     {
-        if (!_inFrame)
-        {
-            throw new InvalidOperationException("DrawTriangles called outside BeginFrame/EndFrame.");
-        }
-
-        var textureId = texture.IsValid ? Find(texture).Id : Rlgl.GetTextureIdDefault();
         DrawChecks.CheckIndices(vertices.Length, indices);
+        var textureId = texture.IsValid ? Find(texture).Id : _white;
+        if (_viewport != _full)
+        {
+            Gl.Viewport(_full.X, _full.Y, _full.Width, _full.Height);
+        }
+
         SetScissor(scissor);
-        var height = _target.Texture.Height;
-        var count = indices.Length - indices.Length % 3;
-        for (var start = 0; start < count; start += TrianglesPerBlock * 3)
+        _state = null;
+        Gl.Disable(Gl.DepthTest);
+        Gl.Disable(Gl.CullFace);
+        Gl.Enable(Gl.Blend);
+        // Alpha that lands on an opaque target keeps it opaque, so what is shown and read is what was drawn.
+        Gl.BlendFuncSeparate(Gl.SrcAlphaFactor, Gl.OneMinusSrcAlphaFactor, Gl.OneFactor, Gl.OneMinusSrcAlphaFactor);
+        _2d.Draw(vertices, indices, textureId, new Vector2(_full.Width, _full.Height));
+        if (_viewport != _full)
         {
-            var block = indices.Slice(start, Math.Min(TrianglesPerBlock * 3, count - start));
-            Rlgl.CheckRenderBatchLimit(block.Length / 3 * 4);
-            // Rlgl batches only quads with their texture, so each triangle goes as a quad with its last corner twice.
-            // The texture is named first, as Rlgl keeps the last one otherwise.
-            Rlgl.SetTexture(textureId);
-            Rlgl.Begin(DrawMode.Quads);
-            for (var i = 0; i < block.Length; i += 3)
-            {
-                Corner(vertices[block[i]], height);
-                Corner(vertices[block[i + 1]], height);
-                Corner(vertices[block[i + 2]], height);
-                Corner(vertices[block[i + 2]], height);
-            }
-
-            Rlgl.End();
+            Gl.Viewport(_viewport.X, _viewport.Y, _viewport.Width, _viewport.Height);
         }
     }
 
-    private static void Corner(in Vertex2D v, int height)
+    public void DrawMesh(in MeshDraw draw)
     {
-        var p = ScreenSpace.FlipY(v.Position, height);
-        Rlgl.Color4ub(v.Color.R, v.Color.G, v.Color.B, v.Color.A);
-        Rlgl.TexCoord2f(v.Uv.X, ScreenSpace.FlipV(v.Uv.Y));
-        Rlgl.Vertex2f(p.X, p.Y);
+        var mesh = _meshes.TryGetValue(draw.Mesh.Id, out var m) ? m : throw new InvalidOperationException($"Mesh {draw.Mesh.Id} does not exist.");
+        var program = _shaders.TryGetValue(draw.Shader.Id, out var p) ? p : throw new InvalidOperationException($"Shader {draw.Shader.Id} does not exist.");
+        if (draw.IndexStart < 0 || draw.IndexCount < 0 || draw.IndexStart + draw.IndexCount > mesh.IndexCount || draw.Uniforms.Length != program.Uniforms.Length)
+        {
+            throw new ArgumentException($"The draw names indices {draw.IndexStart}+{draw.IndexCount} of {mesh.IndexCount} and {draw.Uniforms.Length} of {program.Uniforms.Length} uniforms.");
+        }
+
+        if (draw.Instances.Length == 0 || draw.IndexCount == 0)
+        {
+            return;
+        }
+
+        SetScissor(_viewport != _full ? _viewport : null);
+        Apply(draw.State);
+        Gl.UseProgram(program.Id);
+        program.Apply(draw.Uniforms, draw.Bones, _textureId);
+        Gl.BindBuffer(Gl.ArrayBuffer, _instances);
+        fixed (Matrix4x4* instances = draw.Instances)
+        {
+            Gl.BufferData(Gl.ArrayBuffer, draw.Instances.Length * sizeof(Matrix4x4), instances, Gl.StreamDraw);
+        }
+
+        Gl.BindVertexArray(mesh.VertexArray);
+        Gl.DrawElementsInstanced(Gl.Triangles, draw.IndexCount, Gl.UnsignedShort, (void*)(draw.IndexStart * sizeof(ushort)), draw.Instances.Length);
+        Gl.BindVertexArray(0);
     }
 
-    public RgbaImage CaptureFrame()
+    public RgbaImage ReadPixels(RenderTargetHandle target)
     {
-        if (_target.Id == 0)
+        var current = _target;
+        Gl.BindFramebuffer(Gl.Framebuffer, TargetFramebuffer(target));
+        var (width, height) = target.IsWindow ? (_full.Width, _full.Height) : (target.Width, target.Height);
+        if (target.IsWindow && !current.IsWindow)
         {
-            return new RgbaImage(Math.Max(1, Raylib.GetScreenWidth()), Math.Max(1, Raylib.GetScreenHeight()));
+            (width, height) = (Math.Max(1, Raylib.GetRenderWidth()), Math.Max(1, Raylib.GetRenderHeight()));
         }
 
-        var image = Raylib.LoadImageFromTexture(_target.Texture);
-        try
+        var bottomUp = new byte[width * height * 4];
+        fixed (byte* p = bottomUp)
         {
-            Raylib.ImageFlipVertical(&image);
-            if (image.Format != PixelFormat.UncompressedR8G8B8A8)
-            {
-                Raylib.ImageFormat(&image, PixelFormat.UncompressedR8G8B8A8);
-            }
+            Gl.ReadPixels(0, 0, width, height, Gl.Rgba, Gl.UnsignedByte, p);
+        }
 
-            var pixels = new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4).ToArray();
-            return new RgbaImage(image.Width, image.Height, pixels);
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
-        }
+        Gl.BindFramebuffer(Gl.Framebuffer, TargetFramebuffer(current));
+        return new RgbaImage(width, height, FlipRows(bottomUp, width, height));
     }
+
+    public void EndFrame()
+    {
+        SetScissor(null);
+        Gl.BindFramebuffer(Gl.Framebuffer, 0);
+        Raylib.SwapScreenBuffer();
+        Raylib.PollInputEvents();
+    }
+
+    public void KeepFrame() => Raylib.PollInputEvents();
 
     public void Dispose()
     {
@@ -192,51 +311,132 @@ internal sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         }
 
         _disposed = true;
+        foreach (var t in _targets.Values)
+        {
+            Gl.Delete(Gl.DeleteFramebuffers, t.Framebuffer);
+            Gl.Delete(Gl.DeleteRenderbuffers, t.Depth);
+        }
+
         foreach (var t in _textures.Values)
         {
-            Raylib.UnloadTexture(t);
+            Gl.Delete(Gl.DeleteTextures, t.Id);
         }
 
-        _textures.Clear();
-        if (_target.Id != 0)
+        foreach (var m in _meshes.Values)
         {
-            Raylib.UnloadRenderTexture(_target);
+            m.Destroy();
         }
+
+        foreach (var s in _shaders.Values)
+        {
+            s.Destroy();
+        }
+
+        _targets.Clear();
+        _textures.Clear();
+        _meshes.Clear();
+        _shaders.Clear();
+        Gl.Delete(Gl.DeleteTextures, _white);
+        Gl.Delete(Gl.DeleteBuffers, _instances);
+        _2d.Destroy();
     }
 
-    private static RayColor ToRay(Color32 c) => new(c.R, c.G, c.B, c.A);
-
-    private void FitTargetToWindow()
+    private static uint Upload(int width, int height, ReadOnlySpan<byte> rgba, bool smooth, bool repeat)
     {
-        var width = Raylib.GetScreenWidth();
-        var height = Raylib.GetScreenHeight();
-        if (width <= 0 || height <= 0)
+        var id = Gl.Gen(Gl.GenTextures);
+        Gl.BindTexture(Gl.Texture2D, id);
+        var flipped = FlipRows(rgba, width, height);
+        fixed (byte* p = flipped)
         {
-            // A minimised window reports no size; the last frame's target serves until it comes back.
-            if (_target.Id != 0)
-            {
-                return;
-            }
-
-            (width, height) = (1, 1);
+            Gl.TexImage2D(Gl.Texture2D, 0, (int)Gl.Rgba8, width, height, 0, Gl.Rgba, Gl.UnsignedByte, p);
         }
 
-        if (_target.Id != 0 && _target.Texture.Width == width && _target.Texture.Height == height)
+        SetSampling(smooth, repeat);
+        return id;
+    }
+
+    private static void SetSampling(bool smooth, bool repeat)
+    {
+        Gl.TexParameteri(Gl.Texture2D, Gl.TextureMinFilter, smooth ? Gl.Linear : Gl.Nearest);
+        Gl.TexParameteri(Gl.Texture2D, Gl.TextureMagFilter, smooth ? Gl.Linear : Gl.Nearest);
+        Gl.TexParameteri(Gl.Texture2D, Gl.TextureWrapS, repeat ? Gl.Repeat : Gl.ClampToEdge);
+        Gl.TexParameteri(Gl.Texture2D, Gl.TextureWrapT, repeat ? Gl.Repeat : Gl.ClampToEdge);
+    }
+
+    /// <summary>The rows in the other order: pictures come top row first, GL keeps the bottom row first.</summary>
+    private static byte[] FlipRows(ReadOnlySpan<byte> rgba, int width, int height)
+    {
+        var stride = width * 4;
+        var flipped = new byte[rgba.Length];
+        for (var y = 0; y < height; y++)
+        {
+            rgba.Slice(y * stride, stride).CopyTo(flipped.AsSpan((height - 1 - y) * stride, stride));
+        }
+
+        return flipped;
+    }
+
+    private uint TargetFramebuffer(RenderTargetHandle target) => target.IsWindow ? 0 : _targets[target.Id].Framebuffer;
+
+    private uint TextureId(TextureHandle texture) => texture.IsValid && _textures.TryGetValue(texture.Id, out var t) ? t.Id : _white;
+
+    private void Apply(RenderState state)
+    {
+        if (_state == state)
         {
             return;
         }
 
-        if (_target.Id != 0)
+        _state = state;
+        if (state.Blends)
         {
-            Raylib.UnloadRenderTexture(_target);
+            Gl.Enable(Gl.Blend);
+            Gl.BlendFuncSeparate(Factor(state.Source), Factor(state.Destination), Gl.OneFactor, Gl.OneMinusSrcAlphaFactor);
+        }
+        else
+        {
+            Gl.Disable(Gl.Blend);
         }
 
-        _target = Raylib.LoadRenderTexture(width, height);
-        if (_target.Id == 0)
+        Gl.Enable(Gl.DepthTest);
+        Gl.DepthFunc(Gl.Never + (uint)DepthFunction(state.DepthTest));
+        Gl.DepthMask(state.DepthWrite ? (byte)1 : (byte)0);
+        if (state.Cull == CullMode.Off)
         {
-            throw new InvalidOperationException($"The graphics driver refused a {width}x{height} frame buffer.");
+            Gl.Disable(Gl.CullFace);
+        }
+        else
+        {
+            Gl.Enable(Gl.CullFace);
+            Gl.CullFaceMode(state.Cull == CullMode.Back ? Gl.Back : Gl.Front);
         }
     }
+
+    // GL's comparisons run Never, Less, Equal, LessEqual, Greater, NotEqual, GreaterEqual, Always from 0x0200.
+    private static int DepthFunction(CompareFunction f) => f switch
+    {
+        CompareFunction.Less => 1,
+        CompareFunction.Equal => 2,
+        CompareFunction.LessEqual => 3,
+        CompareFunction.Greater => 4,
+        CompareFunction.NotEqual => 5,
+        CompareFunction.GreaterEqual => 6,
+        _ => 7,
+    };
+
+    private static uint Factor(BlendFactor f) => f switch
+    {
+        BlendFactor.One => Gl.OneFactor,
+        BlendFactor.Zero => 0,
+        BlendFactor.SrcAlpha => Gl.SrcAlphaFactor,
+        BlendFactor.OneMinusSrcAlpha => Gl.OneMinusSrcAlphaFactor,
+        BlendFactor.SrcColor => 0x0300,
+        BlendFactor.OneMinusSrcColor => 0x0301,
+        BlendFactor.DstAlpha => 0x0304,
+        BlendFactor.OneMinusDstAlpha => 0x0305,
+        BlendFactor.DstColor => 0x0306,
+        _ => 0x0307,
+    };
 
     private void SetScissor(RectInt? scissor)
     {
@@ -245,19 +445,119 @@ internal sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
             return;
         }
 
-        if (_scissor is not null)
-        {
-            Raylib.EndScissorMode();
-        }
-
         _scissor = scissor;
         if (scissor is { } s)
         {
-            var r = ScreenSpace.ToTopLeft(s, _target.Texture.Height);
-            Raylib.BeginScissorMode(r.X, r.Y, Math.Max(0, r.Width), Math.Max(0, r.Height));
+            Gl.Enable(Gl.ScissorTest);
+            Gl.Scissor(s.X, s.Y, Math.Max(0, s.Width), Math.Max(0, s.Height));
+        }
+        else
+        {
+            Gl.Disable(Gl.ScissorTest);
         }
     }
 
-    private Texture2D Find(TextureHandle texture)
+    private (uint Id, int Width, int Height) Find(TextureHandle texture)
         => _textures.TryGetValue(texture.Id, out var t) ? t : throw new InvalidOperationException($"Texture {texture.Id} does not exist.");
+
+    private int NextId()
+    {
+        ResourceVersion++;
+        return _nextId++;
+    }
+
+    /// <summary>A mesh's buffers; its vertex array reads the shared instance buffer for the per-instance matrices.</summary>
+    private sealed class GlMesh
+    {
+        private readonly uint[] _buffers;
+
+        private GlMesh(uint vertexArray, uint[] buffers, int indexCount)
+        {
+            VertexArray = vertexArray;
+            _buffers = buffers;
+            IndexCount = indexCount;
+        }
+
+        public uint VertexArray { get; }
+
+        public int IndexCount { get; }
+
+        public static GlMesh Upload(in MeshData data, uint instances)
+        {
+            var vao = Gl.Gen(Gl.GenVertexArrays);
+            Gl.BindVertexArray(vao);
+            var buffers = new List<uint>
+            {
+                Stream(data.Positions, PositionSlot, 3),
+                Stream(data.Uv0, Uv0Slot, 2),
+                Stream(data.Normals, NormalSlot, 3),
+                Stream(data.Tangents, TangentSlot, 4),
+                Stream(data.Uv1, Uv1Slot, 2),
+                Stream(data.BoneIndices, BoneIndexSlot, 4),
+                Stream(data.BoneWeights, BoneWeightSlot, 4),
+            };
+            if (!data.Colors.IsEmpty)
+            {
+                var colours = Gl.Gen(Gl.GenBuffers);
+                Gl.BindBuffer(Gl.ArrayBuffer, colours);
+                fixed (Color32* c = data.Colors)
+                {
+                    Gl.BufferData(Gl.ArrayBuffer, data.Colors.Length * 4, c, Gl.StaticDraw);
+                }
+
+                Gl.EnableVertexAttribArray(ColorSlot);
+                Gl.VertexAttribPointer(ColorSlot, 4, Gl.UnsignedByte, 1, 4, 0);
+                buffers.Add(colours);
+            }
+
+            Gl.BindBuffer(Gl.ArrayBuffer, instances);
+            for (uint column = 0; column < 4; column++)
+            {
+                Gl.EnableVertexAttribArray(InstanceSlot + column);
+                Gl.VertexAttribPointer(InstanceSlot + column, 4, Gl.Float, 0, sizeof(Matrix4x4), (nint)(column * 16));
+                Gl.VertexAttribDivisor(InstanceSlot + column, 1);
+            }
+
+            var elements = Gl.Gen(Gl.GenBuffers);
+            Gl.BindBuffer(Gl.ElementArrayBuffer, elements);
+            fixed (ushort* i = data.Indices)
+            {
+                Gl.BufferData(Gl.ElementArrayBuffer, Math.Max(1, data.Indices.Length) * sizeof(ushort), i, Gl.StaticDraw);
+            }
+
+            buffers.Add(elements);
+            Gl.BindVertexArray(0);
+            Gl.BindBuffer(Gl.ArrayBuffer, 0);
+            return new GlMesh(vao, [.. buffers.Where(b => b != 0)], data.Indices.Length);
+        }
+
+        public void Destroy()
+        {
+            foreach (var b in _buffers)
+            {
+                Gl.Delete(Gl.DeleteBuffers, b);
+            }
+
+            Gl.Delete(Gl.DeleteVertexArrays, VertexArray);
+        }
+
+        private static uint Stream<T>(ReadOnlySpan<T> values, uint slot, int components) where T : unmanaged
+        {
+            if (values.IsEmpty)
+            {
+                return 0;
+            }
+
+            var buffer = Gl.Gen(Gl.GenBuffers);
+            Gl.BindBuffer(Gl.ArrayBuffer, buffer);
+            fixed (T* v = values)
+            {
+                Gl.BufferData(Gl.ArrayBuffer, values.Length * sizeof(T), v, Gl.StaticDraw);
+            }
+
+            Gl.EnableVertexAttribArray(slot);
+            Gl.VertexAttribPointer(slot, components, Gl.Float, 0, sizeof(T), 0);
+            return buffer;
+        }
+    }
 }

@@ -7,6 +7,7 @@ using Engine.Loop;
 using Engine.Objects;
 using Engine.Platform;
 using Engine.Render;
+using static Engine.Desktop.Tests.Frames;
 
 namespace Engine.Desktop.Tests;
 
@@ -22,18 +23,15 @@ public sealed class RaylibBackendTests : IDisposable
 
     public void Dispose() => _window.Dispose();
 
-    /// <summary>The pixel at a point given in engine coordinates (origin bottom-left); captures run top-down.</summary>
-    private static Color32 At(RgbaImage frame, int x, int y) => frame.GetPixel(x, frame.Height - 1 - y);
-
     [Fact]
     public void Frames_SceneWithMovingSquare_CaptureShowsTheSquareWhereItIsEachFrame()
     {
         var square = new SceneObject("Square").AddComponent<MovingSquare>();
         _window.Step();
-        var first = _window.Backend.Graphics.CaptureFrame();
+        var first = _window.Host.Render.CaptureFrame();
 
         _window.Step(0.25);
-        var second = _window.Backend.Graphics.CaptureFrame();
+        var second = _window.Host.Render.CaptureFrame();
 
         Assert.Equal((WindowHost.Width, WindowHost.Height), (first.Width, first.Height));
         Assert.True(first.CountColours(3) > 1, "the frame is one colour");
@@ -57,7 +55,7 @@ public sealed class RaylibBackendTests : IDisposable
         _window.Host.Render.Add(quad);
 
         _window.Step();
-        var frame = graphics.CaptureFrame();
+        var frame = _window.Host.Render.CaptureFrame();
 
         Assert.Equal(new Color32(255, 0, 0), At(frame, 50, 150));
         Assert.Equal(new Color32(0, 0, 255), At(frame, 50, 50));
@@ -66,7 +64,7 @@ public sealed class RaylibBackendTests : IDisposable
 
         graphics.UpdateTexture(texture, Enumerable.Repeat<byte[]>([0, 255, 0, 255], 4).SelectMany(p => p).ToArray());
         _window.Step();
-        Assert.Equal(new Color32(0, 255, 0), At(graphics.CaptureFrame(), 50, 150));
+        Assert.Equal(new Color32(0, 255, 0), At(_window.Host.Render.CaptureFrame(), 50, 150));
         graphics.DestroyTexture(texture);
         _window.Host.Render.Remove(quad);
     }
@@ -81,7 +79,7 @@ public sealed class RaylibBackendTests : IDisposable
 
         _window.Step();
 
-        Assert.Equal(_orange, At(_window.Backend.Graphics.CaptureFrame(), 50, 50));
+        Assert.Equal(_orange, At(_window.Host.Render.CaptureFrame(), 50, 50));
     }
 
     [Fact]
@@ -91,7 +89,7 @@ public sealed class RaylibBackendTests : IDisposable
         _window.Host.Render.Add(quad);
 
         _window.Step();
-        var pixel = At(_window.Backend.Graphics.CaptureFrame(), 50, 50);
+        var pixel = At(_window.Host.Render.CaptureFrame(), 50, 50);
 
         Assert.Equal(255, pixel.A);
         Assert.InRange(pixel.R, 130, 145);
@@ -167,7 +165,7 @@ public sealed class RaylibBackendTests : IDisposable
 
         Assert.Equal((400, 300), (Screen.Width, Screen.Height));
         _window.Step();
-        var frame = _window.Backend.Graphics.CaptureFrame();
+        var frame = _window.Host.Render.CaptureFrame();
         Assert.Equal((400, 300), (frame.Width, frame.Height));
     }
 

@@ -6,6 +6,7 @@ using Engine.Objects;
 using Engine.Render;
 using Engine.Ui;
 using Engine.Ui.Controls;
+using static Engine.Desktop.Tests.Frames;
 
 namespace Engine.Desktop.Tests;
 
@@ -36,7 +37,7 @@ public sealed class UiWindowTests : IDisposable
         clipped.SceneObject.AddComponent<Image>().Color = _blue.ToColor();
 
         _window.Step();
-        var frame = _window.Backend.Graphics.CaptureFrame();
+        var frame = _window.Host.Render.CaptureFrame();
 
         // The window is 320 x 240, so the canvas centre is (160, 120), origin bottom-left.
         Assert.Equal(80 * 60 + 40 * 40, Count(frame, _blue, new RectInt(0, 0, 320, 240)));
@@ -71,7 +72,7 @@ public sealed class UiWindowTests : IDisposable
             label.Content = "Clicked 点击了按钮";
         });
         _window.Step();
-        var before = _window.Backend.Graphics.CaptureFrame();
+        var before = _window.Host.Render.CaptureFrame();
 
         // The button's centre: 70 below the middle of the 320 x 240 window.
         var input = _window.Backend.InjectedInput;
@@ -81,7 +82,7 @@ public sealed class UiWindowTests : IDisposable
         _window.Step();
         input.SetButton(0, false);
         _window.Step();
-        var after = _window.Backend.Graphics.CaptureFrame();
+        var after = _window.Host.Render.CaptureFrame();
 
         Assert.Equal(1, clicks);
         Assert.Equal(80 * 60, Count(after, _blue, new RectInt(0, 0, 320, 240)));
@@ -112,7 +113,7 @@ public sealed class UiWindowTests : IDisposable
         sign.GetChild(0).SceneObject.AddComponent<Image>().Color = green.ToColor();
 
         _window.Step();
-        var frame = _window.Backend.Graphics.CaptureFrame();
+        var frame = _window.Host.Render.CaptureFrame();
 
         Assert.InRange(Count(frame, _blue, new RectInt(0, 0, 320, 240)), 1500, 1700);
         Assert.Equal(_blue, At(frame, 220, 160));
@@ -124,27 +125,6 @@ public sealed class UiWindowTests : IDisposable
         Assert.True(right > left + 2, $"near side {right} pixels high, far side {left}");
     }
 
-    private static Canvas Canvas()
-    {
-        var obj = new SceneObject("Canvas");
-        obj.AddComponent<RectTransform>();
-        return obj.AddComponent<Canvas>();
-    }
-
-    private static int Changed(RgbaImage a, RgbaImage b, RectInt area)
-    {
-        var changed = 0;
-        for (var y = area.Y; y < area.YMax; y++)
-        {
-            for (var x = area.X; x < area.XMax; x++)
-            {
-                changed += At(a, x, y) != At(b, x, y) ? 1 : 0;
-            }
-        }
-
-        return changed;
-    }
-
     private static T Add<T>(Component parent, Vector2 position, Vector2 size) where T : Component, new()
     {
         var obj = new SceneObject(typeof(T).Name, parent.Transform);
@@ -152,25 +132,8 @@ public sealed class UiWindowTests : IDisposable
         return obj.AddComponent<T>();
     }
 
-    /// <summary>The pixel at a point given from the bottom-left; captures run top-down.</summary>
-    private static Color32 At(RgbaImage frame, int x, int y) => frame.GetPixel(x, frame.Height - 1 - y);
-
     private static int Count(RgbaImage frame, Color32 colour, RectInt area) => CountWhere(frame, area, c => c == colour);
 
     /// <summary>Pixels light enough to be text drawn in white over the dark clear colour.</summary>
     private static int Bright(RgbaImage frame, RectInt area) => CountWhere(frame, area, static c => c.R > 150 && c.G > 150 && c.B > 150);
-
-    private static int CountWhere(RgbaImage frame, RectInt area, Func<Color32, bool> match)
-    {
-        var count = 0;
-        for (var y = area.Y; y < area.YMax; y++)
-        {
-            for (var x = area.X; x < area.XMax; x++)
-            {
-                count += match(At(frame, x, y)) ? 1 : 0;
-            }
-        }
-
-        return count;
-    }
 }

@@ -12,9 +12,9 @@ public sealed class WindowHost : IDisposable
 
     private readonly string _root;
 
-    public WindowHost()
+    public WindowHost(int width = Width, int height = Height)
     {
-        Backend = new RaylibBackend(Width, Height, "Engine.Desktop.Tests");
+        Backend = new RaylibBackend(width, height, "Engine.Desktop.Tests");
         _root = Directory.CreateTempSubdirectory("desktop-test-").FullName;
         Host = new EngineHost(new EngineOptions
         {

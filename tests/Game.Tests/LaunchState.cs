@@ -24,7 +24,6 @@ public static class LaunchState
         DebugConfig.ResetForTests();
         ServerListConfig.ResetForTests();
         LoginNoticeController.ResetForTests();
-        SDKManager.ResetForTests();
         ResourceUpdateModule.ResetForTests();
         UI_MessageBox_Manager.ResetForTests();
         PrivacyResMgr.ResetForTests();

@@ -129,7 +129,11 @@ public sealed class ContentSource
         {
             try
             {
-                if (ReadAsset(file) is { } asset)
+                if (GltfImporter.IsModel(file))
+                {
+                    assets.AddRange(GltfImporter.Import(file));
+                }
+                else if (ReadAsset(file) is { } asset)
                 {
                     assets.Add(asset);
                 }

@@ -1,32 +1,58 @@
+using System.Numerics;
+
 namespace Engine.Backend;
 
-/// <summary>Keeps textures and counts draws so headless runs and tests can check what would be drawn.</summary>
+/// <summary>
+/// Keeps resources by handle and notes what each frame draws, so headless runs and tests can check what would be
+/// drawn. Nothing is rasterised: read pixels are a target's last clear colour.
+/// </summary>
 public sealed class NullGraphicsDevice(int width, int height) : IGraphicsDevice
 {
     private readonly Dictionary<int, (int Width, int Height)> _textures = [];
-    private int _nextTexture = 1;
-    private Color _clear;
+    private readonly Dictionary<int, int> _meshes = [];
+    private readonly Dictionary<int, IReadOnlyList<ShaderUniform>> _shaders = [];
+    private readonly Dictionary<int, RenderTargetHandle> _targets = [];
+    private readonly Dictionary<int, Color> _clears = [];
+    private List<DrawnMesh> _drawing = [];
+    private List<DrawnMesh> _drawn = [];
+    private int _nextId = 1;
+    private RenderTargetHandle _target;
+    private int _triangles;
+
+    /// <summary>A mesh draw as the device was given it.</summary>
+    public sealed record DrawnMesh(RenderTargetHandle Target, RectInt Viewport, MeshHandle Mesh, int IndexStart, int IndexCount, ShaderHandle Shader,
+        RenderState State, UniformValue[] Uniforms, Matrix4x4[] Instances, int BoneCount);
 
     public string DeviceName => "None (headless)";
 
+    public long ResourceVersion { get; private set; }
+
     public int FramesDrawn { get; private set; }
 
+    /// <summary>Frames in which the window kept the frame before.</summary>
+    public int FramesKept { get; private set; }
+
+    /// <summary>2D triangles of the last drawn frame.</summary>
     public int TrianglesThisFrame { get; private set; }
+
+    /// <summary>The mesh draws of the last drawn frame, in order.</summary>
+    public IReadOnlyList<DrawnMesh> MeshDraws => _drawn;
 
     public int LiveTextureCount => _textures.Count;
 
-    public void BeginFrame(Color clear)
-    {
-        _clear = clear;
-        TrianglesThisFrame = 0;
-    }
+    public int LiveMeshCount => _meshes.Count;
 
-    public void EndFrame() => FramesDrawn++;
+    public int LiveShaderCount => _shaders.Count;
 
-    public TextureHandle CreateTexture(int width, int height, ReadOnlySpan<byte> rgba, bool smooth = true)
+    public int LiveTargetCount => _targets.Count;
+
+    /// <summary>The uniforms a shader was created with.</summary>
+    public IReadOnlyList<ShaderUniform> UniformsOf(ShaderHandle shader) => _shaders[shader.Id];
+
+    public TextureHandle CreateTexture(int width, int height, ReadOnlySpan<byte> rgba, bool smooth = true, bool repeat = false)
     {
         DrawChecks.CheckSize(width, height, rgba);
-        var id = _nextTexture++;
+        var id = NextId();
         _textures[id] = (width, height);
         return new TextureHandle(id);
     }
@@ -39,9 +65,86 @@ public sealed class NullGraphicsDevice(int width, int height) : IGraphicsDevice
         }
 
         DrawChecks.CheckSize(size.Width, size.Height, rgba);
+        ResourceVersion++;
     }
 
-    public void DestroyTexture(TextureHandle texture) => _textures.Remove(texture.Id);
+    public void DestroyTexture(TextureHandle texture) => Forget(_textures.Remove(texture.Id));
+
+    public RenderTargetHandle CreateRenderTarget(int width, int height, bool depth, bool smooth = true)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
+        var colour = NextId();
+        _textures[colour] = (width, height);
+        var target = new RenderTargetHandle(NextId(), new TextureHandle(colour), width, height);
+        _targets[target.Id] = target;
+        return target;
+    }
+
+    public void DestroyRenderTarget(RenderTargetHandle target)
+    {
+        if (_targets.Remove(target.Id))
+        {
+            _textures.Remove(target.Color.Id);
+            _clears.Remove(target.Id);
+            ResourceVersion++;
+        }
+    }
+
+    public MeshHandle CreateMesh(in MeshData mesh)
+    {
+        mesh.Check();
+        var id = NextId();
+        _meshes[id] = mesh.Indices.Length;
+        return new MeshHandle(id);
+    }
+
+    public void DestroyMesh(MeshHandle mesh) => Forget(_meshes.Remove(mesh.Id));
+
+    public ShaderHandle CreateShader(string vertexSource, string fragmentSource, IReadOnlyList<ShaderUniform> uniforms)
+    {
+        if (!vertexSource.Contains("void main") || !fragmentSource.Contains("void main"))
+        {
+            throw new ShaderCompileException("A stage has no main function.");
+        }
+
+        var id = NextId();
+        _shaders[id] = [.. uniforms];
+        return new ShaderHandle(id);
+    }
+
+    public void DestroyShader(ShaderHandle shader) => Forget(_shaders.Remove(shader.Id));
+
+    public void BeginFrame()
+    {
+        _drawing.Clear();
+        _triangles = 0;
+        _target = RenderTargetHandle.None;
+    }
+
+    public void SetTarget(RenderTargetHandle target)
+    {
+        if (!target.IsWindow && !_targets.ContainsKey(target.Id))
+        {
+            throw new InvalidOperationException($"Render target {target.Id} does not exist.");
+        }
+
+        _target = target;
+        Viewport = new RectInt(0, 0, target.IsWindow ? width : target.Width, target.IsWindow ? height : target.Height);
+    }
+
+    /// <summary>The viewport of the draws that follow.</summary>
+    public RectInt Viewport { get; private set; }
+
+    public void SetViewport(RectInt viewport) => Viewport = viewport;
+
+    public void Clear(bool color, bool depth, Color background)
+    {
+        if (color)
+        {
+            _clears[_target.Id] = background;
+        }
+    }
 
     public void DrawTriangles(ReadOnlySpan<Vertex2D> vertices, ReadOnlySpan<ushort> indices, TextureHandle texture, RectInt? scissor)
     {
@@ -51,13 +154,53 @@ public sealed class NullGraphicsDevice(int width, int height) : IGraphicsDevice
         }
 
         DrawChecks.CheckIndices(vertices.Length, indices);
-        TrianglesThisFrame += indices.Length / 3;
+        _triangles += indices.Length / 3;
     }
 
-    public RgbaImage CaptureFrame()
+    public void DrawMesh(in MeshDraw draw)
     {
-        var image = new RgbaImage(width, height);
-        image.Fill(_clear.ToColor32());
+        if (!_meshes.TryGetValue(draw.Mesh.Id, out var indexCount) || !_shaders.TryGetValue(draw.Shader.Id, out var uniforms))
+        {
+            throw new InvalidOperationException($"Mesh {draw.Mesh.Id} or shader {draw.Shader.Id} does not exist.");
+        }
+
+        if (draw.IndexStart < 0 || draw.IndexStart + draw.IndexCount > indexCount || draw.Uniforms.Length != uniforms.Count)
+        {
+            throw new ArgumentException($"The draw names indices {draw.IndexStart}+{draw.IndexCount} of {indexCount} and {draw.Uniforms.Length} of {uniforms.Count} uniforms.");
+        }
+
+        _drawing.Add(new DrawnMesh(_target, Viewport, draw.Mesh, draw.IndexStart, draw.IndexCount, draw.Shader, draw.State,
+            draw.Uniforms.ToArray(), draw.Instances.ToArray(), draw.Bones.Length));
+    }
+
+    public RgbaImage ReadPixels(RenderTargetHandle target)
+    {
+        var (w, h) = target.IsWindow ? (width, height) : (target.Width, target.Height);
+        var image = new RgbaImage(w, h);
+        image.Fill((_clears.TryGetValue(target.Id, out var c) ? c : Color.Clear).ToColor32());
         return image;
+    }
+
+    public void EndFrame()
+    {
+        FramesDrawn++;
+        TrianglesThisFrame = _triangles;
+        (_drawn, _drawing) = (_drawing, _drawn);
+    }
+
+    public void KeepFrame() => FramesKept++;
+
+    private int NextId()
+    {
+        ResourceVersion++;
+        return _nextId++;
+    }
+
+    private void Forget(bool removed)
+    {
+        if (removed)
+        {
+            ResourceVersion++;
+        }
     }
 }

@@ -21,6 +21,9 @@ internal static class AssetDecoder
         AssetKind.Font => typeof(Font),
         AssetKind.Record => typeof(DataAsset),
         AssetKind.Manifest => typeof(AssetBundleManifest),
+        AssetKind.Mesh => typeof(Mesh),
+        AssetKind.AnimationClip => typeof(Animation.AnimationClip),
+        AssetKind.Material => typeof(Material),
         _ => typeof(void),
     };
 
@@ -34,6 +37,8 @@ internal static class AssetDecoder
                 AssetKind.Texture => ImageCodec.Decode(bytes),
                 AssetKind.Audio => AudioCodec.Decode(name, bytes),
                 AssetKind.Manifest => AssetBundleManifest.Parse(bytes, file, entry),
+                AssetKind.Mesh => MeshCodec.Read(name, bytes),
+                AssetKind.AnimationClip => ClipCodec.Read(name, bytes),
                 _ => bytes,
             };
         }
@@ -60,13 +65,25 @@ internal static class AssetDecoder
             }
 
             case AssetKind.Texture:
-                return new Texture2D(name, (RgbaImage)prepared, sheet?.Smooth ?? true);
+                return new Texture2D(name, (RgbaImage)prepared, sheet?.Smooth ?? true) { Repeat = sheet?.Repeat ?? false };
             case AssetKind.Text:
                 return new TextAsset(name, (byte[])prepared);
             case AssetKind.Font:
                 return new Font(name, (byte[])prepared);
             case AssetKind.Record:
                 return RecordFile.Read((byte[])prepared, name, file, entry, resolver, out _);
+            case AssetKind.Material:
+                try
+                {
+                    return MaterialFile.Read(name, (byte[])prepared, resolver);
+                }
+                catch (Exception e) when (e is InvalidDataException or InvalidOperationException or FormatException)
+                {
+                    throw ContentException.BadEntry(file, entry, e.Message, e);
+                }
+
+            case AssetKind.Mesh:
+            case AssetKind.AnimationClip:
             case AssetKind.Audio:
             case AssetKind.Manifest:
                 var asset = (Asset)prepared;

@@ -12,4 +12,7 @@ public enum AssetKind
     Font,
     Record,
     Manifest,
+    Mesh,
+    AnimationClip,
+    Material,
 }

@@ -11,12 +11,14 @@ public static class ContentFiles
     public const string SceneExtension = ".scene.json";
     public const string RecordExtension = ".asset.json";
     public const string SpriteSheetExtension = ".sprites.json";
+    public const string MaterialExtension = ".material.json";
 
     private static readonly (string Extension, AssetKind Kind)[] _kinds =
     [
         (TemplateExtension, AssetKind.Template),
         (SceneExtension, AssetKind.Scene),
         (RecordExtension, AssetKind.Record),
+        (MaterialExtension, AssetKind.Material),
         (".png", AssetKind.Texture),
         (".jpg", AssetKind.Texture),
         (".jpeg", AssetKind.Texture),

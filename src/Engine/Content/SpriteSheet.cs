@@ -8,7 +8,7 @@ namespace Engine.Content;
 /// The sprites cut from one picture (an atlas when there are several): rects in pixels with the origin at the
 /// bottom-left, pivots in 0..1, slice borders. A picture without a sheet is one sprite of its own name.
 /// </summary>
-public sealed record SpriteSheet(bool Smooth, float PixelsPerUnit, IReadOnlyList<SpriteSheet.Entry> Sprites)
+public sealed record SpriteSheet(bool Smooth, float PixelsPerUnit, IReadOnlyList<SpriteSheet.Entry> Sprites, bool Repeat = false)
 {
     public sealed record Entry(string Name, Rect Rect, Vector2 Pivot, Vector4 Border);
 
@@ -45,7 +45,8 @@ public sealed record SpriteSheet(bool Smooth, float PixelsPerUnit, IReadOnlyList
 
         var smooth = !sheet.TryGetProperty("smooth", out var sm) || sm.ValueKind != JsonValueKind.False;
         var ppu = sheet.TryGetProperty("pixelsPerUnit", out var u) && u.ValueKind == JsonValueKind.Number ? u.GetSingle() : 100f;
-        return new SpriteSheet(smooth, ppu, sprites);
+        var repeat = sheet.TryGetProperty("repeat", out var rp) && rp.ValueKind == JsonValueKind.True;
+        return new SpriteSheet(smooth, ppu, sprites, repeat);
     }
 
     public JsonObject ToJson()
@@ -62,7 +63,14 @@ public sealed record SpriteSheet(bool Smooth, float PixelsPerUnit, IReadOnlyList
             });
         }
 
-        return new JsonObject { ["smooth"] = Smooth, ["pixelsPerUnit"] = PixelsPerUnit, ["sprites"] = list };
+        var json = new JsonObject { ["smooth"] = Smooth, ["pixelsPerUnit"] = PixelsPerUnit, ["sprites"] = list };
+        if (Repeat)
+        {
+            // Only pictures that tile say so, so sheets written before stay as they were.
+            json["repeat"] = true;
+        }
+
+        return json;
     }
 
     private static float[]? Numbers(JsonElement sprite, string member, int count, string name)

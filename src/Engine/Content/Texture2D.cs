@@ -5,7 +5,7 @@ using Engine.Render;
 namespace Engine.Content;
 
 /// <summary>A picture in memory, uploaded to the backend on first draw and again after <see cref="Apply"/>.</summary>
-public sealed class Texture2D : Asset
+public sealed class Texture2D : Texture
 {
     private IGraphicsDevice? _device;
     private TextureHandle _handle;
@@ -23,9 +23,9 @@ public sealed class Texture2D : Asset
 
     public RgbaImage Image { get; }
 
-    public int Width => Image.Width;
+    public override int Width => Image.Width;
 
-    public int Height => Image.Height;
+    public override int Height => Image.Height;
 
     /// <summary>Bilinear filtering when true, nearest pixel when false.</summary>
     public bool Smooth { get; }
@@ -33,17 +33,38 @@ public sealed class Texture2D : Asset
     public static Texture2D FromEncoded(string name, ReadOnlySpan<byte> encoded, bool smooth = true)
         => new(name, ImageCodec.Decode(encoded), smooth);
 
+    /// <summary>Copies pixels of the active render texture (or of the window's frame being drawn) into this picture at
+    /// (<paramref name="x"/>, <paramref name="y"/>); rectangles are in pixels from the bottom-left. Call <see cref="Apply"/> after.</summary>
+    public void ReadPixels(RectInt source, int x, int y)
+    {
+        var pixels = RenderTexture.ReadActive();
+        for (var row = 0; row < source.Height; row++)
+        {
+            for (var column = 0; column < source.Width; column++)
+            {
+                var sx = source.X + column;
+                var sy = source.Y + row;
+                var dx = x + column;
+                var dy = y + row;
+                if (sx >= 0 && sy >= 0 && sx < pixels.Width && sy < pixels.Height && dx >= 0 && dy >= 0 && dx < Width && dy < Height)
+                {
+                    Image.SetPixel(dx, Height - 1 - dy, pixels.GetPixel(sx, pixels.Height - 1 - sy));
+                }
+            }
+        }
+    }
+
     /// <summary>Marks the pixels as changed; the next draw uploads them.</summary>
     public void Apply() => _stale = true;
 
     /// <summary>The backend texture, uploaded or refreshed as needed.</summary>
-    public TextureHandle GetHandle(IGraphicsDevice device)
+    public override TextureHandle GetHandle(IGraphicsDevice device)
     {
         ObjectDisposedException.ThrowIf(IsDestroyed, this);
         if (_device != device)
         {
             _device = device;
-            _handle = device.CreateTexture(Width, Height, Image.Pixels, Smooth);
+            _handle = device.CreateTexture(Width, Height, Image.Pixels, Smooth, Repeat);
             _stale = false;
         }
         else if (_stale)

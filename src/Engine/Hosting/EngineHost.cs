@@ -1,5 +1,6 @@
 using Engine.Audio;
 using Engine.Backend;
+using Engine.Content;
 using Engine.Diagnostics;
 using Engine.Loop;
 using Engine.Objects;
@@ -30,7 +31,7 @@ public sealed class EngineHost : IDisposable
         Prefs = Context.Add(new Prefs(Paths.PersistentDataFolder));
         Platform = Context.Add(new PlatformServices());
         Quality = Context.Add(new GraphicsQuality());
-        Render = Context.Add(new RenderPipeline());
+        Render = Context.Add(new RenderPipeline(Context, ShaderFile));
         Audio = Context.Add(new AudioSystem());
         _http = Context.Add(WebRequest.CreateClient());
         Context.MakeCurrent();
@@ -104,6 +105,7 @@ public sealed class EngineHost : IDisposable
 
         Context.MakeCurrent();
         Time.BeginFrame();
+        Render.BeginFrame(Backend);
         InputFrame.BeginFrame();
         Backend.Input.Poll(InputFrame);
         WatchWindow();
@@ -118,7 +120,7 @@ public sealed class EngineHost : IDisposable
         behaviours.RunUpdate();
         World.Routines.ResumeFrame();
         behaviours.RunLateUpdate();
-        Render.Render(Backend.Graphics);
+        Render.Render();
         World.Routines.ResumeEndOfFrame();
         World.ProcessDestroys();
 
@@ -237,6 +239,10 @@ public sealed class EngineHost : IDisposable
         }
     }
 
+    /// <summary>A shader file of the install package's "Shaders" folder by its name, with or without its extension.</summary>
+    private static string? ShaderFile(string name)
+        => BuiltInResources.Load<TextAsset>(ShaderLibrary.Folder + "/" + (name.EndsWith(".glsl", StringComparison.Ordinal) ? name[..^5] : name))?.Text;
+
     private double Pace(double frameStart)
     {
         var now = Time.RealtimeSinceStartup;
@@ -253,18 +259,8 @@ public sealed class EngineHost : IDisposable
             return now;
         }
 
-        // Sleep most of the wait and spin the last millisecond, for an even pace.
-        var remaining = next - now;
-        if (remaining > 0.002)
-        {
-            Thread.Sleep(TimeSpan.FromSeconds(remaining - 0.001));
-        }
-
-        while (Time.RealtimeSinceStartup < next)
-        {
-            Thread.SpinWait(64);
-        }
-
+        // Sleep the whole wait: a late wake-up shortens the next frame's wait, as frames are paced from the deadline.
+        Thread.Sleep(TimeSpan.FromSeconds(next - now));
         return next;
     }
 }

@@ -67,6 +67,14 @@ internal static class CultureLanguage
         return _byCode.GetValueOrDefault(parts[0], SystemLanguage.Unknown);
     }
 
+    /// <summary>The language's tag ("th", "zh-Hant"); "und" (undetermined) for none.</summary>
+    public static string ToTag(SystemLanguage language) => language switch
+    {
+        SystemLanguage.Chinese or SystemLanguage.ChineseSimplified => "zh-Hans",
+        SystemLanguage.ChineseTraditional => "zh-Hant",
+        _ => _byCode.FirstOrDefault(pair => pair.Value == language).Key ?? "und",
+    };
+
     /// <summary>The script decides when it is named; otherwise the region does; a bare "zh" stays plain Chinese.</summary>
     private static SystemLanguage ChineseOf(string[] parts)
     {

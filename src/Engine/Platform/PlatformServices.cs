@@ -31,6 +31,9 @@ public sealed class PlatformServices
 
     public NetworkReachability InternetReachability => ProbeNetwork();
 
+    /// <summary>The application the client runs inside; none on the desktop, where the game supplies its own stand-in.</summary>
+    public IHostActivity? HostActivity { get; set; }
+
     /// <summary>The run-time permissions the game asks for; on the desktop every request is granted.</summary>
     public RuntimePermissions Permissions { get; } = new();
 

@@ -24,6 +24,10 @@ public sealed class Camera : Behaviour
     [SerializeField] private CameraClearFlags _clearFlags = CameraClearFlags.SolidColor;
     [SerializeField] private Color _backgroundColor = Color.Black;
     [SerializeField] private Rect _rect = new(0, 0, 1, 1);
+    [SerializeField] private RenderTexture? _targetTexture;
+    private Matrix4x4? _projection;
+    private Matrix4x4? _worldToCamera;
+    private Matrix4x4? _culling;
 
     /// <summary>The first enabled camera tagged "MainCamera", in the order they were enabled; null when there is none.</summary>
     public static Camera? Main
@@ -127,14 +131,109 @@ public sealed class Camera : Behaviour
         }
     }
 
-    /// <summary><see cref="Rect"/> in screen pixels.</summary>
+    /// <summary>Where the camera draws instead of the window; null draws into the window.</summary>
+    public RenderTexture? TargetTexture
+    {
+        get => _targetTexture;
+        set => _targetTexture = value;
+    }
+
+    /// <summary><see cref="Rect"/> in pixels of the window, or of <see cref="TargetTexture"/> when it draws into one.</summary>
     public Rect PixelRect
     {
         get
         {
-            var window = SceneObject.World.Context.Backend.Window;
-            var screen = new Vector2(window.Width, window.Height);
+            var screen = TargetSize;
             return Rect.FromMinMax(_rect.Min * screen, _rect.Max * screen);
+        }
+    }
+
+    /// <summary>View to clip space (OpenGL's, row vectors); set it for an oblique or other special view, reset it to follow the camera's settings.</summary>
+    public Matrix4x4 ProjectionMatrix
+    {
+        get => _projection ?? (_orthographic
+            ? Projection.Orthographic(_orthographicSize * Aspect, _orthographicSize, _nearClipPlane, _farClipPlane)
+            : Projection.Perspective(_fieldOfView, Aspect, _nearClipPlane, _farClipPlane));
+        set => _projection = value;
+    }
+
+    /// <summary>World to view space (the camera looks down -Z there); set it for a mirrored view.</summary>
+    public Matrix4x4 WorldToCameraMatrix
+    {
+        get => _worldToCamera ?? Projection.WorldToView(Transform);
+        set => _worldToCamera = value;
+    }
+
+    /// <summary>The world to clip matrix culling tests against; the camera's own view unless set.</summary>
+    public Matrix4x4 CullingMatrix
+    {
+        get => _culling ?? WorldToCameraMatrix * ProjectionMatrix;
+        set => _culling = value;
+    }
+
+    /// <summary>When set, everything is drawn with this shader (and each material's values) instead of its own.</summary>
+    public Shader? ReplacementShader { get; private set; }
+
+    /// <summary>Depth and motion textures a camera could be asked for; kept for the effects that ask.</summary>
+    public DepthTextureMode DepthTextureMode { get; set; }
+
+    public bool AllowHdr { get; set; }
+
+    public bool AllowMsaa { get; set; }
+
+    public bool UseOcclusionCulling { get; set; } = true;
+
+    public void ResetProjectionMatrix() => _projection = null;
+
+    public void ResetWorldToCameraMatrix() => _worldToCamera = null;
+
+    public void ResetCullingMatrix() => _culling = null;
+
+    public void SetReplacementShader(Shader? shader, string replacementTag) => ReplacementShader = shader;
+
+    public void ResetReplacementShader() => ReplacementShader = null;
+
+    /// <summary>Draws this camera now, into its target texture (or the window), outside the cameras' turn of the frame.</summary>
+    public void Render() => RenderPipeline.For(SceneObject.World.Context).Scene.RenderNow(this);
+
+    /// <summary>Takes every setting of <paramref name="other"/>, and its place in the world.</summary>
+    public void CopyFrom(Camera other)
+    {
+        (_orthographic, _fieldOfView, _orthographicSize, _nearClipPlane, _farClipPlane) =
+            (other._orthographic, other._fieldOfView, other._orthographicSize, other._nearClipPlane, other._farClipPlane);
+        (_depth, _cullingMask, _clearFlags, _backgroundColor, _rect, _targetTexture) =
+            (other._depth, other._cullingMask, other._clearFlags, other._backgroundColor, other._rect, other._targetTexture);
+        (_projection, _worldToCamera, _culling) = (other._projection, other._worldToCamera, other._culling);
+        (AllowHdr, AllowMsaa, DepthTextureMode, ReplacementShader) = (other.AllowHdr, other.AllowMsaa, other.DepthTextureMode, other.ReplacementShader);
+        Transform.SetPositionAndRotation(other.Transform.Position, other.Transform.Rotation);
+    }
+
+    /// <summary>The projection with its near plane replaced by <paramref name="clipPlane"/> (in view space), for mirrors.</summary>
+    public Matrix4x4 CalculateObliqueMatrix(Vector4 clipPlane)
+    {
+        // In column form: q = inverse(P) (sgn(x), sgn(y), 1, 1); the third row becomes c (2 / c.q) minus the fourth.
+        var p = ProjectionMatrix;
+        Matrix4x4.Invert(p, out var inverse);
+        var q = Vector4.Transform(new Vector4(MathF.Sign(clipPlane.X), MathF.Sign(clipPlane.Y), 1f, 1f), inverse);
+        var c = clipPlane * (2f / Vector4.Dot(clipPlane, q));
+        p.M13 = c.X - p.M14;
+        p.M23 = c.Y - p.M24;
+        p.M33 = c.Z - p.M34;
+        p.M43 = c.W - p.M44;
+        return p;
+    }
+
+    private Vector2 TargetSize
+    {
+        get
+        {
+            if (_targetTexture is { } target)
+            {
+                return new Vector2(target.Width, target.Height);
+            }
+
+            var window = SceneObject.World.Context.Backend.Window;
+            return new Vector2(window.Width, window.Height);
         }
     }
 

@@ -3,10 +3,30 @@ using Engine.Loop;
 
 namespace Engine.Render;
 
-/// <summary>Draws a frame of one host: clears, then runs the registered passes in order.</summary>
+/// <summary>
+/// Draws a frame: clears the window, then runs the registered passes in order. What the passes draw is kept until
+/// the frame ends (<see cref="FrameRecorder"/>): a frame like the last shown one is not drawn again.
+/// </summary>
 public sealed class RenderPipeline
 {
     private readonly List<IRenderPass> _passes = [];
+    private readonly FrameRecorder _recorder = new();
+    private IGraphicsDevice? _device;
+
+    /// <param name="shaderFile">Reads a shader file by name ("Standard/Lit", "Common.glsl"); null when there is none.</param>
+    internal RenderPipeline(HostContext host, Func<string, string?> shaderFile)
+    {
+        Shaders = new ShaderLibrary(shaderFile);
+        Scene = new ScenePass(host, this);
+        Add(Scene);
+    }
+
+    /// <summary>The host's enabled renderers, lights and projectors, which the cameras draw.</summary>
+    internal List<Renderer> Renderers { get; } = [];
+
+    internal List<Light> Lights { get; } = [];
+
+    internal List<Projector> Projectors { get; } = [];
 
     /// <summary>The host's enabled cameras, in the order they were enabled.</summary>
     internal List<Camera> Cameras { get; } = [];
@@ -14,6 +34,36 @@ public sealed class RenderPipeline
     public Color ClearColor { get; set; } = new(0.1f, 0.1f, 0.12f);
 
     public IReadOnlyList<IRenderPass> Passes => _passes;
+
+    /// <summary>Frames in a row the window may keep showing when nothing changed; 0 draws every frame.</summary>
+    public int MaxKeptFrames
+    {
+        get => _recorder.MaxKeptFrames;
+        set => _recorder.MaxKeptFrames = Math.Max(0, value);
+    }
+
+    /// <summary>The texture reads and blits take by default; null is the window.</summary>
+    internal RenderTexture? ActiveTexture { get; set; }
+
+    internal TemporaryTextures Temporaries { get; } = new();
+
+    internal ShaderLibrary Shaders { get; }
+
+    /// <summary>The 3D pass: the cameras' draws.</summary>
+    internal ScenePass Scene { get; }
+
+    /// <summary>Ambient light and fog of the scene, read through <see cref="RenderSettings"/>.</summary>
+    public SceneLighting Lighting { get; } = new();
+
+    /// <summary>The share of the window's pixels the 3D cameras draw (0.25 to 1); below 1 their picture is scaled up to the window.</summary>
+    public float ResolutionScale
+    {
+        get;
+        set => field = Math.Clamp(value, 0.25f, 1f);
+    } = 1f;
+
+    /// <summary>What the passes draw into while a frame is drawn: calls wait there for the frame's end.</summary>
+    internal IGraphicsDevice Frame => _recorder;
 
     internal static RenderPipeline For(HostContext host) => host.Get<RenderPipeline>();
 
@@ -30,14 +80,26 @@ public sealed class RenderPipeline
 
     public void Remove(IRenderPass pass) => _passes.Remove(pass);
 
-    internal void Render(IGraphicsDevice graphics)
+    /// <summary>The pixels of the last shown frame, rows from the top (drawn again off-screen; the window is untouched).</summary>
+    public RgbaImage CaptureFrame()
+        => _device is null ? new RgbaImage(1, 1) : _recorder.CaptureLastFrame(_device);
+
+    /// <summary>Opens the frame for draws made before the passes run (cameras rendered on demand, blits).</summary>
+    internal void BeginFrame(IBackend backend)
     {
-        graphics.BeginFrame(ClearColor);
+        _device = backend.Graphics;
+        _recorder.Begin(_device, backend.Window.Width, backend.Window.Height);
+    }
+
+    internal void Render()
+    {
+        _recorder.SetTarget(RenderTargetHandle.None);
+        _recorder.Clear(color: true, depth: true, ClearColor);
         foreach (var pass in _passes)
         {
-            pass.Render(graphics);
+            pass.Render(_recorder);
         }
 
-        graphics.EndFrame();
+        _recorder.End();
     }
 }

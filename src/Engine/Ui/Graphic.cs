@@ -1,3 +1,4 @@
+using Engine.Render;
 using System.Numerics;
 using Engine.Content;
 using Engine.Objects;
@@ -62,7 +63,7 @@ public abstract class Graphic : Behaviour, IRectTransformListener, IColored
     public Canvas? Canvas => FindEnabledCanvas();
 
     /// <summary>The texture the mesh samples; null draws untextured.</summary>
-    public virtual Texture2D? MainTexture => null;
+    public virtual Texture? MainTexture => null;
 
     /// <summary>Marks the mesh for rebuilding before it is next drawn or read, and tells the listeners while the graphic is enabled.</summary>
     public virtual void SetVerticesDirty()

@@ -1,3 +1,4 @@
+using Engine.Render;
 using System.Numerics;
 using Engine.Content;
 using Engine.Objects;
@@ -165,7 +166,7 @@ public sealed class Image : Graphic, ILayoutElement
         set => _alphaHitTestMinimumThreshold = value;
     }
 
-    public override Texture2D? MainTexture => OverrideSprite?.Texture;
+    public override Texture? MainTexture => OverrideSprite?.Texture;
 
     public float MinWidth => 0;
 

@@ -1,15 +1,16 @@
 using Engine.Content;
 using Engine.Objects;
+using Engine.Render;
 
 namespace Engine.Ui;
 
 /// <summary>Draws a texture, or the part of it given by <see cref="UvRect"/>.</summary>
 public sealed class RawImage : Graphic
 {
-    [SerializeField] private Texture2D? _texture;
+    [SerializeField] private Texture? _texture;
     [SerializeField] private Rect _uvRect = new(0, 0, 1, 1);
 
-    public Texture2D? Texture
+    public Texture? Texture
     {
         get => _texture;
         set
@@ -30,7 +31,7 @@ public sealed class RawImage : Graphic
         }
     }
 
-    public override Texture2D? MainTexture => _texture;
+    public override Texture? MainTexture => _texture;
 
     protected override void OnPopulateMesh(UiMeshBuilder mesh) => AddRectQuad(mesh, RectTransform.Rect, _uvRect, Color.ToColor32());
 }

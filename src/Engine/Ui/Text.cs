@@ -1,3 +1,4 @@
+using Engine.Render;
 using System.Numerics;
 using Engine.Content;
 using Engine.Objects;
@@ -112,7 +113,7 @@ public class Text : Graphic, ILayoutElement
     /// <summary>Screen pixels per canvas unit where the text is drawn.</summary>
     public float PixelsPerUnit => Canvas?.ScaleFactor ?? 1f;
 
-    public override Texture2D? MainTexture => CachedTextGenerator.Atlas.Texture;
+    public override Texture? MainTexture => CachedTextGenerator.Atlas.Texture;
 
     public float MinWidth => 0;
 

@@ -84,10 +84,10 @@ internal sealed class UiRenderPass(UiSystem system) : IRenderPass
         }
 
         var gray = graphic.Material is { Grayscale: true };
-        if (gray && texture is not null && graphic is not Text)
+        if (gray && texture is Content.Texture2D picture && graphic is not Text)
         {
             // Glyph atlases are white, so text only needs its colours desaturated.
-            texture = system.GrayTextures.Get(texture);
+            texture = system.GrayTextures.Get(picture);
         }
 
         RectInt? scissor = null;

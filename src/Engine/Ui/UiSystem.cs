@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Loop;
 using Engine.Objects;
+using Engine.Platform;
 using Engine.Render;
 using Engine.Ui.Layout;
 using Engine.Ui.Typesetting;
@@ -19,6 +20,7 @@ internal sealed class UiSystem
     private readonly List<SortGroup> _groups = [];
     private readonly List<DrawEntry> _entries = [];
     private int _groupCount;
+    private SystemLanguage _textLanguage = SystemLanguage.Unknown;
 
     private UiSystem(HostContext host)
     {
@@ -32,6 +34,26 @@ internal sealed class UiSystem
     public LayoutQueue Layout { get; } = new();
 
     public GlyphAtlas Glyphs { get; } = new();
+
+    public RunShaper Shaper { get; } = new();
+
+    /// <summary>The language texts are in: it picks the faces and forms of their letters.</summary>
+    public SystemLanguage TextLanguage
+    {
+        get => _textLanguage;
+        set
+        {
+            if (value == _textLanguage)
+            {
+                return;
+            }
+
+            _textLanguage = value;
+            Shaper.SetLanguage(CultureLanguage.ToTag(value));
+            // Glyphs of the old faces go; the new atlas version makes every text lay itself out again.
+            Glyphs.Clear();
+        }
+    }
 
     public GrayTextureCache GrayTextures { get; } = new();
 

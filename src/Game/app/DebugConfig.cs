@@ -155,14 +155,14 @@ public sealed class DebugConfig : JsonConfigBase
     /// <summary>The value's own text parsed as a decimal integer; 0 when it does not parse.</summary>
     private int Parsed(string key, int missing)
         => _values is not null && _values.TryGetValue(key, out var value)
-            ? int.TryParse(Text(value), NumberStyles.Integer, CultureInfo.InvariantCulture, out var number) ? number : 0
+            ? int.TryParse(PlainJson.Text(value), NumberStyles.Integer, CultureInfo.InvariantCulture, out var number) ? number : 0
             : missing;
 
     /// <summary>The value by the general numeric conversion; a value that is not a number throws.</summary>
     private int Numeric(string key, int missing)
         => _values is not null && _values.TryGetValue(key, out var value) ? ToInt(value) : missing;
 
-    private string? TextOf(string key) => _values is not null && _values.TryGetValue(key, out var value) ? Text(value) : null;
+    private string? TextOf(string key) => _values is not null && _values.TryGetValue(key, out var value) ? PlainJson.Text(value) : null;
 
     /// <summary>The value itself, which must be a text; another kind throws <see cref="InvalidCastException"/>.</summary>
     private string? Cast(string key) => _values is not null && _values.TryGetValue(key, out var value) ? (string?)value : null;
@@ -181,14 +181,4 @@ public sealed class DebugConfig : JsonConfigBase
     private static int ToInt(object? value) => value is JsonNode
         ? throw new InvalidCastException("An array or object is not a number.")
         : Convert.ToInt32(value, CultureInfo.InvariantCulture);
-
-    private static string Text(object? value) => value switch
-    {
-        null => string.Empty,
-        string text => text,
-        bool flag => flag ? "True" : "False",
-        JsonNode node => node.ToJsonString(),
-        IFormattable number => number.ToString(null, CultureInfo.InvariantCulture),
-        _ => value.ToString() ?? string.Empty,
-    };
 }

@@ -246,20 +246,20 @@ public sealed class GameManager : Manager
     private static void WatchSdkReports()
     {
         // Reports that arrive while paused wait for the first frame after resuming.
-        if (isPaused || ISDKManager.Instance is not { } sdk)
+        if (isPaused)
         {
             return;
         }
 
-        if (sdk.IsLogoutSucc)
+        if (SDKManager.isLogoutSucc)
         {
-            sdk.Initialize();
+            SDKManager.Instance.Initialize();
             LogoutIfInGame();
         }
 
-        if (sdk.IsSwitchAcc)
+        if (SDKManager.isSwitchAcc)
         {
-            sdk.IsSwitchAcc = false;
+            SDKManager.isSwitchAcc = false;
             LogoutIfInGame();
         }
     }

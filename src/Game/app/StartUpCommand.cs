@@ -20,7 +20,7 @@ public sealed class StartUpCommand : ControllerCommand
         ("GameManager", typeof(GameManager)),
         ("UserInput", null), // InputManager, UI framework
         ("AudioMgr", typeof(AudioManager)),
-        ("PushMgr", null), // SDKPush, platform SDK bridge
+        (SDKPush.ManagerName, typeof(SDKPush)),
         ("DownloadManager", typeof(ScriptFramework.DownloadManager)),
     ];
 

@@ -3,5 +3,8 @@ public enum FLTEnum
 {
     NetLog = 0,
     SysLog = 1,
-    Num = 2,
+
+    /// <summary>What the desktop's stand-ins of the SDK, push and analytics services would have sent.</summary>
+    SdkLog = 2,
+    Num = 3,
 }

@@ -8,6 +8,6 @@ public sealed class PlayerValues(Player owner) : ValueTable
     private protected override void NotifyValueChange(uint key, long delta, int source)
     {
         Util.CallMethod("Player", "OnValueChange", owner.GetLua(), key, (double)delta, source);
-        ISDKManager.Instance?.OnValueChanged(key, delta, source);
+        SDKManager.Instance.OnValueChanged(key, delta, source);
     }
 }

@@ -1,5 +1,6 @@
 using Engine.Diagnostics;
 using Engine.Platform;
+using Engine.Ui.Typesetting;
 
 /// <summary>
 /// Chooses the language the player sees from the languages this build supports, the device language and the
@@ -185,5 +186,6 @@ public sealed class LanguageMgr
         CurrentConfig = config;
         LanguageName = config.LanguageName;
         _StringVariant = string.Empty;
+        TextLanguage.Current = config.Language;
     }
 }

@@ -23,6 +23,17 @@ internal static class PlainJson
         _ => (object)node,
     };
 
+    /// <summary>A plain value's text: a string as it stands, a number in invariant digits, a bool as "True" or "False", a tree as its JSON.</summary>
+    public static string Text(object? value) => value switch
+    {
+        null => string.Empty,
+        string text => text,
+        bool flag => flag ? "True" : "False",
+        JsonNode node => node.ToJsonString(),
+        IFormattable number => number.ToString(null, System.Globalization.CultureInfo.InvariantCulture),
+        _ => value.ToString() ?? string.Empty,
+    };
+
     /// <summary>Reads values typed as object with the mapping above instead of as raw elements.</summary>
     internal sealed class Converter : JsonConverter<object>
     {

@@ -1,5 +1,5 @@
 /// <summary>
-/// The login manager as the game manager uses it. The login subsystem's manager implements it and registers under
+/// The login manager as the game manager and the SDK bridge use it. The login subsystem's manager implements it and registers under
 /// "LoginManager"; while none is registered the player is never in the game.
 /// </summary>
 public interface ILoginManager
@@ -14,6 +14,12 @@ public interface ILoginManager
 
     /// <summary>Logs out without an SDK reply and returns the player to the update check.</summary>
     void JumpToCheckUpdate();
+
+    /// <summary>Asks the player whether to quit the game.</summary>
+    void ExitGame();
+
+    /// <summary>Asks the pay service whether this account is offered the outside payment channel; sets <see cref="SDKManager.SupportThirdPay"/>.</summary>
+    void CheckIsSupportThirdPay(string userId);
 
     static ILoginManager? Current => AppFacade.Instance.GetManager<ILoginManager>(ManagerName);
 }

@@ -14,6 +14,9 @@ public static partial class LuaHelper
     /// <summary>The review-package mode of the content update.</summary>
     public static bool IsReviewMode() => ResourceUpdateModule.IsIOSSPMode;
 
+    /// <summary>The push manager registered as "PushMgr", or none.</summary>
+    public static SDKPush? GetPushManager() => AppFacade.Instance.GetManager<SDKPush>(SDKPush.ManagerName);
+
     /// <summary>The scripts' view of <see cref="Player.Self"/>.</summary>
     public static LuaPlayer GetMe() => Player.Self.GetLua();
 

@@ -65,26 +65,20 @@ public sealed class LuaManager : Manager
     /// </summary>
     public object?[]? CallFunction(string funcName, params object?[] args)
     {
-        if (luaState is null || luaState.IsDisposed)
-        {
-            return null;
-        }
+        using var function = luaState is { IsDisposed: false } ? luaState.GetFunction(funcName) : null;
+        return CallLogged(function, funcName, args);
+    }
 
-        using var function = luaState.GetFunction(funcName);
-        if (function is null)
-        {
-            return null;
-        }
-
-        try
-        {
-            return function.Call(args);
-        }
-        catch (LuaException e)
-        {
-            EngineLog.Exception(e, "[LuaManager] CallFunction " + funcName);
-            return null;
-        }
+    /// <summary>
+    /// Calls table:method(args) on the global table of that name, the table passed first, so that values (a push
+    /// token) reach the scripts as values and never as script text. None as <see cref="CallFunction"/> answers none.
+    /// </summary>
+    [LuaHide]
+    public object?[]? CallMethod(string tableName, string methodName, params object?[] args)
+    {
+        using var table = luaState is { IsDisposed: false } ? luaState.GetTable(tableName) : null;
+        using var function = table?.GetFunction(methodName);
+        return CallLogged(function, tableName + ":" + methodName, [table, .. args]);
     }
 
     /// <summary>One full collection of the script state's garbage.</summary>
@@ -127,6 +121,24 @@ public sealed class LuaManager : Manager
     protected override void OnDestroy() => Close();
 
     private LuaState Started => luaState ?? throw new InvalidOperationException("The Lua state is not started: call InitStart first.");
+
+    private static object?[]? CallLogged(LuaFunction? function, string name, object?[] args)
+    {
+        if (function is null)
+        {
+            return null;
+        }
+
+        try
+        {
+            return function.Call(args);
+        }
+        catch (LuaException e)
+        {
+            EngineLog.Exception(e, "[LuaManager] CallFunction " + name);
+            return null;
+        }
+    }
 
     private static void OpenNativeLibraries(LuaState state)
     {

@@ -36,7 +36,7 @@ public static partial class Util
     }
 
     /// <summary>The install package's integer build number as decimal text.</summary>
-    public static string GetVersionCodeOrBuildNumber() => Client.Client_Config.VersionCode.ToString(CultureInfo.InvariantCulture);
+    public static string GetVersionCodeOrBuildNumber() => AndroidNativeCode.GetVersionCode().ToString(CultureInfo.InvariantCulture);
 
     /// <summary>The client's data folder: the persistent data folder, the application name in lower case, and "/".</summary>
     public static string DataPath => EngineHost.Current.Paths.PersistentDataFolder + "/" + AppConst.AppName.ToLowerInvariant() + "/";

@@ -129,6 +129,7 @@ public sealed class ResourceUpdateModule : Behaviour
         StreamingAssetsLoader.FileDecryptor ??= Client.DecryptorByBytes;
         // The package's settings name the file server; they are read before anything is fetched.
         PackageCustomCfgMgr.GetInst();
+        SDKManager.Instance.Init();
     }
 
     protected override void Start() => StartCoroutine(ConnectAndDownload());

@@ -56,21 +56,7 @@ public sealed class LaunchRig : IAsyncDisposable
     }
 
     /// <summary>The repository's sample content folder.</summary>
-    public static string SampleContent
-    {
-        get
-        {
-            for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-            {
-                if (File.Exists(Path.Combine(dir.FullName, "Client.slnx")))
-                {
-                    return Path.Combine(dir.FullName, "content");
-                }
-            }
-
-            throw new DirectoryNotFoundException("The repository root (with Client.slnx) was not found above the test folder.");
-        }
-    }
+    public static string SampleContent => global::SampleContent.Folder;
 
     /// <summary>Replaces a file the content server serves.</summary>
     public void WriteServer(string relative, string text) => File.WriteAllText(Path.Combine(ServerFolder, relative), text, Encoding.UTF8);

@@ -67,13 +67,13 @@ public sealed class StartupScreensWindowTests : IAsyncLifetime
 
         RunUntil(host, () => UI_Logo_Panel.GetInst() is not null, "the logo panel");
         RunFrames(host, 2);
-        var logo = host.Backend.Graphics.CaptureFrame();
+        var logo = host.Render.CaptureFrame();
         Assert.True(logo.CountColours(64) >= 16, "the logo frame is nearly one colour");
         Assert.True(CountNear(logo, s_logoGold) > 10000, "the logo's letters are not on screen");
 
         RunUntil(host, () => PanelManager.FindPanel(PrivacyResMgr.PanelPath) is not null, "the consent panel");
         RunFrames(host, 2);
-        var consent = host.Backend.Graphics.CaptureFrame();
+        var consent = host.Render.CaptureFrame();
         Assert.Null(UI_Logo_Panel.GetInst());
         Assert.True(consent.CountColours(64) >= 16, "the consent frame is nearly one colour");
         Assert.True(CountNear(consent, s_logoGold) < 3000, "the logo is still on screen");

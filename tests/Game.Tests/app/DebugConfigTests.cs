@@ -8,7 +8,7 @@ public sealed class DebugConfigTests : LaunchTest
     public DebugConfigTests()
     {
         Client.UseConfig(new ClientConfig { Sdkid = 4 });
-        SDKManager.ResetForTests(new DesktopSdkSettings { Channel = 9 });
+        LaunchState.WriteAsset(T, DesktopSdkSettings.FileName, """{ "Channel": 9 }""");
     }
 
     private static DebugConfig Load(string json)

@@ -24,12 +24,12 @@ public sealed class GameManagerTests : IDisposable
     public void Dispose()
     {
         GameManager.ResetForTests();
+        Client.ResetForTests();
         DeviceTool.ResetForTests();
         ScriptTimer.ResetForTests();
         BadWordFilter.ResetForTests();
         LanguageService.ResetForTests();
         GameHomeSceneControl.isFirstEnterHome = false;
-        ISDKManager.Instance = null;
         ILaunchManager.Instance = null;
         _bundles.Dispose();
         _content.Dispose();
@@ -279,19 +279,21 @@ public sealed class GameManagerTests : IDisposable
     {
         var login = new TestLoginManager { IsInGame = true };
         AppFacade.Instance.AddManager(ILoginManager.ManagerName, login);
-        var sdk = new TestSdk { IsLogoutSucc = true, IsSwitchAcc = true };
-        ISDKManager.Instance = sdk;
         CreateManager();
+        SDKManager.Instance.Logout();
+        TarnelSDKMgr.Inst.AccountChange();
 
         _host.Backend.Window.IsMinimized = true;
-        _host.Step();
+        _host.Steps(2);
         Assert.Empty(login.Log);
+        Assert.True(SDKManager.isLogoutSucc && SDKManager.isSwitchAcc);
         _host.Backend.Window.IsMinimized = false;
         _host.Step();
 
-        Assert.Equal(["Logout", "Logout"], login.Log);
-        Assert.Equal(1, sdk.Initialized);
-        Assert.False(sdk.IsSwitchAcc);
+        // Resetting the SDK's login state after the logout also clears the switch: the player is logged out once.
+        Assert.Equal(["Logout"], login.Log);
+        Assert.True(SDKManager.hasCallInitialize);
+        Assert.False(SDKManager.isLogoutSucc || SDKManager.isSwitchAcc);
     }
 
     [Fact]
@@ -299,14 +301,14 @@ public sealed class GameManagerTests : IDisposable
     {
         var login = new TestLoginManager();
         AppFacade.Instance.AddManager(ILoginManager.ManagerName, login);
-        var sdk = new TestSdk { IsLogoutSucc = true };
-        ISDKManager.Instance = sdk;
         CreateManager();
+        SDKManager.Instance.Logout();
 
         _host.Steps(2);
 
         Assert.Empty(login.Log);
-        Assert.Equal(1, sdk.Initialized);
+        Assert.True(SDKManager.hasCallInitialize);
+        Assert.False(SDKManager.isLogoutSucc);
     }
 
     [Fact]
@@ -402,25 +404,10 @@ public sealed class GameManagerTests : IDisposable
         public void Logout() => Log.Add("Logout");
 
         public void JumpToCheckUpdate() => Log.Add("JumpToCheckUpdate");
-    }
 
-    private sealed class TestSdk : ISDKManager
-    {
-        public int Initialized { get; private set; }
+        public void ExitGame() => Log.Add("ExitGame");
 
-        public bool IsLogoutSucc { get; set; }
-
-        public bool IsSwitchAcc { get; set; }
-
-        public void Initialize()
-        {
-            Initialized++;
-            IsLogoutSucc = false;
-        }
-
-        public void OnValueChanged(uint key, long delta, int source)
-        {
-        }
+        public void CheckIsSupportThirdPay(string userId) => Log.Add("CheckIsSupportThirdPay:" + userId);
     }
 
     private sealed class TestLaunch : ILaunchManager

@@ -8,18 +8,18 @@ public sealed class PlayerTests : IDisposable
     private readonly TestHost _host = new();
     private readonly TestLuaManager _lua = new TestLuaManager(start: true)
         .Record("Player.OnValueChange", "Player.OnLogin", "Player.OnLogout", "Player.OnRelease", "Rpc.OnCallScript");
-    private readonly RecordingSdk _sdk = new();
+    private readonly RecordingHostActivity _sdk;
 
     public PlayerTests()
     {
         Player.ResetForTests();
-        ISDKManager.Instance = _sdk;
+        _sdk = new RecordingHostActivity(_host);
     }
 
     public void Dispose()
     {
-        ISDKManager.Instance = null;
         Player.ResetForTests();
+        Client.ResetForTests();
         _lua.Dispose();
         _host.Dispose();
     }
@@ -39,7 +39,7 @@ public sealed class PlayerTests : IDisposable
 
     [Theory]
     [MemberData(nameof(ValueSyncs))]
-    public void OnValuesSync_AnnouncesEachChangeToTheScriptsThenTheSdk(string name, int source, (uint Key, long Value)[] entries, (uint Key, long Delta)[] expected)
+    public void OnValuesSync_AnnouncesEachChangeToTheScripts(string name, int source, (uint Key, long Value)[] entries, (uint Key, long Delta)[] expected)
     {
         var player = Player.Self;
         player.GetValues().OnValuesSync(Sync(-1, (5, 3), (7, 4)));
@@ -50,7 +50,6 @@ public sealed class PlayerTests : IDisposable
         Assert.Equal(
             expected.Select(e => ("Player.OnValueChange", new object?[] { lua, (long)e.Key, (double)e.Delta, (long)source })),
             _lua.Calls.Select(c => (c.Name, c.Args)));
-        Assert.Equal(expected.Select(e => (e.Key, e.Delta, source)), _sdk.Changes);
         foreach (var (key, value) in entries.DistinctBy(e => e.Key))
         {
             Assert.True(entries.Last(e => e.Key == key).Value == player.GetValues().GetValue(key), name);
@@ -58,14 +57,36 @@ public sealed class PlayerTests : IDisposable
     }
 
     [Fact]
+    public void OnValuesSync_LevelRise_ReachesTheSdkAfterTheScripts()
+    {
+        var scriptCallsAtUpload = new List<int>();
+        _sdk.Arriving = method =>
+        {
+            if (method == "SubmitGameData")
+            {
+                scriptCallsAtUpload.Add(_lua.Calls.Count);
+            }
+        };
+        SDKManager.Instance.OnPlyerLogin(1);
+        Player.Self.GetValues().OnValuesSync(Sync(-1, (5, 3)));
+
+        Player.Self.GetValues().OnValuesSync(Sync(0, (5, 4)));
+
+        Assert.Equal(["upload 3 level 4"], _sdk.Payloads("SubmitGameData").Select(p => "upload " + p["data_type"] + " level " + p["role_level"]));
+        Assert.Equal([1], scriptCallsAtUpload);
+    }
+
+    [Fact]
     public void OnValuesSync_NoLuaHost_StillStoresAndTellsTheSdk()
     {
         _lua.Dispose();
+        SDKManager.Instance.OnPlyerLogin(1);
+        Player.Self.GetValues().OnValuesSync(Sync(-1, (17, 1)));
 
-        Player.Self.GetValues().OnValuesSync(Sync(0, (5, 8)));
+        Player.Self.GetValues().OnValuesSync(Sync(0, (17, 2)));
 
-        Assert.Equal(8, Player.Self.GetValues().GetValue(5));
-        Assert.Equal([(5u, 8L, 0)], _sdk.Changes);
+        Assert.Equal(2, Player.Self.GetValues().GetValue(17));
+        Assert.Equal("8", Assert.Single(_sdk.Payloads("SubmitGameData"))["data_type"]);
     }
 
     [Fact]
@@ -150,18 +171,4 @@ public sealed class PlayerTests : IDisposable
         return sync;
     }
 
-    private sealed class RecordingSdk : ISDKManager
-    {
-        public List<(uint Key, long Delta, int Source)> Changes { get; } = [];
-
-        public bool IsLogoutSucc => false;
-
-        public bool IsSwitchAcc { get; set; }
-
-        public void Initialize()
-        {
-        }
-
-        public void OnValueChanged(uint key, long delta, int source) => Changes.Add((key, delta, source));
-    }
 }

@@ -1,5 +1,6 @@
 using Engine.Hosting;
 using Engine.Platform;
+using Engine.Ui.Typesetting;
 
 namespace Game.Tests.config;
 
@@ -48,6 +49,7 @@ public sealed class LanguageMgrTests : LaunchTest
         mgr.SetSavedLanguage("ChineseTraditional");
 
         Assert.Equal(("ChineseTraditional", "tw"), (mgr.LanguageName, mgr.Variant));
+        Assert.Equal(SystemLanguage.ChineseTraditional, TextLanguage.Current);
         using var log = new LogCapture();
         mgr.SetSavedLanguage("Martian");
         Assert.Equal("ChineseTraditional", mgr.LanguageName);

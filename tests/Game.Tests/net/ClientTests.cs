@@ -7,7 +7,6 @@ public sealed class ClientTests : IDisposable
 
     public void Dispose()
     {
-        SDKManager.ResetForTests();
         Client.ResetForTests();
         _host.Dispose();
     }
@@ -28,7 +27,7 @@ public sealed class ClientTests : IDisposable
     [Fact]
     public void Channels_AddTheGroupBaseAndTheSuffixHundreds()
     {
-        SDKManager.ResetForTests(new DesktopSdkSettings { Channel = 7 });
+        LaunchState.WriteAsset(_host, DesktopSdkSettings.FileName, """{ "Channel": 7 }""");
         Client.groupSuffix = 2;
 
         Assert.Equal(50007, Client.Channel);

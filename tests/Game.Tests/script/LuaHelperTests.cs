@@ -91,6 +91,29 @@ public sealed class LuaHelperTests : IDisposable
     }
 
     [Fact]
+    public void CallSDKHelperCustomFunc_WithoutAName_LogsTheErrorAndEachArgument()
+    {
+        using var log = new LogCapture();
+
+        LuaHelper.CallSDKHelperCustomFunc("", 1, "two", null);
+
+        Assert.Equal(["funcName is nil"], log.Errors);
+        Assert.Equal(["args[0]:1", "args[1]:two", "args[2]:"], log.Infos.Where(l => l.StartsWith("args", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void Lua2CSCustomFunc_UnknownNameOrWrongArgumentCount_DoesNothing_AndUploadNeedsItsText()
+    {
+        using var log = new LogCapture();
+
+        LuaHelper.Lua2CSCustomFunc("OnPlayerNameChange", "a", "b");
+        LuaHelper.Lua2CSCustomFunc("NoSuchCall", "a");
+
+        Assert.Empty(log.All);
+        Assert.Throws<ArgumentException>(() => LuaHelper.Lua2CSCustomFunc("UploadGameInfo", 3));
+    }
+
+    [Fact]
     public void PlatformFacts_AndTypes()
     {
         Assert.Equal(2, LuaHelper.GetPlatformFlag());

@@ -3,22 +3,29 @@ using StbTrueTypeSharp;
 namespace Engine.Ui.Typesetting;
 
 /// <summary>
-/// One face of a TrueType or OpenType file (a collection holds several): glyph lookup, metrics in font units and
-/// glyph rasterising without a GPU. Shared across hosts and threads; calls into the rasteriser take a lock.
+/// One face of a TrueType or OpenType file (a collection holds several): glyph lookup, metrics in font units, glyph
+/// rasterising without a GPU, and the shaper's view of the same bytes. Shared across hosts and threads; calls into the
+/// rasteriser take a lock, and the shaper's font is safe to shape with from any thread.
 /// </summary>
 public sealed class FontFace
 {
-    private readonly byte[] _data;
+    private readonly FontBytes _data;
     private readonly StbTrueType.stbtt_fontinfo _info;
     private readonly Dictionary<int, int> _glyphs = [];
     private readonly Dictionary<int, int> _advances = [];
     private readonly Lock _lock = new();
+    private readonly Lazy<HarfBuzzSharp.Font> _shapingFont;
 
-    private unsafe FontFace(string name, byte[] data, int offset)
+    private unsafe FontFace(string name, FontBytes data, int index, int offset)
     {
         Name = name;
         _data = data;
-        _info = StbTrueType.CreateFont(data, offset) ?? throw new InvalidDataException($"'{name}' is not a readable font.");
+        _info = new StbTrueType.stbtt_fontinfo();
+        if (StbTrueType.stbtt_InitFont(_info, data.Pointer, offset) == 0)
+        {
+            throw new InvalidDataException($"'{name}' is not a readable font.");
+        }
+
         int ascent, descent, lineGap;
         StbTrueType.stbtt_GetFontVMetrics(_info, &ascent, &descent, &lineGap);
         Ascent = ascent;
@@ -26,6 +33,7 @@ public sealed class FontFace
         LineGap = lineGap;
         UnitsPerPixelAtSizeOne = 1f / StbTrueType.stbtt_ScaleForMappingEmToPixels(_info, 1f);
         FamilyName = ReadName(1);
+        _shapingFont = new Lazy<HarfBuzzSharp.Font>(() => OpenShapingFont(index));
     }
 
     public string Name { get; }
@@ -44,27 +52,24 @@ public sealed class FontFace
     /// <summary>Font units per em.</summary>
     public float UnitsPerPixelAtSizeOne { get; }
 
-    /// <summary>Opens the face of <paramref name="data"/> at <paramref name="index"/> in a collection (0 for a single font).</summary>
-    public static unsafe FontFace Open(string name, byte[] data, int index = 0)
-    {
-        int offset;
-        fixed (byte* p = data)
-        {
-            offset = StbTrueType.stbtt_GetFontOffsetForIndex(p, index);
-        }
+    /// <summary>The shaper's font of this face, at one unit per font unit.</summary>
+    internal HarfBuzzSharp.Font ShapingFont => _shapingFont.Value;
 
+    /// <summary>Opens the face of <paramref name="data"/> at <paramref name="index"/> in a collection (0 for a single font).</summary>
+    public static unsafe FontFace Open(string name, FontBytes data, int index = 0)
+    {
+        var offset = StbTrueType.stbtt_GetFontOffsetForIndex(data.Pointer, index);
         if (offset < 0)
         {
             throw new InvalidDataException($"'{name}' has no face {index}.");
         }
 
-        return new FontFace(name, data, offset);
+        return new FontFace(name, data, index, offset);
     }
 
-    /// <summary>The faces of a file (several for a collection).</summary>
-    public static IEnumerable<FontFace> OpenAll(string path)
+    /// <summary>The faces of a file (several for a collection), opened one by one as they are asked for.</summary>
+    public static IEnumerable<FontFace> OpenAll(string path, FontBytes data)
     {
-        var data = File.ReadAllBytes(path);
         var count = CountFaces(data);
         for (var i = 0; i < count; i++)
         {
@@ -72,13 +77,7 @@ public sealed class FontFace
         }
     }
 
-    private static unsafe int CountFaces(byte[] data)
-    {
-        fixed (byte* p = data)
-        {
-            return Math.Max(1, StbTrueType.stbtt_GetNumberOfFonts(p));
-        }
-    }
+    private static unsafe int CountFaces(FontBytes data) => Math.Max(1, StbTrueType.stbtt_GetNumberOfFonts(data.Pointer));
 
     /// <summary>Font units to pixels for a font size in pixels (the em size).</summary>
     public float Scale(float pixelSize) => pixelSize / UnitsPerPixelAtSizeOne;
@@ -149,6 +148,16 @@ public sealed class FontFace
     }
 
     public override string ToString() => $"{FamilyName} ({Name})";
+
+    private unsafe HarfBuzzSharp.Font OpenShapingFont(int index)
+    {
+        // The blob only borrows the bytes; this face keeps them alive for as long as the font can shape.
+        var blob = new HarfBuzzSharp.Blob((IntPtr)_data.Pointer, _data.Length, HarfBuzzSharp.MemoryMode.ReadOnly);
+        var face = new HarfBuzzSharp.Face(blob, index);
+        var font = new HarfBuzzSharp.Font(face);
+        font.SetScale(face.UnitsPerEm, face.UnitsPerEm);
+        return font;
+    }
 
     private unsafe string ReadName(int nameId)
     {

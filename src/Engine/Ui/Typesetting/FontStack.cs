@@ -1,56 +1,83 @@
+using System.Collections.Concurrent;
 using System.Runtime.CompilerServices;
 using Engine.Content;
+using Engine.Platform;
 
 namespace Engine.Ui.Typesetting;
 
-/// <summary>Faces tried in order for each character; the first that has a glyph draws it, the first face draws missing ones.</summary>
+/// <summary>
+/// Faces tried in order for each character; the first that has a glyph draws it, the first face draws missing ones.
+/// A face is opened only when a character reaches it: first among the faces meant for that character, then, for a
+/// character none of those has, among the rest.
+/// </summary>
 public sealed class FontStack
 {
-    private static readonly ConditionalWeakTable<Font, FontStack[]> _custom = new();
+    private static readonly ConditionalWeakTable<Font, AssetStacks> _assets = new();
 
-    public FontStack(IReadOnlyList<FontFace> faces)
+    public FontStack(IReadOnlyList<FaceSource> sources)
     {
-        if (faces.Count == 0)
+        if (sources.Count == 0)
         {
-            throw new ArgumentException("A font stack needs at least one face.", nameof(faces));
+            throw new ArgumentException("A font stack needs at least one face.", nameof(sources));
         }
 
-        Faces = faces;
+        Sources = sources;
     }
 
-    public IReadOnlyList<FontFace> Faces { get; }
+    public IReadOnlyList<FaceSource> Sources { get; }
 
-    /// <summary>The face whose line metrics lay out lines.</summary>
-    public FontFace Primary => Faces[0];
+    /// <summary>The first face that can be had: it draws what no face has, and lays out lines that hold no character.</summary>
+    public FontFace Primary
+    {
+        get
+        {
+            foreach (var source in Sources)
+            {
+                if (source.Face is { } face)
+                {
+                    return face;
+                }
+            }
+
+            throw new InvalidOperationException(
+                "No font for the UI was found. Install the packages fonts-dejavu-core, fonts-noto-cjk and fonts-tlwg-loma-ttf (tools/prereqs.sh does).");
+        }
+    }
 
     /// <summary>The face and glyph that draw <paramref name="codepoint"/>.</summary>
     public (FontFace Face, int Glyph) Resolve(int codepoint)
+        => Find(codepoint, meant: true) ?? Find(codepoint, meant: false) ?? (Primary, 0);
+
+    /// <summary>The stack of a font asset: its own face first, then the system faces for what it lacks; null takes the system faces.</summary>
+    public static FontStack For(Font? font, bool bold, SystemLanguage language)
     {
-        foreach (var face in Faces)
+        if (font is null)
         {
-            var glyph = face.FindGlyph(codepoint);
-            if (glyph != 0)
+            return SystemFonts.Stack(bold, language);
+        }
+
+        var stacks = _assets.GetValue(font, static f => new AssetStacks(new FaceSource(FontFace.Open(f.Name, FontBytes.Pin(f.FontData)))));
+        return stacks.ByStyle.GetOrAdd((bold, language), static (key, own) => new FontStack([own, .. SystemFonts.Stack(key.Bold, key.Language).Sources]), stacks.Own);
+    }
+
+    private (FontFace, int)? Find(int codepoint, bool meant)
+    {
+        foreach (var source in Sources)
+        {
+            if (source.MayCover(codepoint) == meant && source.Face is { } face && face.FindGlyph(codepoint) is var glyph and not 0)
             {
                 return (face, glyph);
             }
         }
 
-        return (Primary, 0);
+        return null;
     }
 
-    /// <summary>The stack of a font asset: its own face first, then the system faces for what it lacks; null takes the system faces.</summary>
-    public static FontStack For(Font? font, bool bold)
+    /// <summary>A font asset's own face, opened once, and its stacks by style and language.</summary>
+    private sealed class AssetStacks(FaceSource own)
     {
-        if (font is null)
-        {
-            return bold ? SystemFonts.Bold : SystemFonts.Regular;
-        }
+        public FaceSource Own { get; } = own;
 
-        var stacks = _custom.GetValue(font, static f =>
-        {
-            var own = FontFace.Open(f.Name, f.FontData);
-            return [new FontStack([own, .. SystemFonts.Regular.Faces]), new FontStack([own, .. SystemFonts.Bold.Faces])];
-        });
-        return stacks[bold ? 1 : 0];
+        public ConcurrentDictionary<(bool Bold, SystemLanguage Language), FontStack> ByStyle { get; } = new();
     }
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Engine.Loop;
 
@@ -10,7 +9,8 @@ namespace Engine.Ui.Typesetting;
 /// four for the end of the text, in the order top-left, top-right, bottom-right, bottom-left. Vertical truncation
 /// places a prefix of the string. Like everything it reports (characters, lines, preferred sizes), positions are in
 /// pixels from the pivot: the text's own units are these divided by its pixels per unit (the settings' scale factor).
-/// The last layout is cached, so asking again with the same text and settings costs nothing.
+/// The last layout is cached, so asking again with the same text and settings costs nothing. Text is shaped (see
+/// <see cref="ShapedText"/>): a character the shaper merged into its cluster gets an empty quad at the cluster's place.
 /// </summary>
 public sealed class TextGenerator
 {
@@ -20,10 +20,12 @@ public sealed class TextGenerator
     private readonly List<TextCharInfo> _characters = [];
     private readonly List<TextLineInfo> _lines = [];
     private readonly List<Line> _work = [];
+    private readonly TextSegments _segments = new();
+    private readonly ShapedText _shaped = new();
     private string? _lastText;
     private TextGenerationSettings _lastSettings;
     private int _lastAtlasVersion = -1;
-    private GlyphAtlas? _atlas;
+    private UiSystem? _ui;
 
     public IReadOnlyList<UiVertex> Vertices => _vertices;
 
@@ -45,7 +47,9 @@ public sealed class TextGenerator
     /// <summary>The atlas state the vertices' texture coordinates belong to.</summary>
     internal int AtlasVersion => _lastAtlasVersion;
 
-    internal GlyphAtlas Atlas => _atlas ??= UiSystem.For(HostContext.Current).Glyphs;
+    internal GlyphAtlas Atlas => Ui.Glyphs;
+
+    private UiSystem Ui => _ui ??= UiSystem.For(HostContext.Current);
 
     /// <summary>Lays the text out unless the same text and settings were laid out last, against the same glyph places.</summary>
     public bool Populate(string text, TextGenerationSettings settings)
@@ -55,7 +59,7 @@ public sealed class TextGenerator
             return true;
         }
 
-        var styles = Styles(text, settings);
+        var styles = Analyse(text, settings);
         var size = settings.FontSize;
         if (settings.ResizeTextForBestFit)
         {
@@ -68,7 +72,7 @@ public sealed class TextGenerator
             var version = Atlas.Version;
             var wrapWidth = settings.HorizontalOverflow == HorizontalWrapMode.Wrap ? settings.GenerationExtents.X * settings.ScaleFactor : float.PositiveInfinity;
             var visible = Break(text, styles, settings, size, wrapWidth, settings.VerticalOverflow == VerticalWrapMode.Truncate);
-            Emit(text, styles, settings, size, visible);
+            Emit(text, styles, settings, visible);
             if (Atlas.Version == version)
             {
                 break;
@@ -85,7 +89,7 @@ public sealed class TextGenerator
     /// <summary>The width of the widest line when nothing wraps.</summary>
     public float GetPreferredWidth(string text, TextGenerationSettings settings)
     {
-        var styles = Styles(text, settings);
+        var styles = Analyse(text, settings);
         Break(text, styles, settings, settings.FontSize, float.PositiveInfinity, truncate: false);
         var widest = 0f;
         foreach (var line in _work)
@@ -99,7 +103,7 @@ public sealed class TextGenerator
     /// <summary>The height of all lines when wrapped at the settings' width and nothing is cut.</summary>
     public float GetPreferredHeight(string text, TextGenerationSettings settings)
     {
-        var styles = Styles(text, settings);
+        var styles = Analyse(text, settings);
         var wrap = settings.HorizontalOverflow == HorizontalWrapMode.Wrap ? settings.GenerationExtents.X * settings.ScaleFactor : float.PositiveInfinity;
         Break(text, styles, settings, settings.FontSize, wrap, truncate: false);
         var height = 0f;
@@ -111,8 +115,13 @@ public sealed class TextGenerator
         return height;
     }
 
-    private static CharStyle[] Styles(string text, TextGenerationSettings settings)
-        => settings.RichText ? RichText.Parse(text) : new CharStyle[text.Length];
+    /// <summary>The characters' styles, after finding the text's letters and line-break opportunities.</summary>
+    private CharStyle[] Analyse(string text, TextGenerationSettings settings)
+    {
+        var styles = settings.RichText ? RichText.Parse(text) : new CharStyle[text.Length];
+        _segments.Analyse(text, styles);
+        return styles;
+    }
 
     /// <summary>The largest size in the bounds at which every character is placed; the smallest when none is.</summary>
     private int BestFit(string text, CharStyle[] styles, TextGenerationSettings settings)
@@ -144,13 +153,15 @@ public sealed class TextGenerator
         return best;
     }
 
-    /// <summary>Splits the text into lines (in pixels) and returns how many characters the visible lines hold.</summary>
+    /// <summary>Shapes the text at the size, splits it into lines (in pixels) and returns how many characters the visible lines hold.</summary>
     private int Break(string text, CharStyle[] styles, TextGenerationSettings settings, int fontSize, float wrapWidth, bool truncate)
     {
+        _shaped.Shape(text, styles, _segments, settings, fontSize, Ui);
         _work.Clear();
         var lineStart = 0;
         var x = 0f;
         var breakAt = -1;
+        var previous = -1;
         for (var i = 0; i < text.Length; i++)
         {
             var c = text[i];
@@ -165,16 +176,17 @@ public sealed class TextGenerator
                 lineStart = i + 1;
                 x = 0;
                 breakAt = -1;
+                previous = i;
                 continue;
             }
 
-            if (BreaksBefore(c) && i > lineStart)
+            ref readonly var shaped = ref _shaped[i];
+            if (previous >= 0 && shaped.StartsCluster && _segments.BreaksAfter(previous))
             {
-                breakAt = i;
+                breakAt = previous + 1;
             }
 
-            var advance = Advance(text, i, styles[i], settings, fontSize);
-            if (x + advance > wrapWidth + 0.01f && x > 0 && !char.IsWhiteSpace(c))
+            if (shaped.StartsCluster && x + shaped.Advance > wrapWidth + 0.01f && x > 0 && !char.IsWhiteSpace(c))
             {
                 var end = breakAt > lineStart ? breakAt : i;
                 AddLine(text, styles, settings, fontSize, lineStart, end);
@@ -183,15 +195,12 @@ public sealed class TextGenerator
                 x = 0;
                 for (var k = end; k < i; k++)
                 {
-                    x += styles[k].IsTag ? 0 : Advance(text, k, styles[k], settings, fontSize);
+                    x += _shaped[k].Advance;
                 }
             }
 
-            x += advance;
-            if (char.IsWhiteSpace(c) || BreaksAfter(c))
-            {
-                breakAt = i + 1;
-            }
+            x += shaped.Advance;
+            previous = i;
         }
 
         AddLine(text, styles, settings, fontSize, lineStart, text.Length);
@@ -224,18 +233,20 @@ public sealed class TextGenerator
                 continue;
             }
 
-            var (a, d, g) = LineMetrics(settings, PixelSize(styles[i], settings, fontSize));
+            // Each character's own face: a line of Thai needs the room of its stacked marks, a line of Latin does not.
+            ref readonly var shaped = ref _shaped[i];
+            var (a, d, g) = LineMetrics(shaped.Face ?? PrimaryFace(settings), shaped.PixelSize);
             if (styles[i].Quad is { } quad)
             {
                 // The placeholder stands on the baseline.
-                a = Math.Max(a, quad.PixelHeight(PixelSize(styles[i], settings, fontSize), settings.ScaleFactor));
+                a = Math.Max(a, quad.PixelHeight(shaped.PixelSize, settings.ScaleFactor));
             }
 
             ascent = Math.Max(ascent, a);
             descent = Math.Max(descent, d);
             gap = Math.Max(gap, g);
             any = true;
-            width += Advance(text, i, styles[i], settings, fontSize);
+            width += shaped.Advance;
             if (!char.IsWhiteSpace(text[i]))
             {
                 inkWidth = width;
@@ -244,13 +255,13 @@ public sealed class TextGenerator
 
         if (!any)
         {
-            (ascent, descent, gap) = LineMetrics(settings, fontSize * settings.ScaleFactor);
+            (ascent, descent, gap) = LineMetrics(PrimaryFace(settings), fontSize * settings.ScaleFactor);
         }
 
         _work.Add(new Line(start, end, inkWidth, ascent, descent, (ascent + descent + gap) * settings.LineSpacing));
     }
 
-    private void Emit(string text, CharStyle[] styles, TextGenerationSettings settings, int fontSize, int visible)
+    private void Emit(string text, CharStyle[] styles, TextGenerationSettings settings, int visible)
     {
         _vertices.Clear();
         _characters.Clear();
@@ -286,28 +297,39 @@ public sealed class TextGenerator
             for (var i = line.Start; i < line.End && i < visible; i++)
             {
                 var style = styles[i];
-                var advance = style.IsTag ? 0 : Advance(text, i, style, settings, fontSize);
-                _characters.Add(new TextCharInfo(penX, advance, l));
+                ref readonly var shaped = ref _shaped[i];
+                var stand = penX + shaped.Stand;
+                _characters.Add(new TextCharInfo(stand, shaped.Advance, l));
                 var colour = style.Color ?? baseColour;
                 if (style.Quad is { } quad)
                 {
                     // Room only: see-through, for the picture drawn over it.
-                    var height = quad.PixelHeight(PixelSize(style, settings, fontSize), scale);
+                    var height = quad.PixelHeight(shaped.PixelSize, scale);
                     Add(penX, baseline + height, 0, 0, default);
-                    Add(penX + advance, baseline + height, 0, 0, default);
-                    Add(penX + advance, baseline, 0, 0, default);
+                    Add(penX + shaped.Advance, baseline + height, 0, 0, default);
+                    Add(penX + shaped.Advance, baseline, 0, 0, default);
                     Add(penX, baseline, 0, 0, default);
                 }
-                else if (style.IsTag || char.IsWhiteSpace(text[i]) || char.IsLowSurrogate(text[i]))
+                else if (shaped.Face is not { } face || shaped.GlyphCount == 0 || char.IsWhiteSpace(text[i]))
                 {
-                    EmptyQuad(penX, baseline, colour);
+                    EmptyQuad(stand, baseline, colour);
                 }
                 else
                 {
-                    GlyphQuad(text, i, style, settings, fontSize, penX, baseline, colour);
+                    var glyphs = _shaped.Glyphs(shaped);
+                    var pixelSize = Math.Max(1, (int)MathF.Round(shaped.PixelSize));
+                    var italic = settings.FontStyle is FontStyle.Italic or FontStyle.BoldAndItalic || style.Italic;
+                    if (glyphs.Length == 1)
+                    {
+                        GlyphQuad(Atlas.Get(face, glyphs[0].Glyph, pixelSize), stand + glyphs[0].X, baseline + MathF.Round(glyphs[0].Y), italic, baseline, colour);
+                    }
+                    else
+                    {
+                        GlyphQuad(Atlas.Get(face, glyphs, pixelSize), stand, baseline, italic, baseline, colour);
+                    }
                 }
 
-                penX += advance;
+                penX += shaped.Advance;
             }
 
             lineTop -= line.Height;
@@ -323,29 +345,27 @@ public sealed class TextGenerator
         EmptyQuad(penX, baseline, baseColour);
     }
 
-    private void GlyphQuad(string text, int i, CharStyle style, TextGenerationSettings settings, int fontSize, float penX, float baseline, Color32 colour)
+    /// <summary>The quad of an atlas picture whose offsets start at (<paramref name="x"/>, <paramref name="y"/>).</summary>
+    private void GlyphQuad(GlyphEntry entry, float x, float y, bool italic, float baseline, Color32 colour)
     {
-        var (face, glyph) = Resolve(text, i, style, settings);
-        var pixelSize = (int)MathF.Round(PixelSize(style, settings, fontSize));
-        var entry = Atlas.Get(face, glyph, Math.Max(1, pixelSize));
         if (entry.Width == 0 || entry.Height == 0)
         {
-            EmptyQuad(penX, baseline, colour);
+            EmptyQuad(x, baseline, colour);
             return;
         }
 
-        var x0 = MathF.Round(penX) + entry.OffsetX;
+        var x0 = MathF.Round(x) + entry.OffsetX;
         var x1 = x0 + entry.Width;
-        var y1 = baseline - entry.OffsetY;
+        var y1 = y - entry.OffsetY;
         var y0 = y1 - entry.Height;
-        var slantTop = settings.FontStyle is FontStyle.Italic or FontStyle.BoldAndItalic || style.Italic ? ItalicSlant : 0f;
+        var slant = italic ? ItalicSlant : 0f;
         var atlasSize = new Vector2(Atlas.Texture.Width, Atlas.Texture.Height);
         var u0 = entry.X / atlasSize.X;
         var u1 = (entry.X + entry.Width) / atlasSize.X;
         var vTop = 1 - entry.Y / atlasSize.Y;
         var vBottom = 1 - (entry.Y + entry.Height) / atlasSize.Y;
-        var topShift = (y1 - baseline) * slantTop;
-        var bottomShift = (y0 - baseline) * slantTop;
+        var topShift = (y1 - baseline) * slant;
+        var bottomShift = (y0 - baseline) * slant;
         Add(x0 + topShift, y1, u0, vTop, colour);
         Add(x1 + topShift, y1, u1, vTop, colour);
         Add(x1 + bottomShift, y0, u1, vBottom, colour);
@@ -363,47 +383,13 @@ public sealed class TextGenerator
     private void Add(float x, float y, float u, float v, Color32 colour)
         => _vertices.Add(new UiVertex(new Vector3(x, y, 0), colour, new Vector2(u, v)));
 
-    private static (FontFace Face, int Glyph) Resolve(string text, int i, CharStyle style, TextGenerationSettings settings)
+    private FontFace PrimaryFace(TextGenerationSettings settings) => FontStack.For(settings.Font, false, Ui.TextLanguage).Primary;
+
+    private static (float Ascent, float Descent, float Gap) LineMetrics(FontFace face, float pixelSize)
     {
-        var bold = style.Bold || settings.FontStyle is FontStyle.Bold or FontStyle.BoldAndItalic;
-        var stack = FontStack.For(settings.Font, bold);
-        var codepoint = char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1])
-            ? char.ConvertToUtf32(text[i], text[i + 1])
-            : text[i];
-        return stack.Resolve(codepoint);
-    }
-
-    private static float Advance(string text, int i, CharStyle style, TextGenerationSettings settings, int fontSize)
-    {
-        if (style.Quad is { } quad)
-        {
-            return quad.PixelHeight(PixelSize(style, settings, fontSize), settings.ScaleFactor) * quad.Width;
-        }
-
-        var c = text[i];
-        if (char.IsLowSurrogate(c) || char.IsControl(c) || CharUnicodeInfo.GetUnicodeCategory(c) == UnicodeCategory.Format)
-        {
-            return 0;
-        }
-
-        var (face, glyph) = Resolve(text, i, style, settings);
-        return face.Advance(glyph) * face.Scale(PixelSize(style, settings, fontSize));
-    }
-
-    private static float PixelSize(CharStyle style, TextGenerationSettings settings, int fontSize)
-        => (style.Size ?? fontSize) * settings.ScaleFactor;
-
-    private static (float Ascent, float Descent, float Gap) LineMetrics(TextGenerationSettings settings, float pixelSize)
-    {
-        var face = FontStack.For(settings.Font, false).Primary;
         var s = face.Scale(pixelSize);
         return (face.Ascent * s, face.Descent * s, face.LineGap * s);
     }
-
-    /// <summary>Ideographs, kana, Hangul syllables and Thai letters may break from their neighbours without a space.</summary>
-    private static bool BreaksBefore(char c) => c is >= '\u2E80' and <= '\u9FFF' or >= '\uAC00' and <= '\uD7AF' or >= '\uF900' and <= '\uFAFF' or >= '\u0E01' and <= '\u0E2E';
-
-    private static bool BreaksAfter(char c) => BreaksBefore(c) || c == '-';
 
     private readonly record struct Line(int Start, int End, float Width, float Ascent, float Descent, float Height);
 }

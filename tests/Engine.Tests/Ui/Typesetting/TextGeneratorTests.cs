@@ -70,10 +70,10 @@ public sealed class TextGeneratorTests : IDisposable
         generator.Populate(text, Settings(new Vector2(500, 100)));
 
         Assert.Equal(4 * (text.Length + 1), generator.Vertices.Count);
-        Assert.Equal(0f, QuadArea(generator, 0));
-        Assert.True(QuadArea(generator, 3) > 50f, "the ideograph has ink");
-        Assert.True(QuadArea(generator, text.IndexOf('文')) > 50f);
-        Assert.Equal(0f, QuadArea(generator, text.IndexOf(' ')));
+        Assert.Equal(0f, LayoutQuads.Area(generator, 0));
+        Assert.True(LayoutQuads.Area(generator, 3) > 50f, "the ideograph has ink");
+        Assert.True(LayoutQuads.Area(generator, text.IndexOf('文')) > 50f);
+        Assert.Equal(0f, LayoutQuads.Area(generator, text.IndexOf(' ')));
     }
 
     [Theory]
@@ -92,14 +92,6 @@ public sealed class TextGeneratorTests : IDisposable
         var y = anchor switch { TextAnchor.UpperLeft => line.Top, TextAnchor.LowerRight => line.Top - line.Height, _ => line.Top - line.Height / 2 };
         Assert.Equal(expectX, x, 0.6f);
         Assert.Equal(expectY, y, 0.6f);
-    }
-
-    private static float QuadArea(TextGenerator g, int character)
-    {
-        var v = g.Vertices;
-        var top = v[character * 4].Position;
-        var bottom = v[character * 4 + 2].Position;
-        return MathF.Abs((bottom.X - top.X) * (bottom.Y - top.Y));
     }
 
     [Fact]
@@ -121,5 +113,51 @@ public sealed class TextGeneratorTests : IDisposable
         Assert.All(quad, v => Assert.Equal(0, v.Color.A));
         Assert.True(generator.Lines[0].Top - generator.Lines[0].Baseline >= 30, "the line rises to the placeholder's top");
         Assert.All(generator.Characters.Skip(2).Take(b - 2), c => Assert.Equal(0f, c.Advance));
+    }
+
+    [Theory]
+    [InlineData("Hello", new[] { "DejaVu Sans" })]
+    [InlineData("ใหม่ผู้", new[] { "Loma" })]
+    [InlineData("Hello 你好", new[] { "DejaVu Sans", "Noto Sans CJK SC" })]
+    [InlineData("ok ใหม่ 遊", new[] { "DejaVu Sans", "Noto Sans CJK SC", "Loma" })]
+    public void LineHeight_ComesFromTheFacesTheLineUses(string text, string[] families)
+    {
+        var generator = new TextGenerator();
+        var settings = Settings(new Vector2(1000, 200)) with { Font = null, FontSize = 32 };
+        var faces = SystemFonts.Stack(false, Engine.Platform.SystemLanguage.Unknown).Sources.Select(s => s.Face!).Where(f => families.Contains(f.FamilyName)).ToList();
+
+        generator.Populate(text, settings);
+
+        Assert.Equal(families.Length, faces.Count);
+        var ascent = faces.Max(f => f.Ascent * f.Scale(32));
+        var descent = faces.Max(f => f.Descent * f.Scale(32));
+        Assert.Equal(ascent + descent, generator.Lines[0].Height, 0.01f);
+        Assert.Equal(MathF.Round(generator.Lines[0].Top - ascent), generator.Lines[0].Baseline);
+    }
+
+    [Fact]
+    public void ThaiLines_KeepTheirMarksInsideTheirOwnLinesAndTheBox()
+    {
+        var generator = new TextGenerator();
+        var box = new Vector2(170, 400);
+        var settings = Settings(box) with { Font = null, FontSize = 32 };
+        const string text = "ปั้นผู้เล่นใหม่ปี่ต้อนปุ่ฐุที่ญู";
+
+        generator.Populate(text, settings);
+
+        Assert.True(generator.LineCount >= 3, $"{generator.LineCount} lines");
+        for (var l = 0; l < generator.LineCount; l++)
+        {
+            var line = generator.Lines[l];
+            var end = l + 1 < generator.LineCount ? generator.Lines[l + 1].StartCharIndex : text.Length;
+            for (var c = line.StartCharIndex; c < end; c++)
+            {
+                var quad = generator.Vertices.Skip(c * 4).Take(4).ToList();
+                Assert.InRange(quad.Max(v => v.Position.Y), line.Top - line.Height, line.Top);
+                Assert.InRange(quad.Min(v => v.Position.Y), line.Top - line.Height, line.Top);
+            }
+        }
+
+        Assert.Equal(box.Y / 2, generator.Lines[0].Top);
     }
 }

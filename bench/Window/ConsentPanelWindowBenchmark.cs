@@ -1,0 +1,89 @@
+using BenchmarkDotNet.Attributes;
+using ContentPack;
+using DevServer.Http;
+using Engine.Desktop;
+using Engine.Hosting;
+using Engine.Loop;
+using Engine.Platform;
+using ScriptFramework;
+
+namespace Bench.Window;
+
+/// <summary>
+/// A frame of the privacy consent panel as the client shows it at its first start, in a real 1280 x 720 window (under
+/// Xvfb's software renderer here), on the packed sample content against a local content server. Run it on a display:
+/// <c>xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench -- --filter '*ConsentPanel*'</c>.
+/// </summary>
+[SimpleJob(launchCount: 1, warmupCount: 3, iterationCount: 10)]
+public class ConsentPanelWindowBenchmark
+{
+    private readonly ManualClock _clock = new();
+    private readonly WindowFrameMeter _meter = new();
+    private string _root = "";
+    private ContentServer? _server;
+    private MeteredBackend? _backend;
+    private EngineHost? _host;
+
+    /// <summary>Draw every frame, as when something on the panel moves; otherwise the window keeps an unchanged frame.</summary>
+    [Params(false, true)]
+    public bool RedrawEveryFrame { get; set; }
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _root = Directory.CreateTempSubdirectory("consent-bench-").FullName;
+        var serverFolder = Directory.CreateDirectory(Path.Combine(_root, "server")).FullName;
+        _server = ContentServer.StartAsync(new HttpServerOptions(serverFolder, 0, [])).GetAwaiter().GetResult();
+        var install = Path.Combine(_root, "install");
+        Packer.Pack(new PackOptions(SampleContent.Folder, serverFolder, install, _server.BaseAddress.ToString()));
+        _backend = new MeteredBackend(new RaylibBackend(1280, 720, "ConsentPanelWindowBenchmark"));
+        _host = new EngineHost(new EngineOptions
+        {
+            Backend = _backend,
+            Clock = _clock,
+            Paths = new AppPaths(install, Path.Combine(_root, "data"), Path.Combine(_root, "temp")),
+            TargetFrameRate = 0,
+        });
+        if (LogoManager.LoadLauncherScene() is null)
+        {
+            throw new InvalidOperationException("The packed sample content has no launcher scene.");
+        }
+
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (PanelManager.FindPanel(PrivacyResMgr.PanelPath) is null)
+        {
+            if (watch.Elapsed > TimeSpan.FromSeconds(60))
+            {
+                throw new TimeoutException("The consent panel did not open within 60 s.");
+            }
+
+            Frame();
+        }
+
+        // Let the panel's opening settle before measuring.
+        for (var i = 0; i < 120; i++)
+        {
+            Frame();
+        }
+
+        _host.Render.MaxKeptFrames = RedrawEveryFrame ? 0 : 30;
+        _meter.Start(_backend.Metered);
+    }
+
+    [Benchmark]
+    public void Frame()
+    {
+        _clock.Advance(1.0 / 60);
+        _host!.Tick();
+        _meter.CountFrame();
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        Console.WriteLine(_meter.Report(_backend!.Metered, RedrawEveryFrame ? "consent panel, drawn every frame" : "consent panel"));
+        _host?.Dispose();
+        _server?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        Directory.Delete(_root, recursive: true);
+    }
+}

@@ -1,0 +1,50 @@
+// What every scene shader shares: the vertex streams, the object-to-world matrix (skinned when SKINNED is defined)
+// and the scene's fog. Matrices act on column vectors here: position = matViewProjection * world * vertex.
+uniform mat4 matViewProjection;
+uniform vec4 cameraPosition;
+uniform vec4 fogColor;
+uniform vec4 fogParams;
+uniform mat4 boneMatrices[64];
+
+#ifdef VERTEX
+layout(location = 0) in vec3 vertexPosition;
+layout(location = 1) in vec2 vertexTexCoord;
+layout(location = 2) in vec3 vertexNormal;
+layout(location = 3) in vec4 vertexColor;
+layout(location = 6) in vec4 vertexBoneIndices;
+layout(location = 7) in vec4 vertexBoneWeights;
+layout(location = 8) in mat4 instanceModel;
+
+mat4 objectToWorld()
+{
+#ifdef SKINNED
+    return instanceModel * (boneMatrices[int(vertexBoneIndices.x)] * vertexBoneWeights.x
+        + boneMatrices[int(vertexBoneIndices.y)] * vertexBoneWeights.y
+        + boneMatrices[int(vertexBoneIndices.z)] * vertexBoneWeights.z
+        + boneMatrices[int(vertexBoneIndices.w)] * vertexBoneWeights.w);
+#else
+    return instanceModel;
+#endif
+}
+#endif
+
+// fogParams: mode (0 none, 1 linear, 2 exponential, 3 exponential squared), density, start, end.
+vec3 applyFog(vec3 color, vec3 worldPosition)
+{
+    float d = length(worldPosition - cameraPosition.xyz);
+    float visible = 1.0;
+    if (fogParams.x == 1.0)
+    {
+        visible = clamp((fogParams.w - d) / max(fogParams.w - fogParams.z, 0.0001), 0.0, 1.0);
+    }
+    else if (fogParams.x == 2.0)
+    {
+        visible = exp(-fogParams.y * d);
+    }
+    else if (fogParams.x == 3.0)
+    {
+        visible = exp(-(fogParams.y * d) * (fogParams.y * d));
+    }
+
+    return mix(fogColor.rgb, color, visible);
+}

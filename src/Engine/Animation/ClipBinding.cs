@@ -1,0 +1,53 @@
+using System.Numerics;
+using Engine.Objects;
+
+namespace Engine.Animation;
+
+/// <summary>A clip's curves tied to the transforms of one tree, found once; posing allocates nothing.</summary>
+public sealed class ClipBinding
+{
+    private readonly Transform?[] _targets;
+
+    internal ClipBinding(AnimationClip clip, Transform root)
+    {
+        Clip = clip;
+        Root = root;
+        _targets = [.. clip.Curves.Select(c => c.Path.Length == 0 ? root : root.Find(c.Path))];
+    }
+
+    public AnimationClip Clip { get; }
+
+    public Transform Root { get; }
+
+    /// <summary>How many curves found their transform.</summary>
+    public int BoundCurves => _targets.Count(t => t is not null);
+
+    /// <summary>Poses the tree at <paramref name="time"/>, wrapped by the clip's wrap mode.</summary>
+    public void Sample(float time)
+    {
+        var at = Clip.WrapTime(time);
+        var curves = Clip.Curves;
+        for (var i = 0; i < _targets.Length; i++)
+        {
+            if (_targets[i] is not { IsDestroyed: false } target)
+            {
+                continue;
+            }
+
+            var curve = curves[i];
+            var v = curve.Evaluate(at);
+            switch (curve.Property)
+            {
+                case CurveProperty.Position:
+                    target.LocalPosition = new Vector3(v.X, v.Y, v.Z);
+                    break;
+                case CurveProperty.Rotation:
+                    target.LocalRotation = new Quaternion(v.X, v.Y, v.Z, v.W);
+                    break;
+                default:
+                    target.LocalScale = new Vector3(v.X, v.Y, v.Z);
+                    break;
+            }
+        }
+    }
+}

@@ -1,0 +1,28 @@
+namespace Engine.Backend;
+
+/// <summary>A mesh living in the backend.</summary>
+public readonly record struct MeshHandle(int Id)
+{
+    public static readonly MeshHandle None = new(0);
+
+    public bool IsValid => Id != 0;
+}
+
+/// <summary>A compiled shader program living in the backend.</summary>
+public readonly record struct ShaderHandle(int Id)
+{
+    public static readonly ShaderHandle None = new(0);
+
+    public bool IsValid => Id != 0;
+}
+
+/// <summary>An off-screen target and the texture its colour is drawn from. <see cref="None"/> is the window.</summary>
+public readonly record struct RenderTargetHandle(int Id, TextureHandle Color, int Width, int Height)
+{
+    public static readonly RenderTargetHandle None = default;
+
+    public bool IsWindow => Id == 0;
+}
+
+/// <summary>A shader program failed to compile or link; the message holds the driver's log.</summary>
+public sealed class ShaderCompileException(string message) : Exception(message);

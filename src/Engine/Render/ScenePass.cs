@@ -1,0 +1,368 @@
+using System.Numerics;
+using Engine.Backend;
+using Engine.Loop;
+using Engine.Objects;
+
+namespace Engine.Render;
+
+/// <summary>
+/// Draws the 3D world, before the UI: cameras that draw into textures first, then the window's, each by depth.
+/// A camera clears by its flags inside its viewport, keeps the renderers on its layers whose bounds meet its view,
+/// draws opaque queues front to back (meshes that share a material are drawn as instances of one call) and
+/// transparent ones back to front, then its projectors, then its full-screen passes. Below a resolution scale of 1
+/// the window's cameras draw into a smaller texture that is scaled up onto the window.
+/// </summary>
+internal sealed class ScenePass : IRenderPass
+{
+    private readonly HostContext _host;
+    private readonly RenderPipeline _pipeline;
+    private Mesh? _quad;
+    private readonly List<Camera> _cameras = [];
+    private readonly List<DrawItem> _opaque = [];
+    private readonly List<DrawItem> _transparent = [];
+    private readonly List<Matrix4x4> _instances = [];
+    private readonly List<IImageEffect> _effects = [];
+    private readonly Plane[] _planes = new Plane[6];
+    private readonly Dictionary<(int, int, int), float> _groupDistance = [];
+    private UniformValue[] _uniforms = new UniformValue[64];
+    private IGraphicsDevice _device = null!;
+    private FrameUniforms _frame;
+
+    private static readonly Comparison<DrawItem> _transparentOrder = CompareTransparent;
+    private readonly Comparison<DrawItem> _opaqueOrder;
+
+    public ScenePass(HostContext host, RenderPipeline pipeline)
+    {
+        _host = host;
+        _pipeline = pipeline;
+        _opaqueOrder = CompareOpaque;
+    }
+
+    public int Order => 0;
+
+    public void Render(IGraphicsDevice graphics)
+    {
+        _device = graphics;
+        foreach (var renderer in _pipeline.Renderers)
+        {
+            renderer.IsVisible = false;
+        }
+
+        // Textures first, so the window's cameras and the UI show this frame's pictures; by depth, ties in enabling order.
+        _cameras.Clear();
+        foreach (var camera in _pipeline.Cameras)
+        {
+            var at = _cameras.Count;
+            while (at > 0 && DrawsAfter(_cameras[at - 1], camera))
+            {
+                at--;
+            }
+
+            _cameras.Insert(at, camera);
+        }
+
+        foreach (var camera in _cameras)
+        {
+            RenderCamera(camera);
+        }
+
+        _device.SetTarget(RenderTargetHandle.None);
+    }
+
+    private static bool DrawsAfter(Camera a, Camera b)
+        => (a.TargetTexture is null) != (b.TargetTexture is null) ? a.TargetTexture is null : a.Depth > b.Depth;
+
+    /// <summary>Draws one camera out of turn (<see cref="Camera.Render"/>).</summary>
+    public void RenderNow(Camera camera)
+    {
+        _device = _pipeline.Frame;
+        RenderCamera(camera);
+        _device.SetTarget(RenderTargetHandle.None);
+    }
+
+    /// <summary>Draws <paramref name="source"/> through a material's pass over the whole of <paramref name="destination"/> (null: the window).</summary>
+    public void Blit(Texture source, RenderTexture? destination, Material? material, int pass)
+    {
+        _device = _pipeline.Frame;
+        var target = destination?.Target(_device) ?? RenderTargetHandle.None;
+        _device.SetTarget(target);
+        material ??= _pipeline.Shaders.Find("Hidden/Blit") is { } copy ? new Material(copy) : null;
+        var (shader, program) = (material?.Shader ?? _pipeline.Shaders.Error).Program(_device, pass, false, material?.Keywords ?? "");
+        var block = new MaterialPropertyBlock();
+        block.Properties.SetTexture(Shader.PropertyToID(Material.MainTextureProperty), source);
+        Draw(_quad ??= FullScreenQuad.Create(), 0, shader, program, material, block, [Matrix4x4.Identity], [], shader.Source?.State ?? RenderState.Opaque);
+    }
+
+    /// <summary>Draws a camera, enabled or not (the pass's own turn takes only the enabled ones).</summary>
+    private void RenderCamera(Camera camera)
+    {
+        _effects.Clear();
+        camera.SceneObject.GetComponents(_effects);
+        _effects.RemoveAll(static e => e is Behaviour { IsActiveAndEnabled: false });
+        var final = camera.TargetTexture?.Target(_device) ?? RenderTargetHandle.None;
+        var pixels = camera.PixelRect;
+        var viewport = new RectInt((int)MathF.Round(pixels.X), (int)MathF.Round(pixels.Y), Math.Max(1, (int)MathF.Round(pixels.Width)), Math.Max(1, (int)MathF.Round(pixels.Height)));
+        var scale = final.IsWindow ? _pipeline.ResolutionScale : 1f;
+        if (_effects.Count == 0 && scale >= 1f)
+        {
+            _device.SetTarget(final);
+            _device.SetViewport(viewport);
+            DrawView(camera);
+            return;
+        }
+
+        // Drawn off-screen first: the passes read the picture, or it is scaled up onto the window.
+        var width = Math.Max(1, (int)(viewport.Width * scale));
+        var height = Math.Max(1, (int)(viewport.Height * scale));
+        var picture = RenderTexture.GetTemporary(width, height, 24);
+        _device.SetTarget(picture.Target(_device));
+        DrawView(camera);
+        foreach (var effect in _effects)
+        {
+            var next = RenderTexture.GetTemporary(width, height, 0);
+            effect.OnRenderImage(picture, next);
+            RenderTexture.ReleaseTemporary(picture);
+            picture = next;
+        }
+
+        _device.SetTarget(final);
+        var handle = picture.GetHandle(_device);
+        var (x0, y0, x1, y1) = (viewport.X, viewport.Y, viewport.XMax, viewport.YMax);
+        Span<Vertex2D> quad = [new(new(x0, y0), new(0, 0), new(255, 255, 255)), new(new(x1, y0), new(1, 0), new(255, 255, 255)),
+            new(new(x1, y1), new(1, 1), new(255, 255, 255)), new(new(x0, y1), new(0, 1), new(255, 255, 255))];
+        _device.DrawTriangles(quad, [0, 1, 2, 0, 2, 3], handle, viewport);
+        RenderTexture.ReleaseTemporary(picture);
+    }
+
+    private void DrawView(Camera camera)
+    {
+        switch (camera.ClearFlags)
+        {
+            case CameraClearFlags.SolidColor:
+                _device.Clear(true, true, camera.BackgroundColor);
+                break;
+            case CameraClearFlags.DepthOnly:
+                _device.Clear(false, true, camera.BackgroundColor);
+                break;
+        }
+
+        PrepareUniforms(camera);
+        Projection.FrustumPlanes(camera.CullingMatrix, _planes);
+        Collect(camera);
+        DrawOpaque(camera);
+        foreach (var item in _transparent)
+        {
+            DrawItemAlone(camera, item, item.Material, _frame);
+        }
+
+        DrawProjectors(camera);
+    }
+
+    private void PrepareUniforms(Camera camera)
+    {
+        var lighting = _pipeline.Lighting;
+        var view = camera.WorldToCameraMatrix;
+        var projection = camera.ProjectionMatrix;
+        var time = (float)_host.Time.ScaledTime;
+        _frame = new FrameUniforms
+        {
+            View = view,
+            Projection = projection,
+            ViewProjection = view * projection,
+            CameraPosition = new Vector4(camera.Transform.Position, 1),
+            Time = new Vector4(time / 20f, time, time * 2f, time * 3f),
+            Ambient = ToVector(lighting.AmbientLight),
+            FogColor = ToVector(lighting.FogColor),
+            FogParams = lighting.Fog ? new Vector4((int)lighting.FogMode, lighting.FogDensity, lighting.FogStartDistance, lighting.FogEndDistance) : Vector4.Zero,
+            MainLightDirection = new Vector4(0, 1, 0, 0),
+        };
+        Light? main = null;
+        var points = 0;
+        foreach (var light in _pipeline.Lights)
+        {
+            if (light.Type == LightType.Directional)
+            {
+                if (main is null || light.Intensity > main.Intensity)
+                {
+                    main = light;
+                }
+            }
+            else if (points < FrameUniforms.PointLights)
+            {
+                _frame.Points[points * 2] = new Vector4(light.Transform.Position, light.Range);
+                _frame.Points[points * 2 + 1] = ToVector(light.Color) * light.Intensity;
+                points++;
+            }
+        }
+
+        if (main is not null)
+        {
+            _frame.MainLightDirection = new Vector4(-main.Transform.Forward, 0);
+            _frame.MainLightColor = ToVector(main.Color) * main.Intensity;
+        }
+    }
+
+    private void Collect(Camera camera)
+    {
+        _opaque.Clear();
+        _transparent.Clear();
+        var eye = camera.Transform.Position;
+        foreach (var renderer in _pipeline.Renderers)
+        {
+            if ((camera.CullingMask & (1 << renderer.SceneObject.Layer)) == 0 || renderer.MeshFor(camera) is not { } mesh)
+            {
+                continue;
+            }
+
+            var bounds = renderer.Bounds;
+            if (!Projection.Intersects(_planes, bounds))
+            {
+                continue;
+            }
+
+            renderer.IsVisible = true;
+            var distance = (bounds.Center - eye).LengthSquared();
+            var slots = renderer.MaterialSlots;
+            for (var s = 0; s < mesh.SubMeshCount; s++)
+            {
+                var material = slots.Count == 0 ? null : slots[Math.Min(s, slots.Count - 1)];
+                var queue = material?.RenderQueue ?? RenderQueue.Geometry;
+                var item = new DrawItem(renderer, mesh, s, material, queue, distance);
+                (queue >= RenderQueue.FirstTransparent ? _transparent : _opaque).Add(item);
+            }
+        }
+
+        // Opaque: groups that can be one instanced draw, nearest group first, and front to back inside a group.
+        _groupDistance.Clear();
+        foreach (var item in _opaque)
+        {
+            var key = item.GroupKey;
+            _groupDistance[key] = _groupDistance.TryGetValue(key, out var d) ? Math.Min(d, item.Distance) : item.Distance;
+        }
+
+        _opaque.Sort(_opaqueOrder);
+        _transparent.Sort(_transparentOrder);
+    }
+
+    private int CompareOpaque(DrawItem a, DrawItem b)
+    {
+        var c = a.Queue.CompareTo(b.Queue);
+        if (c != 0)
+        {
+            return c;
+        }
+
+        c = _groupDistance[a.GroupKey].CompareTo(_groupDistance[b.GroupKey]);
+        return c != 0 ? c : a.GroupKey != b.GroupKey ? a.GroupKey.CompareTo(b.GroupKey) : a.Distance.CompareTo(b.Distance);
+    }
+
+    private static int CompareTransparent(DrawItem a, DrawItem b)
+    {
+        var c = a.Queue.CompareTo(b.Queue);
+        c = c != 0 ? c : a.Renderer.SortingLayerId.CompareTo(b.Renderer.SortingLayerId);
+        c = c != 0 ? c : a.Renderer.SortingOrder.CompareTo(b.Renderer.SortingOrder);
+        return c != 0 ? c : b.Distance.CompareTo(a.Distance);
+    }
+
+    private void DrawOpaque(Camera camera)
+    {
+        for (var i = 0; i < _opaque.Count;)
+        {
+            var item = _opaque[i];
+            if (!item.Instanceable)
+            {
+                DrawItemAlone(camera, item, item.Material, _frame);
+                i++;
+                continue;
+            }
+
+            _instances.Clear();
+            var j = i;
+            while (j < _opaque.Count && _opaque[j].Instanceable && _opaque[j].GroupKey == item.GroupKey)
+            {
+                _instances.Add(_opaque[j].Renderer.DrawMatrix);
+                j++;
+            }
+
+            var (shader, program) = ProgramFor(camera, item.Material, false);
+            Draw(item.Mesh, item.SubMesh, shader, program, item.Material, null,
+                System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_instances), [], StateOf(shader));
+            i = j;
+        }
+    }
+
+    private void DrawProjectors(Camera camera)
+    {
+        Span<Plane> planes = stackalloc Plane[6];
+        foreach (var projector in _pipeline.Projectors)
+        {
+            if (projector.Material is not { } material)
+            {
+                continue;
+            }
+
+            var frame = _frame;
+            frame.Projector = projector.ViewProjection;
+            Projection.FrustumPlanes(frame.Projector, planes);
+            foreach (var item in _opaque)
+            {
+                if ((projector.IgnoreLayers & (1 << item.Renderer.SceneObject.Layer)) == 0 && Projection.Intersects(planes, item.Renderer.Bounds))
+                {
+                    DrawItemAlone(camera, item, material, frame, projected: true);
+                }
+            }
+        }
+    }
+
+    private void DrawItemAlone(Camera camera, in DrawItem item, Material? material, in FrameUniforms frame, bool projected = false)
+    {
+        var bones = item.Renderer.SkinningPalette;
+        var (shader, program) = projected
+            ? (material?.Shader ?? _pipeline.Shaders.Error).Program(_device, 0, !bones.IsEmpty, material?.Keywords ?? "")
+            : ProgramFor(camera, material, !bones.IsEmpty);
+        var saved = _frame;
+        _frame = frame;
+        ReadOnlySpan<Matrix4x4> instance = [item.Renderer.DrawMatrix];
+        Draw(item.Mesh, item.SubMesh, shader, program, material, item.Renderer.PropertyBlock, instance, bones, StateOf(shader));
+        _frame = saved;
+    }
+
+    private (Shader, ShaderHandle) ProgramFor(Camera camera, Material? material, bool skinned)
+        => (camera.ReplacementShader ?? material?.Shader ?? _pipeline.Shaders.Error).Program(_device, 0, skinned, material?.Keywords ?? "");
+
+    private static RenderState StateOf(Shader shader) => shader.Source?.State ?? RenderState.Opaque;
+
+    private void Draw(Mesh mesh, int subMesh, Shader shader, ShaderHandle program, Material? material, MaterialPropertyBlock? block,
+        ReadOnlySpan<Matrix4x4> instances, ReadOnlySpan<Matrix4x4> bones, RenderState state)
+    {
+        var count = shader.Bindings.Length;
+        if (_uniforms.Length < count)
+        {
+            _uniforms = new UniformValue[count * 2];
+        }
+
+        var uniforms = _uniforms.AsSpan(0, count);
+        _frame.Resolve(shader, material, block, _device, uniforms);
+        var (start, indexCount) = mesh.Range(subMesh);
+        _device.DrawMesh(new MeshDraw
+        {
+            Mesh = mesh.GetHandle(_device),
+            IndexStart = start,
+            IndexCount = indexCount,
+            Shader = program,
+            State = state,
+            Uniforms = uniforms,
+            Instances = instances,
+            Bones = bones,
+        });
+    }
+
+    private static Vector4 ToVector(Color c) => new(c.R, c.G, c.B, c.A);
+
+    private readonly record struct DrawItem(Renderer Renderer, Mesh Mesh, int SubMesh, Material? Material, int Queue, float Distance)
+    {
+        public (int, int, int) GroupKey => (Material?.InstanceId ?? 0, Mesh.InstanceId, SubMesh);
+
+        public bool Instanceable => Renderer.PropertyBlock is null && Renderer.SkinningPalette.IsEmpty;
+    }
+}

@@ -1,0 +1,150 @@
+using System.Collections.Concurrent;
+using Engine.Backend;
+using Engine.Diagnostics;
+using Engine.Loop;
+using Engine.Objects;
+
+namespace Engine.Render;
+
+/// <summary>
+/// A shader program by name, read from a GLSL 330 file (<see cref="ShaderSource"/>) and compiled per device, pass
+/// and variant on first draw. A shader that does not read or compile says so once in the log and draws with the
+/// error shader (<see cref="ErrorShader"/>), a flat magenta, so the frame goes on and the fault shows.
+/// </summary>
+public sealed class Shader : Asset
+{
+    public const string BoneMatricesName = "boneMatrices";
+    public const string SkinnedDefine = "SKINNED";
+
+    private static readonly ConcurrentDictionary<string, int> _ids = new(StringComparer.Ordinal);
+    private static int _lastId;
+    private readonly Dictionary<(int Pass, bool Skinned, string Keywords), ShaderHandle> _programs = [];
+    private readonly string? _fault;
+    private IGraphicsDevice? _device;
+    private bool _faultLogged;
+
+    internal Shader(string name, ShaderSource? source, string? fault) : base(name)
+    {
+        Source = source;
+        _fault = fault;
+        UniformIds = source?.Uniforms.Select(u => PropertyToID(BaseName(u.Name))).ToArray() ?? [];
+        Bindings = source?.Uniforms.Select(UniformBinding.For).ToArray() ?? [];
+    }
+
+    /// <summary>The queue materials of this shader draw in unless they say otherwise.</summary>
+    public int RenderQueue => Source?.Queue ?? Render.RenderQueue.Geometry;
+
+    public int PassCount => Source?.Passes ?? 1;
+
+    /// <summary>False when the file could not be read; such a shader draws as the error shader.</summary>
+    public bool IsSupported => Source is not null;
+
+    internal ShaderSource? Source { get; }
+
+    /// <summary>Where each uniform's value comes from.</summary>
+    internal UniformBinding[] Bindings { get; }
+
+    /// <summary>The property id of each uniform (an array's elements share the array's id).</summary>
+    internal int[] UniformIds { get; }
+
+    /// <summary>The value the shader file gives a property when a material has none.</summary>
+    internal System.Numerics.Vector4? Default(int id)
+    {
+        if (Source is null)
+        {
+            return null;
+        }
+
+        foreach (var (name, value) in Source.Defaults)
+        {
+            if (PropertyToID(name) == id)
+            {
+                return value;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>The shader of that name from the install package's "Shaders" folder, or null (logged once).</summary>
+    public static Shader? Find(string name) => RenderPipeline.For(HostContext.Current).Shaders.Find(name);
+
+    /// <summary>A number standing for a property name; the same name always gives the same number.</summary>
+    public static int PropertyToID(string name) => _ids.GetOrAdd(name, static _ => Interlocked.Increment(ref _lastId));
+
+    /// <summary>The program of a pass for a device, compiled on first use; the error shader's when this one fails.</summary>
+    internal (Shader Shader, ShaderHandle Program) Program(IGraphicsDevice device, int pass, bool skinned, string keywords)
+    {
+        if (_device != device)
+        {
+            Free();
+            _device = device;
+        }
+
+        if (Source is null)
+        {
+            LogFault(_fault ?? "it has no source");
+            return ErrorShaderOf(device, skinned);
+        }
+
+        var key = (Math.Clamp(pass, 0, PassCount - 1), skinned, keywords);
+        if (_programs.TryGetValue(key, out var program))
+        {
+            return program.IsValid ? (this, program) : ErrorShaderOf(device, skinned);
+        }
+
+        var defines = keywords.Split(' ', StringSplitOptions.RemoveEmptyEntries).ToList();
+        if (skinned)
+        {
+            defines.Add(SkinnedDefine);
+        }
+
+        try
+        {
+            program = device.CreateShader(Source.Stage("VERTEX", key.Item1, defines), Source.Stage("FRAGMENT", key.Item1, defines), Source.Uniforms);
+        }
+        catch (ShaderCompileException e)
+        {
+            LogFault(e.Message);
+            program = ShaderHandle.None;
+        }
+
+        _programs[key] = program;
+        return program.IsValid ? (this, program) : ErrorShaderOf(device, skinned);
+    }
+
+    protected override void OnDestroyed() => Free();
+
+    private static string BaseName(string uniform) => uniform.IndexOf('[') is var i and > 0 ? uniform[..i] : uniform;
+
+    private static (Shader, ShaderHandle) ErrorShaderOf(IGraphicsDevice device, bool skinned)
+    {
+        var error = RenderPipeline.For(HostContext.Current).Shaders.Error;
+        return error.Program(device, 0, skinned, string.Empty);
+    }
+
+    private void LogFault(string reason)
+    {
+        if (_faultLogged)
+        {
+            return;
+        }
+
+        _faultLogged = true;
+        EngineLog.Error($"Shader '{Name}' cannot be used, so it draws as the error shader: {reason}");
+    }
+
+    private void Free()
+    {
+        if (_device is not null)
+        {
+            foreach (var program in _programs.Values.Where(p => p.IsValid))
+            {
+                _device.DestroyShader(program);
+            }
+        }
+
+        _programs.Clear();
+        _device = null;
+    }
+}

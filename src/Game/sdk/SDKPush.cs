@@ -1,0 +1,118 @@
+using System.Globalization;
+
+/// <summary>
+/// The push notification manager, registered with the facade as "PushMgr". At start it checks that the package has
+/// a push configuration and clears the push log; the host's token reaches the scripts. The desktop has no push
+/// vendor: the notifications the scripts ask for are written to the SDK log instead of being scheduled.
+/// </summary>
+public sealed class SDKPush : Manager
+{
+    public const string ManagerName = "PushMgr";
+    public const string ConfigName = "normal/PushChannel";
+    public const string PushLogFile = "push_log.txt";
+    public const string NotRegistered = "push not register,no config";
+
+    private bool m_bDisableDebug;
+    private bool m_bNotRegister;
+    private bool m_bRegisterAttempted;
+    private string m_strPackageId = string.Empty;
+
+    /// <summary>The package has no push configuration row.</summary>
+    public bool IsNotRegistered => m_bNotRegister;
+
+    public bool IsDebugDisabled => m_bDisableDebug;
+
+    public void DisableDebug(bool disable) => m_bDisableDebug = disable;
+
+    public void TogglePushSets(int id, bool on) => Record($"TogglePushSets {id} {(on ? "on" : "off")}");
+
+    public void CancelNotify(int id) => Record($"CancelNotify {id}");
+
+    /// <summary>The texts are not written down: only when and between which hours the notification would show.</summary>
+    public void ShowNotifyDelay(int id, long seconds, int acceptFrom, int acceptTo, string? title, string? content)
+        => Record($"ShowNotifyDelay {id} after {seconds} s, shown from {acceptFrom} to {acceptTo}");
+
+    public void ShowNotifyWhenRepeat(int id, string? text, long a, long b) => Record($"ShowNotifyWhenRepeat {id} ({a}, {b})");
+
+    public void ToggleOnBootUpAuto() => Record("ToggleOnBootUpAuto");
+
+    /// <summary>The host's push token: handed to the scripts' MessagePush as a value, never logged.</summary>
+    public void CallbackPush_SUC(string? token)
+    {
+        DebugLog.Log("[SDKPush] a push token arrived.");
+        LuaHelper.GetLuaManager()?.CallMethod("MessagePush", "RequestSubmitTokenAndPhone", token, 1);
+    }
+
+    public void CallbackPush_FAIL(string? text)
+    {
+    }
+
+    protected override void Start()
+    {
+        EnsureRegistered();
+        DeletePushLog();
+    }
+
+    private void EnsureRegistered()
+    {
+        if (m_bRegisterAttempted)
+        {
+            return;
+        }
+
+        m_bRegisterAttempted = true;
+        if (m_strPackageId.Length == 0)
+        {
+            m_strPackageId = Client.ApplicationIdentifier;
+        }
+
+        if (!FindPushConfig(m_strPackageId))
+        {
+            m_bNotRegister = true;
+            DebugLog.Log(NotRegistered);
+        }
+    }
+
+    /// <summary>Whether the configuration has a row for the package; a row whose "push_app_id" is not a number throws.</summary>
+    private static bool FindPushConfig(string packageId)
+    {
+        if (IResourceManager.Current?.LoadMultiVersionConfigBytes(ConfigName) is not { } bytes)
+        {
+            return false;
+        }
+
+        foreach (var row in JsonManager.ParseConfigRows(bytes))
+        {
+            if (PlainJson.Text(row["package_name"]) != packageId)
+            {
+                continue;
+            }
+
+            var appId = PlainJson.Text(row["push_app_id"]);
+            if (!long.TryParse(appId, NumberStyles.Integer, CultureInfo.InvariantCulture, out _))
+            {
+                throw new InvalidDataException($"{ConfigName}: the \"push_app_id\" of {packageId} is not a number (\"{appId}\").");
+            }
+
+            // The vendor's registration with the row's keys is not part of the desktop build.
+            return true;
+        }
+
+        return false;
+    }
+
+    private static void DeletePushLog()
+    {
+        var path = Path.Combine(Engine.Platform.Application.PersistentDataPath, PushLogFile);
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            DebugLog.LogW("[SDKPush] {0} could not be deleted: {1}", PushLogFile, e.Message);
+        }
+    }
+
+    private static void Record(string text) => SdkRecordLog.Write("Push", text);
+}

@@ -1,0 +1,65 @@
+namespace tarnelsdk;
+
+/// <summary>The payload keys of the maker's SDK: the bridge's keys without the zone and extra-name keys, and its own.</summary>
+public static class AttName
+{
+    public const string APP_NAME = TarnelSDKMgr.AttrName.APP_NAME;
+    public const string APP_KEY = TarnelSDKMgr.AttrName.APP_KEY;
+    public const string APP_ID = TarnelSDKMgr.AttrName.APP_ID;
+    public const string CHANNEL_ID = TarnelSDKMgr.AttrName.CHANNEL_ID;
+    public const string USER_NAME = TarnelSDKMgr.AttrName.USER_NAME;
+    public const string USER_ID = TarnelSDKMgr.AttrName.USER_ID;
+    public const string SESSION_ID = TarnelSDKMgr.AttrName.SESSION_ID;
+    public const string ACCOUNT_TYPE = TarnelSDKMgr.AttrName.ACCOUNT_TYPE;
+    public const string ROLE_ID = TarnelSDKMgr.AttrName.ROLE_ID;
+    public const string ROLE_NAME = TarnelSDKMgr.AttrName.ROLE_NAME;
+    public const string ROLE_LEVEL = TarnelSDKMgr.AttrName.ROLE_LEVEL;
+    public const string ROLE_CREATE_TIME = TarnelSDKMgr.AttrName.ROLE_CREATE_TIME;
+    public const string ROLE_LEVELUP_TIME = TarnelSDKMgr.AttrName.ROLE_LEVELUP_TIME;
+    public const string ROLE_POWER = TarnelSDKMgr.AttrName.ROLE_POWER;
+    public const string SERVER_ID = TarnelSDKMgr.AttrName.SERVER_ID;
+    public const string SERVER_NAME = TarnelSDKMgr.AttrName.SERVER_NAME;
+    public const string SAVED_BALANCE = TarnelSDKMgr.AttrName.SAVED_BALANCE;
+    public const string VIP_LEVEL = TarnelSDKMgr.AttrName.VIP_LEVEL;
+    public const string IS_VIP = TarnelSDKMgr.AttrName.IS_VIP;
+    public const string LEVEL = TarnelSDKMgr.AttrName.LEVEL;
+    public const string TYPE = TarnelSDKMgr.AttrName.TYPE;
+    public const string RESULT_CODE = TarnelSDKMgr.AttrName.RESULT_CODE;
+    public const string PARTY_NAME = TarnelSDKMgr.AttrName.PARTY_NAME;
+    public const string PARTY_ID = TarnelSDKMgr.AttrName.PARTY_ID;
+    public const string PAY_TYPE = TarnelSDKMgr.AttrName.PAY_TYPE;
+    public const string REAL_PRICE = TarnelSDKMgr.AttrName.REAL_PRICE;
+    public const string ORGIN_PRICE = TarnelSDKMgr.AttrName.ORGIN_PRICE;
+    public const string ITEM_COUNT = TarnelSDKMgr.AttrName.ITEM_COUNT;
+    public const string GOODS_NUM = TarnelSDKMgr.AttrName.GOODS_NUM;
+    public const string ITEM_ID = TarnelSDKMgr.AttrName.ITEM_ID;
+    public const string ITEM_LOCAL_ID = TarnelSDKMgr.AttrName.ITEM_LOCAL_ID;
+    public const string ITEM_SERVER_ID = TarnelSDKMgr.AttrName.ITEM_SERVER_ID;
+    public const string ITEM_NAME = TarnelSDKMgr.AttrName.ITEM_NAME;
+    public const string ITEM_DESC = TarnelSDKMgr.AttrName.ITEM_DESC;
+    public const string BILL_NUMBER = TarnelSDKMgr.AttrName.BILL_NUMBER;
+    public const string GIFT_ID = TarnelSDKMgr.AttrName.GIFT_ID;
+    public const string RATIO = TarnelSDKMgr.AttrName.RATIO;
+    public const string COIN_NUM = TarnelSDKMgr.AttrName.COIN_NUM;
+    public const string CP_CALLBACK_URL = TarnelSDKMgr.AttrName.CP_CALLBACK_URL;
+    public const string DATA_TYPE = TarnelSDKMgr.AttrName.DATA_TYPE;
+    public const string EXTRA_PARAMS = TarnelSDKMgr.AttrName.EXTRA_PARAMS;
+    public const string LANGUAGE_NAME = TarnelSDKMgr.AttrName.LANGUAGE_NAME;
+    public const string RESERVED_PARAM_1 = TarnelSDKMgr.AttrName.RESERVED_PARAM_1;
+    public const string RESERVED_PARAM_2 = TarnelSDKMgr.AttrName.RESERVED_PARAM_2;
+    public const string RESERVED_PARAM_3 = TarnelSDKMgr.AttrName.RESERVED_PARAM_3;
+    public const string SUB_CHANNEL_ID = "sub_channel_id";
+    public const string CHANNEL_NAME = "channel_name";
+    public const string ACCESS_TOKEN = "access_token";
+    public const string ROLE_EXP = "role_exp";
+    public const string RESULT_MSG = "result_msg";
+    public const string DEBUG_MODE = "debug_mode";
+    public const string EVENT_NAME = "event_name";
+    public const string EVENT_MSG = "event_msg";
+    public const string SDK_CONFIG_ID = "sdk_config_id";
+    public const string SDK_TYPE = "sdk_type";
+    public const string SDK_VERSION = "sdk_version";
+    public const string FILE_SERVER_URL = "file_server_url";
+    public const string PLUGINS = "plugins";
+    public const string TARNEL_OLD_MODE = "tarnel_old_mode";
+}

@@ -1,0 +1,106 @@
+using Engine;
+using Engine.Animation;
+using Engine.Backend;
+using Engine.Content;
+using Engine.Desktop;
+using Engine.Hosting;
+using Engine.Loop;
+using Engine.Objects;
+using Engine.Platform;
+using Engine.Render;
+using Engine.Scenes;
+using Game.Tests;
+
+namespace EndToEnd.Tests.Scenes;
+
+/// <summary>The sample 3D scene, packed from the glTF models, loaded from its bundles and drawn in a real window from its fixed camera.</summary>
+[Collection(GlobalStateCollection.Name)]
+public sealed class Sample3DWindowTests : IDisposable
+{
+    private const int Width = 640;
+    private const int Height = 360;
+    private readonly PackedSample _sample = new();
+    private readonly ManualClock _clock = new();
+
+    public void Dispose() => _sample.Dispose();
+
+    [Fact]
+    public void SampleScene_ShowsGroundBuildingAndCharacters_AndTheWalkClipMovesTheLegs()
+    {
+        using var host = new EngineHost(new EngineOptions
+        {
+            Backend = new RaylibBackend(Width, Height, "EndToEnd.Sample3D"),
+            Clock = _clock,
+            Paths = new AppPaths(_sample.InstallFolder, Path.Combine(_sample.Root, "data"), Path.Combine(_sample.Root, "temp")),
+            TargetFrameRate = 0,
+            ThrowOnException = true,
+        });
+        var models = _sample.Open("models_sample.kesto3d");
+        _sample.Open("scene_sample3d.kesto3d");
+        Assert.NotNull(SceneManager.LoadScene("Sample3D"));
+        Step(host);
+        var still = host.Render.CaptureFrame();
+
+        var walk = models.LoadAsset<AnimationClip>("Character/walk")!;
+        var character = SceneObject.Find("Characters/Character 2")!;
+        walk.SampleAnimation(character, walk.Length / 4);
+        Step(host);
+        var walking = host.Render.CaptureFrame();
+
+        // The sky above, grass below, the building's walls and roof on the right, the characters' clothes in the middle.
+        Assert.True(Share(still, 0, 0, Width, Height / 8, IsSky) > 0.9, "the sky fills the top of the view");
+        Assert.True(Share(still, 0, Height * 7 / 8, Width, Height, IsGrass) > 0.8, "the ground fills the bottom of the view");
+        Assert.True(Count(still, IsRoof) > 500, "the building's roof is on screen");
+        Assert.True(Count(still, IsWall) > 1000, "the building's walls are on screen");
+        Assert.True(Count(still, IsCloth) > 600, "the characters are on screen");
+        // The walk bends one character's legs: its pixels change, the rest of the picture does not.
+        var changed = Changed(still, walking);
+        Assert.InRange(changed, 20, Width * Height / 20);
+    }
+
+    private void Step(EngineHost host)
+    {
+        _clock.Advance(1.0 / 60);
+        host.Tick();
+    }
+
+    private static bool IsSky(Color32 c) => c.B > 180 && c.B > c.R + 40;
+
+    private static bool IsGrass(Color32 c) => c.G > c.R + 20 && c.G > c.B + 20;
+
+    private static bool IsRoof(Color32 c) => c.R > 100 && c.R > c.G * 2 && c.R > c.B * 2;
+
+    private static bool IsWall(Color32 c) => c.R > 110 && c.G > 100 && c.B > 85 && c.R > c.G && c.G > c.B && c.R - c.B < 50;
+
+    private static bool IsCloth(Color32 c) => c.B > 90 && c.B > c.R * 2 && c.B > c.G + 30 && c.B < 200;
+
+    private static int Count(RgbaImage frame, Func<Color32, bool> what) => CountIn(frame, 0, 0, frame.Width, frame.Height, what);
+
+    private static double Share(RgbaImage frame, int x0, int y0, int x1, int y1, Func<Color32, bool> what)
+        => CountIn(frame, x0, y0, x1, y1, what) / (double)((x1 - x0) * (y1 - y0));
+
+    private static int CountIn(RgbaImage frame, int x0, int y0, int x1, int y1, Func<Color32, bool> what)
+    {
+        var count = 0;
+        for (var y = y0; y < y1; y++)
+        {
+            for (var x = x0; x < x1; x++)
+            {
+                count += what(frame.GetPixel(x, y)) ? 1 : 0;
+            }
+        }
+
+        return count;
+    }
+
+    private static int Changed(RgbaImage a, RgbaImage b)
+    {
+        var count = 0;
+        for (var i = 0; i < a.Pixels.Length; i += 4)
+        {
+            count += a.Pixels[i] != b.Pixels[i] || a.Pixels[i + 1] != b.Pixels[i + 1] || a.Pixels[i + 2] != b.Pixels[i + 2] ? 1 : 0;
+        }
+
+        return count;
+    }
+}

@@ -1,0 +1,249 @@
+using System.Numerics;
+using Engine.Backend;
+using Engine.Diagnostics;
+using Engine.Objects;
+using Engine.Render;
+
+namespace Engine.Tests.Render;
+
+public sealed class ScenePassTests : IDisposable
+{
+    private readonly SceneFixture _s = new();
+
+    public void Dispose() => _s.Dispose();
+
+    private static Material Flat(Color color) => new("Flat", SceneFixture.FlatShader) { Color = color };
+
+    [Fact]
+    public void CullingMask_LeavesOutRenderersOnOtherLayers()
+    {
+        var camera = SceneFixture.Camera(new Vector3(0, 0, -10));
+        var mesh = SceneFixture.Cube();
+        var material = Flat(Color.White);
+        var shown = SceneFixture.Place(mesh, material, new Vector3(-1, 0, 0), layer: 0);
+        var hidden = SceneFixture.Place(mesh, material, new Vector3(1, 0, 0), layer: 8);
+        camera.CullingMask = ~(1 << 8);
+
+        _s.T.Step();
+
+        var draw = Assert.Single(_s.Draws);
+        Assert.Single(draw.Instances);
+        Assert.Equal(-1, draw.Instances[0].Translation.X);
+        Assert.True(shown.IsVisible);
+        Assert.False(hidden.IsVisible);
+    }
+
+    [Fact]
+    public void Cameras_TextureCamerasFirst_ThenByDepth_EachInItsViewport()
+    {
+        var mesh = SceneFixture.Cube();
+        SceneFixture.Place(mesh, Flat(Color.White), Vector3.Zero);
+        var high = SceneFixture.Camera(new Vector3(0, 0, -10), depth: 1);
+        high.Rect = new Rect(0.5f, 0, 0.5f, 1);
+        var low = SceneFixture.Camera(new Vector3(0, 0, -10), depth: -1);
+        var toTexture = SceneFixture.Camera(new Vector3(0, 0, -10), depth: 5);
+        toTexture.TargetTexture = new RenderTexture(64, 32);
+
+        _s.T.Step();
+
+        Assert.Equal(3, _s.Draws.Count);
+        Assert.Equal(new RectInt(0, 0, 64, 32), _s.Draws[0].Viewport);
+        Assert.False(_s.Draws[0].Target.IsWindow);
+        Assert.Equal(new RectInt(0, 0, 640, 480), _s.Draws[1].Viewport);
+        Assert.Equal(new RectInt(320, 0, 320, 480), _s.Draws[2].Viewport);
+        Assert.True(_s.Draws[2].Target.IsWindow);
+    }
+
+    [Theory]
+    [InlineData(0, 0, 5, true)]
+    [InlineData(0, 0, -5, false)] // behind the camera
+    [InlineData(40, 0, 5, false)] // far to the side
+    [InlineData(0, 0, 2000, false)] // beyond the far plane
+    [InlineData(3.4f, 0, 5, true)] // the edge of the view cuts the box
+    public void FrustumCulling_DrawsWhatMeetsTheView(float x, float y, float z, bool drawn)
+    {
+        // 60 degrees high at 4:3: at 5 units ahead the view is about 3.85 wide each side; the cube is 1 wide.
+        SceneFixture.Camera(Vector3.Zero);
+        SceneFixture.Place(SceneFixture.Cube(), Flat(Color.White), new Vector3(x, y, z));
+
+        _s.T.Step();
+
+        Assert.Equal(drawn ? 1 : 0, _s.Draws.Count);
+    }
+
+    [Fact]
+    public void PropertyBlock_OverridesTheSharedMaterialForOneRenderer_WhoseDrawStandsAlone()
+    {
+        SceneFixture.Camera(new Vector3(0, 0, -10));
+        var mesh = SceneFixture.Cube();
+        var shared = Flat(Color.Green);
+        SceneFixture.Place(mesh, shared, new Vector3(-2, 0, 0));
+        SceneFixture.Place(mesh, shared, new Vector3(0, 0, 0));
+        var tinted = SceneFixture.Place(mesh, shared, new Vector3(2, 0, 0));
+        var block = new MaterialPropertyBlock();
+        block.SetColor("_Color", Color.Red);
+        tinted.SetPropertyBlock(block);
+        block.SetColor("_Color", Color.Blue);
+
+        _s.T.Step();
+
+        Assert.Equal(2, _s.Draws.Count);
+        var instanced = Assert.Single(_s.Draws, d => d.Instances.Length == 2);
+        var alone = Assert.Single(_s.Draws, d => d.Instances.Length == 1);
+        Assert.Equal(new Vector4(0, 1, 0, 1), _s.Uniform(instanced, "_Color").Vector);
+        Assert.Equal(new Vector4(1, 0, 0, 1), _s.Uniform(alone, "_Color").Vector);
+        Assert.Equal(2, alone.Instances[0].Translation.X);
+        Assert.Equal(Color.Green, shared.Color);
+    }
+
+    [Fact]
+    public void RendererMaterial_IsAnOwnCopy_SharedMaterialIsLeftAlone()
+    {
+        SceneFixture.Camera(new Vector3(0, 0, -10));
+        var mesh = SceneFixture.Cube();
+        var shared = Flat(Color.Green);
+        var first = SceneFixture.Place(mesh, shared, new Vector3(-1, 0, 0));
+        var second = SceneFixture.Place(mesh, shared, new Vector3(1, 0, 0));
+
+        first.Material!.Color = Color.Red;
+        _s.T.Step();
+
+        Assert.NotSame(shared, first.SharedMaterial);
+        Assert.Same(shared, second.SharedMaterial);
+        Assert.Equal(Color.Green, shared.Color);
+        Assert.Equal(2, _s.Draws.Count);
+        Assert.Contains(_s.Draws, d => _s.Uniform(d, "_Color").Vector == new Vector4(1, 0, 0, 1));
+    }
+
+    [Fact]
+    public void Queues_OpaqueFrontToBack_TransparentBackToFront_AfterTheOpaque()
+    {
+        SceneFixture.Camera(Vector3.Zero);
+        var seeThrough = new Material("Glass", "Test/SeeThrough");
+        Material Solid() => Flat(Color.White);
+        foreach (var z in new[] { 20f, 5f, 10f })
+        {
+            SceneFixture.Place(SceneFixture.Cube("Solid" + z), Solid(), new Vector3(0, 0, z));
+            SceneFixture.Place(SceneFixture.Cube("Glass" + z), seeThrough, new Vector3(0, 0, z + 1));
+        }
+
+        _s.T.Step();
+
+        var order = _s.Draws.Select(d => (d.State.Blends, d.Instances[0].Translation.Z)).ToArray();
+        Assert.Equal([(false, 5f), (false, 10f), (false, 20f), (true, 21f), (true, 11f), (true, 6f)], order);
+    }
+
+    [Fact]
+    public void MissingAndBrokenShaders_DrawAsTheErrorShader_AndSaySoOnce()
+    {
+        _s.WriteShader("Test/Broken", "uniform vec4 _Color;\n#ifdef VERTEX\n#endif\n");
+        var errors = new List<string>();
+        var previous = EngineLog.ErrorSink;
+        EngineLog.ErrorSink = m =>
+        {
+            lock (errors)
+            {
+                errors.Add(m);
+            }
+        };
+        try
+        {
+            SceneFixture.Camera(new Vector3(0, 0, -10));
+            var mesh = SceneFixture.Cube();
+            SceneFixture.Place(mesh, new Material("Lost", "Test/NoSuchShader"), new Vector3(-1, 0, 0));
+            SceneFixture.Place(mesh, new Material("Broken", "Test/Broken"), new Vector3(1, 0, 0));
+
+            _s.T.Steps(3);
+        }
+        finally
+        {
+            EngineLog.ErrorSink = previous;
+        }
+
+        Assert.Equal(2, _s.Draws.Count);
+        Assert.All(_s.Draws, d => Assert.Equal(_s.Draws[0].Shader, d.Shader));
+        Assert.Single(errors, e => e.Contains("Test/NoSuchShader"));
+        Assert.Single(errors, e => e.Contains("Test/Broken"));
+    }
+
+    [Fact]
+    public void ViewProjection_MapsAPointAheadOfTheCameraToTheMiddleOfClipSpace()
+    {
+        var camera = SceneFixture.Camera(new Vector3(1, 2, 3));
+        camera.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2);
+        var ahead = camera.Transform.Position + camera.Transform.Forward * 10 + camera.Transform.Right * 2;
+
+        var clip = Vector4.Transform(new Vector4(ahead, 1), camera.WorldToCameraMatrix * camera.ProjectionMatrix);
+
+        var ndc = clip / clip.W;
+        var viewport = camera.WorldToViewportPoint(ahead);
+        Assert.Equal(viewport.X * 2 - 1, ndc.X, 3);
+        Assert.Equal(viewport.Y * 2 - 1, ndc.Y, 3);
+        Assert.InRange(ndc.Z, -1f, 1f);
+    }
+
+    [Fact]
+    public void Resources_AreReleasedWithTheirAssets_OverManyCycles()
+    {
+        SceneFixture.Camera(new Vector3(0, 0, -10));
+        _s.T.Step();
+        var (meshes, textures) = (_s.Graphics.LiveMeshCount, _s.Graphics.LiveTextureCount);
+        for (var i = 0; i < 1000; i++)
+        {
+            var mesh = SceneFixture.Cube();
+            var picture = new Engine.Content.Texture2D("Picture", 4, 4);
+            var material = Flat(Color.White);
+            material.MainTexture = picture;
+            var renderer = SceneFixture.Place(mesh, material, Vector3.Zero);
+            _s.T.Step();
+            Assert.Single(_s.Draws);
+            EngineObject.Destroy(renderer.SceneObject);
+            EngineObject.DestroyImmediate(mesh);
+            EngineObject.DestroyImmediate(picture);
+        }
+
+        _s.T.Step();
+        Assert.Equal(meshes, _s.Graphics.LiveMeshCount);
+        Assert.Equal(textures, _s.Graphics.LiveTextureCount);
+    }
+
+    [Fact]
+    public void Projector_DrawsItsMaterialAgainOnTheReceiversInItsView_ButNotOnIgnoredLayers()
+    {
+        SceneFixture.Camera(new Vector3(0, 0, -10));
+        var mesh = SceneFixture.Cube();
+        var material = Flat(Color.White);
+        SceneFixture.Place(mesh, material, new Vector3(0, 0, 0), layer: 0);
+        SceneFixture.Place(mesh, material, new Vector3(0.5f, 0, 0), layer: 9);
+        SceneFixture.Place(mesh, material, new Vector3(30, 0, 0), layer: 0);
+        _s.WriteShader("Test/Projected", "uniform mat4 _Projector;\n#ifdef VERTEX\nvoid main() { }\n#endif\n#ifdef FRAGMENT\nvoid main() { }\n#endif\n");
+        var projector = new SceneObject("Shadow").AddComponent<Projector>();
+        projector.Transform.Position = new Vector3(0, 10, 0);
+        projector.Transform.LookAt(Vector3.Zero);
+        projector.Orthographic = true;
+        projector.OrthographicSize = 3;
+        projector.IgnoreLayers = 1 << 9;
+        projector.Material = new Material("Shadow", "Test/Projected");
+
+        _s.T.Step();
+
+        var projected = Assert.Single(_s.Draws, d => d.Shader != _s.Draws[0].Shader);
+        Assert.Equal(0, projected.Instances[0].Translation.X);
+        Assert.Equal(projector.ViewProjection, _s.Uniform(projected, "_Projector").Matrix);
+    }
+
+    [Fact]
+    public void ResolutionScale_DrawsTheWindowsCamerasSmaller_AndScalesThePictureUp()
+    {
+        SceneFixture.Camera(new Vector3(0, 0, -10));
+        SceneFixture.Place(SceneFixture.Cube(), Flat(Color.White), Vector3.Zero);
+        _s.T.Host.Render.ResolutionScale = 0.5f;
+
+        _s.T.Step();
+
+        var draw = Assert.Single(_s.Draws);
+        Assert.False(draw.Target.IsWindow);
+        Assert.Equal((320, 240), (draw.Target.Width, draw.Target.Height));
+        Assert.Equal(2, _s.Graphics.TrianglesThisFrame);
+    }
+}
