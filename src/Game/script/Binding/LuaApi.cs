@@ -16,7 +16,6 @@ public static unsafe partial class LuaApi
     public const int RegistryGlobals = 2;
     public const int MultipleResults = -1;
     public const int Ok = 0;
-    public const int Yield = 1;
 
     public const int TypeNone = -1;
     public const int TypeNil = 0;
@@ -30,7 +29,6 @@ public static unsafe partial class LuaApi
     public const int TypeThread = 8;
 
     public const int GcCollect = 2;
-    public const int GcCount = 3;
 
     public static int UpvalueIndex(int i) => RegistryIndex - i;
 
@@ -59,9 +57,6 @@ public static unsafe partial class LuaApi
 
     [LibraryImport(Library, EntryPoint = "lua_absindex"), SuppressGCTransition]
     public static partial int AbsIndex(IntPtr L, int index);
-
-    [LibraryImport(Library, EntryPoint = "lua_checkstack")]
-    public static partial int CheckStack(IntPtr L, int n);
 
     [LibraryImport(Library, EntryPoint = "lua_type"), SuppressGCTransition]
     public static partial int Type(IntPtr L, int index);
@@ -145,17 +140,11 @@ public static unsafe partial class LuaApi
     [LibraryImport(Library, EntryPoint = "lua_rawsetp")]
     public static partial void RawSetP(IntPtr L, int index, IntPtr p);
 
-    [LibraryImport(Library, EntryPoint = "lua_next")]
-    public static partial int Next(IntPtr L, int index);
-
     [LibraryImport(Library, EntryPoint = "lua_pcallk")]
     public static partial int PCallK(IntPtr L, int arguments, int results, int messageHandler, IntPtr context, IntPtr continuation);
 
     public static int PCall(IntPtr L, int arguments, int results, int messageHandler)
         => PCallK(L, arguments, results, messageHandler, IntPtr.Zero, IntPtr.Zero);
-
-    [LibraryImport(Library, EntryPoint = "lua_resume")]
-    public static partial int Resume(IntPtr L, IntPtr from, int arguments, int* results);
 
     [LibraryImport(Library, EntryPoint = "luaL_loadbufferx")]
     public static partial int LoadBufferX(IntPtr L, byte* buffer, nuint size, byte* name, byte* mode);
@@ -169,14 +158,9 @@ public static unsafe partial class LuaApi
     [LibraryImport(Library, EntryPoint = "lua_gc")]
     public static partial int Gc(IntPtr L, int what, int data);
 
-    [LibraryImport(Library, EntryPoint = "luaL_traceback")]
-    public static partial void Traceback(IntPtr L, IntPtr L1, byte* message, int level);
-
     [LibraryImport(Library, EntryPoint = "luaL_where")]
     public static partial void Where(IntPtr L, int level);
 
     [LibraryImport(Library, EntryPoint = "lua_concat")]
     public static partial void Concat(IntPtr L, int n);
-
-    public static bool IsNoneOrNil(IntPtr L, int index) => Type(L, index) <= TypeNil;
 }

@@ -157,14 +157,6 @@ public static unsafe class LuaMarshal
         return -1;
     }
 
-    public static void CheckArguments(IntPtr L, int count, string function)
-    {
-        if (LuaApi.GetTop(L) < count)
-        {
-            throw new LuaArgumentException($"'{function}' takes {count} arguments, got {LuaApi.GetTop(L)}");
-        }
-    }
-
     public static bool IsBoolean(IntPtr L, int index) => LuaApi.Type(L, index) is LuaApi.TypeBoolean or LuaApi.TypeNil;
 
     public static bool IsNumber(IntPtr L, int index) => LuaApi.Type(L, index) == LuaApi.TypeNumber;
@@ -181,8 +173,6 @@ public static unsafe class LuaMarshal
         => LuaApi.Type(L, index) == LuaApi.TypeNil || LuaState.ToObject(L, index) is T;
 
     public static bool IsType(IntPtr L, int index) => LuaApi.Type(L, index) is LuaApi.TypeTable or LuaApi.TypeUserData;
-
-    public static bool IsValue(IntPtr L, int index, LuaValueKind kind) => LuaApi.Type(L, index) == LuaApi.TypeTable;
 
     public static bool ToBoolean(IntPtr L, int index) => LuaApi.ToBoolean(L, index) != 0;
 

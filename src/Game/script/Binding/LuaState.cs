@@ -178,9 +178,6 @@ public sealed unsafe partial class LuaState : IDisposable
     /// <summary>One full garbage collection.</summary>
     public void Collect() => LuaApi.Gc(CheckedHandle, LuaApi.GcCollect, 0);
 
-    /// <summary>Kilobytes in use by the state.</summary>
-    public int MemoryKilobytes => LuaApi.Gc(CheckedHandle, LuaApi.GcCount, 0);
-
     /// <summary>Releases the references that were dropped without being disposed.</summary>
     public void ReleaseDroppedReferences()
     {
