@@ -4,6 +4,7 @@ using BenchmarkDotNet.Columns;
 using BenchmarkDotNet.Configs;
 using BenchmarkDotNet.Reports;
 using BenchmarkDotNet.Running;
+using Game.Tests;
 
 namespace Bench;
 
@@ -20,6 +21,7 @@ public class BadWordFilterBenchmark
     private const int WordCount = 10_000;
 
     private readonly BadWordFilter _filter = BadWordFilter.Instance;
+    private TestContent _content = null!;
     private AhoCorasick _baseline = null!;
     private string _clean = "";
     private string _chat = "";
@@ -29,10 +31,9 @@ public class BadWordFilterBenchmark
     {
         var random = new Random(7);
         var words = Enumerable.Range(0, WordCount).Select(_ => Word(random)).Distinct().ToArray();
-        var content = new InMemoryContent();
-        content.Files[BadWordFilter.WordsPath] = Table("string", words);
-        content.Files[BadWordFilter.RangesPath] = """{"id":[1],"from":["0"],"to":["FFFF"]}""";
-        AppFacade.Instance.AddManager(IResourceManager.ManagerName, content);
+        _content = new TestContent();
+        _content.Add(BadWordFilter.WordsPath, Table("string", words));
+        _content.Add(BadWordFilter.RangesPath, """{"id":[1],"from":["0"],"to":["FFFF"]}""");
         if (!_filter.Initialize())
         {
             throw new InvalidOperationException("The benchmark's word list did not load.");
@@ -43,6 +44,9 @@ public class BadWordFilterBenchmark
         _chat = Chat(random, words);
         _clean = _filter.Filter(_chat, '*');
     }
+
+    [GlobalCleanup]
+    public void CleanUp() => _content.Dispose();
 
     [Benchmark(Baseline = true)]
     public bool AhoCorasick_HasWord_CleanText() => _baseline.HasWord(_clean);
@@ -96,25 +100,6 @@ public class BadWordFilterBenchmark
         var ids = string.Join(",", Enumerable.Range(1, values.Length));
         var cells = string.Join(",", values.Select(v => "\"" + v + "\""));
         return $$"""{"id":[{{ids}}],"{{column}}":[{{cells}}]}""";
-    }
-
-    private sealed class InMemoryContent : IResourceManager
-    {
-        public Dictionary<string, string> Files { get; } = [];
-
-        public bool ResourceLoadOk => true;
-
-        public void LoadResource(Action callback) => callback();
-
-        public void Reset()
-        {
-        }
-
-        public byte[]? LoadMultiLngConfigBytes(string path) => LoadMultiVersionConfigBytes(path);
-
-        public byte[]? LoadMultiVersionConfigBytes(string path) => Files.TryGetValue(path, out var text) ? Encoding.UTF8.GetBytes(text) : null;
-
-        public byte[]? LoadLuaFile(string name) => null;
     }
 
     /// <summary>Adds MB/s: the 1 MB of text over the mean time.</summary>

@@ -17,7 +17,8 @@ public sealed class PackedSample : IDisposable
     /// <summary>Opens a packed bundle ("models_sample.kesto3d") in the current host.</summary>
     public AssetBundle Open(string bundle)
     {
-        var file = Directory.EnumerateFiles(Path.Combine(Root, "server"), bundle, SearchOption.AllDirectories).Single();
+        // The install package holds each bundle once; the content server holds it once per server group.
+        var file = Directory.EnumerateFiles(Path.Combine(InstallFolder, LaunchFilesOutput.AssetFolder), bundle, SearchOption.AllDirectories).Single();
         return AssetBundle.LoadFromFile(file) ?? throw new InvalidOperationException($"The packed bundle {file} does not open.");
     }
 

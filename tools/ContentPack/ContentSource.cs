@@ -17,7 +17,6 @@ public sealed class ContentSource
     public const string ScenesFolder = "scenes";
     public const string LaunchPackageFolder = "launch/package";
     public const string LaunchServerFolder = "launch/server";
-    public const string ScriptBundle64Suffix = "_64";
 
     private ContentSource(string platform, IReadOnlyList<SourceBundle> bundles, IReadOnlyList<SourceFile> resources, IReadOnlyList<SourceFile> scenes,
         IReadOnlyList<SourceFile> launchPackage, IReadOnlyList<SourceFile> launchServer)
@@ -101,14 +100,14 @@ public sealed class ContentSource
     }
 
     /// <summary>
-    /// A script bundle ("lua", "lua_base", not the configuration bundles "lua_config_*") is packed once more as the
-    /// 64-bit script bundle "NAME_64", which 64-bit clients read; the scripts are source text, the same for both.
+    /// A script bundle without variant is packed once more as its 64-bit twin "NAME_64", which 64-bit clients read;
+    /// the scripts are source text, the same for both.
     /// </summary>
     public static SourceBundle? ScriptTwin(SourceBundle bundle)
     {
         var baseName = bundle.Name[..bundle.Name.IndexOf(SourceBundle.Extension, StringComparison.Ordinal)];
-        return bundle.Variant.Length == 0 && baseName.Contains("lua", StringComparison.Ordinal) && !baseName.Contains("lua_config", StringComparison.Ordinal)
-            ? bundle with { Name = baseName + ScriptBundle64Suffix + SourceBundle.Extension }
+        return bundle.Variant.Length == 0 && AssetBundleModule.IsScriptBundle(baseName)
+            ? bundle with { Name = baseName + AssetBundleModule.Script64Suffix + SourceBundle.Extension }
             : null;
     }
 

@@ -4,6 +4,7 @@ using Engine.Loop;
 using Engine.Objects;
 using Engine.Tweening;
 using GameBase;
+using ScriptFramework;
 
 /// <summary>
 /// Owns the game modules and drives them every frame: the fixed steps of 1/60 s owed on the real-time clock, then
@@ -68,7 +69,7 @@ public sealed class GameManager : Manager
         var tweens = TweenManager.Instance;
         tweens.KillWhenTargetDestroyed = true;
         tweens.DefaultEase = Ease.Linear;
-        IResourceManager.Current?.LoadResource(OnResourceLoaded);
+        ResourceManager.GetInst().LoadResource(OnResourceLoaded);
     }
 
     /// <summary>The module registered under that name; none for a name never registered.</summary>
@@ -127,10 +128,10 @@ public sealed class GameManager : Manager
         ui?.ClearPanels();
         yield return null;
 
-        IAssetBundleModule.Instance?.AssetBundleModuleReset();
+        AssetBundleModule.GetInst()?.AssetBundleModuleReset();
         (GetGameModule(ScalableScriptTimer.ModuleName) as ScriptTimer)?.Reset();
         (GetGameModule(NormalScriptTimer.ModuleName) as ScriptTimer)?.Reset();
-        IResourceManager.Current?.Reset();
+        ResourceManager.Reset();
         yield return null;
 
         if (LuaHelper.GetLuaManager() is { } lua)
@@ -167,7 +168,7 @@ public sealed class GameManager : Manager
 
     protected override void Start()
     {
-        if (IResourceManager.Current?.ResourceLoadOk == true)
+        if (ResourceManager.GetInst().ResourceLoadOk)
         {
             InitializeGame();
         }
@@ -235,7 +236,7 @@ public sealed class GameManager : Manager
         DebugLog.Log("~GameManager was destroyed");
     }
 
-    private static bool IsLoadingBundles => IAssetBundleModule.Instance?.IsLoadingAB == true;
+    private static bool IsLoadingBundles => AssetBundleModule.GetInst()?.IsLoadingAB == true;
 
     private static IEnumerator ThenCall(IEnumerator routine, Action action)
     {

@@ -12,10 +12,10 @@ public sealed class StartUpCommand : ControllerCommand
         ("LoginManager", null), // LoginManager, login and game entry
         ("LuaManager", typeof(ScriptFramework.LuaManager)),
         ("SceneScheduler", null), // SceneSchedulerNative, scenes and maps
-        ("BundleManager", null), // BundleLoadManager, asset bundles
+        ("BundleManager", typeof(BundleLoadManager)),
         ("PanelManager", typeof(ScriptFramework.PanelManager)),
         ("TimeManager", typeof(TimerManager)),
-        ("ResourceManager", null), // ResourceManager, asset bundles
+        ("ResourceManager", typeof(ScriptFramework.ResourceManager)),
         ("ThreadManager", typeof(ThreadManager)),
         ("GameManager", typeof(GameManager)),
         ("UserInput", null), // InputManager, UI framework

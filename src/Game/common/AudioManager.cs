@@ -247,7 +247,7 @@ public sealed class AudioManager : Manager
 
     private void LoadConfigs()
     {
-        var bytes = IResourceManager.Current?.LoadMultiVersionConfigBytes(ConfigPath);
+        var bytes = ScriptFramework.ResourceManager.LoadMultiVersionConfigBytes(ConfigPath);
         if (bytes is not { Length: > 0 })
         {
             EngineLog.Error("AudioManager: the sound table " + ConfigPath + " could not be read");
@@ -363,7 +363,7 @@ public sealed class AudioManager : Manager
             return cached;
         }
 
-        var clip = IAssetBundleModule.Instance?.LoadSE(path);
+        var clip = AssetBundleModule.GetInst()?.LoadSE(path);
         if (clip is not null)
         {
             clipCache[path] = clip;
@@ -414,7 +414,7 @@ public sealed class AudioManager : Manager
         StopBGM();
         var use = info.Use;
         var path = info.Clip.ClipPath;
-        if (IAssetBundleModule.Instance is not { } bundles)
+        if (AssetBundleModule.GetInst() is not { } bundles)
         {
             Stop(info.Source);
             return;
@@ -491,7 +491,7 @@ public sealed class AudioManager : Manager
                 bgmSource = null;
             }
 
-            IAssetBundleModule.Instance?.ReleaseResource(info.Clip.ClipPath, string.Empty, false);
+            AssetBundleModule.GetInst()?.ReleaseResource(info.Clip.ClipPath, string.Empty, false);
         }
 
         source.Clip = null;

@@ -118,7 +118,7 @@ public sealed class BadWordFilter
 
     private static ConfigTable ReadTable(string path)
     {
-        var bytes = IResourceManager.Current?.LoadMultiVersionConfigBytes(path);
+        var bytes = ScriptFramework.ResourceManager.LoadMultiVersionConfigBytes(path);
         if (bytes is not { Length: > 0 })
         {
             throw new InvalidDataException($"The configuration file '{path}' could not be read.");

@@ -132,7 +132,7 @@ public sealed class PoolModule : GameModule
 
     private static SceneObject? LoadTemplate(string name)
     {
-        var template = IAssetBundleModule.Instance?.LoadPrefabSync(name, PoolTag);
+        var template = AssetBundleModule.GetInst()?.LoadPrefabSync(name, PoolTag)?.Root;
         if (template is null)
         {
             EngineLog.Error("ResourceManager.Load:null == kPrefab : " + name);
@@ -145,7 +145,7 @@ public sealed class PoolModule : GameModule
     {
         if (pool.IsCreateFromAB)
         {
-            IAssetBundleModule.Instance?.ReleaseResource(pool.Name, PoolTag, false);
+            AssetBundleModule.GetInst()?.ReleaseResource(pool.Name, PoolTag, false);
         }
     }
 

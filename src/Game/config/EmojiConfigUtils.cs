@@ -24,7 +24,7 @@ public static class EmojiConfigUtils
             }
 
             var index = s_index = [];
-            var bytes = IResourceManager.Current?.LoadMultiVersionConfigBytes(ConfigPath);
+            var bytes = ScriptFramework.ResourceManager.LoadMultiVersionConfigBytes(ConfigPath);
             if (bytes is not { Length: > 0 })
             {
                 return index;

@@ -118,7 +118,7 @@ public sealed class LanguageService
     private void LoadFile(TextType type, string file)
     {
         var path = "string/" + file;
-        var bytes = IResourceManager.Current?.LoadMultiLngConfigBytes(path);
+        var bytes = ScriptFramework.ResourceManager.LoadMultiLngConfigBytes(path);
         if (bytes is not { Length: > 0 })
         {
             EngineLog.Error("Localization Files Not Found :" + path);

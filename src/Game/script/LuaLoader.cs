@@ -1,11 +1,12 @@
 using Engine.Loop;
 using ScriptBinding;
+using ScriptFramework;
 
 /// <summary>
 /// The client's script file loader: bundle mode on, so every script comes from the verified script bundles through
-/// the resource manager; 64-bit processes read the 64-bit script bundles. For development a host can name a content
-/// folder instead (<see cref="DevelopmentFolder"/>): scripts are then read from its bundle folders, as the bundles
-/// would hold them.
+/// the resource manager; in a 64-bit process it makes the bundle module read the 64-bit script bundles. For
+/// development a host can name a content folder instead (<see cref="DevelopmentFolder"/>): scripts are then read
+/// from its bundle folders, as the bundles would hold them.
 /// </summary>
 public sealed class LuaLoader : LuaFileLoader
 {
@@ -38,7 +39,7 @@ public sealed class LuaLoader : LuaFileLoader
 
     private static LoaderSlot Slot => HostContext.Current.GetOrAdd(static _ => new LoaderSlot());
 
-    protected override byte[]? ReadBundled(string name) => IResourceManager.Current?.LoadLuaFile(name);
+    protected override byte[]? ReadBundled(string name) => ResourceManager.LoadLuaFile(name);
 
     protected override byte[]? ReadLoose(string name)
     {
@@ -47,8 +48,8 @@ public sealed class LuaLoader : LuaFileLoader
             return base.ReadLoose(name);
         }
 
-        var (bundle, asset) = ScriptBundleName.Of(name);
-        return ConfinedPath.TryCombine(Path.Combine(folder, bundle), asset, out var path) && File.Exists(path) ? File.ReadAllBytes(path) : null;
+        var (bundle, asset) = AssetBundleModule.TextAssetPath(name, ".lua");
+        return ConfinedPath.TryCombine(Path.Combine(folder, bundle.ToLowerInvariant()), asset, out var path) && File.Exists(path) ? File.ReadAllBytes(path) : null;
     }
 
     private sealed class LoaderSlot

@@ -76,7 +76,7 @@ public sealed class SDKPush : Manager
     /// <summary>Whether the configuration has a row for the package; a row whose "push_app_id" is not a number throws.</summary>
     private static bool FindPushConfig(string packageId)
     {
-        if (IResourceManager.Current?.LoadMultiVersionConfigBytes(ConfigName) is not { } bytes)
+        if (ScriptFramework.ResourceManager.LoadMultiVersionConfigBytes(ConfigName) is not { } bytes)
         {
             return false;
         }

@@ -11,7 +11,7 @@ using Engine.Ui;
 /// The root survives scene loads. The UI camera objects, the screen scales and the sprite configuration are the
 /// UI framework's and come with it. Main thread only.
 /// </summary>
-public sealed class UIManager : Behaviour
+public sealed partial class UIManager : Behaviour
 {
     public const int ManualWidth = 1334;
     public const int ManualHeight = 750;

@@ -7,26 +7,21 @@ using Engine.Ui;
 public static class UITools
 {
     /// <summary>
-    /// Puts the install package's picture of that name on the image as a sprite of the whole picture with its pivot
-    /// in the centre; false when there is no such picture.
+    /// Puts the picture file of the install package's asset folder at <paramref name="picturePath"/> on the image as a
+    /// sprite of the whole picture with its pivot in the centre; false when the picture cannot be read.
     /// </summary>
-    public static bool SetImageOverrideSpriteByLocalPath(Image image, string pictureName)
+    public static bool SetImageOverrideSpriteByLocalPath(Image image, string picturePath)
     {
         try
         {
-            if (BuiltInResources.Load<Texture2D>(pictureName) is not { } texture)
-            {
-                return false;
-            }
-
-            var sprite = Sprite.Whole(texture);
+            var sprite = Sprite.Whole(PackageTextureLoader.LoadBundleTexture(picturePath));
             image.OverrideSprite = sprite;
             image.Sprite = sprite;
             return true;
         }
-        catch (ContentException e)
+        catch (Exception e) when (e is IOException or InvalidDataException)
         {
-            EngineLog.Error($"SetImageSprite  error,can't load LoadBundleTexture form {pictureName}: {e.Message}");
+            EngineLog.Error($"SetImageSprite  error,can't load LoadBundleTexture form {picturePath}: {e.Message}");
             return false;
         }
     }

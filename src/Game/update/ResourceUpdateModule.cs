@@ -9,7 +9,7 @@ using PackageCustomSystem;
 /// the version decision and the patch download, then the application facade), keeps the update screen's state as
 /// the launch requests it, and hands the content check and download to <see cref="PatchUpdate"/>.
 /// </summary>
-public sealed class ResourceUpdateModule : Behaviour
+public sealed partial class ResourceUpdateModule : Behaviour
 {
     public const string ObjectName = "ResourceUpdate";
 

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Engine.Objects;
 using GameBase;
+using ScriptFramework;
 
 namespace Game.Tests.app;
 
@@ -10,15 +11,14 @@ public sealed class GameManagerTests : IDisposable
 {
     private readonly TestHost _host = new();
     private readonly TestLuaManager _lua = new();
-    private readonly TestResourceManager _content = new();
-    private readonly TestAssetBundleModule _bundles = new();
+    private readonly TestContent _content;
 
     public GameManagerTests()
     {
         GameManager.ResetForTests();
         AppFacade.ResetForTests();
         AppFacade.Instance.AddManager(Base.LuaManagerName, _lua.Manager);
-        AppFacade.Instance.AddManager(IResourceManager.ManagerName, _content);
+        _content = new TestContent(_host);
     }
 
     public void Dispose()
@@ -31,7 +31,6 @@ public sealed class GameManagerTests : IDisposable
         LanguageService.ResetForTests();
         GameHomeSceneControl.isFirstEnterHome = false;
         ILaunchManager.Instance = null;
-        _bundles.Dispose();
         _content.Dispose();
         _lua.Dispose();
         _host.Dispose();
@@ -154,7 +153,7 @@ public sealed class GameManagerTests : IDisposable
     [Fact]
     public void Start_ResourcesLoaded_StartsTheLuaGameBeforeTheModules()
     {
-        _content.ResourceLoadOk = true;
+        ResourceManager.GetInst().ResourceLoadOk = true;
         _content.Add(BadWordFilter.WordsPath, """{"id":[1],"string":["ab"]}""");
         var manager = CreateManager();
         var seenAtModuleStart = new List<object?>();
@@ -172,12 +171,13 @@ public sealed class GameManagerTests : IDisposable
     [Fact]
     public void Init_ResourcesLoadLater_StartsTheGameOnceAFrameAfterTheLoad()
     {
+        _content.Add(BadWordFilter.WordsPath, """{"id":[1],"string":["ab"]}""");
         var manager = CreateManager();
         _host.Step();
         Assert.Null(_lua.Manager.State);
 
         manager.Init();
-        _content.FinishLoad();
+        new TestBundles(_host).RunUntil(() => ResourceManager.GetInst().ResourceLoadOk);
         Assert.Null(_lua.Manager.State);
         _host.Steps(2);
         var started = _lua.Manager.State;
@@ -192,7 +192,13 @@ public sealed class GameManagerTests : IDisposable
     [Fact]
     public void Reset_WhileABundleLoads_WaitsBeforeClearingTheScripts()
     {
-        _content.ResourceLoadOk = true;
+        ResourceManager.GetInst().ResourceLoadOk = true;
+        // Two bundles that depend on each other stay loading until their wait times out.
+        var bundles = new TestBundles(_host).Bundle("open.kesto3d").DependsOn("a.kesto3d", "b.kesto3d").DependsOn("b.kesto3d", "a.kesto3d");
+        var module = bundles.Start();
+        bundles.Open("open.kesto3d");
+        module.LoadAssetAsync("a.kesto3d", string.Empty, LoadedABType.NONE, null, string.Empty, null, true);
+        ResourceManager.LoadPrefabAsync("Noted", null);
         var manager = CreateManager();
         _host.Step();
         var timer = (NormalScriptTimer)manager.GetGameModule("NormalScriptTimer")!;
@@ -200,21 +206,22 @@ public sealed class GameManagerTests : IDisposable
         ScriptTimer.RegisterOnTimeCallback((frame, _) => reports.Add(frame));
         timer.Register(100);
         var language = LanguageService.Instance;
-        _bundles.IsLoadingAB = true;
         using var log = new LogCapture();
 
         var routine = manager.StartCoroutine(manager.Reset());
         _host.Steps(5);
         Assert.Equal(true, _lua.Global("Game.started"));
         Assert.True(GameManager.IsInitialized);
-        _bundles.IsLoadingAB = false;
+        Assert.True(module.IsLoadingAB);
+        _host.Step(AssetBundleModule.DependencyTimeoutSeconds);
+        Assert.False(module.IsLoadingAB);
         _host.Steps(6);
 
         Assert.True(routine.IsDone);
         Assert.Contains(log.Infos, line => line.Contains("[Game] Clear"));
         Assert.Null(_lua.Manager.State);
-        Assert.Equal(["reset"], _bundles.Log);
-        Assert.Contains("Reset", _content.Calls);
+        Assert.Empty(AssetBundleModule.LoadedABs);
+        Assert.Empty(ResourceManager.m_kPreloadDict);
         Assert.False(GameManager.IsInitialized);
         Assert.True(GameHomeSceneControl.isFirstEnterHome);
         Assert.NotSame(language, LanguageService.Instance);
@@ -225,7 +232,7 @@ public sealed class GameManagerTests : IDisposable
     [Fact]
     public void Reset_ThenResourceLoad_StartsTheGameAgain()
     {
-        _content.ResourceLoadOk = true;
+        ResourceManager.GetInst().ResourceLoadOk = true;
         var manager = CreateManager();
         _host.Step();
         var first = _lua.Manager.State;

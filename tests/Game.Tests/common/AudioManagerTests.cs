@@ -19,14 +19,14 @@ public sealed class AudioManagerTests : IDisposable
     private const int OtherMusic = 6;
 
     private readonly TestHost _host = new();
-    private readonly TestResourceManager _content = new();
-    private readonly TestAssetBundleModule _bundles = new();
+    private readonly TestBundles _bundles;
     private readonly AudioManager _audio;
 
     public AudioManagerTests()
     {
         AudioManager.ResetForTests();
-        _content.Add(AudioManager.ConfigPath, """
+        _bundles = new TestBundles(_host);
+        _bundles.Config(AudioManager.ConfigPath, """
             {"id":[1,2,3,4,5,6],
              "ctrl_fadein":[500,0,0,0,0,0],"ctrl_fadeout":[200,0,0,0,0,0],
              "ctrl_bgm":[100,30,100,100,100,100],"ctrl_time":[0,2000,0,0,0,0],
@@ -34,9 +34,9 @@ public sealed class AudioManagerTests : IDisposable
                         [{"path":"se/hit","times":3,"volume":50}],[{"path":"se/missing","times":1,"volume":100}],
                         [{"path":"bgm/none","times":0,"volume":100}]]}
             """);
-        _bundles.Clips["bgm/town"] = Clip("town", 10);
-        _bundles.Clips["se/duck"] = Clip("duck", 0.2);
-        _bundles.Clips["se/hit"] = Clip("hit", 0.5);
+        _bundles.Clip("bgm/town.kesto3d", "bgm/town", 10).Clip("se.kesto3d", "se/duck", 0.2).Clip("se.kesto3d", "se/hit", 0.5);
+        _bundles.Start();
+        _bundles.Preload();
         _audio = new SceneObject("GameManager").AddComponent<AudioManager>();
         _audio.SEVolume = 1f;
         _audio.BgmVolume = 0.5f;
@@ -45,8 +45,6 @@ public sealed class AudioManagerTests : IDisposable
     public void Dispose()
     {
         AudioManager.ResetForTests();
-        _bundles.Dispose();
-        _content.Dispose();
         _host.Dispose();
     }
 
@@ -118,7 +116,6 @@ public sealed class AudioManagerTests : IDisposable
         _audio.Play(SoundType.SE, Missing);
 
         Assert.Equal(0, _audio.PlayingCount);
-        Assert.Contains("se:se/missing", _bundles.Log);
     }
 
     [Fact]
@@ -127,7 +124,7 @@ public sealed class AudioManagerTests : IDisposable
         _audio.Init();
         var source = _audio.Play(SoundType.BGM, Music)!;
         Assert.Null(_audio.BgmSource);
-        _bundles.FinishMusicLoads();
+        FinishMusicLoads();
         Assert.Same(source, _audio.BgmSource);
         Assert.Equal(0f, source.Volume);
 
@@ -138,7 +135,7 @@ public sealed class AudioManagerTests : IDisposable
         var time = source.Time;
 
         var again = _audio.Play(SoundType.BGM, Music)!;
-        _bundles.FinishMusicLoads();
+        FinishMusicLoads();
         _host.Step(Frame);
 
         Assert.Same(source, _audio.BgmSource);
@@ -146,7 +143,7 @@ public sealed class AudioManagerTests : IDisposable
         Assert.Equal(0.4f, source.Volume, 0.001f);
         Assert.True(source.Time > time);
         Assert.Equal(1, _audio.PlayingCount);
-        Assert.DoesNotContain(_bundles.Log, l => l.StartsWith("release:", StringComparison.Ordinal));
+        Assert.Equal([AssetBundleModule.RootReference], MusicBundle.DependenciesBy);
     }
 
     [Fact]
@@ -156,12 +153,12 @@ public sealed class AudioManagerTests : IDisposable
         var town = PlayMusic();
 
         _audio.Play(SoundType.BGM, OtherMusic);
-        _bundles.FinishMusicLoads();
+        FinishMusicLoads();
 
         Assert.False(town.IsPlaying);
         Assert.Null(_audio.BgmSource);
         Assert.Equal(0, _audio.PlayingCount);
-        Assert.Contains("release:bgm/town::False", _bundles.Log);
+        Assert.True(MusicBundle.IsNoDependenciesBy);
     }
 
     [Fact]
@@ -172,11 +169,11 @@ public sealed class AudioManagerTests : IDisposable
         _audio.Stop(source);
         var reused = _audio.Play(SoundType.SE, Thrice)!;
 
-        _bundles.FinishMusicLoads();
+        FinishMusicLoads();
 
         Assert.Same(source, reused);
         Assert.Null(_audio.BgmSource);
-        Assert.Equal("hit", reused.Clip!.Name);
+        Assert.Equal("se/hit", reused.Clip!.Name);
     }
 
     [Fact]
@@ -345,11 +342,15 @@ public sealed class AudioManagerTests : IDisposable
     private AudioSource PlayMusic()
     {
         var source = _audio.Play(SoundType.BGM, Music)!;
-        _bundles.FinishMusicLoads();
+        FinishMusicLoads();
         _host.Steps(22, Frame);
         Assert.Equal(0.4f, source.Volume, 0.001f);
         return source;
     }
 
     private static AudioClip Clip(string name, double seconds) => new(name, 1, 1000, new float[(int)(seconds * 1000)]);
+
+    private static LoadedAB MusicBundle => AssetBundleModule.LoadedABs["bgm/town.kesto3d"];
+
+    private void FinishMusicLoads() => _bundles.RunUntil(() => !_bundles.Module.IsLoadingAB);
 }

@@ -3,7 +3,7 @@ namespace Game.Tests.common;
 [Collection(GlobalStateCollection.Name)]
 public sealed class BadWordFilterTests : IDisposable
 {
-    private readonly TestResourceManager _content = new();
+    private readonly TestContent _content = new();
 
     public BadWordFilterTests()
     {

@@ -7,7 +7,7 @@ namespace Game.Tests.common;
 public sealed class CountDownTimerTests : IDisposable
 {
     private readonly TestHost _host = new();
-    private readonly TestResourceManager _content = new();
+    private readonly TestContent _content;
     private readonly IDisposable _clock;
     private readonly CountDownTimer _timer;
     private readonly Text _text;
@@ -18,6 +18,7 @@ public sealed class CountDownTimerTests : IDisposable
     public CountDownTimerTests()
     {
         LanguageService.ResetForTests();
+        _content = new TestContent(_host);
         _content.Add("string/StringConfig_Interface", """{"id":[16,17,18,19],"string":["秒","分","时","天"]}""");
         _clock = CountDownTimer.UseServerClock(() => _serverMs);
         var obj = new SceneObject("Countdown");

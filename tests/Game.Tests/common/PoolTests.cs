@@ -142,23 +142,26 @@ public sealed class PoolTests : IDisposable
     [Fact]
     public void CreatePool_TemplateFromBundle_HoldsTheBundleUntilCleared()
     {
-        using var bundles = new TestAssetBundleModule();
-        bundles.Prefabs["Effect"] = _template;
+        var bundles = new TestBundles(_host).Template("effect.kesto3d", "Effect");
+        bundles.Start();
+        bundles.Preload();
+        var effect = bundles.Open("effect.kesto3d");
         var module = new PoolModule();
 
         var pool = module.CreatePool("Effect", null, 0, false, _parent, null)!;
         module.CreatePool("Local", _template, 0, false, _parent, null);
+        Assert.Equal([AssetBundleModule.RootReference, PoolModule.PoolTag], effect.DependenciesBy);
         module.Clear(true);
 
         Assert.True(pool.IsCreateFromAB);
-        Assert.Equal(["prefab:Effect:_Pool", "release:Effect:_Pool:False"], bundles.Log);
+        Assert.Equal("Effect", pool.m_kTemplate!.Name);
+        Assert.Equal([AssetBundleModule.RootReference], effect.DependenciesBy);
         Assert.Empty(module.GetPools());
     }
 
     [Fact]
     public void CreateObject_UnknownTemplate_LogsAndReturnsNone()
     {
-        using var bundles = new TestAssetBundleModule();
         using var log = new LogCapture();
         var module = new PoolModule();
 
@@ -190,7 +193,6 @@ public sealed class PoolTests : IDisposable
     [Fact]
     public void OnUpdate_EightIdlePoolsTwoInUse_CollectsThreeAndKeepsFive()
     {
-        using var bundles = new TestAssetBundleModule();
         var module = new PoolModule { GCPoolActive = true };
         for (var i = 0; i < 8; i++)
         {
@@ -206,7 +208,6 @@ public sealed class PoolTests : IDisposable
         module.OnUpdate();
 
         Assert.Equal(["P1", "P4", "P5", "P6", "P7"], module.GetPools().Keys);
-        Assert.Empty(bundles.Log);
     }
 
     [Fact]

@@ -3,7 +3,7 @@ namespace Game.Tests.config;
 [Collection(GlobalStateCollection.Name)]
 public sealed class EmojiConfigUtilsTests : IDisposable
 {
-    private readonly TestResourceManager _content = new();
+    private readonly TestContent _content = new();
 
     public EmojiConfigUtilsTests() => EmojiConfigUtils.Clear();
 

@@ -6,7 +6,7 @@ namespace Game.Tests.config;
 [Collection(GlobalStateCollection.Name)]
 public sealed class LanguageServiceTests : IDisposable
 {
-    private readonly TestResourceManager _content = new();
+    private readonly TestContent _content = new();
 
     public LanguageServiceTests()
     {
@@ -36,9 +36,7 @@ public sealed class LanguageServiceTests : IDisposable
     [InlineData(TextType.REVIEW, 1, "Localization Type Not Found : REVIEW")]
     public void GetFromFile_MissingText_WarnsWithTheScriptStackAndAnswersErrorText(TextType type, int id, string warning)
     {
-        using var host = new TestHost();
         using var lua = new TestLuaManager(start: true);
-        AppFacade.Instance.AddManager(IResourceManager.ManagerName, _content);
         using var log = new LogCapture();
         _content.Add("string/StringConfig_Hint", """{"id":[1],"string":["x"]}""");
 
@@ -125,7 +123,6 @@ public sealed class LanguageServiceTests : IDisposable
     [InlineData(-1, "unchanged")]
     public void LanguageText_OnStart_FillsItsTextUnlessTheIdIsNegative(int id, string expected)
     {
-        using var host = new TestHost();
         var obj = new SceneObject("Label");
         obj.AddComponent<RectTransform>();
         var text = obj.AddComponent<Text>();
@@ -134,7 +131,7 @@ public sealed class LanguageServiceTests : IDisposable
         label.ID = id;
         label.Type = TextType.INTERFACE;
 
-        host.Step();
+        _content.Host.Step();
 
         Assert.Equal(expected, text.Content);
         Assert.Equal(id >= 0, label.Localization is not null);

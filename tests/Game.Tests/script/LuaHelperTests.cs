@@ -64,7 +64,7 @@ public sealed class LuaHelperTests : IDisposable
     [InlineData("ab!", false)]
     public void IsValidName_NeedsAllowedCharactersAndNoFilteredWord(string name, bool valid)
     {
-        using var content = new TestResourceManager();
+        using var content = new TestContent(_host);
         content.Add(BadWordFilter.RangesPath, """{"id":[1,2],"from":["0030","0061"],"to":["0039","007A"]}""");
         content.Add(BadWordFilter.WordsPath, """{"id":[1],"string":["bad"]}""");
         BadWordFilter.ResetForTests();

@@ -1,4 +1,6 @@
+using System.Text;
 using ScriptBinding;
+using ScriptFramework;
 
 namespace Game.Tests.script;
 
@@ -6,12 +8,19 @@ namespace Game.Tests.script;
 public sealed class LuaLoaderTests : IDisposable
 {
     private readonly TestHost _host = new();
-    private readonly TestResourceManager _bundles = new();
+    private readonly TestBundles _bundles;
+
+    public LuaLoaderTests()
+    {
+        _bundles = new TestBundles(_host);
+    }
+
+    /// <summary>The suffix of the script bundles that a loader made in this process reads.</summary>
+    private static string Suffix => IntPtr.Size == 8 ? AssetBundleModule.Script64Suffix : "";
 
     public void Dispose()
     {
         LuaLoader.DevelopmentFolder = null;
-        _bundles.Dispose();
         _host.Dispose();
     }
 
@@ -24,12 +33,16 @@ public sealed class LuaLoaderTests : IDisposable
     [MemberData(nameof(ServerScriptNames))]
     public void ReadFile_ServerScript_IsRefusedBeforeAnyBundleIsTouched(string name)
     {
-        _bundles.AddScript(name, "return 1");
+        var script = name.EndsWith(".lua", StringComparison.OrdinalIgnoreCase) ? name[..^4] : name;
+        var (bundle, asset) = AssetBundleModule.TextAssetPath(script, ".lua");
+        var record = OpenScripts((bundle.ToLowerInvariant(), asset, "return 1"))[bundle.ToLowerInvariant()];
+        var loader = new LuaLoader();
 
-        var error = Assert.Throws<LuaException>(() => new LuaLoader().ReadFile(name));
+        var error = Assert.Throws<LuaException>(() => loader.ReadFile(name));
 
         Assert.Equal($"can't read {name}: invalid client file", error.Message);
-        Assert.DoesNotContain(_bundles.Calls, c => c.StartsWith("LoadLuaFile", StringComparison.Ordinal));
+        Assert.Empty(record.Assets);
+        Assert.NotNull(ResourceManager.LoadLuaFile(script));
     }
 
     [Fact]
@@ -42,11 +55,10 @@ public sealed class LuaLoaderTests : IDisposable
     }
 
     [Fact]
-    public void BundleMode_ReadsThroughTheResourceManagerWithoutTheExtension()
+    public void BundleMode_ReadsTheScriptBundlesOfTheLoadersChoiceThroughTheResourceManager()
     {
-        _bundles.AddScript("Main", "Ran = 'main'");
-        _bundles.AddScript("Base/Game_C", "Ran = (Ran or '') .. '+game'");
-        _bundles.AddScript("Base/EventManager", "return { loaded = true }");
+        var records = OpenScripts(
+            ("lua", "Main.lua", "Ran = 'main'"), ("lua_base", "Game_C.lua", "Ran = (Ran or '') .. '+game'"), ("lua_base", "EventManager.lua", "return { loaded = true }"));
         using var state = new LuaState(new LuaLoader());
 
         state.DoFile("Main.lua");
@@ -54,16 +66,19 @@ public sealed class LuaLoaderTests : IDisposable
 
         Assert.Equal("main+game", state.GetGlobal("Ran"));
         Assert.Equal(true, state.Evaluate("return require('Base.EventManager').loaded")[0]);
-        Assert.Equal(["LoadLuaFile:Main", "LoadLuaFile:Base/Game_C", "LoadLuaFile:Base/EventManager"], _bundles.Calls.Where(c => c.StartsWith("LoadLuaFile", StringComparison.Ordinal)));
+        Assert.Equal(["main.lua"], records["lua"].Assets.Keys);
+        Assert.Equal(["eventmanager.lua", "game_c.lua"], records["lua_base"].Assets.Keys.Order(StringComparer.Ordinal));
     }
 
     [Fact]
     public void MissingScript_IsNoneForTheReadAndAnErrorForTheRun()
     {
+        OpenScripts(("lua", "Main.lua", "return 1"));
         var loader = new LuaLoader();
         using var state = new LuaState(loader);
 
         Assert.Null(loader.ReadFile("Absent/Script"));
+        Assert.Null(loader.ReadFile("Absent"));
         Assert.Contains("cannot open Absent/Script", Assert.Throws<LuaException>(() => state.DoFile("Absent/Script")).Message);
         Assert.Contains("no script 'Absent/Script'", Assert.Throws<LuaException>(() => state.Require("Absent.Script")).Message);
     }
@@ -84,16 +99,17 @@ public sealed class LuaLoaderTests : IDisposable
     }
 
     [Theory]
-    [InlineData("Main", "", "lua", "Main.lua")]
-    [InlineData("Base/Game_C", "", "lua_base", "Game_C.lua")]
-    [InlineData("login/main", "_64", "lua_login_64", "main.lua")]
-    [InlineData("UI/Bag/BagPanel", "_64", "lua_ui_bag_64", "BagPanel.lua")]
-    public void ScriptBundleName_PutsTheFolderInTheBundleName(string script, string suffix, string bundle, string asset)
-        => Assert.Equal((bundle, asset), ScriptBundleName.Of(script, suffix));
+    [InlineData("Main", "Lua", "Main.lua")]
+    [InlineData("Main.lua", "Lua", "Main.lua")]
+    [InlineData("Base/Game_C", "Lua_Base", "Game_C.lua")]
+    [InlineData("UI/Bag/BagPanel", "Lua_UI_Bag", "BagPanel.lua")]
+    public void TextAssetPath_PutsTheFolderInTheBundleName(string script, string bundle, string asset)
+        => Assert.Equal((bundle, asset), AssetBundleModule.TextAssetPath(script, ".lua"));
 
     [Fact]
     public void DevelopmentFolder_ReadsTheBundleFoldersAndStaysInsideThem()
     {
+        var record = OpenScripts(("lua_base", "Game_C.lua", "return 'bundled'"))["lua_base"];
         var folder = Path.Combine(_host.Root, "content");
         Directory.CreateDirectory(Path.Combine(folder, "lua_base"));
         File.WriteAllText(Path.Combine(folder, "lua_base", "Game_C.lua"), "return 'game'");
@@ -102,8 +118,23 @@ public sealed class LuaLoaderTests : IDisposable
         var loader = new LuaLoader();
 
         Assert.False(loader.BeZip);
-        Assert.Equal("return 'game'", System.Text.Encoding.UTF8.GetString(loader.ReadFile("Base/Game_C")!));
+        Assert.Equal("return 'game'", Encoding.UTF8.GetString(loader.ReadFile("Base/Game_C")!));
         Assert.Null(loader.ReadFile("../../secret"));
-        Assert.Empty(_bundles.Calls);
+        Assert.Empty(record.Assets);
+    }
+
+    /// <summary>
+    /// Packs the scripts into the script bundles that a loader of this process reads (bundle names without the suffix)
+    /// and opens each, held by the root and with no asset taken yet; the records come back by those names.
+    /// </summary>
+    private Dictionary<string, LoadedAB> OpenScripts(params (string Bundle, string Asset, string Source)[] scripts)
+    {
+        foreach (var (bundle, asset, source) in scripts)
+        {
+            _bundles.Text(bundle + Suffix + AssetBundleModule.BundleExtension, asset, source);
+        }
+
+        _bundles.Start();
+        return scripts.Select(s => s.Bundle).Distinct().ToDictionary(b => b, b => _bundles.Open(b + Suffix + AssetBundleModule.BundleExtension));
     }
 }

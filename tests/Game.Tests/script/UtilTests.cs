@@ -42,7 +42,7 @@ public sealed class UtilTests : IDisposable
     [Fact]
     public void ConvertSecondToString_Localised_TakesTheInterfaceUnitWords()
     {
-        using var content = new TestResourceManager();
+        using var content = new TestContent(_host);
         content.Add("string/StringConfig_Interface", """{"id":[16,17,18,19],"string":[" s"," min"," h"," d"]}""");
         LanguageService.ResetForTests();
 

@@ -5,12 +5,11 @@ namespace Game.Tests.sdk;
 [Collection(GlobalStateCollection.Name)]
 public sealed class SDKPushTests : SdkTest
 {
-    private readonly TestResourceManager _content;
+    private readonly TestContent _content;
 
     public SDKPushTests()
     {
-        // Made after the launch state's reset, which empties the facade.
-        _content = new TestResourceManager();
+        _content = new TestContent(T);
         Client.UseConfig(new ClientConfig { ApplicationIdentifier = "com.example.game" });
     }
 

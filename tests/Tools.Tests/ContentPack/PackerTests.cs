@@ -31,7 +31,10 @@ public sealed class PackerTests : IDisposable
             Assert.True(bytes.AsSpan().SequenceEqual(second[name]), $"{name} differs between two packs");
         }
 
-        Assert.Contains(Path.Combine("server", "Windows", "Windows"), first.Keys);
+        Assert.Contains(Path.Combine("server", "g1", "assets", "Linux", "Linux"), first.Keys);
+        Assert.Contains(Path.Combine("server", "g1_review", "assets", "Linux", "ui_login.kesto3d"), first.Keys);
+        Assert.Contains(Path.Combine("package", "StreamingAssets", "Linux", "Linux"), first.Keys);
+        Assert.Contains(Path.Combine("package", "StreamingAssets", "LoadingImg", "loading_1.png"), first.Keys);
         Assert.Contains(Path.Combine("package", "Resources", "BundleVer.txt"), first.Keys);
         Assert.Contains(Path.Combine("package", "Scenes", "Launch.scene.json"), first.Keys);
         Assert.DoesNotContain(Directory.EnumerateDirectories(_temp.Path, "*", SearchOption.AllDirectories), d => d.EndsWith(".staging", StringComparison.Ordinal));
@@ -42,8 +45,8 @@ public sealed class PackerTests : IDisposable
     {
         var packed = Packer.Build(TempFolder.SampleContent);
 
-        Assert.Equal("Windows", packed.Platform);
-        Assert.Equal(["lang_text.kesto3d.cn", "lang_text.kesto3d.en"], packed.Manifest.GetAllAssetBundlesWithVariant());
+        Assert.Equal("Linux", packed.Platform);
+        Assert.Equal(["lang_text.kesto3d.cn", "lang_text.kesto3d.en", "lua_config_string.kesto3d.cn", "lua_config_string.kesto3d.en"], packed.Manifest.GetAllAssetBundlesWithVariant());
         Assert.Equal(["ui_common.kesto3d"], packed.Manifest.GetDirectDependencies("ui_login.kesto3d"));
         Assert.Equal(["prefab_town.kesto3d"], packed.Manifest.GetDirectDependencies("scene_town.kesto3d"));
         Assert.Equal(packed.Manifest.GetAllAssetBundles(), packed.Manifest.GetAllAssetBundles().Order(StringComparer.Ordinal));
@@ -88,7 +91,7 @@ public sealed class PackerTests : IDisposable
     [MemberData(nameof(BadContent))]
     public void Pack_BadContent_FailsNamingTheFile_AndWritesNothing(string file, string text, string second, string expected)
     {
-        _temp.Write("content/pack.json", """{ "platform": "Windows" }""");
+        _temp.Write("content/pack.json", """{ "platform": "Linux" }""");
         var path = _temp.Write("content/" + file, text);
         if (second.Length > 0)
         {
@@ -106,7 +109,7 @@ public sealed class PackerTests : IDisposable
     [Fact]
     public void Pack_ABrokenTemplateThatASceneUses_IsBlamedOnTheTemplate_AndTheSceneOnlyForReferringToIt()
     {
-        _temp.Write("content/pack.json", """{ "platform": "Windows" }""");
+        _temp.Write("content/pack.json", """{ "platform": "Linux" }""");
         var template = _temp.Write("content/bundles/prefab_town/Signpost.template.json", """{ x "format": "objects" }""");
         var scene = _temp.Write("content/bundles/scene_town/Town.scene.json",
             """{ "format": "objects", "version": 1, "kind": "scene", "roots": [ { "name": "Signpost", "template": { "bundle": "prefab_town.kesto3d", "asset": "Signpost" } } ] }""");

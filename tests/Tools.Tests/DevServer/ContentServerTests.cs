@@ -14,7 +14,7 @@ public sealed class ContentServerTests : IAsyncLifetime
 
     public async Task InitializeAsync()
     {
-        _temp.Write("served/Windows/ui.kesto3d", _bundle);
+        _temp.Write("served/Linux/ui.kesto3d", _bundle);
         _temp.Write("secret.txt", "outside the served folder");
         _server = await ContentServer.StartAsync(new HttpServerOptions(_temp["served"], 0, []));
         _client = new HttpClient { BaseAddress = _server.BaseAddress, Timeout = TimeSpan.FromSeconds(30) };
@@ -33,22 +33,22 @@ public sealed class ContentServerTests : IAsyncLifetime
         Assert.Equal("127.0.0.1", _server.BaseAddress.Host);
         Assert.NotEqual(0, _server.BaseAddress.Port);
 
-        Assert.Equal(_bundle, await _client.GetByteArrayAsync("Windows/ui.kesto3d"));
-        var head = await _client.SendAsync(new HttpRequestMessage(HttpMethod.Head, "Windows/ui.kesto3d"));
+        Assert.Equal(_bundle, await _client.GetByteArrayAsync("Linux/ui.kesto3d"));
+        var head = await _client.SendAsync(new HttpRequestMessage(HttpMethod.Head, "Linux/ui.kesto3d"));
         Assert.Equal(5000, head.Content.Headers.ContentLength);
-        Assert.Equal(HttpStatusCode.NotFound, (await _client.GetAsync("Windows/missing.kesto3d")).StatusCode);
-        Assert.Equal(HttpStatusCode.MethodNotAllowed, (await _client.PostAsync("Windows/ui.kesto3d", new ByteArrayContent([]))).StatusCode);
+        Assert.Equal(HttpStatusCode.NotFound, (await _client.GetAsync("Linux/missing.kesto3d")).StatusCode);
+        Assert.Equal(HttpStatusCode.MethodNotAllowed, (await _client.PostAsync("Linux/ui.kesto3d", new ByteArrayContent([]))).StatusCode);
 
         Assert.Equal(
-            [("GET", "/Windows/ui.kesto3d", 200, 5000L), ("HEAD", "/Windows/ui.kesto3d", 200, 0L), ("GET", "/Windows/missing.kesto3d", 404, 0L), ("POST", "/Windows/ui.kesto3d", 405, 0L)],
+            [("GET", "/Linux/ui.kesto3d", 200, 5000L), ("HEAD", "/Linux/ui.kesto3d", 200, 0L), ("GET", "/Linux/missing.kesto3d", 404, 0L), ("POST", "/Linux/ui.kesto3d", 405, 0L)],
             _server.Log.Entries.Select(e => (e.Method, e.Path, e.Status, e.BytesSent)));
     }
 
     [Theory]
     [InlineData("/../secret.txt")]
-    [InlineData("/Windows/..%2F..%2Fsecret.txt")]
-    [InlineData("/Windows/%2e%2e/%2e%2e/secret.txt")]
-    [InlineData("/Windows/..\\..\\secret.txt")]
+    [InlineData("/Linux/..%2F..%2Fsecret.txt")]
+    [InlineData("/Linux/%2e%2e/%2e%2e/secret.txt")]
+    [InlineData("/Linux/..\\..\\secret.txt")]
     public async Task Get_PathLeavingTheFolder_IsNotFound(string path)
     {
         var request = new HttpRequestMessage(HttpMethod.Get, new Uri(_server.BaseAddress.GetLeftPart(UriPartial.Authority) + path, new UriCreationOptions { DangerousDisablePathAndQueryCanonicalization = true }));
@@ -60,11 +60,11 @@ public sealed class ContentServerTests : IAsyncLifetime
     [Fact]
     public async Task StatusFault_ForAPath_AppliesItsTimesThenRecovers()
     {
-        _server.Faults.Add(new FaultRule(FaultKind.Status, "/Windows/ui", 503, Times: 2));
+        _server.Faults.Add(new FaultRule(FaultKind.Status, "/Linux/ui", 503, Times: 2));
 
-        Assert.Equal(HttpStatusCode.ServiceUnavailable, (await _client.GetAsync("Windows/ui.kesto3d")).StatusCode);
-        Assert.Equal(HttpStatusCode.ServiceUnavailable, (await _client.GetAsync("Windows/ui.kesto3d")).StatusCode);
-        Assert.Equal(HttpStatusCode.OK, (await _client.GetAsync("Windows/ui.kesto3d")).StatusCode);
+        Assert.Equal(HttpStatusCode.ServiceUnavailable, (await _client.GetAsync("Linux/ui.kesto3d")).StatusCode);
+        Assert.Equal(HttpStatusCode.ServiceUnavailable, (await _client.GetAsync("Linux/ui.kesto3d")).StatusCode);
+        Assert.Equal(HttpStatusCode.OK, (await _client.GetAsync("Linux/ui.kesto3d")).StatusCode);
         Assert.Empty(_server.Faults.All);
         Assert.Equal("status 503", _server.Log.Entries[0].Fault);
     }
@@ -75,7 +75,7 @@ public sealed class ContentServerTests : IAsyncLifetime
         _server.Faults.Add(new FaultRule(FaultKind.Delay, "/", 300));
 
         var watch = Stopwatch.StartNew();
-        Assert.Equal(_bundle, await _client.GetByteArrayAsync("Windows/ui.kesto3d"));
+        Assert.Equal(_bundle, await _client.GetByteArrayAsync("Linux/ui.kesto3d"));
 
         Assert.True(watch.ElapsedMilliseconds >= 300, $"answered after {watch.ElapsedMilliseconds} ms");
     }
@@ -83,9 +83,9 @@ public sealed class ContentServerTests : IAsyncLifetime
     [Fact]
     public async Task TruncateFault_DropsTheConnectionMidBody()
     {
-        _server.Faults.Add(new FaultRule(FaultKind.Truncate, "/Windows/ui.kesto3d", 1000));
+        _server.Faults.Add(new FaultRule(FaultKind.Truncate, "/Linux/ui.kesto3d", 1000));
 
-        using var response = await _client.GetAsync("Windows/ui.kesto3d", HttpCompletionOption.ResponseHeadersRead);
+        using var response = await _client.GetAsync("Linux/ui.kesto3d", HttpCompletionOption.ResponseHeadersRead);
         Assert.Equal(5000, response.Content.Headers.ContentLength);
         var body = await response.Content.ReadAsStreamAsync();
         var received = new MemoryStream();
@@ -97,9 +97,9 @@ public sealed class ContentServerTests : IAsyncLifetime
     [Fact]
     public async Task StallFault_SendsPartOfTheBodyThenNothing()
     {
-        _server.Faults.Add(new FaultRule(FaultKind.Stall, "/Windows/ui.kesto3d", 100));
+        _server.Faults.Add(new FaultRule(FaultKind.Stall, "/Linux/ui.kesto3d", 100));
 
-        using var response = await _client.GetAsync("Windows/ui.kesto3d", HttpCompletionOption.ResponseHeadersRead);
+        using var response = await _client.GetAsync("Linux/ui.kesto3d", HttpCompletionOption.ResponseHeadersRead);
         var body = await response.Content.ReadAsStreamAsync();
         var first = new byte[100];
         await body.ReadExactlyAsync(first);
@@ -112,11 +112,11 @@ public sealed class ContentServerTests : IAsyncLifetime
     [Fact]
     public async Task ControlEndpoint_SwitchesFaultsAndReadsTheLog()
     {
-        var post = await _client.PostAsJsonAsync("_devserver/faults", new { kind = "status", path = "/Windows", value = 404, times = 1 });
+        var post = await _client.PostAsJsonAsync("_devserver/faults", new { kind = "status", path = "/Linux", value = 404, times = 1 });
         Assert.Equal(HttpStatusCode.NoContent, post.StatusCode);
         Assert.Contains("\"kind\":\"status\"", await _client.GetStringAsync("_devserver/faults"));
 
-        Assert.Equal(HttpStatusCode.NotFound, (await _client.GetAsync("Windows/ui.kesto3d")).StatusCode);
+        Assert.Equal(HttpStatusCode.NotFound, (await _client.GetAsync("Linux/ui.kesto3d")).StatusCode);
         Assert.Contains("\"fault\":\"status 404\"", await _client.GetStringAsync("_devserver/log"));
 
         await _client.PostAsJsonAsync("_devserver/faults", new { kind = "delay", path = "/", value = 10 });
@@ -128,14 +128,14 @@ public sealed class ContentServerTests : IAsyncLifetime
     }
 
     [Theory]
-    [InlineData("kind=status&path=/Windows&value=503", "cannot be read")]
-    [InlineData("""{"path": "/Windows", "status": 503}""", "'status' could not be mapped")]
+    [InlineData("kind=status&path=/Linux&value=503", "cannot be read")]
+    [InlineData("""{"path": "/Linux", "status": 503}""", "'status' could not be mapped")]
     [InlineData("""{"kind": "status"}""", "missing required properties")]
     [InlineData("""{"kind": "delay", "value": 5}""", "missing required properties")]
     [InlineData("""{"kind": "delay", "path": null, "value": 5}""", "cannot be read")]
     [InlineData("""{"kind": "slow", "path": "/", "value": 5}""", "cannot be read")]
     [InlineData("""{"kind": 1, "path": "/", "value": 5}""", "cannot be read")]
-    [InlineData("""{"kind": "delay", "path": "Windows", "value": 5}""", "the path must start with \"/\"")]
+    [InlineData("""{"kind": "delay", "path": "Linux", "value": 5}""", "the path must start with \"/\"")]
     [InlineData("""{"kind": "status", "path": "/", "value": 0}""", "HTTP status code from 100 to 599, got 0")]
     [InlineData("""{"kind": "status", "path": "/", "value": 99999}""", "HTTP status code from 100 to 599, got 99999")]
     [InlineData("""{"kind": "delay", "path": "/", "value": -5}""", "value (milliseconds) cannot be negative, got -5")]
@@ -157,11 +157,11 @@ public sealed class ContentServerTests : IAsyncLifetime
     [Fact]
     public async Task ControlEndpoint_TakesAJsonRuleWhateverItsContentType_AsCurlPostsIt()
     {
-        var form = new StringContent("""{"kind": "stall", "path": "/Windows", "value": 10, "seconds": 5}""", System.Text.Encoding.UTF8, "application/x-www-form-urlencoded");
+        var form = new StringContent("""{"kind": "stall", "path": "/Linux", "value": 10, "seconds": 5}""", System.Text.Encoding.UTF8, "application/x-www-form-urlencoded");
 
         Assert.Equal(HttpStatusCode.NoContent, (await _client.PostAsync("_devserver/faults", form)).StatusCode);
 
-        Assert.Equal(new FaultRule(FaultKind.Stall, "/Windows", 10, Seconds: 5), Assert.Single(_server.Faults.All));
+        Assert.Equal(new FaultRule(FaultKind.Stall, "/Linux", 10, Seconds: 5), Assert.Single(_server.Faults.All));
     }
 
     [Fact]

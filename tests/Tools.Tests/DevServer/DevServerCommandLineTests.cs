@@ -55,7 +55,7 @@ public sealed class DevServerCommandLineTests : IDisposable
     }
 
     [Theory]
-    [InlineData("--status", "/Windows/ui.kesto3d=404x2", FaultKind.Status, "/Windows/ui.kesto3d", 404, 2)]
+    [InlineData("--status", "/Linux/ui.kesto3d=404x2", FaultKind.Status, "/Linux/ui.kesto3d", 404, 2)]
     [InlineData("--delay", "250", FaultKind.Delay, "/", 250, 0)]
     [InlineData("--truncate", "/a=10", FaultKind.Truncate, "/a", 10, 0)]
     [InlineData("--stall", "/b=0", FaultKind.Stall, "/b", 0, 0)]

@@ -29,7 +29,7 @@ public sealed class ContentOverHttpTests : IDisposable
         async Task<AssetBundle> Fetch(string name)
         {
             var path = Path.Combine(cache, name);
-            await File.WriteAllBytesAsync(path, await http.GetByteArrayAsync(packed.Platform + "/" + name));
+            await File.WriteAllBytesAsync(path, await http.GetByteArrayAsync($"g1/assets/{packed.Platform}/{name}"));
             return AssetBundle.LoadFromFile(path) ?? throw new InvalidOperationException($"{name} did not open");
         }
 
@@ -50,6 +50,6 @@ public sealed class ContentOverHttpTests : IDisposable
         var screen = panel.Instantiate();
         Assert.NotNull(screen.Transform.Find("Btn_Login/Label"));
         Assert.Equal(new System.Numerics.Vector3(0.8f, 0.8f, 1), screen.Transform.Find("Btn_Notice")!.LocalScale);
-        Assert.Contains(server.Log.Entries, e => e.Path == "/Windows/prefab_town.kesto3d" && e.Status == 200);
+        Assert.Contains(server.Log.Entries, e => e.Path == "/g1/assets/Linux/prefab_town.kesto3d" && e.Status == 200);
     }
 }

@@ -95,10 +95,10 @@ public sealed class PackageCustomCfgMgrTests : LaunchTest
     [Fact]
     public void SetResLoadingBGImage_FallsBackToTheLoginBackground()
     {
-        var picture = Path.Combine(T.Paths.InstallFolder, "Resources", "bg_login.png");
+        var picture = Path.Combine(T.Paths.InstallFolder, AppConst.AssetDir, "pictures", "bg_login.png");
         Directory.CreateDirectory(Path.GetDirectoryName(picture)!);
         File.WriteAllBytes(picture, Engine.Render.ImageCodec.EncodePng(new Engine.Backend.RgbaImage(4, 2)));
-        var mgr = Load("""{ "loginBGImg": "bg_login", "resLoadingBGImg": "" }""");
+        var mgr = Load("""{ "loginBGImg": "pictures/bg_login.png", "resLoadingBGImg": "" }""");
         var image = new SceneObject("img").AddComponent<Image>();
 
         Assert.True(mgr.SetResLoadingBGImage(image));

@@ -1,0 +1,11 @@
+/// <summary>
+/// The scene scheduler as the bundle release rules ask it, which the scenes subsystem builds and registers in
+/// <see cref="Instance"/>; while none is registered no scene loading collects garbage.
+/// </summary>
+public interface ISceneScheduler
+{
+    static ISceneScheduler? Instance { get; set; }
+
+    /// <summary>The scene loading under way collects garbage, so released bundles may be unloaded at once.</summary>
+    bool IsGCInThisLoading { get; }
+}
