@@ -1,10 +1,6 @@
 using System.Collections;
 using BenchmarkDotNet.Attributes;
-using Engine.Backend;
-using Engine.Hosting;
-using Engine.Loop;
 using Engine.Objects;
-using Engine.Platform;
 
 namespace Bench;
 
@@ -15,21 +11,12 @@ public class FrameLoopBenchmark
     private const int BehaviourCount = 10_000;
     private const int RoutineCount = 1_000;
 
-    private readonly ManualClock _clock = new();
-    private string _root = "";
-    private EngineHost? _host;
+    private BenchHost? _host;
 
     [GlobalSetup]
     public void Setup()
     {
-        _root = Directory.CreateTempSubdirectory("frame-bench-").FullName;
-        _host = new EngineHost(new EngineOptions
-        {
-            Backend = new NullBackend(),
-            Clock = _clock,
-            Paths = new AppPaths(Path.Combine(_root, "install"), Path.Combine(_root, "data"), Path.Combine(_root, "temp")),
-            TargetFrameRate = 0,
-        });
+        _host = new BenchHost("frame-bench");
 
         for (var i = 0; i < BehaviourCount; i++)
         {
@@ -47,17 +34,12 @@ public class FrameLoopBenchmark
     }
 
     [Benchmark]
-    public void Frame()
-    {
-        _clock.Advance(1.0 / 60);
-        _host!.Tick();
-    }
+    public void Frame() => _host!.Frame();
 
     [GlobalCleanup]
     public void Cleanup()
     {
         _host?.Dispose();
-        Directory.Delete(_root, recursive: true);
     }
 
     private sealed class Spinner : Behaviour

@@ -1,10 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Engine.Backend;
-using Engine.Hosting;
-using Engine.Loop;
 using Engine.Objects;
-using Engine.Platform;
 using Engine.Tweening;
 
 namespace Bench.Tweening;
@@ -19,9 +15,7 @@ public class TweenFrameBenchmarks
     private const int TweenCount = 1000;
 
     private readonly float[] _values = new float[TweenCount];
-    private string _root = string.Empty;
-    private ManualClock _clock = null!;
-    private EngineHost _host = null!;
+    private BenchHost _host = null!;
 
     /// <summary>No tweens (the frame's own cost), value tweens through a getter and setter, or moves of scene objects.</summary>
     public enum TweenKind
@@ -37,15 +31,7 @@ public class TweenFrameBenchmarks
     [GlobalSetup]
     public void SetUp()
     {
-        _root = Directory.CreateTempSubdirectory("tween-bench-").FullName;
-        _clock = new ManualClock();
-        _host = new EngineHost(new EngineOptions
-        {
-            Backend = new NullBackend(),
-            Clock = _clock,
-            Paths = new AppPaths(Path.Combine(_root, "install"), Path.Combine(_root, "data"), Path.Combine(_root, "temp")),
-            TargetFrameRate = 0,
-        });
+        _host = new BenchHost("tween-bench");
 
         if (Kind != TweenKind.None)
         {
@@ -64,15 +50,10 @@ public class TweenFrameBenchmarks
     public void CleanUp()
     {
         _host.Dispose();
-        Directory.Delete(_root, recursive: true);
     }
 
     [Benchmark]
-    public void Frame()
-    {
-        _clock.Advance(1.0 / 60);
-        _host.Tick();
-    }
+    public void Frame() => _host.Frame();
 
     private void StartTween(int i)
     {

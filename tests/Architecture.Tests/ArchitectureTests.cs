@@ -33,10 +33,12 @@ public sealed class ArchitectureTests
         ["Web"] = ["Platform"],
         ["Content"] = ["Platform", "Render", "Audio", "Animation"],
         ["Scenes"] = ["Content"],
+        ["Navigation"] = ["Physics"],
+        ["Particles"] = ["Physics", "Render"],
         ["Tweening"] = ["Objects"],
         ["Events"] = ["Input", "Physics", "Render"],
         ["Ui"] = ["Events", "Tweening", "Content"],
-        ["Hosting"] = ["Ui", "Scenes", "Web"],
+        ["Hosting"] = ["Ui", "Scenes", "Web", "Navigation", "Animation"],
     });
 
     /// <summary>Each assembly whose folders have rules; add a row for another.</summary>

@@ -25,13 +25,10 @@ public static class LaunchState
         ServerListConfig.ResetForTests();
         LoginNoticeController.ResetForTests();
         ResourceUpdateModule.ResetForTests();
-        UI_MessageBox_Manager.ResetForTests();
         PrivacyResMgr.ResetForTests();
         AndroidPermissionMgr.ResetForTests();
         LogoManager.ResetForTests();
         DeviceTool.ResetForTests();
-        ScriptFramework.PanelManager.ResetForTests();
-        UIManager.ResetForTests();
         AppFacade.ResetForTests();
         DebugLog.ResetForTests();
         FileLogDebug.ResetForTests();

@@ -39,11 +39,10 @@ public sealed class TestBundles(TestHost host)
     public TestBundles Text(string bundle, string asset, string text) => Add(bundle, asset, AssetKind.Text, Encoding.UTF8.GetBytes(text));
 
     /// <summary>The configuration file "Config/" + <paramref name="path"/> + ".json", in the bundle its folder names.</summary>
-    public TestBundles Config(string path, string json)
-    {
-        var slash = path.LastIndexOf('/');
-        return Text("lua_config_" + path[..slash].Replace('/', '_') + ".kesto3d", path[(slash + 1)..] + ".json", json);
-    }
+    public TestBundles Config(string path, string json) => Text(ConfigBundle(path), path[(path.LastIndexOf('/') + 1)..] + ".json", json);
+
+    /// <summary>The bundle that holds the configuration file "Config/" + <paramref name="path"/> + ".json".</summary>
+    public static string ConfigBundle(string path) => "lua_config_" + path[..path.LastIndexOf('/')].Replace('/', '_') + ".kesto3d";
 
     /// <summary>A template of one object named <paramref name="name"/>, listed in the template table.</summary>
     public TestBundles Template(string bundle, string name, string? json = null)

@@ -47,6 +47,10 @@ public sealed class ContentSource
     /// <summary>The launch files of the content server's root ("launch/server/").</summary>
     public IReadOnlyList<SourceFile> LaunchServer { get; }
 
+    /// <summary>The same content with other bundles and built-in scenes (baked ones).</summary>
+    internal ContentSource With(IReadOnlyList<SourceBundle> bundles, IReadOnlyList<SourceFile> scenes)
+        => new(Platform, bundles, Resources, scenes, LaunchPackage, LaunchServer);
+
     public static ContentSource Read(string folder, List<string> problems)
     {
         var platform = ReadPlatform(Path.Combine(folder, ConfigFile), problems);

@@ -1,3 +1,4 @@
+using System.Text.Json.Nodes;
 using Engine.Backend;
 using Engine.Content;
 using Engine.Hosting;
@@ -60,6 +61,13 @@ internal sealed class ContentValidator : IDisposable
         }
 
         return [.. dependencies];
+    }
+
+    /// <summary>Builds a template or scene of a bundle (or of the install package, without a bundle) in the check's host.</summary>
+    public ObjectTreeReadResult Read(string? bundle, JsonObject doc, string file, string entry)
+    {
+        var resolver = bundle is not null && _open.TryGetValue(bundle, out var open) ? new AssetResolver(open) : new AssetResolver(null);
+        return ObjectTreeReader.Read(doc, file, entry, resolver);
     }
 
     public void CheckInstallPackage(ContentSource source, List<string> problems)

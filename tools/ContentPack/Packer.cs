@@ -31,14 +31,8 @@ public static class Packer
         return content;
     }
 
-    /// <summary>Everything a pack produces, in memory.</summary>
-    public static PackedContent Build(string contentFolder)
+    private static List<(SourceBundle Bundle, byte[] Bytes)> Write(ContentSource source)
     {
-        var problems = new List<string>();
-        // The game's record types (the client configuration, for one) live in an assembly that loads lazily;
-        // loading it first lets the checks find the types the content names.
-        _ = typeof(ClientConfig).Assembly;
-        var source = ContentSource.Read(contentFolder, problems);
         var built = new List<(SourceBundle Bundle, byte[] Bytes)>();
         foreach (var bundle in source.Bundles)
         {
@@ -49,6 +43,25 @@ public static class Packer
             }
 
             built.Add((bundle, writer.ToBytes()));
+        }
+
+        return built;
+    }
+
+    /// <summary>Everything a pack produces, in memory.</summary>
+    public static PackedContent Build(string contentFolder)
+    {
+        var problems = new List<string>();
+        // The game's record types (the client configuration, for one) live in an assembly that loads lazily;
+        // loading it first lets the checks find the types the content names.
+        _ = typeof(ClientConfig).Assembly;
+        var source = ContentSource.Read(contentFolder, problems);
+        var built = Write(source);
+        var baked = NavMeshBake.Apply(source, built, problems);
+        if (baked != source)
+        {
+            source = baked;
+            built = Write(source);
         }
 
         var entries = new List<AssetBundleManifest.Bundle>();

@@ -2,14 +2,6 @@ using Engine.Objects;
 
 namespace Engine.Animation;
 
-public enum WrapMode
-{
-    Once,
-    Loop,
-    PingPong,
-    ClampForever,
-}
-
 /// <summary>
 /// Keyframed poses of a tree of transforms over <see cref="Length"/> seconds: per bone path (relative to the
 /// animated root, "Hips/Spine") a curve of its local position, rotation or scale. <see cref="SampleAnimation"/>
@@ -34,20 +26,7 @@ public sealed class AnimationClip : Asset
     public IReadOnlyList<TransformCurve> Curves { get; }
 
     /// <summary>The time inside the clip that <paramref name="time"/> comes to under the wrap mode.</summary>
-    public float WrapTime(float time)
-    {
-        if (Length <= 0f)
-        {
-            return 0f;
-        }
-
-        return WrapMode switch
-        {
-            WrapMode.Loop => time - MathF.Floor(time / Length) * Length,
-            WrapMode.PingPong => Length - MathF.Abs(time - MathF.Floor(time / (2 * Length)) * 2 * Length - Length),
-            _ => Math.Clamp(time, 0f, Length),
-        };
-    }
+    public float WrapTime(float time) => ClipTime.Wrap(time, Length, WrapMode);
 
     /// <summary>Poses the transforms under <paramref name="root"/> as the clip has them at <paramref name="time"/>; paths that lead nowhere are skipped.</summary>
     public void SampleAnimation(SceneObject root, float time) => Bind(root.Transform).Sample(time);

@@ -22,6 +22,19 @@ public sealed class ClipBinding
     /// <summary>How many curves found their transform.</summary>
     public int BoundCurves => _targets.Count(t => t is not null);
 
+    /// <summary>Adds the pose at a time inside the clip (already wrapped), with a weight, to a blend.</summary>
+    internal void Sample(PoseMixer mixer, float clipTime, float weight)
+    {
+        var curves = Clip.Curves;
+        for (var i = 0; i < _targets.Length; i++)
+        {
+            if (_targets[i] is { IsDestroyed: false } target)
+            {
+                mixer.Add(target, curves[i].Property, curves[i].Evaluate(clipTime), weight);
+            }
+        }
+    }
+
     /// <summary>Poses the tree at <paramref name="time"/>, wrapped by the clip's wrap mode.</summary>
     public void Sample(float time)
     {

@@ -48,6 +48,13 @@ public static class ObjectTreeWriter
         };
     }
 
+    /// <summary>
+    /// A component's saved fields in the form a file's "fields" holds, for tools that rewrite one component of a file.
+    /// Throws <see cref="InvalidOperationException"/> when a field refers to another object, which such a file cannot hold.
+    /// </summary>
+    public static JsonObject FieldsOf(Component component)
+        => WriteFields(component, new Dictionary<EngineObject, int>(ReferenceEqualityComparer.Instance), component.SceneObject);
+
     private static void Number(SceneObject obj, Dictionary<EngineObject, int> ids)
     {
         ids[obj] = ids.Count + 1;

@@ -1,9 +1,12 @@
+using Engine.Animation;
 using Engine.Audio;
 using Engine.Backend;
 using Engine.Content;
 using Engine.Diagnostics;
 using Engine.Loop;
+using Engine.Navigation;
 using Engine.Objects;
+using Engine.Physics;
 using Engine.Platform;
 using Engine.Render;
 using Engine.Web;
@@ -94,7 +97,7 @@ public sealed class EngineHost : IDisposable
     /// <summary>Asks the application to end after this frame.</summary>
     public void Quit() => Context.Quit();
 
-    /// <summary>Runs one frame: input, posted work, sound, fixed steps, starts, updates, routines, late updates, drawing, end-of-frame routines, destruction.</summary>
+    /// <summary>Runs one frame: input, posted work, sound, fixed steps (physics), starts, updates, routines, agents, animation, late updates, drawing, end-of-frame routines, destruction.</summary>
     public void Tick()
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
@@ -119,6 +122,9 @@ public sealed class EngineHost : IDisposable
         behaviours.RunStarts();
         behaviours.RunUpdate();
         World.Routines.ResumeFrame();
+        // Agents walk, then clips move the bones, after the updates that steer them and before the late updates that follow them.
+        NavigationWorld.For(Context).Update(Time.DeltaTime);
+        AnimationWorld.For(Context).Update(Time.DeltaTime);
         behaviours.RunLateUpdate();
         Render.Render();
         World.Routines.ResumeEndOfFrame();
@@ -188,6 +194,7 @@ public sealed class EngineHost : IDisposable
             {
                 Time.FixedAccumulator -= Time.FixedDeltaTime;
                 behaviours.RunFixedUpdate();
+                PhysicsWorld.For(Context).Step(Time.FixedDeltaTime, Context);
             }
         }
         finally

@@ -20,7 +20,7 @@ public sealed class FrameTime
     }
 
     /// <summary>Scaled seconds of this frame (of this fixed step inside FixedUpdate).</summary>
-    public float DeltaTime => InFixedStep ? _fixedDeltaTime * _timeScale : ScaledDelta;
+    public float DeltaTime => InFixedStep ? _fixedDeltaTime : ScaledDelta;
 
     /// <summary>Real seconds of this frame, whatever the time scale.</summary>
     public float UnscaledDeltaTime { get; private set; }

@@ -35,6 +35,16 @@ public sealed class BoxCollider : Collider
         return true;
     }
 
+    private protected override Vector3 Support(Vector3 direction)
+    {
+        var toWorld = Transform.LocalToWorldMatrix;
+        // A direction turns into local space by the transpose of the linear part, the inverse of how normals turn.
+        var local = Vector3.TransformNormal(direction, Matrix4x4.Transpose(toWorld));
+        var half = Vector3.Abs(Size) / 2f;
+        var corner = Center + new Vector3(MathF.CopySign(half.X, local.X), MathF.CopySign(half.Y, local.Y), MathF.CopySign(half.Z, local.Z));
+        return Vector3.Transform(corner, toWorld);
+    }
+
     private protected override Bounds ComputeBounds()
     {
         var toWorld = Transform.LocalToWorldMatrix;

@@ -38,6 +38,12 @@ public sealed class CapsuleCollider : Collider
         return ShapeMath.RayEntersCapsule(ray, a, b, radius, out distance, out normal);
     }
 
+    private protected override Vector3 Support(Vector3 direction)
+    {
+        var (a, b, radius) = WorldShape();
+        return ShapeMath.SupportOfCapsule(direction, a, b, radius);
+    }
+
     private protected override Bounds ComputeBounds()
     {
         var (a, b, radius) = WorldShape();

@@ -13,6 +13,13 @@ public static class Physics
 
     private static PhysicsWorld World => PhysicsWorld.For(HostContext.Current);
 
+    /// <summary>The acceleration of bodies that use gravity, in world units per second squared.</summary>
+    public static Vector3 Gravity
+    {
+        get => World.Gravity;
+        set => World.Gravity = value;
+    }
+
     /// <summary>Whether queries that say <see cref="TriggerInteraction.UseGlobal"/> see triggers; true by default.</summary>
     public static bool QueriesHitTriggers
     {

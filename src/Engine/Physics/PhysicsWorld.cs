@@ -1,19 +1,39 @@
+using System.Numerics;
 using Engine.Loop;
 
 namespace Engine.Physics;
 
-/// <summary>The colliders of one host that take part in queries, and the queries over them.</summary>
+/// <summary>The colliders and bodies of one host: the queries over them and the physics step.</summary>
 internal sealed class PhysicsWorld
 {
     private readonly List<Collider> _colliders = [];
+    private readonly List<Rigidbody> _bodies = [];
+    private readonly TriggerContacts _triggers = new();
 
     public static PhysicsWorld For(HostContext host) => host.GetOrAdd(static _ => new PhysicsWorld());
 
     public bool QueriesHitTriggers { get; set; } = true;
 
+    public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
+
     public void Add(Collider collider) => _colliders.Add(collider);
 
     public void Remove(Collider collider) => _colliders.Remove(collider);
+
+    public void Add(Rigidbody body) => _bodies.Add(body);
+
+    public void Remove(Rigidbody body) => _bodies.Remove(body);
+
+    /// <summary>Moves the bodies by one fixed step, then reports the trigger contacts of where everything is now.</summary>
+    public void Step(float deltaTime, HostContext host)
+    {
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            _bodies[i].Step(deltaTime, Gravity);
+        }
+
+        _triggers.Step(_colliders, host);
+    }
 
     public bool Raycast(Ray ray, out RaycastHit nearest, float maxDistance, int layerMask, TriggerInteraction triggers)
     {

@@ -76,6 +76,14 @@ internal static class ShapeMath
         return true;
     }
 
+    /// <summary>The farthest point along <paramref name="direction"/> of the capsule a..b of that radius.</summary>
+    public static Vector3 SupportOfCapsule(Vector3 direction, Vector3 a, Vector3 b, float radius)
+    {
+        var end = Vector3.Dot(direction, b - a) > 0f ? b : a;
+        var length = direction.Length();
+        return length > Epsilon ? end + direction * (radius / length) : end;
+    }
+
     public static Vector3 ClosestOnSegment(Vector3 point, Vector3 a, Vector3 b)
     {
         var ab = b - a;

@@ -20,6 +20,12 @@ public sealed class SphereCollider : Collider
         return ShapeMath.RayEntersCapsule(ray, center, center, radius, out distance, out normal);
     }
 
+    private protected override Vector3 Support(Vector3 direction)
+    {
+        var (center, radius) = WorldShape();
+        return ShapeMath.SupportOfCapsule(direction, center, center, radius);
+    }
+
     private protected override Bounds ComputeBounds()
     {
         var (center, radius) = WorldShape();

@@ -9,7 +9,7 @@ namespace Engine.Render;
 /// the light), "mainLightColor", "pointLightPosition[i]" (xyz, range), "pointLightColor[i]" (i below
 /// <see cref="PointLights"/>), "fogColor", "fogParams" (mode, density, start, end; mode 0 without fog) and
 /// "_Projector". "NAME_TexelSize" gives (1/width, 1/height, width, height) of texture NAME. The rest come from the
-/// property block, the material, the shader's defaults, in that order.
+/// property block, the material, the host's global values, the shader's defaults, in that order.
 /// </summary>
 internal struct FrameUniforms
 {
@@ -27,6 +27,7 @@ internal struct FrameUniforms
     public Vector4 FogColor;
     public Vector4 FogParams;
     public Matrix4x4 Projector;
+    public MaterialProperties? Globals;
 
     [System.Runtime.CompilerServices.InlineArray(PointLights * 2)]
     public struct PointLightSet
@@ -56,22 +57,22 @@ internal struct FrameUniforms
                 UniformKind.FogColor => UniformValue.Of(FogColor),
                 UniformKind.FogParams => UniformValue.Of(FogParams),
                 UniformKind.Projector => UniformValue.Of(Projector),
-                UniformKind.TexelSize => TexelSize(Find(s.Property, shader, material, block).Texture),
+                UniformKind.TexelSize => TexelSize(Find(s.Property, shader, material, block, Globals).Texture),
                 UniformKind.Bones => default,
-                _ => Property(s, shader, material, block, device),
+                _ => Property(s, shader, material, block, Globals, device),
             };
         }
     }
 
-    private static UniformValue Property(UniformBinding s, Shader shader, Material? material, MaterialPropertyBlock? block, IGraphicsDevice device)
+    private static UniformValue Property(UniformBinding s, Shader shader, Material? material, MaterialPropertyBlock? block, MaterialProperties? globals, IGraphicsDevice device)
     {
-        var v = Find(s.Property, shader, material, block);
+        var v = Find(s.Property, shader, material, block, globals);
         return s.Kind == UniformKind.Texture
             ? UniformValue.Of(v.Texture is { IsDestroyed: false } t ? t.GetHandle(device) : TextureHandle.None)
             : new UniformValue(v.Vector, v.Matrix, TextureHandle.None);
     }
 
-    private static MaterialProperties.Value Find(int id, Shader shader, Material? material, MaterialPropertyBlock? block)
+    private static MaterialProperties.Value Find(int id, Shader shader, Material? material, MaterialPropertyBlock? block, MaterialProperties? globals)
     {
         if (block is not null && block.Properties.TryGet(id, out var fromBlock))
         {
@@ -81,6 +82,11 @@ internal struct FrameUniforms
         if (material is not null && material.Properties.TryGet(id, out var fromMaterial))
         {
             return fromMaterial;
+        }
+
+        if (globals is not null && globals.TryGet(id, out var global))
+        {
+            return global;
         }
 
         return new MaterialProperties.Value(shader.Default(id) ?? Vector4.Zero, Matrix4x4.Identity, null);

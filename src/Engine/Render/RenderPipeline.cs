@@ -52,6 +52,9 @@ public sealed class RenderPipeline
     /// <summary>The 3D pass: the cameras' draws.</summary>
     internal ScenePass Scene { get; }
 
+    /// <summary>Values every shader reads by name when neither its renderer's block nor its material sets them (<see cref="Shader.SetGlobalVector"/>).</summary>
+    internal MaterialProperties Globals { get; } = new();
+
     /// <summary>Ambient light and fog of the scene, read through <see cref="RenderSettings"/>.</summary>
     public SceneLighting Lighting { get; } = new();
 

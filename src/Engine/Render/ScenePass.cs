@@ -175,6 +175,7 @@ internal sealed class ScenePass : IRenderPass
             FogColor = ToVector(lighting.FogColor),
             FogParams = lighting.Fog ? new Vector4((int)lighting.FogMode, lighting.FogDensity, lighting.FogStartDistance, lighting.FogEndDistance) : Vector4.Zero,
             MainLightDirection = new Vector4(0, 1, 0, 0),
+            Globals = _pipeline.Globals,
         };
         Light? main = null;
         var points = 0;

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Numerics;
 using Engine.Backend;
 using Engine.Diagnostics;
 using Engine.Loop;
@@ -69,6 +70,18 @@ public sealed class Shader : Asset
     /// <summary>The shader of that name from the install package's "Shaders" folder, or null (logged once).</summary>
     public static Shader? Find(string name) => RenderPipeline.For(HostContext.Current).Shaders.Find(name);
 
+    /// <summary>Gives every shader of the host the vector under <paramref name="name"/>, below what blocks and materials set.</summary>
+    public static void SetGlobalVector(string name, Vector4 value) => Globals.SetVector(PropertyToID(name), value);
+
+    /// <summary>Gives every shader of the host the matrix under <paramref name="name"/>, below what blocks and materials set.</summary>
+    public static void SetGlobalMatrix(string name, Matrix4x4 value) => Globals.SetMatrix(PropertyToID(name), value);
+
+    /// <summary>The vector set with <see cref="SetGlobalVector"/> under <paramref name="name"/>; zero when none was.</summary>
+    public static Vector4 GetGlobalVector(string name) => Globals.TryGet(PropertyToID(name), out var value) ? value.Vector : Vector4.Zero;
+
+    /// <summary>The matrix set with <see cref="SetGlobalMatrix"/> under <paramref name="name"/>; the identity when none was.</summary>
+    public static Matrix4x4 GetGlobalMatrix(string name) => Globals.TryGet(PropertyToID(name), out var value) ? value.Matrix : Matrix4x4.Identity;
+
     /// <summary>A number standing for a property name; the same name always gives the same number.</summary>
     public static int PropertyToID(string name) => _ids.GetOrAdd(name, static _ => Interlocked.Increment(ref _lastId));
 
@@ -114,6 +127,8 @@ public sealed class Shader : Asset
     }
 
     protected override void OnDestroyed() => Free();
+
+    private static MaterialProperties Globals => RenderPipeline.For(HostContext.Current).Globals;
 
     private static string BaseName(string uniform) => uniform.IndexOf('[') is var i and > 0 ? uniform[..i] : uniform;
 

@@ -110,8 +110,7 @@ public sealed class GameManager : Manager
     public IEnumerator Reset()
     {
         (GetGameModule("CameraModule") as ICameraModule)?.ResetModule();
-        var ui = IUiFramework.Instance;
-        ui?.ReleaseSwitchScreens();
+        IScreenSwitchEffect.Instance?.ReleaseSwitchScreens();
         while (IsLoadingBundles)
         {
             yield return null;
@@ -119,13 +118,17 @@ public sealed class GameManager : Manager
 
         LuaHelper.GetLuaManager()?.CallFunction("Game.Clear");
         LanguageService.Clear();
-        ui?.CloseFadeScreen();
+        if (UI_FadeInOut_Manager.IsExist())
+        {
+            UI_FadeInOut_Manager.GetInst().CloseUI();
+        }
+
         while (IsLoadingBundles)
         {
             yield return null;
         }
 
-        ui?.ClearPanels();
+        ScriptFramework.PanelManager.Clear();
         yield return null;
 
         AssetBundleModule.GetInst()?.AssetBundleModuleReset();
@@ -302,11 +305,10 @@ public sealed class GameManager : Manager
             return;
         }
 
-        var ui = IUiFramework.Instance;
-        ui?.CreateWaitingPanelManager();
+        var waiting = UI_Waiting_Panel_Manager.GetInstance();
         if (ResourceUpdateModule.IsIOSSPMode)
         {
-            ui?.SetWaitingPanelForceSilentMode(true);
+            waiting.SetForceSilentMode(true);
         }
 
         var lua = LuaHelper.GetLuaManager();

@@ -91,7 +91,7 @@ public sealed class UI_PrivacyRes_Panel_Update : Behaviour
 
         foreach (var button in new[] { m_Dialog_Btn_1, m_Dialog_Btn_2, m_Privacy_Btn_1, m_Privacy_Btn_2, m_Privacy_Btn_3 })
         {
-            AddClick(button);
+            ClickBinding.AddClick(button, ButtonFunc);
         }
     }
 
@@ -206,23 +206,5 @@ public sealed class UI_PrivacyRes_Panel_Update : Behaviour
         {
             target.Content = text;
         }
-    }
-
-    private void AddClick(SceneObject? obj)
-    {
-        if (obj?.GetComponent<Button>() is not { } button)
-        {
-            return;
-        }
-
-        // As the script behaviour's click binding does: earlier listeners go, the handler gets the button's object,
-        // and the click sounds through the audio manager once the facade has one.
-        button.OnClick.RemoveAllListeners();
-        button.OnClick.AddListener(() =>
-        {
-            ButtonFunc(obj);
-            AppFacade.Instance.GetManager<AudioManager>(AudioManager.ManagerName)
-                ?.Play(SoundType.SE, obj.GetComponent<PlaySoundID>()?.soundID ?? SoundID.DefaultSoundId);
-        });
     }
 }

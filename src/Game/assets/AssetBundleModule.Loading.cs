@@ -22,7 +22,8 @@ public sealed partial class AssetBundleModule
     internal static bool IsDownloadTransferring => Shared.DownloadingABs.Values.Any(r => r.IsTransferring);
 
     /// <summary>True while a bundle or asset load runs; downloads do not count.</summary>
-    public bool IsLoadingAB => Shared.LoadingABs.Count > 0 || Shared.LoadingAssets.Count > 0;
+    // An open abandoned by a reset still counts until it has closed, so nobody opens that bundle again under it.
+    public bool IsLoadingAB => Shared.LoadingABs.Count > 0 || Shared.LoadingAssets.Count > 0 || Shared.AbandonedLoads.Count > 0;
 
     /// <summary>Progress, 0 to 1, of the running download of that bundle; 0 when there is none.</summary>
     public static float GetDownLoadFileInfo(string abName)

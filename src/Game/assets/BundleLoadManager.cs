@@ -29,7 +29,7 @@ public sealed class BundleLoadManager : Manager
         var shared = Shared;
         if (!shared.Instance.IsAlive())
         {
-            shared.Instance = MyComponentCtrl.Attach<BundleLoadManager>(ObjectName, false, parent, true);
+            shared.Instance = MyComponentCtrl.Attach<BundleLoadManager>(ObjectName, false, parent, true, true);
         }
 
         return shared.Instance;

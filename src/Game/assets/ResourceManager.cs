@@ -36,7 +36,7 @@ public sealed partial class ResourceManager : Manager
         var shared = Shared;
         if (!shared.Instance.IsAlive())
         {
-            shared.Instance = MyComponentCtrl.Attach<ResourceManager>(ObjectName, false, parent, true);
+            shared.Instance = MyComponentCtrl.Attach<ResourceManager>(ObjectName, false, parent, true, true);
         }
 
         return shared.Instance;

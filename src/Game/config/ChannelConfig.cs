@@ -1,4 +1,5 @@
 using Engine.Content;
+using Engine.Objects;
 
 /// <summary>The special channels with their store-review pictures; an asset authored with the build, which nothing reads yet.</summary>
 public sealed class ChannelConfig : DataAsset

@@ -11,7 +11,7 @@ public sealed class LanguageImage : Behaviour
     {
         if (ImageId > 0 && GetComponent<Image>() is { } image)
         {
-            IUiFramework.Instance?.SetImageSprite(image, CfgType, ImageId);
+            UITools.SetImageSprite(image, CfgType, ImageId);
         }
     }
 }

@@ -1,4 +1,5 @@
 using Engine.Content;
+using Engine.Objects;
 using Engine.Diagnostics;
 using Engine.Platform;
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Engine.Content;
+using Engine.Objects;
 
 /// <summary>
 /// The build's configuration record, shipped as the built-in resource "ClientConfig". A new record holds the defaults

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Engine.Hosting;
+using Engine.Render;
 
 /// <summary>Small helpers the scripts, the launch and the client's own code share: script calls, version comparison, the install package's facts.</summary>
 [ScriptBinding.LuaBind("ScriptFramework")]
@@ -8,6 +9,9 @@ public static partial class Util
     /// <summary>Calls the script function module.func synchronously; none when there is no Lua host.</summary>
     public static object?[]? CallMethod(string module, string func, params object?[] args)
         => LuaHelper.GetLuaManager()?.CallFunction(module + "." + func, args);
+
+    /// <summary>The UI camera of the UI root; none when the root has none.</summary>
+    public static Camera? GetUICamera() => UIManager.GetInst()?.UICamera;
 
     /// <summary>
     /// Compares the first <paramref name="count"/> dot-separated parts of two versions as numbers: 1 when

@@ -1,4 +1,6 @@
+using Engine.Loop;
 using Engine.Objects;
+using ScriptFramework;
 
 /// <summary>
 /// The modal box that asks the player something or reports an error: one box on screen at a time; a new request
@@ -8,56 +10,65 @@ using Engine.Objects;
 /// </summary>
 public sealed class UI_MessageBox_Manager
 {
-    private static readonly Stack<UI_MessageBox_Info> s_infoStack = new();
-    private static UI_MessageBox_Manager? s_instance;
-    private readonly List<int> UID_List = [];
+    public const string PanelPath = "UIPrefab/UI_MessageBox_Local";
+
+    private readonly ClassState _shared;
+
+    // The texts of the unique boxes on screen or waiting; the texts themselves, so two texts never count as one.
+    private readonly List<string> UID_List = [];
     private UI_MessageBox_Update? boxView;
     private UI_MessageBox_Info curInfo = new();
 
-    private UI_MessageBox_Manager()
-    {
-    }
-
-    /// <summary>The manager, made on first use and again after it was dropped.</summary>
-    public static UI_MessageBox_Manager GetInst(object? unused = null) => s_instance ??= new UI_MessageBox_Manager();
+    private UI_MessageBox_Manager(ClassState shared) => _shared = shared;
 
     /// <summary>The box on screen; none when no box is shown.</summary>
-    public UI_MessageBox_Update? Box => boxView.IsAlive() ? boxView : null;
+    public UI_MessageBox_Update? Box
+    {
+        get
+        {
+            ForgetLostBox();
+            return boxView;
+        }
+    }
+
+    /// <summary>The unique texts on screen or waiting.</summary>
+    internal IReadOnlyList<string> UniqueTexts => UID_List;
+
+    /// <summary>The manager, made on first use and again after it was dropped.</summary>
+    public static UI_MessageBox_Manager GetInst(object? unused = null)
+    {
+        var shared = HostContext.Current.GetOrAdd(static _ => new ClassState());
+        return shared.Instance ??= new UI_MessageBox_Manager(shared);
+    }
 
     public void ShowMessageBox_OK(string title, string content, Action? okFunc, string okText, string cancelText, bool isShowOkIcon, bool needUnique, bool savePrevious)
         => ShowMessageBox_OKCancel(title, content, okFunc, null, null, null, false, okText, cancelText, isShowOkIcon, needUnique, savePrevious);
 
     /// <summary>
-    /// Shows a box with OK and, when <paramref name="cancelShown"/>, Cancel. This box has no close button and does
-    /// not react to clicks beside it, so <paramref name="closeFunc"/> and <paramref name="bgFunc"/> have nothing to call them yet.
+    /// Shows a box with OK and, when <paramref name="cancelShown"/>, cancel. With both <paramref name="needUnique"/>
+    /// and <paramref name="savePrevious"/> a request whose text is on screen or waiting is refused; with
+    /// <paramref name="savePrevious"/> the box on screen waits on the stack, otherwise it is dropped.
     /// </summary>
     public void ShowMessageBox_OKCancel(string title, string content, Action? okFunc, Action? cancelFunc, Action? closeFunc, Action? bgFunc,
         bool cancelShown, string okText, string cancelText, bool isShowOkIcon, bool needUnique, bool savePrevious)
-        => Show(new UI_MessageBox_Info
-        {
-            TitleText = title,
-            ContentText = content,
-            OkFunc = okFunc,
-            CancelFunc = cancelFunc,
-            CancelBtnShow = cancelShown,
-            OkBtnText = okText,
-            CancelBtnText = cancelText,
-            IsShowOkBtnIcon = isShowOkIcon,
-            NeedUnique = needUnique,
-        }, savePrevious);
+        => Show(new UI_MessageBox_Info(title, content, okFunc, cancelFunc, closeFunc, bgFunc, cancelShown, okText, cancelText, isShowOkIcon, needUnique), savePrevious);
+
+    /// <summary>A box of <paramref name="content"/> with no button; a tap on its background calls <paramref name="bgFunc"/>.</summary>
+    public void ShowMessageBox_Tips(string content, Action? bgFunc)
+        => Show(new UI_MessageBox_Info(string.Empty, content, null, null, null, bgFunc, true, string.Empty, string.Empty, true, true) { IsTips = true }, savePrevious: true);
 
     /// <summary>Closes the box on screen; brings back the most recently displaced box, or drops the manager when none waits.</summary>
     public void CloseUI()
     {
-        var waiting = s_infoStack.Count;
+        var waiting = _shared.InfoStack.Count;
         CloseCurBox();
         if (waiting > 0)
         {
-            Show(s_infoStack.Pop(), savePrevious: false);
+            Show(_shared.InfoStack.Pop(), savePrevious: false);
         }
-        else if (s_instance == this)
+        else if (_shared.Instance == this)
         {
-            s_instance = null;
+            _shared.Instance = null;
         }
     }
 
@@ -65,30 +76,21 @@ public sealed class UI_MessageBox_Manager
     public void ClearAll()
     {
         CloseCurBox();
-        if (s_instance == this)
+        if (_shared.Instance == this)
         {
-            s_instance = null;
+            _shared.Instance = null;
         }
 
         UID_List.Clear();
-        s_infoStack.Clear();
+        _shared.InfoStack.Clear();
     }
-
-    /// <summary>Forgets the manager and the displaced boxes; for tests.</summary>
-    internal static void ResetForTests()
-    {
-        s_instance?.CloseCurBox();
-        s_instance = null;
-        s_infoStack.Clear();
-    }
-
-    private static int KeyOf(string? content) => StringComparer.Ordinal.GetHashCode(content ?? string.Empty);
 
     private void Show(UI_MessageBox_Info info, bool savePrevious)
     {
+        ForgetLostBox();
+        var key = info.ContentText ?? string.Empty;
         if (info.NeedUnique && savePrevious)
         {
-            var key = KeyOf(info.ContentText);
             if (UID_List.Contains(key))
             {
                 return;
@@ -97,32 +99,91 @@ public sealed class UI_MessageBox_Manager
             UID_List.Add(key);
         }
 
-        if (Box is { } open)
+        if (boxView is { } open)
         {
             if (savePrevious)
             {
-                s_infoStack.Push(curInfo);
+                _shared.InfoStack.Push(curInfo);
             }
 
             open.CloseUI();
+            boxView = null;
         }
 
         curInfo = info;
-        boxView = UI_MessageBox_Update.Open(info);
+        PanelManager.CreatePanel(PanelPath, OnBoxPanelCreated, true);
+        if (boxView is null && info.NeedUnique)
+        {
+            // The box did not open (no template, or its path still taken): its text must not block a later box.
+            UID_List.Remove(key);
+        }
+    }
+
+    private void OnBoxPanelCreated(SceneObject panel)
+    {
+        var view = boxView = panel.GetComponent<UI_MessageBox_Update>();
+        if (view is null)
+        {
+            return;
+        }
+
+        var info = curInfo;
+        view.SetTitleText(info.TitleText ?? string.Empty);
+        view.SetContentText(info.ContentText ?? string.Empty);
+        view.SetButtonOkFunc(info.OkFunc);
+        view.SetButtonCancelFunc(info.CancelFunc);
+        view.SetButtonCloseFunc(info.CloseFunc);
+        view.SetButtonBGFunc(info.BGFunc);
+        if (info.IsTips)
+        {
+            view.SetBtnShowState(false, false, true);
+        }
+        else
+        {
+            view.SetBtnShowState(true, info.CancelBtnShow, false);
+        }
+
+        view.SetOkButtonText(info.OkBtnText.Length >= 1 ? info.OkBtnText : StringConst.GetText(106) ?? string.Empty);
+        view.SetCancelButtonText(info.CancelBtnText.Length >= 1 ? info.CancelBtnText : StringConst.GetText(107) ?? string.Empty);
+        view.SetOkBtnIconShowState(info.IsShowOkBtnIcon);
     }
 
     private void CloseCurBox()
     {
-        if (Box is not { } open)
+        ForgetLostBox();
+        if (boxView is not { } open)
         {
             return;
         }
 
         open.CloseUI();
         boxView = null;
-        if (curInfo.NeedUnique)
+        ReleaseKey(curInfo);
+    }
+
+    /// <summary>A box destroyed from outside (with the scene that held it) is no longer on screen, and its text is free again.</summary>
+    private void ForgetLostBox()
+    {
+        if (boxView is not null && !boxView.IsAlive())
         {
-            UID_List.Remove(KeyOf(curInfo.ContentText));
+            boxView = null;
+            ReleaseKey(curInfo);
         }
+    }
+
+    private void ReleaseKey(UI_MessageBox_Info info)
+    {
+        if (info.NeedUnique)
+        {
+            UID_List.Remove(info.ContentText ?? string.Empty);
+        }
+    }
+
+    /// <summary>The host's values: the manager in use, which closing the last box drops, and the displaced boxes.</summary>
+    private sealed class ClassState
+    {
+        public Stack<UI_MessageBox_Info> InfoStack { get; } = new();
+
+        public UI_MessageBox_Manager? Instance { get; set; }
     }
 }

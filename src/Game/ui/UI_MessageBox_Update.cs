@@ -1,105 +1,84 @@
-using System.Numerics;
-using Engine;
-using Engine.Events;
 using Engine.Objects;
 using Engine.Ui;
-using Engine.Ui.Controls;
+using ScriptFramework;
 
 /// <summary>
-/// The view of one message box: a panel on its own canvas over everything else, with a title, a text and the OK and
-/// cancel buttons, which call the request's callbacks.
+/// The view of one message box, on the root of its template: the widgets the template supplies and the callbacks of
+/// its four buttons. A click calls its button's callback and nothing else; closing is the callback's business.
 /// </summary>
 public sealed class UI_MessageBox_Update : Behaviour
 {
-    public const string PanelName = "UI_MessageBox_Local";
-    public const int SortingOrder = 1000;
-
+    public SceneObject? node_dialog;
+    public SceneObject? btn_bg;
+    public SceneObject? btn_close;
+    public SceneObject? btn_ok;
+    public Text? text_btn_ok;
+    public SceneObject? image_btn_icon_obj;
+    public Image? image_btn_icon;
+    public SceneObject? btn_cancel;
+    public Text? text_btn_cancel;
+    public SceneObject? text_title_obj;
     public Text? text_title;
     public Text? text_content;
-    public Button? btn_ok;
-    public Button? btn_cancel;
-    public Text? text_ok;
-    public Text? text_cancel;
 
-    /// <summary>Builds the panel for <paramref name="info"/> and shows it.</summary>
-    public static UI_MessageBox_Update Open(UI_MessageBox_Info info)
+    private Action? okFunc;
+    private Action? cancelFunc;
+    private Action? closeFunc;
+    private Action? bgFunc;
+
+    public void SetTitleText(string text) => text_title!.Content = text;
+
+    public void SetContentText(string text) => text_content!.Content = text;
+
+    public void SetButtonOkFunc(Action? func) => okFunc = func;
+
+    public void SetButtonCancelFunc(Action? func) => cancelFunc = func;
+
+    public void SetButtonCloseFunc(Action? func) => closeFunc = func;
+
+    public void SetButtonBGFunc(Action? func) => bgFunc = func;
+
+    public void SetBtnShowState(bool ok, bool cancel, bool bg)
     {
-        if (EventSystem.Current is null)
+        btn_ok!.SetActive(ok);
+        btn_cancel!.SetActive(cancel);
+        btn_bg!.SetActive(bg);
+    }
+
+    public void SetOkButtonText(string text) => text_btn_ok!.Content = text;
+
+    public void SetCancelButtonText(string text) => text_btn_cancel!.Content = text;
+
+    public void SetOkBtnIconShowState(bool shown)
+    {
+        if (image_btn_icon_obj is { } icon && icon.ActiveSelf != shown)
         {
-            var events = new SceneObject("EventSystem");
-            events.AddComponent<EventSystem>();
-            events.AddComponent<StandaloneInputModule>();
+            icon.SetActive(shown);
         }
-
-        var root = new SceneObject(PanelName);
-        root.AddComponent<RectTransform>();
-        var canvas = root.AddComponent<Canvas>();
-        canvas.SortingOrder = SortingOrder;
-        root.AddComponent<GraphicRaycaster>();
-        var view = root.AddComponent<UI_MessageBox_Update>();
-
-        // The dim layer takes every click that misses the box, so nothing behind it reacts.
-        var shade = Add<Image>("node_shade", root.Transform, Vector2.Zero, Vector2.Zero);
-        shade.RectTransform.Stretch();
-        shade.Color = new Color(0, 0, 0, 0.6f);
-        var dialog = Add<Image>("node_dialog", root.Transform, Vector2.Zero, new Vector2(640, 320)).RectTransform;
-        dialog.SceneObject.GetComponent<Image>()!.Color = new Color(0.16f, 0.17f, 0.2f, 1);
-
-        view.text_title = Label("text_title", dialog, new Vector2(0, 125), new Vector2(600, 40), 24);
-        view.text_content = Label("text_content", dialog, new Vector2(0, 15), new Vector2(600, 170), 20);
-        (view.btn_ok, view.text_ok) = MakeButton("btn_ok", dialog, new Vector2(0, -115));
-        (view.btn_cancel, view.text_cancel) = MakeButton("btn_cancel", dialog, new Vector2(-130, -115));
-
-        view.Fill(info);
-        return view;
     }
 
-    /// <summary>Shows or hides the buttons; the OK button moves aside when the cancel button shows.</summary>
-    public void SetBtnShowState(bool ok, bool cancel)
+    /// <summary>Closes the box's panel; its template stays loaded.</summary>
+    public void CloseUI() => PanelManager.ClosePanelUI(SceneObject, true);
+
+    /// <summary>The click handler of the four buttons: the first button the object is selects the callback.</summary>
+    public void OnButtonClick(SceneObject clicked)
     {
-        btn_ok!.SceneObject.SetActive(ok);
-        btn_cancel!.SceneObject.SetActive(cancel);
-        ((RectTransform)btn_ok.Transform).AnchoredPosition = new Vector2(cancel ? 130 : 0, -115);
+        var func = clicked == btn_ok ? okFunc
+            : clicked == btn_cancel ? cancelFunc
+            : clicked == btn_close ? closeFunc
+            : clicked == btn_bg ? bgFunc
+            : null;
+        func?.Invoke();
     }
 
-    /// <summary>Closes the panel.</summary>
-    public void CloseUI() => Destroy(SceneObject);
-
-    private void Fill(UI_MessageBox_Info info)
+    protected override void Awake()
     {
-        text_title!.Content = info.TitleText ?? string.Empty;
-        text_title.SceneObject.SetActive(!string.IsNullOrEmpty(info.TitleText));
-        text_content!.Content = info.ContentText ?? string.Empty;
-        btn_ok!.OnClick.AddListener(() => info.OkFunc?.Invoke());
-        btn_cancel!.OnClick.AddListener(() => info.CancelFunc?.Invoke());
-        SetBtnShowState(true, info.CancelBtnShow);
-        text_ok!.Content = info.OkBtnText.Length > 0 ? info.OkBtnText : StringConst.GetText(106) ?? string.Empty;
-        text_cancel!.Content = info.CancelBtnText.Length > 0 ? info.CancelBtnText : StringConst.GetText(107) ?? string.Empty;
-    }
-
-    private static T Add<T>(string name, Transform parent, Vector2 position, Vector2 size) where T : Component, new()
-    {
-        var obj = new SceneObject(name, parent);
-        obj.AddComponent<RectTransform>().SetLayout(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), position, size);
-        return obj.AddComponent<T>();
-    }
-
-    private static Text Label(string name, Transform parent, Vector2 position, Vector2 size, int fontSize)
-    {
-        var text = Add<Text>(name, parent, position, size);
-        text.FontSize = fontSize;
-        text.Alignment = TextAnchor.MiddleCenter;
-        text.RaycastTarget = false;
-        return text;
-    }
-
-    private static (Button, Text) MakeButton(string name, Transform parent, Vector2 position)
-    {
-        var image = Add<Image>(name, parent, position, new Vector2(220, 56));
-        image.Color = new Color(0.85f, 0.6f, 0.15f, 1);
-        var button = image.SceneObject.AddComponent<Button>();
-        button.TargetGraphic = image;
-        var label = Label("text", image.Transform, Vector2.Zero, new Vector2(220, 56), 22);
-        return (button, label);
+        // No code shows the close button or the title row again.
+        btn_close?.SetActive(false);
+        text_title_obj?.SetActive(false);
+        foreach (var button in new[] { btn_ok, btn_cancel, btn_close, btn_bg })
+        {
+            ClickBinding.AddClick(button, OnButtonClick);
+        }
     }
 }

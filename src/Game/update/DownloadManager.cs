@@ -14,15 +14,11 @@ public sealed class DownloadManager : Manager
     private readonly Dictionary<int, Action<string>?> _callBackDict = [];
     private int _iLastCallBackID;
 
-    /// <summary>The UI framework's side; bound at start-up, before scripts download.</summary>
-    public IDownloadManagerUi? Ui { get; set; }
-
     /// <summary>Starts fetching <paramref name="domain"/> + <paramref name="file"/>; returns the request's id at once.</summary>
     public int HttpDownload(string domain, string file, Action<string>? callback, int hint)
     {
-        var ui = Ui ?? throw new InvalidOperationException("DownloadManager.Ui is not bound: the UI framework must provide the waiting indicator and message boxes first.");
         var id = AddCallBack(callback);
-        StartCoroutine(Request(ui, domain, file, hint, id));
+        StartCoroutine(Request(domain, file, hint, id));
         return id;
     }
 
@@ -46,9 +42,11 @@ public sealed class DownloadManager : Manager
         }
     }
 
-    private IEnumerator Request(IDownloadManagerUi ui, string domain, string file, int hint, int id)
+    private static void CloseMessageBox() => UI_MessageBox_Manager.GetInst().CloseUI();
+
+    private IEnumerator Request(string domain, string file, int hint, int id)
     {
-        ui.ShowWaiting();
+        UI_Waiting_Panel_Manager.GetInstance().ShowUI(FloatType.NORMALWAITTING);
         while (true)
         {
             var downloader = new HttpDownloader([domain]);
@@ -56,27 +54,36 @@ public sealed class DownloadManager : Manager
             if (string.IsNullOrEmpty(downloader.error))
             {
                 DoCallBack(id, Encoding.UTF8.GetString(downloader.bytes!));
-                ui.HideWaiting();
+                UI_Waiting_Panel_Manager.GetInstance().HideUI(FloatType.NORMALWAITTING);
                 yield break;
             }
 
             DebugLog.LogErrorFormat("[DownloadManager]{0}", downloader.error);
             var retry = false;
             var isBreak = false;
-            ui.ShowRetryBox(
-                hint,
-                ok: () =>
+            UI_MessageBox_Manager.GetInst().ShowMessageBox_OKCancel(
+                string.Empty,
+                LanguageService.Instance.GetFromFile(TextType.HINT, hint) ?? string.Empty,
+                () =>
                 {
                     retry = true;
-                    ui.CloseMessageBox();
+                    CloseMessageBox();
                 },
-                cancel: () =>
+                () =>
                 {
                     retry = true;
                     isBreak = true;
                     CloseCallBack(id);
-                    ui.CloseMessageBox();
-                });
+                    CloseMessageBox();
+                },
+                null,
+                null,
+                true,
+                string.Empty,
+                string.Empty,
+                true,
+                true,
+                true);
             while (!retry)
             {
                 yield return null;
@@ -84,7 +91,7 @@ public sealed class DownloadManager : Manager
 
             if (isBreak)
             {
-                ui.HideWaiting();
+                UI_Waiting_Panel_Manager.GetInstance().HideUI(FloatType.NORMALWAITTING);
                 yield break;
             }
         }

@@ -1,22 +1,67 @@
+using Engine.Loop;
 using Engine.Objects;
 
-/// <summary>Puts a manager behaviour on its object: the given parent, or an object of its own made for it.</summary>
+/// <summary>
+/// Finds or makes the scene object that hosts a single-instance behaviour, puts the behaviour on it and remembers the
+/// object by name, so that hosts can later be destroyed by name or all at once. Main thread only.
+/// </summary>
 public static class MyComponentCtrl
 {
+    private static Dictionary<string, SceneObject> m_ObjDict => HostContext.Current.GetOrAdd(static _ => new HostRegistry()).Objects;
+
     /// <summary>
-    /// The <typeparamref name="T"/> of the object: found by <paramref name="name"/> when <paramref name="findByName"/>,
-    /// else <paramref name="parent"/> (a new object named <paramref name="name"/> when there is none); the component is
-    /// added when the object has none, and the object survives scene loads when <paramref name="dontDestroyOnLoad"/>.
+    /// The <typeparamref name="T"/> of the host: with <paramref name="findByName"/> the active object of that name (or a
+    /// new one, under <paramref name="hostOrParent"/> when <paramref name="setParent"/>); otherwise
+    /// <paramref name="hostOrParent"/> itself, or a new object of that name.
     /// </summary>
-    public static T Attach<T>(string name, bool findByName, SceneObject? parent, bool dontDestroyOnLoad)
+    public static T Attach<T>(string name, bool findByName, SceneObject? hostOrParent = null, bool setParent = true, bool dontDestroyOnLoad = false)
         where T : Behaviour, new()
     {
-        var owner = (findByName ? SceneObject.Find(name) : parent) ?? new SceneObject(name);
-        if (dontDestroyOnLoad)
+        SceneObject host;
+        if (findByName)
         {
-            SceneObject.DontDestroyOnLoad(owner);
+            host = SceneObject.Find(name) ?? new SceneObject(name, setParent ? hostOrParent?.Transform : null);
+        }
+        else
+        {
+            host = hostOrParent ?? new SceneObject(name);
         }
 
-        return owner.GetComponent<T>() ?? owner.AddComponent<T>();
+        var component = host.GetComponent<T>() ?? host.AddComponent<T>();
+        if (dontDestroyOnLoad)
+        {
+            SceneObject.DontDestroyOnLoad(host);
+        }
+
+        m_ObjDict.TryAdd(name, host);
+        return component;
+    }
+
+    /// <summary>Destroys the host registered under <paramref name="name"/> and forgets it.</summary>
+    public static void DestoryObj(string name)
+    {
+        if (m_ObjDict.Remove(name, out var host) && host.IsAlive())
+        {
+            EngineObject.Destroy(host);
+        }
+    }
+
+    /// <summary>Destroys every registered host that still exists and forgets them all.</summary>
+    public static void DestoryAllObj()
+    {
+        foreach (var host in m_ObjDict.Values)
+        {
+            if (host.IsAlive())
+            {
+                EngineObject.Destroy(host);
+            }
+        }
+
+        m_ObjDict.Clear();
+    }
+
+    private sealed class HostRegistry
+    {
+        public Dictionary<string, SceneObject> Objects { get; } = [];
     }
 }

@@ -94,7 +94,7 @@ public sealed class LaunchRig : IAsyncDisposable
         return BoxText!;
     }
 
-    public static void PressOk() => UI_MessageBox_Manager.GetInst().Box!.btn_ok!.OnClick.Invoke();
+    public static void PressOk() => UI_MessageBox_Manager.GetInst().Box!.btn_ok.Click();
 
     /// <summary>The paths requested so far with that method.</summary>
     public List<string> Requests(string method = "GET") => [.. Server.Log.Entries.Where(e => e.Method == method).Select(e => e.Path)];

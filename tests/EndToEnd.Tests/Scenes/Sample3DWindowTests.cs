@@ -1,14 +1,10 @@
 using Engine;
 using Engine.Animation;
 using Engine.Backend;
-using Engine.Content;
-using Engine.Desktop;
 using Engine.Hosting;
 using Engine.Loop;
 using Engine.Objects;
-using Engine.Platform;
 using Engine.Render;
-using Engine.Scenes;
 using Game.Tests;
 
 namespace EndToEnd.Tests.Scenes;
@@ -27,17 +23,7 @@ public sealed class Sample3DWindowTests : IDisposable
     [Fact]
     public void SampleScene_ShowsGroundBuildingAndCharacters_AndTheWalkClipMovesTheLegs()
     {
-        using var host = new EngineHost(new EngineOptions
-        {
-            Backend = new RaylibBackend(Width, Height, "EndToEnd.Sample3D"),
-            Clock = _clock,
-            Paths = new AppPaths(_sample.InstallFolder, Path.Combine(_sample.Root, "data"), Path.Combine(_sample.Root, "temp")),
-            TargetFrameRate = 0,
-            ThrowOnException = true,
-        });
-        var models = _sample.Open("models_sample.kesto3d");
-        _sample.Open("scene_sample3d.kesto3d");
-        Assert.NotNull(SceneManager.LoadScene("Sample3D"));
+        using var host = SampleWindow.Open(_sample, _clock, Width, Height, "EndToEnd.Sample3D", out var models);
         Step(host);
         var still = host.Render.CaptureFrame();
 
@@ -74,24 +60,10 @@ public sealed class Sample3DWindowTests : IDisposable
 
     private static bool IsCloth(Color32 c) => c.B > 90 && c.B > c.R * 2 && c.B > c.G + 30 && c.B < 200;
 
-    private static int Count(RgbaImage frame, Func<Color32, bool> what) => CountIn(frame, 0, 0, frame.Width, frame.Height, what);
+    private static int Count(RgbaImage frame, Func<Color32, bool> what) => SampleWindow.CountIn(frame, 0, 0, frame.Width, frame.Height, what);
 
     private static double Share(RgbaImage frame, int x0, int y0, int x1, int y1, Func<Color32, bool> what)
-        => CountIn(frame, x0, y0, x1, y1, what) / (double)((x1 - x0) * (y1 - y0));
-
-    private static int CountIn(RgbaImage frame, int x0, int y0, int x1, int y1, Func<Color32, bool> what)
-    {
-        var count = 0;
-        for (var y = y0; y < y1; y++)
-        {
-            for (var x = x0; x < x1; x++)
-            {
-                count += what(frame.GetPixel(x, y)) ? 1 : 0;
-            }
-        }
-
-        return count;
-    }
+        => SampleWindow.CountIn(frame, x0, y0, x1, y1, what) / (double)((x1 - x0) * (y1 - y0));
 
     private static int Changed(RgbaImage a, RgbaImage b)
     {

@@ -173,6 +173,31 @@ public sealed class LifeCycleTests : IDisposable
         Assert.Equal(1f / 3f, _t.Host.Time.UnscaledDeltaTime, 5);
     }
 
+    private sealed class FixedDeltaProbe : Behaviour
+    {
+        public List<float> Deltas { get; } = [];
+
+        protected override void FixedUpdate() => Deltas.Add(Engine.Loop.Time.DeltaTime);
+    }
+
+    [Theory]
+    [InlineData(1f, 10)]
+    [InlineData(0.5f, 5)]
+    [InlineData(2f, 20)]
+    public void FixedStep_UnderTimeScale_RunsMoreOrFewerStepsOfTheSameLength(float timeScale, int steps)
+    {
+        var probe = new SceneObject("A").AddComponent<FixedDeltaProbe>();
+        _t.Step();
+        probe.Deltas.Clear();
+        _t.Host.Time.TimeScale = timeScale;
+
+        _t.Steps(12, 1.0 / 60); // 0.2 s of real time
+
+        // The time scale sets how many steps run; each step still stands for one fixed step of game time.
+        Assert.InRange(probe.Deltas.Count, steps - 1, steps + 1);
+        Assert.All(probe.Deltas, d => Assert.Equal(_t.Host.Time.FixedDeltaTime, d));
+    }
+
     [Fact]
     public void ApplicationMessages_ReachRunningBehaviours()
     {

@@ -97,6 +97,23 @@ public sealed class ScenePassTests : IDisposable
     }
 
     [Fact]
+    public void GlobalValue_ReachesShadersWhoseMaterialLeavesItUnset_BelowTheMaterial()
+    {
+        SceneFixture.Camera(new Vector3(0, 0, -10));
+        var mesh = SceneFixture.Cube();
+        Shader.SetGlobalVector("_Color", new Vector4(0, 0, 1, 1));
+        SceneFixture.Place(mesh, new Material("Plain", SceneFixture.FlatShader), new Vector3(-1, 0, 0));
+        SceneFixture.Place(mesh, Flat(Color.Red), new Vector3(1, 0, 0));
+
+        _s.T.Step();
+
+        Assert.Contains(_s.Draws, d => _s.Uniform(d, "_Color").Vector == new Vector4(0, 0, 1, 1));
+        Assert.Contains(_s.Draws, d => _s.Uniform(d, "_Color").Vector == new Vector4(1, 0, 0, 1));
+        Assert.Equal(new Vector4(0, 0, 1, 1), Shader.GetGlobalVector("_Color"));
+        Assert.Equal(Matrix4x4.Identity, Shader.GetGlobalMatrix("_Nothing"));
+    }
+
+    [Fact]
     public void RendererMaterial_IsAnOwnCopy_SharedMaterialIsLeftAlone()
     {
         SceneFixture.Camera(new Vector3(0, 0, -10));

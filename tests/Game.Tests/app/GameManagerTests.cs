@@ -156,6 +156,7 @@ public sealed class GameManagerTests : IDisposable
         ResourceManager.GetInst().ResourceLoadOk = true;
         _content.Add(BadWordFilter.WordsPath, """{"id":[1],"string":["ab"]}""");
         var manager = CreateManager();
+        using var log = new LogCapture();
         var seenAtModuleStart = new List<object?>();
         manager.AddGameModule("A", new StartProbe(() => seenAtModuleStart.AddRange(
             [_lua.Global("Main"), _lua.Global("class"), _lua.Global("Game.started"), _lua.Global("EventManager.OnGlobalEvent")])));
@@ -164,6 +165,10 @@ public sealed class GameManagerTests : IDisposable
 
         Assert.All(seenAtModuleStart, Assert.NotNull);
         Assert.Equal(true, seenAtModuleStart[2]);
+        // The waiting panel's template is asked for before the Lua host starts: this content has none, and the
+        // script stack its miss would log has no state to come from yet.
+        Assert.Contains("[LoadPrefabAsync]no this prefab:" + UI_Waiting_Panel_Manager.PanelPath.ToLowerInvariant(), log.Errors);
+        Assert.DoesNotContain(log.Warnings, w => w.Contains("stack traceback", StringComparison.Ordinal));
         Assert.True(GameManager.IsInitialized);
         Assert.True(BadWordFilter.Instance.HasFilterWord("xab"));
     }

@@ -30,8 +30,6 @@ public sealed class UI_PrivacyRes_Panel_UpdateTests : StartupScreenTest
         privacyContent = pages,
     };
 
-    private static void Click(SceneObject? button) => button!.GetComponent<Button>()!.OnClick.Invoke();
-
     private static string Label(SceneObject? button) => button!.GetComponentInChildren<Text>(true)!.Content;
 
     [Theory]
@@ -58,14 +56,14 @@ public sealed class UI_PrivacyRes_Panel_UpdateTests : StartupScreenTest
         Assert.Equal(("one", "Next"), (view.m_Privacy_Content!.Content, Label(view.m_Privacy_Btn_3)));
 
         view.m_Privacy_Content_rt!.AnchoredPosition = new Vector2(0, 120);
-        Click(view.m_Privacy_Btn_3);
+        view.m_Privacy_Btn_3.Click();
         Assert.Equal(("two", "Next", 1), (view.m_Privacy_Content.Content, Label(view.m_Privacy_Btn_3), view.CurPage));
         Assert.Equal(Vector2.Zero, view.m_Privacy_Content_rt.AnchoredPosition);
 
-        Click(view.m_Privacy_Btn_3);
+        view.m_Privacy_Btn_3.Click();
         Assert.Equal(("three", "First"), (view.m_Privacy_Content.Content, Label(view.m_Privacy_Btn_3)));
 
-        Click(view.m_Privacy_Btn_3);
+        view.m_Privacy_Btn_3.Click();
         Assert.Equal(("one", "Next", 0), (view.m_Privacy_Content.Content, Label(view.m_Privacy_Btn_3), view.CurPage));
     }
 
@@ -84,7 +82,7 @@ public sealed class UI_PrivacyRes_Panel_UpdateTests : StartupScreenTest
         var view = Open(new PrivacyCfg { privacyContent = [""] });
         var before = view.m_Privacy_Content!.Content;
 
-        Click(view.m_Privacy_Btn_3);
+        view.m_Privacy_Btn_3.Click();
 
         Assert.Equal(0, view.PageCount);
         Assert.Equal(before, view.m_Privacy_Content.Content);
@@ -116,11 +114,11 @@ public sealed class UI_PrivacyRes_Panel_UpdateTests : StartupScreenTest
         Assert.False(view.m_Node_Privacy!.ActiveSelf);
         Assert.Equal(("Terms", "OK"), (Label(view.m_Dialog_Btn_1), Label(view.m_Dialog_Btn_2)));
 
-        Click(view.m_Dialog_Btn_1);
+        view.m_Dialog_Btn_1.Click();
         Assert.False(view.m_Node_Dialog.ActiveSelf);
         Assert.True(view.m_Node_Privacy.ActiveSelf);
 
-        Click(view.m_Dialog_Btn_2);
+        view.m_Dialog_Btn_2.Click();
         Host.Step();
         Assert.True(PrivacyResMgr.HasShowPrivacy);
         Assert.False(view.IsAlive());
@@ -132,15 +130,15 @@ public sealed class UI_PrivacyRes_Panel_UpdateTests : StartupScreenTest
     public void Refuse_OneBoxOnly_CancelReturnsToThePageWithNothingRecorded()
     {
         var view = Open(Pages("one", "two"));
-        Click(view.m_Privacy_Btn_3);
+        view.m_Privacy_Btn_3.Click();
 
-        Click(view.m_Privacy_Btn_2);
+        view.m_Privacy_Btn_2.Click();
         var box = UI_MessageBox_Manager.GetInst().Box!;
-        Click(view.m_Privacy_Btn_2);
+        view.m_Privacy_Btn_2.Click();
 
         Assert.Same(box, UI_MessageBox_Manager.GetInst().Box);
         Assert.Equal("Really?", box.text_content!.Content);
-        box.btn_cancel!.OnClick.Invoke();
+        box.btn_cancel.Click();
         Host.Step();
         Assert.Null(UI_MessageBox_Manager.GetInst().Box);
         Assert.True(view.IsAlive());
@@ -155,8 +153,8 @@ public sealed class UI_PrivacyRes_Panel_UpdateTests : StartupScreenTest
         PlayerPrefsX.Set("Other", 5);
         var view = Open(Pages("one"));
 
-        Click(view.m_Privacy_Btn_2);
-        UI_MessageBox_Manager.GetInst().Box!.btn_ok!.OnClick.Invoke();
+        view.m_Privacy_Btn_2.Click();
+        UI_MessageBox_Manager.GetInst().Box!.btn_ok.Click();
         Host.Step();
 
         Assert.True(Host.Host.HasQuit);

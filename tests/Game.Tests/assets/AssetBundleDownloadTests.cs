@@ -11,6 +11,7 @@ public sealed class AssetBundleDownloadTests : ContentServerTest, IDisposable
     {
         LaunchState.Reset();
         Client.UseConfig(new ClientConfig { Languages = ["English"] });
+        SampleContent.InstallTemplate(Host, UI_MessageBox_Manager.PanelPath);
         _bundles = new TestBundles(Host).Text("shop.kesto3d", "price", "10");
         _bundles.Write();
     }
@@ -69,7 +70,7 @@ public sealed class AssetBundleDownloadTests : ContentServerTest, IDisposable
         Assert.Equal(5, Server.Requests.Count(r => r == "/g1/assets/Linux/shop.kesto3d"));
         Serve("shop.kesto3d");
 
-        box.btn_ok!.OnClick.Invoke();
+        box.btn_ok.Click();
         RunUntil(() => module.IsInDownLoadList("shop.kesto3d"));
 
         Assert.Null(UI_MessageBox_Manager.GetInst().Box);

@@ -10,6 +10,7 @@ public sealed class LoginNoticeControllerTests : LaunchTest
     public LoginNoticeControllerTests()
     {
         Client.UseConfig(new ClientConfig { Languages = ["English"] });
+        SampleContent.InstallTemplate(T, UI_MessageBox_Manager.PanelPath);
     }
 
     public override void Dispose()
@@ -88,9 +89,9 @@ public sealed class LoginNoticeControllerTests : LaunchTest
         var notices = Load("""[ { "type": 3, "show": 1, "skip": 1, "url": "https://example.com/news", "content": "c" }, { "type": 1, "show": 1, "url": "file:///etc/passwd" } ]""");
 
         notices.ShowNoticeUI(NoticeInfoType.LoginNotice, null, "", "", false);
-        UI_MessageBox_Manager.GetInst().Box!.btn_ok!.OnClick.Invoke();
+        UI_MessageBox_Manager.GetInst().Box!.btn_ok.Click();
         notices.ShowNoticeUI(NoticeInfoType.CloseServerNotice, null, "", "", false);
-        UI_MessageBox_Manager.GetInst().Box!.btn_ok!.OnClick.Invoke();
+        UI_MessageBox_Manager.GetInst().Box!.btn_ok.Click();
 
         Assert.Equal(["https://example.com/news"], opened);
     }

@@ -58,4 +58,20 @@ public sealed class UIManagerConfigTests : LaunchTest
         Assert.Null(UIManager.GetInst()!.GetUIConfig(UIConfigTypeEnum.UIOther, 1));
         Assert.Empty(_log.Errors);
     }
+
+    [Theory]
+    [InlineData(UIConfigTypeEnum.Num, 1, "GetUIConfig error: type [Num] < UIConfigTypeEnum.Num[Num]")]
+    [InlineData((UIConfigTypeEnum)(-1), 1, "GetUIConfig error: type [-1] < configDicList.Count[4]")]
+    [InlineData(UIConfigTypeEnum.UIOther, 99, "dic not ContainsKey type[UIOther],id[99]")]
+    public void GetUIConfig_BadTypeOrId_IsNone_LoggedWithTheScriptStack(UIConfigTypeEnum type, int id, string error)
+    {
+        using var lua = new TestLuaManager(start: true);
+        var ui = UIManager.GetInst()!;
+        ui.LoadUIConfig();
+
+        Assert.Null(ui.GetUIConfig(type, id));
+
+        Assert.Equal([error], _log.Errors.Where(e => e.StartsWith("GetUIConfig", StringComparison.Ordinal) || e.StartsWith("dic", StringComparison.Ordinal)));
+        Assert.Single(_log.Warnings, w => w.Contains("stack traceback", StringComparison.Ordinal));
+    }
 }

@@ -1,18 +1,29 @@
+using Game.Tests.ui;
 using ScriptFramework;
 
 namespace Game.Tests.update;
 
 [Collection(GlobalStateCollection.Name)]
-public sealed class DownloadManagerTests : ContentServerTest
+public sealed class DownloadManagerTests : ContentServerTest, IDisposable
 {
-    private readonly RecordingUi _ui = new();
+    private readonly TestBundles _bundles;
+    private readonly UI_Waiting_Panel_Manager _waiting;
     private readonly DownloadManager _manager;
+    private int _mostWaiting;
 
     public DownloadManagerTests()
     {
+        LanguageService.Clear();
+        _bundles = UiContent.Install(Host, ("string/StringConfig_Hint", """{ "id": [3, 42], "string": ["Try again?", "The notice did not arrive."] }"""));
+        _waiting = UiContent.LoadedWaitingPanel(_bundles);
         _manager = new Engine.Objects.SceneObject("DownloadManager").AddComponent<DownloadManager>();
-        _manager.Ui = _ui;
     }
+
+    private int Waiting => _waiting.NormalWaitCount;
+
+    private static UI_MessageBox_Update? Box => UI_MessageBox_Manager.GetInst().Box;
+
+    public void Dispose() => LanguageService.Clear();
 
     [Fact]
     public void HttpDownload_TwoRequests_GetIds1And2_AndClosingOneLeavesTheOther()
@@ -24,12 +35,12 @@ public sealed class DownloadManagerTests : ContentServerTest
         var one = _manager.HttpDownload(Server.BaseUrl, "one.txt", t => heard.Add("1:" + t), 5);
         var two = _manager.HttpDownload(Server.BaseUrl, "two.txt", t => heard.Add("2:" + t), 5);
         _manager.CloseCallBack(one);
-        Drive(() => _ui.Waiting == 0);
+        Drive(() => Waiting == 0);
 
         Assert.Equal((1, 2), (one, two));
         Assert.Equal(["2:second"], heard);
         Assert.Equal(2, Server.RequestsWhenCounted(2).Count);
-        Assert.Equal(2, _ui.MostWaiting);
+        Assert.Equal(2, _mostWaiting);
         Assert.False(_manager.IsPending(two));
     }
 
@@ -40,7 +51,7 @@ public sealed class DownloadManagerTests : ContentServerTest
 
         var id = _manager.HttpDownload(Server.BaseUrl, "a.txt", null, 1);
         Assert.True(_manager.IsPending(id));
-        Drive(() => _ui.Waiting == 0);
+        Drive(() => Waiting == 0);
 
         Assert.False(_manager.IsPending(id));
     }
@@ -51,21 +62,21 @@ public sealed class DownloadManagerTests : ContentServerTest
         string? text = null;
         _manager.HttpDownload(Server.BaseUrl, "late.txt", t => text = t, 42);
 
-        Drive(() => _ui.Boxes.Count == 1);
+        Drive(() => Box is not null);
         Assert.Equal(5, Server.RequestsWhenCounted(5).Count);
-        Assert.Equal(42, _ui.Boxes[0].Hint);
-        Assert.Equal(1, _ui.Waiting);
+        Assert.Equal("The notice did not arrive.", Box!.text_content!.Content);
+        Assert.True(Box.btn_cancel!.ActiveSelf);
+        Assert.Equal(1, Waiting);
         Assert.Contains("[DownloadManager]HTTP/1.1 404 Not Found", Log.Errors);
 
         Server.Serve("/late.txt", "at last");
         var pressedAt = Host.Clock.Now;
-        _ui.Boxes[0].Ok();
+        Press(Box.btn_ok);
 
         // With the clock held still, only a run that begins with no wait can reach the server.
-        Drive(() => _ui.Waiting == 0, step: 0);
+        Drive(() => Waiting == 0, step: 0);
 
-        Assert.Equal(1, _ui.Closed);
-        Assert.Single(_ui.Boxes);
+        Assert.Null(Box);
         Assert.Equal(6, Server.RequestsWhenCounted(6).Count);
         Assert.Equal(pressedAt, Host.Clock.Now);
         Assert.Equal("at last", text);
@@ -76,45 +87,25 @@ public sealed class DownloadManagerTests : ContentServerTest
     {
         var called = false;
         var id = _manager.HttpDownload(Server.BaseUrl, "none.txt", _ => called = true, 3);
-        Drive(() => _ui.Boxes.Count == 1);
+        Drive(() => Box is not null);
 
-        _ui.Boxes[0].Cancel();
+        Press(Box!.btn_cancel);
         Host.Steps(3);
 
-        Assert.Equal(0, _ui.Waiting);
-        Assert.Equal(1, _ui.Closed);
+        Assert.Equal(0, Waiting);
+        Assert.Null(Box);
         Assert.False(_manager.IsPending(id));
         Assert.False(called);
         Assert.Equal(5, Server.RequestsWhenCounted(5).Count);
     }
 
-    [Fact]
-    public void HttpDownload_WithoutUi_Throws()
-    {
-        _manager.Ui = null;
-        Assert.Throws<InvalidOperationException>(() => _manager.HttpDownload(Server.BaseUrl, "a.txt", null, 1));
-    }
-
     /// <summary>Steps frames (moving the clock by <paramref name="step"/> each) until <paramref name="done"/>, letting the server answer between them.</summary>
     private void Drive(Func<bool> done, double step = 0.5)
-        => RoutineRunner.Drive(Host, done, busy: () => false, step, eachFrame: () => Thread.Sleep(1));
+        => RoutineRunner.Drive(Host, done, busy: () => false, step, eachFrame: () =>
+        {
+            _mostWaiting = Math.Max(_mostWaiting, Waiting);
+            Thread.Sleep(1);
+        });
 
-    private sealed class RecordingUi : IDownloadManagerUi
-    {
-        public int Waiting { get; private set; }
-
-        public int MostWaiting { get; private set; }
-
-        public int Closed { get; private set; }
-
-        public List<(int Hint, Action Ok, Action Cancel)> Boxes { get; } = [];
-
-        public void ShowWaiting() => MostWaiting = Math.Max(MostWaiting, ++Waiting);
-
-        public void HideWaiting() => Waiting--;
-
-        public void ShowRetryBox(int hint, Action ok, Action cancel) => Boxes.Add((hint, ok, cancel));
-
-        public void CloseMessageBox() => Closed++;
-    }
+    private static void Press(Engine.Objects.SceneObject? button) => button!.GetComponent<Engine.Ui.Controls.Button>()!.OnClick.Invoke();
 }

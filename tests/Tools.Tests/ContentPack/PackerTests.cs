@@ -85,6 +85,14 @@ public sealed class PackerTests : IDisposable
             "bundles/ui/A.template.json", """{ "format": "objects", "version": 1, "kind": "template", "roots": [ { "name": "A", "transform": { "type": "Transform" }, "template": { "asset": "B" } } ] }""",
             "", "refers to 'B', which the bundle 'ui.kesto3d' does not hold"
         },
+        {
+            "bundles/ui/A.template.json", """{ "format": "objects", "version": 1, "kind": "template", "roots": [ { "name": "A", "components": [ { "type": "NavMeshSurface" } ] } ] }""",
+            "", "a navigation surface is baked from the scene it stands in"
+        },
+        {
+            "bundles/world/S.scene.json", """{ "format": "objects", "version": 1, "kind": "scene", "roots": [ { "name": "N", "components": [ { "type": "NavMeshSurface", "fields": { "_cellSize": 0.0001 } } ] }, { "name": "G", "transform": { "scale": [50, 1, 50] }, "components": [ { "type": "BoxCollider" } ] } ] }""",
+            "", "the navigation mesh cannot be baked: The bake would need"
+        },
     };
 
     [Theory]
@@ -138,6 +146,25 @@ public sealed class PackerTests : IDisposable
             Assert.NotEmpty(servers);
             Assert.All(servers, s => Assert.Equal(("[\"127.0.0.1:47991\"]", "[\"127.0.0.1:47991\"]"), (s!["urls_login"]!.ToJsonString(), s["urls_game"]!.ToJsonString())));
         }
+    }
+
+    [Fact]
+    public void Pack_BakesTheNavigationSurfaceOfABuiltInScene()
+    {
+        _temp.Write("content/pack.json", """{ "platform": "Windows" }""");
+        _temp.Write("content/scenes/Yard.scene.json", """
+            { "format": "objects", "version": 1, "kind": "scene", "roots": [
+              { "name": "Ground", "transform": { "position": [0, -0.5, 0], "scale": [10, 1, 10] }, "components": [ { "type": "BoxCollider" } ] },
+              { "name": "Navigation", "components": [ { "type": "NavMeshSurface", "fields": { "_cellSize": 0.25 } } ] } ] }
+            """);
+        Packer.Pack(Options(_temp["content"]));
+
+        var scene = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(_temp["out/package/Scenes/Yard.scene.json"]))!;
+        var fields = scene["roots"]![1]!["components"]![0]!["fields"]!;
+        Assert.Equal(0.25, fields["_cellSize"]!.GetValue<double>());
+        var mesh = fields["_navMeshData"]!;
+        Assert.Equal([0, 4], mesh["PolygonStarts"]!.AsArray().Select(n => n!.GetValue<int>()));
+        Assert.Equal(4.5, mesh["Vertices"]![2]![0]!.GetValue<double>());
     }
 
     [Fact]

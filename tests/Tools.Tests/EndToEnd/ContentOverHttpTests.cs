@@ -1,6 +1,8 @@
 using ContentPack;
 using DevServer.Http;
+using System.Numerics;
 using Engine.Content;
+using Engine.Navigation;
 using Engine.Scenes;
 
 namespace Tools.Tests.EndToEnd;
@@ -45,6 +47,16 @@ public sealed class ContentOverHttpTests : IDisposable
         var signpost = town.Scene!.RootObjects.Single(o => o.Name == "Signpost");
         Assert.NotNull(signpost.Transform.Find("Board"));
         Assert.True(signpost.ActiveInHierarchy);
+
+        // The pack baked the town's navigation mesh: the square is walkable, the hall and the signpost's pole are not,
+        // and the way through the wall is its door.
+        Assert.True(NavMesh.SamplePosition(new Vector3(2, 0, 3), out _, 0.01f, NavMesh.AllAreas));
+        Assert.False(NavMesh.SamplePosition(new Vector3(8, 0, -6), out _, 0.5f, NavMesh.AllAreas));
+        Assert.False(NavMesh.SamplePosition(new Vector3(5, 0, 5), out _, 0.3f, NavMesh.AllAreas));
+        var path = new NavMeshPath();
+        Assert.True(NavMesh.CalculatePath(new Vector3(2.5f, 0, -14), new Vector3(2.5f, 0, 0), NavMesh.AllAreas, path));
+        Assert.Equal(NavMeshPathStatus.PathComplete, path.Status);
+        Assert.All(path.Corners, c => Assert.InRange(c.X, 1f, 4f));
 
         var panel = AssetBundle.GetAllLoadedAssetBundles().Single(b => b.Name == "ui_login.kesto3d").LoadAsset<ObjectTemplate>("UI_Login_Panel")!;
         var screen = panel.Instantiate();

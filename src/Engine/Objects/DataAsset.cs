@@ -1,6 +1,4 @@
-using Engine.Objects;
-
-namespace Engine.Content;
+namespace Engine.Objects;
 
 /// <summary>
 /// Base of configuration records kept as assets (for example the build's client configuration). A record file

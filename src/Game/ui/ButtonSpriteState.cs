@@ -1,0 +1,7 @@
+/// <summary>The sprite-swap states of a button that a sprite can be loaded into.</summary>
+public enum ButtonSpriteState
+{
+    Highlighted = 0,
+    Pressed = 1,
+    Disabled = 2,
+}

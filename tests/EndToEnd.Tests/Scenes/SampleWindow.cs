@@ -1,0 +1,45 @@
+using Engine;
+using Engine.Backend;
+using Engine.Desktop;
+using Engine.Hosting;
+using Engine.Loop;
+using Engine.Platform;
+using Engine.Scenes;
+
+namespace EndToEnd.Tests.Scenes;
+
+/// <summary>The packed sample 3D scene in a real window on a manual clock, and counts of the pixels of a captured frame.</summary>
+public static class SampleWindow
+{
+    /// <summary>A host drawing into a window, with the sample's models and its 3D scene loaded.</summary>
+    public static EngineHost Open(PackedSample sample, ManualClock clock, int width, int height, string title, out Engine.Content.AssetBundle models)
+    {
+        var host = new EngineHost(new EngineOptions
+        {
+            Backend = new RaylibBackend(width, height, title),
+            Clock = clock,
+            Paths = new AppPaths(sample.InstallFolder, Path.Combine(sample.Root, "data"), Path.Combine(sample.Root, "temp")),
+            TargetFrameRate = 0,
+            ThrowOnException = true,
+        });
+        models = sample.Open("models_sample.kesto3d");
+        sample.Open("scene_sample3d.kesto3d");
+        Assert.NotNull(SceneManager.LoadScene("Sample3D"));
+        return host;
+    }
+
+    /// <summary>How many pixels of the rectangle (clipped to the frame; y from the top) are of the kind.</summary>
+    public static int CountIn(RgbaImage frame, int x0, int y0, int x1, int y1, Func<Color32, bool> what)
+    {
+        var count = 0;
+        for (var y = Math.Max(0, y0); y < Math.Min(frame.Height, y1); y++)
+        {
+            for (var x = Math.Max(0, x0); x < Math.Min(frame.Width, x1); x++)
+            {
+                count += what(frame.GetPixel(x, y)) ? 1 : 0;
+            }
+        }
+
+        return count;
+    }
+}
