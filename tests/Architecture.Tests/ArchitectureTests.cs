@@ -41,16 +41,64 @@ public sealed class ArchitectureTests
         ["Hosting"] = ["Ui", "Scenes", "Web", "Navigation", "Animation"],
     });
 
+    /// <summary>
+    /// The game's subsystems: they call one another as the system's parts do, so they form one band. The script
+    /// bindings generated from the bound classes ("obj/Game.Generators") use those classes, so they sit in it too.
+    /// </summary>
+    private static readonly string[] _gameSubsystems =
+    [
+        "common", "common/audio", "common/player", "common/pool", "common/timers", "config", "config/PackageCustom",
+        "net", "assets", "update", "script", "script/Binding", "obj/Game.Generators", "ui", "login", "sdk", "world", "camera",
+        "battle",
+    ];
+
+    /// <summary>The game's launch shell: it starts and composes the subsystems, and its parts drive one another (a band).</summary>
+    private static readonly string[] _gameShell = ["app", "app/launch", "app/game"];
+
+    /// <summary>
+    /// The game's folders from the ground up: the per-host store, text helpers, time and logging; the protocol's
+    /// messages (generated into "obj"); the application facade with its managers' bases and the shell's settings;
+    /// then the band of subsystems on those, and the launch shell on top.
+    /// </summary>
+    private static readonly LayerRules _gameFolders = new(GameRules(), [_gameSubsystems, _gameShell]);
+
     /// <summary>Each assembly whose folders have rules; add a row for another.</summary>
-    public static TheoryData<string> LayeredAssemblies => ["Engine"];
+    public static TheoryData<string> LayeredAssemblies => ["Engine", "Game"];
 
     private static LayerRules FolderRules(string assembly) => assembly switch
     {
         "Engine" => _engineFolders,
+        "Game" => _gameFolders,
         _ => throw new ArgumentOutOfRangeException(nameof(assembly), assembly, "No folder rules."),
     };
 
     public static TheoryData<string> Assemblies => [.. _assemblyRules.Keys];
+
+    private static Dictionary<string, string[]> GameRules()
+    {
+        var rules = new Dictionary<string, string[]>
+        {
+            ["common/services"] = [],
+            ["common/text"] = [],
+            ["common/time"] = ["common/services"],
+            ["common/log"] = ["common/services", "common/text"],
+            ["protocol"] = [],
+            ["obj"] = ["protocol"],
+            ["app/facade"] = ["common/log"],
+            ["app/settings"] = ["app/facade", "common/time"],
+        };
+        foreach (var folder in _gameSubsystems)
+        {
+            rules[folder] = ["app/settings", "common/log", "obj"];
+        }
+
+        foreach (var folder in _gameShell)
+        {
+            rules[folder] = _gameSubsystems;
+        }
+
+        return rules;
+    }
 
     [Theory]
     [MemberData(nameof(Assemblies))]

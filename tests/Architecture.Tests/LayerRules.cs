@@ -2,9 +2,11 @@ namespace Architecture.Tests;
 
 /// <summary>
 /// The folders of one assembly, each with the folders it may use directly; it may also use whatever those may use.
-/// A folder's subfolders belong to it. The empty name is the assembly's root folder alone.
+/// A folder's subfolders belong to it unless they have a rule of their own. The empty name is the assembly's root
+/// folder alone. A band is a group of folders that may also use each other: the band as a whole points one way (its
+/// folders' rules name only folders below it), while inside it the directions are left open.
 /// </summary>
-public sealed class LayerRules(IReadOnlyDictionary<string, string[]> mayUse)
+public sealed class LayerRules(IReadOnlyDictionary<string, string[]> mayUse, IReadOnlyList<string[]>? bands = null)
 {
     /// <summary>Every use of a type in a folder that its folder may not use, and every type in a folder with no rule.</summary>
     public IEnumerable<string> Violations(CompiledAssembly assembly)
@@ -20,7 +22,7 @@ public sealed class LayerRules(IReadOnlyDictionary<string, string[]> mayUse)
             var allowed = Reachable(layer);
             foreach (var use in type.Uses)
             {
-                if (LayerOf(use.Folder) is { } target && target != layer && !allowed.Contains(target))
+                if (LayerOf(use.Folder) is { } target && target != layer && !allowed.Contains(target) && !SameBand(layer, target))
                 {
                     yield return $"{type.FullName} ({Show(layer)}) uses {use.FullName} ({Show(target)}).";
                 }
@@ -44,8 +46,9 @@ public sealed class LayerRules(IReadOnlyDictionary<string, string[]> mayUse)
         return null;
     }
 
-    /// <summary>Folders named as usable that have no rule of their own.</summary>
-    public IEnumerable<string> UnknownTargets() => mayUse.Values.SelectMany(v => v).Where(t => !mayUse.ContainsKey(t)).Distinct();
+    /// <summary>Folders named as usable, or in a band, that have no rule of their own.</summary>
+    public IEnumerable<string> UnknownTargets()
+        => mayUse.Values.SelectMany(v => v).Concat((bands ?? []).SelectMany(b => b)).Where(t => !mayUse.ContainsKey(t)).Distinct();
 
     private List<string>? Visit(string layer, HashSet<string> done, List<string> path)
     {
@@ -89,6 +92,8 @@ public sealed class LayerRules(IReadOnlyDictionary<string, string[]> mayUse)
 
         return seen;
     }
+
+    private bool SameBand(string layer, string target) => bands?.Any(b => b.Contains(layer) && b.Contains(target)) == true;
 
     private string? LayerOf(string folder) => mayUse.Keys
         .Where(k => folder == k || (k.Length > 0 && folder.StartsWith(k + "/", StringComparison.Ordinal)))

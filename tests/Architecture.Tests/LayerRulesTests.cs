@@ -19,6 +19,19 @@ public sealed class LayerRulesTests
     }
 
     [Fact]
+    public void Violations_LeaveUsesInsideABand_AndFindThoseThatLeaveIt()
+    {
+        var isolated = _engineFolders.ToDictionary(f => f, _ => Array.Empty<string>());
+        var banded = new LayerRules(isolated, [["Physics", "Loop"]]);
+
+        var violations = banded.Violations(Repository.Assembly("Engine")).ToList();
+
+        Assert.DoesNotContain("Engine.Physics.Physics (Physics) uses Engine.Loop.HostContext (Loop).", violations);
+        Assert.Contains(violations, v => v.StartsWith("Engine.Physics.", StringComparison.Ordinal) && v.EndsWith("(Objects).", StringComparison.Ordinal));
+        Assert.Equal(["Nowhere"], new LayerRules(isolated, [["Physics", "Nowhere"]]).UnknownTargets());
+    }
+
+    [Fact]
     public void Violations_NameTypesOfFoldersWithoutRule()
     {
         var rules = new LayerRules(new Dictionary<string, string[]> { [""] = [] });

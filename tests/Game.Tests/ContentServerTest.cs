@@ -2,8 +2,7 @@ namespace Game.Tests;
 
 /// <summary>
 /// Base of tests that download from DevServer's content server: a headless host on a manual clock, the server
-/// serving a temporary folder, and the game logger switched on. The logger is process-wide, so derived tests belong
-/// to <see cref="GlobalStateCollection"/>.
+/// serving a temporary folder, and the game logger switched on.
 /// </summary>
 public abstract class ContentServerTest : IAsyncLifetime
 {

@@ -1,29 +1,27 @@
 namespace Game.Tests;
 
-/// <summary>A local clock that stands still at a given local time in a given zone; in use on the creating flow until disposed.</summary>
-public sealed class FakeLocalTime : TimeProvider, IDisposable
+/// <summary>Sets a test host's clock to a local time in a zone of a whole-hours offset; the clock moves on from there as the host steps.</summary>
+public sealed class FakeLocalTime
 {
-    private readonly IDisposable _use;
-    private readonly TimeZoneInfo _zone;
-    private DateTimeOffset _utcNow;
+    private readonly TestHost _host;
 
-    public FakeLocalTime(DateTime local, TimeSpan? offset = null)
+    public FakeLocalTime(TestHost host, DateTime local, TimeSpan? offset = null)
     {
+        _host = host;
         var zoneOffset = offset ?? TimeSpan.Zero;
-        _zone = TimeZoneInfo.CreateCustomTimeZone("test" + zoneOffset, zoneOffset, "test", "test");
+        host.Clock.Zone = TimeZoneInfo.CreateCustomTimeZone("test" + zoneOffset, zoneOffset, "test", "test");
         Local = local;
-        _use = LocalClock.Use(this);
     }
 
-    public override TimeZoneInfo LocalTimeZone => _zone;
-
+    /// <summary>The clock's local time now; setting it sets the device's clock, as a user would.</summary>
     public DateTime Local
     {
-        get => TimeZoneInfo.ConvertTime(_utcNow, _zone).DateTime;
-        set => _utcNow = new DateTimeOffset(DateTime.SpecifyKind(value, DateTimeKind.Unspecified), _zone.BaseUtcOffset).ToUniversalTime();
+        get => _host.Clock.GetLocalNow().DateTime;
+        set
+        {
+            var clock = _host.Clock;
+            var utc = new DateTimeOffset(DateTime.SpecifyKind(value, DateTimeKind.Unspecified), clock.Zone.BaseUtcOffset).ToUniversalTime();
+            clock.WallStart = utc - clock.GetUtcNow().Subtract(clock.WallStart);
+        }
     }
-
-    public override DateTimeOffset GetUtcNow() => _utcNow;
-
-    public void Dispose() => _use.Dispose();
 }

@@ -1,16 +1,12 @@
 namespace Game.Tests;
 
-/// <summary>
-/// Switches the game logger on for one test and collects what it shows on the console; switches it off again after.
-/// The logger is process-wide, so tests that use this belong to <see cref="GlobalStateCollection"/>.
-/// </summary>
+/// <summary>Switches the current host's game logger on for one test and collects what it shows on the console; switches it off again after.</summary>
 public sealed class GameLogScope : IDisposable
 {
     private readonly LogCapture _capture;
 
     public GameLogScope()
     {
-        DebugLog.ResetForTests();
         _capture = new LogCapture();
         DebugLog.SetEnableState(true, false);
     }
@@ -25,7 +21,7 @@ public sealed class GameLogScope : IDisposable
 
     public void Dispose()
     {
-        DebugLog.ResetForTests();
+        DebugLog.SetEnableState(false, false);
         _capture.Dispose();
     }
 }

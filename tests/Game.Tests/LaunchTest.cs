@@ -1,6 +1,6 @@
 namespace Game.Tests;
 
-/// <summary>A test of the launch's process-wide objects: a headless host, fresh launch state and the game's logger on.</summary>
+/// <summary>A test of the launch's objects: a headless host, whose launch state starts fresh, and the game's logger on.</summary>
 public abstract class LaunchTest : IDisposable
 {
     protected LaunchTest() => LaunchState.Start();
@@ -9,7 +9,6 @@ public abstract class LaunchTest : IDisposable
 
     public virtual void Dispose()
     {
-        LaunchState.Reset();
         T.Dispose();
         GC.SuppressFinalize(this);
     }

@@ -10,7 +10,7 @@ namespace Game.Tests;
 /// </summary>
 public sealed class LogCapture : IDisposable
 {
-    private static readonly AsyncLocal<LogCapture?> s_current = new();
+    private static readonly AsyncLocal<LogCapture?> _current = new();
     private readonly LogCapture? _previous;
     private readonly List<string> _infos = [];
     private readonly List<string> _warnings = [];
@@ -18,8 +18,8 @@ public sealed class LogCapture : IDisposable
 
     public LogCapture()
     {
-        _previous = s_current.Value;
-        s_current.Value = this;
+        _previous = _current.Value;
+        _current.Value = this;
     }
 
     public IReadOnlyList<string> Infos => Snapshot(_infos);
@@ -32,7 +32,7 @@ public sealed class LogCapture : IDisposable
 
     public bool Contains(string text) => All.Any(line => line.Contains(text, StringComparison.Ordinal));
 
-    public void Dispose() => s_current.Value = _previous;
+    public void Dispose() => _current.Value = _previous;
 
     [ModuleInitializer]
     internal static void Install()
@@ -44,7 +44,7 @@ public sealed class LogCapture : IDisposable
 
     private static void Add(Func<LogCapture, List<string>> list, string message)
     {
-        for (var capture = s_current.Value; capture is not null; capture = capture._previous)
+        for (var capture = _current.Value; capture is not null; capture = capture._previous)
         {
             var lines = list(capture);
             lock (lines)

@@ -7,7 +7,8 @@ namespace Game.Tests;
 
 /// <summary>
 /// A local FTP server (Debian's python3-pyftpdlib, installed by tools/prereqs.sh) on 127.0.0.1 with a port chosen by
-/// the OS, one account, a temporary root folder, and explicit TLS offered with a self-signed certificate.
+/// the OS, one account, a temporary root folder, and explicit TLS offered with a self-signed certificate. A failed
+/// login is answered without the server's usual pause.
 /// </summary>
 public sealed class TestFtpServer : IDisposable
 {
@@ -23,6 +24,8 @@ public sealed class TestFtpServer : IDisposable
         handler.certfile = cert
         handler.authorizer = authorizer
         handler.passive_ports = None
+        # A wrong password is answered at once, not after the default 3 s.
+        handler.auth_failed_timeout = 0.05
         server = FTPServer(("127.0.0.1", 0), handler)
         print("PORT", server.socket.getsockname()[1], flush=True)
         server.serve_forever(timeout=0.5)

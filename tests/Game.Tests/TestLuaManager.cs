@@ -65,7 +65,10 @@ public sealed class TestLuaManager : IDisposable
     public void Dispose()
     {
         Manager.Close();
-        LuaLoader.DevelopmentFolder = null;
-        AppFacade.ResetForTests();
+        if (GameServices.CurrentOrNull is not null)
+        {
+            LuaLoader.DevelopmentFolder = null;
+            AppFacade.Instance.RemoveManager(Base.LuaManagerName);
+        }
     }
 }

@@ -6,7 +6,7 @@ using Engine.Platform;
 /// <summary>A headless host on a manual clock with its own temporary folders; shared by the test projects.</summary>
 public sealed class TestHost : IDisposable
 {
-    public TestHost(bool throwOnException = true, string? dataFolder = null)
+    public TestHost(bool throwOnException = true, string? dataFolder = null, string? installFolder = null)
     {
         Root = Directory.CreateTempSubdirectory("test-host-").FullName;
         Backend = new NullBackend(640, 480);
@@ -14,7 +14,7 @@ public sealed class TestHost : IDisposable
         {
             Backend = Backend,
             Clock = Clock,
-            Paths = new AppPaths(Path.Combine(Root, "install"), dataFolder ?? Path.Combine(Root, "data"), Path.Combine(Root, "temp")),
+            Paths = new AppPaths(installFolder ?? Path.Combine(Root, "install"), dataFolder ?? Path.Combine(Root, "data"), Path.Combine(Root, "temp")),
             TargetFrameRate = 0,
             ThrowOnException = throwOnException,
         });

@@ -16,7 +16,7 @@ public sealed class LaunchFilesOutput : IPackOutput
     public const string ClientConfigFile = "ClientConfig.asset.json";
 
     // Fixed so that packing twice gives the same archive bytes.
-    private static readonly DateTimeOffset s_archiveTime = new(1980, 1, 1, 0, 0, 0, TimeSpan.Zero);
+    private static readonly DateTimeOffset _archiveTime = new(1980, 1, 1, 0, 0, 0, TimeSpan.Zero);
 
     /// <summary>Every JSON launch file must parse; the client reads them before any content is downloaded.</summary>
     public static void Check(ContentSource source, List<string> problems)
@@ -126,7 +126,7 @@ public sealed class LaunchFilesOutput : IPackOutput
             foreach (var file in files.Where(f => f.RelativePath.EndsWith(".json", StringComparison.Ordinal)))
             {
                 var entry = archive.CreateEntry(file.RelativePath, CompressionLevel.Optimal);
-                entry.LastWriteTime = s_archiveTime;
+                entry.LastWriteTime = _archiveTime;
                 using var body = entry.Open();
                 body.Write(file.Bytes);
             }

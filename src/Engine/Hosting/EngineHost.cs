@@ -94,6 +94,9 @@ public sealed class EngineHost : IDisposable
         remove => Context.ExceptionRaised -= value;
     }
 
+    /// <summary>Raised once by <see cref="Dispose"/>, after the application quit and before the backend closes; what lives as long as the host ends here.</summary>
+    public event Action? Disposing;
+
     /// <summary>Asks the application to end after this frame.</summary>
     public void Quit() => Context.Quit();
 
@@ -173,15 +176,23 @@ public sealed class EngineHost : IDisposable
             return;
         }
 
+        // The quit messages and the end of the host's parts run as this host's, whichever host ran last on this flow.
+        var previous = HostContext.CurrentOrNull;
+        Context.MakeCurrent();
         if (!HasQuit)
         {
             ShutDown();
         }
 
         _disposed = true;
+        Disposing?.Invoke();
         Backend.Dispose();
         _http.Dispose();
         Context.Release();
+        if (previous is not null && previous != Context)
+        {
+            previous.MakeCurrent();
+        }
     }
 
     private void RunFixedSteps(BehaviourRegistry behaviours)

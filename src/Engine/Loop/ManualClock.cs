@@ -2,8 +2,9 @@ namespace Engine.Loop;
 
 /// <summary>
 /// A clock that moves only when told, for tests and tools: monotonic readings that add frame lengths such as
-/// 1/60 s without rounding, a wall clock that moves with them, and timers that fire as it passes their time
-/// (on the thread that advances it).
+/// 1/60 s without rounding, a wall clock that moves with them (and can be set apart from them, as a user sets a
+/// device's clock), a local time zone of its own, and timers that fire as it passes their time (on the thread that
+/// advances it).
 /// </summary>
 public sealed class ManualClock : TimeProvider
 {
@@ -13,6 +14,7 @@ public sealed class ManualClock : TimeProvider
     private readonly Lock _lock = new();
     private readonly List<Timer> _timers = [];
     private long _now;
+    private DateTimeOffset _wallStart = new(2000, 1, 1, 0, 0, 0, TimeSpan.Zero);
 
     public ManualClock(double start = 0)
     {
@@ -20,8 +22,30 @@ public sealed class ManualClock : TimeProvider
         _now = ToTimestamps(start);
     }
 
-    /// <summary>What the wall clock reads when the clock reads 0.</summary>
-    public DateTimeOffset WallStart { get; init; } = new(2000, 1, 1, 0, 0, 0, TimeSpan.Zero);
+    /// <summary>What the wall clock reads when the clock reads 0; setting it moves the wall clock and leaves the monotonic readings.</summary>
+    public DateTimeOffset WallStart
+    {
+        get
+        {
+            lock (_lock)
+            {
+                return _wallStart;
+            }
+        }
+
+        set
+        {
+            lock (_lock)
+            {
+                _wallStart = value;
+            }
+        }
+    }
+
+    /// <summary>The zone of the clock's local times; the machine's unless set.</summary>
+    public TimeZoneInfo Zone { get; set; } = TimeZoneInfo.Local;
+
+    public override TimeZoneInfo LocalTimeZone => Zone;
 
     /// <summary>Seconds on the clock.</summary>
     public double Now => (double)GetTimestamp() / Frequency;

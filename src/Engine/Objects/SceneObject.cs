@@ -73,6 +73,17 @@ public sealed class SceneObject : EngineObject
 
     public T AddComponent<T>() where T : Component, new() => (T)AttachComponent(new T());
 
+    /// <summary>Attaches a component the caller made, for components whose constructor takes what they need; one that has an owner already is refused.</summary>
+    public T AddComponent<T>(T component) where T : Component
+    {
+        if (component.OwnerOrNull is not null)
+        {
+            throw new InvalidOperationException($"The {component.GetType().Name} belongs to '{component.OwnerOrNull.Name}' already.");
+        }
+
+        return (T)AttachComponent(component);
+    }
+
     public Component AddComponent(Type type)
     {
         if (!typeof(Component).IsAssignableFrom(type) || type.IsAbstract)

@@ -9,42 +9,42 @@ using TarnelGame.Network;
 /// </summary>
 public sealed class AssetBundleDownloadRequest
 {
-    private readonly string m_BaseUrl;
-    private HttpDownloader m_Downloader;
-    private Routine? m_Routine;
-    private DownloadCallBack? m_DownloadCallBack;
-    private AssetBundleLoadCallBack? m_CallBack;
+    private readonly string _baseUrl;
+    private HttpDownloader _downloader;
+    private Routine? _routine;
+    private DownloadCallBack? _downloadCallBack;
+    private AssetBundleLoadCallBack? _callBack;
 
     /// <summary>Starts the download at once, as a routine on the asset bundle module's object.</summary>
     public AssetBundleDownloadRequest(string abName, DownloadCallBack? downloadCallBack, AssetBundleLoadCallBack? callBack)
     {
         name = abName;
-        m_DownloadCallBack = downloadCallBack;
-        m_CallBack = callBack;
-        m_BaseUrl = AssetBundleModule.BaseDownloadingURL;
-        m_Downloader = Start();
+        _downloadCallBack = downloadCallBack;
+        _callBack = callBack;
+        _baseUrl = AssetBundleModule.BaseDownloadingURL;
+        _downloader = Start();
     }
 
     public string name { get; }
 
     /// <summary>The download has ended, with or without an error.</summary>
-    public bool IsDone => m_Downloader.isDone;
+    public bool IsDone => _downloader.isDone;
 
     public void AddCallBack(DownloadCallBack? downloadCallBack, AssetBundleLoadCallBack? callBack)
     {
-        m_DownloadCallBack += downloadCallBack;
-        m_CallBack += callBack;
+        _downloadCallBack += downloadCallBack;
+        _callBack += callBack;
     }
 
-    public float GetProgress() => m_Downloader.progress;
+    public float GetProgress() => _downloader.progress;
 
     /// <summary>An attempt is under way; tests hold their manual clock still meanwhile.</summary>
-    internal bool IsTransferring => m_Downloader.IsTransferring;
+    internal bool IsTransferring => _downloader.IsTransferring;
 
     /// <summary>Stores what came: the manifest bundle staged and opened, any other bundle saved into the cache. False when the download failed.</summary>
     public bool OnFinish()
     {
-        if (!string.IsNullOrEmpty(m_Downloader.error) || m_Downloader.bytes is not { } bytes)
+        if (!string.IsNullOrEmpty(_downloader.error) || _downloader.bytes is not { } bytes)
         {
             return false;
         }
@@ -60,11 +60,11 @@ public sealed class AssetBundleDownloadRequest
         {
             // Only a newer manifest of the server is staged; opening "" would read the platform folder itself.
             EngineLog.Error("[AssetBundleDownload] the downloaded manifest bundle was not staged: the content update did not find newer content.");
-            m_CallBack?.Invoke(null);
+            _callBack?.Invoke(null);
         }
         else
         {
-            m_DownloadCallBack?.Invoke(staged, string.Empty, LoadedABType.RESIDENT, m_CallBack);
+            _downloadCallBack?.Invoke(staged, string.Empty, LoadedABType.RESIDENT, _callBack);
         }
 
         return true;
@@ -73,27 +73,27 @@ public sealed class AssetBundleDownloadRequest
     /// <summary>Downloads again after a failure, from the address taken when the request was made; nothing when it did not fail.</summary>
     public void Retry()
     {
-        if (string.IsNullOrEmpty(m_Downloader.error))
+        if (string.IsNullOrEmpty(_downloader.error))
         {
             return;
         }
 
-        m_Downloader = Start();
+        _downloader = Start();
     }
 
     /// <summary>Lets go of the download: it stops, and nobody is told.</summary>
     public void Clear()
     {
-        AssetBundleModule.GetInst()?.StopCoroutine(m_Routine);
-        m_Routine = null;
-        m_DownloadCallBack = null;
-        m_CallBack = null;
+        AssetBundleModule.GetInst()?.StopCoroutine(_routine);
+        _routine = null;
+        _downloadCallBack = null;
+        _callBack = null;
     }
 
     private HttpDownloader Start()
     {
-        var downloader = new HttpDownloader([m_BaseUrl]);
-        m_Routine = AssetBundleModule.GetInst()?.StartCoroutine(downloader.Download(name));
+        var downloader = new HttpDownloader([_baseUrl]);
+        _routine = AssetBundleModule.GetInst()?.StartCoroutine(downloader.Download(name));
         return downloader;
     }
 }

@@ -3,7 +3,6 @@ using System.Text.Json;
 using AssetBundles;
 using Engine.Content;
 using Engine.Diagnostics;
-using Engine.Hosting;
 
 /// <summary>
 /// One bundle being opened from a local file (the cache or the install package), with its direct dependencies and the
@@ -11,22 +10,22 @@ using Engine.Hosting;
 /// </summary>
 public sealed class AssetBundleLoadRequest
 {
-    private readonly AssetBundleCreateRequest? m_LoadOperation;
-    private readonly string m_DependencyBy;
-    private readonly LoadedABType m_Type;
-    private AssetBundleLoadCallBack? m_CallBack;
+    private readonly AssetBundleCreateRequest? _loadOperation;
+    private readonly string _dependencyBy;
+    private readonly LoadedABType _type;
+    private AssetBundleLoadCallBack? _callBack;
 
     /// <summary>Starts opening the bundle at once; a bundle whose file cannot even be named is done at once, without a bundle.</summary>
     public AssetBundleLoadRequest(string abName, string dependencyBy, LoadedABType type, AssetBundleLoadCallBack? callback)
     {
         name = abName;
-        m_DependencyBy = dependencyBy;
-        m_Type = type;
-        m_CallBack = callback;
+        _dependencyBy = dependencyBy;
+        _type = type;
+        _callBack = callback;
         var readPath = ResourceUpdateModule.GetDataReadPath(abName);
         if (readPath.Length > 0)
         {
-            m_LoadOperation = TryStartLoad(readPath + Utility.GetPlatformName() + "/", abName);
+            _loadOperation = TryStartLoad(readPath + Utility.GetPlatformName() + "/", abName);
         }
 
         var module = AssetBundleModule.GetInst();
@@ -49,10 +48,10 @@ public sealed class AssetBundleLoadRequest
     /// <summary>The direct dependencies, variants chosen.</summary>
     public List<string> Dependeccies { get; } = [];
 
-    public bool IsDone => m_LoadOperation?.IsDone ?? true;
+    public bool IsDone => _loadOperation?.IsDone ?? true;
 
     /// <summary>The open finished with a bundle.</summary>
-    public bool HasBundle => m_LoadOperation?.AssetBundle is not null;
+    public bool HasBundle => _loadOperation?.AssetBundle is not null;
 
     /// <summary>When the module first saw the bundle open while a dependency was not; real seconds since start-up.</summary>
     internal double? OpenedAt { get; set; }
@@ -104,16 +103,16 @@ public sealed class AssetBundleLoadRequest
             : throw new KeyNotFoundException($"The bundle name table of the install package has no entry for '{abName}'.");
     }
 
-    public void AddCallBack(AssetBundleLoadCallBack? callback) => m_CallBack += callback;
+    public void AddCallBack(AssetBundleLoadCallBack? callback) => _callBack += callback;
 
     /// <summary>Wraps the open bundle in its record (resident bundles take all their assets now, unless the device is short of memory) and hands the callers to the module, which calls them once it has filed the record.</summary>
     public AssetBundleLoadCallBack? OnFinish(out LoadedAB? record)
     {
         record = null;
-        if (m_LoadOperation?.AssetBundle is { } bundle)
+        if (_loadOperation?.AssetBundle is { } bundle)
         {
-            record = new LoadedAB(bundle, m_DependencyBy, m_Type);
-            if (m_Type == LoadedABType.RESIDENT && DeviceTool.MemoryLevel != DeviceLevel.Low)
+            record = new LoadedAB(bundle, _dependencyBy, _type);
+            if (_type == LoadedABType.RESIDENT && DeviceTool.MemoryLevel != DeviceLevel.Low)
             {
                 record.LoadAllAssets();
             }
@@ -125,15 +124,15 @@ public sealed class AssetBundleLoadRequest
     /// <summary>The callers, handed over once.</summary>
     internal AssetBundleLoadCallBack? TakeCallBack()
     {
-        var callback = m_CallBack;
-        m_CallBack = null;
+        var callback = _callBack;
+        _callBack = null;
         return callback;
     }
 
     /// <summary>Closes the engine's bundle of a request that is given up.</summary>
-    internal void Close() => m_LoadOperation?.AssetBundle?.Unload(true);
+    internal void Close() => _loadOperation?.AssetBundle?.Unload(true);
 
-    private static ClassState Shared => EngineHost.Current.Context.GetOrAdd(static _ => new ClassState());
+    private static ClassState Shared => GameServices.Current.Get<ClassState>();
 
     private static bool IsManifestBundle(string abName)
     {
@@ -190,10 +189,12 @@ public sealed class AssetBundleLoadRequest
         }
     }
 
-    private sealed class ClassState
+    private sealed class ClassState : IGameService<ClassState>
     {
         public StringBuilder PathBuilder { get; } = new();
 
         public Dictionary<string, string> NameTable { get; } = [];
+
+        static ClassState IGameService<ClassState>.Create(GameServices services) => new();
     }
 }

@@ -18,7 +18,7 @@ public sealed partial class AssetBundleModule
     public const string PrefabDictPath = "client/PrefabDict";
 
     /// <summary>The bundles the configuration preload opens one after the other, before and after the template table.</summary>
-    private static readonly string[] s_configBundles = ["lua_config_client", "lua_config_normal", "lua_config_proto", "lua_config_ui"];
+    private static readonly string[] _configBundles = ["lua_config_client", "lua_config_normal", "lua_config_proto", "lua_config_ui"];
 
     /// <summary>The suffix of the 64-bit twin of a script bundle, before the extension.</summary>
     public const string Script64Suffix = "_64";
@@ -131,7 +131,7 @@ public sealed partial class AssetBundleModule
     public GameObjectPool? PreloadPrefabSync(string name, PoolRootType rootType)
     {
         var root = rootType == PoolRootType.ACTOR ? KestoBattleEngine.GetActorRoot() : KestoBattleEngine.GetSkillRoot();
-        var pools = AppFacade.Instance.GetManager<GameManager>(GameManager.ManagerName)?.GetGameModule(PoolModule.ModuleName) as PoolModule;
+        var pools = AppFacade.Instance.GetManager<IGameManager>(IGameManager.ManagerName)?.GetGameModule(PoolModule.ModuleName) as PoolModule;
         return pools?.CreatePool(name, null, 1, false, root, null);
     }
 
@@ -237,7 +237,7 @@ public sealed partial class AssetBundleModule
 
     private IEnumerator PreloadConfigs(Action done)
     {
-        foreach (var name in s_configBundles)
+        foreach (var name in _configBundles)
         {
             yield return OpenResident(name);
         }

@@ -1,7 +1,6 @@
 using AssetBundles;
 using Engine.Content;
 using Engine.Diagnostics;
-using Engine.Hosting;
 using Engine.Objects;
 
 /// <summary>
@@ -84,7 +83,7 @@ public sealed partial class AssetBundleModule : Behaviour
         set => m_ActiveVariants[3] = value.ToLowerInvariant();
     }
 
-    private static ClassState Shared => EngineHost.Current.Context.GetOrAdd(static _ => new ClassState());
+    private static ClassState Shared => GameServices.Current.Get<ClassState>();
 
     /// <summary>The module; none before the first <see cref="Initialize()"/> or once its object is gone.</summary>
     public static AssetBundleModule? GetInst() => Shared.Instance.IsAlive() ? Shared.Instance : null;
@@ -331,7 +330,7 @@ public sealed partial class AssetBundleModule : Behaviour
     }
 
     /// <summary>The module's class-wide tables and memos; one set per engine host.</summary>
-    private sealed class ClassState
+    private sealed class ClassState : IGameService<ClassState>
     {
         public AssetBundleModule? Instance { get; set; }
 
@@ -358,5 +357,7 @@ public sealed partial class AssetBundleModule : Behaviour
 
         /// <summary>Opens that a reset left under way; their bundles are closed when they are done.</summary>
         public List<AssetBundleLoadRequest> AbandonedLoads { get; } = [];
+
+        static ClassState IGameService<ClassState>.Create(GameServices services) => new();
     }
 }

@@ -1,5 +1,4 @@
 using System.Collections;
-using Engine.Hosting;
 using Engine.Loop;
 using Engine.Objects;
 
@@ -12,7 +11,7 @@ public sealed class BundleLoadManager : Manager
 {
     public const string ObjectName = "_BundleLoadManager";
 
-    private readonly Dictionary<string, float> m_FinishTimes = [];
+    private readonly Dictionary<string, float> _finishTimes = [];
 
     /// <summary>The start-up routine has finished.</summary>
     public static bool IsBundleInitOk
@@ -21,7 +20,7 @@ public sealed class BundleLoadManager : Manager
         private set => Shared.IsBundleInitOk = value;
     }
 
-    private static ClassState Shared => EngineHost.Current.Context.GetOrAdd(static _ => new ClassState());
+    private static ClassState Shared => GameServices.Current.Get<ClassState>();
 
     /// <summary>The manager, made on first use on <paramref name="parent"/> or on an object of its own kept across scene loads.</summary>
     public static BundleLoadManager GetInst(SceneObject? parent = null)
@@ -39,7 +38,7 @@ public sealed class BundleLoadManager : Manager
     public void ABLoadMgrInit(Action? initOK) => StartCoroutine(Initialize(initOK));
 
     /// <summary>Notes when a downloaded file of that name was saved.</summary>
-    public void SetABNameAndDownLoadTime(string abName, float time) => m_FinishTimes[abName] = time;
+    public void SetABNameAndDownLoadTime(string abName, float time) => _finishTimes[abName] = time;
 
     protected override void Awake()
     {
@@ -69,10 +68,12 @@ public sealed class BundleLoadManager : Manager
         CacheStream.Clear();
     }
 
-    private sealed class ClassState
+    private sealed class ClassState : IGameService<ClassState>
     {
         public BundleLoadManager? Instance { get; set; }
 
         public bool IsBundleInitOk { get; set; }
+
+        static ClassState IGameService<ClassState>.Create(GameServices services) => new();
     }
 }

@@ -28,7 +28,7 @@ public sealed partial class ResourceManager
 
     private static AssetBundleModule? Bundles => AssetBundleModule.GetInst();
 
-    private static PoolModule? Pools => AppFacade.Instance.GetManager<GameManager>(GameManager.ManagerName)?.GetGameModule(PoolModule.ModuleName) as PoolModule;
+    private static PoolModule? Pools => AppFacade.Instance.GetManager<IGameManager>(IGameManager.ManagerName)?.GetGameModule(PoolModule.ModuleName) as PoolModule;
 
     /// <summary>Loads the template and hands it to <paramref name="callback"/> unless the request is closed first; gives the request's identifier.</summary>
     public static int LoadPrefabAsync(string name, Action<object?>? callback)

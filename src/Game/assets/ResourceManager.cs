@@ -1,6 +1,5 @@
 using Engine.Content;
 using Engine.Diagnostics;
-using Engine.Hosting;
 using Engine.Objects;
 
 namespace ScriptFramework;
@@ -18,7 +17,7 @@ public sealed partial class ResourceManager : Manager
     /// <summary>The built-in text resource that holds the resource save version.</summary>
     public const string VersionResourceName = "BundleVer";
 
-    private Action? m_InitOK;
+    private Action? _initOK;
 
     /// <summary>The bundle system is up.</summary>
     public bool ResourceLoadOk { get; set; }
@@ -26,7 +25,7 @@ public sealed partial class ResourceManager : Manager
     /// <summary>A start-up of the bundle system runs.</summary>
     public bool ResourceLoading { get; set; }
 
-    private static ClassState Shared => EngineHost.Current.Context.GetOrAdd(static _ => new ClassState());
+    private static ClassState Shared => GameServices.Current.Get<ClassState>();
 
     private static ConfigFileLoader Loader => Shared.Loader;
 
@@ -55,7 +54,7 @@ public sealed partial class ResourceManager : Manager
             return;
         }
 
-        m_InitOK += initOK;
+        _initOK += initOK;
         if (ResourceLoading)
         {
             return;
@@ -67,8 +66,8 @@ public sealed partial class ResourceManager : Manager
             ResourceLoadOk = true;
             ResourceLoading = false;
             UIManager.GetInst()?.LoadUIConfig();
-            var callbacks = m_InitOK;
-            m_InitOK = null;
+            var callbacks = _initOK;
+            _initOK = null;
             callbacks?.Invoke();
         });
     }
@@ -174,12 +173,14 @@ public sealed partial class ResourceManager : Manager
         public byte[]? LoadConfigFile(string name, string extension) => AssetBundleModule.GetInst()?.LoadConfig(name, extension);
     }
 
-    private sealed partial class ClassState
+    private sealed partial class ClassState : IGameService<ClassState>
     {
         public ResourceManager? Instance { get; set; }
 
         public ConfigFileLoader Loader { get; } = new();
 
         public string Version { get; set; } = string.Empty;
+
+        static ClassState IGameService<ClassState>.Create(GameServices services) => new();
     }
 }

@@ -12,7 +12,11 @@ public static class StreamingAssetsLoader
     /// Deciphers an enciphered package text (the client configuration's file cipher). Bound by the start-up once the
     /// client configuration is loaded; reading enciphered text before that fails.
     /// </summary>
-    public static Func<byte[], string>? FileDecryptor { get; set; }
+    public static Func<byte[], string>? FileDecryptor
+    {
+        get => Shared.FileDecryptor;
+        set => Shared.FileDecryptor = value;
+    }
 
     /// <summary>The file's bytes, or nothing after logging the error.</summary>
     public static byte[]? WebRequestLoadSync(string url)
@@ -96,5 +100,14 @@ public static class StreamingAssetsLoader
         }
 
         return bytes;
+    }
+
+    private static ClassState Shared => GameServices.Current.Get<ClassState>();
+
+    private sealed class ClassState : IGameService<ClassState>
+    {
+        public Func<byte[], string>? FileDecryptor { get; set; }
+
+        static ClassState IGameService<ClassState>.Create(GameServices services) => new();
     }
 }

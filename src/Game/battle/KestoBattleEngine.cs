@@ -7,7 +7,13 @@ public partial class KestoBattleEngine
     public const string SkillRootName = "SkillRoot";
 
     /// <summary>Set while the battle is paused.</summary>
-    public static bool IsPause;
+    public static bool IsPause
+    {
+        get => Shared.IsPause;
+        set => Shared.IsPause = value;
+    }
+
+    private static ClassState Shared => GameServices.Current.Get<ClassState>();
 
     /// <summary>The object pooled actors hang under, found by name or made (and kept across scene loads).</summary>
     public static SceneObject GetActorRoot() => FindOrMakeRoot(ActorRootName);
@@ -25,5 +31,12 @@ public partial class KestoBattleEngine
         var root = new SceneObject(name);
         SceneObject.DontDestroyOnLoad(root);
         return root;
+    }
+
+    private sealed class ClassState : IGameService<ClassState>
+    {
+        public bool IsPause { get; set; }
+
+        static ClassState IGameService<ClassState>.Create(GameServices services) => new();
     }
 }

@@ -8,14 +8,12 @@ using Engine.Diagnostics;
 /// (<see cref="WordHelper.ToSenseWord"/>), so upper-case, full-width and traditional forms of a listed word are
 /// caught too. Before the first successful load nothing is forbidden and no character is allowed.
 /// </summary>
-public sealed class BadWordFilter
+public sealed class BadWordFilter : IGameService<BadWordFilter>
 {
     public const string WordsPath = "normal/BadWords";
     public const string RangesPath = "normal/CodeRanges";
 
     private const int StackLimit = 256;
-
-    private static BadWordFilter? s_instance;
 
     private readonly string wordsPath;
     private readonly string rangesPath;
@@ -28,7 +26,7 @@ public sealed class BadWordFilter
         this.rangesPath = rangesPath;
     }
 
-    public static BadWordFilter Instance => s_instance ??= new BadWordFilter(WordsPath, RangesPath);
+    public static BadWordFilter Instance => GameServices.Current.Get<BadWordFilter>();
 
     /// <summary>A new word filter and both tables loaded; false (logged) at the first failure, keeping what was loaded before it.</summary>
     public bool Initialize()
@@ -81,8 +79,7 @@ public sealed class BadWordFilter
         return false;
     }
 
-    /// <summary>Forgets the instance; for tests.</summary>
-    internal static void ResetForTests() => s_instance = null;
+    static BadWordFilter IGameService<BadWordFilter>.Create(GameServices services) => new(WordsPath, RangesPath);
 
     // The normalised form has the same length as the text, so positions found in it are positions in the text.
     private static TResult WithSenseForm<TState, TResult>(string text, TState state, SenseFunc<TState, TResult> func)

@@ -1,18 +1,14 @@
 using System.Text.Json;
 using Engine.Diagnostics;
-using Engine.Hosting;
 
 /// <summary>
 /// Cipher settings of the install package, read once from "CipherSettings.json" in the install folder: the default
 /// triple-DES key and vector (Base64) of the text cipher and the text of the package's encryption key. A missing
 /// file or member keeps the default below; the defaults are the only place these values live in the code.
 /// </summary>
-public sealed record CipherSettings
+public sealed record CipherSettings : IGameService<CipherSettings>
 {
     public const string FileName = "CipherSettings.json";
-
-    private static readonly Lock s_lock = new();
-    private static CipherSettings? s_current;
 
     /// <summary>Default key of the one-argument cipher operations: 24 key bytes as Base64.</summary>
     public string DESKey { get; init; } = "ug3+F5TJbGCFfFV33C2FjGV18hag3gTJ";
@@ -23,17 +19,8 @@ public sealed record CipherSettings
     /// <summary>The package's encryption key as decimal text; none when the package ships none.</summary>
     public string? EncryptKey { get; init; }
 
-    /// <summary>The settings of this run; any thread may ask.</summary>
-    public static CipherSettings Current
-    {
-        get
-        {
-            lock (s_lock)
-            {
-                return s_current ??= Load(EngineHost.CurrentOrNull?.Paths.InstallFolder);
-            }
-        }
-    }
+    /// <summary>The settings of this host's install package, the defaults where no host runs; any thread may ask.</summary>
+    public static CipherSettings Current => GameServices.CurrentOrNull?.Get<CipherSettings>() ?? new CipherSettings();
 
     /// <summary>Reads the file in <paramref name="installFolder"/>; a missing or malformed file gives the defaults (malformed is logged).</summary>
     public static CipherSettings Load(string? installFolder)
@@ -51,7 +38,7 @@ public sealed record CipherSettings
 
         try
         {
-            return JsonSerializer.Deserialize<CipherSettings>(File.ReadAllBytes(path)) ?? new CipherSettings();
+            return JsonManager.Deserialize<CipherSettings>(File.ReadAllBytes(path)) ?? new CipherSettings();
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {
@@ -61,12 +48,5 @@ public sealed record CipherSettings
         }
     }
 
-    /// <summary>Reads the settings again at the next use; for tests.</summary>
-    internal static void ResetForTests()
-    {
-        lock (s_lock)
-        {
-            s_current = null;
-        }
-    }
+    static CipherSettings IGameService<CipherSettings>.Create(GameServices services) => Load(services.Host.Paths.InstallFolder);
 }

@@ -12,7 +12,7 @@ using Engine.Platform;
 public sealed class DESHelper
 {
     private const string RandomAlphabet = "0123456789abcdefghijklmnopqrstuvwxyzABCDEFGHIJKLMNOPQRSTUVWXYZ";
-    private static readonly UTF8Encoding s_utf8 = new(encoderShouldEmitUTF8Identifier: false);
+    private static readonly UTF8Encoding _utf8 = new(encoderShouldEmitUTF8Identifier: false);
 
     public static string Encryptor(string text) => Encryptor(text, CipherSettings.Current.DESKey, CipherSettings.Current.DESIV);
 
@@ -21,14 +21,14 @@ public sealed class DESHelper
     public static string Encryptor(string text, string key, string iv)
     {
         using var des = Create(key);
-        return Convert.ToBase64String(des.EncryptCbc(s_utf8.GetBytes(text), Convert.FromBase64String(iv), PaddingMode.PKCS7));
+        return Convert.ToBase64String(des.EncryptCbc(_utf8.GetBytes(text), Convert.FromBase64String(iv), PaddingMode.PKCS7));
     }
 
     /// <summary>The plain text; bad Base64, a key or vector of the wrong length or wrong padding throw.</summary>
     public static string Decryptor(string text, string key, string iv)
     {
         using var des = Create(key);
-        return s_utf8.GetString(des.DecryptCbc(Convert.FromBase64String(text), Convert.FromBase64String(iv), PaddingMode.PKCS7));
+        return _utf8.GetString(des.DecryptCbc(Convert.FromBase64String(text), Convert.FromBase64String(iv), PaddingMode.PKCS7));
     }
 
     public static void EncryptorFile(string sourcePath, string targetPath, string key, string iv)
@@ -39,7 +39,7 @@ public sealed class DESHelper
             return;
         }
 
-        AtomicFile.WriteAllBytes(targetPath, s_utf8.GetBytes(Encryptor(ReadText(sourcePath), key, iv)));
+        AtomicFile.WriteAllBytes(targetPath, _utf8.GetBytes(Encryptor(ReadText(sourcePath), key, iv)));
     }
 
     public static void DecryptorFile(string sourcePath, string targetPath, string key, string iv)
@@ -51,7 +51,7 @@ public sealed class DESHelper
         }
 
         var started = Stopwatch.GetTimestamp();
-        AtomicFile.WriteAllBytes(targetPath, s_utf8.GetBytes(Decryptor(ReadText(sourcePath), key, iv)));
+        AtomicFile.WriteAllBytes(targetPath, _utf8.GetBytes(Decryptor(ReadText(sourcePath), key, iv)));
         EngineLog.Info($"解密文件耗时:{Stopwatch.GetElapsedTime(started).TotalMilliseconds}毫秒");
     }
 
@@ -118,7 +118,7 @@ public sealed class DESHelper
 
     private static string ReadText(string path)
     {
-        using var reader = new StreamReader(path, s_utf8, detectEncodingFromByteOrderMarks: true);
+        using var reader = new StreamReader(path, _utf8, detectEncodingFromByteOrderMarks: true);
         return reader.ReadToEnd();
     }
 }

@@ -5,8 +5,6 @@ public static class EmojiConfigUtils
 {
     public const string ConfigPath = "ui/UIEmojiConfig";
 
-    private static Dictionary<string, EmojiInfo>? s_index;
-
     /// <summary>
     /// The index, loaded on first use. A bad element throws to the caller; the entries before it stay and the
     /// file is not read again until <see cref="Clear"/>.
@@ -18,12 +16,13 @@ public static class EmojiConfigUtils
     {
         get
         {
-            if (s_index is not null)
+            var state = Shared;
+            if (state.Index is not null)
             {
-                return s_index;
+                return state.Index;
             }
 
-            var index = s_index = [];
+            var index = state.Index = [];
             var bytes = ScriptFramework.ResourceManager.LoadMultiVersionConfigBytes(ConfigPath);
             if (bytes is not { Length: > 0 })
             {
@@ -41,11 +40,20 @@ public static class EmojiConfigUtils
     }
 
     /// <summary>Drops the index; the next use loads it again.</summary>
-    public static void Clear() => s_index = null;
+    public static void Clear() => Shared.Index = null;
+
+    private static ClassState Shared => GameServices.Current.Get<ClassState>();
 
     private static string Text(Dictionary<string, object?> element, string name)
         => Convert.ToString(element[name], CultureInfo.InvariantCulture) ?? string.Empty;
 
     private static float Number(Dictionary<string, object?> element, string name)
         => float.Parse(Text(element, name), NumberStyles.Float, CultureInfo.InvariantCulture);
+
+    private sealed class ClassState : IGameService<ClassState>
+    {
+        public Dictionary<string, EmojiInfo>? Index { get; set; }
+
+        static ClassState IGameService<ClassState>.Create(GameServices services) => new();
+    }
 }

@@ -6,16 +6,14 @@ using Engine.Diagnostics;
 /// The encryption key number of this install package for the scripts, derived once from the package's key text
 /// (<see cref="CipherSettings.EncryptKey"/>), and a table from record identifiers to key numbers.
 /// </summary>
-public sealed class EncryptKeyConfig
+public sealed class EncryptKeyConfig : IGameService<EncryptKeyConfig>
 {
     public const string MissingKeyError = "Can't find encrypt_key.txt, pleasse check it!";
 
-    private static EncryptKeyConfig? s_instance;
-    private static int s_key = -1;
+    private Dictionary<int, int>? _keys;
+    private int _key = -1;
 
-    private Dictionary<int, int>? m_kKeyDic;
-
-    public static EncryptKeyConfig Instance => s_instance ??= new EncryptKeyConfig();
+    public static EncryptKeyConfig Instance => GameServices.Current.Get<EncryptKeyConfig>();
 
     /// <summary>Where the identifier table lies in the script framework folder.</summary>
     public static string KeyTablePath => AppConst.FrameworkRoot + "/diff_Config/client/encrypt_key.json";
@@ -29,9 +27,9 @@ public sealed class EncryptKeyConfig
     /// </summary>
     public int GetKey()
     {
-        if (s_key != -1)
+        if (_key != -1)
         {
-            return s_key;
+            return _key;
         }
 
         var text = CipherSettings.Current.EncryptKey;
@@ -48,30 +46,25 @@ public sealed class EncryptKeyConfig
             n = 0;
         }
 
-        s_key = n % 1000 + n / 1000 * 10000;
-        return s_key;
+        _key = n % 1000 + n / 1000 * 10000;
+        return _key;
     }
 
     /// <summary>Resolves the identifier through the table (itself when the table lacks it) and keeps the result in <see cref="RecordedKey"/>.</summary>
     public void RecordEncyptKey(int id)
     {
         LoadKeyTable(KeyTablePath);
-        RecordedKey = m_kKeyDic!.TryGetValue(id, out var key) ? key : id;
+        RecordedKey = _keys!.TryGetValue(id, out var key) ? key : id;
         EngineLog.Info($"Encrypt key for id {id} recorded.");
     }
 
     public void Clear()
     {
-        m_kKeyDic ??= [];
-        m_kKeyDic.Clear();
+        _keys ??= [];
+        _keys.Clear();
     }
 
-    /// <summary>For tests: forget the cached key number and the instance.</summary>
-    internal static void ResetForTests()
-    {
-        s_key = -1;
-        s_instance = null;
-    }
+    static EncryptKeyConfig IGameService<EncryptKeyConfig>.Create(GameServices services) => new();
 
     /// <summary>False when the table could not be read or an entry was malformed; entries read before stay.</summary>
     internal bool LoadKeyTable(string path)
@@ -102,13 +95,13 @@ public sealed class EncryptKeyConfig
         {
             var entry = element as JsonObject ?? throw new InvalidCastException("An encrypt key entry is not an object.");
             var id = ReadInt(entry, "id");
-            if (m_kKeyDic!.ContainsKey(id))
+            if (_keys!.ContainsKey(id))
             {
                 DebugLog.LogErrorFormat("Repeating id in Encypt_key.json, which is {0},please chech it.", id);
                 continue;
             }
 
-            m_kKeyDic.Add(id, ReadInt(entry, "key"));
+            _keys.Add(id, ReadInt(entry, "key"));
         }
     }
 

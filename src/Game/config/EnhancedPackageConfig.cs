@@ -1,9 +1,12 @@
 using System.Text;
+using System.Text.Json.Nodes;
 
-/// <summary>"package_config.json": from which path below the file server each install package fetches its product document.</summary>
-public sealed class EnhancedPackageConfig : JsonConfigBase
+/// <summary>
+/// "package_config.json": from which path below the file server each install package fetches its product document.
+/// The file is shared with other readers, so its elements stay JSON objects and only those with a "surl" are read.
+/// </summary>
+public sealed class EnhancedPackageConfig : JsonConfigBase<List<JsonObject>>, IGameService<EnhancedPackageConfig>
 {
-    private static EnhancedPackageConfig? s_instance;
     private List<ProductUrlGroup> _groups = [];
 
     public sealed class ProductUrlGroup(string productUrl, HashSet<string> packages)
@@ -16,7 +19,7 @@ public sealed class EnhancedPackageConfig : JsonConfigBase
         public bool HasPackage(string package) => packages.Contains(package);
     }
 
-    public static EnhancedPackageConfig Instance => s_instance ??= new EnhancedPackageConfig();
+    public static EnhancedPackageConfig Instance => GameServices.Current.Get<EnhancedPackageConfig>();
 
     /// <summary>The document's source text; none before the first load.</summary>
     public string? ConfigStr { get; private set; }
@@ -25,14 +28,13 @@ public sealed class EnhancedPackageConfig : JsonConfigBase
     public ProductUrlGroup? FindProductPackage()
         => PackageSearch.Find(_groups, Client.ApplicationIdentifier, static (g, p) => g.HasPackage(p));
 
-    internal static void ResetForTests() => s_instance = null;
+    static EnhancedPackageConfig IGameService<EnhancedPackageConfig>.Create(GameServices services) => new();
 
-    protected override void ApplyData<T>(T? data) where T : default
+    protected override void ApplyData(List<JsonObject>? data)
     {
         _groups = [];
-        foreach (var element in JsonRead.List(data, "package_config.json"))
+        foreach (var obj in JsonRead.Elements(data, "package_config.json"))
         {
-            var obj = JsonRead.Object(element, "package_config.json");
             // Entries without an exactly spelled "surl" belong to other readers of the file (member names are case-sensitive).
             if (!obj.ContainsKey("surl"))
             {

@@ -27,7 +27,7 @@ public static class GameSettingRecord
         {
             try
             {
-                if (JsonNode.Parse(text) is JsonObject record)
+                if (JsonManager.ParseNode(text) is JsonObject record)
                 {
                     return record;
                 }

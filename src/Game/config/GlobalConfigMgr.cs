@@ -1,10 +1,12 @@
-/// <summary>"global_config.json", fetched in store-review runs: its top-level values and the review switch.</summary>
-public sealed class GlobalConfigMgr : JsonConfigBase
-{
-    private static GlobalConfigMgr? s_instance;
-    private Dictionary<string, object?>? _values;
+using System.Text.Json;
+using System.Text.Json.Serialization;
 
-    public static GlobalConfigMgr instance => s_instance ??= new GlobalConfigMgr();
+/// <summary>"global_config.json", fetched in store-review runs: its top-level values and the review switch.</summary>
+public sealed class GlobalConfigMgr : JsonConfigBase<GlobalConfigMgr.Document>, IGameService<GlobalConfigMgr>
+{
+    private Dictionary<string, JsonElement>? _values;
+
+    public static GlobalConfigMgr instance => GameServices.Current.Get<GlobalConfigMgr>();
 
     public ReviewSwitchConfig? ReviewSwitch { get; private set; }
 
@@ -15,9 +17,9 @@ public sealed class GlobalConfigMgr : JsonConfigBase
     /// <summary>Empties the values; the review switch stays.</summary>
     public void Clear() => _values?.Clear();
 
-    internal static void ResetForTests() => s_instance = null;
+    static GlobalConfigMgr IGameService<GlobalConfigMgr>.Create(GameServices services) => new();
 
-    protected override void ApplyData<T>(T? data) where T : default
+    protected override void ApplyData(Document? data)
     {
         _values?.Clear();
         if (data is null)
@@ -26,10 +28,32 @@ public sealed class GlobalConfigMgr : JsonConfigBase
             return;
         }
 
-        _values = JsonRead.Map(data, "global_config.json");
-        if (_values.TryGetValue(ReviewSwitchConfig.KeyName, out var rules))
+        _values = data.Values;
+        if (data.HasReviewRules)
         {
-            ReviewSwitch = new ReviewSwitchConfig(JsonManager.Deserialize<List<ReviewSwitchRule>>(JsonManager.Serialize(rules)) ?? []);
+            ReviewSwitch = new ReviewSwitchConfig(data.ReviewRules ?? []);
         }
+    }
+
+    /// <summary>The document: the review switch's rules and the other top-level values.</summary>
+    public sealed record Document
+    {
+        /// <summary>The rules of <see cref="ReviewSwitchConfig.KeyName"/>; a document without the member keeps the switch loaded before.</summary>
+        [JsonPropertyName(ReviewSwitchConfig.KeyName)]
+        public List<ReviewSwitchRule>? ReviewRules
+        {
+            get;
+            init
+            {
+                field = value;
+                HasReviewRules = true;
+            }
+        }
+
+        [JsonIgnore]
+        public bool HasReviewRules { get; private init; }
+
+        [JsonExtensionData]
+        public Dictionary<string, JsonElement>? Values { get; init; }
     }
 }

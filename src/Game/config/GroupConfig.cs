@@ -1,5 +1,7 @@
+using System.Text.Json.Serialization;
+
 /// <summary>"group.json": the server groups, each serving client versions up to its own and a set of channels.</summary>
-public sealed class GroupConfig : JsonConfigBase
+public sealed class GroupConfig : JsonConfigBase<List<GroupConfig.Entry>>
 {
     private List<Group>? _groups;
 
@@ -29,6 +31,35 @@ public sealed class GroupConfig : JsonConfigBase
         }
     }
 
+    /// <summary>One element of the document.</summary>
+    public sealed record Entry
+    {
+        [JsonPropertyName("id"), JsonRequired, JsonConverter(typeof(JsonMembers.Int))]
+        public int Id { get; init; }
+
+        [JsonPropertyName("name"), JsonConverter(typeof(JsonMembers.Text))]
+        public string? Name { get; init; }
+
+        [JsonPropertyName("version"), JsonConverter(typeof(JsonMembers.Text))]
+        public string? Version { get; init; }
+
+        [JsonPropertyName("group"), JsonConverter(typeof(JsonMembers.Text))]
+        public string? Group { get; init; }
+
+        [JsonPropertyName("channels"), JsonRequired]
+        public List<ChannelEntry>? Channels { get; init; }
+    }
+
+    /// <summary>One channel of an element.</summary>
+    public sealed record ChannelEntry
+    {
+        [JsonPropertyName("id"), JsonRequired, JsonConverter(typeof(JsonMembers.Int))]
+        public int Id { get; init; }
+
+        [JsonPropertyName("urls"), JsonRequired]
+        public List<string>? Urls { get; init; }
+    }
+
     /// <summary>
     /// The first group, in file order, that has the channel and whose version is not below the client version on the
     /// first two components. A version that is not dotted numbers throws <see cref="FormatException"/>.
@@ -38,26 +69,19 @@ public sealed class GroupConfig : JsonConfigBase
 
     public void Clear() => _groups = null;
 
-    protected override void ApplyData<T>(T? data) where T : default
+    protected override void ApplyData(List<Entry>? data)
     {
         _groups = [];
-        foreach (var element in JsonRead.List(data, "group.json"))
+        foreach (var entry in JsonRead.Elements(data, "group.json"))
         {
-            var obj = JsonRead.Object(element, "group.json");
             var channels = new Dictionary<int, Group.Channel>();
-            foreach (var channel in JsonRead.Objects(obj, "channels"))
+            foreach (var channel in JsonRead.Elements(entry.Channels, "\"channels\""))
             {
-                var id = JsonRead.Int(channel, "id");
                 // A repeated channel number takes the later entry's addresses.
-                channels[id] = new Group.Channel(id, JsonRead.Strings(channel, "urls"));
+                channels[channel.Id] = new Group.Channel(channel.Id, JsonRead.Elements(channel.Urls, "\"urls\""));
             }
 
-            _groups.Add(new Group(
-                JsonRead.Int(obj, "id"),
-                JsonRead.Text(obj, "name") ?? string.Empty,
-                JsonRead.Text(obj, "version") ?? string.Empty,
-                JsonRead.Text(obj, "group") ?? string.Empty,
-                channels));
+            _groups.Add(new Group(entry.Id, entry.Name ?? string.Empty, entry.Version ?? string.Empty, entry.Group ?? string.Empty, channels));
         }
     }
 }

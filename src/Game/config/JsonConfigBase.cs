@@ -1,17 +1,18 @@
 using Engine.Diagnostics;
 
 /// <summary>
-/// Base of the configuration objects that each load one JSON document. <typeparamref name="T"/> of the loads is
-/// the document's shape: a map from text to value for objects, a list of values for arrays.
+/// Base of the configuration objects that each load one JSON document. <typeparamref name="TDocument"/> is the
+/// document as the configuration declares it: a record where the file's shape is fixed, JSON objects or plain
+/// values where the file is open-ended. The document is parsed once, by <see cref="JsonManager"/>, and handed over typed.
 /// </summary>
-public abstract class JsonConfigBase
+public abstract class JsonConfigBase<TDocument>
 {
-    /// <summary>Parses the bytes, hands the document to <see cref="ApplyData{T}"/> and the bytes to <see cref="ApplyRawBytes"/>; false (logged) on any failure.</summary>
-    public virtual bool Load<T>(byte[] bytes)
+    /// <summary>Parses the bytes, hands the document to <see cref="ApplyData"/> and the bytes to <see cref="ApplyRawBytes"/>; false (logged) on any failure.</summary>
+    public bool Load(byte[] bytes)
     {
         try
         {
-            ApplyData(JsonManager.Deserialize<T>(bytes));
+            ApplyData(JsonManager.Deserialize<TDocument>(bytes));
             ApplyRawBytes(bytes);
             return true;
         }
@@ -22,10 +23,10 @@ public abstract class JsonConfigBase
         }
     }
 
-    /// <summary>Reads the file and hands the document to <see cref="ApplyData{T}"/>; false when the file could not be read or parsed, or the hook failed.</summary>
-    public virtual bool Load<T>(string path)
+    /// <summary>Reads the file and hands the document to <see cref="ApplyData"/>; false when the file could not be read or parsed, or the hook failed.</summary>
+    public bool Load(string path)
     {
-        if (!JsonManager.TryDeserializeFile<T>(path, out var data))
+        if (!JsonManager.TryDeserializeFile<TDocument>(path, out var data))
         {
             return false;
         }
@@ -43,9 +44,7 @@ public abstract class JsonConfigBase
     }
 
     /// <summary>Takes the values from the parsed document, which is none for a JSON null document.</summary>
-    protected virtual void ApplyData<T>(T? data)
-    {
-    }
+    protected abstract void ApplyData(TDocument? data);
 
     protected virtual void ApplyRawBytes(byte[] bytes)
     {

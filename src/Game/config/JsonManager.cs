@@ -1,21 +1,24 @@
 using System.Text;
 using System.Text.Json;
+using System.Text.Json.Nodes;
 using Engine.Diagnostics;
 
-/// <summary>Where the client turns JSON into objects and back, and builds configuration tables from column-laid-out JSON.</summary>
+/// <summary>
+/// Where the client turns JSON into objects and back, and builds configuration tables from column-laid-out JSON:
+/// every JSON document the game reads passes through here, so the rules for malformed input live in one place.
+/// </summary>
 public static class JsonManager
 {
     public const string NullDocumentError = "Json.Deserialize出错，得到null，请检查配置格式！！";
-
-    private static JsonSerializerOptions? s_serializer;
 
     /// <summary>
     /// Shared settings: record fields as well as properties, member names as written, and values typed as object
     /// read as plain values (see <see cref="PlainJson"/>).
     /// </summary>
-    public static JsonSerializerOptions Serializer => s_serializer ??= CreateSerializer();
+    public static JsonSerializerOptions Serializer { get; } = CreateSerializer();
 
-    public static ConfigTable SharedTable { get; } = new();
+    /// <summary>The host's one table that <see cref="ParseConfigRows"/> walks documents through.</summary>
+    public static ConfigTable SharedTable => GameServices.Current.Get<SharedWalkTable>().Table;
 
     /// <summary>Parses the bytes (UTF-8 unless a byte-order mark says otherwise); a null document is logged and gives none; malformed JSON or another shape throws.</summary>
     public static T? Deserialize<T>(byte[] bytes)
@@ -41,6 +44,9 @@ public static class JsonManager
         TryDeserializeFile<T>(path, out var result);
         return result;
     }
+
+    /// <summary>The text as generic JSON nodes; none for a JSON null document; malformed JSON throws <see cref="JsonException"/>.</summary>
+    public static JsonNode? ParseNode(string text) => JsonNode.Parse(text);
 
     public static string Serialize(object? obj) => JsonSerializer.Serialize(obj, obj?.GetType() ?? typeof(object), Serializer);
 
@@ -114,5 +120,12 @@ public static class JsonManager
         options.Converters.Add(new PlainJson.Converter());
         options.MakeReadOnly(populateMissingResolver: true);
         return options;
+    }
+
+    private sealed class SharedWalkTable : IGameService<SharedWalkTable>
+    {
+        public ConfigTable Table { get; } = new();
+
+        static SharedWalkTable IGameService<SharedWalkTable>.Create(GameServices services) => new();
     }
 }

@@ -3,25 +3,26 @@ using System.Text.Json;
 using System.Text.Json.Nodes;
 
 /// <summary>
-/// Reads members out of the generic nodes that configuration documents parse to; a member of the wrong kind
-/// throws <see cref="InvalidDataException"/>, so the configuration's load fails and is logged.
+/// The rules by which configurations read their documents: the members of open-ended JSON objects, and the checks
+/// of bound records that the binding leaves open. A member or element of the wrong kind throws
+/// <see cref="InvalidDataException"/>, so the configuration's load fails and is logged.
 /// </summary>
 internal static class JsonRead
 {
-    /// <summary>The list of a list-shaped document.</summary>
-    public static List<object?> List<T>(T? data, string what)
-        => data as List<object?> ?? throw new InvalidDataException($"{what} must be a JSON array.");
-
-    /// <summary>The map of a map-shaped document; none stays none.</summary>
-    public static Dictionary<string, object?> Map<T>(T data, string what)
-        => data as Dictionary<string, object?> ?? throw new InvalidDataException($"{what} must be a JSON object.");
+    /// <summary>The elements of an array that must be there and hold no null (a document, or a member of a record).</summary>
+    public static List<T> Elements<T>(List<T>? list, string what)
+        => list is null ? throw new InvalidDataException($"{what} must be a JSON array.")
+            : list.Any(element => element is null) ? throw new InvalidDataException($"{what} holds a null.")
+            : list;
 
     public static JsonObject Object(object? element, string what)
         => element as JsonObject ?? throw new InvalidDataException($"An element of {what} is not a JSON object.");
 
-    public static int Int(JsonObject obj, string key)
+    public static int Int(JsonObject obj, string key) => Int(obj[key], $"\"{key}\"");
+
+    /// <summary>A 32-bit integer given as a number or as a text holding one.</summary>
+    public static int Int(JsonNode? node, string what)
     {
-        var node = obj[key];
         if (node is JsonValue value)
         {
             if (value.GetValueKind() == JsonValueKind.Number && value.TryGetValue(out int number))
@@ -36,7 +37,7 @@ internal static class JsonRead
             }
         }
 
-        throw new InvalidDataException($"\"{key}\" must be a 32-bit integer, found {node?.ToJsonString() ?? "nothing"}.");
+        throw new InvalidDataException($"{what} must be a 32-bit integer, found {node?.ToJsonString() ?? "nothing"}.");
     }
 
     /// <summary>The member as text: a string as it stands, another value in its JSON form, none when absent or null.</summary>
@@ -62,12 +63,5 @@ internal static class JsonRead
         }
 
         return texts;
-    }
-
-    /// <summary>The objects of an array member, in order; a missing array throws.</summary>
-    public static IEnumerable<JsonObject> Objects(JsonObject obj, string key)
-    {
-        var array = obj[key] as JsonArray ?? throw new InvalidDataException($"\"{key}\" must be a JSON array.");
-        return array.Select(element => Object(element, $"\"{key}\""));
     }
 }

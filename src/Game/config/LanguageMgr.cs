@@ -6,9 +6,8 @@ using Engine.Ui.Typesetting;
 /// Chooses the language the player sees from the languages this build supports, the device language and the
 /// player's saved choice, and derives the content variant and the string variant from it. Main thread only.
 /// </summary>
-public sealed class LanguageMgr
+public sealed class LanguageMgr : IGameService<LanguageMgr>
 {
-    private static LanguageMgr? s_instance;
     private string _StringVariant = string.Empty;
 
     private LanguageMgr()
@@ -39,7 +38,7 @@ public sealed class LanguageMgr
         }
     }
 
-    public static LanguageMgr Instance => s_instance ??= new LanguageMgr();
+    public static LanguageMgr Instance => GameServices.Current.Get<LanguageMgr>();
 
     public VariantConfig variantConfig { get; }
 
@@ -176,8 +175,7 @@ public sealed class LanguageMgr
         return [.. AllConfigs.Select(c => c.Variant).Where(v => v != used).Distinct()];
     }
 
-    /// <summary>Forgets the instance, so the next use builds it again from the client configuration; for tests.</summary>
-    internal static void ResetForTests() => s_instance = null;
+    static LanguageMgr IGameService<LanguageMgr>.Create(GameServices services) => new();
 
     private Config? FindConfig(string? name) => Array.Find(AllConfigs, c => c.LanguageName == name);
 

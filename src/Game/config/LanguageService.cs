@@ -9,7 +9,7 @@ public sealed class LanguageService
 {
     public const string ErrorText = "ERROR_TEXT";
 
-    private static readonly (TextType Type, string File)[] Files =
+    private static readonly (TextType Type, string File)[] _files =
     [
         (TextType.HINT, "StringConfig_Hint"),
         (TextType.INTERFACE, "StringConfig_Interface"),
@@ -24,7 +24,6 @@ public sealed class LanguageService
 
     private const string ReviewFile = "StringConfig_Review";
 
-    private static LanguageService? s_instance;
     private string _language = string.Empty;
 
     private LanguageService()
@@ -32,13 +31,17 @@ public sealed class LanguageService
         Language = Default;
     }
 
-    /// <summary>The process-wide instance; a new one loads every text file.</summary>
-    public static LanguageService Instance => s_instance ??= new LanguageService();
+    /// <summary>The host's instance; a new one loads every text file.</summary>
+    public static LanguageService Instance => Shared.Instance ??= new LanguageService();
 
-    public static List<string> Languages { get; } = ["Chinese"];
+    public static List<string> Languages => Shared.Languages;
 
     /// <summary>The language a new instance starts with; the one set last survives <see cref="Clear"/>.</summary>
-    public static string Default { get; private set; } = "Chinese";
+    public static string Default
+    {
+        get => Shared.Default;
+        private set => Shared.Default = value;
+    }
 
     public Dictionary<TextType, Dictionary<int, string?>> StringsByFile { get; private set; } = [];
 
@@ -60,7 +63,9 @@ public sealed class LanguageService
     }
 
     /// <summary>Drops the instance; the next use reads the texts again.</summary>
-    public static void Clear() => s_instance = null;
+    public static void Clear() => Shared.Instance = null;
+
+    private static ClassState Shared => GameServices.Current.Get<ClassState>();
 
     /// <summary>The text, or "ERROR_TEXT" with a warning (and the script stack) when it is missing.</summary>
     public string? GetFromFile(TextType type, int id)
@@ -94,17 +99,10 @@ public sealed class LanguageService
         }
     }
 
-    /// <summary>Forgets the instance and the language set last; for tests.</summary>
-    internal static void ResetForTests()
-    {
-        s_instance = null;
-        Default = Languages[0];
-    }
-
     private void LoadAllFiles()
     {
         StringsByFile = [];
-        foreach (var (type, file) in Files)
+        foreach (var (type, file) in _files)
         {
             LoadFile(type, file);
         }
@@ -140,5 +138,17 @@ public sealed class LanguageService
                 return;
             }
         }
+    }
+
+    /// <summary>The class-wide values: the instance in use, which <see cref="Clear"/> drops, and the languages.</summary>
+    private sealed class ClassState : IGameService<ClassState>
+    {
+        public LanguageService? Instance { get; set; }
+
+        public List<string> Languages { get; } = ["Chinese"];
+
+        public string Default { get; set; } = "Chinese";
+
+        static ClassState IGameService<ClassState>.Create(GameServices services) => new();
     }
 }

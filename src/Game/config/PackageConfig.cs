@@ -1,5 +1,7 @@
+using System.Text.Json.Serialization;
+
 /// <summary>"package.json": the package groups, each listing install-package names, whose id feeds the group-locating channel.</summary>
-public sealed class PackageConfig : JsonConfigBase
+public sealed class PackageConfig : JsonConfigBase<List<PackageConfig.Entry>>
 {
     private List<Group>? _groups;
 
@@ -15,18 +17,30 @@ public sealed class PackageConfig : JsonConfigBase
         public bool HasPackage(string package) => packages.Contains(package);
     }
 
+    /// <summary>One element of the document.</summary>
+    public sealed record Entry
+    {
+        [JsonPropertyName("id"), JsonRequired, JsonConverter(typeof(JsonMembers.Int))]
+        public int Id { get; init; }
+
+        [JsonPropertyName("name"), JsonConverter(typeof(JsonMembers.Text))]
+        public string? Name { get; init; }
+
+        [JsonPropertyName("packages"), JsonRequired]
+        public List<string>? Packages { get; init; }
+    }
+
     /// <summary>The group of <paramref name="package"/>; a build-specific entry wins over a plain one.</summary>
     public Group? FindPackage(string package) => PackageSearch.Find(_groups, package, static (g, p) => g.HasPackage(p));
 
     public void Clear() => _groups = null;
 
-    protected override void ApplyData<T>(T? data) where T : default
+    protected override void ApplyData(List<Entry>? data)
     {
         _groups = [];
-        foreach (var element in JsonRead.List(data, "package.json"))
+        foreach (var entry in JsonRead.Elements(data, "package.json"))
         {
-            var obj = JsonRead.Object(element, "package.json");
-            _groups.Add(new Group(JsonRead.Int(obj, "id"), JsonRead.Text(obj, "name") ?? string.Empty, [.. JsonRead.Strings(obj, "packages")]));
+            _groups.Add(new Group(entry.Id, entry.Name ?? string.Empty, [.. JsonRead.Elements(entry.Packages, "\"packages\"")]));
         }
     }
 }

@@ -1,13 +1,17 @@
 /// <summary>The product document: the store product identifier of each goods identifier of the game.</summary>
-public sealed class ProductConfig : JsonConfigBase
+public sealed class ProductConfig : JsonConfigBase<Dictionary<string, string?>>, IGameService<ProductConfig>
 {
-    private static ProductConfig? s_instance;
     private Dictionary<string, string?>? _products;
+    private bool _hasServerConfig;
 
-    public static ProductConfig Instance => s_instance ??= new ProductConfig();
+    public static ProductConfig Instance => GameServices.Current.Get<ProductConfig>();
 
     /// <summary>Whether payments translate goods identifiers through this document (spelled so).</summary>
-    public static bool hasSeverConfig { get; set; }
+    public static bool hasSeverConfig
+    {
+        get => Instance._hasServerConfig;
+        set => Instance._hasServerConfig = value;
+    }
 
     /// <summary>The store product identifier, or the goods identifier itself when it has none.</summary>
     public string GetProductId(string goodsId)
@@ -15,17 +19,12 @@ public sealed class ProductConfig : JsonConfigBase
 
     public void Clear() => _products?.Clear();
 
-    internal static void ResetForTests()
-    {
-        s_instance = null;
-        hasSeverConfig = false;
-    }
+    static ProductConfig IGameService<ProductConfig>.Create(GameServices services) => new();
 
-    protected override void ApplyData<T>(T? data) where T : default
+    protected override void ApplyData(Dictionary<string, string?>? data)
     {
         _products?.Clear();
-        var products = data is null ? null : data as Dictionary<string, string?> ?? throw new InvalidDataException("The product document must be an object of texts.");
-        _products = products is { Count: > 0 } ? products : null;
-        hasSeverConfig = true;
+        _products = data is { Count: > 0 } ? data : null;
+        _hasServerConfig = true;
     }
 }

@@ -9,9 +9,9 @@ public static class StringConst
     public const string FallbackVariant = "en";
 
     /// <summary>The tables by string variant, in the order they are built.</summary>
-    public static readonly Dictionary<string, Dictionary<int, string>> LanguageDict = new()
+    public static readonly IReadOnlyDictionary<string, IReadOnlyDictionary<int, string>> LanguageDict = new Dictionary<string, IReadOnlyDictionary<int, string>>
     {
-        ["cn"] = new()
+        ["cn"] = new Dictionary<int, string>
         {
             [101] = "客户端版本号不匹配或者找不到渠道号:\n Url[{0}]\nClient.version[{1}],Channel[{2}]",
             [102] = "当前无网络，请检查您的网络设置！",
@@ -39,7 +39,7 @@ public static class StringConst
             [303] = "您的客户端版本太旧了,请更新最新版本!\n当前客户端版本号[{0}],服务器版本号[{1}-{2}]",
             [304] = "前往更新",
         },
-        ["en"] = new()
+        ["en"] = new Dictionary<int, string>
         {
             [101] = "The client version number does not match or the channel number is not found:\n Url[{0}]\nClient.version[{1}],Channel[{2}]",
             [102] = "No Internet connection! Please check your network settings.",
@@ -67,7 +67,7 @@ public static class StringConst
             [303] = "The current version is out of date, please update the newest version.\nCurrent client version [{0}],server version [{1}-{2}]",
             [304] = "UPDATE",
         },
-        ["tw"] = new()
+        ["tw"] = new Dictionary<int, string>
         {
             [101] = "用戶端版本號不匹配或者找不到管道號:\n Url[{0}]\nClient.version[{1}],Channel[{2}]",
             [102] = "當前無網路，請檢查您的網路設置！",
@@ -95,7 +95,7 @@ public static class StringConst
             [303] = "您的用戶端版本太舊了,請更新最新版本!\n當前用戶端版本號[{0}],伺服器版本號[{1}-{2}]",
             [304] = "前往更新",
         },
-        ["kr"] = new()
+        ["kr"] = new Dictionary<int, string>
         {
             [101] = "클라이언트 버전 오류:\n Url[{0}]\nClient.version[{1}],Channel[{2}]",
             [102] = "네트워크 오류，네트워크를 다시 확인해주세요！",
@@ -123,7 +123,7 @@ public static class StringConst
             [303] = "현제 버전이 낮아 게임을 이용할 수 없습니다,최신 버전으로 다운로드해주세요!\n클라이언트 버전 [{0}],서버 버전 [{1}-{2}]",
             [304] = "업데이트",
         },
-        ["de"] = new()
+        ["de"] = new Dictionary<int, string>
         {
             [101] = "Die Client-Versionsnummer stimmt nicht überein oder die Kanalnummer wurde nicht gefunden::\n Url[{0}]\nClient.version[{1}],Channel[{2}]",
             [102] = "Keine Internetverbindung! Bitte überprüfen Sie Ihre Netzwerkeinstellungen.",
@@ -151,7 +151,7 @@ public static class StringConst
             [303] = "Die aktuelle Version ist veraltet. Bitte aktualisieren Sie auf die neueste Version.\nAktuelle Clientversion [{0}], Serverversion [{1} - {2}]",
             [304] = "Aktualisieren",
         },
-        ["th"] = new()
+        ["th"] = new Dictionary<int, string>
         {
             [101] = "เวอร์ชั่นแอพพลิเคชั่นไม่ตรงหรือไม่พบหมายเลขชาแนล:\n Url[{0}]\nClient.version[{1}],Channel[{2}]",
             [102] = "ไม่พบสัญญาณอินเตอร์เน็ต，กรุณาตรวจสอบการตั้งค่าอินเตอร์เน็ตของท่าน！",
@@ -179,7 +179,7 @@ public static class StringConst
             [303] = "เวอร์ชั่นของแอพพลิเคชั่นของท่านเก่าเกินไป,กรุณาอัพเดทเป็นเวอร์ชั่นใหม่!\nเวอร์ชั่นปัจจุบัน[{0}],หมายเลขเซิร์ฟเวอร์[{1}-{2}]",
             [304] = "อัพเดทต่อไป",
         },
-        ["fr"] = new()
+        ["fr"] = new Dictionary<int, string>
         {
             [101] = "Le numéro de version du client ne correspond pas ou le numéro de canal est introuvable: \n URL [{0}] \nClient.version [{1}], canal [{2}]",
             [102] = "Il n'y a actuellement aucun réseau, veuillez vérifier vos paramètres réseau!",
@@ -207,7 +207,7 @@ public static class StringConst
             [303] = "Votre version client est trop ancienne, veuillez mettre à jour la dernière version! \nNuméro de version client actuel [{0}], numéro de version serveur [{1} - {2}]",
             [304] = "Aller à la mise à jour",
         },
-        ["vi"] = new()
+        ["vi"] = new Dictionary<int, string>
         {
             [101] = "Số phiên bản client không phù hợp hoặc không tìm thấy mã kênh:\n Url[{0}]\nClient.version[{1}],Channel[{2}]",
             [102] = "Không có đường truyền mạng, vui lòng kiểm tra cài đặt mạng của bạn!",

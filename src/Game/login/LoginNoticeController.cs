@@ -8,18 +8,17 @@ using Engine.Platform;
 /// version memory kept in the stored settings. Until the login's own notice screen exists, a notice shows in the
 /// message box with its title, text and button. Main thread only.
 /// </summary>
-public sealed class LoginNoticeController : JsonConfigBase
+public sealed class LoginNoticeController : JsonConfigBase<List<JsonObject>>, IGameService<LoginNoticeController>
 {
     public const string NoticePrefsKey = "NoticePrefsKey";
     public const string dayTickKey = "LoginNoticeDataTimeTick";
 
-    private static readonly Dictionary<NoticeInfoType, string> noticeVersions = [];
-    private static LoginNoticeController? s_instance;
+    private readonly Dictionary<NoticeInfoType, string> noticeVersions = [];
     private readonly Dictionary<NoticeInfoType, NoticeInfo> noticeInfos = [];
     private bool[]? noticeExists;
     private UI_MessageBox_Update? noticePanel;
 
-    public static LoginNoticeController Instance => s_instance ??= new LoginNoticeController();
+    public static LoginNoticeController Instance => GameServices.Current.Get<LoginNoticeController>();
 
     /// <summary>Forgets the remembered notice versions in the stored settings.</summary>
     public static void ClearNoticeVersion() => PlayerPrefsX.DeleteKey(NoticePrefsKey);
@@ -88,14 +87,9 @@ public sealed class LoginNoticeController : JsonConfigBase
         noticePanel = null;
     }
 
-    /// <summary>Back to a fresh process; for tests.</summary>
-    internal static void ResetForTests()
-    {
-        s_instance = null;
-        noticeVersions.Clear();
-    }
+    static LoginNoticeController IGameService<LoginNoticeController>.Create(GameServices services) => new();
 
-    protected override void ApplyData<T>(T? data) where T : default
+    protected override void ApplyData(List<JsonObject>? data)
     {
         Clear();
         LoadNoticeVersions();
@@ -105,11 +99,11 @@ public sealed class LoginNoticeController : JsonConfigBase
             return;
         }
 
-        var list = JsonRead.List(data, "notice.json");
+        var list = JsonRead.Elements(data, "notice.json");
         noticeExists = new bool[(int)NoticeInfoType.Num];
         foreach (var element in list)
         {
-            var info = new NoticeInfo(JsonRead.Object(element, "notice.json"));
+            var info = new NoticeInfo(element);
             var type = (NoticeInfoType)info.GetInt(NoticeInfoValueEnum.type);
             if (!noticeInfos.TryAdd(type, info))
             {
@@ -123,7 +117,7 @@ public sealed class LoginNoticeController : JsonConfigBase
         }
     }
 
-    private static void LoadNoticeVersions()
+    private void LoadNoticeVersions()
     {
         noticeVersions.Clear();
         if (PlayerPrefsX.Get(NoticePrefsKey) is not string text)
@@ -137,14 +131,14 @@ public sealed class LoginNoticeController : JsonConfigBase
         }
     }
 
-    private static void SaveNoticeVersion(NoticeInfoType type, string version)
+    private void SaveNoticeVersion(NoticeInfoType type, string version)
     {
         noticeVersions[type] = version;
         PlayerPrefsX.Set(NoticePrefsKey, JsonManager.Serialize(noticeVersions.Select(v => new NoticeVersionRecord { type = (int)v.Key, version = v.Value }).ToList()));
     }
 
     /// <summary>The version memory, then (unless forced) the daily gate: a new version passes, otherwise only a new day does.</summary>
-    private static bool PassesDailyGate(NoticeInfoType type, NoticeInfo info, bool forced)
+    private bool PassesDailyGate(NoticeInfoType type, NoticeInfo info, bool forced)
     {
         var version = info.GetString(NoticeInfoValueEnum.noticeversion);
         var isNew = true;

@@ -1,12 +1,11 @@
-using System.Text.Json.Nodes;
+using System.Text.Json.Serialization;
 
 /// <summary>"server_list.json": the game servers of the server group and the client versions the group serves.</summary>
-public sealed class ServerListConfig : JsonConfigBase
+public sealed class ServerListConfig : JsonConfigBase<ServerListConfig.ServerList>, IGameService<ServerListConfig>
 {
     private const int VersionComponents = 3;
-    private static ServerListConfig? s_instance;
 
-    public static ServerListConfig Instance => s_instance ??= new ServerListConfig();
+    public static ServerListConfig Instance => GameServices.Current.Get<ServerListConfig>();
 
     public ServerList? serverList { get; private set; } = new();
 
@@ -20,21 +19,42 @@ public sealed class ServerListConfig : JsonConfigBase
         HIDE = 5,
     }
 
+    /// <summary>The document; the version window's members must be there, each a text or null.</summary>
     public sealed class ServerList
     {
+        [JsonRequired, JsonConverter(typeof(JsonMembers.Int))]
         public int id;
+
+        [JsonRequired]
         public string? name;
+
+        [JsonRequired]
         public string? version_min;
+
+        [JsonRequired]
         public string? version_max;
+
+        [JsonConverter(typeof(JsonMembers.Text))]
         public string? patch_url;
+
+        [JsonRequired]
         public List<Server> servers = [];
 
         public sealed class Server
         {
+            [JsonRequired, JsonConverter(typeof(JsonMembers.Int))]
             public int id;
+
+            [JsonConverter(typeof(JsonMembers.Text))]
             public string? name;
+
+            [JsonRequired, JsonConverter(typeof(JsonMembers.Int))]
             public int state;
+
+            [JsonRequired]
             public List<string> urls_login = [];
+
+            [JsonRequired]
             public List<string> urls_game = [];
         }
     }
@@ -59,46 +79,18 @@ public sealed class ServerListConfig : JsonConfigBase
 
     public void Clear() => serverList = null;
 
-    internal static void ResetForTests() => s_instance = null;
+    static ServerListConfig IGameService<ServerListConfig>.Create(GameServices services) => new();
 
-    protected override void ApplyData<T>(T? data) where T : default
+    protected override void ApplyData(ServerList? data)
     {
-        var map = JsonRead.Map(data, "server_list.json");
+        var list = data ?? throw new InvalidDataException("server_list.json must be a JSON object.");
+        foreach (var server in JsonRead.Elements(list.servers, "\"servers\""))
+        {
+            JsonRead.Elements(server.urls_login, "\"urls_login\"");
+            JsonRead.Elements(server.urls_game, "\"urls_game\"");
+        }
+
         Clear();
-        var list = new ServerList();
         serverList = list;
-        list.id = Convert.ToInt32(Required(map, "id"), System.Globalization.CultureInfo.InvariantCulture);
-        list.name = TextOrNull(map, "name");
-        list.version_min = TextOrNull(map, "version_min");
-        list.version_max = TextOrNull(map, "version_max");
-        if (map.TryGetValue("patch_url", out var patch))
-        {
-            list.patch_url = patch?.ToString();
-        }
-
-        var servers = Required(map, "servers") as JsonArray ?? throw new InvalidDataException("\"servers\" must be a JSON array.");
-        foreach (var element in servers)
-        {
-            var obj = JsonRead.Object(element, "\"servers\"");
-            list.servers.Add(new ServerList.Server
-            {
-                id = JsonRead.Int(obj, "id"),
-                state = JsonRead.Int(obj, "state"),
-                name = JsonRead.Text(obj, "name"),
-                urls_login = JsonRead.Strings(obj, "urls_login"),
-                urls_game = JsonRead.Strings(obj, "urls_game"),
-            });
-        }
     }
-
-    private static object? Required(Dictionary<string, object?> map, string key)
-        => map.TryGetValue(key, out var value) ? value : throw new InvalidDataException($"\"{key}\" is missing.");
-
-    /// <summary>A text member that must be present; its value must be a text or null.</summary>
-    private static string? TextOrNull(Dictionary<string, object?> map, string key) => Required(map, key) switch
-    {
-        null => null,
-        string text => text,
-        var other => throw new InvalidDataException($"\"{key}\" must be a text, found {other}."),
-    };
 }

@@ -5,36 +5,42 @@ using Engine.Diagnostics;
 using Engine.Objects;
 
 /// <summary>
-/// The client configuration record and the values of this run: version, channel, zone and server addresses.
+/// The client configuration record and the values of this host's run: version, channel, zone and server addresses.
 /// Main thread only.
 /// </summary>
 public static class Client
 {
-    private static ClientConfig? clientConfig;
-    private static string? version;
-
     /// <summary>1 while the package is available; the launch sequence sets 2 when its availability check fails.</summary>
-    public static int OnlineState = 1;
+    public static int OnlineState
+    {
+        get => Shared.OnlineState;
+        set => Shared.OnlineState = value;
+    }
 
     /// <summary>Added as hundreds to channel numbers.</summary>
-    public static int groupSuffix;
+    public static int groupSuffix
+    {
+        get => Shared.GroupSuffix;
+        set => Shared.GroupSuffix = value;
+    }
 
     /// <summary>The record, loaded from the built-in resources at first use and again if it was destroyed; a package without it runs on the defaults (logged).</summary>
     public static ClientConfig Client_Config
     {
         get
         {
-            if (!clientConfig.IsAlive())
+            var state = Shared;
+            if (!state.Config.IsAlive())
             {
-                clientConfig = BuiltInResources.Load<ClientConfig>(ClientConfig.ResourcePath);
-                if (clientConfig is null)
+                state.Config = BuiltInResources.Load<ClientConfig>(ClientConfig.ResourcePath);
+                if (state.Config is null)
                 {
                     EngineLog.Error($"The install package has no {ClientConfig.ResourcePath} resource; the client runs on the built-in defaults.");
-                    clientConfig = new ClientConfig();
+                    state.Config = new ClientConfig();
                 }
             }
 
-            return clientConfig;
+            return state.Config;
         }
     }
 
@@ -52,27 +58,47 @@ public static class Client
     /// <summary>The client version in use: the build's version until the content update or the bundle loader sets another.</summary>
     public static string Version
     {
-        get => version ?? Client_Config.Version;
-        set => version = value;
+        get => Shared.Version ?? Client_Config.Version;
+        set => Shared.Version = value;
     }
 
     public static int Channel => SDKManager.Instance.GetGroupChannel();
 
     public static int ChannelToGetGoodsId => Channel + groupSuffix * 100;
 
-    public static int ChannelToLocateGroup { get; set; }
+    public static int ChannelToLocateGroup
+    {
+        get => Shared.ChannelToLocateGroup;
+        set => Shared.ChannelToLocateGroup = value;
+    }
 
     public static int SDKChannel => SDKManager.ChannelId;
 
-    public static int Zone { get; set; }
+    public static int Zone
+    {
+        get => Shared.Zone;
+        set => Shared.Zone = value;
+    }
 
-    public static string? ZoneName { get; set; }
+    public static string? ZoneName
+    {
+        get => Shared.ZoneName;
+        set => Shared.ZoneName = value;
+    }
 
     /// <summary>Login server addresses, each a host, a colon and a decimal port.</summary>
-    public static List<string>? LoginUrls { get; set; }
+    public static List<string>? LoginUrls
+    {
+        get => Shared.LoginUrls;
+        set => Shared.LoginUrls = value;
+    }
 
     /// <summary>Game server addresses, in the form of <see cref="LoginUrls"/>.</summary>
-    public static List<string>? GameUrls { get; set; }
+    public static List<string>? GameUrls
+    {
+        get => Shared.GameUrls;
+        set => Shared.GameUrls = value;
+    }
 
     public static string AnalyticsAppID => Client_Config.AnalyticsAppID;
 
@@ -123,19 +149,30 @@ public static class Client
         $"ver[{Version}]\nurl[{FileServerUrl}]\ntdappid[{AnalyticsAppID}]\nsdkid[{sdkid}]\nGameID[{GameID}]\nLoadingGroupID[{LoadingGroupID}]\nLogoID[{LogoID}]\nLogoType[{LogoType}]\nLogoText[{LogoText}]");
 
     /// <summary>Uses <paramref name="config"/> as the loaded record (null: load again at the next use); for tests and tools.</summary>
-    internal static void UseConfig(ClientConfig? config) => clientConfig = config;
+    internal static void UseConfig(ClientConfig? config) => Shared.Config = config;
 
-    /// <summary>Back to a fresh process; for tests.</summary>
-    internal static void ResetForTests()
+    private static ClassState Shared => GameServices.Current.Get<ClassState>();
+
+    private sealed class ClassState : IGameService<ClassState>
     {
-        clientConfig = null;
-        OnlineState = 1;
-        groupSuffix = 0;
-        version = null;
-        ChannelToLocateGroup = 0;
-        Zone = 0;
-        ZoneName = null;
-        LoginUrls = null;
-        GameUrls = null;
+        public ClientConfig? Config { get; set; }
+
+        public string? Version { get; set; }
+
+        public int OnlineState { get; set; } = 1;
+
+        public int GroupSuffix { get; set; }
+
+        public int ChannelToLocateGroup { get; set; }
+
+        public int Zone { get; set; }
+
+        public string? ZoneName { get; set; }
+
+        public List<string>? LoginUrls { get; set; }
+
+        public List<string>? GameUrls { get; set; }
+
+        static ClassState IGameService<ClassState>.Create(GameServices services) => new();
     }
 }

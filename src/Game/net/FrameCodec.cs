@@ -9,23 +9,38 @@ namespace TarnelGame.Network;
 /// </summary>
 public static class FrameCodec
 {
+    /// <summary>Bytes of the frame prefix.</summary>
+    public const int PrefixLength = 4;
+
+    /// <summary>Packets longer than this many bytes are compressed when compression is asked for.</summary>
+    public const int ZipAbove = 128;
+
+    /// <summary>Bit 30 of the prefix: the payload is a zlib stream.</summary>
+    public const uint ZipFlag = 0x40000000;
+
+    /// <summary>Bits 0 to 15 of the prefix: the payload's length in bytes.</summary>
+    public const uint LengthMask = 0xFFFF;
+
+    /// <summary>The longest packet either end takes, also after inflating a compressed payload.</summary>
+    public const int MaxPacketLength = 1 << 20;
+
     /// <summary>The frame of <paramref name="packet"/> in clear; packets over 128 bytes are compressed when asked.</summary>
     /// <exception cref="NetworkException">The packet is too short, over the packet limit, or its payload does not fit the prefix.</exception>
     public static byte[] PackFrame(ReadOnlySpan<byte> packet, bool enableZip)
     {
-        if (!enableZip || packet.Length <= TcpClient.PACKET_ZIP_MIN)
+        if (!enableZip || packet.Length <= ZipAbove)
         {
-            var frame = new byte[TcpClient.PH_LEN + packet.Length];
+            var frame = new byte[PrefixLength + packet.Length];
             PackFrame(packet, frame);
             return frame;
         }
 
         CheckPacketLength(packet.Length);
-        var compressed = new MemoryStream(TcpClient.PH_LEN + packet.Length / 2);
-        compressed.Write(stackalloc byte[TcpClient.PH_LEN]);
+        var compressed = new MemoryStream(PrefixLength + packet.Length / 2);
+        compressed.Write(stackalloc byte[PrefixLength]);
         Compress(packet, compressed);
         var zipped = compressed.ToArray();
-        WritePrefix(zipped, zipped.Length - TcpClient.PH_LEN, TcpClient.PACKET_ZIP);
+        WritePrefix(zipped, zipped.Length - PrefixLength, ZipFlag);
         return zipped;
     }
 
@@ -34,19 +49,19 @@ public static class FrameCodec
     {
         CheckPacketLength(packet.Length);
         WritePrefix(frame, packet.Length, 0);
-        packet.CopyTo(frame[TcpClient.PH_LEN..]);
-        return TcpClient.PH_LEN + packet.Length;
+        packet.CopyTo(frame[PrefixLength..]);
+        return PrefixLength + packet.Length;
     }
 
     /// <summary>The payload length a prefix word announces; the bits other than 0-15 and 30 are ignored.</summary>
-    public static int PayloadLength(uint prefix) => (int)(prefix & TcpClient.PACKET_MASK);
+    public static int PayloadLength(uint prefix) => (int)(prefix & LengthMask);
 
     /// <summary>Deciphers the payload (when keyed) and inflates it when the prefix says so; returns the packet bytes.</summary>
     /// <exception cref="NetworkException">The payload is no valid zlib stream, inflates beyond the limit, or is no whole packet.</exception>
     public static byte[] UnpackPayload(uint prefix, byte[] payload, Crypt? crypt)
     {
         crypt?.Decrpty(payload);
-        var packet = (prefix & TcpClient.PACKET_ZIP) != 0 ? Decompress(payload) : payload;
+        var packet = (prefix & ZipFlag) != 0 ? Decompress(payload) : payload;
         if (packet.Length < PacketHead.Length)
         {
             throw NetworkException.PacketTooShort(packet.Length);
@@ -63,7 +78,7 @@ public static class FrameCodec
         return output.ToArray();
     }
 
-    /// <summary>Inflates a whole zlib stream, at most <see cref="TcpClient.MaxPacketLength"/> bytes of it.</summary>
+    /// <summary>Inflates a whole zlib stream, at most <see cref="MaxPacketLength"/> bytes of it.</summary>
     /// <exception cref="NetworkException">The stream is invalid, truncated, followed by other bytes, or too large.</exception>
     public static byte[] Decompress(byte[] data)
     {
@@ -81,9 +96,9 @@ public static class FrameCodec
             int read;
             while ((read = inflater.Read(chunk)) > 0)
             {
-                if (output.Length + read > TcpClient.MaxPacketLength)
+                if (output.Length + read > MaxPacketLength)
                 {
-                    throw NetworkException.InflatedTooLarge(TcpClient.MaxPacketLength);
+                    throw NetworkException.InflatedTooLarge(MaxPacketLength);
                 }
 
                 output.Write(chunk[..read]);
@@ -118,17 +133,17 @@ public static class FrameCodec
             throw NetworkException.PacketTooShort(length);
         }
 
-        if (length > TcpClient.MaxPacketLength)
+        if (length > MaxPacketLength)
         {
-            throw NetworkException.PacketTooLarge(length, TcpClient.MaxPacketLength);
+            throw NetworkException.PacketTooLarge(length, MaxPacketLength);
         }
     }
 
     private static void WritePrefix(Span<byte> frame, int payloadLength, uint flag)
     {
-        if (payloadLength > TcpClient.PACKET_MASK)
+        if (payloadLength > LengthMask)
         {
-            throw NetworkException.PayloadTooLarge(payloadLength, (int)TcpClient.PACKET_MASK);
+            throw NetworkException.PayloadTooLarge(payloadLength, (int)LengthMask);
         }
 
         BinaryPrimitives.WriteUInt32LittleEndian(frame, flag | (uint)payloadLength);

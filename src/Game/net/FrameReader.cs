@@ -5,7 +5,7 @@ namespace TarnelGame.Network;
 /// <summary>Cuts a byte stream into packets, one whole frame at a time, deciphering with the receive keystream.</summary>
 public sealed class FrameReader(Stream stream, Crypt? crypt)
 {
-    private readonly byte[] _prefix = new byte[TcpClient.PH_LEN];
+    private readonly byte[] _prefix = new byte[FrameCodec.PrefixLength];
 
     /// <summary>
     /// Blocks until a whole frame has arrived and returns its packet; null when the stream ended between frames.

@@ -13,10 +13,8 @@ using TarnelGame.Network;
 /// </summary>
 public sealed partial class Net : Behaviour
 {
-    private static Net? instance;
-
     private readonly Queue<PacketData> retransQueue = new();
-    private readonly byte[]? transportKey = Client.Client_Config.GetLinkKey();
+    private readonly byte[]? transportKey;
     private TcpClient? client;
     private TcpClientHeartBeat? heartBeat;
     private bool waitRestoreSeq;
@@ -24,27 +22,38 @@ public sealed partial class Net : Behaviour
     private ushort sendSeq;
     private ushort recvSeq;
 
+    /// <summary>A facade that keys every connection with <paramref name="linkKey"/>: 8 bytes, or none when the configuration holds no valid key.</summary>
+    public Net(byte[]? linkKey)
+    {
+        transportKey = linkKey;
+    }
+
     /// <summary>Raised, in the order of subscription, when a connected link is found dropped.</summary>
     public event Action? OnDisconnectHandler;
 
-    /// <summary>The facade, found in the loaded scenes or made on an object "Net" that survives scene loads.</summary>
+    /// <summary>
+    /// The facade, found in the loaded scenes or made on an object "Net" that survives scene loads, with the link key
+    /// of the client configuration.
+    /// </summary>
     public static Net Instance
     {
         get
         {
-            if (instance.IsAlive())
+            var services = GameServices.Current;
+            if (services.FindLive<Net>() is { } stored)
             {
-                return instance;
+                return stored;
             }
 
-            instance = FindInScenes();
+            var instance = FindInScenes();
             if (instance is null)
             {
                 var owner = new SceneObject("Net");
-                instance = owner.AddComponent<Net>();
+                instance = owner.AddComponent(new Net(Client.Client_Config.GetLinkKey()));
                 SceneObject.DontDestroyOnLoad(owner);
             }
 
+            services.Set(instance);
             return instance;
         }
     }

@@ -9,13 +9,14 @@ public static class NetUtil
 {
     private static readonly DateTime epoch = new(1970, 1, 1, 0, 0, 0, DateTimeKind.Utc);
 
-    // The wall clock is read once: it gives the readings their meaning (milliseconds since 1970), while the
-    // monotonic clock moves them, so a change of the device clock never shortens or stretches a time limit.
-    private static readonly ulong s_origin = (ulong)(DateTime.UtcNow - epoch).TotalMilliseconds;
-    private static (TimeProvider Clock, long Start) s_clock = (TimeProvider.System, TimeProvider.System.GetTimestamp());
+    /// <summary>Milliseconds since 1970-01-01 UTC on the host's clock, advanced by its monotonic readings since the first call.</summary>
+    public static ulong GetTickCount()
+    {
+        var reading = Shared;
+        return reading.Origin + (ulong)Math.Round(reading.Clock.GetElapsedTime(reading.Start).TotalMilliseconds);
+    }
 
-    /// <summary>Milliseconds since 1970-01-01 UTC as of the start of the run, advanced by the monotonic clock.</summary>
-    public static ulong GetTickCount() => s_origin + (ulong)Math.Round(s_clock.Clock.GetElapsedTime(s_clock.Start).TotalMilliseconds);
+    private static TickReading Shared => GameServices.Current.Get<TickReading>();
 
     /// <summary>Writes the head and the bytes of a received packet to the log.</summary>
     /// <exception cref="EndOfStreamException">The packet is shorter than its head.</exception>
@@ -35,14 +36,6 @@ public static class NetUtil
         head.ParseFromArray(data);
         EngineLog.Info($"{Stamp()}：[消息发送]，消息ID:{head._id}, 消息序号:{head._seq}, 确认序号:{head._ack}");
         EngineLog.Info($"{Stamp()}：[发送数据], 长度:{data.Length}, 内容:{Dump(data, head._id)}");
-    }
-
-    /// <summary>Makes <paramref name="clock"/> drive <see cref="GetTickCount"/> until the scope is disposed; for tests.</summary>
-    internal static IDisposable UseClock(TimeProvider clock)
-    {
-        var previous = s_clock;
-        s_clock = (clock, clock.GetTimestamp());
-        return new ClockScope(previous);
     }
 
     /// <summary>Each byte as two upper-case hex digits and a space. Bodies that carry a password, a token or an activation code stay out of the log.</summary>
@@ -65,10 +58,20 @@ public static class NetUtil
 
     private static bool CarriesSecret(ushort id) => (ID)id is ID.LoginReq or ID.LoginRep or ID.TokenLoginReq or ID.LoginActivateReq;
 
-    private static string Stamp() => DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss.ffff", CultureInfo.InvariantCulture);
+    private static string Stamp() => LocalClock.Now.ToString("yyyy-MM-dd HH:mm:ss.ffff", CultureInfo.InvariantCulture);
 
-    private sealed class ClockScope((TimeProvider Clock, long Start) previous) : IDisposable
+    /// <summary>
+    /// The wall clock read once gives the readings their meaning (milliseconds since 1970), while the monotonic clock
+    /// moves them, so a change of the device clock never shortens or stretches a time limit.
+    /// </summary>
+    private sealed class TickReading(TimeProvider clock) : IGameService<TickReading>
     {
-        public void Dispose() => s_clock = previous;
+        public TimeProvider Clock { get; } = clock;
+
+        public long Start { get; } = clock.GetTimestamp();
+
+        public ulong Origin { get; } = (ulong)(clock.GetUtcNow().UtcDateTime - epoch).TotalMilliseconds;
+
+        static TickReading IGameService<TickReading>.Create(GameServices services) => new(services.Host.Clock);
     }
 }

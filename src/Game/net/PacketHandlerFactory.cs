@@ -2,18 +2,18 @@ using Engine.Diagnostics;
 
 namespace TarnelGame.Network;
 
-/// <summary>The handlers of incoming messages by identifier, for the whole run. Main thread only.</summary>
+/// <summary>The handlers of incoming messages by identifier, for the host's whole run. Main thread only.</summary>
 public static class PacketHandlerFactory
 {
-    private static readonly Dictionary<ushort, PacketHandler> s_handlers = [];
+    private static Dictionary<ushort, PacketHandler> Handlers => GameServices.Current.Get<HandlerTable>().Handlers;
 
     /// <summary>Registers the handler for its identifier, replacing an earlier one.</summary>
-    public static void Register(PacketHandler handler) => s_handlers[handler.id()] = handler;
+    public static void Register(PacketHandler handler) => Handlers[handler.id()] = handler;
 
     /// <summary>Hands the body to the handler of <paramref name="id"/>; an identifier without one is logged and dropped. Handler errors pass on.</summary>
     public static void Process(ushort id, byte[] body)
     {
-        if (s_handlers.TryGetValue(id, out var handler))
+        if (Handlers.TryGetValue(id, out var handler))
         {
             handler.OnMessage(body);
         }
@@ -23,6 +23,10 @@ public static class PacketHandlerFactory
         }
     }
 
-    /// <summary>Forgets every handler; for tests.</summary>
-    internal static void Clear() => s_handlers.Clear();
+    private sealed class HandlerTable : IGameService<HandlerTable>
+    {
+        public Dictionary<ushort, PacketHandler> Handlers { get; } = [];
+
+        static HandlerTable IGameService<HandlerTable>.Create(GameServices services) => new();
+    }
 }

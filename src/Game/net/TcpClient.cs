@@ -10,16 +10,14 @@ namespace TarnelGame.Network;
 /// </summary>
 public sealed partial class TcpClient
 {
-    public const int PH_LEN = 4;
-    public const int PACKET_ZIP_MIN = 128;
-    public const uint PACKET_ZIP = 0x40000000;
-    public const uint PACKET_MASK = 0xFFFF;
-
-    /// <summary>The longest packet either end takes, also after inflating a compressed payload.</summary>
-    public const int MaxPacketLength = 1 << 20;
+    // The framing's constants under the names the client offers; the codec owns them.
+    public const int PH_LEN = FrameCodec.PrefixLength;
+    public const int PACKET_ZIP_MIN = FrameCodec.ZipAbove;
+    public const uint PACKET_ZIP = FrameCodec.ZipFlag;
+    public const uint PACKET_MASK = FrameCodec.LengthMask;
 
     /// <summary>How long <see cref="Close"/> waits for the receive thread after closing its socket.</summary>
-    private static readonly TimeSpan s_recvJoinTimeout = TimeSpan.FromSeconds(2);
+    private static readonly TimeSpan _recvJoinTimeout = TimeSpan.FromSeconds(2);
 
     private readonly string host;
     private readonly int port;
@@ -117,9 +115,9 @@ public sealed partial class TcpClient
         }
 
         s?.Dispose();
-        if (thread is not null && thread != Thread.CurrentThread && !thread.Join(s_recvJoinTimeout))
+        if (thread is not null && thread != Thread.CurrentThread && !thread.Join(_recvJoinTimeout))
         {
-            EngineLog.Warning($"The receive thread of {host}:{port} did not end within {s_recvJoinTimeout.TotalSeconds} s of closing its socket.");
+            EngineLog.Warning($"The receive thread of {host}:{port} did not end within {_recvJoinTimeout.TotalSeconds} s of closing its socket.");
         }
     }
 

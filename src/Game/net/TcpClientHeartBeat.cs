@@ -13,7 +13,7 @@ public sealed class TcpClientHeartBeat(Net net)
     public const ulong PING_INTERVAL = 10000;
     public const ulong PING_REPLY_TIMEOUT = 5000;
 
-    private static readonly ClientPing s_ping = new();
+    private static readonly ClientPing _ping = new();
 
     private ulong lastSendTime;
     private ulong lastRecvTime;
@@ -72,7 +72,7 @@ public sealed class TcpClientHeartBeat(Net net)
 
     private void SendPing()
     {
-        net.Send((ushort)ID.ClientPing, s_ping, keepForRetransmit: false);
+        net.Send((ushort)ID.ClientPing, _ping, keepForRetransmit: false);
         state = PingState.PING_REPLY_WAIT;
         pingSendTime = NetUtil.GetTickCount();
     }

@@ -6,7 +6,7 @@ using Google.Protobuf.Reflection;
 /// <summary>Finds enumeration fields whose number is not a member of their enumeration, in a message and the messages inside it.</summary>
 internal static class EnumRule
 {
-    private static readonly ConcurrentDictionary<MessageDescriptor, FieldDescriptor[]> s_plans = new();
+    private static readonly ConcurrentDictionary<MessageDescriptor, FieldDescriptor[]> _plans = new();
 
     /// <exception cref="InvalidDataException">A field holds a number outside its enumeration.</exception>
     public static void Check(Google.Protobuf.IMessage message)
@@ -45,7 +45,7 @@ internal static class EnumRule
 
     /// <summary>The enumeration fields of a message type and its message fields that hold enumerations somewhere inside.</summary>
     private static FieldDescriptor[] PlanOf(MessageDescriptor type) =>
-        s_plans.GetOrAdd(type, static t => [.. t.Fields.InFieldNumberOrder().Where(f => f.FieldType == FieldType.Enum || (f.FieldType == FieldType.Message && HoldsEnums(f.MessageType, [])))]);
+        _plans.GetOrAdd(type, static t => [.. t.Fields.InFieldNumberOrder().Where(f => f.FieldType == FieldType.Enum || (f.FieldType == FieldType.Message && HoldsEnums(f.MessageType, [])))]);
 
     private static bool HoldsEnums(MessageDescriptor type, HashSet<MessageDescriptor> seen) =>
         seen.Add(type) && type.Fields.InFieldNumberOrder().Any(f => f.FieldType == FieldType.Enum || (f.FieldType == FieldType.Message && HoldsEnums(f.MessageType, seen)));

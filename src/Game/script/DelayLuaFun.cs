@@ -31,7 +31,7 @@ public sealed class DelayLuaFun
 
     private static float Now => (float)Time.ScaledTime;
 
-    private static GuardState Shared => HostContext.Current.GetOrAdd(static _ => new GuardState());
+    private static ClassState Shared => GameServices.Current.Get<ClassState>();
 
     /// <summary>True while the click guard runs.</summary>
     public static bool IsInCountDown() => Now - Shared.LastInvokeTime < Interval;
@@ -117,12 +117,14 @@ public sealed class DelayLuaFun
         EnableDelay = true;
     }
 
-    private sealed class GuardState
+    private sealed class ClassState : IGameService<ClassState>
     {
         public float LastInvokeTime { get; set; }
 
         public int Total { get; set; }
 
         public Stack<DelayLuaFun> Pool { get; } = new();
+
+        static ClassState IGameService<ClassState>.Create(GameServices services) => new();
     }
 }

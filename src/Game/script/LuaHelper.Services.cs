@@ -7,7 +7,8 @@ public static partial class LuaHelper
 {
     public static AudioManager? GetAudioManager() => AppFacade.Instance.GetManager<AudioManager>("AudioMgr");
 
-    public static GameManager? GetGameManager() => AppFacade.Instance.GetManager<GameManager>(GameManager.ManagerName);
+    /// <summary>The game manager through its seam: the script host sits below the shell that holds it.</summary>
+    public static IGameManager? GetGameManager() => AppFacade.Instance.GetManager<IGameManager>(IGameManager.ManagerName);
 
     public static ScriptFramework.DownloadManager? GetDownloadManager() => AppFacade.Instance.GetManager<ScriptFramework.DownloadManager>("DownloadManager");
 

@@ -36,9 +36,9 @@ public static partial class LuaHelper
 
     // A frame before 0 (n far below 0) is due at once: it is registered as frame 0 rather than wrapping round to a
     // frame that is never reached.
-    private static double RegisterTimePoint(string module, Func<GameManager, int> logicFrame, int n)
+    private static double RegisterTimePoint(string module, Func<IGameManager, int> logicFrame, int n)
     {
-        var manager = AppFacade.Instance.GetManager<GameManager>(GameManager.ManagerName);
+        var manager = AppFacade.Instance.GetManager<IGameManager>(IGameManager.ManagerName);
         if (manager?.GetGameModule(module) is not ScriptTimer timer)
         {
             return 0;

@@ -1,4 +1,3 @@
-using Engine.Loop;
 using ScriptBinding;
 using ScriptFramework;
 
@@ -12,7 +11,7 @@ public sealed class LuaLoader : LuaFileLoader
 {
     public LuaLoader()
     {
-        var slot = Slot;
+        var slot = Shared;
         slot.Current = this;
         BeZip = slot.DevelopmentFolder is null;
         if (IntPtr.Size == 8)
@@ -22,10 +21,10 @@ public sealed class LuaLoader : LuaFileLoader
     }
 
     /// <summary>False until a loader is created in a 64-bit process, then true for the life of the host.</summary>
-    public static bool is64 => Slot.Is64;
+    public static bool is64 => Shared.Is64;
 
     /// <summary>The loader created last; the script host reads through it.</summary>
-    public static LuaLoader? Current => Slot.Current;
+    public static LuaLoader? Current => Shared.Current;
 
     /// <summary>
     /// A content folder whose bundle folders ("lua", "lua_base" ...) hold the scripts as loose files; loaders created
@@ -33,11 +32,11 @@ public sealed class LuaLoader : LuaFileLoader
     /// </summary>
     public static string? DevelopmentFolder
     {
-        get => Slot.DevelopmentFolder;
-        set => Slot.DevelopmentFolder = value;
+        get => Shared.DevelopmentFolder;
+        set => Shared.DevelopmentFolder = value;
     }
 
-    private static LoaderSlot Slot => HostContext.Current.GetOrAdd(static _ => new LoaderSlot());
+    private static ClassState Shared => GameServices.Current.Get<ClassState>();
 
     protected override byte[]? ReadBundled(string name) => ResourceManager.LoadLuaFile(name);
 
@@ -52,12 +51,14 @@ public sealed class LuaLoader : LuaFileLoader
         return ConfinedPath.TryCombine(Path.Combine(folder, bundle.ToLowerInvariant()), asset, out var path) && File.Exists(path) ? File.ReadAllBytes(path) : null;
     }
 
-    private sealed class LoaderSlot
+    private sealed class ClassState : IGameService<ClassState>
     {
         public LuaLoader? Current { get; set; }
 
         public bool Is64 { get; set; }
 
         public string? DevelopmentFolder { get; set; }
+
+        static ClassState IGameService<ClassState>.Create(GameServices services) => new();
     }
 }

@@ -1,4 +1,3 @@
-using Engine.Hosting;
 using Engine.Objects;
 using Engine.Platform;
 
@@ -13,7 +12,7 @@ public static class AnalyticsFront
     /// <summary>The group the scripts set; -1 while none is set and after a logout.</summary>
     public static int GroupId => State.GroupId;
 
-    private static FrontState State => EngineHost.Current.Context.GetOrAdd(static _ => new FrontState());
+    private static FrontState State => GameServices.Current.Get<FrontState>();
 
     private static bool Off => ResourceUpdateModule.IsIOSSPMode;
 
@@ -91,8 +90,10 @@ public static class AnalyticsFront
         token.Hardware = DeviceTool.DeviceModel;
     }
 
-    private sealed class FrontState
+    private sealed class FrontState : IGameService<FrontState>
     {
         public int GroupId { get; set; } = NoGroup;
+
+        static FrontState IGameService<FrontState>.Create(GameServices services) => new();
     }
 }

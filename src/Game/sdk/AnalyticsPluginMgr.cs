@@ -1,6 +1,5 @@
 using System.Text.Json;
 using Engine.Content;
-using Engine.Hosting;
 using Engine.Objects;
 using tarnelsdk;
 
@@ -8,7 +7,7 @@ using tarnelsdk;
 /// Turns named plug-in calls with a JSON data text into calls of the analytics service. One per engine host;
 /// its log lines start with its name in brackets and never carry the player's identity or a secret.
 /// </summary>
-public sealed class AnalyticsPluginMgr
+public sealed class AnalyticsPluginMgr : IGameService<AnalyticsPluginMgr>
 {
     public const string SettingsResource = "UIPrefab/AnalyticsSettings";
 
@@ -30,7 +29,7 @@ public sealed class AnalyticsPluginMgr
     /// <summary>The service's identity of the device, once asked for by "GET_DEVICE_ID"; empty before.</summary>
     public static string DeviceId { get => Current._deviceId; private set => Current._deviceId = value; }
 
-    internal static AnalyticsPluginMgr Current => EngineHost.Current.Context.GetOrAdd(static _ => new AnalyticsPluginMgr());
+    internal static AnalyticsPluginMgr Current => GameServices.Current.Get<AnalyticsPluginMgr>();
 
     /// <summary>Places the service's settings object of the install package under <paramref name="parent"/>.</summary>
     public void InitPlugin(SceneObject? parent)
@@ -126,4 +125,6 @@ public sealed class AnalyticsPluginMgr
 
         CallTrack(eventName, properties);
     }
+
+    static AnalyticsPluginMgr IGameService<AnalyticsPluginMgr>.Create(GameServices services) => new();
 }

@@ -12,17 +12,17 @@ public sealed class SDKPush : Manager
     public const string PushLogFile = "push_log.txt";
     public const string NotRegistered = "push not register,no config";
 
-    private bool m_bDisableDebug;
-    private bool m_bNotRegister;
-    private bool m_bRegisterAttempted;
-    private string m_strPackageId = string.Empty;
+    private bool _disableDebug;
+    private bool _notRegister;
+    private bool _registerAttempted;
+    private string _packageId = string.Empty;
 
     /// <summary>The package has no push configuration row.</summary>
-    public bool IsNotRegistered => m_bNotRegister;
+    public bool IsNotRegistered => _notRegister;
 
-    public bool IsDebugDisabled => m_bDisableDebug;
+    public bool IsDebugDisabled => _disableDebug;
 
-    public void DisableDebug(bool disable) => m_bDisableDebug = disable;
+    public void DisableDebug(bool disable) => _disableDebug = disable;
 
     public void TogglePushSets(int id, bool on) => Record($"TogglePushSets {id} {(on ? "on" : "off")}");
 
@@ -55,20 +55,20 @@ public sealed class SDKPush : Manager
 
     private void EnsureRegistered()
     {
-        if (m_bRegisterAttempted)
+        if (_registerAttempted)
         {
             return;
         }
 
-        m_bRegisterAttempted = true;
-        if (m_strPackageId.Length == 0)
+        _registerAttempted = true;
+        if (_packageId.Length == 0)
         {
-            m_strPackageId = Client.ApplicationIdentifier;
+            _packageId = Client.ApplicationIdentifier;
         }
 
-        if (!FindPushConfig(m_strPackageId))
+        if (!FindPushConfig(_packageId))
         {
-            m_bNotRegister = true;
+            _notRegister = true;
             DebugLog.Log(NotRegistered);
         }
     }

@@ -1,12 +1,11 @@
-using Engine.Hosting;
 
 /// <summary>
 /// The SDK bridge's account, role and login state of one engine host; <see cref="SDKManager"/>'s class-wide members
 /// read and write it. Main thread only.
 /// </summary>
-internal sealed class SDKState
+internal sealed class SDKState : IGameService<SDKState>
 {
-    public static SDKState Current => EngineHost.Current.Context.GetOrAdd(static _ => new SDKState());
+    public static SDKState Current => GameServices.Current.Get<SDKState>();
 
     public TarnelSDKMgr.TarnelBaseData PlatformConfig { get; } = new();
 
@@ -51,4 +50,6 @@ internal sealed class SDKState
     public bool ReceivedCheckReview { get; set; }
 
     public SDKManager? Manager { get; set; }
+
+    static SDKState IGameService<SDKState>.Create(GameServices services) => new();
 }

@@ -6,9 +6,9 @@ internal static class SdkLogText
 {
     public const string Withheld = "***";
 
-    private static readonly HashSet<string> s_secrets = [TarnelSDKMgr.AttrName.SESSION_ID, TarnelSDKMgr.AttrName.EXTRA_PARAMS, "access_token", "token"];
+    private static readonly HashSet<string> _secrets = [TarnelSDKMgr.AttrName.SESSION_ID, TarnelSDKMgr.AttrName.EXTRA_PARAMS, "access_token", "token"];
 
-    private static readonly HashSet<string> s_personal =
+    private static readonly HashSet<string> _personal =
     [
         TarnelSDKMgr.AttrName.USER_ID, TarnelSDKMgr.AttrName.USER_NAME, TarnelSDKMgr.AttrName.ROLE_ID, TarnelSDKMgr.AttrName.ROLE_NAME,
         TarnelSDKMgr.AttrName.PARTY_ID, TarnelSDKMgr.AttrName.PARTY_NAME, TarnelSDKMgr.AttrName.BILL_NUMBER, "UserID", "distinct_id",
@@ -29,7 +29,7 @@ internal static class SdkLogText
         var copy = new Dictionary<string, object?>(map.Count);
         foreach (var (key, value) in map)
         {
-            copy[key] = s_secrets.Contains(key) || (personal && s_personal.Contains(key)) ? Withheld : value;
+            copy[key] = _secrets.Contains(key) || (personal && _personal.Contains(key)) ? Withheld : value;
         }
 
         return JsonManager.Serialize(copy);

@@ -3,8 +3,8 @@ using System.Text.Json;
 
 public sealed partial class TarnelSDKMgr
 {
-    private static readonly string[] s_platformKeys = [AttrName.APP_ID, AttrName.CHANNEL_ID, AttrName.EXTRA_PARAMS];
-    private static readonly JsonSerializerOptions s_unescaped = new(JsonManager.Serializer) { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+    private static readonly string[] _platformKeys = [AttrName.APP_ID, AttrName.CHANNEL_ID, AttrName.EXTRA_PARAMS];
+    private static readonly JsonSerializerOptions _unescaped = new(JsonManager.Serializer) { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
     /// <summary>
     /// Takes one result message of the host into the state of <see cref="SDKManager"/>. A message that is not a JSON
@@ -73,7 +73,7 @@ public sealed partial class TarnelSDKMgr
         if (payload.GetData("isRemoveSlash").Length > 0)
         {
             // The host asks for text without escapes; written unescaped, only a quote or a control character loses its backslash.
-            text = JsonSerializer.Serialize(login, s_unescaped).Replace("\\", string.Empty, StringComparison.Ordinal);
+            text = JsonSerializer.Serialize(login, _unescaped).Replace("\\", string.Empty, StringComparison.Ordinal);
         }
         else
         {
@@ -113,7 +113,7 @@ public sealed partial class TarnelSDKMgr
         {
             case TarnelEventType.Init:
                 state.IsInitSucc = success;
-                foreach (var key in s_platformKeys)
+                foreach (var key in _platformKeys)
                 {
                     state.PlatformConfig.SetData(key, payload.GetData(key));
                 }

@@ -7,7 +7,7 @@ using Engine.Platform;
 /// <see cref="OnTarnelSDKEvent"/>). On the desktop, where no host application exists, <see cref="DesktopSdkHost"/>
 /// answers instead. One per engine host; main thread only.
 /// </summary>
-public sealed partial class TarnelSDKMgr
+public sealed partial class TarnelSDKMgr : IGameService<TarnelSDKMgr>
 {
     public const string ENTER_GAME = "1";
     public const string CREATE_ROLE = "2";
@@ -40,7 +40,7 @@ public sealed partial class TarnelSDKMgr
     {
     }
 
-    public static TarnelSDKMgr Inst => EngineHost.Current.Context.GetOrAdd(static _ => new TarnelSDKMgr());
+    public static TarnelSDKMgr Inst => GameServices.Current.Get<TarnelSDKMgr>();
 
     public void Init() => Request(TarnelEventType.Init, "InitSDK");
 
@@ -139,4 +139,6 @@ public sealed partial class TarnelSDKMgr
     /// <summary>The host application, found once; the desktop's stand-in when there is none.</summary>
     private IHostActivity GetActivity()
         => _activity ??= EngineHost.Current.Platform.HostActivity ?? DesktopSdkHost.FromInstallPackage();
+
+    static TarnelSDKMgr IGameService<TarnelSDKMgr>.Create(GameServices services) => new();
 }

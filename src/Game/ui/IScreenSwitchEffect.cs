@@ -1,5 +1,3 @@
-using Engine.Loop;
-
 /// <summary>
 /// The screen switch effect as the game manager's reset uses it. The screen switch sets <see cref="Instance"/> for
 /// its host; while it is unset there is no switch to release.
@@ -8,15 +6,10 @@ public interface IScreenSwitchEffect
 {
     static IScreenSwitchEffect? Instance
     {
-        get => HostContext.Current.GetOrAdd(static _ => new Registration()).Effect;
-        set => HostContext.Current.GetOrAdd(static _ => new Registration()).Effect = value;
+        get => GameServices.Current.Find<IScreenSwitchEffect>();
+        set => GameServices.Current.Set(value);
     }
 
     /// <summary>Releases the screen-switch panel and its resources.</summary>
     void ReleaseSwitchScreens();
-
-    private sealed class Registration
-    {
-        public IScreenSwitchEffect? Effect { get; set; }
-    }
 }

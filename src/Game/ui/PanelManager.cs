@@ -25,8 +25,6 @@ public sealed class PanelManager : Manager
 
     public static Camera? UICamera => UIManager.GetInst()?.UICamera;
 
-    private static ClassState Shared => HostContext.Current.GetOrAdd(static _ => new ClassState());
-
     /// <summary>The scene node of "GUIRoot", resolved (building the UI root) while it is none.</summary>
     private static Transform? Parent
     {
@@ -42,6 +40,8 @@ public sealed class PanelManager : Manager
             return state.Parent;
         }
     }
+
+    private static ClassState Shared => GameServices.Current.Get<ClassState>();
 
     /// <summary>The component that scripts and native code use, fetched from or added to <paramref name="parent"/> (or "_PanelManager").</summary>
     public static PanelManager GetInst(SceneObject? parent = null)
@@ -219,7 +219,7 @@ public sealed class PanelManager : Manager
         return name.EndsWith(AppConst.ExtName, StringComparison.OrdinalIgnoreCase) ? name[..^AppConst.ExtName.Length] : name;
     }
 
-    private sealed class ClassState
+    private sealed class ClassState : IGameService<ClassState>
     {
         public Dictionary<string, SceneObject> PanelsByPath { get; } = [];
 
@@ -240,5 +240,7 @@ public sealed class PanelManager : Manager
             PanelsByPath.Remove(path);
             return path;
         }
+
+        static ClassState IGameService<ClassState>.Create(GameServices services) => new();
     }
 }

@@ -3,7 +3,7 @@ using Engine.Diagnostics;
 /// <summary>The sprite configuration: one table of pictures (bundle and asset by id) per <see cref="UIConfigTypeEnum"/>.</summary>
 public sealed partial class UIManager
 {
-    private static readonly string[] s_configFileNames =
+    private static readonly string[] _configFileNames =
     [
         "client/ABFileConfigHead",
         "client/ABFileConfigIcon",
@@ -23,7 +23,7 @@ public sealed partial class UIManager
     {
         configByAssetName.Clear();
         configDicList = [];
-        foreach (var name in s_configFileNames)
+        foreach (var name in _configFileNames)
         {
             if (LuaHelper.IsReviewMode() || !name.Contains("Review", StringComparison.Ordinal))
             {

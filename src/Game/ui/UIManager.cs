@@ -32,7 +32,7 @@ public sealed partial class UIManager : Behaviour
     private const float UICameraDistance = 1000f;
     private const float UIPixelsHigh = 375f;
 
-    private static readonly Vector3 s_characterLightEuler = new(-147.02f, 13.7f, 0f);
+    private static readonly Vector3 _characterLightEuler = new(-147.02f, 13.7f, 0f);
 
     public Camera? UICamera => Shared.UICamera;
 
@@ -51,7 +51,7 @@ public sealed partial class UIManager : Behaviour
     /// <summary>Screen height in pixels over the reference height; 0 until the manager has started.</summary>
     public static float ScreenHeightScale => Shared.ScreenHeightScale;
 
-    private static ClassState Shared => HostContext.Current.GetOrAdd(static _ => new ClassState());
+    private static ClassState Shared => GameServices.Current.Get<ClassState>();
 
     /// <summary>The UI manager on "GUIRoot", building the UI root when there is none; none when a scene's "UICanvas" has no "GUIRoot".</summary>
     public static UIManager? GetInst()
@@ -95,7 +95,7 @@ public sealed partial class UIManager : Behaviour
         var angle = MathF.Atan2(camera.OrthographicSize, MathF.Abs(camera.Transform.Position.Z));
         var fieldOfView = angle * 114.59156f;
         Shader.SetGlobalMatrix(PerspectiveProjectionName, Projection.Perspective(fieldOfView, camera.Aspect, camera.NearClipPlane, camera.FarClipPlane));
-        var light = Vector3.Transform(Vector3.UnitZ, EulerMath.FromEuler(s_characterLightEuler));
+        var light = Vector3.Transform(Vector3.UnitZ, EulerMath.FromEuler(_characterLightEuler));
         Shader.SetGlobalVector(CharacterLightName, new Vector4(light, 0));
         camera.OrthographicSize = UIPixelsHigh / (Shared.CanvasScaler?.ReferencePixelsPerUnit ?? 100f);
     }
@@ -255,7 +255,7 @@ public sealed partial class UIManager : Behaviour
         return (width, height);
     }
 
-    private sealed class ClassState
+    private sealed class ClassState : IGameService<ClassState>
     {
         public UIManager? Instance { get; set; }
 
@@ -274,5 +274,7 @@ public sealed partial class UIManager : Behaviour
         public EventSystem? EventSystem { get; set; }
 
         public SceneObject? GuiRoot { get; set; }
+
+        static ClassState IGameService<ClassState>.Create(GameServices services) => new();
     }
 }

@@ -44,7 +44,7 @@ public sealed class UITools : Behaviour
     /// <summary>Sprite names for the used-sprites report.</summary>
     internal static List<string> UsedSpriteNames => Shared.UsedSpriteNames;
 
-    private static ClassState Shared => HostContext.Current.GetOrAdd(static _ => new ClassState());
+    private static ClassState Shared => GameServices.Current.Get<ClassState>();
 
     public static void SetImageSprite(Image? image, UIConfigTypeEnum type, int id) => SetImageSpriteWithCallback(image, type, id, null);
 
@@ -366,7 +366,7 @@ public sealed class UITools : Behaviour
         };
     }
 
-    private sealed class ClassState
+    private sealed class ClassState : IGameService<ClassState>
     {
         public Dictionary<int, ImageData> PendingImageSprites { get; } = [];
 
@@ -375,5 +375,7 @@ public sealed class UITools : Behaviour
         public List<string> UsedSpriteNames { get; } = [];
 
         public bool IsPassedEvent { get; set; }
+
+        static ClassState IGameService<ClassState>.Create(GameServices services) => new();
     }
 }

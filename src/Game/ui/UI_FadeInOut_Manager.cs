@@ -13,10 +13,10 @@ public sealed class UI_FadeInOut_Manager
     public const string PanelName = "UI_FadeInOut_Panel";
     public const string ReviewPanelPrefix = "UI_Review_FadeInOut_Panel_";
 
-    private readonly Queue<FadeRequest> pendingFades = new();
+    private readonly Queue<FadeRequest> _pendingFades = new();
     private string panelNameCache = string.Empty;
     private UI_FadeInOut_Update? fadeView;
-    private bool runningQueued;
+    private bool _runningQueued;
 
     private UI_FadeInOut_Manager()
     {
@@ -37,9 +37,9 @@ public sealed class UI_FadeInOut_Manager
     }
 
     /// <summary>The fades waiting for the panel, or for the queued fade before them.</summary>
-    internal int PendingCount => pendingFades.Count;
+    internal int PendingCount => _pendingFades.Count;
 
-    private static ClassState Shared => HostContext.Current.GetOrAdd(static _ => new ClassState());
+    private static ClassState Shared => GameServices.Current.Get<ClassState>();
 
     /// <summary>The manager; made, and its panel requested, on first use.</summary>
     public static UI_FadeInOut_Manager GetInst()
@@ -65,13 +65,13 @@ public sealed class UI_FadeInOut_Manager
     /// <summary>Closes the panel, drops the callbacks not yet run (giving their script functions back) and forgets the manager.</summary>
     public void CloseUI()
     {
-        foreach (var pending in pendingFades)
+        foreach (var pending in _pendingFades)
         {
             pending.LuaFunc?.Dispose();
         }
 
-        pendingFades.Clear();
-        runningQueued = false;
+        _pendingFades.Clear();
+        _runningQueued = false;
         if (fadeView.IsAlive())
         {
             fadeView.CloseUI();
@@ -87,13 +87,13 @@ public sealed class UI_FadeInOut_Manager
 
     private void Request(FadeRequest request)
     {
-        if (fadeView.IsAlive() && !runningQueued)
+        if (fadeView.IsAlive() && !_runningQueued)
         {
             Start(request, fadeView);
             return;
         }
 
-        pendingFades.Enqueue(request);
+        _pendingFades.Enqueue(request);
     }
 
     private void OnPanelCreated(SceneObject panel)
@@ -111,13 +111,13 @@ public sealed class UI_FadeInOut_Manager
 
     private void RunNextQueued()
     {
-        runningQueued = fadeView.IsAlive() && pendingFades.Count > 0;
-        if (!runningQueued)
+        _runningQueued = fadeView.IsAlive() && _pendingFades.Count > 0;
+        if (!_runningQueued)
         {
             return;
         }
 
-        var next = pendingFades.Dequeue();
+        var next = _pendingFades.Dequeue();
         Start(next with { Then = RunNextQueued }, fadeView!);
     }
 
@@ -140,8 +140,10 @@ public sealed class UI_FadeInOut_Manager
         public Action? Then { get; init; }
     }
 
-    private sealed class ClassState
+    private sealed class ClassState : IGameService<ClassState>
     {
         public UI_FadeInOut_Manager? Instance { get; set; }
+
+        static ClassState IGameService<ClassState>.Create(GameServices services) => new();
     }
 }

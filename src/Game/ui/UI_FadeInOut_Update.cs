@@ -13,17 +13,17 @@ using ScriptFramework;
 /// </summary>
 public sealed class UI_FadeInOut_Update : Behaviour
 {
-    private static readonly Color s_clear = new(0, 0, 0, 0);
-    private static readonly Color s_black = new(0, 0, 0, 1);
+    private static readonly Color _clear = new(0, 0, 0, 0);
+    private static readonly Color _black = new(0, 0, 0, 1);
 
     public Image? m_Image_Black;
 
     private readonly TimerMgr fadeTimers = new();
-    private Tween? fadeTween;
+    private Tween? _fadeTween;
 
-    public void FadeIn(float duration, LuaFunction? kluaFunc, Action? kAction) => Fade(s_clear, s_black, duration, kluaFunc, kAction);
+    public void FadeIn(float duration, LuaFunction? kluaFunc, Action? kAction) => Fade(_clear, _black, duration, kluaFunc, kAction);
 
-    public void FadeOut(float duration, LuaFunction? kluaFunc, Action? kAction) => Fade(s_black, s_clear, duration, kluaFunc, kAction);
+    public void FadeOut(float duration, LuaFunction? kluaFunc, Action? kAction) => Fade(_black, _clear, duration, kluaFunc, kAction);
 
     /// <summary>Drops the callbacks not yet run and closes the panel.</summary>
     public void CloseUI()
@@ -42,10 +42,10 @@ public sealed class UI_FadeInOut_Update : Behaviour
         }
 
         // A fade that is still moving gives way to the new one.
-        fadeTween?.Kill();
+        _fadeTween?.Kill();
         black.Color = from;
         black.RaycastTarget = true;
-        fadeTween = black.ColorTo(to, duration).WithEase(Ease.Linear).OnComplete(() => black.RaycastTarget = false);
+        _fadeTween = black.ColorTo(to, duration).WithEase(Ease.Linear).OnComplete(() => black.RaycastTarget = false);
         fadeTimers.Wait(duration, () =>
         {
             // A disposed function compares equal to none. The function is this fade's own: it goes back once called.

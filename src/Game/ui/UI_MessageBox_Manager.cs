@@ -37,7 +37,7 @@ public sealed class UI_MessageBox_Manager
     /// <summary>The manager, made on first use and again after it was dropped.</summary>
     public static UI_MessageBox_Manager GetInst(object? unused = null)
     {
-        var shared = HostContext.Current.GetOrAdd(static _ => new ClassState());
+        var shared = GameServices.Current.Get<ClassState>();
         return shared.Instance ??= new UI_MessageBox_Manager(shared);
     }
 
@@ -180,10 +180,12 @@ public sealed class UI_MessageBox_Manager
     }
 
     /// <summary>The host's values: the manager in use, which closing the last box drops, and the displaced boxes.</summary>
-    private sealed class ClassState
+    private sealed class ClassState : IGameService<ClassState>
     {
         public Stack<UI_MessageBox_Info> InfoStack { get; } = new();
 
         public UI_MessageBox_Manager? Instance { get; set; }
+
+        static ClassState IGameService<ClassState>.Create(GameServices services) => new();
     }
 }

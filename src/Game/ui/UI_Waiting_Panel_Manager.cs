@@ -40,7 +40,7 @@ public sealed class UI_Waiting_Panel_Manager
 
     internal SceneObject? PanelRoot => panelRoot;
 
-    private static ClassState Shared => HostContext.Current.GetOrAdd(static _ => new ClassState());
+    private static ClassState Shared => GameServices.Current.Get<ClassState>();
 
     /// <summary>The single manager; made, and its panel requested from the content, on first use.</summary>
     public static UI_Waiting_Panel_Manager GetInstance()
@@ -256,8 +256,10 @@ public sealed class UI_Waiting_Panel_Manager
         imageBG.SetActive(false);
     }
 
-    private sealed class ClassState
+    private sealed class ClassState : IGameService<ClassState>
     {
         public UI_Waiting_Panel_Manager? Instance { get; set; }
+
+        static ClassState IGameService<ClassState>.Create(GameServices services) => new();
     }
 }

@@ -1,15 +1,17 @@
 /// <summary>
 /// One shared in-memory buffer into which a whole file is read, so reading many files one after another reuses
-/// one allocation. Main thread only; <see cref="IsBusy"/> only detects overlapping use.
+/// one allocation (one buffer per host). Main thread only; <see cref="IsBusy"/> only detects overlapping use.
 /// </summary>
 public static class CacheStream
 {
     /// <summary>The initial capacity of the shared buffer.</summary>
     public const int BufferBytes = 1048576;
 
-    private static MemoryStream? s_stream;
-
-    public static bool IsBusy { get; private set; }
+    public static bool IsBusy
+    {
+        get => Shared.IsBusy;
+        private set => Shared.IsBusy = value;
+    }
 
     /// <summary>The shared stream, created when there is none.</summary>
     public static MemoryStream Stream
@@ -21,7 +23,7 @@ public static class CacheStream
                 DebugLog.LogErrorFormat("Stream is busy!!");
             }
 
-            return s_stream ??= new MemoryStream(BufferBytes);
+            return Shared.Stream ??= new MemoryStream(BufferBytes);
         }
     }
 
@@ -69,7 +71,19 @@ public static class CacheStream
     /// <summary>Releases the shared stream; the next use creates a new one.</summary>
     public static void Clear()
     {
-        s_stream?.Dispose();
-        s_stream = null;
+        var state = Shared;
+        state.Stream?.Dispose();
+        state.Stream = null;
+    }
+
+    private static ClassState Shared => GameServices.Current.Get<ClassState>();
+
+    private sealed class ClassState : IGameService<ClassState>
+    {
+        public MemoryStream? Stream { get; set; }
+
+        public bool IsBusy { get; set; }
+
+        static ClassState IGameService<ClassState>.Create(GameServices services) => new();
     }
 }

@@ -1,14 +1,14 @@
 /// <summary>The CRC-32 of zip archives (reflected polynomial 0xEDB88320).</summary>
 internal static class Crc32
 {
-    private static readonly uint[] s_table = MakeTable();
+    private static readonly uint[] _table = MakeTable();
 
     public static uint Append(uint crc, ReadOnlySpan<byte> data)
     {
         crc = ~crc;
         foreach (var b in data)
         {
-            crc = s_table[(crc ^ b) & 0xFF] ^ (crc >> 8);
+            crc = _table[(crc ^ b) & 0xFF] ^ (crc >> 8);
         }
 
         return ~crc;

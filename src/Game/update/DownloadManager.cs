@@ -12,6 +12,7 @@ namespace ScriptFramework;
 public sealed class DownloadManager : Manager
 {
     private readonly Dictionary<int, Action<string>?> _callBackDict = [];
+    private readonly HashSet<HttpDownloader> _running = [];
     private int _iLastCallBackID;
 
     /// <summary>Starts fetching <paramref name="domain"/> + <paramref name="file"/>; returns the request's id at once.</summary>
@@ -26,6 +27,9 @@ public sealed class DownloadManager : Manager
     public void CloseCallBack(int id) => _callBackDict.Remove(id);
 
     internal bool IsPending(int id) => _callBackDict.ContainsKey(id);
+
+    /// <summary>An attempt of some request is under way; tests hold their manual clock still meanwhile.</summary>
+    internal bool IsTransferring => _running.Any(d => d.IsTransferring);
 
     internal int AddCallBack(Action<string>? callback)
     {
@@ -50,7 +54,9 @@ public sealed class DownloadManager : Manager
         while (true)
         {
             var downloader = new HttpDownloader([domain]);
+            _running.Add(downloader);
             yield return downloader.Download(file);
+            _running.Remove(downloader);
             if (string.IsNullOrEmpty(downloader.error))
             {
                 DoCallBack(id, Encoding.UTF8.GetString(downloader.bytes!));

@@ -10,7 +10,7 @@ using FluentFTP.Exceptions;
 
 /// <summary>
 /// Puts a small text or byte buffer onto an FTP server and fetches a file from one, with one account for the whole
-/// process. The account comes from the install package's settings file, never from code, and is never logged.
+/// host. The account comes from the install package's settings file, never from code, and is never logged.
 /// </summary>
 public sealed class FTPTool
 {
@@ -19,13 +19,17 @@ public sealed class FTPTool
 
     private const int TimeoutMs = 15000;
 
-    private static NetworkCredential? s_credentials;
-
     /// <summary>The account of every request; a request in flight keeps the one it started with.</summary>
-    public static NetworkCredential Credentials => s_credentials ??= LoadCredentials();
+    public static NetworkCredential Credentials => Shared.Credentials ??= LoadCredentials();
 
     /// <summary>A certificate accepted besides those the platform trusts; for tests against a local server only.</summary>
-    internal static X509Certificate2? ExtraTrustedCertificate { get; set; }
+    internal static X509Certificate2? ExtraTrustedCertificate
+    {
+        get => Shared.ExtraTrustedCertificate;
+        set => Shared.ExtraTrustedCertificate = value;
+    }
+
+    private static ClassState Shared => GameServices.Current.Get<ClassState>();
 
     /// <summary>Replaces the account when either value differs; otherwise keeps the current object.</summary>
     public static void SetUsrPwd(string user, string password)
@@ -33,7 +37,7 @@ public sealed class FTPTool
         var current = Credentials;
         if (current.UserName != user || current.Password != password)
         {
-            s_credentials = new NetworkCredential(user, password);
+            Shared.Credentials = new NetworkCredential(user, password);
         }
     }
 
@@ -62,12 +66,13 @@ public sealed class FTPTool
     public static Task UploadAsync(string url, byte[] bytes)
     {
         var credentials = Credentials;
+        var trusted = ExtraTrustedCertificate;
         return Task.Run(async () =>
         {
             try
             {
                 var uri = new Uri(url);
-                using var client = CreateAsyncClient(uri, credentials);
+                using var client = CreateAsyncClient(uri, credentials, trusted);
                 await client.Connect().ConfigureAwait(false);
                 await client.UploadBytes(bytes, uri.AbsolutePath, FtpRemoteExists.Overwrite).ConfigureAwait(false);
             }
@@ -104,13 +109,6 @@ public sealed class FTPTool
         }
     }
 
-    /// <summary>Forgets the account so the next use reads the settings again; for tests.</summary>
-    internal static void ResetForTests()
-    {
-        s_credentials = null;
-        ExtraTrustedCertificate = null;
-    }
-
     private static NetworkCredential LoadCredentials()
     {
         var path = Path.Combine(EngineHost.Current.Paths.InstallFolder, SettingsFileName);
@@ -119,11 +117,8 @@ public sealed class FTPTool
             return new NetworkCredential();
         }
 
-        using var json = JsonDocument.Parse(File.ReadAllBytes(path));
-        var root = json.RootElement;
-        return new NetworkCredential(
-            root.TryGetProperty("User", out var user) ? user.GetString() : null,
-            root.TryGetProperty("Password", out var password) ? password.GetString() : null);
+        var account = JsonManager.Deserialize<Account>(File.ReadAllBytes(path));
+        return new NetworkCredential(account?.User, account?.Password);
     }
 
     private static FtpClient CreateClient(Uri uri, NetworkCredential credentials)
@@ -133,12 +128,12 @@ public sealed class FTPTool
         return client;
     }
 
-    private static AsyncFtpClient CreateAsyncClient(Uri uri, NetworkCredential credentials)
+    private static AsyncFtpClient CreateAsyncClient(Uri uri, NetworkCredential credentials, X509Certificate2? trusted)
     {
         var client = new AsyncFtpClient(uri.Host, Port(uri)) { Credentials = credentials };
         Configure(client.Config);
         client.Config.EncryptionMode = FtpEncryptionMode.Explicit;
-        client.ValidateCertificate += (_, e) => e.Accept = e.PolicyErrors == SslPolicyErrors.None || IsExtraTrusted(e.Certificate);
+        client.ValidateCertificate += (_, e) => e.Accept = e.PolicyErrors == SslPolicyErrors.None || IsTrusted(e.Certificate, trusted);
         return client;
     }
 
@@ -150,12 +145,24 @@ public sealed class FTPTool
         config.DataConnectionReadTimeout = TimeoutMs;
     }
 
-    private static bool IsExtraTrusted(X509Certificate certificate)
-        => ExtraTrustedCertificate is { } trusted && certificate.GetCertHashString() == trusted.GetCertHashString();
+    private static bool IsTrusted(X509Certificate certificate, X509Certificate2? trusted)
+        => trusted is not null && certificate.GetCertHashString() == trusted.GetCertHashString();
 
     private static int Port(Uri uri) => uri.IsDefaultPort || uri.Port < 0 ? 21 : uri.Port;
 
     /// <summary>The address without any user name or password it may carry.</summary>
     private static string Safe(string url)
         => Uri.TryCreate(url, UriKind.Absolute, out var uri) ? uri.GetComponents(UriComponents.AbsoluteUri & ~UriComponents.UserInfo, UriFormat.UriEscaped) : url;
+
+    /// <summary>The settings file's document.</summary>
+    private sealed record Account(string? User, string? Password);
+
+    private sealed class ClassState : IGameService<ClassState>
+    {
+        public NetworkCredential? Credentials { get; set; }
+
+        public X509Certificate2? ExtraTrustedCertificate { get; set; }
+
+        static ClassState IGameService<ClassState>.Create(GameServices services) => new();
+    }
 }

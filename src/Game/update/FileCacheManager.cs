@@ -6,11 +6,9 @@ using Engine.Platform;
 /// A small store of script text files under the persistent data folder, in named folders: {data}/{folder}/{name}.txt.
 /// Every path a script gives is confined to the data folder; file-system errors reach the script.
 /// </summary>
-public sealed class FileCacheManager
+public sealed class FileCacheManager : IGameService<FileCacheManager>
 {
-    private static FileCacheManager? s_instance;
-
-    public static FileCacheManager Instance => s_instance ??= new FileCacheManager();
+    public static FileCacheManager Instance => GameServices.Current.Get<FileCacheManager>();
 
     private static string Root => EngineHost.Current.Paths.PersistentDataFolder;
 
@@ -63,6 +61,8 @@ public sealed class FileCacheManager
         var path = FolderPath(folder);
         return Directory.Exists(path) ? [.. new DirectoryInfo(path).EnumerateDirectories().Select(d => d.Name)] : null;
     }
+
+    static FileCacheManager IGameService<FileCacheManager>.Create(GameServices services) => new();
 
     private static string FolderPath(string folder) => ConfinedPath.Combine(Root, folder);
 

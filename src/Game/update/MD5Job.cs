@@ -14,10 +14,10 @@ public readonly struct MD5Job
     private const int ChunkBytes = 128 * 1024;
 
     [ThreadStatic]
-    private static byte[]? t_chunk;
+    private static byte[]? _chunk;
 
     [ThreadStatic]
-    private static IncrementalHash? t_hash;
+    private static IncrementalHash? _hash;
 
     private readonly string[] files;
     private readonly string[] MD5s;
@@ -99,8 +99,8 @@ public readonly struct MD5Job
 
     private static byte[] HashFile(Microsoft.Win32.SafeHandles.SafeFileHandle handle)
     {
-        var chunk = t_chunk ??= new byte[ChunkBytes];
-        var hash = t_hash ??= IncrementalHash.CreateHash(HashAlgorithmName.MD5);
+        var chunk = _chunk ??= new byte[ChunkBytes];
+        var hash = _hash ??= IncrementalHash.CreateHash(HashAlgorithmName.MD5);
 
         // Read until the end rather than trusting the length: a short read must not shorten the digest.
         try

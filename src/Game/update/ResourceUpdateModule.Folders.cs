@@ -142,7 +142,7 @@ public sealed partial class ResourceUpdateModule
     /// <summary>True while a downloaded manifest waits as a staged copy.</summary>
     public static bool IsNewManifestSaved => Folders.IsNewManifestSaved;
 
-    private static FolderState Folders => EngineHost.Current.Context.GetOrAdd(static _ => new FolderState());
+    private static FolderState Folders => GameServices.Current.Get<FolderState>();
 
     private static AssetBundleManifest? ReadLocalManifest(string folder)
     {
@@ -158,8 +158,10 @@ public sealed partial class ResourceUpdateModule
         return manifest;
     }
 
-    private sealed class FolderState
+    private sealed class FolderState : IGameService<FolderState>
     {
         public bool IsNewManifestSaved { get; set; }
+
+        static FolderState IGameService<FolderState>.Create(GameServices services) => new();
     }
 }

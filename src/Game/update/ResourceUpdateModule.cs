@@ -2,23 +2,25 @@ using System.Collections;
 using Engine.Hosting;
 using Engine.Loop;
 using Engine.Objects;
-using PackageCustomSystem;
 
 /// <summary>
-/// The content update's object in the first scene. It runs the start of the game in order (locate the server group,
-/// the version decision and the patch download, then the application facade), keeps the update screen's state as
-/// the launch requests it, and hands the content check and download to <see cref="PatchUpdate"/>.
+/// The content update's object in the first scene. It runs the start of the game that the client's start-up
+/// registered (<see cref="ILaunchSequence"/>: locate the server group, the version decision and the patch download,
+/// then the application facade), keeps the update screen's state as the launch requests it, and hands the content
+/// check and download to <see cref="PatchUpdate"/>.
 /// </summary>
 public sealed partial class ResourceUpdateModule : Behaviour
 {
     public const string ObjectName = "ResourceUpdate";
 
-    private static ResourceUpdateModule? s_Instance;
-    private static ClientVersionNewType s_clientVersionType;
     private bool _reportedMissingPatchUpdate;
 
     /// <summary>The review-package mode; the debug configuration switches it on, nothing switches it off.</summary>
-    public static bool IsIOSSPMode { get; set; }
+    public static bool IsIOSSPMode
+    {
+        get => Shared.IsIOSSPMode;
+        set => Shared.IsIOSSPMode = value;
+    }
 
     public static bool NeedCheckUpdate => true;
 
@@ -42,10 +44,10 @@ public sealed partial class ResourceUpdateModule : Behaviour
 
     public static ClientVersionNewType ClientVersionType
     {
-        get => s_clientVersionType;
+        get => Shared.ClientVersionType;
         set
         {
-            s_clientVersionType = value;
+            Shared.ClientVersionType = value;
             DebugLog.Log("ClientVersionType ==> {0}", value);
         }
     }
@@ -73,7 +75,7 @@ public sealed partial class ResourceUpdateModule : Behaviour
     public IReadOnlyList<string> NeedUpdateABFileList => PatchUpdate?.NeedUpdateABFileList ?? [];
 
     /// <summary>The module of the scene; none when there is none or it was destroyed.</summary>
-    public static ResourceUpdateModule? GetInst() => s_Instance.IsAlive() ? s_Instance : null;
+    public static ResourceUpdateModule? GetInst() => GameServices.Current.FindLive<ResourceUpdateModule>();
 
     public void ChangeUIState(UIResUpdateStateEnum state)
     {
@@ -113,65 +115,28 @@ public sealed partial class ResourceUpdateModule : Behaviour
     /// <summary>Destroys the module once the player is in the game.</summary>
     public void ReleaseModule() => Destroy(this);
 
-    /// <summary>Back to a fresh process; for tests.</summary>
-    internal static void ResetForTests()
-    {
-        s_Instance = null;
-        s_clientVersionType = ClientVersionNewType.None;
-        IsIOSSPMode = false;
-    }
+    private static ClassState Shared => GameServices.Current.Get<ClassState>();
 
     protected override void Awake()
     {
-        s_Instance = this;
-        Main.SwitchLoggingOn();
-        // Enciphered package files decipher with the client configuration's file key.
-        StreamingAssetsLoader.FileDecryptor ??= Client.DecryptorByBytes;
-        // The package's settings name the file server; they are read before anything is fetched.
-        PackageCustomCfgMgr.GetInst();
+        GameServices.Current.Set(this);
         SDKManager.Instance.Init();
     }
 
     protected override void Start() => StartCoroutine(ConnectAndDownload());
 
-    protected override void OnDestroy()
-    {
-        if (s_Instance == this)
-        {
-            s_Instance = null;
-        }
-    }
+    protected override void OnDestroy() => GameServices.CurrentOrNull?.Remove(this);
 
-    /// <summary>The start of the game in the update screen's order.</summary>
+    /// <summary>The start of the game the client registered; none (logged) when it registered none.</summary>
     private IEnumerator ConnectAndDownload()
     {
-        var launch = LaunchManager.Instance;
-        ChangeUIState(UIResUpdateStateEnum.ConnectServer);
-        yield return launch.Connect();
-        if (!launch.IsGetGroupOk)
+        if (GameServices.Current.Find<ILaunchSequence>() is not { } sequence)
         {
+            DebugLog.LogE("[ResUpdate] No launch sequence is registered: run the client's start-up first; the update screen waits.");
             yield break;
         }
 
-        // The logo gives way; the privacy consent when the package asks for it, then the permission requests.
-        UI_Logo_Panel.GetInst()?.CloseUI();
-        if (PrivacyResMgr.CheckShowPrivacy())
-        {
-            yield return new WaitUntil(static () => PrivacyResMgr.HasShowPrivacy);
-        }
-
-        yield return AndroidPermissionMgr.RequestPermissionScript();
-
-        // The server group's debug switches may name a configuration type for the string variant.
-        LanguageMgr.Instance.SetVariant();
-        ChangeUIState(UIResUpdateStateEnum.ResTryUpdate);
-        yield return launch.Download();
-        if (launch.IsShowCloseServerNotice)
-        {
-            yield break;
-        }
-
-        Main.CreateGameManagerObj();
+        yield return sequence.ConnectAndDownload(this);
     }
 
     private IPatchUpdate? Patch()
@@ -183,5 +148,14 @@ public sealed partial class ResourceUpdateModule : Behaviour
         }
 
         return PatchUpdate;
+    }
+
+    private sealed class ClassState : IGameService<ClassState>
+    {
+        public bool IsIOSSPMode { get; set; }
+
+        public ClientVersionNewType ClientVersionType { get; set; }
+
+        static ClassState IGameService<ClassState>.Create(GameServices services) => new();
     }
 }

@@ -18,14 +18,17 @@ public static class ZipHelper
 
     private const int CopyBufferBytes = 81920;
 
-    private static byte[]? desKey;
-    private static byte[]? desIV;
-
     /// <summary>
     /// The file name of the server list archive in the install package. The start-up replaces it with the
     /// enciphered name when the build's configuration asks for enciphered file names.
     /// </summary>
-    public static string ServerJsonArchiveName { get; set; } = "serverjson.zip";
+    public static string ServerJsonArchiveName
+    {
+        get => Shared.ServerJsonArchiveName;
+        set => Shared.ServerJsonArchiveName = value;
+    }
+
+    private static ClassState Shared => GameServices.Current.Get<ClassState>();
 
     /// <summary>
     /// Sets the string cipher's key and initialisation vector, Base64 texts from the build's configuration:
@@ -40,8 +43,7 @@ public static class ZipHelper
             throw new ArgumentException($"The string cipher needs an 8-byte key and an IV of at least 8 bytes; got {k.Length} and {v.Length}.");
         }
 
-        desKey = k;
-        desIV = v[..8];
+        Shared.StringCipher = (k, v[..8]);
     }
 
     /// <summary>
@@ -173,14 +175,14 @@ public static class ZipHelper
     /// <summary>DES-CBC with PKCS #7 padding over the UTF-8 bytes of <paramref name="text"/>, as Base64.</summary>
     public static string EncryptString(string text)
     {
-        using var des = CreateStringCipher();
-        return Convert.ToBase64String(des.EncryptCbc(Encoding.UTF8.GetBytes(text), desIV!));
+        using var des = CreateStringCipher(out var iv);
+        return Convert.ToBase64String(des.EncryptCbc(Encoding.UTF8.GetBytes(text), iv));
     }
 
     public static string DecryptString(string text)
     {
-        using var des = CreateStringCipher();
-        return Encoding.UTF8.GetString(des.DecryptCbc(Convert.FromBase64String(text), desIV!));
+        using var des = CreateStringCipher(out var iv);
+        return Encoding.UTF8.GetString(des.DecryptCbc(Convert.FromBase64String(text), iv));
     }
 
     /// <summary>The MD5 of <paramref name="bytes"/> (not of a file, whatever the name says) in the client's hex form.</summary>
@@ -196,15 +198,16 @@ public static class ZipHelper
         }
     }
 
-    private static DES CreateStringCipher()
+    private static DES CreateStringCipher(out byte[] iv)
     {
-        if (desKey is null)
+        if (Shared.StringCipher is not var (key, vector))
         {
             throw new InvalidOperationException("The string cipher has no key: call ZipHelper.ConfigureStringCipher with the build's key and IV first.");
         }
 
         var des = DES.Create();
-        des.Key = desKey;
+        des.Key = key;
+        iv = vector;
         return des;
     }
 
@@ -322,7 +325,7 @@ public static class ZipHelper
     private static void AddEntry(ZipArchive archive, string name, byte[] bytes, CompressionLevel level)
     {
         var entry = archive.CreateEntry(name, level);
-        entry.LastWriteTime = DateTimeOffset.Now;
+        entry.LastWriteTime = LocalClock.Provider.GetLocalNow();
         using var output = entry.Open();
         output.Write(bytes);
     }
@@ -360,4 +363,14 @@ public static class ZipHelper
 
     /// <summary>The text after the last "/" or "\".</summary>
     private static string LastComponent(string path) => path[(path.AsSpan().LastIndexOfAny('/', '\\') + 1)..];
+
+    private sealed class ClassState : IGameService<ClassState>
+    {
+        public string ServerJsonArchiveName { get; set; } = "serverjson.zip";
+
+        /// <summary>The string cipher's key and vector; none until configured.</summary>
+        public (byte[] Key, byte[] IV)? StringCipher { get; set; }
+
+        static ClassState IGameService<ClassState>.Create(GameServices services) => new();
+    }
 }

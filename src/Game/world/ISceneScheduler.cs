@@ -4,7 +4,11 @@
 /// </summary>
 public interface ISceneScheduler
 {
-    static ISceneScheduler? Instance { get; set; }
+    static ISceneScheduler? Instance
+    {
+        get => GameServices.Current.Find<ISceneScheduler>();
+        set => GameServices.Current.Set(value);
+    }
 
     /// <summary>The scene loading under way collects garbage, so released bundles may be unloaded at once.</summary>
     bool IsGCInThisLoading { get; }

@@ -7,7 +7,7 @@ using Engine.Objects;
 /// </summary>
 public static class MyComponentCtrl
 {
-    private static Dictionary<string, SceneObject> m_ObjDict => HostContext.Current.GetOrAdd(static _ => new HostRegistry()).Objects;
+    private static Dictionary<string, SceneObject> m_ObjDict => GameServices.Current.Get<HostRegistry>().Objects;
 
     /// <summary>
     /// The <typeparamref name="T"/> of the host: with <paramref name="findByName"/> the active object of that name (or a
@@ -60,8 +60,10 @@ public static class MyComponentCtrl
         m_ObjDict.Clear();
     }
 
-    private sealed class HostRegistry
+    private sealed class HostRegistry : IGameService<HostRegistry>
     {
         public Dictionary<string, SceneObject> Objects { get; } = [];
+
+        static HostRegistry IGameService<HostRegistry>.Create(GameServices services) => new();
     }
 }

@@ -4,7 +4,7 @@ using Packet;
 
 namespace EndToEnd.Tests.Game;
 
-/// <summary>DevServer's game server in-process on 127.0.0.1 and a headless client facade that talks to it.</summary>
+/// <summary>DevServer's game server in-process on 127.0.0.1 and a headless client facade that talks to it, both on the test host's clock.</summary>
 public sealed class DevServerSession : IAsyncDisposable
 {
     public const string LinkKeyHex = "0F1E2D3C4B5A6978";
@@ -13,7 +13,7 @@ public sealed class DevServerSession : IAsyncDisposable
 
     public DevServerSession(GameServerOptions? options = null)
     {
-        Server = GameServer.Start(options ?? Options());
+        Server = GameServer.Start((options ?? Options()) with { Clock = Harness.Host.Clock });
         Server.Echo = line =>
         {
             lock (_serverLog)

@@ -8,7 +8,7 @@ namespace EndToEnd.Tests.Game;
 /// <summary>Handlers for every message the server sends, keeping each body in arrival order for the test to take.</summary>
 public sealed class Inbox
 {
-    private static readonly ID[] s_fromServer =
+    private static readonly ID[] _fromServer =
     [
         ID.ClientPing, ID.LoginRep, ID.TokenLoginRep, ID.ListroleRep, ID.CreateroleRep, ID.RemoveroleRep, ID.EnterroleRep,
         ID.LogoutNtf, ID.LoginActivateRep, ID.ServertimeSync, ID.GamereadyNtf, ID.QueueinfoSync, ID.ScriptcallNtf,
@@ -21,7 +21,7 @@ public sealed class Inbox
     public Inbox(NetHarness harness)
     {
         _harness = harness;
-        foreach (var id in s_fromServer)
+        foreach (var id in _fromServer)
         {
             _ = new Handler(id, this);
         }

@@ -3,7 +3,6 @@ using Packet;
 
 namespace EndToEnd.Tests.Game;
 
-[Collection(GlobalStateCollection.Name)]
 public sealed class LinkTests
 {
     [Fact]

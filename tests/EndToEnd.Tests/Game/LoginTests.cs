@@ -4,18 +4,20 @@ using Packet;
 
 namespace EndToEnd.Tests.Game;
 
-[Collection(GlobalStateCollection.Name)]
 public sealed class LoginTests
 {
     [Fact]
     public async Task LoginChain_AtTransportLevel_GetsTokenVerifiesAndEntersARole()
     {
         await using var s = new DevServerSession();
+        // The server tells whole milliseconds.
+        var start = DateTimeOffset.FromUnixTimeMilliseconds(s.Harness.Host.Clock.GetUtcNow().ToUnixTimeMilliseconds());
 
         var token = await s.LogInAsync();
         Assert.Equal("alice", token.Accname);
         await s.Inbox.Next<GameReadyNtf>(ID.GamereadyNtf);
-        Assert.True((await s.Inbox.Next<ServerTimeSync>(ID.ServertimeSync)).Time > 0);
+        var told = DateTimeOffset.FromUnixTimeMilliseconds((await s.Inbox.Next<ServerTimeSync>(ID.ServertimeSync)).Time);
+        Assert.InRange(told, start, s.Harness.Host.Clock.GetUtcNow());
 
         s.Net.Send((ushort)ID.ListroleReq, new ListRoleReq(), keepForRetransmit: true);
         Assert.Empty((await s.Inbox.Next<ListRoleRep>(ID.ListroleRep)).Rolelist);

@@ -14,7 +14,6 @@ namespace EndToEnd.Tests.Launch;
 /// bundle is downloaded into the cache, and the bundle system comes up from the cache alone (the install package's
 /// bundles are gone) and serves the sample content's templates, sprites, sounds, texts, scripts and scenes.
 /// </summary>
-[Collection(GlobalStateCollection.Name)]
 public sealed class BundlesFromDevServerTests : LaunchRigTest
 {
     [Fact]

@@ -9,8 +9,8 @@ using Game.Tests;
 namespace EndToEnd.Tests.Launch;
 
 /// <summary>
-/// The sample content packed into a headless host's install package and served by DevServer on 127.0.0.1, with the
-/// launch's process-wide state fresh. The content update module starts the launch on <see cref="Start"/>.
+/// The sample content packed into a headless host's install package and served by DevServer on 127.0.0.1; the host's
+/// launch state starts fresh. The content update module starts the launch on <see cref="Start"/>.
 /// </summary>
 public sealed class LaunchRig : IAsyncDisposable
 {
@@ -70,6 +70,8 @@ public sealed class LaunchRig : IAsyncDisposable
     {
         // The player agreed to the privacy terms at an earlier start; the consent panel has tests of its own.
         PrivacyResMgr.SaveGameSettingPrivacyKey();
+        // As the first scene's logo does before it shows the update screen.
+        ClientStartup.Run();
         Update = new SceneObject(ResourceUpdateModule.ObjectName).AddComponent<ResourceUpdateModule>();
         Update.PatchUpdate = Patch;
         return Update;
@@ -101,7 +103,6 @@ public sealed class LaunchRig : IAsyncDisposable
 
     public async ValueTask DisposeAsync()
     {
-        LaunchState.Reset();
         if (Server is not null)
         {
             await Server.DisposeAsync();

@@ -4,7 +4,6 @@ using Game.Tests;
 namespace EndToEnd.Tests.Launch;
 
 /// <summary><c>Connect</c> and <c>Download</c> of the launch, against DevServer serving the packed sample content.</summary>
-[Collection(GlobalStateCollection.Name)]
 public sealed class LaunchSequenceTests : LaunchRigTest
 {
     private static LaunchManager Launch => LaunchManager.Instance;

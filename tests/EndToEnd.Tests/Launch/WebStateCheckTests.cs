@@ -4,7 +4,6 @@ using Game.Tests;
 namespace EndToEnd.Tests.Launch;
 
 /// <summary>The online check and the function switches, against DevServer.</summary>
-[Collection(GlobalStateCollection.Name)]
 public sealed class WebStateCheckTests : LaunchRigTest
 {
     private Engine.Objects.Routine Start(System.Collections.IEnumerator routine)

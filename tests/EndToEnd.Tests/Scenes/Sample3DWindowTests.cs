@@ -10,7 +10,7 @@ using Game.Tests;
 namespace EndToEnd.Tests.Scenes;
 
 /// <summary>The sample 3D scene, packed from the glTF models, loaded from its bundles and drawn in a real window from its fixed camera.</summary>
-[Collection(GlobalStateCollection.Name)]
+[Collection(WindowCollection.Name)]
 public sealed class Sample3DWindowTests : IDisposable
 {
     private const int Width = 640;

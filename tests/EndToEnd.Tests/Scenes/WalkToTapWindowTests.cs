@@ -16,7 +16,7 @@ namespace EndToEnd.Tests.Scenes;
 /// walks from behind the building to the ground point under a tap in front of it, round the building, with its imported walk clip cross-fading from idle, and
 /// a burst of particles, drawn as billboards, shows where it arrives.
 /// </summary>
-[Collection(GlobalStateCollection.Name)]
+[Collection(WindowCollection.Name)]
 public sealed class WalkToTapWindowTests : IDisposable
 {
     private const int Width = 640;

@@ -9,25 +9,13 @@ using ScriptFramework;
 namespace EndToEnd.Tests.Scripts;
 
 /// <summary>The sample content's scripts as the packer puts them into bundles, started by the game manager through the resource manager.</summary>
-[Collection(GlobalStateCollection.Name)]
 public sealed class PackedScriptsTests : IDisposable
 {
     private readonly TestHost _host = new();
 
-    public PackedScriptsTests()
-    {
-        GameManager.ResetForTests();
-        AppFacade.ResetForTests();
-    }
-
     public void Dispose()
     {
         LuaHelper.GetLuaManager()?.Close();
-        GameManager.ResetForTests();
-        ScriptTimer.ResetForTests();
-        BadWordFilter.ResetForTests();
-        LanguageService.ResetForTests();
-        AppFacade.ResetForTests();
         _host.Dispose();
     }
 

@@ -25,12 +25,11 @@ public abstract class PackedWindowTest : IAsyncLifetime
 
     public async Task DisposeAsync()
     {
-        LaunchState.Reset();
         await Server.DisposeAsync();
         Directory.Delete(Root, recursive: true);
     }
 
-    /// <summary>The client's window on the packed install package, with the launch's state fresh.</summary>
+    /// <summary>The client's window on the packed install package, its launch started.</summary>
     protected ClientWindow OpenWindow(string title)
     {
         var window = new ClientWindow(title, Install, Root);

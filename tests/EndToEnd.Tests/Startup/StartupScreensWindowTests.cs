@@ -9,11 +9,11 @@ namespace EndToEnd.Tests.Startup;
 /// The client's first start in a real window (a virtual screen in CI) on the packed sample content, against DevServer:
 /// the logo, then the consent panel, then a real click on its accept button through the window system.
 /// </summary>
-[Collection(GlobalStateCollection.Name)]
+[Collection(WindowCollection.Name)]
 public sealed class StartupScreensWindowTests : PackedWindowTest
 {
     private const string Title = "EndToEnd.StartupScreens";
-    private static readonly Color32 s_logoGold = new(245, 199, 92);
+    private static readonly Color32 _logoGold = new(245, 199, 92);
 
     [Fact]
     public void FirstStart_ShowsTheLogoThenTheConsentPanel_AndAClickOnAcceptMovesOn()
@@ -25,14 +25,14 @@ public sealed class StartupScreensWindowTests : PackedWindowTest
         window.RunFrames(2);
         var logo = window.Capture();
         Assert.True(logo.CountColours(64) >= 16, "the logo frame is nearly one colour");
-        Assert.True(ClientWindow.CountNear(logo, s_logoGold) > 10000, "the logo's letters are not on screen");
+        Assert.True(ClientWindow.CountNear(logo, _logoGold) > 10000, "the logo's letters are not on screen");
 
         window.RunUntil(() => PanelManager.FindPanel(PrivacyResMgr.PanelPath) is not null, "the consent panel");
         window.RunFrames(2);
         var consent = window.Capture();
         Assert.Null(UI_Logo_Panel.GetInst());
         Assert.True(consent.CountColours(64) >= 16, "the consent frame is nearly one colour");
-        Assert.True(ClientWindow.CountNear(consent, s_logoGold) < 3000, "the logo is still on screen");
+        Assert.True(ClientWindow.CountNear(consent, _logoGold) < 3000, "the logo is still on screen");
         Assert.NotEqual(logo.Pixels, consent.Pixels);
         Assert.False(PrivacyResMgr.HasShowPrivacy);
 

@@ -12,7 +12,7 @@ namespace EndToEnd.Tests.Startup;
 /// The UI framework's screens in a real window on the packed sample content: the launch's message box over the logo
 /// when the server group cannot be fetched, and the fade over the consent panel, caught mid-way and at its end.
 /// </summary>
-[Collection(GlobalStateCollection.Name)]
+[Collection(WindowCollection.Name)]
 public sealed class UiFrameworkWindowTests : PackedWindowTest
 {
     private const string Title = "EndToEnd.UiFramework";

@@ -22,6 +22,21 @@ public sealed class ManualClockTests
     }
 
     [Fact]
+    public void WallClockSet_MovesTheWallAlone_InTheClocksOwnZone()
+    {
+        var zone = TimeZoneInfo.CreateCustomTimeZone("plus8", TimeSpan.FromHours(8), "plus8", "plus8");
+        var clock = new ManualClock { Zone = zone };
+        clock.Advance(2);
+        var start = clock.GetTimestamp();
+
+        clock.WallStart = new DateTimeOffset(2031, 5, 6, 0, 0, 0, TimeSpan.Zero);
+
+        Assert.Equal(new DateTimeOffset(2031, 5, 6, 0, 0, 2, TimeSpan.Zero), clock.GetUtcNow());
+        Assert.Equal(new DateTime(2031, 5, 6, 8, 0, 2), clock.GetLocalNow().DateTime);
+        Assert.Equal(start, clock.GetTimestamp());
+    }
+
+    [Fact]
     public void Timers_FireInDueOrderAtTheirOwnTime_PeriodicOnesAgain()
     {
         var clock = new ManualClock();

@@ -42,6 +42,18 @@ public sealed class LifeCycleTests : IDisposable
     }
 
     [Fact]
+    public void AddComponent_MadeByTheCaller_GetsTheSameMessages_AndCannotJoinASecondObject()
+    {
+        var probe = new Probe { Log = _log };
+        var owner = new SceneObject("A");
+
+        Assert.Same(probe, owner.AddComponent(probe));
+        Assert.Equal(["A.Awake", "A.OnEnable"], _log);
+        Assert.Throws<InvalidOperationException>(() => new SceneObject("B").AddComponent(probe));
+        Assert.Same(owner, probe.SceneObject);
+    }
+
+    [Fact]
     public void Creation_AwakeAndEnableAtOnce_StartBeforeFirstUpdate()
     {
         Make("A");

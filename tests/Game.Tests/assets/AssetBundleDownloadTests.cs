@@ -2,14 +2,12 @@ using Engine.Content;
 
 namespace Game.Tests.assets;
 
-[Collection(GlobalStateCollection.Name)]
-public sealed class AssetBundleDownloadTests : ContentServerTest, IDisposable
+public sealed class AssetBundleDownloadTests : ContentServerTest
 {
     private readonly TestBundles _bundles;
 
     public AssetBundleDownloadTests()
     {
-        LaunchState.Reset();
         Client.UseConfig(new ClientConfig { Languages = ["English"] });
         SampleContent.InstallTemplate(Host, UI_MessageBox_Manager.PanelPath);
         _bundles = new TestBundles(Host).Text("shop.kesto3d", "price", "10");
@@ -17,8 +15,6 @@ public sealed class AssetBundleDownloadTests : ContentServerTest, IDisposable
     }
 
     private string ServedBundles => Server.BaseUrl + "g1/assets";
-
-    public void Dispose() => LaunchState.Reset();
 
     [Fact]
     public void Initialize_WithoutAManifest_DownloadsStagesAndOpensTheServersManifest()

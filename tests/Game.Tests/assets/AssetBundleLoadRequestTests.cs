@@ -2,7 +2,6 @@ using Engine.Content;
 
 namespace Game.Tests.assets;
 
-[Collection(GlobalStateCollection.Name)]
 public sealed class AssetBundleLoadRequestTests : LaunchTest
 {
     private const string Key = "krKzbeZ0xHA6tFH5n+dqaaQoXx678w4n";

@@ -3,7 +3,6 @@ using Engine.Objects;
 
 namespace Game.Tests.assets;
 
-[Collection(GlobalStateCollection.Name)]
 public sealed class AssetBundleLoadingTests : LaunchTest
 {
     private const string Root = AssetBundleModule.RootReference;
@@ -235,6 +234,7 @@ public sealed class AssetBundleLoadingTests : LaunchTest
         Module.LoadAssetAsync("c.kesto3d", string.Empty, LoadedABType.NONE, _ => answered = true, string.Empty, null, true);
 
         Module.AssetBundleModuleReset();
+        // However long its worker takes, the abandoned open ends closed.
         _bundles.RunUntil(() => AssetBundle.GetAllLoadedAssetBundles().Count == 0 && !Module.IsLoadingAB);
         T.Steps(3);
 

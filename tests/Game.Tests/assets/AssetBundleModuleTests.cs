@@ -4,7 +4,6 @@ using Engine.Platform;
 
 namespace Game.Tests.assets;
 
-[Collection(GlobalStateCollection.Name)]
 public sealed class AssetBundleModuleTests : LaunchTest
 {
     private readonly LogCapture _log = new();

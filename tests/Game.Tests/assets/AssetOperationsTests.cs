@@ -6,7 +6,6 @@ using Engine.Scenes;
 
 namespace Game.Tests.assets;
 
-[Collection(GlobalStateCollection.Name)]
 public sealed class AssetOperationsTests : LaunchTest
 {
     private const string Root = AssetBundleModule.RootReference;

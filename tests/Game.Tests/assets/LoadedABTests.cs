@@ -3,7 +3,6 @@ using Engine.Objects;
 
 namespace Game.Tests.assets;
 
-[Collection(GlobalStateCollection.Name)]
 public sealed class LoadedABTests : LaunchTest
 {
     private const string Root = AssetBundleModule.RootReference;
@@ -26,7 +25,6 @@ public sealed class LoadedABTests : LaunchTest
 
     public override void Dispose()
     {
-        ISceneScheduler.Instance = null;
         _log.Dispose();
         base.Dispose();
     }

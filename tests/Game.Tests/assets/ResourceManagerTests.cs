@@ -8,7 +8,6 @@ using ScriptFramework;
 
 namespace Game.Tests.assets;
 
-[Collection(GlobalStateCollection.Name)]
 public sealed class ResourceManagerTests : LaunchTest
 {
     private readonly TestBundles _bundles;

@@ -3,7 +3,6 @@ using Engine.Content;
 
 namespace Game.Tests.assets;
 
-[Collection(GlobalStateCollection.Name)]
 public sealed class StreamingAssetsLoaderTests : IDisposable
 {
     private readonly TestHost _host = new();

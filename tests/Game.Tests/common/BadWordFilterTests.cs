@@ -1,19 +1,16 @@
 namespace Game.Tests.common;
 
-[Collection(GlobalStateCollection.Name)]
 public sealed class BadWordFilterTests : IDisposable
 {
     private readonly TestContent _content = new();
 
     public BadWordFilterTests()
     {
-        BadWordFilter.ResetForTests();
         _content.Add(BadWordFilter.RangesPath, """{"id":[1,2,3],"from":["0030","4E00","0061"],"to":["0039","9FA5","007A"]}""");
     }
 
     public void Dispose()
     {
-        BadWordFilter.ResetForTests();
         _content.Dispose();
     }
 

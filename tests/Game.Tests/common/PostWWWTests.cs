@@ -2,7 +2,6 @@ using Engine.Web;
 
 namespace Game.Tests.common;
 
-[Collection(GlobalStateCollection.Name)]
 public sealed class PostWWWTests : ContentServerTest
 {
     [Fact]

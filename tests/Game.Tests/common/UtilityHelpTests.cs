@@ -116,7 +116,8 @@ public sealed class UtilityHelpTests
     [Fact]
     public void GetLocalDTBySec_UsesTheLocalZone()
     {
-        using var clock = new FakeLocalTime(new DateTime(2026, 1, 1), TimeSpan.FromHours(2));
+        using var host = new TestHost();
+        _ = new FakeLocalTime(host, new DateTime(2026, 1, 1), TimeSpan.FromHours(2));
 
         Assert.Equal(new DateTime(1970, 1, 2, 2, 0, 0), UtilityHelp.GetLocalDTBySec(86400));
     }

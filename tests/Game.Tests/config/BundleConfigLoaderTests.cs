@@ -2,7 +2,6 @@ using PackageCustomSystem;
 
 namespace Game.Tests.config;
 
-[Collection(GlobalStateCollection.Name)]
 public sealed class BundleConfigLoaderTests : LaunchTest
 {
     private const string Key = "krKzbeZ0xHA6tFH5n+dqaaQoXx678w4n";

@@ -2,7 +2,6 @@ using System.Security.Cryptography;
 
 namespace Game.Tests.config;
 
-[Collection(GlobalStateCollection.Name)]
 public sealed class DESHelperTests : IDisposable
 {
     // Vectors made with: printf '<text>' | openssl enc -des-ede3-cbc (or -des-ede-cbc) -K <key hex> -iv 1234567890abcdef -base64 -A
@@ -12,11 +11,8 @@ public sealed class DESHelperTests : IDisposable
 
     private readonly TestHost _host = new();
 
-    public DESHelperTests() => CipherSettings.ResetForTests();
-
     public void Dispose()
     {
-        CipherSettings.ResetForTests();
         _host.Dispose();
     }
 
@@ -125,7 +121,7 @@ public sealed class DESHelperTests : IDisposable
     public void GetTimeStamp_EastOfUtc_IsAheadByTheZoneOffset()
     {
         var utc = new DateTime(2026, 1, 2, 3, 4, 5, DateTimeKind.Utc);
-        using var clock = new FakeLocalTime(utc.AddHours(8), TimeSpan.FromHours(8));
+        var clock = new FakeLocalTime(_host, utc.AddHours(8), TimeSpan.FromHours(8));
 
         Assert.Equal(new DateTimeOffset(utc).ToUnixTimeSeconds() + 8 * 3600, DESHelper.GetTimeStamp());
     }

@@ -1,6 +1,5 @@
 namespace Game.Tests.config;
 
-[Collection(GlobalStateCollection.Name)]
 public sealed class EmojiConfigUtilsTests : IDisposable
 {
     private readonly TestContent _content = new();

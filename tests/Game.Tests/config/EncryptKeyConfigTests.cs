@@ -1,24 +1,16 @@
 namespace Game.Tests.config;
 
-[Collection(GlobalStateCollection.Name)]
 public sealed class EncryptKeyConfigTests : IDisposable
 {
     private readonly TestHost _host = new();
 
     public EncryptKeyConfigTests()
     {
-        CipherSettings.ResetForTests();
-        EncryptKeyConfig.ResetForTests();
-        DebugLog.ResetForTests();
         DebugLog.SetEnableState(true, false);
     }
 
     public void Dispose()
     {
-        DebugLog.ResetForTests();
-        FileLogDebug.ResetForTests();
-        CipherSettings.ResetForTests();
-        EncryptKeyConfig.ResetForTests();
         _host.Dispose();
     }
 
@@ -54,7 +46,7 @@ public sealed class EncryptKeyConfigTests : IDisposable
         WriteSettings("5");
         Assert.Equal(5, EncryptKeyConfig.Instance.GetKey());
         WriteSettings("7");
-        CipherSettings.ResetForTests();
+        RereadSettings();
 
         Assert.Equal(5, EncryptKeyConfig.Instance.GetKey());
     }
@@ -67,7 +59,7 @@ public sealed class EncryptKeyConfigTests : IDisposable
         Assert.Throws<InvalidOperationException>(() => EncryptKeyConfig.Instance.GetKey());
         Assert.Contains(EncryptKeyConfig.MissingKeyError, log.Errors);
         WriteSettings("42");
-        CipherSettings.ResetForTests();
+        RereadSettings();
 
         Assert.Equal(42, EncryptKeyConfig.Instance.GetKey());
     }
@@ -112,6 +104,9 @@ public sealed class EncryptKeyConfigTests : IDisposable
 
         Assert.Equal(3, EncryptKeyConfig.Instance.RecordedKey);
     }
+
+    // The host reads its cipher settings once; a test that changes them puts the new reading in place.
+    private void RereadSettings() => GameServices.Current.Set(CipherSettings.Load(_host.InstallFolder));
 
     private void WriteSettings(string keyText)
         => File.WriteAllText(Path.Combine(_host.Paths.InstallFolder, CipherSettings.FileName), JsonManager.Serialize(new Dictionary<string, string> { ["EncryptKey"] = keyText }));

@@ -7,10 +7,10 @@ public sealed class JsonConfigBaseTests
     [Fact]
     public void LoadBytes_AppliesTheDocumentThenTheBytes()
     {
-        var config = new RecordingConfig();
+        var config = new RecordingConfig<Dictionary<string, object?>>();
         var bytes = Encoding.UTF8.GetBytes("""{"k":"v"}""");
 
-        Assert.True(config.Load<Dictionary<string, object?>>(bytes));
+        Assert.True(config.Load(bytes));
 
         Assert.Equal(["data", "bytes"], config.Calls);
         Assert.Equal("v", ((Dictionary<string, object?>)config.Data!)["k"]);
@@ -20,9 +20,9 @@ public sealed class JsonConfigBaseTests
     [Fact]
     public void LoadBytes_NullDocument_AppliesNoneAndSucceeds()
     {
-        var config = new RecordingConfig();
+        var config = new RecordingConfig<List<object?>>();
 
-        Assert.True(config.Load<List<object?>>(Encoding.UTF8.GetBytes("null")));
+        Assert.True(config.Load(Encoding.UTF8.GetBytes("null")));
 
         Assert.Equal(["data", "bytes"], config.Calls);
         Assert.Null(config.Data);
@@ -31,10 +31,10 @@ public sealed class JsonConfigBaseTests
     [Fact]
     public void LoadBytes_Malformed_LogsAndFailsBeforeAnyHook()
     {
-        var config = new RecordingConfig();
+        var config = new RecordingConfig<Dictionary<string, object?>>();
         using var log = new LogCapture();
 
-        Assert.False(config.Load<Dictionary<string, object?>>(Encoding.UTF8.GetBytes("[1,2]")));
+        Assert.False(config.Load(Encoding.UTF8.GetBytes("[1,2]")));
 
         Assert.Empty(config.Calls);
         Assert.Single(log.Errors);
@@ -43,9 +43,9 @@ public sealed class JsonConfigBaseTests
     [Fact]
     public void LoadBytes_FailingHook_KeepsWhatRanAndFails()
     {
-        var config = new RecordingConfig { FailInBytes = true };
+        var config = new RecordingConfig<List<object?>> { FailInBytes = true };
 
-        Assert.False(config.Load<List<object?>>(Encoding.UTF8.GetBytes("[1]")));
+        Assert.False(config.Load(Encoding.UTF8.GetBytes("[1]")));
 
         Assert.Equal(["data", "bytes"], config.Calls);
     }
@@ -57,9 +57,9 @@ public sealed class JsonConfigBaseTests
         try
         {
             File.WriteAllText(path, "[1,\"a\"]");
-            var config = new RecordingConfig();
+            var config = new RecordingConfig<List<object?>>();
 
-            Assert.True(config.Load<List<object?>>(path));
+            Assert.True(config.Load(path));
 
             Assert.Equal(["data"], config.Calls);
             Assert.Equal([1L, "a"], (List<object?>)config.Data!);
@@ -73,16 +73,16 @@ public sealed class JsonConfigBaseTests
     [Fact]
     public void LoadFile_MissingFile_ReportsFailureAndAppliesNothing()
     {
-        var config = new RecordingConfig();
+        var config = new RecordingConfig<List<object?>>();
         using var log = new LogCapture();
 
-        Assert.False(config.Load<List<object?>>(Path.Combine(Path.GetTempPath(), Guid.NewGuid().ToString("N"))));
+        Assert.False(config.Load(Path.Combine(Path.GetTempPath(), Guid.NewGuid().ToString("N"))));
 
         Assert.Empty(config.Calls);
         Assert.Equal(2, log.Errors.Count);
     }
 
-    private sealed class RecordingConfig : JsonConfigBase
+    private sealed class RecordingConfig<TDocument> : JsonConfigBase<TDocument>
     {
         public List<string> Calls { get; } = [];
 
@@ -92,7 +92,7 @@ public sealed class JsonConfigBaseTests
 
         public bool FailInBytes { get; init; }
 
-        protected override void ApplyData<T>(T? data) where T : default
+        protected override void ApplyData(TDocument? data)
         {
             Calls.Add("data");
             Data = data;

@@ -4,10 +4,13 @@ using System.Text.Json;
 
 namespace Game.Tests.config;
 
-// ParseConfigRows shares one table for the whole process.
-[Collection(GlobalStateCollection.Name)]
-public sealed class JsonManagerTests
+public sealed class JsonManagerTests : IDisposable
 {
+    // ParseConfigRows walks through the host's one shared table.
+    private readonly TestHost _host = new();
+
+    public void Dispose() => _host.Dispose();
+
     [Fact]
     public void Parse2Table_NullDocument_LogsTwiceAndGivesNone()
     {

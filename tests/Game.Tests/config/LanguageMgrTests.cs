@@ -4,7 +4,6 @@ using Engine.Ui.Typesetting;
 
 namespace Game.Tests.config;
 
-[Collection(GlobalStateCollection.Name)]
 public sealed class LanguageMgrTests : LaunchTest
 {
     private LanguageMgr Build(SystemLanguage device, params string[]? languages)
@@ -63,7 +62,7 @@ public sealed class LanguageMgrTests : LaunchTest
             { "Configs": [ { "Language": "English", "ConfigVariant": "sea", "StringVariant": "en_sea" } ], "StringConstConfigs": [] }
             """);
         var mgr = Build(SystemLanguage.English, "English");
-        Assert.True(DebugConfig.Instance.Load<Dictionary<string, object?>>("""{ "config_type": "sea" }"""u8.ToArray()));
+        Assert.True(DebugConfig.Instance.Load("""{ "config_type": "sea" }"""u8.ToArray()));
 
         mgr.SetVariant();
 

@@ -3,22 +3,18 @@ using Engine.Ui;
 
 namespace Game.Tests.config;
 
-[Collection(GlobalStateCollection.Name)]
 public sealed class LanguageServiceTests : IDisposable
 {
     private readonly TestContent _content = new();
 
     public LanguageServiceTests()
     {
-        LanguageService.ResetForTests();
         _content.Add("string/StringConfig_Hint", """{"id":[1,2,3,7],"string":["hint one","{0}/{1}","{0","plain"]}""");
         _content.Add("string/StringConfig_Interface", """{"id":[0,16],"string":["zero","s"]}""");
     }
 
     public void Dispose()
     {
-        LanguageService.ResetForTests();
-        ResourceUpdateModule.IsIOSSPMode = false;
         _content.Dispose();
     }
 

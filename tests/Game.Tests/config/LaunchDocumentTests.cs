@@ -3,7 +3,6 @@ using System.Text;
 namespace Game.Tests.config;
 
 /// <summary>The package, product, group and review-switch documents of the file server.</summary>
-[Collection(GlobalStateCollection.Name)]
 public sealed class LaunchDocumentTests : LaunchTest
 {
     public LaunchDocumentTests()
@@ -16,7 +15,7 @@ public sealed class LaunchDocumentTests : LaunchTest
     private static PackageConfig Packages(string json)
     {
         var config = new PackageConfig();
-        Assert.True(config.Load<List<object?>>(Json(json)));
+        Assert.True(config.Load(Json(json)));
         return config;
     }
 
@@ -39,8 +38,8 @@ public sealed class LaunchDocumentTests : LaunchTest
     public void PackageConfig_ElementWithoutPackages_FailsTheLoad_AndClearedListFindsNothing()
     {
         using var log = new LogCapture();
-        Assert.False(new PackageConfig().Load<List<object?>>(Json("""[ { "id": 1, "name": "a" } ]""")));
-        Assert.False(new PackageConfig().Load<List<object?>>(Json("""{ "id": 1 }""")));
+        Assert.False(new PackageConfig().Load(Json("""[ { "id": 1, "name": "a" } ]""")));
+        Assert.False(new PackageConfig().Load(Json("""{ "id": 1 }""")));
 
         var packages = Packages("""[ { "id": 1, "name": "a", "packages": ["com.app"] } ]""");
         packages.Clear();
@@ -54,7 +53,7 @@ public sealed class LaunchDocumentTests : LaunchTest
             [ { "ids": ["com.app"] }, { "SURL": "caps.json", "ids": ["com.app"] }, { "surl": "p/desktop.json", "ids": ["com.app"] } ]
             """;
 
-        Assert.True(EnhancedPackageConfig.Instance.Load<List<object?>>(Json(text)));
+        Assert.True(EnhancedPackageConfig.Instance.Load(Json(text)));
 
         Assert.Equal("p/desktop.json", EnhancedPackageConfig.Instance.FindProductPackage()!.productUrl);
         Assert.Equal(text, EnhancedPackageConfig.Instance.ConfigStr);
@@ -63,7 +62,7 @@ public sealed class LaunchDocumentTests : LaunchTest
     [Fact]
     public void ProductConfig_EmptyOrMissingProductGivesTheGoodsIdentifier()
     {
-        Assert.True(ProductConfig.Instance.Load<Dictionary<string, string?>>(Json("""{ "g1": "store.g1", "g2": "" }""")));
+        Assert.True(ProductConfig.Instance.Load(Json("""{ "g1": "store.g1", "g2": "" }""")));
 
         Assert.True(ProductConfig.hasSeverConfig);
         Assert.Equal(("store.g1", "g2", "g3"), (ProductConfig.Instance.GetProductId("g1"), ProductConfig.Instance.GetProductId("g2"), ProductConfig.Instance.GetProductId("g3")));
@@ -72,7 +71,7 @@ public sealed class LaunchDocumentTests : LaunchTest
     private static GroupConfig Groups(string json)
     {
         var config = new GroupConfig();
-        Assert.True(config.Load<List<object?>>(Json(json)));
+        Assert.True(config.Load(Json(json)));
         return config;
     }
 
@@ -100,7 +99,7 @@ public sealed class LaunchDocumentTests : LaunchTest
         Assert.Equal(["b", "c"], groups.FindGroup("1.0.0", 7)!.channels[7].urls);
 
         using var log = new LogCapture();
-        Assert.False(new GroupConfig().Load<List<object?>>(Json("""[ { "id": 1, "channels": [ { "id": 7, "urls": [5] } ] } ]""")));
+        Assert.False(new GroupConfig().Load(Json("""[ { "id": 1, "channels": [ { "id": 7, "urls": [5] } ] } ]""")));
     }
 
     public static TheoryData<string, int, string, bool> ReviewRules => new()
@@ -121,7 +120,7 @@ public sealed class LaunchDocumentTests : LaunchTest
     [MemberData(nameof(ReviewRules))]
     public void ReviewSwitch_MatchesByChannelOrByPackage(string rule, int channel, string package, bool switches)
     {
-        Assert.True(GlobalConfigMgr.instance.Load<Dictionary<string, object?>>(Json($$"""{ "sdksetreview": [ {{rule}} ], "other": 1 }""")));
+        Assert.True(GlobalConfigMgr.instance.Load(Json($$"""{ "sdksetreview": [ {{rule}} ], "other": 1 }""")));
 
         Assert.Equal(switches ? (true, "r") : (false, ""), GlobalConfigMgr.instance.CheckNeedSwitchReview(channel, package));
     }
@@ -129,12 +128,12 @@ public sealed class LaunchDocumentTests : LaunchTest
     [Fact]
     public void ReviewSwitch_FirstMatchingRuleWins_NullDocumentKeepsTheSwitch()
     {
-        Assert.True(GlobalConfigMgr.instance.Load<Dictionary<string, object?>>(Json("""
+        Assert.True(GlobalConfigMgr.instance.Load(Json("""
             { "sdksetreview": [ { "channel_type": 1, "channels": [3], "switch_name": "first" }, { "channel_type": 1, "channels": [3], "switch_name": "second" } ] }
             """)));
         using var log = new LogCapture();
 
-        Assert.True(GlobalConfigMgr.instance.Load<Dictionary<string, object?>>(Json("null")));
+        Assert.True(GlobalConfigMgr.instance.Load(Json("null")));
 
         Assert.Contains("GlobalConfigMgr Parse Error:base node is not dictionary", log.Errors);
         Assert.Equal((true, "first"), GlobalConfigMgr.instance.CheckNeedSwitchReview(3, ""));

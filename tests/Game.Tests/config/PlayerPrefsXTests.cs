@@ -113,7 +113,7 @@ public sealed class PlayerPrefsXTests : IDisposable
     [Fact]
     public void ChecIsNewDayByKey_FollowsTheLocalDayOfTheStamp()
     {
-        using var clock = new FakeLocalTime(new DateTime(2026, 3, 14, 10, 0, 0));
+        var clock = new FakeLocalTime(_host, new DateTime(2026, 3, 14, 10, 0, 0));
         Assert.True(PlayerPrefsX.ChecIsNewDayByKey("stamp"));
         PlayerPrefsX.SaveNowTickByKey("stamp");
 

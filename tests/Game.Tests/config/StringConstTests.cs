@@ -3,7 +3,6 @@ using Engine.Platform;
 
 namespace Game.Tests.config;
 
-[Collection(GlobalStateCollection.Name)]
 public sealed class StringConstTests : LaunchTest
 {
     [Theory]
@@ -47,11 +46,11 @@ public sealed class StringConstTests : LaunchTest
         Client.UseConfig(new ClientConfig { Languages = ["German"] });
         EngineHost.Current.Platform.SystemLanguage = SystemLanguage.German;
 
-        Assert.True(DebugConfig.Instance.Load<Dictionary<string, object?>>("""{ "config_type": "at" }"""u8.ToArray()));
+        Assert.True(DebugConfig.Instance.Load("""{ "config_type": "at" }"""u8.ToArray()));
         LanguageMgr.Instance.SetVariant();
         Assert.Equal("Abbrechen", StringConst.GetText(107));
 
-        Assert.True(DebugConfig.Instance.Load<Dictionary<string, object?>>("""{ "config_type": "ch" }"""u8.ToArray()));
+        Assert.True(DebugConfig.Instance.Load("""{ "config_type": "ch" }"""u8.ToArray()));
         LanguageMgr.Instance.SetVariant();
         using var log = new LogCapture();
         Assert.Equal("CANCEL", StringConst.GetText(107));

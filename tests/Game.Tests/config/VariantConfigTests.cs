@@ -2,7 +2,6 @@ using Engine.Platform;
 
 namespace Game.Tests.config;
 
-[Collection(GlobalStateCollection.Name)]
 public sealed class VariantConfigTests : LaunchTest
 {
     public VariantConfigTests()

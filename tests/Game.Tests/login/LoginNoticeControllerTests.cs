@@ -2,26 +2,20 @@ using System.Text;
 
 namespace Game.Tests.login;
 
-[Collection(GlobalStateCollection.Name)]
 public sealed class LoginNoticeControllerTests : LaunchTest
 {
-    private readonly FakeLocalTime _now = new(new DateTime(2030, 3, 4, 10, 0, 0));
+    private readonly FakeLocalTime _now;
 
     public LoginNoticeControllerTests()
     {
+        _now = new FakeLocalTime(T, new DateTime(2030, 3, 4, 10, 0, 0));
         Client.UseConfig(new ClientConfig { Languages = ["English"] });
         SampleContent.InstallTemplate(T, UI_MessageBox_Manager.PanelPath);
     }
 
-    public override void Dispose()
-    {
-        _now.Dispose();
-        base.Dispose();
-    }
-
     private static LoginNoticeController Load(string json)
     {
-        Assert.True(LoginNoticeController.Instance.Load<List<object?>>(Encoding.UTF8.GetBytes(json)));
+        Assert.True(LoginNoticeController.Instance.Load(Encoding.UTF8.GetBytes(json)));
         return LoginNoticeController.Instance;
     }
 

@@ -1,13 +1,11 @@
 namespace Game.Tests.net;
 
-[Collection(GlobalStateCollection.Name)]
 public sealed class ClientTests : IDisposable
 {
     private readonly TestHost _host = new();
 
     public void Dispose()
     {
-        Client.ResetForTests();
         _host.Dispose();
     }
 

@@ -4,7 +4,7 @@ namespace Game.Tests.net;
 
 public sealed class CryptTests
 {
-    private static readonly byte[] s_key = Convert.FromHexString("0011223344556677");
+    private static readonly byte[] _key = Convert.FromHexString("0011223344556677");
 
     [Fact]
     public void Decrpty_OfPeersEncrypt_GivesThePlainBytesFrameAfterFrame()
@@ -43,7 +43,7 @@ public sealed class CryptTests
     private static Crypt Keyed()
     {
         var crypt = new Crypt();
-        crypt.SetKey(s_key);
+        crypt.SetKey(_key);
         return crypt;
     }
 }

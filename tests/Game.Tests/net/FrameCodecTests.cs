@@ -33,8 +33,8 @@ public sealed class FrameCodecTests
         var frame = FrameCodec.PackFrame(packet, enableZip: true);
 
         var prefix = Prefix(frame);
-        Assert.Equal(TcpClient.PACKET_ZIP, prefix & 0xFFFF0000);
-        Assert.Equal(frame.Length - 4, (int)(prefix & TcpClient.PACKET_MASK));
+        Assert.Equal(FrameCodec.ZipFlag, prefix & 0xFFFF0000);
+        Assert.Equal(frame.Length - 4, (int)(prefix & FrameCodec.LengthMask));
         Assert.Equal(0x78, frame[4]);
         Assert.Equal(packet, FrameCodec.UnpackPayload(prefix, frame[4..], crypt: null));
     }
@@ -86,14 +86,14 @@ public sealed class FrameCodecTests
 
     [Theory]
     [InlineData(5)]
-    [InlineData(TcpClient.MaxPacketLength + 1)]
+    [InlineData(FrameCodec.MaxPacketLength + 1)]
     public void PackFrame_PacketOutsideTheLimits_IsRefused(int length) =>
         Assert.Throws<NetworkException>(() => FrameCodec.PackFrame(new byte[length], enableZip: true));
 
     [Fact]
     public void Decompress_StreamInflatingBeyondTheLimit_IsRefused()
     {
-        var bomb = FrameCodec.Compress(new byte[TcpClient.MaxPacketLength + 1]);
+        var bomb = FrameCodec.Compress(new byte[FrameCodec.MaxPacketLength + 1]);
 
         var e = Assert.Throws<NetworkException>(() => FrameCodec.Decompress(bomb));
 
@@ -102,7 +102,7 @@ public sealed class FrameCodecTests
 
     [Fact]
     public void Decompress_StreamOfExactlyTheLimit_Inflates() =>
-        Assert.Equal(TcpClient.MaxPacketLength, FrameCodec.Decompress(FrameCodec.Compress(new byte[TcpClient.MaxPacketLength])).Length);
+        Assert.Equal(FrameCodec.MaxPacketLength, FrameCodec.Decompress(FrameCodec.Compress(new byte[FrameCodec.MaxPacketLength])).Length);
 
     public static TheoryData<string, byte[]> BadStreams()
     {

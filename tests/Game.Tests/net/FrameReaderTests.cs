@@ -4,7 +4,7 @@ namespace Game.Tests.net;
 
 public sealed class FrameReaderTests
 {
-    private static readonly byte[] s_key = Convert.FromHexString("A1B2C3D4E5F60718");
+    private static readonly byte[] _key = Convert.FromHexString("A1B2C3D4E5F60718");
 
     public static TheoryData<int> Pieces() => [.. Enumerable.Range(1, 16)];
 
@@ -49,7 +49,7 @@ public sealed class FrameReaderTests
             { "zip flag on a plain packet", [.. new byte[] { 40, 0, 0, 0x40 }, .. good[4..]] },
             { "payload shorter than a head", [3, 0, 0, 0, 1, 2, 3] },
             { "empty payload", [0, 0, 0, 0] },
-            { "inflates beyond the limit", Zipped(FrameCodec.Compress(new byte[TcpClient.MaxPacketLength + 100])) },
+            { "inflates beyond the limit", Zipped(FrameCodec.Compress(new byte[FrameCodec.MaxPacketLength + 100])) },
         };
     }
 
@@ -86,12 +86,12 @@ public sealed class FrameReaderTests
     }
 
     private static byte[] Zipped(byte[] payload) =>
-        [.. BitConverter.GetBytes(TcpClient.PACKET_ZIP | (uint)payload.Length), .. payload];
+        [.. BitConverter.GetBytes(FrameCodec.ZipFlag | (uint)payload.Length), .. payload];
 
     private static Crypt Keyed()
     {
         var crypt = new Crypt();
-        crypt.SetKey(s_key);
+        crypt.SetKey(_key);
         return crypt;
     }
 }

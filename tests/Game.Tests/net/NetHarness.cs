@@ -5,11 +5,8 @@ namespace Game.Tests.net;
 /// <summary>A headless host whose manual clock also drives the network clock, with the link key configured and a facade ready.</summary>
 public sealed class NetHarness : IDisposable
 {
-    private readonly IDisposable _clockScope;
-
     public NetHarness(string linkKeyHex = "0F1E2D3C4B5A6978")
     {
-        _clockScope = NetUtil.UseClock(Host.Clock);
         Client.UseConfig(new ClientConfig { LinkKey = linkKeyHex });
         Net = Net.Instance;
     }
@@ -36,9 +33,6 @@ public sealed class NetHarness : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        Client.UseConfig(null);
-        PacketHandlerFactory.Clear();
-        _clockScope.Dispose();
     }
 }
 

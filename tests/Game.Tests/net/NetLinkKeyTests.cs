@@ -1,6 +1,5 @@
 namespace Game.Tests.net;
 
-[Collection(GlobalStateCollection.Name)]
 public sealed class NetLinkKeyTests
 {
     [Theory]

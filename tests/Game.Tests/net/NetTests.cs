@@ -4,7 +4,6 @@ using TarnelGame.Network;
 
 namespace Game.Tests.net;
 
-[Collection(GlobalStateCollection.Name)]
 public sealed class NetTests : IDisposable
 {
     private readonly NetHarness _harness = new();
@@ -37,7 +36,7 @@ public sealed class NetTests : IDisposable
         Assert.Equal((1, 2, 0), Head(await ReadAsync()));
 
         _peer.Send(Packet(ID.ServerPing, seq: 40, ack: 2));
-        await Step(3);
+        await Handled(ID.ServerPing);
         Net.Send((ushort)ID.QueueinfoReq, new QueueInfoReq(), keepForRetransmit: true);
 
         Assert.Equal((21, 3, 40), Head(await ReadAsync()));
@@ -95,7 +94,7 @@ public sealed class NetTests : IDisposable
         }
 
         _peer.Send(Packet(ID.ServerPing, seq: 1, ack: 2));
-        await Step(5);
+        await Handled(ID.ServerPing);
         Net.RetransCmd();
 
         Assert.Equal((21, 4, 1), Head(await ReadAsync()));
@@ -151,7 +150,7 @@ public sealed class NetTests : IDisposable
         }
 
         _peer.Send(Packet(ID.ServerPing, seq: 30, ack: 9));
-        await Step(3);
+        await Handled(ID.ServerPing);
         foreach (var _ in new[] { 10, 11, 12 })
         {
             Net.Send((ushort)ID.QueueinfoReq, new QueueInfoReq(), keepForRetransmit: true);
@@ -170,7 +169,7 @@ public sealed class NetTests : IDisposable
         Assert.Equal((5, 1, 30), Head(await ReadAsync()));
 
         _peer.Send(Packet(ID.TokenLoginRep, seq: 31, ack: 11));
-        await Step(3);
+        await Handled(ID.TokenLoginRep);
         Net.RetransCmd();
 
         Assert.Equal((21, 12, 31), Head(await ReadAsync()));
@@ -303,6 +302,13 @@ public sealed class NetTests : IDisposable
     }
 
     private Task Step(int frames) => _harness.StepUntil(() => frames-- <= 0);
+
+    /// <summary>Steps until a packet of <paramref name="id"/> the peer sent has been handled.</summary>
+    private Task Handled(ID id)
+    {
+        var handler = new RecordingHandler((ushort)id);
+        return _harness.StepUntil(() => handler.Bodies.Count > 0, what: $"a {id} to be handled");
+    }
 
     private Task<byte[]?> ReadAsync() => _peer.ReadAsync();
 

@@ -4,22 +4,25 @@ using TarnelGame.Network;
 
 namespace Game.Tests.net;
 
-[Collection(GlobalStateCollection.Name)]
-public sealed class NetUtilTests
+public sealed class NetUtilTests : IDisposable
 {
+    private readonly TestHost _host = new();
+
+    public void Dispose() => _host.Dispose();
+
     [Fact]
-    public void GetTickCount_FollowsTheMonotonicClockFromTheWallClocksEpochMilliseconds()
+    public void GetTickCount_FollowsTheMonotonicClockFromTheWallClocksEpochMilliseconds_SettingTheDeviceClockChangesNothing()
     {
-        var clock = new ManualClock();
-        using var _ = NetUtil.UseClock(clock);
+        var clock = _host.Clock;
+        clock.Advance(0.25);
         var start = NetUtil.GetTickCount();
 
         clock.Advance(1.0);
+        clock.WallStart = clock.WallStart.AddHours(-5);
         var later = NetUtil.GetTickCount();
 
         Assert.Equal(1000ul, later - start);
-        var wall = (ulong)DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
-        Assert.InRange(start, wall - 3_600_000, wall + 1000);
+        Assert.Equal((ulong)new DateTimeOffset(2000, 1, 1, 0, 0, 0, 250, TimeSpan.Zero).ToUnixTimeMilliseconds(), start);
     }
 
     [Fact]

@@ -2,10 +2,11 @@ using TarnelGame.Network;
 
 namespace Game.Tests.net;
 
-[Collection(GlobalStateCollection.Name)]
 public sealed class PacketHandlerFactoryTests : IDisposable
 {
-    public void Dispose() => PacketHandlerFactory.Clear();
+    private readonly TestHost _host = new();
+
+    public void Dispose() => _host.Dispose();
 
     [Fact]
     public void Process_IdentifierWithoutHandler_LogsOneLineAndDropsIt()

@@ -6,16 +6,16 @@ using TcpClient = TarnelGame.Network.TcpClient;
 
 namespace Game.Tests.net;
 
-[Collection(GlobalStateCollection.Name)]
-public sealed class TcpClientConnectorTests
+public sealed class TcpClientConnectorTests : IDisposable
 {
-    private readonly ManualClock _clock = new();
+    private readonly TestHost _host = new();
+
+    public void Dispose() => _host.Dispose();
 
     [Fact]
     public async Task Connect_NothingListening_MakesFiveAttemptsOnTheWaitSchedule_ThenGivesUp()
     {
         using var log = new LogCapture();
-        using var _ = NetUtil.UseClock(_clock);
         var connector = new TcpClientConnector(new TcpClient("127.0.0.1", ClosedPort(), enableZip: true));
 
         var starts = await Run(connector, log);
@@ -28,7 +28,6 @@ public sealed class TcpClientConnectorTests
     public async Task Connect_ThirdAttemptSucceeds_StopsThere()
     {
         using var log = new LogCapture();
-        using var _ = NetUtil.UseClock(_clock);
         var port = ClosedPort();
         var client = new TcpClient("127.0.0.1", port, enableZip: true);
         var connector = new TcpClientConnector(client);
@@ -54,7 +53,6 @@ public sealed class TcpClientConnectorTests
     public async Task Connect_AttemptNotDoneWithinTwoSeconds_IsClosedAndTheNextOneTried()
     {
         using var log = new LogCapture();
-        using var _ = NetUtil.UseClock(_clock);
         // A listener whose backlog is full leaves new connects pending.
         using var listener = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
         listener.Bind(new IPEndPoint(IPAddress.Loopback, 0));
@@ -72,7 +70,7 @@ public sealed class TcpClientConnectorTests
 
         var starts = await Run(connector, log, onStep: () =>
         {
-            if (!drained && _clock.Now > 2.5)
+            if (!drained && _host.Clock.Now > 2.5)
             {
                 // The first attempt has timed out; make room for the second.
                 drained = true;
@@ -98,7 +96,7 @@ public sealed class TcpClientConnectorTests
             var attempts = log.All.Count(l => l.EndsWith("次尝试连接...", StringComparison.Ordinal));
             if (attempts > starts.Count)
             {
-                starts.Add(_clock.Now);
+                starts.Add(_host.Clock.Now);
             }
 
             if (!more)
@@ -109,8 +107,8 @@ public sealed class TcpClientConnectorTests
             onStep?.Invoke();
             // Real time for the socket layer to answer, manual time for the connector's waits.
             await Task.Delay(3);
-            _clock.Advance(0.05);
-            Assert.True(_clock.Now < 60, "The connector did not end.");
+            _host.Clock.Advance(0.05);
+            Assert.True(_host.Clock.Now < 60, "The connector did not end.");
         }
     }
 

@@ -2,7 +2,6 @@ using Packet;
 
 namespace Game.Tests.net;
 
-[Collection(GlobalStateCollection.Name)]
 public sealed class TcpClientHeartBeatTests : IDisposable
 {
     private readonly NetHarness _harness = new();

@@ -2,7 +2,6 @@ using TarnelGame.Network;
 
 namespace Game.Tests.net;
 
-[Collection(GlobalStateCollection.Name)]
 public sealed class TcpClientTests : IDisposable
 {
     private readonly LinkPeer _peer = new();

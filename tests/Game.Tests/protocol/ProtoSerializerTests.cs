@@ -3,7 +3,6 @@ using Packet;
 
 namespace Game.Tests.protocol;
 
-[Collection(GlobalStateCollection.Name)]
 public sealed class ProtoSerializerTests
 {
     [Fact]

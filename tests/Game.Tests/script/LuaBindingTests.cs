@@ -4,17 +4,13 @@ using ScriptBinding;
 namespace Game.Tests.script;
 
 /// <summary>The generated bindings as scripts meet them, through the client's own bound classes.</summary>
-[Collection(GlobalStateCollection.Name)]
 public sealed class LuaBindingTests : IDisposable
 {
     private readonly TestHost _host = new();
     private readonly TestLuaManager _lua = new(start: true);
 
-    public LuaBindingTests() => Player.ResetForTests();
-
     public void Dispose()
     {
-        Player.ResetForTests();
         _lua.Dispose();
         _host.Dispose();
     }
@@ -103,7 +99,6 @@ public sealed class LuaBindingTests : IDisposable
         _host.Steps(10, 0.05);
 
         Assert.Equal([2.0, false], Run("return Reached[1][1], Reached[1][2]"));
-        ScriptTimer.ResetForTests();
     }
 
     [Fact]

@@ -2,7 +2,6 @@ using ScriptBinding;
 
 namespace Game.Tests.script;
 
-[Collection(GlobalStateCollection.Name)]
 public sealed class LuaFrameDriverTests : IDisposable
 {
     private readonly TestHost _host = new();

@@ -2,7 +2,6 @@ using Engine.Objects;
 
 namespace Game.Tests.script;
 
-[Collection(GlobalStateCollection.Name)]
 public sealed class LuaHelperTests : IDisposable
 {
     private readonly TestHost _host = new();
@@ -10,16 +9,11 @@ public sealed class LuaHelperTests : IDisposable
 
     public LuaHelperTests()
     {
-        AppFacade.ResetForTests();
-        GameManager.ResetForTests();
         LuaHelper.RegesiterTimerCallBack((frame, scaled) => _reports.Add((frame, scaled)));
     }
 
     public void Dispose()
     {
-        ScriptTimer.ResetForTests();
-        GameManager.ResetForTests();
-        AppFacade.ResetForTests();
         _host.Dispose();
     }
 
@@ -67,12 +61,10 @@ public sealed class LuaHelperTests : IDisposable
         using var content = new TestContent(_host);
         content.Add(BadWordFilter.RangesPath, """{"id":[1,2],"from":["0030","0061"],"to":["0039","007A"]}""");
         content.Add(BadWordFilter.WordsPath, """{"id":[1],"string":["bad"]}""");
-        BadWordFilter.ResetForTests();
         BadWordFilter.Instance.Initialize();
 
         Assert.Equal(valid, LuaHelper.IsValidName(name));
         Assert.Equal(name.Contains("bad"), LuaHelper.HasFilterWord(name));
-        BadWordFilter.ResetForTests();
     }
 
     [Fact]

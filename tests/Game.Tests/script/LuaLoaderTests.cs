@@ -4,7 +4,6 @@ using ScriptFramework;
 
 namespace Game.Tests.script;
 
-[Collection(GlobalStateCollection.Name)]
 public sealed class LuaLoaderTests : IDisposable
 {
     private readonly TestHost _host = new();

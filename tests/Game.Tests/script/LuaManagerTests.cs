@@ -3,7 +3,6 @@ using ScriptFramework;
 
 namespace Game.Tests.script;
 
-[Collection(GlobalStateCollection.Name)]
 public sealed class LuaManagerTests : IDisposable
 {
     private readonly TestHost _host = new();

@@ -3,23 +3,17 @@ using Packet;
 
 namespace Game.Tests.script;
 
-[Collection(GlobalStateCollection.Name)]
 public sealed class LuaPlayerTests : IDisposable
 {
     private readonly NetHarness _harness = new();
     private readonly LinkPeer _peer = new();
     private readonly TestLuaManager _lua;
 
-    public LuaPlayerTests()
-    {
-        Player.ResetForTests();
-        _lua = new TestLuaManager(start: true);
-    }
+    public LuaPlayerTests() => _lua = new TestLuaManager(start: true);
 
     public void Dispose()
     {
         _lua.Dispose();
-        Player.ResetForTests();
         _harness.Dispose();
         _peer.Dispose();
     }

@@ -1,6 +1,5 @@
 namespace Game.Tests.script;
 
-[Collection(GlobalStateCollection.Name)]
 public sealed class LuaWaitBridgeTests : IDisposable
 {
     private readonly TestHost _host = new();

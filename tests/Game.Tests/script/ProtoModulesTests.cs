@@ -3,7 +3,6 @@ using Packet;
 
 namespace Game.Tests.script;
 
-[Collection(GlobalStateCollection.Name)]
 public sealed class ProtoModulesTests : IDisposable
 {
     private readonly TestHost _host = new();

@@ -2,7 +2,6 @@ using Engine.Objects;
 
 namespace Game.Tests.script;
 
-[Collection(GlobalStateCollection.Name)]
 public sealed class UtilTests : IDisposable
 {
     private readonly TestHost _host = new();
@@ -44,10 +43,8 @@ public sealed class UtilTests : IDisposable
     {
         using var content = new TestContent(_host);
         content.Add("string/StringConfig_Interface", """{"id":[16,17,18,19],"string":[" s"," min"," h"," d"]}""");
-        LanguageService.ResetForTests();
 
         Assert.Equal(["59 s", "01 min01 s", "02 d03 h"], new[] { 59, 61, 2 * 86400 + 3 * 3600 }.Select(s => Util.ConvertSecondToString(s, true)));
-        LanguageService.ResetForTests();
     }
 
     [Theory]

@@ -1,6 +1,5 @@
 namespace Game.Tests.sdk;
 
-[Collection(GlobalStateCollection.Name)]
 public sealed class AnalyticsTests : SdkTest
 {
     public AnalyticsTests() => FileLogDebug.SetIsEditorState(false, true);

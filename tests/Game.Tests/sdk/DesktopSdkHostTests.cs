@@ -1,6 +1,5 @@
 namespace Game.Tests.sdk;
 
-[Collection(GlobalStateCollection.Name)]
 public sealed class DesktopSdkHostTests : SdkTest
 {
     public static TheoryData<string, string, bool, bool, bool, bool> LoginScenarios => new()

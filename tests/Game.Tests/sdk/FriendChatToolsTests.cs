@@ -2,7 +2,6 @@ using Engine.Objects;
 
 namespace Game.Tests.sdk;
 
-[Collection(GlobalStateCollection.Name)]
 public sealed class FriendChatToolsTests : SdkTest
 {
     private string Data => T.Paths.PersistentDataFolder;

@@ -2,7 +2,6 @@ using Engine.Platform;
 
 namespace Game.Tests.sdk;
 
-[Collection(GlobalStateCollection.Name)]
 public sealed class SDKManagerTests : SdkTest
 {
     private Dictionary<string, object?> LastUpload => Host.Payloads("SubmitGameData")[^1];
@@ -53,7 +52,7 @@ public sealed class SDKManagerTests : SdkTest
         using var login = new ThirdPayLogin();
         SDKManager.hasCallSDKLogin = true;
         SDKManager.loginSDKCBInfo = "{}";
-        Assert.True(DebugConfig.Instance.Load<Dictionary<string, object?>>("""{ "orvexnetpay": 1, "orvex_web_activity": 1 }"""u8.ToArray()));
+        Assert.True(DebugConfig.Instance.Load("""{ "orvexnetpay": 1, "orvex_web_activity": 1 }"""u8.ToArray()));
 
         Start().OnSDKLoginGame("u-1", "Ann", "tok-9");
 
@@ -291,6 +290,12 @@ public sealed class SDKManagerTests : SdkTest
 
         public void CheckIsSupportThirdPay(string userId) => Checked.Add(userId);
 
-        public void Dispose() => AppFacade.ResetForTests();
+        public void Dispose()
+        {
+            if (GameServices.CurrentOrNull is not null)
+            {
+                AppFacade.Instance.RemoveManager(ILoginManager.ManagerName);
+            }
+        }
     }
 }

@@ -53,7 +53,6 @@ public abstract class SdkTest : LaunchTest
     public override void Dispose()
     {
         Log.Dispose();
-        Player.ResetForTests();
         base.Dispose();
     }
 }

@@ -2,7 +2,6 @@ using static TarnelSDKMgr;
 
 namespace Game.Tests.sdk;
 
-[Collection(GlobalStateCollection.Name)]
 public sealed class TarnelSDKMgrTests : SdkTest
 {
     [Fact]

@@ -6,7 +6,6 @@ using ScriptFramework;
 
 namespace Game.Tests.ui;
 
-[Collection(GlobalStateCollection.Name)]
 public sealed class PanelManagerTests : IDisposable
 {
     private const string LocalPath = "UIPrefab/UI_Test_Panel";

@@ -1,6 +1,5 @@
 namespace Game.Tests.ui;
 
-[Collection(GlobalStateCollection.Name)]
 public sealed class UIManagerConfigTests : LaunchTest
 {
     private readonly LogCapture _log = new();

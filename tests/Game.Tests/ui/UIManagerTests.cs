@@ -6,7 +6,6 @@ using Engine.Ui;
 
 namespace Game.Tests.ui;
 
-[Collection(GlobalStateCollection.Name)]
 public sealed class UIManagerTests : IDisposable
 {
     private readonly TestHost _host = new();

@@ -9,7 +9,6 @@ using Engine.Ui.Controls;
 
 namespace Game.Tests.ui;
 
-[Collection(GlobalStateCollection.Name)]
 public sealed class UIToolsTests : IDisposable
 {
     private readonly TestHost _host = new();

@@ -5,7 +5,6 @@ using ScriptFramework;
 
 namespace Game.Tests.ui;
 
-[Collection(GlobalStateCollection.Name)]
 public sealed class UI_FadeInOut_ManagerTests : UiContentTest
 {
     private readonly TestLuaManager _lua;
@@ -19,8 +18,6 @@ public sealed class UI_FadeInOut_ManagerTests : UiContentTest
 
     public override void Dispose()
     {
-        ResourceUpdateModule.IsIOSSPMode = false;
-        Client.ResetForTests();
         _lua.Dispose();
         base.Dispose();
     }

@@ -3,7 +3,6 @@ using ScriptFramework;
 
 namespace Game.Tests.ui;
 
-[Collection(GlobalStateCollection.Name)]
 public sealed class UI_MessageBox_ManagerTests : LaunchTest
 {
     public UI_MessageBox_ManagerTests()

@@ -3,7 +3,6 @@ using Engine.Ui;
 
 namespace Game.Tests.ui;
 
-[Collection(GlobalStateCollection.Name)]
 public sealed class UI_MessageInfo_UpdateTests : IDisposable
 {
     private readonly TestHost _host = new();

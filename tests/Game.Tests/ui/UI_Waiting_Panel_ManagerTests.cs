@@ -3,7 +3,6 @@ using ScriptFramework;
 
 namespace Game.Tests.ui;
 
-[Collection(GlobalStateCollection.Name)]
 public sealed class UI_Waiting_Panel_ManagerTests : UiContentTest
 {
     private readonly TestLuaManager _lua;

@@ -1,9 +1,8 @@
 namespace Game.Tests.update;
 
-/// <summary>The shared read buffer is process-wide, so these run one at a time.</summary>
-[Collection(GlobalStateCollection.Name)]
 public sealed class CacheStreamTests : IDisposable
 {
+    private readonly TestHost _host = new();
     private readonly TempFolder _folder = new();
     private readonly GameLogScope _log = new();
 
@@ -17,6 +16,7 @@ public sealed class CacheStreamTests : IDisposable
         CacheStream.Clear();
         _log.Dispose();
         _folder.Dispose();
+        _host.Dispose();
     }
 
     [Fact]

@@ -3,8 +3,7 @@ using ScriptFramework;
 
 namespace Game.Tests.update;
 
-[Collection(GlobalStateCollection.Name)]
-public sealed class DownloadManagerTests : ContentServerTest, IDisposable
+public sealed class DownloadManagerTests : ContentServerTest
 {
     private readonly TestBundles _bundles;
     private readonly UI_Waiting_Panel_Manager _waiting;
@@ -13,7 +12,6 @@ public sealed class DownloadManagerTests : ContentServerTest, IDisposable
 
     public DownloadManagerTests()
     {
-        LanguageService.Clear();
         _bundles = UiContent.Install(Host, ("string/StringConfig_Hint", """{ "id": [3, 42], "string": ["Try again?", "The notice did not arrive."] }"""));
         _waiting = UiContent.LoadedWaitingPanel(_bundles);
         _manager = new Engine.Objects.SceneObject("DownloadManager").AddComponent<DownloadManager>();
@@ -22,8 +20,6 @@ public sealed class DownloadManagerTests : ContentServerTest, IDisposable
     private int Waiting => _waiting.NormalWaitCount;
 
     private static UI_MessageBox_Update? Box => UI_MessageBox_Manager.GetInst().Box;
-
-    public void Dispose() => LanguageService.Clear();
 
     [Fact]
     public void HttpDownload_TwoRequests_GetIds1And2_AndClosingOneLeavesTheOther()
@@ -99,13 +95,20 @@ public sealed class DownloadManagerTests : ContentServerTest, IDisposable
         Assert.Equal(5, Server.RequestsWhenCounted(5).Count);
     }
 
-    /// <summary>Steps frames (moving the clock by <paramref name="step"/> each) until <paramref name="done"/>, letting the server answer between them.</summary>
+    /// <summary>
+    /// Steps frames until <paramref name="done"/>, letting the server answer between them: the clock stands still while
+    /// a request is under way and moves by <paramref name="step"/> otherwise. The most waits at once are counted from
+    /// before the first frame, which may already see every answer.
+    /// </summary>
     private void Drive(Func<bool> done, double step = 0.5)
-        => RoutineRunner.Drive(Host, done, busy: () => false, step, eachFrame: () =>
+    {
+        _mostWaiting = Math.Max(_mostWaiting, Waiting);
+        RoutineRunner.Drive(Host, done, busy: () => _manager.IsTransferring, step, eachFrame: () =>
         {
             _mostWaiting = Math.Max(_mostWaiting, Waiting);
             Thread.Sleep(1);
         });
+    }
 
     private static void Press(Engine.Objects.SceneObject? button) => button!.GetComponent<Engine.Ui.Controls.Button>()!.OnClick.Invoke();
 }

@@ -3,7 +3,6 @@ using System.Net.Sockets;
 
 namespace Game.Tests.update;
 
-[Collection(GlobalStateCollection.Name)]
 public sealed class FTPToolTests : IDisposable
 {
     private const string User = "tester";
@@ -15,14 +14,12 @@ public sealed class FTPToolTests : IDisposable
 
     public FTPToolTests()
     {
-        FTPTool.ResetForTests();
         Directory.CreateDirectory(_host.Paths.InstallFolder);
         File.WriteAllText(Path.Combine(_host.Paths.InstallFolder, FTPTool.SettingsFileName), $"{{\"User\":\"{User}\",\"Password\":\"{Password}\"}}");
     }
 
     public void Dispose()
     {
-        FTPTool.ResetForTests();
         _server.Dispose();
         _log.Dispose();
         _host.Dispose();

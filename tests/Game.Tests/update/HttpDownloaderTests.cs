@@ -5,7 +5,6 @@ using TarnelGame.Network;
 
 namespace Game.Tests.update;
 
-[Collection(GlobalStateCollection.Name)]
 public sealed class HttpDownloaderTests : ContentServerTest
 {
     // Made after the base's host, which it needs.

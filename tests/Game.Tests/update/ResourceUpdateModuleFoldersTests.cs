@@ -3,7 +3,6 @@ using Engine.Objects;
 
 namespace Game.Tests.update;
 
-[Collection(GlobalStateCollection.Name)]
 public sealed class ResourceUpdateModuleFoldersTests : LaunchTest
 {
     public ResourceUpdateModuleFoldersTests()

@@ -4,17 +4,17 @@ using System.Text;
 
 namespace Game.Tests.update;
 
-[Collection(GlobalStateCollection.Name)]
 public sealed class ZipHelperTests : IDisposable
 {
+    private readonly TestHost _host = new();
     private readonly TempFolder _folder = new();
     private readonly GameLogScope _log = new();
-
 
     public void Dispose()
     {
         _log.Dispose();
         _folder.Dispose();
+        _host.Dispose();
     }
 
     [Fact]
@@ -63,7 +63,6 @@ public sealed class ZipHelperTests : IDisposable
     [Fact]
     public void UnZipToBytesFromLocalServerJsonZipFile_ReadsThePackageArchive_OrLogsItsAbsence()
     {
-        using var host = new TestHost();
         var archive = BundleConfigLoader.AssetFolder + "/serverjson.zip";
         Directory.CreateDirectory(BundleConfigLoader.AssetFolder);
 

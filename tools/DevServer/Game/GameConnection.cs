@@ -156,8 +156,8 @@ internal sealed class GameConnection(Socket socket, GameServer server)
         Send(ID.TokenLoginRep, reply);
         Send(ID.ServertimeSync, new ServerTimeSync
         {
-            Time = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds(),
-            LocalTime = (long)(DateTime.Now - new DateTime(1970, 1, 1)).TotalMilliseconds,
+            Time = server.Options.Clock.GetUtcNow().ToUnixTimeMilliseconds(),
+            LocalTime = (long)(server.Options.Clock.GetLocalNow().DateTime - new DateTime(1970, 1, 1)).TotalMilliseconds,
         });
         if (account.QueuePosition > 0)
         {

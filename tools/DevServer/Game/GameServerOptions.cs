@@ -2,7 +2,8 @@ namespace DevServer.Game;
 
 /// <summary>
 /// The game server's options: its port (0: chosen by the system), the link key it shares with the client, the
-/// accounts and activation codes it starts with, the length of its entry queue, and the faults it starts with.
+/// accounts and activation codes it starts with, the length of its entry queue, the faults it starts with, and the
+/// clock its times come from.
 /// </summary>
 public sealed record GameServerOptions(byte[] LinkKey, int Port = 0)
 {
@@ -16,4 +17,7 @@ public sealed record GameServerOptions(byte[] LinkKey, int Port = 0)
     public int QueueLength { get; init; }
 
     public GameFaults Faults { get; init; } = new();
+
+    /// <summary>The server's wall clock: the times it tells the client, role creation times, token expiry.</summary>
+    public TimeProvider Clock { get; init; } = TimeProvider.System;
 }

@@ -17,6 +17,7 @@ public sealed class GameWorld
     private readonly Dictionary<string, Account> _accounts = new(StringComparer.Ordinal);
     private readonly Dictionary<string, bool> _codes = new(StringComparer.Ordinal);
     private readonly int _queueLength;
+    private readonly TimeProvider _clock;
     private ulong _nextAccountId = 10000;
     private ulong _nextRoleId = 1;
     private ulong _issued;
@@ -34,6 +35,7 @@ public sealed class GameWorld
         }
 
         _queueLength = options.QueueLength;
+        _clock = options.Clock;
     }
 
     public Account? FindAccount(string name)
@@ -168,7 +170,7 @@ public sealed class GameWorld
                 return new CreateRoleRep { Errcode = CreateRoleRep.Types.ErrorCode.ParamError };
             }
 
-            var role = new Role(_nextRoleId++, request.Nickname, request.Role, (ulong)DateTimeOffset.UtcNow.ToUnixTimeSeconds());
+            var role = new Role(_nextRoleId++, request.Nickname, request.Role, (ulong)_clock.GetUtcNow().ToUnixTimeSeconds());
             account.Roles.Add(role);
             return new CreateRoleRep { Roleid = role.Id, Nickname = role.Nickname, CreateTime = role.CreateTime };
         }
@@ -208,7 +210,7 @@ public sealed class GameWorld
             Accid = account.Id,
             Zone = request.Zone,
             Platform = request.Platform,
-            Expirytime = (ulong)DateTimeOffset.UtcNow.AddDays(1).ToUnixTimeMilliseconds(),
+            Expirytime = (ulong)_clock.GetUtcNow().AddDays(1).ToUnixTimeMilliseconds(),
             Accname = account.Name,
         };
 

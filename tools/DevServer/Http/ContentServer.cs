@@ -18,7 +18,7 @@ public sealed class ContentServer : IAsyncDisposable
 {
     public const string ControlPrefix = "/_devserver/";
 
-    private static readonly TimeSpan TruncateLinger = TimeSpan.FromMilliseconds(250);
+    private static readonly TimeSpan _truncateLinger = TimeSpan.FromMilliseconds(250);
 
     private readonly WebApplication _app;
     private readonly string _root;
@@ -152,7 +152,7 @@ public sealed class ContentServer : IAsyncDisposable
                 faults.Add($"truncated after {part} bytes");
                 // The abort resets the connection, and a reset makes the peer drop bytes it has not read yet:
                 // give it a moment to take the partial body first.
-                await Task.Delay(TruncateLinger, abort);
+                await Task.Delay(_truncateLinger, abort);
             }
 
             context.Abort();

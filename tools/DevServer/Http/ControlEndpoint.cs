@@ -14,7 +14,7 @@ internal sealed class ControlEndpoint(FaultRules faults, RequestLog log)
     public const string RuleFormat =
         "A rule is {\"kind\": \"delay\"|\"status\"|\"truncate\"|\"stall\", \"path\": \"/prefix\", \"value\": N, \"times\": N (optional), \"seconds\": N (optional, stall)}.";
 
-    private static readonly JsonSerializerOptions s_json = new(JsonSerializerDefaults.Web)
+    private static readonly JsonSerializerOptions _json = new(JsonSerializerDefaults.Web)
     {
         Converters = { new JsonStringEnumConverter(JsonNamingPolicy.CamelCase, allowIntegerValues: false) },
         // A rule with a misspelt or missing field must not quietly become another rule.
@@ -30,7 +30,7 @@ internal sealed class ControlEndpoint(FaultRules faults, RequestLog log)
         switch (what)
         {
             case "faults" when HttpMethods.IsGet(method):
-                await context.Response.WriteAsJsonAsync(faults.All, s_json);
+                await context.Response.WriteAsJsonAsync(faults.All, _json);
                 break;
             case "faults" when HttpMethods.IsPost(method):
                 if (await AddRuleAsync(context) is { } refusal)
@@ -47,7 +47,7 @@ internal sealed class ControlEndpoint(FaultRules faults, RequestLog log)
                 context.Response.StatusCode = StatusCodes.Status204NoContent;
                 break;
             case "log" when HttpMethods.IsGet(method):
-                await context.Response.WriteAsJsonAsync(log.Entries, s_json);
+                await context.Response.WriteAsJsonAsync(log.Entries, _json);
                 break;
             case "echo" when HttpMethods.IsPost(method):
                 context.Response.ContentType = context.Request.ContentType ?? "application/octet-stream";
@@ -68,7 +68,7 @@ internal sealed class ControlEndpoint(FaultRules faults, RequestLog log)
     {
         try
         {
-            var rule = await JsonSerializer.DeserializeAsync<FaultRule>(context.Request.Body, s_json, context.RequestAborted);
+            var rule = await JsonSerializer.DeserializeAsync<FaultRule>(context.Request.Body, _json, context.RequestAborted);
             faults.Add(rule ?? throw new ArgumentException("A fault rule is a JSON object, not null."));
             return null;
         }

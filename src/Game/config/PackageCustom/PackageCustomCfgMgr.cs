@@ -8,23 +8,20 @@ namespace PackageCustomSystem;
 
 /// <summary>
 /// The per-package settings of the install package ("PkgCustomCfg.json", then the overrides of "extra.json"), read
-/// once on first use; part of them is copied into the client configuration. Main thread only.
+/// by <see cref="Load"/> at start-up; part of them is copied into the client configuration. Main thread only.
 /// </summary>
-public sealed class PackageCustomCfgMgr
+public sealed class PackageCustomCfgMgr : IGameService<PackageCustomCfgMgr>
 {
-    private static readonly PkgCustomCfg s_defaults = new();
-    private static PackageCustomCfgMgr? s_instance;
-    private PkgCustomCfg? m_cfg;
+    private static readonly PkgCustomCfg _defaults = new();
+    private PkgCustomCfg? _cfg;
+    private bool _loaded;
 
     private PackageCustomCfgMgr()
     {
-        DebugLog.SetEnableState(true, false);
-        FileLogDebug.SetIsEditorState(false, true);
-        LoadPkgCustomCfg();
-        ReadExtraJson();
     }
 
-    public static PackageCustomCfgMgr GetInst() => s_instance ??= new PackageCustomCfgMgr();
+    /// <summary>The settings of this host; the defaults until <see cref="Load"/> has run.</summary>
+    public static PackageCustomCfgMgr GetInst() => GameServices.Current.Get<PackageCustomCfgMgr>();
 
     /// <summary>The package picture of the login logo, when the package names one instead of a logo number.</summary>
     public string LoginLogoImgName { get; set; } = string.Empty;
@@ -70,7 +67,7 @@ public sealed class PackageCustomCfgMgr
 
     public int isShowPrivacy => Cfg.isShowPrivacy;
 
-    private PkgCustomCfg Cfg => m_cfg ?? s_defaults;
+    private PkgCustomCfg Cfg => _cfg ?? _defaults;
 
     /// <summary>Applies the overrides of "extra.json": the file-server address (only one that contains "http") and the SDK identifier.</summary>
     public static void ReadExtraJson()
@@ -109,11 +106,27 @@ public sealed class PackageCustomCfgMgr
         }
     }
 
-    public PkgCustomCfg? GetPkgCustomCfg() => m_cfg;
+    public PkgCustomCfg? GetPkgCustomCfg() => _cfg;
+
+    /// <summary>
+    /// Reads the package's settings and the overrides of "extra.json" into the client configuration, the first time
+    /// only: the file-server address, SDK and analytics identifiers and logo settings the launch then uses.
+    /// </summary>
+    public void Load()
+    {
+        if (_loaded)
+        {
+            return;
+        }
+
+        _loaded = true;
+        LoadPkgCustomCfg();
+        ReadExtraJson();
+    }
 
     /// <summary>Whether start-up reads its launch files from the install package's archive: switched on, with a limit time not yet passed.</summary>
     public bool CheckIsReadLoadServerJson()
-        => m_cfg is { isReadLocalServerJson: 1, ReadLocalServerJsonLimitTime.Length: > 0 } cfg
+        => _cfg is { isReadLocalServerJson: 1, ReadLocalServerJsonLimitTime.Length: > 0 } cfg
            && DateTime.TryParse(cfg.ReadLocalServerJsonLimitTime, CultureInfo.CurrentCulture, DateTimeStyles.None, out var limit)
            && limit >= LocalClock.Now;
 
@@ -124,12 +137,11 @@ public sealed class PackageCustomCfgMgr
     /// <summary>The update screen's background, or the login background when the package names none for it.</summary>
     public bool SetResLoadingBGImage(Image image) => SetPicture(image, ResLoadingBGImgName.Length > 0 ? ResLoadingBGImgName : LoginBGImgName);
 
-    public bool SetReviewSetupLoadingImage(Image image) => SetPicture(image, m_cfg?.reviewLoadingImg ?? string.Empty);
+    public bool SetReviewSetupLoadingImage(Image image) => SetPicture(image, _cfg?.reviewLoadingImg ?? string.Empty);
 
-    /// <summary>Forgets the instance, so the next use reads the package files again; for tests.</summary>
-    internal static void ResetForTests() => s_instance = null;
+    static PackageCustomCfgMgr IGameService<PackageCustomCfgMgr>.Create(GameServices services) => new();
 
-    private bool SetPicture(Image image, string name) => m_cfg is not null && name.Length > 0 && UITools.SetImageOverrideSpriteByLocalPath(image, name);
+    private bool SetPicture(Image image, string name) => _cfg is not null && name.Length > 0 && UITools.SetImageOverrideSpriteByLocalPath(image, name);
 
     private void LoadPkgCustomCfg()
     {
@@ -141,7 +153,7 @@ public sealed class PackageCustomCfgMgr
                 return;
             }
 
-            m_cfg = cfg;
+            _cfg = cfg;
             var config = Client.Client_Config;
             config.FileServerUrl = cfg.urls;
             config.Sdkid = cfg.sdkid;
@@ -171,7 +183,7 @@ public sealed class PackageCustomCfgMgr
             return;
         }
 
-        LoginBGImgName = m_cfg.loginBGImg;
-        ResLoadingBGImgName = m_cfg.resLoadingBGImg;
+        LoginBGImgName = _cfg.loginBGImg;
+        ResLoadingBGImgName = _cfg.resLoadingBGImg;
     }
 }

@@ -8,7 +8,7 @@ namespace ScriptBinding;
 public class LuaFileLoader
 {
     /// <summary>Endings of the names of scripts that run on the servers; a client never reads them.</summary>
-    public static readonly string[] ServerScriptEndings = ["_GS", "_GC", "_LS", "_C2S", "_S"];
+    public static readonly IReadOnlyList<string> ServerScriptEndings = ["_GS", "_GC", "_LS", "_C2S", "_S"];
 
     private const string Extension = ".lua";
 

@@ -1,4 +1,3 @@
-using Engine.Hosting;
 using Engine.Objects;
 
 namespace tarnelsdk;
@@ -7,7 +6,7 @@ namespace tarnelsdk;
 /// The maker's SDK facade: it holds the listener object that the host's results reach and forwards requests to
 /// <see cref="TarnelSDKImpl"/>. One per engine host.
 /// </summary>
-public sealed class TarnelSDK
+public sealed class TarnelSDK : IGameService<TarnelSDK>
 {
     public const string EditorChannelName = "kesto_editor";
 
@@ -19,7 +18,7 @@ public sealed class TarnelSDK
     {
     }
 
-    public static TarnelSDK Inst => EngineHost.Current.Context.GetOrAdd(static _ => new TarnelSDK());
+    public static TarnelSDK Inst => GameServices.Current.Get<TarnelSDK>();
 
     private static TarnelSDKImpl Impl => TarnelSDKImpl.Inst;
 
@@ -96,4 +95,6 @@ public sealed class TarnelSDK
     public int SDKType() => PlatformConfig.TryGetInt(AttName.SDK_TYPE, out var type) ? type : 0;
 
     public bool IsTarnelOldMode() => PlatformConfig.TryGetInt(AttName.TARNEL_OLD_MODE, out var mode) && mode == 1;
+
+    static TarnelSDK IGameService<TarnelSDK>.Create(GameServices services) => new();
 }

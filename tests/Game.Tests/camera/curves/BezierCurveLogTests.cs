@@ -3,7 +3,6 @@ using Engine.Objects;
 
 namespace Game.Tests.camera.curves;
 
-[Collection(GlobalStateCollection.Name)]
 public sealed class BezierCurveLogTests
 {
     [Fact]

@@ -5,17 +5,17 @@ namespace Game.Tests.camera.curves;
 
 public sealed class SplineRunnerTests
 {
-    private static readonly Vector3 P0 = new(0, 0, 0);
-    private static readonly Vector3 P1 = new(1, 4, 0);
-    private static readonly Vector3 P2 = new(5, 4, 2);
-    private static readonly Vector3 P3 = new(6, 0, 0);
+    private static readonly Vector3 _p0 = new(0, 0, 0);
+    private static readonly Vector3 _p1 = new(1, 4, 0);
+    private static readonly Vector3 _p2 = new(5, 4, 2);
+    private static readonly Vector3 _p3 = new(6, 0, 0);
 
     [Fact]
     public void CubicRunner_HalfwayThroughItsDuration_IsAtTheCurveMidpoint()
     {
-        var runner = new BezierCurveC(V(P0), V(P1), V(P2), V(P3), 2f, null);
+        var runner = new BezierCurveC(V(_p0), V(_p1), V(_p2), V(_p3), 2f, null);
 
-        AssertNear(0.125f * P0 + 0.375f * P1 + 0.375f * P2 + 0.125f * P3, runner.UpdateBezierPath(1f));
+        AssertNear(0.125f * _p0 + 0.375f * _p1 + 0.375f * _p2 + 0.125f * _p3, runner.UpdateBezierPath(1f));
         Assert.Equal(0.5f, runner.GetNormalizedTime());
         Assert.Equal(0.5f, runner.GetTime());
     }
@@ -23,28 +23,28 @@ public sealed class SplineRunnerTests
     [Fact]
     public void QuadraticRunner_HalfwayThroughItsDuration_IsAtTheCurveMidpoint()
     {
-        var runner = new BezierCurveQ(V(P0), V(P1), V(P3), 4f, null);
+        var runner = new BezierCurveQ(V(_p0), V(_p1), V(_p3), 4f, null);
 
-        AssertNear(0.25f * P0 + 0.5f * P1 + 0.25f * P3, runner.UpdateBezierPath(2f));
-        AssertNear(Vector3.Normalize(P3 - P0), runner.GetTangent());
+        AssertNear(0.25f * _p0 + 0.5f * _p1 + 0.25f * _p3, runner.UpdateBezierPath(2f));
+        AssertNear(Vector3.Normalize(_p3 - _p0), runner.GetTangent());
     }
 
     [Fact]
     public void Runners_PastTheirDuration_GiveTheEndPointAndCallBackEveryTime()
     {
         var calls = 0;
-        var cubic = new BezierCurveC(V(P0), V(P1), V(P2), V(P3), 1f, () => calls++);
-        var quadratic = new BezierCurveQ(V(P0), V(P1), V(P2), 1f, () => calls++);
+        var cubic = new BezierCurveC(V(_p0), V(_p1), V(_p2), V(_p3), 1f, () => calls++);
+        var quadratic = new BezierCurveQ(V(_p0), V(_p1), V(_p2), 1f, () => calls++);
 
-        Assert.Equal(P3, cubic.UpdateBezierPath(1.5f));
-        Assert.Equal(P3, cubic.UpdateBezierPath(0.1f));
-        Assert.Equal(P2, quadratic.UpdateBezierPath(2f));
+        Assert.Equal(_p3, cubic.UpdateBezierPath(1.5f));
+        Assert.Equal(_p3, cubic.UpdateBezierPath(0.1f));
+        Assert.Equal(_p2, quadratic.UpdateBezierPath(2f));
         Assert.Equal(3, calls);
         Assert.Equal(Vector3.Zero, cubic.GetTangent());
         Assert.Equal(Vector3.Zero, cubic.Get2ndDerivative());
 
-        cubic.ResetFinalPoint(V(P1));
-        Assert.Equal(P1, cubic.UpdateBezierPath(0f));
+        cubic.ResetFinalPoint(V(_p1));
+        Assert.Equal(_p1, cubic.UpdateBezierPath(0f));
     }
 
     [Theory]
@@ -52,12 +52,12 @@ public sealed class SplineRunnerTests
     [InlineData(-1f)]
     public void Runners_WithoutDuration_GiveTheEndPoint(float duration)
     {
-        var cubic = new BezierCurveC(V(P0), V(P1), V(P2), V(P3), duration, null);
-        var quadratic = new BezierCurveQ(V(P0), V(P1), V(P2), duration, null);
+        var cubic = new BezierCurveC(V(_p0), V(_p1), V(_p2), V(_p3), duration, null);
+        var quadratic = new BezierCurveQ(V(_p0), V(_p1), V(_p2), duration, null);
 
-        Assert.Equal(P3, cubic.UpdateBezierPath(0f));
-        Assert.Equal(P3, cubic.UpdateBezierPathAtSpeed(0.016f, 5f));
-        Assert.Equal(P2, quadratic.UpdateBezierPathAtSpeed(0.016f, 5f));
+        Assert.Equal(_p3, cubic.UpdateBezierPath(0f));
+        Assert.Equal(_p3, cubic.UpdateBezierPathAtSpeed(0.016f, 5f));
+        Assert.Equal(_p2, quadratic.UpdateBezierPathAtSpeed(0.016f, 5f));
         Assert.Equal(1f, cubic.GetNormalizedTime());
         Assert.Equal(Vector3.Zero, cubic.GetTangent());
     }
@@ -88,14 +88,14 @@ public sealed class SplineRunnerTests
     [Fact]
     public void CubicRunner_ReadsMovingControlPoints()
     {
-        var end = new MovingPoint { Position = P3 };
-        var runner = new BezierCurveC(V(P0), V(P0), V(P0), end, 1f, null);
+        var end = new MovingPoint { Position = _p3 };
+        var runner = new BezierCurveC(V(_p0), V(_p0), V(_p0), end, 1f, null);
 
         var before = runner.UpdateBezierPath(1f);
-        end.Position = P3 * 2;
+        end.Position = _p3 * 2;
 
-        Assert.Equal(P3, before);
-        Assert.Equal(P3 * 2, runner.UpdateBezierPath(0f));
+        Assert.Equal(_p3, before);
+        Assert.Equal(_p3 * 2, runner.UpdateBezierPath(0f));
     }
 
     [Fact]

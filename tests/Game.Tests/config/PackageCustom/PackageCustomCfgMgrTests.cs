@@ -5,7 +5,6 @@ using PackageCustomSystem;
 
 namespace Game.Tests.config.PackageCustom;
 
-[Collection(GlobalStateCollection.Name)]
 public sealed class PackageCustomCfgMgrTests : LaunchTest
 {
     private readonly ClientConfig _config = new();
@@ -23,7 +22,9 @@ public sealed class PackageCustomCfgMgrTests : LaunchTest
             LaunchState.WriteAsset(T, "extra.json", extra);
         }
 
-        return PackageCustomCfgMgr.GetInst();
+        var mgr = PackageCustomCfgMgr.GetInst();
+        mgr.Load();
+        return mgr;
     }
 
     [Theory]
@@ -63,6 +64,7 @@ public sealed class PackageCustomCfgMgrTests : LaunchTest
         using var log = new LogCapture();
 
         var mgr = PackageCustomCfgMgr.GetInst();
+        mgr.Load();
 
         Assert.Null(mgr.GetPkgCustomCfg());
         Assert.Equal("http://before/", _config.FileServerUrl);
@@ -79,7 +81,7 @@ public sealed class PackageCustomCfgMgrTests : LaunchTest
     [InlineData(2, 1, false)]
     public void CheckIsReadLoadServerJson_SwitchAndLimitTime(int flag, int limitMinutesFromNow, bool expected)
     {
-        using var now = new FakeLocalTime(new DateTime(2030, 5, 6, 7, 8, 9));
+        var now = new FakeLocalTime(T, new DateTime(2030, 5, 6, 7, 8, 9));
         var limit = now.Local.AddMinutes(limitMinutesFromNow).ToString(System.Globalization.CultureInfo.CurrentCulture);
         var mgr = Load($$"""{ "isReadLocalServerJson": {{flag}}, "ReadLocalServerJsonLimitTime": "{{limit}}" }""");
 

@@ -3,7 +3,6 @@ using tarnelsdk;
 
 namespace Game.Tests.sdk.tarnelsdk;
 
-[Collection(GlobalStateCollection.Name)]
 public sealed class TarnelSDKTests : LaunchTest
 {
     [Fact]

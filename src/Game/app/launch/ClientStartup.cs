@@ -1,0 +1,22 @@
+using PackageCustomSystem;
+
+/// <summary>
+/// The explicit start of the client on a host, before the launch fetches anything: the game logger on, enciphered
+/// package texts deciphered with the client configuration's file key, the install package's settings read into the
+/// client configuration (whose file-server address the launch then fetches from), and the launch sequence that the
+/// content update's object runs. The first scene's logo runs it; a second run changes nothing.
+/// </summary>
+public static class ClientStartup
+{
+    public static void Run()
+    {
+        Main.SwitchLoggingOn();
+        StreamingAssetsLoader.FileDecryptor ??= Client.DecryptorByBytes;
+        PackageCustomCfgMgr.GetInst().Load();
+        var services = GameServices.Current;
+        if (services.Find<ILaunchSequence>() is null)
+        {
+            services.Set<ILaunchSequence>(new LaunchSequence());
+        }
+    }
+}
