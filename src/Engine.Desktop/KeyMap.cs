@@ -21,6 +21,7 @@ internal static class KeyMap
             (KeyCode.LeftShift, KeyboardKey.LeftShift), (KeyCode.RightShift, KeyboardKey.RightShift),
             (KeyCode.LeftControl, KeyboardKey.LeftControl), (KeyCode.RightControl, KeyboardKey.RightControl),
             (KeyCode.LeftAlt, KeyboardKey.LeftAlt), (KeyCode.RightAlt, KeyboardKey.RightAlt),
+            (KeyCode.KeypadEnter, KeyboardKey.KpEnter),
         };
 
         // Digits, letters and function keys run in the same order in both enumerations.

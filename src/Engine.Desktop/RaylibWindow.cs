@@ -31,6 +31,12 @@ internal sealed class RaylibWindow(string title) : IWindow
 
     public float Dpi => Raylib.GetWindowScaleDPI().X * 96f;
 
+    public string ClipboardText
+    {
+        get => Raylib.GetClipboardText_() ?? string.Empty;
+        set => Raylib.SetClipboardText(value);
+    }
+
     public void SetSize(int width, int height, bool fullscreen)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);

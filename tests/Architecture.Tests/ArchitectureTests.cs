@@ -48,8 +48,8 @@ public sealed class ArchitectureTests
     private static readonly string[] _gameSubsystems =
     [
         "common", "common/audio", "common/player", "common/pool", "common/timers", "config", "config/PackageCustom",
-        "net", "assets", "update", "script", "script/Binding", "obj/Game.Generators", "ui", "login", "sdk", "world", "camera",
-        "battle",
+        "net", "assets", "update", "script", "script/Binding", "obj/Game.Generators", "ui", "ui/text", "ui/widgets", "login",
+        "sdk", "world", "camera", "battle",
     ];
 
     /// <summary>The game's launch shell: it starts and composes the subsystems, and its parts drive one another (a band).</summary>

@@ -106,20 +106,36 @@ public sealed class CompiledAssembly
         return parts.Length >= 3 && parts[^1].StartsWith(parts[^2] + ".", StringComparison.Ordinal) ? "obj/" + parts[^2] : "obj";
     }
 
+    /// <summary>The file of the type's first method; a written one before a generated one, so a partial type with generated members (expressions) stays where it was written.</summary>
     private static DocumentHandle TypeDocument(MetadataReader reader, MetadataReader pdb, TypeDefinitionHandle handle)
     {
+        DocumentHandle generated = default;
         foreach (var method in reader.GetTypeDefinition(handle).GetMethods())
         {
             var info = pdb.GetMethodDebugInformation(method.ToDebugInformationHandle());
-            if (!info.Document.IsNil)
-            {
-                return info.Document;
-            }
-
+            var document = info.Document;
             foreach (var point in info.GetSequencePoints())
             {
-                return point.Document;
+                document = document.IsNil ? point.Document : document;
+                break;
             }
+
+            if (document.IsNil)
+            {
+                continue;
+            }
+
+            if (!IsGenerated(pdb, document))
+            {
+                return document;
+            }
+
+            generated = generated.IsNil ? document : generated;
+        }
+
+        if (!generated.IsNil)
+        {
+            return generated;
         }
 
         // Types without method bodies (interfaces, enums, plain records of fields) list their files apart.
@@ -135,6 +151,9 @@ public sealed class CompiledAssembly
 
         return default;
     }
+
+    private static bool IsGenerated(MetadataReader pdb, DocumentHandle document)
+        => pdb.GetString(pdb.GetDocument(document).Name).Replace('\\', '/').Contains("/obj/", StringComparison.Ordinal);
 
     private static string FullName(MetadataReader reader, TypeDefinitionHandle handle)
     {

@@ -8,18 +8,24 @@ using Engine.Render;
 namespace Game.Tests;
 
 /// <summary>
-/// Bundles made in memory, written into a test host's install package (its asset folder's platform folder) with
-/// their manifest, and opened by a real asset bundle module. Frames run while loads finish keep the clock still.
+/// Bundles made in memory, written into a host's install package (its asset folder's platform folder) with their
+/// manifest, and opened by a real asset bundle module. Frames run while loads finish keep the clock still.
 /// </summary>
-public sealed class TestBundles(TestHost host)
+public sealed class TestBundles(string installFolder, Action frame)
 {
     private readonly Dictionary<string, List<(string Name, AssetKind Kind, byte[] Bytes, SpriteSheet? Sprites)>> _bundles = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string[]> _dependencies = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> _prefabs = new(StringComparer.Ordinal);
 
+    /// <summary>On a headless test host.</summary>
+    public TestBundles(TestHost host)
+        : this(host.InstallFolder, () => host.Step(0))
+    {
+    }
+
     public static string Platform => Utility.GetPlatformName()!;
 
-    public string Folder => Path.Combine(host.InstallFolder, AppConst.AssetDir, Platform);
+    public string Folder => Path.Combine(installFolder, AppConst.AssetDir, Platform);
 
     public AssetBundleModule Module => AssetBundleModule.GetInst() ?? throw new InvalidOperationException("Call Start first.");
 
@@ -140,7 +146,7 @@ public sealed class TestBundles(TestHost host)
                 throw new TimeoutException("The bundle loads did not finish within 10 s.");
             }
 
-            host.Step(0);
+            frame();
             Thread.Yield();
         }
     }

@@ -20,5 +20,8 @@ public interface IWindow
     /// <summary>Dots per inch of the screen the window is on (96 at a scale of 100 %).</summary>
     float Dpi { get; }
 
+    /// <summary>The system clipboard's text; empty when it holds none.</summary>
+    string ClipboardText { get; set; }
+
     void SetSize(int width, int height, bool fullscreen);
 }

@@ -19,6 +19,8 @@ public sealed class NullWindow(int width, int height) : IWindow
 
     public float Dpi { get; set; } = 96f;
 
+    public string ClipboardText { get; set; } = string.Empty;
+
     public void SetSize(int width, int height, bool fullscreen)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);

@@ -147,6 +147,13 @@ public abstract class Graphic : Behaviour, IRectTransformListener, IColored
         return new Vector2(snapped.X, snapped.Y);
     }
 
+    /// <summary>The rectangle with its corners moved as <see cref="PixelAdjustPoint"/> moves points.</summary>
+    public Rect GetPixelAdjustedRect()
+    {
+        var r = RectTransform.Rect;
+        return Rect.FromMinMax(PixelAdjustPoint(new Vector2(r.XMin, r.YMin)), PixelAdjustPoint(new Vector2(r.XMax, r.YMax)));
+    }
+
     /// <summary>The mesh, rebuilt first when it is dirty.</summary>
     public UiMeshBuilder GetMesh()
     {

@@ -117,17 +117,20 @@ public class Text : Graphic, ILayoutElement
 
     public float MinWidth => 0;
 
-    public float PreferredWidth => CachedTextGeneratorForLayout.GetPreferredWidth(_text, GetGenerationSettings(Vector2.Zero)) / PixelsPerUnit;
+    public float PreferredWidth => CachedTextGeneratorForLayout.GetPreferredWidth(DisplayText, GetGenerationSettings(Vector2.Zero)) / PixelsPerUnit;
 
     public float FlexibleWidth => -1;
 
     public float MinHeight => 0;
 
-    public float PreferredHeight => CachedTextGeneratorForLayout.GetPreferredHeight(_text, GetGenerationSettings(new Vector2(RectTransform.Rect.Width, 0))) / PixelsPerUnit;
+    public float PreferredHeight => CachedTextGeneratorForLayout.GetPreferredHeight(DisplayText, GetGenerationSettings(new Vector2(RectTransform.Rect.Width, 0))) / PixelsPerUnit;
 
     public float FlexibleHeight => -1;
 
     public int LayoutPriority => 0;
+
+    /// <summary>What is laid out, measured and drawn: the text itself, or what a subclass makes of its markup.</summary>
+    protected virtual string DisplayText => _text;
 
     public void CalculateLayoutInputHorizontal()
     {
@@ -159,22 +162,45 @@ public class Text : Graphic, ILayoutElement
 
     protected override void OnPopulateMesh(UiMeshBuilder mesh)
     {
-        _meshSettings = GetGenerationSettings(RectTransform.Rect.Size);
-        var generator = CachedTextGenerator;
-        generator.Populate(_text, _meshSettings);
-        AddQuads(mesh, generator.Vertices, generator.CharacterCountVisible, 1f / _meshSettings.ScaleFactor);
+        var generator = LayOut();
+        AddQuads(mesh, generator.Vertices, generator.CharacterCountVisible, 1f / _meshSettings.ScaleFactor, Vector2.Zero);
     }
 
-    /// <summary>Adds the first <paramref name="count"/> character quads of a layout's vertices (pixels), scaled to the text's units.</summary>
-    protected static void AddQuads(UiMeshBuilder mesh, IReadOnlyList<UiVertex> vertices, int count, float unitsPerPixel)
+    /// <summary>Lays the display text out in the rectangle, as the mesh shows it; the layout stays in <see cref="CachedTextGenerator"/>.</summary>
+    protected TextGenerator LayOut()
+    {
+        _meshSettings = GetGenerationSettings(RectTransform.Rect.Size);
+        var generator = CachedTextGenerator;
+        generator.Populate(DisplayText, _meshSettings);
+        return generator;
+    }
+
+    /// <summary>
+    /// How far the pixel grid moves the point of the rectangle the alignment holds the text to (the middle of the
+    /// top edge for upper centre ...); zero where nothing snaps.
+    /// </summary>
+    protected Vector2 PixelSnapOffset()
+    {
+        var r = RectTransform.Rect;
+        var anchor = new Vector2((int)_alignment % 3 * 0.5f, 1f - (int)_alignment / 3 * 0.5f);
+        var reference = new Vector2(r.XMin + r.Width * anchor.X, r.YMin + r.Height * anchor.Y);
+        return PixelAdjustPoint(reference) - reference;
+    }
+
+    /// <summary>
+    /// Adds the first <paramref name="count"/> character quads of a layout's vertices (pixels), scaled to the text's
+    /// units and moved by <paramref name="offset"/> (units).
+    /// </summary>
+    protected static void AddQuads(UiMeshBuilder mesh, IReadOnlyList<UiVertex> vertices, int count, float unitsPerPixel, Vector2 offset)
     {
         Span<UiVertex> quad = stackalloc UiVertex[4];
+        var shift = new Vector3(offset, 0);
         for (var c = 0; c < count; c++)
         {
             for (var k = 0; k < 4; k++)
             {
                 quad[k] = vertices[c * 4 + k];
-                quad[k].Position *= unitsPerPixel;
+                quad[k].Position = quad[k].Position * unitsPerPixel + shift;
             }
 
             mesh.AddQuad(quad);

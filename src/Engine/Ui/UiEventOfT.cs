@@ -1,7 +1,7 @@
 namespace Engine.Ui;
 
-/// <summary>The listeners of a control's event with a value, called in the order added; a clone starts with none.</summary>
-public sealed class UiEvent<T>
+/// <summary>The listeners of a control's event with a value, called in the order added; a clone starts with none. Controls may name their own kinds.</summary>
+public class UiEvent<T>
 {
     private readonly List<Action<T>> _listeners = [];
 

@@ -105,12 +105,26 @@ internal sealed class UiRenderPass(UiSystem system) : IRenderPass
         }
 
         var handle = texture?.GetHandle(graphics) ?? TextureHandle.None;
-        var count = mesh.CurrentVertexCount;
-        if (count > MaxBatchVertices)
+        if (mesh.CurrentVertexCount > MaxBatchVertices)
         {
             return;
         }
 
+        var factor = new Vector4(tint.R, tint.G, tint.B, alpha);
+        if (graphic.Material?.SecondTexture is not { IsDestroyed: false } second)
+        {
+            Append(graphics, entry, mesh, handle, scissor, factor, gray, Triangles.All);
+        }
+        else if (Append(graphics, entry, mesh, handle, scissor, factor, gray, Triangles.First))
+        {
+            Append(graphics, entry, mesh, second.GetHandle(graphics), scissor, factor, gray, Triangles.Second);
+        }
+    }
+
+    /// <summary>Puts the mesh's vertices and the chosen triangles into the batch of that texture; false when the graphic reaches behind its camera.</summary>
+    private bool Append(IGraphicsDevice graphics, DrawEntry entry, UiMeshBuilder mesh, TextureHandle handle, RectInt? scissor, Vector4 factor, bool gray, Triangles which)
+    {
+        var count = mesh.CurrentVertexCount;
         if (handle != _texture || scissor != _scissor || _vertexCount + count > MaxBatchVertices)
         {
             Flush(graphics);
@@ -119,9 +133,8 @@ internal sealed class UiRenderPass(UiSystem system) : IRenderPass
         }
 
         EnsureCapacity(_vertexCount + count, _indexCount + mesh.CurrentIndexCount);
-        var m = graphic.Transform.LocalToWorldMatrix;
+        var m = entry.Graphic.Transform.LocalToWorldMatrix;
         var camera = entry.Camera;
-        var factor = new Vector4(tint.R, tint.G, tint.B, alpha);
         var start = _vertexCount;
         var vertices = mesh.Vertices;
         for (var i = 0; i < count; i++)
@@ -140,22 +153,35 @@ internal sealed class UiRenderPass(UiSystem system) : IRenderPass
                 {
                     // Projected triangles cannot be cut at the near plane here, so a graphic reaching behind it is left out.
                     _vertexCount = start;
-                    return;
+                    return false;
                 }
 
                 screen = new Vector2(s.X, s.Y);
             }
 
-            var c = Multiply(v.Color, factor);
-            _vertices[_vertexCount++] = new Vertex2D(screen, v.Uv0, gray ? GrayTextureCache.Desaturate(c) : c);
+            // The second texture keeps its own colours: only the vertex's alpha and the graphic's fade reach it.
+            var c = which == Triangles.Second ? Multiply(new Color32(255, 255, 255, v.Color.A), factor) : Multiply(v.Color, factor);
+            _vertices[_vertexCount++] = new Vertex2D(screen, which == Triangles.Second ? v.Uv1 : v.Uv0, gray ? GrayTextureCache.Desaturate(c) : c);
         }
 
         var indices = mesh.Indices;
-        for (var i = 0; i < indices.Count; i++)
+        for (var i = 0; i + 2 < indices.Count; i += 3)
         {
+            if (which != Triangles.All && (which == Triangles.Second) != HasSecondUv(vertices, indices, i))
+            {
+                continue;
+            }
+
             _indices[_indexCount++] = (ushort)(start + indices[i]);
+            _indices[_indexCount++] = (ushort)(start + indices[i + 1]);
+            _indices[_indexCount++] = (ushort)(start + indices[i + 2]);
         }
+
+        return true;
     }
+
+    private static bool HasSecondUv(IReadOnlyList<UiVertex> vertices, IReadOnlyList<int> indices, int first)
+        => vertices[indices[first]].Uv1 != Vector2.Zero && vertices[indices[first + 1]].Uv1 != Vector2.Zero && vertices[indices[first + 2]].Uv1 != Vector2.Zero;
 
     private void Flush(IGraphicsDevice graphics)
     {
@@ -187,4 +213,13 @@ internal sealed class UiRenderPass(UiSystem system) : IRenderPass
         (byte)Math.Clamp((int)(c.G * f.Y + 0.5f), 0, 255),
         (byte)Math.Clamp((int)(c.B * f.Z + 0.5f), 0, 255),
         (byte)Math.Clamp((int)(c.A * f.W + 0.5f), 0, 255));
+
+    private enum Triangles
+    {
+        All,
+
+        /// <summary>Those of the main texture: not every corner has second texture coordinates.</summary>
+        First,
+        Second,
+    }
 }

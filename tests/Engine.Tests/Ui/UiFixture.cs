@@ -1,16 +1,25 @@
 using System.Numerics;
+using Engine.Backend;
 using Engine.Events;
 using Engine.Objects;
 using Engine.Ui;
 
 namespace Engine.Tests.Ui;
 
-/// <summary>A headless host (640 x 480 window) with helpers to build UI trees and drive the mouse.</summary>
-public sealed class UiFixture : IDisposable
+/// <summary>A headless host (640 x 480 window), its own unless one is given, with helpers to build UI trees and drive the mouse.</summary>
+public sealed class UiFixture(TestHost? host = null) : IDisposable
 {
-    public TestHost T { get; } = new();
+    private readonly bool _ownsHost = host is null;
 
-    public void Dispose() => T.Dispose();
+    public TestHost T { get; } = host ?? new TestHost();
+
+    public void Dispose()
+    {
+        if (_ownsHost)
+        {
+            T.Dispose();
+        }
+    }
 
     public Canvas Canvas(string name = "Canvas", int sortingOrder = 0, bool raycaster = true)
     {
@@ -63,6 +72,34 @@ public sealed class UiFixture : IDisposable
     {
         T.Backend.Input.MovePointer(at);
         T.Backend.Input.SetButton(0, false);
+        T.Step();
+    }
+
+    /// <summary>A press and release at a point of an element of an overlay canvas, in the element's local units.</summary>
+    public void Click(Transform element, Vector2 local)
+    {
+        var world = element.TransformPoint(new Vector3(local, 0));
+        Press(new Vector2(world.X, world.Y));
+        Release(new Vector2(world.X, world.Y));
+    }
+
+    /// <summary>Presses the key with the modifiers held for one frame, then lets them all go for another.</summary>
+    public void Key(KeyCode key, params KeyCode[] held)
+    {
+        var input = T.Backend.Input;
+        foreach (var modifier in held)
+        {
+            input.SetKey(modifier, true);
+        }
+
+        input.SetKey(key, true);
+        T.Step();
+        input.SetKey(key, false);
+        foreach (var modifier in held)
+        {
+            input.SetKey(modifier, false);
+        }
+
         T.Step();
     }
 }

@@ -35,6 +35,23 @@ public sealed class UiRenderPassTests : IDisposable
     }
 
     [Fact]
+    public void SecondTexture_DrawsTheTrianglesWithSecondCoordinates_InACallOfItsOwn()
+    {
+        var canvas = _ui.Canvas();
+        var graphic = UiFixture.Add<TwoQuads>("Two", canvas.Transform, Vector2.Zero, new Vector2(20, 10));
+        _ui.T.Step();
+        var pass = UiSystem.For(_ui.T.Host.Context).Pass;
+        Assert.Equal(1, pass.LastDrawCalls);
+        Assert.Equal(4, _ui.T.Backend.Graphics.TrianglesThisFrame);
+
+        graphic.Material = new UiMaterial("Emoji", grayscale: false) { SecondTexture = new Texture2D("atlas", 4, 4) };
+        _ui.T.Step();
+
+        Assert.Equal(2, pass.LastDrawCalls);
+        Assert.Equal(4, _ui.T.Backend.Graphics.TrianglesThisFrame);
+    }
+
+    [Fact]
     public void MaskedChildren_AreClippedToTheMasksScreenRectangle()
     {
         var canvas = _ui.Canvas();
@@ -114,5 +131,22 @@ public sealed class UiRenderPassTests : IDisposable
         }
 
         return area;
+    }
+
+    /// <summary>Two quads side by side, the right one with second texture coordinates.</summary>
+    private sealed class TwoQuads : Graphic
+    {
+        protected override void OnPopulateMesh(UiMeshBuilder mesh)
+        {
+            AddRectQuad(mesh, new Rect(-10, -5, 10, 10), new Rect(0, 0, 1, 1), new Color32(255, 255, 255, 255));
+            var first = mesh.CurrentVertexCount;
+            AddRectQuad(mesh, new Rect(0, -5, 10, 10), new Rect(0, 0, 1, 1), new Color32(255, 255, 255, 255));
+            for (var i = first; i < mesh.CurrentVertexCount; i++)
+            {
+                var v = mesh.GetVertex(i);
+                v.Uv1 = new Vector2(0.5f, 0.5f);
+                mesh.SetVertex(i, v);
+            }
+        }
     }
 }

@@ -9,9 +9,12 @@ namespace Engine.Ui.Controls;
 /// <summary>
 /// An editable line (or lines) of text: while selected it takes typed characters and editing keys from the host's
 /// input frame, keeps a caret and a selection (drawn behind its text by an <see cref="InputCaret"/> it makes), checks
-/// characters against the content type and the character limit, and reports changes and the end of editing.
+/// characters against the content type and the character limit, and reports changes and the end of editing. Control
+/// with A, C, V and X selects all, copies, pastes at the caret and cuts through the window's clipboard; arrows move by
+/// characters, by words with Control, and between lines. Subclasses choose the word separators and what Backspace
+/// takes away.
 /// </summary>
-public sealed class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandler, ISubmitHandler
+public class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandler, ISubmitHandler
 {
     public enum ContentType
     {
@@ -139,6 +142,9 @@ public sealed class InputField : Selectable, IUpdateSelectedHandler, IPointerCli
 
     public bool IsFocused { get; private set; }
 
+    /// <summary>Whether the last edit ended with Escape.</summary>
+    public bool WasCanceled { get; private set; }
+
     public int CaretPosition
     {
         get => _caret;
@@ -168,6 +174,7 @@ public sealed class InputField : Selectable, IUpdateSelectedHandler, IPointerCli
     {
         base.OnSelect(eventData);
         IsFocused = true;
+        WasCanceled = false;
         CaretPosition = _text.Length;
     }
 
@@ -201,26 +208,74 @@ public sealed class InputField : Selectable, IUpdateSelectedHandler, IPointerCli
         }
 
         var frame = SceneObject.World.Context.Input;
-        var shift = frame.GetKey(KeyCode.LeftShift) || frame.GetKey(KeyCode.RightShift);
-        var control = frame.GetKey(KeyCode.LeftControl) || frame.GetKey(KeyCode.RightControl);
-        if (frame.GetKeyDown(KeyCode.Escape) || (frame.GetKeyDown(KeyCode.Return) && _lineType == LineType.SingleLine))
+        var newLine = frame.GetKeyDown(KeyCode.Return) || frame.GetKeyDown(KeyCode.KeypadEnter);
+        if (frame.GetKeyDown(KeyCode.Escape) || (newLine && _lineType == LineType.SingleLine))
         {
+            WasCanceled = frame.GetKeyDown(KeyCode.Escape);
             eventData.EventSystem.SetSelectedGameObject(null, eventData);
             eventData.Use();
             return;
         }
 
-        if (control && frame.GetKeyDown(KeyCode.A))
+        HandleKey(frame, newLine);
+        if (!_readOnly && frame.Text.Length > 0)
+        {
+            Insert(frame.Text.ToString());
+        }
+
+        eventData.Use();
+    }
+
+    /// <summary>Whether a word move stops just after this character.</summary>
+    protected virtual bool IsWordSeparator(char c) => char.IsWhiteSpace(c) || char.IsPunctuation(c);
+
+    /// <summary>What Backspace removes when nothing is selected: the character before the caret (both halves of a surrogate pair).</summary>
+    protected virtual (int Start, int End) BackspaceRange(string text, int caret) => (Utf16.PreviousBoundary(text, caret), caret);
+
+    private void HandleKey(InputFrame frame, bool newLine)
+    {
+        var shift = frame.GetKey(KeyCode.LeftShift) || frame.GetKey(KeyCode.RightShift);
+        var control = frame.GetKey(KeyCode.LeftControl) || frame.GetKey(KeyCode.RightControl);
+        var alt = frame.GetKey(KeyCode.LeftAlt) || frame.GetKey(KeyCode.RightAlt);
+        if (control && !shift && !alt && frame.GetKeyDown(KeyCode.A))
         {
             SelectAll();
         }
+        else if (control && frame.GetKeyDown(KeyCode.C))
+        {
+            Copy();
+        }
+        else if (control && frame.GetKeyDown(KeyCode.V))
+        {
+            if (!_readOnly)
+            {
+                Insert(Clipboard.ClipboardText);
+            }
+        }
+        else if (control && frame.GetKeyDown(KeyCode.X))
+        {
+            Copy();
+            if (!_readOnly)
+            {
+                // A cut with nothing selected takes nothing away.
+                DeleteSelection();
+            }
+        }
         else if (frame.GetKeyDown(KeyCode.LeftArrow))
         {
-            MoveCaret(_caret == _anchor || shift ? _caret - 1 : Math.Min(_caret, _anchor), shift);
+            MoveSideways(right: false, shift, control);
         }
         else if (frame.GetKeyDown(KeyCode.RightArrow))
         {
-            MoveCaret(_caret == _anchor || shift ? _caret + 1 : Math.Max(_caret, _anchor), shift);
+            MoveSideways(right: true, shift, control);
+        }
+        else if (frame.GetKeyDown(KeyCode.UpArrow))
+        {
+            MoveVertically(up: true, shift);
+        }
+        else if (frame.GetKeyDown(KeyCode.DownArrow))
+        {
+            MoveVertically(up: false, shift);
         }
         else if (frame.GetKeyDown(KeyCode.Home))
         {
@@ -232,23 +287,139 @@ public sealed class InputField : Selectable, IUpdateSelectedHandler, IPointerCli
         }
         else if (!_readOnly && frame.GetKeyDown(KeyCode.Backspace))
         {
-            Delete(_caret == _anchor ? Math.Max(0, _caret - 1) : Math.Min(_caret, _anchor), _caret == _anchor ? _caret : Math.Max(_caret, _anchor));
+            if (!DeleteSelection())
+            {
+                var (start, end) = BackspaceRange(_text, _caret);
+                Delete(start, end);
+            }
         }
         else if (!_readOnly && frame.GetKeyDown(KeyCode.Delete))
         {
-            Delete(Math.Min(_caret, _anchor), _caret == _anchor ? Math.Min(_text.Length, _caret + 1) : Math.Max(_caret, _anchor));
+            if (!DeleteSelection())
+            {
+                Delete(_caret, Utf16.NextBoundary(_text, _caret));
+            }
         }
-        else if (!_readOnly && frame.GetKeyDown(KeyCode.Return))
+        else if (!_readOnly && newLine)
         {
             Insert("\n");
         }
+    }
 
-        if (!_readOnly && frame.Text.Length > 0)
+    private IWindow Clipboard => SceneObject.World.Context.Backend.Window;
+
+    private void Copy() => Clipboard.ClipboardText = _contentType == ContentType.Password ? string.Empty : SelectedText;
+
+    private bool DeleteSelection()
+    {
+        if (_caret == _anchor)
         {
-            Insert(frame.Text.ToString());
+            return false;
         }
 
-        eventData.Use();
+        Delete(Math.Min(_caret, _anchor), Math.Max(_caret, _anchor));
+        return true;
+    }
+
+    /// <summary>One character (a word with Control) left or right; without Shift a selection first collapses to that side.</summary>
+    private void MoveSideways(bool right, bool shift, bool control)
+    {
+        if (_caret != _anchor && !shift)
+        {
+            MoveCaret(right ? Math.Max(_caret, _anchor) : Math.Min(_caret, _anchor), extend: false);
+            return;
+        }
+
+        var to = (right, control) switch
+        {
+            (true, true) => NextWordStart(_caret),
+            (false, true) => PreviousWordStart(_caret),
+            (true, false) => Utf16.NextBoundary(_text, _caret),
+            (false, false) => Utf16.PreviousBoundary(_text, _caret),
+        };
+        MoveCaret(to, shift);
+    }
+
+    private int NextWordStart(int caret)
+    {
+        if (caret + 1 >= _text.Length)
+        {
+            return _text.Length;
+        }
+
+        for (var i = caret + 1; i < _text.Length; i++)
+        {
+            if (IsWordSeparator(_text[i]))
+            {
+                return i + 1;
+            }
+        }
+
+        return _text.Length;
+    }
+
+    private int PreviousWordStart(int caret)
+    {
+        for (var i = caret - 2; i >= 0; i--)
+        {
+            if (IsWordSeparator(_text[i]))
+            {
+                return i + 1;
+            }
+        }
+
+        return 0;
+    }
+
+    /// <summary>To the line above or below (the text's start or end from the first or last line, and always in a single line).</summary>
+    private void MoveVertically(bool up, bool shift)
+    {
+        if (_caret != _anchor && !shift)
+        {
+            MoveCaret(up ? Math.Min(_caret, _anchor) : Math.Max(_caret, _anchor), extend: false);
+        }
+
+        var to = _lineType == LineType.SingleLine || !_textComponent.IsAlive()
+            ? (up ? 0 : _text.Length)
+            : NeighbourLinePosition(_textComponent, _caret, up);
+        MoveCaret(to, shift);
+    }
+
+    /// <summary>The first position on the next line up or down at or right of the caret, else the end of that line.</summary>
+    private int NeighbourLinePosition(Text label, int caret, bool up)
+    {
+        label.GetMesh();
+        var layout = label.CachedTextGenerator;
+        if (layout.CharacterCount == 0)
+        {
+            return up ? 0 : _text.Length;
+        }
+
+        var here = layout.Characters[Math.Min(caret, layout.CharacterCount - 1)];
+        var line = here.Line + (up ? -1 : 1);
+        if (line < 0 || line >= layout.LineCount)
+        {
+            return up ? 0 : _text.Length;
+        }
+
+        var end = -1;
+        for (var i = 0; i < layout.CharacterCount; i++)
+        {
+            var c = layout.Characters[i];
+            if (c.Line != line)
+            {
+                continue;
+            }
+
+            if (c.X >= here.X)
+            {
+                return Math.Min(i, _text.Length);
+            }
+
+            end = i;
+        }
+
+        return Math.Min(end, _text.Length);
     }
 
     protected override void OnEnable()
@@ -294,15 +465,20 @@ public sealed class InputField : Selectable, IUpdateSelectedHandler, IPointerCli
     {
         var start = Math.Min(_caret, _anchor);
         var text = new StringBuilder(_text.Remove(start, Math.Abs(_caret - _anchor)));
+        var multiLine = _lineType == LineType.MultiLineNewline;
         var at = start;
-        foreach (var c in typed)
+        foreach (var typedRune in typed.EnumerateRunes())
         {
-            if ((char.IsControl(c) && c != '\n') || (_characterLimit > 0 && text.Length >= _characterLimit) || !Accepts(text, at, c))
+            // A carriage return, and the character 3 some keyboards send for Enter, are line breaks.
+            var rune = typedRune.Value is '\r' or 3 ? new Rune('\n') : typedRune;
+            var control = Rune.IsControl(rune) && rune.Value != '\n' && !(multiLine && rune.Value == '\t');
+            if (control || (_characterLimit > 0 && text.Length + rune.Utf16SequenceLength > _characterLimit) || !Accepts(text, at, rune))
             {
                 continue;
             }
 
-            text.Insert(at++, c);
+            text.Insert(at, rune.ToString());
+            at += rune.Utf16SequenceLength;
         }
 
         _caret = _anchor = at;
@@ -310,23 +486,27 @@ public sealed class InputField : Selectable, IUpdateSelectedHandler, IPointerCli
         SetText(text.ToString(), notify: true);
     }
 
-    private bool Accepts(StringBuilder text, int at, char c) => _contentType switch
+    private bool Accepts(StringBuilder text, int at, Rune rune)
     {
-        ContentType.IntegerNumber => char.IsAsciiDigit(c) || (c == '-' && at == 0 && !text.ToString().Contains('-')),
-        ContentType.DecimalNumber => char.IsAsciiDigit(c) || (c == '-' && at == 0 && !text.ToString().Contains('-')) || (c == '.' && !text.ToString().Contains('.')),
-        ContentType.Pin => char.IsAsciiDigit(c),
-        ContentType.Alphanumeric => char.IsAsciiLetterOrDigit(c),
-        ContentType.Name => char.IsLetter(c) || c == ' ' || c == '\'',
-        ContentType.EmailAddress => char.IsAsciiLetterOrDigit(c) || "!#$%&'*+-/=?^_`{|}~.@".Contains(c),
-        _ => c != '\n' || _lineType == LineType.MultiLineNewline,
-    };
+        var c = rune.IsBmp ? (char)rune.Value : '\0';
+        return _contentType switch
+        {
+            ContentType.IntegerNumber => char.IsAsciiDigit(c) || (c == '-' && at == 0 && !text.ToString().Contains('-')),
+            ContentType.DecimalNumber => char.IsAsciiDigit(c) || (c == '-' && at == 0 && !text.ToString().Contains('-')) || (c == '.' && !text.ToString().Contains('.')),
+            ContentType.Pin => char.IsAsciiDigit(c),
+            ContentType.Alphanumeric => char.IsAsciiLetterOrDigit(c),
+            ContentType.Name => Rune.IsLetter(rune) || c == ' ' || c == '\'',
+            ContentType.EmailAddress => char.IsAsciiLetterOrDigit(c) || "!#$%&'*+-/=?^_`{|}~.@".Contains(c),
+            _ => c != '\n' || _lineType == LineType.MultiLineNewline,
+        };
+    }
 
     private void SetText(string value, bool notify)
     {
         value ??= string.Empty;
-        if (_characterLimit > 0 && value.Length > _characterLimit)
+        if (_characterLimit > 0)
         {
-            value = value[.._characterLimit];
+            value = Utf16.Cut(value, _characterLimit);
         }
 
         var changed = value != _text;

@@ -123,11 +123,19 @@ public sealed class TextGenerator
         return styles;
     }
 
-    /// <summary>The largest size in the bounds at which every character is placed; the smallest when none is.</summary>
+    /// <summary>
+    /// The largest size in the bounds at which every character is placed, found by bisection; the smallest bound when
+    /// none is, or when the bounds hold no size (the largest below the smallest).
+    /// </summary>
     private int BestFit(string text, CharStyle[] styles, TextGenerationSettings settings)
     {
-        var lo = Math.Min(settings.ResizeTextMinSize, settings.ResizeTextMaxSize);
+        var lo = settings.ResizeTextMinSize;
         var hi = settings.ResizeTextMaxSize;
+        if (hi <= lo)
+        {
+            return lo;
+        }
+
         var wrap = settings.HorizontalOverflow == HorizontalWrapMode.Wrap ? settings.GenerationExtents.X * settings.ScaleFactor : float.PositiveInfinity;
         var truncate = settings.VerticalOverflow == VerticalWrapMode.Truncate;
         if (Break(text, styles, settings, hi, wrap, truncate) == text.Length)

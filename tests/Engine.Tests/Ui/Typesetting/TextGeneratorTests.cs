@@ -61,6 +61,19 @@ public sealed class TextGeneratorTests : IDisposable
         Assert.True(larger.CharacterCountVisible < text.Length);
     }
 
+    [Theory]
+    [InlineData(12, 12)]
+    [InlineData(30, 12)]
+    public void BestFit_WithBoundsThatHoldOneSizeOrNone_LaysOutAtTheSmallest(int min, int max)
+    {
+        var generator = new TextGenerator();
+        var settings = Settings(new Vector2(1000, 1000)) with { ResizeTextForBestFit = true, ResizeTextMinSize = min, ResizeTextMaxSize = max };
+
+        generator.Populate("fits at any size", settings);
+
+        Assert.Equal(min, generator.FontSizeUsedForBestFit);
+    }
+
     [Fact]
     public void TagCharacters_GetEmptyQuads_AndChineseFallsBackToAFaceThatHasIt()
     {
