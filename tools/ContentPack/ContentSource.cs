@@ -63,6 +63,10 @@ public sealed class ContentSource
                 if (ReadBundle(dir, problems) is { } bundle)
                 {
                     bundles.Add(bundle);
+                    if (ScriptTwin(bundle) is { } twin)
+                    {
+                        bundles.Add(twin);
+                    }
                 }
             }
         }
@@ -97,6 +101,18 @@ public sealed class ContentSource
         }
 
         return "Unknown";
+    }
+
+    /// <summary>
+    /// A script bundle without variant is packed once more as its 64-bit twin "NAME_64", which 64-bit clients read;
+    /// the scripts are source text, the same for both.
+    /// </summary>
+    public static SourceBundle? ScriptTwin(SourceBundle bundle)
+    {
+        var baseName = bundle.Name[..bundle.Name.IndexOf(SourceBundle.Extension, StringComparison.Ordinal)];
+        return bundle.Variant.Length == 0 && AssetBundleModule.IsScriptBundle(baseName)
+            ? bundle with { Name = baseName + AssetBundleModule.Script64Suffix + SourceBundle.Extension }
+            : null;
     }
 
     private static SourceBundle? ReadBundle(string dir, List<string> problems)
