@@ -15,6 +15,8 @@ packages=(
   fonts-tlwg-loma-ttf                         # UI text: Thai
   libthai0 libthai-data                       # Thai line breaks at word boundaries (a dictionary)
   python3-pyftpdlib python3-openssl           # local FTP server of the FTP tool tests
+  lua-lpeg lua-cjson lua-socket lua-bitop     # the scripts' native Lua 5.4 modules
+  gcc libc6-dev                               # builds the script binding's native error bridge
 )
 
 installed() {

@@ -41,11 +41,15 @@ public sealed class ArchitectureTests
         ["Hosting"] = ["Ui", "Scenes", "Web", "Navigation", "Animation"],
     });
 
-    /// <summary>The game's subsystems: they call one another as the system's parts do, so they form one band.</summary>
+    /// <summary>
+    /// The game's subsystems: they call one another as the system's parts do, so they form one band. The script
+    /// bindings generated from the bound classes ("obj/Game.Generators") use those classes, so they sit in it too.
+    /// </summary>
     private static readonly string[] _gameSubsystems =
     [
         "common", "common/audio", "common/player", "common/pool", "common/timers", "config", "config/PackageCustom",
-        "net", "assets", "update", "script", "ui", "ui/text", "ui/widgets", "login", "sdk", "world", "camera", "battle",
+        "net", "assets", "update", "script", "script/Binding", "obj/Game.Generators", "ui", "ui/text", "ui/widgets", "login",
+        "sdk", "world", "camera", "battle",
     ];
 
     /// <summary>The game's launch shell: it starts and composes the subsystems, and its parts drive one another (a band).</summary>

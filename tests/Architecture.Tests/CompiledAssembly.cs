@@ -89,8 +89,21 @@ public sealed class CompiledAssembly
 
         // A file linked from outside the project (the tools' shared command-line code) keeps its relative folder ("../Shared").
 
-        // Generated sources (protocol messages, assembly attributes) all count as one folder.
-        return relative == "." ? string.Empty : relative.StartsWith("obj/", StringComparison.Ordinal) || relative == "obj" ? "obj" : relative;
+        // Generated sources (protocol messages, assembly attributes) all count as one folder; a source generator's
+        // output is a folder of its own under it, since it uses whatever the code it was generated from names.
+        if (relative == ".")
+        {
+            return string.Empty;
+        }
+
+        if (relative != "obj" && !relative.StartsWith("obj/", StringComparison.Ordinal))
+        {
+            return relative;
+        }
+
+        // A generator writes into "<generator assembly>/<generator assembly>.<generator type>".
+        var parts = relative.Split('/');
+        return parts.Length >= 3 && parts[^1].StartsWith(parts[^2] + ".", StringComparison.Ordinal) ? "obj/" + parts[^2] : "obj";
     }
 
     /// <summary>The file of the type's first method; a written one before a generated one, so a partial type with generated members (expressions) stays where it was written.</summary>

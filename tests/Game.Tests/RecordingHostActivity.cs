@@ -18,6 +18,9 @@ public sealed class RecordingHostActivity : IHostActivity
 
     public List<(string Method, object?[] Args)> Calls { get; } = [];
 
+    /// <summary>Runs as each call arrives, before it is answered.</summary>
+    public Action<string>? Arriving { get; set; }
+
     /// <summary>The payloads of the calls of <paramref name="method"/>, parsed.</summary>
     public List<Dictionary<string, object?>> Payloads(string method)
         => [.. Calls.Where(c => c.Method == method).Select(c => JsonManager.Deserialize<Dictionary<string, object?>>((string)c.Args[0]!)!)];
@@ -25,6 +28,7 @@ public sealed class RecordingHostActivity : IHostActivity
     public string? Call(string method, params object?[] args)
     {
         Calls.Add((method, args));
+        Arriving?.Invoke(method);
         return _desktop.Call(method, args);
     }
 }

@@ -1,54 +1,73 @@
+using Engine.Objects;
+using ScriptBinding;
+using ScriptFramework;
+
 namespace Game.Tests;
 
-/// <summary>Records what the client asks of the Lua host, registered under "LuaManager" until disposed.</summary>
-public sealed class TestLuaManager : ILuaManager, IDisposable
+/// <summary>
+/// The real Lua host manager, registered under "LuaManager" until disposed, reading the sample content's scripts in
+/// development mode. <see cref="Record"/> replaces script functions by recorders whose calls <see cref="Calls"/> reads back.
+/// </summary>
+public sealed class TestLuaManager : IDisposable
 {
-    public TestLuaManager()
+    public static readonly string ScriptFolder = Path.Combine(AppContext.BaseDirectory, "SampleScripts");
+
+    public TestLuaManager(bool start = false)
     {
-        AppFacade.Instance.AddManager(Base.LuaManagerName, this);
+        LuaLoader.DevelopmentFolder = ScriptFolder;
+        Manager = new SceneObject("LuaHost").AddComponent<LuaManager>();
+        AppFacade.Instance.AddManager(Base.LuaManagerName, Manager);
+        if (start)
+        {
+            Manager.InitStart();
+        }
     }
 
-    /// <summary>Every request in order: "InitStart", "DoFile:name", "DoString:chunk", "Call:name", "Method:table:name", "Close", "Behaviour:object".</summary>
-    public List<string> Log { get; } = [];
+    public LuaManager Manager { get; }
 
-    /// <summary>The arguments of every function call, in order.</summary>
-    public List<(string Name, object?[] Args)> Calls { get; } = [];
+    public LuaState State => Manager.State ?? throw new InvalidOperationException("The Lua host is not started.");
 
-    /// <summary>Runs inside a call of that function name, as a script would.</summary>
-    public Dictionary<string, Action<object?[]>> Functions { get; } = [];
-
-    /// <summary>What a call of that function name returns; calls of other names return none.</summary>
-    public Dictionary<string, Func<object?[], object?[]>> Answers { get; } = [];
-
-    public void InitStart() => Log.Add("InitStart");
-
-    public void DoFile(string fileName) => Log.Add("DoFile:" + fileName);
-
-    public void DoString(string chunk) => Log.Add("DoString:" + chunk);
-
-    public object?[]? CallFunction(string funcName, params object?[] args)
+    /// <summary>The calls of recorded functions, in order, with their arguments as the client passed them.</summary>
+    public IReadOnlyList<(string Name, object?[] Args)> Calls
     {
-        Log.Add("Call:" + funcName);
-        Calls.Add((funcName, args));
-        Functions.GetValueOrDefault(funcName)?.Invoke(args);
-        return Answers.GetValueOrDefault(funcName)?.Invoke(args);
+        get
+        {
+            if (Manager.State is null)
+            {
+                return [];
+            }
+
+            var count = Convert.ToInt32(State.Evaluate("return #__recorded")[0]);
+            return [.. Enumerable.Range(1, count).Select(i => ((string)State.Evaluate($"return __recorded[{i}].name")[0]!,
+                State.Evaluate($"return table.unpack(__recorded[{i}].args, 1, __recorded[{i}].args.n)")))];
+        }
     }
 
-    public object?[]? CallMethod(string tableName, string methodName, params object?[] args)
+    /// <summary>Makes each dotted function name a recorder of its calls (the tables on the way are made when missing).</summary>
+    public TestLuaManager Record(params string[] names)
     {
-        Log.Add($"Method:{tableName}:{methodName}");
-        Calls.Add((tableName + ":" + methodName, args));
-        return null;
+        State.DoString("__recorded = __recorded or {}");
+        foreach (var name in names)
+        {
+            var dot = name.LastIndexOf('.');
+            var owner = dot < 0 ? "_G" : name[..dot];
+            State.DoString($$"""
+                {{owner}} = {{owner}} or {}
+                {{owner}}["{{name[(dot + 1)..]}}"] = function(...) __recorded[#__recorded + 1] = { name = "{{name}}", args = table.pack(...) } end
+                """);
+        }
+
+        return this;
     }
 
-    public void Close() => Log.Add("Close");
-
-    public void AddScriptBehaviour(Engine.Objects.SceneObject obj) => Log.Add("Behaviour:" + obj.Name);
+    public object? Global(string name) => State.GetGlobal(name);
 
     public void Dispose()
     {
+        Manager.Close();
         if (GameServices.CurrentOrNull is not null)
         {
+            LuaLoader.DevelopmentFolder = null;
             AppFacade.Instance.RemoveManager(Base.LuaManagerName);
         }
     }

@@ -67,6 +67,10 @@ public sealed class ContentSource
                 if (ReadBundle(dir, problems) is { } bundle)
                 {
                     bundles.Add(bundle);
+                    if (ScriptTwin(bundle) is { } twin)
+                    {
+                        bundles.Add(twin);
+                    }
                 }
             }
         }
@@ -119,6 +123,18 @@ public sealed class ContentSource
     {
         var parts = text.Split('.');
         return parts.Length >= 3 && parts.All(p => p.Length is > 0 and < 10 && p.All(char.IsAsciiDigit));
+    }
+
+    /// <summary>
+    /// A script bundle without variant is packed once more as its 64-bit twin "NAME_64", which 64-bit clients read;
+    /// the scripts are source text, the same for both.
+    /// </summary>
+    public static SourceBundle? ScriptTwin(SourceBundle bundle)
+    {
+        var baseName = bundle.Name[..bundle.Name.IndexOf(SourceBundle.Extension, StringComparison.Ordinal)];
+        return bundle.Variant.Length == 0 && AssetBundleModule.IsScriptBundle(baseName)
+            ? bundle with { Name = baseName + AssetBundleModule.Script64Suffix + SourceBundle.Extension }
+            : null;
     }
 
     private static SourceBundle? ReadBundle(string dir, List<string> problems)

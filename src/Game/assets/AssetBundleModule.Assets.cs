@@ -20,11 +20,31 @@ public sealed partial class AssetBundleModule
     /// <summary>The bundles the configuration preload opens one after the other, before and after the template table.</summary>
     private static readonly string[] _configBundles = ["lua_config_client", "lua_config_normal", "lua_config_proto", "lua_config_ui"];
 
-    /// <summary>The suffix of the script bundles to read: "_64" once the script loader runs the 64-bit scripts, else empty.</summary>
-    public static string ScriptSuffix
+    /// <summary>The suffix of the 64-bit twin of a script bundle, before the extension.</summary>
+    public const string Script64Suffix = "_64";
+
+    /// <summary>The suffix of the script bundles to read: the script loader's 64-bit choice decides it.</summary>
+    public static string ScriptSuffix => LuaLoader.is64 ? Script64Suffix : string.Empty;
+
+    /// <summary>A script bundle: a name with "lua" that is not a configuration bundle ("lua_config...").</summary>
+    public static bool IsScriptBundle(string name)
+        => name.Contains("lua", StringComparison.Ordinal) && !name.Contains("lua_config", StringComparison.Ordinal);
+
+    /// <summary>
+    /// Where the text file at folder P, file F lives: the asset F + extension (unless F has it) of the bundle "Lua_" + P
+    /// with each "/" a "_"; a file without a folder is in "Lua". The bundle comes without extension or suffix.
+    /// </summary>
+    public static (string Bundle, string Asset) TextAssetPath(string path, string extension)
     {
-        get => Shared.ScriptSuffix;
-        set => Shared.ScriptSuffix = value;
+        var bundle = "Lua";
+        var slash = path.LastIndexOf('/');
+        if (slash > 0)
+        {
+            bundle = "Lua_" + path[..slash].Replace('/', '_');
+            path = path[(slash + 1)..];
+        }
+
+        return (bundle, path.EndsWith(extension, StringComparison.Ordinal) ? path : path + extension);
     }
 
     /// <summary>The template of that name (names are looked up in lower case), held by <paramref name="dependencyBy"/>; none when unknown or not open.</summary>
@@ -164,32 +184,17 @@ public sealed partial class AssetBundleModule
 
     private byte[]? LoadTextBytes(string path, string extension, string suffix) => LoadTextAsset(path, extension, suffix)?.Bytes;
 
-    /// <summary>
-    /// The file at folder P, file F: asset F + extension of the bundle "Lua_" + P (each "/" a "_") with the suffix
-    /// before ".kesto3d"; a file without a folder is in "Lua.kesto3d".
-    /// </summary>
+    /// <summary>The file's asset in the bundle <see cref="TextAssetPath"/> names, with the suffix before ".kesto3d".</summary>
     private TextAsset? LoadTextAsset(string path, string extension, string suffix)
     {
-        var bundleBase = "Lua";
-        var slash = path.LastIndexOf('/');
-        if (slash > 0)
-        {
-            bundleBase = "Lua_" + path[..slash].Replace('/', '_');
-            path = path[(slash + 1)..];
-        }
-
-        if (!path.EndsWith(extension, StringComparison.Ordinal))
-        {
-            path += extension;
-        }
-
+        var (bundleBase, asset) = TextAssetPath(path, extension);
         var bundle = GetABFileName(bundleBase, BundleExtension);
         if (suffix.Length > 0)
         {
             bundle = bundle[..bundle.LastIndexOf(BundleExtension, StringComparison.Ordinal)] + suffix + BundleExtension;
         }
 
-        return LoadAssetSync<TextAsset>(bundle, path, string.Empty);
+        return LoadAssetSync<TextAsset>(bundle, asset, string.Empty);
     }
 
     /// <summary>The asset when it is a <typeparamref name="T"/>; an asset of another kind gives none and keeps no hold.</summary>
@@ -219,7 +224,7 @@ public sealed partial class AssetBundleModule
         var expected = 0;
         foreach (var name in AssetBundleManifestObject?.GetAllAssetBundles() ?? [])
         {
-            if (name.Contains("lua", StringComparison.Ordinal) && !name.Contains("lua_config", StringComparison.Ordinal))
+            if (IsScriptBundle(name))
             {
                 expected++;
                 PreloadResident(GetABFileName(name, string.Empty), () => count++);

@@ -358,9 +358,6 @@ public sealed partial class AssetBundleModule : Behaviour
         /// <summary>Opens that a reset left under way; their bundles are closed when they are done.</summary>
         public List<AssetBundleLoadRequest> AbandonedLoads { get; } = [];
 
-        /// <summary>The suffix of the script bundles, "_64" once the script loader runs the 64-bit scripts.</summary>
-        public string ScriptSuffix { get; set; } = string.Empty;
-
         static ClassState IGameService<ClassState>.Create(GameServices services) => new();
     }
 }

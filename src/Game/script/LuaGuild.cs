@@ -1,11 +1,12 @@
 /// <summary>The scripts' view of the guild record.</summary>
+[ScriptBinding.LuaBind]
 public sealed class LuaGuild(Guild guild)
 {
     public ulong Id => guild.id;
 
     public string? Name => guild.name;
 
-    public string? GetDeclaration() => guild.declaration;
+    public string? GetDeclaration => guild.declaration;
 
     public int GetJionLvlLimit() => guild.joinlimit;
 

@@ -1,6 +1,10 @@
 /// <summary>Script-host helpers that scripts and the client's own code share.</summary>
+[ScriptBinding.LuaBind("ScriptFramework")]
 public static partial class LuaHelper
 {
+    /// <summary>The Lua host manager registered as "LuaManager", or none.</summary>
+    public static ScriptFramework.LuaManager? GetLuaManager() => AppFacade.Instance.GetManager<ScriptFramework.LuaManager>(Base.LuaManagerName);
+
     /// <summary>The server-synchronised clock in whole seconds.</summary>
     public static ulong GetCurTime() => ServerTime.GetCurTime() / 1000;
 

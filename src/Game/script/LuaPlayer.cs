@@ -2,6 +2,7 @@ using Google.Protobuf;
 using Packet;
 
 /// <summary>The scripts' view of the player record; it hands out the guild while the player has one.</summary>
+[ScriptBinding.LuaBind]
 public sealed class LuaPlayer
 {
     private readonly Player _player;

@@ -40,7 +40,7 @@ public sealed class SDKPush : Manager
     public void CallbackPush_SUC(string? token)
     {
         DebugLog.Log("[SDKPush] a push token arrived.");
-        ILuaManager.Current?.CallMethod("MessagePush", "RequestSubmitTokenAndPhone", token, 1);
+        LuaHelper.GetLuaManager()?.CallMethod("MessagePush", "RequestSubmitTokenAndPhone", token, 1);
     }
 
     public void CallbackPush_FAIL(string? text)

@@ -12,9 +12,9 @@ namespace ScriptFramework;
 /// <summary>
 /// Opens and closes panels: UI objects made from object templates of the content bundles (loaded asynchronously)
 /// or of the install package (loaded at once). At most one panel is open per template path; each is placed under
-/// "GUIRoot", fitted to screens wider than 2:1, given a script behaviour and handed to the caller. Closing destroys
-/// the panel and releases its template unless the caller keeps it. All state that matters is the host's, shared by
-/// every component. Main thread only.
+/// "GUIRoot", fitted to screens wider than 2:1 and handed to the caller. Closing destroys the panel and releases its
+/// template unless the caller keeps it. All state that matters is the host's, shared by every component. Main thread
+/// only.
 /// </summary>
 public sealed class PanelManager : Manager
 {
@@ -208,8 +208,7 @@ public sealed class PanelManager : Manager
             FitToWideScreen(rect, Screen.Width, Screen.Height);
         }
 
-        // Named first: the script behaviour takes the object's name as its module when it is added.
-        ILuaManager.Current?.AddScriptBehaviour(panel);
+        // The panel's script behaviour (its name as the module) is attached here once the script behaviour class exists.
         completion?.Invoke(panel);
     }
 

@@ -1,5 +1,6 @@
 using Engine.Loop;
 using Engine.Objects;
+using ScriptBinding;
 using ScriptFramework;
 
 /// <summary>
@@ -55,15 +56,20 @@ public sealed class UI_FadeInOut_Manager
 
     public static bool IsExist() => Shared.Instance is not null;
 
-    /// <summary>Brings the black in over <paramref name="duration"/> seconds, then calls <paramref name="kluaFunc"/> and <paramref name="kAction"/>.</summary>
-    public void FadeIn(float duration, ScriptFunction? kluaFunc, Action? kAction) => Request(new FadeRequest(true, duration, kluaFunc, kAction));
+    /// <summary>Brings the black in over <paramref name="duration"/> seconds, then calls <paramref name="kluaFunc"/> (which the fade owns from here) and <paramref name="kAction"/>.</summary>
+    public void FadeIn(float duration, LuaFunction? kluaFunc, Action? kAction) => Request(new FadeRequest(true, duration, kluaFunc, kAction));
 
     /// <summary>Lifts the black over <paramref name="duration"/> seconds, then calls <paramref name="kluaFunc"/> and <paramref name="kAction"/>.</summary>
-    public void FadeOut(float duration, ScriptFunction? kluaFunc, Action? kAction) => Request(new FadeRequest(false, duration, kluaFunc, kAction));
+    public void FadeOut(float duration, LuaFunction? kluaFunc, Action? kAction) => Request(new FadeRequest(false, duration, kluaFunc, kAction));
 
-    /// <summary>Closes the panel, drops the callbacks not yet run and forgets the manager.</summary>
+    /// <summary>Closes the panel, drops the callbacks not yet run (giving their script functions back) and forgets the manager.</summary>
     public void CloseUI()
     {
+        foreach (var pending in _pendingFades)
+        {
+            pending.LuaFunc?.Dispose();
+        }
+
         _pendingFades.Clear();
         _runningQueued = false;
         if (fadeView.IsAlive())
@@ -129,7 +135,7 @@ public sealed class UI_FadeInOut_Manager
     }
 
     /// <summary>One fade with its callbacks; <see cref="Then"/> starts the next queued fade once this one has called back.</summary>
-    private sealed record FadeRequest(bool In, float Duration, ScriptFunction? LuaFunc, Action? Action)
+    private sealed record FadeRequest(bool In, float Duration, LuaFunction? LuaFunc, Action? Action)
     {
         public Action? Then { get; init; }
     }

@@ -4,6 +4,7 @@ using Engine.Objects;
 using Engine.Tweening;
 using Engine.Ui;
 using GameBase;
+using ScriptBinding;
 using ScriptFramework;
 
 /// <summary>
@@ -20,9 +21,9 @@ public sealed class UI_FadeInOut_Update : Behaviour
     private readonly TimerMgr fadeTimers = new();
     private Tween? _fadeTween;
 
-    public void FadeIn(float duration, ScriptFunction? kluaFunc, Action? kAction) => Fade(_clear, _black, duration, kluaFunc, kAction);
+    public void FadeIn(float duration, LuaFunction? kluaFunc, Action? kAction) => Fade(_clear, _black, duration, kluaFunc, kAction);
 
-    public void FadeOut(float duration, ScriptFunction? kluaFunc, Action? kAction) => Fade(_black, _clear, duration, kluaFunc, kAction);
+    public void FadeOut(float duration, LuaFunction? kluaFunc, Action? kAction) => Fade(_black, _clear, duration, kluaFunc, kAction);
 
     /// <summary>Drops the callbacks not yet run and closes the panel.</summary>
     public void CloseUI()
@@ -33,7 +34,7 @@ public sealed class UI_FadeInOut_Update : Behaviour
 
     protected override void Update() => fadeTimers.OnUpdate(Time.DeltaTime);
 
-    private void Fade(Color from, Color to, float duration, ScriptFunction? kluaFunc, Action? kAction)
+    private void Fade(Color from, Color to, float duration, LuaFunction? kluaFunc, Action? kAction)
     {
         if (m_Image_Black is not { } black)
         {
@@ -47,7 +48,19 @@ public sealed class UI_FadeInOut_Update : Behaviour
         _fadeTween = black.ColorTo(to, duration).WithEase(Ease.Linear).OnComplete(() => black.RaycastTarget = false);
         fadeTimers.Wait(duration, () =>
         {
-            kluaFunc?.Invoke();
+            // A disposed function compares equal to none. The function is this fade's own: it goes back once called.
+            if (kluaFunc != null)
+            {
+                try
+                {
+                    kluaFunc.Call();
+                }
+                finally
+                {
+                    kluaFunc.Dispose();
+                }
+            }
+
             kAction?.Invoke();
         });
     }

@@ -32,7 +32,10 @@ public sealed class ContentUpdateTests : LaunchRigTest
     }
 
     /// <summary>The version bundle, then the patch of <see cref="ChangeLoginScript"/> (the log lists downloads as they end, so the patch is sorted).</summary>
-    private static List<string> PatchRequests => [LaunchRig.AssetPath(ResourceUpdateModule.VersionBundleName), LaunchRig.AssetPath("lua_config_client.kesto3d"), LaunchRig.AssetPath("lua_login.kesto3d")];
+    private static List<string> PatchRequests => [LaunchRig.AssetPath(ResourceUpdateModule.VersionBundleName), .. PatchBundles.Select(LaunchRig.AssetPath)];
+
+    /// <summary>The bundles <see cref="ChangeLoginScript"/> changes: the version bundle and the login scripts, in both their forms.</summary>
+    private static string[] PatchBundles => ["lua_config_client.kesto3d", "lua_login.kesto3d", "lua_login_64.kesto3d"];
 
     /// <summary>The bundles requested after the first <paramref name="skip"/> requests: the first as it came, the others sorted.</summary>
     /// <summary>A first run that takes the patch of the next version, then a new start on its cache.</summary>
@@ -98,7 +101,7 @@ public sealed class ContentUpdateTests : LaunchRigTest
 
         var update = RunToTheEnd();
 
-        Assert.Equal(["lua_config_client.kesto3d", "lua_login.kesto3d"], packed.Patch!.Changed);
+        Assert.Equal(PatchBundles, packed.Patch!.Changed);
         Assert.Equal(ClientVersionNewType.ServerNew_SPath, ResourceUpdateModule.ClientVersionType);
         Assert.Equal(PatchRequests, BundleRequests());
         Assert.Contains(log.Infos, l => l.Contains("Updating configuration file (", StringComparison.Ordinal) && l.Contains("/s", StringComparison.Ordinal));

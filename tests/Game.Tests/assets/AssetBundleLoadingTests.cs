@@ -183,12 +183,12 @@ public sealed class AssetBundleLoadingTests : LaunchTest
     [Fact]
     public void LoadAssetSync_BundleNotOpen_LogsWithTheScriptStackAndGivesNone()
     {
-        using var lua = new TestLuaManager();
+        using var lua = new TestLuaManager(start: true);
 
         Assert.Null(Module.LoadAssetSync("c.kesto3d", "text_c", "x"));
 
         Assert.Contains("[LoadAssetBundleSync]must preload before use this method:c.kesto3d,text_c", _log.Errors);
-        Assert.Equal(["DoString:Debug.LogWarning(debug.traceback())"], lua.Log);
+        Assert.Single(_log.Warnings, w => w.Contains("stack traceback", StringComparison.Ordinal));
     }
 
     [Fact]

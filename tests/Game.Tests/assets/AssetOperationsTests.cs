@@ -34,7 +34,6 @@ public sealed class AssetOperationsTests : LaunchTest
 
     public override void Dispose()
     {
-        AssetBundleModule.ScriptSuffix = string.Empty;
         _log.Dispose();
         base.Dispose();
     }
@@ -63,14 +62,17 @@ public sealed class AssetOperationsTests : LaunchTest
     }
 
     [Theory]
-    [InlineData("", "-- 32")]
-    [InlineData("_64", "-- 64")]
-    public void LoadLua_ReadsTheScriptBundleOfTheFolder_WithTheLoadersSuffix(string suffix, string expected)
+    [InlineData(false)]
+    [InlineData(true)]
+    public void LoadLua_ReadsTheScriptBundleOfTheFolder_WithTheLoadersSuffix(bool loaderMade)
     {
         Start();
-        AssetBundleModule.ScriptSuffix = suffix;
+        if (loaderMade)
+        {
+            _ = new LuaLoader();
+        }
 
-        Assert.Equal(expected, Encoding.UTF8.GetString(Module.LoadLua("login/main")!));
+        Assert.Equal(loaderMade && IntPtr.Size == 8 ? "-- 64" : "-- 32", Encoding.UTF8.GetString(Module.LoadLua("login/main")!));
         Assert.Equal("-- main", Encoding.UTF8.GetString(Module.LoadLua("Main.lua")!));
         Assert.Null(Module.LoadLua("login/missing"));
     }
@@ -105,7 +107,7 @@ public sealed class AssetOperationsTests : LaunchTest
     public void LoadPrefab_NotInTheTable_IsLoggedAndNeverCallsBack()
     {
         Start();
-        using var lua = new TestLuaManager();
+        using var lua = new TestLuaManager(start: true);
         var called = false;
 
         Module.LoadPrefabAsync("Ghost", _ => called = true, string.Empty);
@@ -114,7 +116,7 @@ public sealed class AssetOperationsTests : LaunchTest
         Assert.False(called);
         Assert.Null(Module.LoadPrefabSync("Ghost", "x"));
         Assert.Equal(["[LoadPrefabAsync]no this prefab:ghost", "[LoadPrefabAsync]no this prefab:ghost"], _log.Errors.Where(e => e.Contains("ghost", StringComparison.Ordinal)));
-        Assert.Equal(["DoString:Debug.LogWarning(debug.traceback())"], lua.Log);
+        Assert.Single(_log.Warnings, w => w.Contains("stack traceback", StringComparison.Ordinal));
     }
 
     [Theory]

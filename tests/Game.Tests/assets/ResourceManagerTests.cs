@@ -158,12 +158,12 @@ public sealed class ResourceManagerTests : LaunchTest
     public void ReleaseResource_NeverNoted_IsLoggedWithTheScriptStack()
     {
         Start();
-        using var lua = new TestLuaManager();
+        using var lua = new TestLuaManager(start: true);
 
         ResourceManager.ReleaseResource("Tree");
 
         Assert.Contains("[ReleaseResource]not preload this assetbundle:Tree", _log.Errors);
-        Assert.Equal(["DoString:Debug.LogWarning(debug.traceback())"], lua.Log);
+        Assert.Single(_log.Warnings, w => w.Contains("stack traceback", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -252,14 +252,14 @@ public sealed class ResourceManagerTests : LaunchTest
     public void Actor_SyncWithoutAPool_IsLoggedAndMadeFromTheOpenTemplate()
     {
         StartWithPools();
-        using var lua = new TestLuaManager();
+        using var lua = new TestLuaManager(start: true);
         _bundles.Open("actors.kesto3d");
 
         var actor = ResourceManager.LoadPrefabSyncAndCreateActorCtrl(1, 1, 0, 0, 0, 0, 1, "Bird", 100);
 
         Assert.NotNull(actor);
         Assert.Contains("[LoadPrefabSyncAndCreateActorCtrl]pool not exist:Bird", _log.Errors);
-        Assert.Equal(["DoString:Debug.LogError(debug.traceback())"], lua.Log);
+        Assert.Single(_log.Errors, e => e.Contains("stack traceback", StringComparison.Ordinal));
     }
 
     private void Write() => AssetBundleModule.Initialize(_bundles.Write());

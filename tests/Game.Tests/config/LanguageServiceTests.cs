@@ -32,14 +32,14 @@ public sealed class LanguageServiceTests : IDisposable
     [InlineData(TextType.REVIEW, 1, "Localization Type Not Found : REVIEW")]
     public void GetFromFile_MissingText_WarnsWithTheScriptStackAndAnswersErrorText(TextType type, int id, string warning)
     {
+        using var lua = new TestLuaManager(start: true);
         using var log = new LogCapture();
-        using var lua = new TestLuaManager();
         _content.Add("string/StringConfig_Hint", """{"id":[1],"string":["x"]}""");
 
         Assert.Equal("ERROR_TEXT", LanguageService.Instance.GetFromFile(type, id));
 
         Assert.Contains(warning, log.Warnings);
-        Assert.Contains("DoString:Debug.LogWarning(debug.traceback())", lua.Log);
+        Assert.Contains(log.Warnings, w => w.Contains("stack traceback", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -52,6 +52,81 @@ public sealed class LuaHelperTests : IDisposable
         Assert.Equal(0, LuaHelper.RegisterNormalTimePoint(3));
     }
 
+    [Theory]
+    [InlineData("abc123", true)]
+    [InlineData("xbadx", false)]
+    [InlineData("ab!", false)]
+    public void IsValidName_NeedsAllowedCharactersAndNoFilteredWord(string name, bool valid)
+    {
+        using var content = new TestContent(_host);
+        content.Add(BadWordFilter.RangesPath, """{"id":[1,2],"from":["0030","0061"],"to":["0039","007A"]}""");
+        content.Add(BadWordFilter.WordsPath, """{"id":[1],"string":["bad"]}""");
+        BadWordFilter.Instance.Initialize();
+
+        Assert.Equal(valid, LuaHelper.IsValidName(name));
+        Assert.Equal(name.Contains("bad"), LuaHelper.HasFilterWord(name));
+    }
+
+    [Fact]
+    public void OnCallLuaFunc_CallsTheFunctionWhenSet_AndAlwaysLogsTheLength()
+    {
+        using var lua = new TestLuaManager(start: true);
+        lua.State.DoString("function Got(buffer) Received = #buffer end");
+        using var log = new LogCapture();
+
+        LuaHelper.OnCallLuaFunc([1, 2, 3], lua.State.GetFunction("Got"));
+        LuaHelper.OnCallLuaFunc([9], null);
+
+        Assert.Equal(3L, lua.Global("Received"));
+        Assert.Equal(["OnCallLuaFunc length:>>3", "OnCallLuaFunc length:>>1"], log.Warnings);
+        Assert.Throws<ArgumentNullException>(() => LuaHelper.OnCallLuaFunc(null!, null));
+    }
+
+    [Fact]
+    public void CallSDKHelperCustomFunc_WithoutAName_LogsTheErrorAndEachArgument()
+    {
+        using var log = new LogCapture();
+
+        LuaHelper.CallSDKHelperCustomFunc("", 1, "two", null);
+
+        Assert.Equal(["funcName is nil"], log.Errors);
+        Assert.Equal(["args[0]:1", "args[1]:two", "args[2]:"], log.Infos.Where(l => l.StartsWith("args", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void Lua2CSCustomFunc_UnknownNameOrWrongArgumentCount_DoesNothing_AndUploadNeedsItsText()
+    {
+        using var log = new LogCapture();
+
+        LuaHelper.Lua2CSCustomFunc("OnPlayerNameChange", "a", "b");
+        LuaHelper.Lua2CSCustomFunc("NoSuchCall", "a");
+
+        Assert.Empty(log.All);
+        Assert.Throws<ArgumentException>(() => LuaHelper.Lua2CSCustomFunc("UploadGameInfo", 3));
+    }
+
+    [Fact]
+    public void PlatformFacts_AndTypes()
+    {
+        Assert.Equal(2, LuaHelper.GetPlatformFlag());
+        Assert.Same(typeof(Player), LuaHelper.GetType("Player"));
+        Assert.Null(LuaHelper.GetType("No.Such.Type"));
+        Assert.Equal(LuaHelper.IsReviewMode(), LuaHelper.IsIOSSPMode());
+        Assert.Equal(Engine.Platform.Application.SystemLanguage.ToString(), LuaHelper.GetSystemLanguageName());
+    }
+
+    [Fact]
+    public void Managers_AreTheFacadesOrNone()
+    {
+        Assert.Null(LuaHelper.GetLuaManager());
+        Assert.Null(LuaHelper.GetGameManager());
+        var manager = StartManager();
+
+        Assert.Same(manager, LuaHelper.GetGameManager());
+        Assert.Same(Player.Self.GetLua(), LuaHelper.GetMe());
+        Assert.Same(Guild.Self.GetLua(), LuaHelper.GetMyGuild());
+    }
+
     private static GameManager StartManager()
     {
         new SceneObject(Facade.ManagerHostName);

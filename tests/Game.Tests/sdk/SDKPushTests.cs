@@ -68,16 +68,18 @@ public sealed class SDKPushTests : SdkTest
     [Fact]
     public void PushToken_GoesToTheScriptsAsAValueAndStaysOutOfTheLog()
     {
-        using var lua = new TestLuaManager();
+        using var lua = new TestLuaManager(start: true).Record("MessagePush.RequestSubmitTokenAndPhone");
+        using var log = new LogCapture();
         var push = StartPush();
 
         HostMessages.For(T.Host.Context).Send(Facade.ManagerHostName, nameof(SDKPush.CallbackPush_SUC), "tok\"]] os.exit() --");
         T.Step();
 
         var (name, args) = Assert.Single(lua.Calls);
-        Assert.Equal("MessagePush:RequestSubmitTokenAndPhone", name);
-        Assert.Equal(new object?[] { "tok\"]] os.exit() --", 1 }, args);
-        Assert.DoesNotContain(lua.Log, l => l.StartsWith("DoString", StringComparison.Ordinal));
+        Assert.Equal("MessagePush.RequestSubmitTokenAndPhone", name);
+        Assert.IsType<ScriptBinding.LuaTable>(args[0]);
+        Assert.Equal(new object?[] { "tok\"]] os.exit() --", 1L }, args[1..]);
+        Assert.Empty(log.Errors);
         Assert.DoesNotContain(Log.All, l => l.Contains("os.exit", StringComparison.Ordinal));
         Assert.Same(push, LuaHelper.GetPushManager());
     }

@@ -122,7 +122,7 @@ public sealed class TarnelSDKMgrTests : SdkTest
     [Fact]
     public void CustomEvent_GoesToTheScriptsGlobalEvent()
     {
-        using var lua = new TestLuaManager();
+        using var lua = new TestLuaManager(start: true).Record("EventManager.OnGlobalEvent");
 
         Deliver("NotifyCustomEvent", """{ "result_code": 100, "k": "v" }""");
 

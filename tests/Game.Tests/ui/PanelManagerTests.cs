@@ -13,7 +13,6 @@ public sealed class PanelManagerTests : IDisposable
     private const string Bundle = "ui_test.kesto3d";
     private readonly TestHost _host = new();
     private readonly TestBundles _bundles;
-    private readonly TestLuaManager _lua = new();
 
     public PanelManagerTests()
     {
@@ -33,11 +32,7 @@ public sealed class PanelManagerTests : IDisposable
         _bundles.Preload();
     }
 
-    public void Dispose()
-    {
-        _lua.Dispose();
-        _host.Dispose();
-    }
+    public void Dispose() => _host.Dispose();
 
     private string WriteTemplate(string path, string root)
     {
@@ -72,8 +67,6 @@ public sealed class PanelManagerTests : IDisposable
         Assert.Same(SceneObject.FindWithTag(UIManager.GUIRootTag)!.Transform, created.Transform.Parent);
         Assert.Equal(Vector2.Zero, ((RectTransform)created.Transform).SizeDelta);
         Assert.Same(created, PanelManager.FindPanel(LocalPath));
-        // The script behaviour comes after the name, which it takes as its script module.
-        Assert.Equal("Behaviour:UI_Test_Panel", Assert.Single(_lua.Log));
     }
 
     [Fact]
@@ -119,7 +112,6 @@ public sealed class PanelManagerTests : IDisposable
         var panel = Assert.IsType<SceneObject>(args[1]);
         Assert.True(panel.GetComponent<Canvas>()!.OverrideSorting);
         Assert.NotNull(panel.GetComponent<GraphicRaycaster>());
-        Assert.Equal(["Behaviour:" + BundlePath], _lua.Log);
     }
 
     [Fact]

@@ -41,14 +41,14 @@ public sealed class UIManagerConfigTests : LaunchTest
     public void Review_TheReviewTableLoadsOnlyInReviewMode(bool review, string? asset, string? error)
     {
         ResourceUpdateModule.IsIOSSPMode = review;
-        using var lua = new TestLuaManager();
+        using var lua = new TestLuaManager(start: true);
         var ui = UIManager.GetInst()!;
 
         ui.LoadUIConfig();
 
         Assert.Equal(asset, ui.GetUIConfig(UIConfigTypeEnum.Review, 9)?.AssetName);
         Assert.Equal(error is null ? [] : [error], _log.Errors.Where(e => e.StartsWith("GetUIConfig", StringComparison.Ordinal)));
-        Assert.Equal(error is null ? [] : ["DoString:Debug.LogWarning(debug.traceback())"], lua.Log);
+        Assert.Equal(error is null ? 0 : 1, _log.Warnings.Count(w => w.Contains("stack traceback", StringComparison.Ordinal)));
     }
 
     [Fact]
@@ -64,13 +64,13 @@ public sealed class UIManagerConfigTests : LaunchTest
     [InlineData(UIConfigTypeEnum.UIOther, 99, "dic not ContainsKey type[UIOther],id[99]")]
     public void GetUIConfig_BadTypeOrId_IsNone_LoggedWithTheScriptStack(UIConfigTypeEnum type, int id, string error)
     {
-        using var lua = new TestLuaManager();
+        using var lua = new TestLuaManager(start: true);
         var ui = UIManager.GetInst()!;
         ui.LoadUIConfig();
 
         Assert.Null(ui.GetUIConfig(type, id));
 
         Assert.Equal([error], _log.Errors.Where(e => e.StartsWith("GetUIConfig", StringComparison.Ordinal) || e.StartsWith("dic", StringComparison.Ordinal)));
-        Assert.Equal(["DoString:Debug.LogWarning(debug.traceback())"], lua.Log);
+        Assert.Single(_log.Warnings, w => w.Contains("stack traceback", StringComparison.Ordinal));
     }
 }

@@ -13,16 +13,11 @@ public sealed class UIToolsTests : IDisposable
 {
     private readonly TestHost _host = new();
     private readonly TestBundles _bundles;
-    private readonly TestLuaManager _lua = new();
     private readonly Texture2D _texture = new("atlas", 8, 8);
 
     public UIToolsTests() => _bundles = SpriteContent.Install(_host);
 
-    public void Dispose()
-    {
-        _lua.Dispose();
-        _host.Dispose();
-    }
+    public void Dispose() => _host.Dispose();
 
     private Sprite SpriteNamed(string name) => new(name, _texture, new Rect(0, 0, 4, 4), new Vector2(0.5f));
 
@@ -98,13 +93,14 @@ public sealed class UIToolsTests : IDisposable
     [Fact]
     public void MissingImage_LogsWithTheScriptStack()
     {
+        using var lua = new TestLuaManager(start: true);
         using var log = new LogCapture();
 
         UITools.SetImageSprite(null, UIConfigTypeEnum.Icon, 1, 0);
         UITools.SetImageSpriteGo(new SceneObject("NoChild"), UIConfigTypeEnum.Icon, 1, 0, "Missing/Child");
 
         Assert.Equal(2, log.Errors.Count(e => e == "ChangeImageSprite error: image is null"));
-        Assert.Equal(2, _lua.Log.Count(l => l == "DoString:Debug.LogError(debug.traceback())"));
+        Assert.Equal(2, log.Errors.Count(e => e.Contains("stack traceback", StringComparison.Ordinal)));
         Assert.False(UITools.SetImageSprite(null, SpriteNamed("x")));
     }
 

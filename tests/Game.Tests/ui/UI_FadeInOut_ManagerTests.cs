@@ -1,20 +1,36 @@
 using Engine.Objects;
 using Engine.Ui;
+using ScriptBinding;
 using ScriptFramework;
 
 namespace Game.Tests.ui;
 
 public sealed class UI_FadeInOut_ManagerTests : UiContentTest
 {
-    private readonly List<string> _calls = [];
+    private readonly TestLuaManager _lua;
+
+    // Script functions and actions note their calls in one script table, so the order across both shows.
+    public UI_FadeInOut_ManagerTests()
+    {
+        _lua = new TestLuaManager(start: true);
+        _lua.State.DoString("FadeCalls = {}");
+    }
+
+    public override void Dispose()
+    {
+        _lua.Dispose();
+        base.Dispose();
+    }
+
+    private string[] Calls => ((string)_lua.State.Evaluate("return table.concat(FadeCalls, '|')")[0]!).Split('|', StringSplitOptions.RemoveEmptyEntries);
 
     private static bool PanelOpen => PanelManager.FindPanel(UI_FadeInOut_Manager.PanelName) is not null;
 
     private static Image Black => PanelManager.FindPanel(UI_FadeInOut_Manager.PanelName)!.GetComponent<UI_FadeInOut_Update>()!.m_Image_Black!;
 
-    private ScriptFunction Lua(string name) => _ => _calls.Add("lua " + name);
+    private LuaFunction Lua(string name) => (LuaFunction)_lua.State.Evaluate($"return function() FadeCalls[#FadeCalls + 1] = 'lua {name}' end")[0]!;
 
-    private Action Act(string name) => () => _calls.Add("action " + name);
+    private Action Act(string name) => () => _lua.State.DoString($"FadeCalls[#FadeCalls + 1] = 'action {name}'");
 
     [Fact]
     public void FadeInBeforeThePanel_RunsOverItsDurationOnceThePanelArrives_LuaFunctionFirst()
@@ -22,20 +38,20 @@ public sealed class UI_FadeInOut_ManagerTests : UiContentTest
         var fade = UI_FadeInOut_Manager.GetInst();
         fade.FadeIn(1, Lua("in"), Act("in"));
         T.Steps(10);
-        Assert.Empty(_calls);
+        Assert.Empty(Calls);
 
         Bundles.RunUntil(() => PanelOpen);
         Assert.Equal(0f, Black.Color.A);
         T.Steps(30);
         Assert.InRange(Black.Color.A, 0.4f, 0.6f);
         Assert.True(Black.RaycastTarget);
-        Assert.Empty(_calls);
+        Assert.Empty(Calls);
 
         T.Steps(31);
 
         Assert.Equal(1f, Black.Color.A);
         Assert.False(Black.RaycastTarget);
-        Assert.Equal(["lua in", "action in"], _calls);
+        Assert.Equal(["lua in", "action in"], Calls);
     }
 
     [Fact]
@@ -48,12 +64,12 @@ public sealed class UI_FadeInOut_ManagerTests : UiContentTest
 
         Bundles.RunUntil(() => PanelOpen);
         T.Steps(31);
-        Assert.Equal(["lua in", "action in"], _calls);
+        Assert.Equal(["lua in", "action in"], Calls);
         Assert.True(Black.Color.A > 0.9f);
 
         T.Steps(32);
 
-        Assert.Equal(["lua in", "action in", "lua out", "action out"], _calls);
+        Assert.Equal(["lua in", "action in", "lua out", "action out"], Calls);
         Assert.Equal(0f, Black.Color.A);
     }
 
@@ -66,10 +82,10 @@ public sealed class UI_FadeInOut_ManagerTests : UiContentTest
 
         fade.FadeOut(0.5f, null, Act("out"));
         T.Steps(31);
-        Assert.Equal(["action in"], _calls);
+        Assert.Equal(["action in"], Calls);
         T.Steps(32);
 
-        Assert.Equal(["action in", "action out"], _calls);
+        Assert.Equal(["action in", "action out"], Calls);
     }
 
     [Fact]
@@ -79,10 +95,10 @@ public sealed class UI_FadeInOut_ManagerTests : UiContentTest
         Bundles.RunUntil(() => PanelOpen);
 
         fade.FadeOut(0, null, Act("out"));
-        Assert.Empty(_calls);
+        Assert.Empty(Calls);
         T.Step();
 
-        Assert.Equal(["action out"], _calls);
+        Assert.Equal(["action out"], Calls);
     }
 
     [Fact]
@@ -96,11 +112,45 @@ public sealed class UI_FadeInOut_ManagerTests : UiContentTest
         fade.CloseUI();
         T.Steps(70);
 
-        Assert.Empty(_calls);
+        Assert.Empty(Calls);
         Assert.False(UI_FadeInOut_Manager.IsExist());
         Assert.False(PanelOpen);
         Assert.NotSame(fade, UI_FadeInOut_Manager.GetInst());
         Bundles.RunUntil(() => PanelOpen);
+    }
+
+    [Fact]
+    public void ScriptFunction_GoesBackOnceCalled_AndOneDisposedBeforeTheEndIsNotCalled()
+    {
+        var fade = UI_FadeInOut_Manager.GetInst();
+        Bundles.RunUntil(() => PanelOpen);
+        var called = Lua("called");
+        var disposed = Lua("disposed");
+
+        fade.FadeIn(0.5f, called, Act("in"));
+        T.Steps(31);
+        fade.FadeOut(0.5f, disposed, Act("out"));
+        disposed.Dispose();
+        T.Steps(32);
+
+        Assert.Equal(["lua called", "action in", "action out"], Calls);
+        Assert.False(called.IsAlive);
+    }
+
+    [Fact]
+    public void CloseUI_GivesTheQueuedScriptFunctionsBack()
+    {
+        var fade = UI_FadeInOut_Manager.GetInst();
+        var first = Lua("in");
+        var second = Lua("out");
+        fade.FadeIn(1, first, null);
+        fade.FadeOut(1, second, null);
+
+        fade.CloseUI();
+
+        Assert.False(first.IsAlive);
+        Assert.False(second.IsAlive);
+        Assert.Empty(Calls);
     }
 
     [Fact]

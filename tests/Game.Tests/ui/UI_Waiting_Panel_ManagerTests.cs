@@ -7,8 +7,8 @@ public sealed class UI_Waiting_Panel_ManagerTests : UiContentTest
 {
     private readonly TestLuaManager _lua;
 
-    // After the base constructor: the script manager registers on the test host.
-    public UI_Waiting_Panel_ManagerTests() => _lua = new TestLuaManager();
+    // Made after the base class's host: the real Lua host lives in that host's world.
+    public UI_Waiting_Panel_ManagerTests() => _lua = new TestLuaManager(start: true).Record("EventManager.OnGlobalEvent");
 
     public override void Dispose()
     {

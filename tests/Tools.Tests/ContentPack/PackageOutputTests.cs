@@ -156,10 +156,10 @@ public sealed class PackageOutputTests : IDisposable
         var patch = packed.Patch!;
         Assert.Equal("2.0.4", patch.BaseVersion);
         Assert.Equal(["extra_text.kesto3d"], patch.Added);
-        Assert.Equal(["lua_config_client.kesto3d", "lua_login.kesto3d"], patch.Changed);
+        Assert.Equal(["lua_config_client.kesto3d", "lua_login.kesto3d", "lua_login_64.kesto3d"], patch.Changed);
         Assert.Empty(patch.Removed);
         var list = ReadList(ServerPlatform("v2"));
-        Assert.Equal(list["extra_text.kesto3d"].size + list["lua_config_client.kesto3d"].size + list["lua_login.kesto3d"].size, patch.DownloadBytes);
+        Assert.Equal(patch.Added.Concat(patch.Changed).Sum(n => list[n].size), patch.DownloadBytes);
         Assert.Equal("2.0.5", LaunchFilesOutput.NewestVersionIn(_temp["v2/server"]));
         Assert.Equal(ReadList(ServerPlatform("v1"))["ui_login.kesto3d"].MD5, list["ui_login.kesto3d"].MD5);
     }

@@ -50,6 +50,9 @@ public sealed class PackerTests : IDisposable
         Assert.Equal(["ui_common.kesto3d"], packed.Manifest.GetDirectDependencies("ui_login.kesto3d"));
         Assert.Equal(["prefab_town.kesto3d"], packed.Manifest.GetDirectDependencies("scene_town.kesto3d"));
         Assert.Equal(packed.Manifest.GetAllAssetBundles(), packed.Manifest.GetAllAssetBundles().Order(StringComparer.Ordinal));
+        Assert.Contains("lua_base_64.kesto3d", packed.Manifest.GetAllAssetBundles());
+        Assert.Contains("lua_64.kesto3d", packed.Manifest.GetAllAssetBundles());
+        Assert.DoesNotContain("lua_config_client_64.kesto3d", packed.Manifest.GetAllAssetBundles());
         var font = packed.Bundles.Single(b => b.Name == "font.kesto3d");
         Assert.True(font.Bytes.Length > 100_000, "the font comes from the Debian package");
     }

@@ -12,7 +12,7 @@ public abstract class Base : Behaviour
 
     /// <summary>
     /// The manager registered as "LuaManager", looked up again while none is registered or after it was destroyed.
-    /// Typed as a plain manager until the Lua host's manager class exists.
+    /// Typed as a plain manager: the facade sits below the script host, which callers cast to when they need it.
     /// </summary>
     protected Manager? CachedLuaManager
     {

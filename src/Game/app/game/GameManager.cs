@@ -128,7 +128,7 @@ public sealed class GameManager : Manager, IGameManager
             yield return null;
         }
 
-        ILuaManager.Current?.CallFunction("Game.Clear");
+        LuaHelper.GetLuaManager()?.CallFunction("Game.Clear");
         LanguageService.Clear();
         if (UI_FadeInOut_Manager.IsExist())
         {
@@ -149,7 +149,7 @@ public sealed class GameManager : Manager, IGameManager
         ResourceManager.Reset();
         yield return null;
 
-        if (ILuaManager.Current is { } lua)
+        if (LuaHelper.GetLuaManager() is { } lua)
         {
             lua.Close();
         }
@@ -236,7 +236,7 @@ public sealed class GameManager : Manager, IGameManager
 
     protected override void OnDestroy()
     {
-        ILuaManager.Current?.Close();
+        LuaHelper.GetLuaManager()?.Close();
         DebugLog.Log("~GameManager was destroyed");
     }
 
@@ -312,7 +312,7 @@ public sealed class GameManager : Manager, IGameManager
             waiting.SetForceSilentMode(true);
         }
 
-        var lua = ILuaManager.Current;
+        var lua = LuaHelper.GetLuaManager();
         lua?.InitStart();
         BadWordFilter.Instance.Initialize();
         lua?.DoFile("PreLoad");

@@ -10,7 +10,7 @@ public sealed class StartUpCommand : ControllerCommand
     internal static readonly (string Name, Type? Type)[] Managers =
     [
         ("LoginManager", null), // LoginManager, login and game entry
-        ("LuaManager", null), // LuaManager, Lua scripting host
+        ("LuaManager", typeof(ScriptFramework.LuaManager)),
         ("SceneScheduler", null), // SceneSchedulerNative, scenes and maps
         ("BundleManager", typeof(BundleLoadManager)),
         ("PanelManager", typeof(ScriptFramework.PanelManager)),

@@ -175,13 +175,13 @@ public sealed class FacadeTests : IDisposable
         _ = new SceneObject(Facade.ManagerHostName);
         var facade = AppFacade.Instance;
         var probe = new SceneObject("Probe").AddComponent<LuaProbe>();
-        var first = facade.AddManager<Manager>(Base.LuaManagerName);
+        var first = facade.AddManager<ScriptFramework.LuaManager>(Base.LuaManagerName);
         Assert.Same(first, probe.Lua);
 
         facade.RemoveManager(Base.LuaManagerName);
         _host.Step();
         Assert.Null(probe.Lua);
-        var second = facade.AddManager<Manager>(Base.LuaManagerName);
+        var second = facade.AddManager<ScriptFramework.LuaManager>(Base.LuaManagerName);
 
         Assert.NotSame(first, second);
         Assert.Same(second, probe.Lua);

@@ -15,7 +15,6 @@ public sealed class GameManagerTests : IDisposable
 
     public GameManagerTests()
     {
-        AppFacade.Instance.AddManager(Base.LuaManagerName, _lua);
         _content = new TestContent(_host);
     }
 
@@ -146,12 +145,19 @@ public sealed class GameManagerTests : IDisposable
         ResourceManager.GetInst().ResourceLoadOk = true;
         _content.Add(BadWordFilter.WordsPath, """{"id":[1],"string":["ab"]}""");
         var manager = CreateManager();
-        manager.AddGameModule("A", new RecordingModule("A", _lua.Log));
+        using var log = new LogCapture();
+        var seenAtModuleStart = new List<object?>();
+        manager.AddGameModule("A", new StartProbe(() => seenAtModuleStart.AddRange(
+            [_lua.Global("Main"), _lua.Global("class"), _lua.Global("Game.started"), _lua.Global("EventManager.OnGlobalEvent")])));
 
         _host.Step();
 
-        // The waiting panel's template is asked for first; this content has none, which logs the script stack.
-        Assert.Equal(["DoString:Debug.LogWarning(debug.traceback())", "InitStart", "DoFile:PreLoad", "DoFile:Base/Game_C", "Call:Game.OnInitOK", "DoFile:Base/EventManager", "A:start"], _lua.Log.Take(7));
+        Assert.All(seenAtModuleStart, Assert.NotNull);
+        Assert.Equal(true, seenAtModuleStart[2]);
+        // The waiting panel's template is asked for before the Lua host starts: this content has none, and the
+        // script stack its miss would log has no state to come from yet.
+        Assert.Contains("[LoadPrefabAsync]no this prefab:" + UI_Waiting_Panel_Manager.PanelPath.ToLowerInvariant(), log.Errors);
+        Assert.DoesNotContain(log.Warnings, w => w.Contains("stack traceback", StringComparison.Ordinal));
         Assert.True(GameManager.IsInitialized);
         Assert.True(BadWordFilter.Instance.HasFilterWord("xab"));
     }
@@ -162,16 +168,18 @@ public sealed class GameManagerTests : IDisposable
         _content.Add(BadWordFilter.WordsPath, """{"id":[1],"string":["ab"]}""");
         var manager = CreateManager();
         _host.Step();
-        Assert.DoesNotContain("InitStart", _lua.Log);
+        Assert.Null(_lua.Manager.State);
 
         manager.Init();
         new TestBundles(_host).RunUntil(() => ResourceManager.GetInst().ResourceLoadOk);
-        Assert.DoesNotContain("InitStart", _lua.Log);
+        Assert.Null(_lua.Manager.State);
         _host.Steps(2);
+        var started = _lua.Manager.State;
         manager.Init();
         _host.Steps(2);
 
-        Assert.Single(_lua.Log, "InitStart");
+        Assert.NotNull(started);
+        Assert.Same(started, _lua.Manager.State);
         Assert.Same(_host.Host.World.PersistentScene, manager.SceneObject.Scene);
     }
 
@@ -192,11 +200,11 @@ public sealed class GameManagerTests : IDisposable
         ScriptTimer.RegisterOnTimeCallback((frame, _) => reports.Add(frame));
         timer.Register(100);
         var language = LanguageService.Instance;
-        _lua.Log.Clear();
+        using var log = new LogCapture();
 
         var routine = manager.StartCoroutine(manager.Reset());
         _host.Steps(5);
-        Assert.Empty(_lua.Log);
+        Assert.Equal(true, _lua.Global("Game.started"));
         Assert.True(GameManager.IsInitialized);
         Assert.True(module.IsLoadingAB);
         // The dependency wait starts once both bundles are open on their workers, however long a busy machine takes.
@@ -207,7 +215,8 @@ public sealed class GameManagerTests : IDisposable
         _host.Steps(6);
 
         Assert.True(routine.IsDone);
-        Assert.Equal(["Call:Game.Clear", "Close"], _lua.Log);
+        Assert.Contains(log.Infos, line => line.Contains("[Game] Clear"));
+        Assert.Null(_lua.Manager.State);
         Assert.Empty(AssetBundleModule.LoadedABs);
         Assert.Empty(ResourceManager.m_kPreloadDict);
         Assert.False(GameManager.IsInitialized);
@@ -223,13 +232,16 @@ public sealed class GameManagerTests : IDisposable
         ResourceManager.GetInst().ResourceLoadOk = true;
         var manager = CreateManager();
         _host.Step();
+        var first = _lua.Manager.State;
         manager.StartCoroutine(manager.Reset());
         _host.Steps(5);
 
         manager.Init();
         _host.Steps(2);
 
-        Assert.Equal(2, _lua.Log.Count(l => l == "InitStart"));
+        Assert.NotNull(_lua.Manager.State);
+        Assert.NotSame(first, _lua.Manager.State);
+        Assert.Equal(true, _lua.Global("Game.started"));
     }
 
     [Theory]
@@ -336,7 +348,7 @@ public sealed class GameManagerTests : IDisposable
         _host.Step();
 
         Assert.Contains("A:close", log);
-        Assert.Equal("Close", _lua.Log[^1]);
+        Assert.Null(_lua.Manager.State);
     }
 
     [Fact]
@@ -351,6 +363,11 @@ public sealed class GameManagerTests : IDisposable
     }
 
     private static GameManager CreateManager() => new SceneObject("GameManager").AddComponent<GameManager>();
+
+    private sealed class StartProbe(Action onStart) : GameModule
+    {
+        public override void OnStart() => onStart();
+    }
 
     private sealed class RecordingModule(string name, List<string>? log) : GameModule
     {

@@ -66,7 +66,7 @@ public sealed class AudioManagerTests : IDisposable
     [Fact]
     public void PlayById_UnknownIdOrEntryWithoutClips_PlaysNothing()
     {
-        using var lua = new TestLuaManager();
+        using var lua = new TestLuaManager(start: true);
         using var log = new LogCapture();
         _audio.Init();
 
@@ -75,8 +75,8 @@ public sealed class AudioManagerTests : IDisposable
         Assert.Null(_audio.Play(SoundType.BGM, NoClips));
 
         Assert.Equal(0, _audio.PlayingCount);
-        Assert.Equal(["Can't play audio for id=99"], log.Warnings);
-        Assert.Equal(["DoString:Debug.LogWarning(debug.traceback())"], lua.Log);
+        Assert.Equal("Can't play audio for id=99", log.Warnings[0]);
+        Assert.Contains(log.Warnings, w => w.Contains("stack traceback", StringComparison.Ordinal));
     }
 
     [Fact]

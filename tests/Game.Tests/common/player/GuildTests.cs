@@ -5,7 +5,7 @@ namespace Game.Tests.common.player;
 public sealed class GuildTests : IDisposable
 {
     private readonly TestHost _host = new();
-    private readonly TestLuaManager _lua = new();
+    private readonly TestLuaManager _lua = new TestLuaManager(start: true).Record("Guild.OnValueChange", "Guild.OnRelease");
 
     public void Dispose()
     {
@@ -26,7 +26,7 @@ public sealed class GuildTests : IDisposable
 
         var (name, args) = Assert.Single(_lua.Calls);
         Assert.Equal("Guild.OnValueChange", name);
-        Assert.Equal(new object?[] { guild.GetLua(), 3u, delta, source }, args);
+        Assert.Equal(new object?[] { guild.GetLua(), 3L, delta, (long)source }, args);
         Assert.IsType<long>(args[2]);
         Assert.Equal(after, guild.GetLua().GetValue(3));
     }
@@ -72,7 +72,7 @@ public sealed class GuildTests : IDisposable
         lua.SetDeclaration("hoot");
         lua.SetJoinLvlLimit(20);
 
-        Assert.Equal(("Owls", "hoot", 20, 5L), (lua.Name, lua.GetDeclaration(), lua.GetJionLvlLimit(), lua.GetVar(3, 0)));
+        Assert.Equal(("Owls", "hoot", 20, 5L), (lua.Name, lua.GetDeclaration, lua.GetJionLvlLimit(), lua.GetVar(3, 0)));
         Assert.Equal(("Owls", "hoot", 20), (Guild.Self.name, Guild.Self.declaration, Guild.Self.joinlimit));
     }
 

@@ -5,7 +5,8 @@ namespace Game.Tests.common.player;
 public sealed class PlayerTests : IDisposable
 {
     private readonly TestHost _host = new();
-    private readonly TestLuaManager _lua = new();
+    private readonly TestLuaManager _lua = new TestLuaManager(start: true)
+        .Record("Player.OnValueChange", "Player.OnLogin", "Player.OnLogout", "Player.OnRelease", "Rpc.OnCallScript");
     private readonly RecordingHostActivity _sdk;
 
     public PlayerTests()
@@ -43,7 +44,7 @@ public sealed class PlayerTests : IDisposable
 
         var lua = player.GetLua();
         Assert.Equal(
-            expected.Select(e => ("Player.OnValueChange", new object?[] { lua, e.Key, (double)e.Delta, source })),
+            expected.Select(e => ("Player.OnValueChange", new object?[] { lua, (long)e.Key, (double)e.Delta, (long)source })),
             _lua.Calls.Select(c => (c.Name, c.Args)));
         foreach (var (key, value) in entries.DistinctBy(e => e.Key))
         {
@@ -54,15 +55,21 @@ public sealed class PlayerTests : IDisposable
     [Fact]
     public void OnValuesSync_LevelRise_ReachesTheSdkAfterTheScripts()
     {
-        var order = new List<string>();
-        _lua.Functions["Player.OnValueChange"] = _ => order.Add("script");
+        var scriptCallsAtUpload = new List<int>();
+        _sdk.Arriving = method =>
+        {
+            if (method == "SubmitGameData")
+            {
+                scriptCallsAtUpload.Add(_lua.Calls.Count);
+            }
+        };
         SDKManager.Instance.OnPlyerLogin(1);
         Player.Self.GetValues().OnValuesSync(Sync(-1, (5, 3)));
 
         Player.Self.GetValues().OnValuesSync(Sync(0, (5, 4)));
-        order.AddRange(_sdk.Payloads("SubmitGameData").Select(p => "upload " + p["data_type"] + " level " + p["role_level"]));
 
-        Assert.Equal(["script", "upload 3 level 4"], order);
+        Assert.Equal(["upload 3 level 4"], _sdk.Payloads("SubmitGameData").Select(p => "upload " + p["data_type"] + " level " + p["role_level"]));
+        Assert.Equal([1], scriptCallsAtUpload);
     }
 
     [Fact]
@@ -136,7 +143,7 @@ public sealed class PlayerTests : IDisposable
 
         Assert.Equal(["Player.OnLogin", "Player.OnLogout", "Player.OnRelease", "Rpc.OnCallScript"], _lua.Calls.Select(c => c.Name));
         Assert.All(_lua.Calls.Take(3), c => Assert.Same(player.GetLua(), Assert.Single(c.Args)));
-        Assert.Same(payload, Assert.Single(_lua.Calls[3].Args));
+        Assert.Equal("\u0001\u0002\u0003", Assert.Single(_lua.Calls[3].Args));
     }
 
     [Fact]

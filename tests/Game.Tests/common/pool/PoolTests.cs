@@ -44,7 +44,7 @@ public sealed class PoolTests : IDisposable
     [Fact]
     public void UnSpawn_ParkedObject_IsRefusedWithTheScriptStackLogged()
     {
-        using var lua = new TestLuaManager();
+        using var lua = new TestLuaManager(start: true);
         using var log = new LogCapture();
         var pool = new GameObjectPool("Bullet", _template, 1, null, false, _parent, false);
         var parked = pool.GetUnspawnObjects().Peek();
@@ -52,8 +52,8 @@ public sealed class PoolTests : IDisposable
         Assert.False(pool.UnSpawn(parked));
 
         Assert.Equal(1, pool.GetAvailableCount());
-        Assert.StartsWith("Object has UnSpawn!" + parked.Name, Assert.Single(log.Errors));
-        Assert.Equal(["DoString:Debug.LogError(debug.traceback())"], lua.Log);
+        Assert.StartsWith("Object has UnSpawn!" + parked.Name, log.Errors[0]);
+        Assert.Contains(log.Errors, e => e.Contains("stack traceback", StringComparison.Ordinal));
     }
 
     [Fact]

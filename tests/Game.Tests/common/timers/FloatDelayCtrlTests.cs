@@ -5,7 +5,7 @@ namespace Game.Tests.common.timers;
 public sealed class FloatDelayCtrlTests : IDisposable
 {
     private readonly TestHost _host = new();
-    private readonly TestLuaManager _lua = new();
+    private readonly TestLuaManager _lua = new TestLuaManager(start: true).Record("EventManager.OnGlobalEvent");
     private readonly SceneObject _root = new("Waiting");
     private readonly SceneObject _background;
     private readonly SceneObject _button;

@@ -104,8 +104,8 @@ public sealed class EmojiInputTests : IDisposable
     [Fact]
     public void Recorder_PassesEveryChangeThroughTheScriptFilter()
     {
-        using var lua = new TestLuaManager();
-        lua.Answers["Str.DeleteInvalidChar"] = args => [((string)args[0]!).Replace("!", "", StringComparison.Ordinal)];
+        using var lua = new TestLuaManager(start: true).Record("Str.DeleteInvalidChar");
+        lua.State.DoString("local record = Str.DeleteInvalidChar function Str.DeleteInvalidChar(text) record(text) return (text:gsub('!', '')) end");
         _field.SceneObject.AddComponent<CaretPosRecorder>();
         Focus(string.Empty);
 

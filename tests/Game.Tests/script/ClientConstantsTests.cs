@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Game.Tests.app.launch;
+namespace Game.Tests.script;
 
 public sealed class ClientConstantsTests : LaunchTest
 {

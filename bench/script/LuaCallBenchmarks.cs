@@ -1,0 +1,149 @@
+using BenchmarkDotNet.Attributes;
+using KeraLua;
+using ScriptBinding;
+
+namespace Bench.script;
+
+/// <summary>
+/// Calls across the script boundary, 1,000 per operation, each way in three bindings of the same Lua 5.4 VM: a C
+/// function written by hand on KeraLua's raw API (the baseline), the client's generated bindings, and NLua's
+/// reflection binding. Lua to C#: a static method with no arguments and an instance property read. C# to Lua: a
+/// script function of two numbers.
+/// </summary>
+[MemoryDiagnoser]
+[GroupBenchmarksBy(BenchmarkDotNet.Configs.BenchmarkLogicalGroupRule.ByCategory)]
+[CategoriesColumn]
+public class LuaCallBenchmarks
+{
+    private const string StaticLoop = "for i = 1, 1000 do f() end";
+    private const string PropertyLoop = "for i = 1, 1000 do local r = p.Role end";
+
+    private readonly KeraLua.LuaFunction _rawFunction = static L =>
+    {
+        Lua.FromIntPtr(L).PushInteger(2);
+        return 1;
+    };
+
+    private Lua _raw = null!;
+    private LuaState _bound = null!;
+    private NLua.Lua _reflected = null!;
+    private ScriptBinding.LuaFunction _boundAdd = null!;
+    private NLua.LuaFunction _reflectedAdd = null!;
+    private int _rawStatic;
+    private int _rawProperty;
+    private int _rawAdd;
+    private ScriptBinding.LuaFunction _boundStatic = null!;
+    private ScriptBinding.LuaFunction _boundProperty = null!;
+    private NLua.LuaFunction _reflectedStatic = null!;
+    private NLua.LuaFunction _reflectedProperty = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _raw = new Lua();
+        _raw.Register("f", _rawFunction);
+        _raw.DoString("p = setmetatable({}, { __index = f }) function add(a, b) return a + b end");
+        _rawStatic = Chunk(_raw, StaticLoop);
+        _rawProperty = Chunk(_raw, PropertyLoop);
+        _raw.GetGlobal("add");
+        _rawAdd = _raw.Ref(LuaRegistry.Index);
+
+        _bound = new LuaState();
+        LuaBindings.RegisterAll(_bound);
+        _bound.DoString("f = ScriptFramework.LuaHelper.GetPlatformFlag p = ScriptFramework.LuaHelper.GetMe() function add(a, b) return a + b end");
+        _boundStatic = (ScriptBinding.LuaFunction)_bound.Evaluate("return function() " + StaticLoop + " end")[0]!;
+        _boundProperty = (ScriptBinding.LuaFunction)_bound.Evaluate("return function() " + PropertyLoop + " end")[0]!;
+        _boundAdd = _bound.GetFunction("add")!;
+
+        _reflected = new NLua.Lua();
+        _reflected["helper"] = new ReflectedHelper();
+        _reflected["p"] = Player.Self.GetLua();
+        _reflected.DoString("function add(a, b) return a + b end");
+        _reflectedStatic = (NLua.LuaFunction)_reflected.DoString("return function() for i = 1, 1000 do helper:GetPlatformFlag() end end")[0];
+        _reflectedProperty = (NLua.LuaFunction)_reflected.DoString("return function() " + PropertyLoop + " end")[0];
+        _reflectedAdd = _reflected.GetFunction("add");
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        _raw.Dispose();
+        _bound.Dispose();
+        _reflected.Dispose();
+    }
+
+    [Benchmark(Baseline = true)]
+    [BenchmarkCategory("LuaToCSharpStatic")]
+    public void LuaToCSharp_Static_Raw() => Run(_raw, _rawStatic);
+
+    [Benchmark]
+    [BenchmarkCategory("LuaToCSharpStatic")]
+    public void LuaToCSharp_Static_Generated() => _boundStatic.Call();
+
+    [Benchmark]
+    [BenchmarkCategory("LuaToCSharpStatic")]
+    public void LuaToCSharp_Static_NLua() => _reflectedStatic.Call();
+
+    [Benchmark(Baseline = true)]
+    [BenchmarkCategory("LuaToCSharpProperty")]
+    public void LuaToCSharp_Property_Raw() => Run(_raw, _rawProperty);
+
+    [Benchmark]
+    [BenchmarkCategory("LuaToCSharpProperty")]
+    public void LuaToCSharp_Property_Generated() => _boundProperty.Call();
+
+    [Benchmark]
+    [BenchmarkCategory("LuaToCSharpProperty")]
+    public void LuaToCSharp_Property_NLua() => _reflectedProperty.Call();
+
+    [Benchmark(Baseline = true)]
+    [BenchmarkCategory("CSharpToLua")]
+    public void CSharpToLua_Raw()
+    {
+        for (var i = 0; i < 1000; i++)
+        {
+            _raw.RawGetInteger(LuaRegistry.Index, _rawAdd);
+            _raw.PushNumber(i);
+            _raw.PushNumber(1);
+            _raw.PCall(2, 0, 0);
+        }
+    }
+
+    [Benchmark]
+    [BenchmarkCategory("CSharpToLua")]
+    public void CSharpToLua_Generated()
+    {
+        for (var i = 0; i < 1000; i++)
+        {
+            _boundAdd.Call((double)i, 1.0);
+        }
+    }
+
+    [Benchmark]
+    [BenchmarkCategory("CSharpToLua")]
+    public void CSharpToLua_NLua()
+    {
+        for (var i = 0; i < 1000; i++)
+        {
+            _reflectedAdd.Call((double)i, 1.0);
+        }
+    }
+
+    private static int Chunk(Lua lua, string code)
+    {
+        lua.LoadString(code);
+        return lua.Ref(LuaRegistry.Index);
+    }
+
+    private static void Run(Lua lua, int chunk)
+    {
+        lua.RawGetInteger(LuaRegistry.Index, chunk);
+        lua.PCall(0, 0, 0);
+    }
+
+    /// <summary>The same static answer as the bound member, for NLua's reflection.</summary>
+    public sealed class ReflectedHelper
+    {
+        public int GetPlatformFlag() => LuaHelper.GetPlatformFlag();
+    }
+}

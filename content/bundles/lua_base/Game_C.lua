@@ -1,0 +1,58 @@
+-- The game's client modules: start-up and clean-up, the player's and guild's notifications, remote calls.
+local cjson = require "cjson"
+local cjsonSafe = require "cjson.safe"
+
+Game = { started = false, frames = 0 }
+
+function Game.OnInitOK()
+    Game.started = true
+    UpdateBeat:Add(Game.OnUpdate, Game)
+    Debug.Log("[Game] OnInitOK")
+end
+
+function Game:OnUpdate(deltaTime, unscaledDeltaTime)
+    self.frames = self.frames + 1
+end
+
+function Game.Clear()
+    UpdateBeat:Remove(Game.OnUpdate, Game)
+    Game.started = false
+    Debug.Log("[Game] Clear")
+end
+
+Player = { changes = {} }
+
+function Player.OnLogin(player)
+    Debug.Log("[Player] login " .. tostring(player.NickName))
+end
+
+function Player.OnLogout(player)
+    Debug.Log("[Player] logout")
+end
+
+function Player.OnRelease(player)
+end
+
+function Player.OnValueChange(player, key, delta, source)
+    Player.changes[#Player.changes + 1] = { key = key, delta = delta, source = source, value = player:GetValue(key) }
+end
+
+Guild = { changes = {} }
+
+function Guild.OnValueChange(guild, key, delta, source)
+    Guild.changes[#Guild.changes + 1] = { key = key, delta = delta, source = source, value = guild:GetValue(key) }
+end
+
+function Guild.OnRelease(guild)
+end
+
+-- Script calls between the scripts and the server: a JSON object naming the function and its arguments.
+Rpc = { received = {} }
+
+function Rpc.Call(name, ...)
+    LuaHelper.GetMe():CallServerScript(cjson.encode({ name = name, args = { ... } }))
+end
+
+function Rpc.OnCallScript(bytes)
+    Rpc.received[#Rpc.received + 1] = cjsonSafe.decode(bytes) or bytes
+end

@@ -1,0 +1,88 @@
+using System.Reflection;
+using System.Runtime.InteropServices;
+
+namespace ScriptBinding;
+
+/// <summary>
+/// The native side of the process: the VM library opened with global symbol visibility (the distribution's native
+/// Lua modules resolve the Lua C functions against it), and the binding's bridge library. Loaded once, before the
+/// first state; both stay loaded for the life of the process.
+/// </summary>
+public static class LuaNative
+{
+    public const string BridgeLibraryFile = "libluabridge.so";
+
+    private const int RtldNow = 2;
+    private const int RtldGlobal = 0x100;
+
+    private static readonly Lazy<Bridge> _bridge = new(Load, LazyThreadSafetyMode.ExecutionAndPublication);
+
+    /// <summary>The call bridge: upvalue 1 holds a managed function that returns -1 to raise the error it pushed.</summary>
+    public static IntPtr CallBridge => _bridge.Value.Call;
+
+    /// <summary>__index of bound objects: upvalue 1 the members that are values, upvalue 2 the getters.</summary>
+    public static IntPtr IndexBridge => _bridge.Value.Index;
+
+    /// <summary>__newindex of bound objects: upvalue 1 the setters.</summary>
+    public static IntPtr NewIndexBridge => _bridge.Value.NewIndex;
+
+    /// <summary>The folder of the distribution's native Lua 5.4 modules for this processor, or none when it has none.</summary>
+    public static string? ModuleFolder { get; } = FindModuleFolder();
+
+    /// <summary>Loads both libraries now; later calls do nothing.</summary>
+    public static void EnsureLoaded() => _ = _bridge.Value;
+
+    private static Bridge Load()
+    {
+        var vm = FindNextToAssembly(typeof(KeraLua.Lua).Assembly, "liblua54.so");
+        if (dlopen(vm, RtldNow | RtldGlobal) == IntPtr.Zero)
+        {
+            throw new DllNotFoundException($"The Lua VM library {vm} could not be opened: {Marshal.PtrToStringUTF8(dlerror())}");
+        }
+
+        var bridgePath = FindNextToAssembly(typeof(LuaNative).Assembly, BridgeLibraryFile);
+        var bridge = NativeLibrary.Load(bridgePath);
+        return new Bridge(
+            NativeLibrary.GetExport(bridge, "luabridge_call"),
+            NativeLibrary.GetExport(bridge, "luabridge_index"),
+            NativeLibrary.GetExport(bridge, "luabridge_newindex"));
+    }
+
+    private static string FindNextToAssembly(Assembly assembly, string file)
+    {
+        var rid = "linux-" + RuntimeInformation.ProcessArchitecture.ToString().ToLowerInvariant();
+        string?[] folders = [Path.GetDirectoryName(assembly.Location), AppContext.BaseDirectory];
+        foreach (var folder in folders.OfType<string>())
+        {
+            foreach (var candidate in new[] { Path.Combine(folder, file), Path.Combine(folder, "runtimes", rid, "native", file) })
+            {
+                if (File.Exists(candidate))
+                {
+                    return candidate;
+                }
+            }
+        }
+
+        throw new DllNotFoundException($"{file} is not beside {assembly.GetName().Name} (looked in {string.Join(", ", folders)}).");
+    }
+
+    private static string? FindModuleFolder()
+    {
+        var triple = RuntimeInformation.ProcessArchitecture switch
+        {
+            Architecture.X64 => "x86_64-linux-gnu",
+            Architecture.Arm64 => "aarch64-linux-gnu",
+            _ => null,
+        };
+        string?[] candidates = [triple is null ? null : $"/usr/lib/{triple}/lua/5.4", "/usr/local/lib/lua/5.4", "/usr/lib/lua/5.4"];
+        return candidates.OfType<string>().FirstOrDefault(Directory.Exists);
+    }
+
+    [DllImport("libc.so.6")]
+    private static extern IntPtr dlopen([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
+
+    [DllImport("libc.so.6")]
+    private static extern IntPtr dlerror();
+
+    private sealed record Bridge(IntPtr Call, IntPtr Index, IntPtr NewIndex);
+}

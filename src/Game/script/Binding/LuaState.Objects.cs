@@ -1,0 +1,278 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+
+namespace ScriptBinding;
+
+/// <summary>
+/// C# objects in the state: each is a userdata holding a handle to the object, one userdata per object while the
+/// script keeps it (so equality and table keys work), with the metatable of its class or of the nearest bound base.
+/// </summary>
+public sealed unsafe partial class LuaState
+{
+    private readonly Dictionary<object, IntPtr> _userDataHandles = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Type, ClassInfo> _classes = [];
+    private readonly Dictionary<Type, int> _metatables = [];
+    private readonly Dictionary<IntPtr, Type> _classTables = [];
+    private readonly Dictionary<Type, Func<LuaFunction, Delegate>> _delegateFactories = [];
+    private int _userDataCache;
+    private int _plainMetatable;
+
+    /// <summary>Pushes the object as its userdata; nil for none.</summary>
+    public void PushObject(object? value) => PushObject(CheckedHandle, value);
+
+    /// <summary>Pushes the object onto the stack of <paramref name="L"/>, a thread of this state.</summary>
+    public void PushObject(IntPtr L, object? value)
+    {
+        if (value is null)
+        {
+            LuaApi.PushNil(L);
+            return;
+        }
+
+        var identity = !value.GetType().IsValueType;
+        if (identity && _userDataHandles.TryGetValue(value, out var existing))
+        {
+            LuaApi.RawGetI(L, LuaApi.RegistryIndex, _userDataCache);
+            if (LuaApi.RawGetP(L, -1, existing) == LuaApi.TypeUserData)
+            {
+                LuaApi.Rotate(L, -2, 1);
+                LuaApi.Pop(L, 1);
+                return;
+            }
+
+            LuaApi.Pop(L, 2);
+        }
+
+        var handle = GCHandle.ToIntPtr(GCHandle.Alloc(value));
+        var userData = (ObjectUserData*)LuaApi.NewUserData(L, (nuint)sizeof(ObjectUserData), 0);
+        userData->Handle = handle;
+        userData->Mark = ObjectUserData.OurMark;
+        LuaApi.RawGetI(L, LuaApi.RegistryIndex, MetatableOf(value.GetType()));
+        LuaApi.SetMetaTable(L, -2);
+        if (identity)
+        {
+            _userDataHandles[value] = handle;
+            LuaApi.RawGetI(L, LuaApi.RegistryIndex, _userDataCache);
+            LuaApi.PushValue(L, -2);
+            LuaApi.RawSetP(L, -2, handle);
+            LuaApi.Pop(L, 1);
+        }
+    }
+
+    /// <summary>The C# object of a userdata the binding made, at the index of any thread of any state; none for any other value.</summary>
+    public static object? ToObject(IntPtr L, int index)
+    {
+        if (LuaApi.Type(L, index) != LuaApi.TypeUserData || LuaApi.RawLen(L, index) != (ulong)sizeof(ObjectUserData))
+        {
+            return null;
+        }
+
+        var userData = (ObjectUserData*)LuaApi.ToUserData(L, index);
+        return userData->Mark == ObjectUserData.OurMark && userData->Handle != IntPtr.Zero ? GCHandle.FromIntPtr(userData->Handle).Target : null;
+    }
+
+    /// <summary>The bound class whose class table is at the index; none for any other value.</summary>
+    public Type? ToType(IntPtr L, int index)
+        => LuaApi.Type(L, index) == LuaApi.TypeTable ? _classTables.GetValueOrDefault(LuaApi.ToPointer(L, index)) : ToObject(L, index) as Type;
+
+    /// <summary>Starts the registration of a class: its table goes to module.name (name alone without a module).</summary>
+    public LuaClassBuilder BeginClass(Type type, string? module, string name, Type? baseType)
+    {
+        var L = CheckedHandle;
+        var methods = NewTable(_classes.TryGetValue(baseType ?? typeof(object), out var baseClass) ? baseClass.Methods : 0);
+        var getters = NewTable(baseClass?.Getters ?? 0);
+        var setters = NewTable(baseClass?.Setters ?? 0);
+        var info = new ClassInfo(methods, getters, setters);
+        _classes[type] = info;
+
+        if (module is null)
+        {
+            LuaApi.RawGetI(L, LuaApi.RegistryIndex, LuaApi.RegistryGlobals);
+        }
+        else
+        {
+            PushModuleTable(module);
+        }
+
+        // The class table: its own methods raw for speed, the rest (static properties, inherited members) through
+        // the index bridge.
+        PushString(name);
+        LuaApi.CreateTable(L, 0, 8);
+        LuaApi.CreateTable(L, 0, 2);
+        PushIndexBridges(info);
+        LuaApi.SetMetaTable(L, -2);
+        _classTables[LuaApi.ToPointer(L, -1)] = type;
+        LuaApi.PushValue(L, -1);
+        var classTable = LuaApi.Ref(L, LuaApi.RegistryIndex);
+        LuaApi.RawSet(L, -3);
+        LuaApi.Pop(L, 1);
+
+        var metatable = NewMetatable(type.FullName ?? type.Name, info);
+        _metatables[type] = metatable;
+        return new LuaClassBuilder(this, info, classTable);
+    }
+
+    internal void AddDelegateFactory(Type type, Func<LuaFunction, Delegate> factory) => _delegateFactories[type] = factory;
+
+    internal Delegate ToDelegate(Type type, LuaFunction function)
+        => _delegateFactories.TryGetValue(type, out var factory)
+            ? factory(function)
+            : throw new InvalidCastException($"No script function can become a {type.Name}: the type is not bound.");
+
+    private void InitObjects()
+    {
+        var L = Handle;
+        LuaApi.CreateTable(L, 0, 0);
+        LuaApi.CreateTable(L, 0, 1);
+        PushString("__mode");
+        PushString("v");
+        LuaApi.RawSet(L, -3);
+        LuaApi.SetMetaTable(L, -2);
+        _userDataCache = LuaApi.Ref(L, LuaApi.RegistryIndex);
+        _plainMetatable = NewMetatable("object", null);
+    }
+
+    private void FreeObjects()
+    {
+        // The state closed and ran every __gc; what is left was never collected by it.
+        foreach (var handle in _userDataHandles.Values)
+        {
+            GCHandle.FromIntPtr(handle).Free();
+        }
+
+        _userDataHandles.Clear();
+    }
+
+    private int MetatableOf(Type type)
+    {
+        if (_metatables.TryGetValue(type, out var metatable))
+        {
+            return metatable;
+        }
+
+        metatable = type.BaseType is { } baseType ? MetatableOf(baseType) : _plainMetatable;
+        foreach (var face in type.GetInterfaces())
+        {
+            if (_metatables.TryGetValue(face, out var ofInterface))
+            {
+                metatable = ofInterface;
+                break;
+            }
+        }
+
+        _metatables[type] = metatable;
+        return metatable;
+    }
+
+    private int NewTable(int baseTable)
+    {
+        var L = Handle;
+        LuaApi.CreateTable(L, 0, 8);
+        if (baseTable != 0)
+        {
+            LuaApi.CreateTable(L, 0, 1);
+            PushString("__index");
+            LuaApi.RawGetI(L, LuaApi.RegistryIndex, baseTable);
+            LuaApi.RawSet(L, -3);
+            LuaApi.SetMetaTable(L, -2);
+        }
+
+        return LuaApi.Ref(L, LuaApi.RegistryIndex);
+    }
+
+    private int NewMetatable(string name, ClassInfo? info)
+    {
+        var L = Handle;
+        LuaApi.CreateTable(L, 0, 6);
+        SetFunction("__gc", &CollectUserData);
+        SetFunction("__eq", &EqualUserData);
+        SetFunction("__tostring", &UserDataToString);
+        PushString("__name");
+        PushString(name);
+        LuaApi.RawSet(L, -3);
+        if (info is not null)
+        {
+            PushIndexBridges(info);
+        }
+
+        return LuaApi.Ref(L, LuaApi.RegistryIndex);
+    }
+
+    // Sets __index and __newindex of the table on top.
+    private void PushIndexBridges(ClassInfo info)
+    {
+        var L = Handle;
+        PushString("__index");
+        LuaApi.RawGetI(L, LuaApi.RegistryIndex, info.Methods);
+        LuaApi.RawGetI(L, LuaApi.RegistryIndex, info.Getters);
+        LuaApi.PushCClosure(L, LuaNative.IndexBridge, 2);
+        LuaApi.RawSet(L, -3);
+        PushString("__newindex");
+        LuaApi.RawGetI(L, LuaApi.RegistryIndex, info.Setters);
+        LuaApi.PushCClosure(L, LuaNative.NewIndexBridge, 1);
+        LuaApi.RawSet(L, -3);
+    }
+
+    private void SetFunction(string name, delegate* unmanaged[Cdecl]<IntPtr, int> function)
+    {
+        PushString(name);
+        PushFunction(function);
+        LuaApi.RawSet(Handle, -3);
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int CollectUserData(IntPtr L)
+    {
+        if (ToObject(L, 1) is null)
+        {
+            return 0;
+        }
+
+        var userData = (ObjectUserData*)LuaApi.ToUserData(L, 1);
+        var handle = GCHandle.FromIntPtr(userData->Handle);
+        userData->Handle = IntPtr.Zero;
+        var handles = Of(L)._userDataHandles;
+        if (handle.Target is { } target && handles.TryGetValue(target, out var current) && current == GCHandle.ToIntPtr(handle))
+        {
+            handles.Remove(target);
+        }
+
+        handle.Free();
+        return 0;
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int EqualUserData(IntPtr L)
+    {
+        var left = ToObject(L, 1);
+        var right = ToObject(L, 2);
+        LuaApi.PushBoolean(L, (ReferenceEquals(left, right) || (left is not null && left.Equals(right))) ? 1 : 0);
+        return 1;
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int UserDataToString(IntPtr L)
+    {
+        try
+        {
+            LuaMarshal.PushString(L, ToObject(L, 1)?.ToString() ?? "null");
+            return 1;
+        }
+        catch (Exception e)
+        {
+            return LuaMarshal.Fail(L, e);
+        }
+    }
+
+    internal sealed record ClassInfo(int Methods, int Getters, int Setters);
+
+    // The block of a userdata that holds a C# object. Its size and mark tell it from the userdata of other libraries
+    // (lpeg, sockets), read without touching its metatable.
+    private struct ObjectUserData
+    {
+        public const ulong OurMark = 0x4F_626A_4C75_6142; // "BauLjbO"
+
+        public IntPtr Handle;
+        public ulong Mark;
+    }
+}

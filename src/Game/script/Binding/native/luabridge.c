@@ -1,0 +1,87 @@
+/*
+ * The few functions of the script binding that must be native: a Lua error unwinds with longjmp, and a longjmp must
+ * never cross a managed frame. The client's C# functions therefore never raise: they push the error message and
+ * return -1, and the call bridge below raises it here, after the managed frame has returned. The index bridges keep
+ * the member look-up of bound objects in native code as well, so that a property read costs one managed call.
+ *
+ * The Lua symbols resolve against the VM library that the host loads with global visibility before this one.
+ */
+#include <stddef.h>
+#include <stdint.h>
+
+typedef struct lua_State lua_State;
+typedef int (*bridge_function)(lua_State *L);
+
+#define REGISTRY_INDEX (-1000000 - 1000)
+#define UPVALUE(i) (REGISTRY_INDEX - (i))
+#define TYPE_NIL 0
+#define TYPE_TABLE 5
+#define TYPE_FUNCTION 6
+
+extern void *lua_touserdata(lua_State *L, int index);
+extern int lua_error(lua_State *L);
+extern int lua_type(lua_State *L, int index);
+extern void lua_pushvalue(lua_State *L, int index);
+extern void lua_settop(lua_State *L, int index);
+extern int lua_gettable(lua_State *L, int index);
+extern void lua_rawset(lua_State *L, int index);
+extern void lua_callk(lua_State *L, int nargs, int nresults, intptr_t context, void *continuation);
+extern const char *lua_pushfstring(lua_State *L, const char *format, ...);
+extern const char *lua_tolstring(lua_State *L, int index, size_t *length);
+
+/* Upvalue 1: the managed function. It returns its result count, or -1 with the error message on the stack. */
+int luabridge_call(lua_State *L)
+{
+    bridge_function function = (bridge_function)lua_touserdata(L, UPVALUE(1));
+    int results = function(L);
+    return results >= 0 ? results : lua_error(L);
+}
+
+/* __index of bound objects and class tables: (object, key). Upvalue 1: the members that are values (methods);
+   upvalue 2: the getters. Both tables reach their base type's tables through their own metatables. */
+int luabridge_index(lua_State *L)
+{
+    lua_settop(L, 2);
+    lua_pushvalue(L, 2);
+    if (lua_gettable(L, UPVALUE(1)) != TYPE_NIL)
+    {
+        return 1;
+    }
+
+    lua_settop(L, 2);
+    lua_pushvalue(L, 2);
+    if (lua_gettable(L, UPVALUE(2)) != TYPE_FUNCTION)
+    {
+        return 0;
+    }
+
+    lua_pushvalue(L, 1);
+    lua_callk(L, 1, 1, 0, NULL);
+    return 1;
+}
+
+/* __newindex of bound objects and class tables: (object, key, value). Upvalue 1: the setters. A key without a setter
+   is stored in a class table as a plain field and refused on an object. */
+int luabridge_newindex(lua_State *L)
+{
+    lua_settop(L, 3);
+    lua_pushvalue(L, 2);
+    if (lua_gettable(L, UPVALUE(1)) == TYPE_FUNCTION)
+    {
+        lua_pushvalue(L, 1);
+        lua_pushvalue(L, 3);
+        lua_callk(L, 2, 0, 0, NULL);
+        return 0;
+    }
+
+    lua_settop(L, 3);
+    if (lua_type(L, 1) == TYPE_TABLE)
+    {
+        lua_rawset(L, 1);
+        return 0;
+    }
+
+    const char *key = lua_type(L, 2) == 4 ? lua_tolstring(L, 2, NULL) : "?";
+    lua_pushfstring(L, "the member '%s' cannot be set", key);
+    return lua_error(L);
+}
