@@ -5,7 +5,7 @@ using Engine.Render;
 namespace ContentPack;
 
 /// <summary>
-/// The content folder in its source form: "pack.json" (the platform), "bundles/" with a folder per bundle,
+/// The content folder in its source form: "pack.json" (the platform and the content version), "bundles/" with a folder per bundle,
 /// "resources/" with the built-in resources and "scenes/" with the built-in scenes of the install package.
 /// Everything is read once, in ordinal order of paths, so that packing twice gives the same bytes.
 /// </summary>
@@ -18,10 +18,11 @@ public sealed class ContentSource
     public const string LaunchPackageFolder = "launch/package";
     public const string LaunchServerFolder = "launch/server";
 
-    private ContentSource(string platform, IReadOnlyList<SourceBundle> bundles, IReadOnlyList<SourceFile> resources, IReadOnlyList<SourceFile> scenes,
+    private ContentSource(string platform, string version, IReadOnlyList<SourceBundle> bundles, IReadOnlyList<SourceFile> resources, IReadOnlyList<SourceFile> scenes,
         IReadOnlyList<SourceFile> launchPackage, IReadOnlyList<SourceFile> launchServer)
     {
         Platform = platform;
+        Version = version;
         Bundles = bundles;
         Resources = resources;
         Scenes = scenes;
@@ -34,6 +35,9 @@ public sealed class ContentSource
 
     /// <summary>The platform folder name, which is also the name of the manifest bundle.</summary>
     public string Platform { get; }
+
+    /// <summary>The content version, three or more dotted numbers (the launch compares the first three).</summary>
+    public string Version { get; }
 
     public IReadOnlyList<SourceBundle> Bundles { get; }
 
@@ -49,11 +53,11 @@ public sealed class ContentSource
 
     /// <summary>The same content with other bundles and built-in scenes (baked ones).</summary>
     internal ContentSource With(IReadOnlyList<SourceBundle> bundles, IReadOnlyList<SourceFile> scenes)
-        => new(Platform, bundles, Resources, scenes, LaunchPackage, LaunchServer);
+        => new(Platform, Version, bundles, Resources, scenes, LaunchPackage, LaunchServer);
 
     public static ContentSource Read(string folder, List<string> problems)
     {
-        var platform = ReadPlatform(Path.Combine(folder, ConfigFile), problems);
+        var (platform, version) = ReadConfig(Path.Combine(folder, ConfigFile), problems);
         var bundles = new List<SourceBundle>();
         var bundlesFolder = Path.Combine(folder, BundlesFolder);
         if (Directory.Exists(bundlesFolder))
@@ -80,27 +84,45 @@ public sealed class ContentSource
 
         var launchPackage = ReadFiles(Path.Combine(folder, LaunchPackageFolder), problems, allowScenes: false);
         var launchServer = ReadFiles(Path.Combine(folder, LaunchServerFolder), problems, allowScenes: false);
-        return new ContentSource(platform, bundles, resources, scenes, launchPackage, launchServer);
+        return new ContentSource(platform, version, bundles, resources, scenes, launchPackage, launchServer);
     }
 
-    private static string ReadPlatform(string configFile, List<string> problems)
+    private static (string Platform, string Version) ReadConfig(string configFile, List<string> problems)
     {
+        var (platform, version) = ("Unknown", "0.0.0");
         try
         {
-            var platform = (JsonNode.Parse(File.ReadAllBytes(configFile)) as JsonObject)?["platform"]?.GetValue<string>();
-            if (ContentNames.IsSafe(platform) && !platform!.Contains('/'))
+            var config = JsonNode.Parse(File.ReadAllBytes(configFile)) as JsonObject;
+            if (config?["platform"]?.GetValue<string>() is { } named && ContentNames.IsSafe(named) && !named.Contains('/'))
             {
-                return platform;
+                platform = named;
+            }
+            else
+            {
+                problems.Add($"{configFile}: \"platform\" must name the platform folder (for example \"Windows\").");
             }
 
-            problems.Add($"{configFile}: \"platform\" must name the platform folder (for example \"Windows\").");
+            if (config?["version"]?.GetValue<string>() is { } number && IsVersion(number))
+            {
+                version = number;
+            }
+            else
+            {
+                problems.Add($"{configFile}: \"version\" must give the content version as three or more dotted numbers (for example \"2.0.4\").");
+            }
         }
         catch (Exception e) when (e is IOException or System.Text.Json.JsonException or InvalidOperationException)
         {
             problems.Add($"{configFile}: {e.Message}");
         }
 
-        return "Unknown";
+        return (platform, version);
+    }
+
+    private static bool IsVersion(string text)
+    {
+        var parts = text.Split('.');
+        return parts.Length >= 3 && parts.All(p => p.Length is > 0 and < 10 && p.All(char.IsAsciiDigit));
     }
 
     /// <summary>

@@ -9,11 +9,12 @@ namespace ContentPack;
 /// The launch files: the content server's package, group, server-list, notice and switch files at its root, and the
 /// install package's configuration files in its asset folder, with their enciphered forms (when the client
 /// configuration names a file key) and the archive "serverjson.zip" of the server's JSON files for offline starts.
+/// Every server list announces the content version as the newest the server serves ("version_max").
 /// </summary>
 public sealed class LaunchFilesOutput : IPackOutput
 {
     public const string AssetFolder = "StreamingAssets";
-    public const string ClientConfigFile = "ClientConfig.asset.json";
+    public const string NewestVersionKey = "version_max";
 
     // Fixed so that packing twice gives the same archive bytes.
     private static readonly DateTimeOffset _archiveTime = new(1980, 1, 1, 0, 0, 0, TimeSpan.Zero);
@@ -25,7 +26,12 @@ public sealed class LaunchFilesOutput : IPackOutput
         {
             try
             {
-                JsonNode.Parse(file.Bytes);
+                var document = JsonNode.Parse(file.Bytes);
+                if (IsServerList(file) && document?["version_min"] is JsonValue min && min.TryGetValue<string>(out var oldest)
+                    && TryCompare(oldest, source.Version) > 0)
+                {
+                    problems.Add($"{file.SourcePath}: version_min {oldest} is above the content version {source.Version}, so no client could take this content.");
+                }
             }
             catch (JsonException e)
             {
@@ -34,22 +40,42 @@ public sealed class LaunchFilesOutput : IPackOutput
         }
     }
 
+    /// <summary>The newest version any of the server lists in <paramref name="serverFolder"/> announces; none when no list names one.</summary>
+    public static string? NewestVersionIn(string serverFolder)
+        => Directory.EnumerateFiles(serverFolder, LaunchManager.ServerListFileName, SearchOption.AllDirectories)
+            .Select(f => JsonNode.Parse(File.ReadAllBytes(f))?[NewestVersionKey] is JsonValue v && v.TryGetValue<string>(out var text) ? text : null)
+            .OfType<string>()
+            .OrderDescending(Comparer<string>.Create(TryCompare))
+            .FirstOrDefault();
+
+    /// <summary>Compares versions as the launch does, by their first three numbers; a version it cannot read sorts first.</summary>
+    public static int TryCompare(string a, string b)
+    {
+        try
+        {
+            return Util.VersionCompare(a, b, 3);
+        }
+        catch (FormatException)
+        {
+            return -1;
+        }
+    }
+
     public void Write(PackedContent content, PackTargets targets)
     {
-        var serverFiles = content.LaunchServer.Select(f => f with { Bytes = WithGameServer(f, content.GameServerAddress) }).ToList();
+        var serverFiles = content.LaunchServer.Select(f => f with { Bytes = ServerListOf(f, content) }).ToList();
         foreach (var file in serverFiles)
         {
             targets.Server.Write(file.RelativePath, file.Bytes);
         }
 
-        var cipher = ReadCipher(content);
         foreach (var file in content.LaunchPackage)
         {
             var bytes = WithFileServer(file, content.FileServerUrl);
             targets.Package.Write(AssetFolder + "/" + file.RelativePath, bytes);
-            if (cipher is { } c && c.EncipheredNames.TryGetValue(file.RelativePath, out var name))
+            if (content.Settings.EncipheredName(file.RelativePath) is { } name)
             {
-                targets.Package.Write(AssetFolder + "/" + name, Encoding.UTF8.GetBytes(DESHelper.Encryptor(Encoding.UTF8.GetString(bytes), c.Key, c.IV)));
+                targets.Package.Write(AssetFolder + "/" + name, content.Settings.Encipher(bytes));
             }
         }
 
@@ -74,49 +100,34 @@ public sealed class LaunchFilesOutput : IPackOutput
         return ToBytes(document);
     }
 
-    /// <summary>A server list whose servers all name the pack's game server, when the pack names one.</summary>
-    private static byte[] WithGameServer(ContentSource.SourceFile file, string? address)
+    /// <summary>
+    /// A server list announcing the content version as the newest, and, when the pack names a game server, with all
+    /// its servers naming it; other files as they are.
+    /// </summary>
+    private static byte[] ServerListOf(ContentSource.SourceFile file, PackedContent content)
     {
-        if (address is null || Path.GetFileName(file.RelativePath) != LaunchManager.ServerListFileName
-            || JsonNode.Parse(file.Bytes)?["servers"] is not JsonArray servers)
+        if (!IsServerList(file) || JsonNode.Parse(file.Bytes) is not JsonObject list)
         {
             return file.Bytes;
         }
 
-        foreach (var server in servers.OfType<JsonObject>())
+        list[NewestVersionKey] = content.Version;
+        if (content.GameServerAddress is { } address && list["servers"] is JsonArray servers)
         {
-            server["urls_login"] = new JsonArray(address);
-            server["urls_game"] = new JsonArray(address);
+            foreach (var server in servers.OfType<JsonObject>())
+            {
+                server["urls_login"] = new JsonArray(address);
+                server["urls_game"] = new JsonArray(address);
+            }
         }
 
-        return ToBytes(servers.Root);
+        return ToBytes(list);
     }
 
-    private static byte[] ToBytes(JsonNode document)
+    private static bool IsServerList(ContentSource.SourceFile file) => Path.GetFileName(file.RelativePath) == LaunchManager.ServerListFileName;
+
+    internal static byte[] ToBytes(JsonNode document)
         => Encoding.UTF8.GetBytes(document.ToJsonString(new JsonSerializerOptions { WriteIndented = true, Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping }) + "\n");
-
-    /// <summary>The file key and the enciphered names from the client configuration; none when the package files ship plain.</summary>
-    private static (string Key, string IV, Dictionary<string, string> EncipheredNames)? ReadCipher(PackedContent content)
-    {
-        var config = content.Resources.FirstOrDefault(r => r.RelativePath == ClientConfigFile);
-        if (config is null || JsonNode.Parse(config.Bytes)?["fields"] is not JsonObject fields)
-        {
-            return null;
-        }
-
-        string Field(string name) => fields[name]?.GetValue<string>() ?? string.Empty;
-        var (key, iv) = (Field("FileDESEncryptorKey"), Field("FileDESEncryptorIV"));
-        if (key.Length == 0 || iv.Length == 0)
-        {
-            return null;
-        }
-
-        return (key, iv, new Dictionary<string, string>
-        {
-            [AppConst.ExtraFileName] = Field("encryptExtraName"),
-            ["PkgCustomCfg.json"] = Field("encryptPkgCustomCfgName"),
-        });
-    }
 
     private static byte[] Archive(IReadOnlyList<ContentSource.SourceFile> files)
     {

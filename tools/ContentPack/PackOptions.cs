@@ -12,6 +12,12 @@ public sealed record PackOptions(string ContentFolder, string ServerFolder, stri
     /// <summary>"HOST:PORT" of the game server that every server of the server lists gets; null keeps the lists' addresses.</summary>
     public string? GameServerAddress { get; init; }
 
+    /// <summary>A mini install package: it carries the version bundle but none of the content bundles, which the client downloads.</summary>
+    public bool Mini { get; init; }
+
+    /// <summary>The content server folder of the content version this one follows; null when it follows none.</summary>
+    public string? BaseFolder { get; init; }
+
     /// <summary>The options of a pack, or null (with the exit code) when the command line asked for help or has a mistake.</summary>
     public static PackOptions? Parse(IReadOnlyList<string> args, InvocationConfiguration? io, out int exitCode)
     {
@@ -20,8 +26,12 @@ public sealed record PackOptions(string ContentFolder, string ServerFolder, stri
         var package = Folder("--package", "The install package folder to write (beside the client executable).");
         var fileServer = CommandLines.Valued("--file-server", "http://HOST:PORT/", "The file-server address the install package's launch files name.", FileServer);
         var gameServer = CommandLines.Valued("--game-server", "HOST:PORT", "The game-server address every server of the server lists names.", GameServer);
+        var mini = new Option<bool>("--mini") { Description = "Build a mini install package: the version bundle without the content bundles, which the client downloads." };
+        var baseFolder = CommandLines.Valued("--base", "DIR",
+            "The content server folder of the version this content follows (an earlier pack's --server): the content version must be newer, and the patch is reported.",
+            CommandLines.FullPath("--base"));
         var command = CommandLines.Root("ContentPack", "Packs the content folder into bundles, the content server's folder and the install package.",
-            [content, server, package, fileServer, gameServer]);
+            [content, server, package, fileServer, gameServer, mini, baseFolder]);
         if (CommandLines.Parse(command, args, io, out exitCode) is not { } result)
         {
             return null;
@@ -34,6 +44,8 @@ public sealed record PackOptions(string ContentFolder, string ServerFolder, stri
             result.GetValue(fileServer))
         {
             GameServerAddress = result.GetValue(gameServer),
+            Mini = result.GetValue(mini),
+            BaseFolder = result.GetValue(baseFolder),
         };
     }
 

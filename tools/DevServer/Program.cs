@@ -18,6 +18,10 @@ try
         content = await ContentServer.StartAsync(httpOptions);
         content.Log.Echo = Console.WriteLine;
         Console.WriteLine($"Content server: {content.BaseAddress} serving {httpOptions.ContentFolder}");
+        foreach (var later in httpOptions.LaterFolders)
+        {
+            Console.WriteLine($"  or, after POST {content.BaseAddress}{ContentServer.ControlPrefix[1..]}{ControlEndpoint.ContentResource} {{\"serve\": N}}, {later}");
+        }
     }
 
     if (gameOptions is not null)

@@ -14,6 +14,7 @@ public sealed class AssetBundleDownloadRequest
     private Routine? _routine;
     private DownloadCallBack? _downloadCallBack;
     private AssetBundleLoadCallBack? _callBack;
+    private string? _refused;
 
     /// <summary>Starts the download at once, as a routine on the asset bundle module's object.</summary>
     public AssetBundleDownloadRequest(string abName, DownloadCallBack? downloadCallBack, AssetBundleLoadCallBack? callBack)
@@ -41,7 +42,11 @@ public sealed class AssetBundleDownloadRequest
     /// <summary>An attempt is under way; tests hold their manual clock still meanwhile.</summary>
     internal bool IsTransferring => _downloader.IsTransferring;
 
-    /// <summary>Stores what came: the manifest bundle staged and opened, any other bundle saved into the cache. False when the download failed.</summary>
+    /// <summary>
+    /// Stores what came: the manifest bundle staged and opened, any other bundle saved into the cache once its size
+    /// and MD5 match the server's file list. False when the download failed or what came does not match: such bytes
+    /// are never saved, and <see cref="Retry"/> downloads again.
+    /// </summary>
     public bool OnFinish()
     {
         if (!string.IsNullOrEmpty(_downloader.error) || _downloader.bytes is not { } bytes)
@@ -51,6 +56,17 @@ public sealed class AssetBundleDownloadRequest
 
         if (name != Utility.GetPlatformName())
         {
+            if (_refused is null && ResourceUpdateModule.CheckDownloadedBundle(name, bytes) is { } mismatch)
+            {
+                _refused = mismatch;
+                EngineLog.Error("[AssetBundleDownload] " + mismatch + "; it is not saved.");
+            }
+
+            if (_refused is not null)
+            {
+                return false;
+            }
+
             ResourceUpdateModule.SaveBytesToFile(name, bytes);
             return true;
         }
@@ -73,11 +89,12 @@ public sealed class AssetBundleDownloadRequest
     /// <summary>Downloads again after a failure, from the address taken when the request was made; nothing when it did not fail.</summary>
     public void Retry()
     {
-        if (string.IsNullOrEmpty(_downloader.error))
+        if (string.IsNullOrEmpty(_downloader.error) && _refused is null)
         {
             return;
         }
 
+        _refused = null;
         _downloader = Start();
     }
 

@@ -8,4 +8,7 @@ public interface ILaunchSequence
 {
     /// <summary>Locates the server group, asks for consent and permissions, decides and downloads, then starts the facade.</summary>
     IEnumerator ConnectAndDownload(ResourceUpdateModule update);
+
+    /// <summary>Decides and downloads again, then starts the facade.</summary>
+    IEnumerator ReDownload(ResourceUpdateModule update);
 }

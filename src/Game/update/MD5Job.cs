@@ -31,6 +31,9 @@ public readonly struct MD5Job
     /// <summary>The digest of the UTF-8 bytes of <paramref name="text"/>.</summary>
     public static string Md5Sum(string text) => ToHex(MD5.HashData(Encoding.UTF8.GetBytes(text)));
 
+    /// <summary>The digest of bytes held in memory, such as a download before it is saved.</summary>
+    public static string Md5Sum(ReadOnlySpan<byte> bytes) => ToHex(MD5.HashData(bytes));
+
     /// <summary>The digest of the file, or "" when there is none at <paramref name="path"/>.</summary>
     public static string GenerateFileMD5(string path)
     {

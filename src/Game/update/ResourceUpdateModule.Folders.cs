@@ -24,6 +24,14 @@ public sealed partial class ResourceUpdateModule
 
     public static string DPath_Url_WithPlatformNameWithBackSlant => DPath_Url_WithPlatformName + "/";
 
+    /// <summary>The server's file list, relative to a content folder.</summary>
+    public static string m_FileListNamePath => Utility.GetPlatformName() + "/" + FileList.FileName;
+
+    public static string m_FileListMD5NamePath => Utility.GetPlatformName() + "/" + FileList.MD5FileName;
+
+    /// <summary>The cache's verify list, relative to the cache folder.</summary>
+    public static string FilesTextVerifyNamePath => Utility.GetPlatformName() + "/" + FileList.VerifyFileName;
+
     /// <summary>The manifest read from the install package; none until loaded.</summary>
     public AssetBundleManifest? SPathABManifest { get; private set; }
 
@@ -35,6 +43,16 @@ public sealed partial class ResourceUpdateModule
 
     /// <summary>Bundles read from the cache.</summary>
     public List<string> LoadFromDPathABFileList { get; } = [];
+
+    public bool CheckCanLoadFromSPath(string name) => LoadFromSPathABFileList.Contains(name);
+
+    public bool CheckCanLoadFromDPath(string name) => LoadFromDPathABFileList.Contains(name);
+
+    /// <summary>The text from the last "." on; "" when there is none.</summary>
+    public static string GetFileExtension(string name) => name.LastIndexOf('.') is >= 0 and var dot ? name[dot..] : string.Empty;
+
+    /// <summary>The text before the last "."; the whole name when there is none.</summary>
+    public static string GetFileBaseName(string name) => name.LastIndexOf('.') is >= 0 and var dot ? name[..dot] : name;
 
     /// <summary>
     /// The folder a bundle is read from. The manifest bundle (and its staged copy) follows the version type; any
@@ -136,13 +154,20 @@ public sealed partial class ResourceUpdateModule
 
         name = Utility.GetPlatformName() + TheNewString;
         SaveBytesToFile(name, bytes);
-        Folders.IsNewManifestSaved = true;
+        Shared.IsNewManifestSaved = true;
     }
 
-    /// <summary>True while a downloaded manifest waits as a staged copy.</summary>
-    public static bool IsNewManifestSaved => Folders.IsNewManifestSaved;
+    /// <summary>The server's file list: MD5 by bundle name, in file order.</summary>
+    public static Dictionary<string, string> s_ServerABFileMD5Dict => Shared.ServerABFileMD5Dict;
 
-    private static FolderState Folders => GameServices.Current.Get<FolderState>();
+    /// <summary>The cache's verify list: the bundles held in the cache, with their size and MD5.</summary>
+    public static Dictionary<string, AssetBundleMD5> s_DPathVerifyFileList => Shared.DPathVerifyFileList;
+
+    /// <summary>The install package's file list.</summary>
+    public static Dictionary<string, AssetBundleMD5> s_SPathFileList => Shared.SPathFileList;
+
+    /// <summary>True while a downloaded manifest waits as a staged copy.</summary>
+    public static bool IsNewManifestSaved => Shared.IsNewManifestSaved;
 
     private static AssetBundleManifest? ReadLocalManifest(string folder)
     {
@@ -156,12 +181,5 @@ public sealed partial class ResourceUpdateModule
         }
 
         return manifest;
-    }
-
-    private sealed class FolderState : IGameService<FolderState>
-    {
-        public bool IsNewManifestSaved { get; set; }
-
-        static FolderState IGameService<FolderState>.Create(GameServices services) => new();
     }
 }

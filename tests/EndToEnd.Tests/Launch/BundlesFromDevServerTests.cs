@@ -10,28 +10,29 @@ using ScriptFramework;
 namespace EndToEnd.Tests.Launch;
 
 /// <summary>
-/// The launch runs against DevServer; then, as the content update does when the server has newer content, every
-/// bundle is downloaded into the cache, and the bundle system comes up from the cache alone (the install package's
-/// bundles are gone) and serves the sample content's templates, sprites, sounds, texts, scripts and scenes.
+/// A mini install package (the version bundle alone) starts against DevServer: the content update downloads every
+/// other bundle into the cache, and the bundle system serves the sample content's templates, sprites, sounds,
+/// texts, scripts and scenes from there.
 /// </summary>
 public sealed class BundlesFromDevServerTests : LaunchRigTest
 {
     [Fact]
-    public void SampleContent_DownloadedIntoTheCache_LoadsThroughTheResourceManager()
+    public void MiniPackage_DownloadsEveryBundleIntoTheCache_ThenLoadsThroughTheResourceManager()
     {
         using var log = new LogCapture();
         Rig.T.Host.Platform.SystemLanguage = SystemLanguage.English;
-        Directory.Delete(Path.Combine(Rig.T.InstallFolder, AppConst.AssetDir, AssetBundles.Utility.GetPlatformName()!), recursive: true);
+        Rig.Pack(mini: true);
         var update = Rig.Start();
         Rig.RunUntil(() => SceneObject.Find(Facade.ManagerHostName)?.GetComponent<GameManager>() is not null, what: "the game manager");
+        var manager = ResourceManager.GetInst();
+        Rig.RunUntil(() => manager.ResourceLoadOk, what: "the bundle system");
         LanguageMgr.Instance.SetSupport(["English", "Chinese"], true);
 
-        DownloadEveryBundle(update);
-        var manager = ResourceManager.GetInst();
-        manager.LoadResource(null);
-        Rig.RunUntil(() => manager.ResourceLoadOk, what: "the bundle system");
-
-        Assert.All(update.LoadFromDPathABFileList, name => Assert.Contains($"/g1/assets/Linux/{name}", Rig.Requests()));
+        Assert.Contains(log.Warnings, w => w.Contains("IsMiniClient = True", StringComparison.Ordinal));
+        Assert.False(ResourceUpdateModule.IsMiniClient);
+        Assert.Equal([ResourceUpdateModule.VersionBundleName], update.LoadFromSPathABFileList.Where(n => n.EndsWith(".kesto3d", StringComparison.Ordinal)));
+        Assert.NotEmpty(update.LoadFromDPathABFileList);
+        Assert.All(update.LoadFromDPathABFileList.Where(n => n != AssetBundles.Utility.GetPlatformName()), name => Assert.Contains($"/g1/assets/Linux/{name}", Rig.Requests()));
         Assert.Contains("print(\"login scripts started\")", Encoding.UTF8.GetString(ResourceManager.LoadLuaFile("login/main")!));
         Assert.Contains("Role created.", ResourceManager.LoadMultiLngConfig("string/StringConfig_Hint"));
         Assert.Equal("Capture Orb", ConfigTable().UseRowByIndex(2).Get<string>("name"));
@@ -57,22 +58,4 @@ public sealed class BundlesFromDevServerTests : LaunchRigTest
     }
 
     private static ConfigTable ConfigTable() => JsonManager.Parse2Table(ResourceManager.LoadConfigBytes("normal/Item")!)!;
-
-    /// <summary>What the patch download of the content update does: the server's manifest, then every bundle it lists, read from the cache from then on.</summary>
-    private void DownloadEveryBundle(ResourceUpdateModule update)
-    {
-        ResourceUpdateModule.ClientVersionType = ClientVersionNewType.ServerNew_DPath;
-        AssetBundleModule.SetSourceAssetBundleURL(update.Url);
-        AssetBundleModule.Initialize();
-        var module = AssetBundleModule.GetInst()!;
-        Rig.RunUntil(() => module.AssetBundleManifestObject is not null, what: "the manifest");
-        var names = module.AssetBundleManifestObject!.GetAllAssetBundles();
-        foreach (var name in names)
-        {
-            module.DownLoadAssetBundle(name, null);
-        }
-
-        Rig.RunUntil(() => names.All(module.IsInDownLoadList), what: "the bundle downloads");
-        update.LoadFromDPathABFileList.AddRange(names);
-    }
 }

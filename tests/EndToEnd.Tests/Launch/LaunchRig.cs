@@ -9,35 +9,36 @@ using Game.Tests;
 namespace EndToEnd.Tests.Launch;
 
 /// <summary>
-/// The sample content packed into a headless host's install package and served by DevServer on 127.0.0.1; the host's
-/// launch state starts fresh. The content update module starts the launch on <see cref="Start"/>.
+/// The sample content packed into a headless host's install package and served by DevServer on 127.0.0.1, with the
+/// launch's process-wide state fresh. The content update module starts the launch on <see cref="Start"/>. The data
+/// folder outlives the host, so that <see cref="Restart"/> starts the client again on the same cache; DevServer can
+/// switch to a later content version (<see cref="PackNextVersion"/>).
 /// </summary>
 public sealed class LaunchRig : IAsyncDisposable
 {
+    private readonly string _root = Directory.CreateTempSubdirectory("launch-rig-").FullName;
+    private bool _mini;
+
     /// <summary>The host is made here, on the test's own flow, so that the test's code finds it as the current host.</summary>
     public LaunchRig()
     {
-        T = new TestHost();
-        ServerFolder = Path.Combine(T.Root, "server");
+        T = NewHost();
+        ServerFolder = Path.Combine(_root, "server");
+        NextServerFolder = Path.Combine(_root, "server-next");
         Directory.CreateDirectory(ServerFolder);
-        T.Host.Platform.SystemLanguage = SystemLanguage.English;
-        T.Host.Platform.ProbeNetwork = static () => NetworkReachability.ViaLocalAreaNetwork;
-        T.Host.Platform.StartProcess = start =>
-        {
-            Opened.Add(start.ArgumentList.Count > 0 ? start.ArgumentList[0] : start.FileName);
-            return true;
-        };
+        Directory.CreateDirectory(NextServerFolder);
     }
 
-    public TestHost T { get; }
+    public TestHost T { get; private set; }
 
     public ContentServer Server { get; private set; } = null!;
 
     public string ServerFolder { get; }
 
-    public string BaseUrl => Server.BaseAddress.ToString();
+    /// <summary>The served folder of the later content version; DevServer serves it once <see cref="PackNextVersion"/> has run.</summary>
+    public string NextServerFolder { get; }
 
-    public RecordingPatchUpdate Patch { get; } = new();
+    public string BaseUrl => Server.BaseAddress.ToString();
 
     public ResourceUpdateModule? Update { get; private set; }
 
@@ -50,8 +51,47 @@ public sealed class LaunchRig : IAsyncDisposable
     /// <summary>Starts DevServer on a port of the system's choice and packs the sample content for it.</summary>
     public async Task StartServerAsync()
     {
-        Server = await ContentServer.StartAsync(new HttpServerOptions(ServerFolder, 0, []));
-        Packer.Pack(new PackOptions(SampleContent, ServerFolder, T.Paths.InstallFolder, Server.BaseAddress.ToString()));
+        Server = await ContentServer.StartAsync(new HttpServerOptions(ServerFolder, 0, []) { LaterFolders = [NextServerFolder] });
+        Pack();
+        LaunchState.Start();
+    }
+
+    /// <summary>Packs the sample content into the served folder and the install package (a mini package without the content bundles), replacing what is there.</summary>
+    public void Pack(bool mini = false)
+    {
+        _mini = mini;
+        Packer.Pack(new PackOptions(SampleContent, ServerFolder, T.Paths.InstallFolder, Server.BaseAddress.ToString()) { Mini = mini });
+    }
+
+    /// <summary>
+    /// Packs a changed copy of the sample content as <paramref name="version"/> after the served one, and has DevServer
+    /// serve it from now on. <paramref name="change"/> edits the copy's folder.
+    /// </summary>
+    public PackedContent PackNextVersion(string version, Action<string> change)
+    {
+        var content = Path.Combine(_root, "content-next");
+        foreach (var file in Directory.EnumerateFiles(SampleContent, "*", SearchOption.AllDirectories))
+        {
+            var copy = Path.Combine(content, Path.GetRelativePath(SampleContent, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
+            File.Copy(file, copy, overwrite: true);
+        }
+
+        var config = Path.Combine(content, ContentSource.ConfigFile);
+        File.WriteAllText(config, File.ReadAllText(config).Replace("\"2.0.4\"", $"\"{version}\"", StringComparison.Ordinal));
+        change(content);
+        var packed = Packer.Pack(new PackOptions(content, NextServerFolder, Path.Combine(_root, "package-next"), BaseUrl) { BaseFolder = ServerFolder });
+        Server.Serve(1);
+        return packed;
+    }
+
+    /// <summary>Ends this run of the client and starts a new host on the same data folder, with the install package as packed last.</summary>
+    public void Restart()
+    {
+        Update = null;
+        T.Dispose();
+        T = NewHost();
+        Packer.Pack(new PackOptions(SampleContent, Path.Combine(_root, "server-again"), T.Paths.InstallFolder, BaseUrl) { Mini = _mini });
         LaunchState.Start();
     }
 
@@ -73,7 +113,6 @@ public sealed class LaunchRig : IAsyncDisposable
         // As the first scene's logo does before it shows the update screen.
         ClientStartup.Run();
         Update = new SceneObject(ResourceUpdateModule.ObjectName).AddComponent<ResourceUpdateModule>();
-        Update.PatchUpdate = Patch;
         return Update;
     }
 
@@ -98,6 +137,23 @@ public sealed class LaunchRig : IAsyncDisposable
 
     public static void PressOk() => UI_MessageBox_Manager.GetInst().Box!.btn_ok.Click();
 
+    /// <summary>The content server's platform folder of the group "g1", where the content update fetches from.</summary>
+    public string ServerPlatformFolder => Path.Combine(ServerFolder, "g1", "assets", AssetBundles.Utility.GetPlatformName()!);
+
+    /// <summary>The request path of a file of that folder.</summary>
+    public static string AssetPath(string name) => "/g1/assets/" + AssetBundles.Utility.GetPlatformName() + "/" + name;
+
+    /// <summary>Changes the served file list (and its MD5 file to match).</summary>
+    public void EditFileList(Action<Dictionary<string, AssetBundleMD5>> edit)
+    {
+        var path = Path.Combine(ServerPlatformFolder, FileList.FileName);
+        var list = FileList.Parse(File.ReadAllText(path));
+        edit(list);
+        var text = FileList.ToJson(list);
+        File.WriteAllText(path, text);
+        File.WriteAllText(Path.Combine(ServerPlatformFolder, FileList.MD5FileName), MD5Job.Md5Sum(File.ReadAllBytes(path)));
+    }
+
     /// <summary>The paths requested so far with that method.</summary>
     public List<string> Requests(string method = "GET") => [.. Server.Log.Entries.Where(e => e.Method == method).Select(e => e.Path)];
 
@@ -109,5 +165,19 @@ public sealed class LaunchRig : IAsyncDisposable
         }
 
         T.Dispose();
+        Directory.Delete(_root, recursive: true);
+    }
+
+    private TestHost NewHost()
+    {
+        var host = new TestHost(dataFolder: Path.Combine(_root, "data"));
+        host.Host.Platform.SystemLanguage = SystemLanguage.English;
+        host.Host.Platform.ProbeNetwork = static () => NetworkReachability.ViaLocalAreaNetwork;
+        host.Host.Platform.StartProcess = start =>
+        {
+            Opened.Add(start.ArgumentList.Count > 0 ? start.ArgumentList[0] : start.FileName);
+            return true;
+        };
+        return host;
     }
 }

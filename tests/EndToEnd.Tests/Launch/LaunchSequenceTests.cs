@@ -14,18 +14,18 @@ public sealed class LaunchSequenceTests : LaunchRigTest
         using var log = new LogCapture();
         var update = Rig.Start();
 
-        Rig.RunUntil(() => Rig.Patch.Calls.Count > 0);
+        Rig.RunUntil(() => update.isDown, what: "the content check");
 
         Assert.True(Launch.IsGetGroupOk);
         Assert.Equal(("Main", "g1", 51001), (Launch.CurrentGroup!.name, Launch.CurrentGroup.group, Client.ChannelToLocateGroup));
-        Assert.Equal(["StartCheckABFile"], Rig.Patch.Calls);
         Assert.Equal(Rig.BaseUrl + "g1/assets", update.Url);
         Assert.Equal("kesto.desktop.gems60", ProductConfig.Instance.GetProductId("gems_60"));
         Assert.Equal(1, DebugConfig.Instance.GMViewFlag());
         Assert.Contains("[Launcher] Download path: PatchFiles", log.Infos);
         Rig.RunUntil(() => Engine.Objects.SceneObject.Find(Facade.ManagerHostName) is not null, what: "the game manager object");
         Assert.Equal(
-            ["/package.json", "/package_config.json", "/product/product_desktop.json", "/group.json", "/g1/server_list.json", "/g1/notice.json", "/g1/debug.json"],
+            ["/package.json", "/package_config.json", "/product/product_desktop.json", "/group.json", "/g1/server_list.json", "/g1/notice.json", "/g1/debug.json",
+                LaunchRig.AssetPath("FileList.json.md5"), LaunchRig.AssetPath("FileList.json")],
             Rig.Requests());
     }
 
@@ -66,7 +66,7 @@ public sealed class LaunchSequenceTests : LaunchRigTest
         using var log = new LogCapture();
         var update = Rig.Start();
 
-        Rig.RunUntil(() => Rig.Patch.Calls.Count > 0);
+        Rig.RunUntil(() => update.isDown, what: "the content check");
 
         Assert.Equal(("Main", "g1_review"), (Launch.CurrentGroup!.name, Launch.CurrentGroup.group));
         Assert.Contains("匹配到Review切换：g1=>g1_review", log.Infos);
@@ -78,13 +78,17 @@ public sealed class LaunchSequenceTests : LaunchRigTest
     [Fact]
     public void ClientBelowTheNewestVersion_DownloadsTheClientVersionFileFirst()
     {
-        Rig.WriteServer("g1/server_list.json", """{ "id": 1, "name": "Main", "version_min": "2.0.0", "version_max": "2.0.9", "patch_url": "http://patch/", "servers": [] }""");
+        Rig.WriteServer("g1/server_list.json", $$"""{ "id": 1, "name": "Main", "version_min": "2.0.0", "version_max": "2.0.9", "patch_url": "{{Rig.BaseUrl}}g1/assets", "servers": [] }""");
         var update = Rig.Start();
 
-        Rig.RunUntil(() => Rig.Patch.Calls.Count > 1);
+        Rig.RunUntil(() => update.isDown, what: "the content check");
 
-        Assert.Equal(["TryDownloadClientVersionFile", "StartCheckABFile"], Rig.Patch.Calls);
-        Assert.Equal("http://patch/", update.Url);
+        // The server being newer, its manifest is fetched too; the bundles themselves are the package's.
+        Assert.Equal(
+            [LaunchRig.AssetPath(ResourceUpdateModule.VersionBundleName), LaunchRig.AssetPath("FileList.json.md5"), LaunchRig.AssetPath("FileList.json"), LaunchRig.AssetPath(AssetBundles.Utility.GetPlatformName()!)],
+            Rig.Requests().Skip(7));
+        Assert.Equal(Rig.BaseUrl + "g1/assets", update.Url);
+        Assert.Equal(ClientVersionNewType.ServerNew_SPath, ResourceUpdateModule.ClientVersionType);
     }
 
     [Theory]
@@ -104,7 +108,7 @@ public sealed class LaunchSequenceTests : LaunchRigTest
         Assert.Equal(UIResUpdateStateEnum.ForceUpdate, update.UIState);
         Assert.Equal(opened is null ? [] : [opened], Rig.Opened);
         Assert.True(error is null || log.Errors.Any(e => e.Contains(error, StringComparison.Ordinal)), $"expected an error with '{error}'");
-        Assert.Empty(Rig.Patch.Calls);
+        Assert.DoesNotContain(Rig.Requests(), p => p.StartsWith("/g1/assets/", StringComparison.Ordinal));
         Assert.False(Launch.IsShowCloseServerNotice);
     }
 
@@ -119,11 +123,11 @@ public sealed class LaunchSequenceTests : LaunchRigTest
             File.WriteAllText(Rig.T.Paths.PersistentDataFolder + LaunchManager.CloseServerMarkerFile, "");
         }
 
-        Rig.Start();
+        var update = Rig.Start();
 
         if (marker)
         {
-            Rig.RunUntil(() => Rig.Patch.Calls.Count > 0);
+            Rig.RunUntil(() => update.isDown, what: "the content check");
             Assert.False(Launch.IsShowCloseServerNotice);
             return;
         }
@@ -131,7 +135,7 @@ public sealed class LaunchSequenceTests : LaunchRigTest
         Assert.Equal("Closed until 10:00.", Rig.RunUntilBox());
         Assert.True(Launch.IsShowCloseServerNotice);
         Rig.T.Steps(10);
-        Assert.Empty(Rig.Patch.Calls);
+        Assert.DoesNotContain(Rig.Requests(), p => p.StartsWith("/g1/assets/", StringComparison.Ordinal));
 
         LaunchRig.PressOk();
         Rig.RunUntil(() => Rig.Requests().Count(p => p == "/package.json") == 2, what: "the connection to start again");
@@ -176,34 +180,36 @@ public sealed class LaunchSequenceTests : LaunchRigTest
             .Replace("\"ReadLocalServerJsonLimitTime\": \"\"", $"\"ReadLocalServerJsonLimitTime\": \"{LocalClock.Now.AddDays(1):o}\"");
         var config = Client.Client_Config;
         Rig.WriteAsset(config.encryptPkgCustomCfgName, DESHelper.Encryptor(cfg, config.FileDESEncryptorKey, config.FileDESEncryptorIV));
-        Rig.Start();
+        var update = Rig.Start();
 
-        Rig.RunUntil(() => Rig.Patch.Calls.Count > 0);
+        Rig.RunUntil(() => update.isDown, what: "the content check");
 
         Assert.Equal("g1", Launch.CurrentGroup!.group);
-        Assert.Empty(Rig.Server.Log.Entries);
+        Assert.All(Rig.Requests(), p => Assert.StartsWith("/g1/assets/", p, StringComparison.Ordinal));
     }
 
     [Theory]
-    [InlineData("2.0.4", false, true, new string[0])]
-    [InlineData("2.0.9", false, true, new[] { "TryDownloadFileTxt", "ReadFileListJsonVerify", "ChangeClientVersion2ServerNew", "CheckLocalPathABFileList" })]
-    [InlineData("2.0.9", true, false, new[] { "TryDownloadFileTxt", "ReadFileListJsonVerify", "ChangeClientVersion2ServerNew", "CheckLocalPathABFileList" })]
-    public void ReCheck_ComparesTheBundlesOnlyBelowTheNewestVersion(string serverMax, bool outdated, bool ok, string[] calls)
+    [InlineData("2.0.4", false, true, false)]
+    [InlineData("2.0.9", false, true, true)]
+    [InlineData("2.0.9", true, false, true)]
+    public void ReCheck_ComparesTheBundlesOnlyBelowTheNewestVersion(string serverMax, bool outdated, bool ok, bool compared)
     {
-        Rig.Start();
-        Rig.RunUntil(() => Rig.Patch.Calls.Count > 0);
-        Rig.Patch.Calls.Clear();
+        var update = Rig.Start();
+        Rig.RunUntil(() => update.isDown, what: "the content check");
+        var before = Rig.Requests().Count;
         if (outdated)
         {
-            Rig.Patch.Outdated.Add("ui_login.kesto3d");
+            Rig.EditFileList(list => list["ui_login.kesto3d"].MD5 = "00000000000000000000000000000000");
         }
 
         Rig.WriteServer("g1/server_list.json", $$"""{ "id": 1, "name": "Main", "version_min": "2.0.0", "version_max": "{{serverMax}}", "servers": [] }""");
-        var running = Rig.Update!.StartCoroutine(Launch.ReCheckResUpdate());
+        var running = update.StartCoroutine(Launch.ReCheckResUpdate());
         Rig.RunUntil(() => running.IsDone);
 
         Assert.Equal(ok, Launch.IsRecheckOk);
-        Assert.Equal(calls, Rig.Patch.Calls);
+        Assert.Equal(compared, Rig.Requests().Skip(before).Contains(LaunchRig.AssetPath("FileList.json.md5")));
+        Assert.Equal(compared ? ClientVersionNewType.ServerNew_SPath : ClientVersionNewType.SPathNew, ResourceUpdateModule.ClientVersionType);
+        Assert.Equal(outdated ? ["ui_login.kesto3d"] : [], update.NeedUpdateABFileList);
         Assert.Equal(2, Rig.Requests().Count(p => p == "/g1/server_list.json"));
     }
 }

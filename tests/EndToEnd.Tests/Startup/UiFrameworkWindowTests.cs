@@ -60,8 +60,15 @@ public sealed class UiFrameworkWindowTests : PackedWindowTest
         var consent = window.Capture();
         var whole = new RectInt(0, 0, ClientWindow.Width, ClientWindow.Height);
 
-        // The bundle system comes up on the install package's bundles, as after an update that found nothing new.
+        // The bundle system comes up on the install package's bundles, as after an update that found nothing new: the
+        // cache holds the server's file list, the package's own.
         var update = ResourceUpdateModule.GetInst()!;
+        foreach (var list in new[] { FileList.FileName, FileList.MD5FileName })
+        {
+            Directory.CreateDirectory(ResourceUpdateModule.DPath_Url_WithPlatformName);
+            File.Copy(ResourceUpdateModule.SPath_Url + AssetBundles.Utility.GetPlatformName() + "/" + list, ResourceUpdateModule.DPath_Url_WithPlatformNameWithBackSlant + list, overwrite: true);
+        }
+
         Assert.True(update.LoadSPathABManifestFile());
         ResourceUpdateModule.ClientVersionType = ClientVersionNewType.SPathNew;
         AssetBundleModule.Initialize();

@@ -99,7 +99,7 @@ public sealed class PackerTests : IDisposable
     [MemberData(nameof(BadContent))]
     public void Pack_BadContent_FailsNamingTheFile_AndWritesNothing(string file, string text, string second, string expected)
     {
-        _temp.Write("content/pack.json", """{ "platform": "Linux" }""");
+        _temp.Write("content/pack.json", """{ "platform": "Linux", "version": "1.0.0" }""");
         var path = _temp.Write("content/" + file, text);
         if (second.Length > 0)
         {
@@ -117,7 +117,7 @@ public sealed class PackerTests : IDisposable
     [Fact]
     public void Pack_ABrokenTemplateThatASceneUses_IsBlamedOnTheTemplate_AndTheSceneOnlyForReferringToIt()
     {
-        _temp.Write("content/pack.json", """{ "platform": "Linux" }""");
+        _temp.Write("content/pack.json", """{ "platform": "Linux", "version": "1.0.0" }""");
         var template = _temp.Write("content/bundles/prefab_town/Signpost.template.json", """{ x "format": "objects" }""");
         var scene = _temp.Write("content/bundles/scene_town/Town.scene.json",
             """{ "format": "objects", "version": 1, "kind": "scene", "roots": [ { "name": "Signpost", "template": { "bundle": "prefab_town.kesto3d", "asset": "Signpost" } } ] }""");
@@ -151,7 +151,7 @@ public sealed class PackerTests : IDisposable
     [Fact]
     public void Pack_BakesTheNavigationSurfaceOfABuiltInScene()
     {
-        _temp.Write("content/pack.json", """{ "platform": "Windows" }""");
+        _temp.Write("content/pack.json", """{ "platform": "Windows", "version": "1.0.0" }""");
         _temp.Write("content/scenes/Yard.scene.json", """
             { "format": "objects", "version": 1, "kind": "scene", "roots": [
               { "name": "Ground", "transform": { "position": [0, -0.5, 0], "scale": [10, 1, 10] }, "components": [ { "type": "BoxCollider" } ] },

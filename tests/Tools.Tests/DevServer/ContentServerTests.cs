@@ -94,6 +94,22 @@ public sealed class ContentServerTests : IAsyncLifetime
         Assert.Equal(_bundle[..1000], received.ToArray());
     }
 
+    [Theory]
+    [InlineData(10, 10)]
+    [InlineData(99999, 4999)]
+    public async Task CorruptFault_SendsTheWholeBodyWithOneByteChanged_Once(int offset, int changed)
+    {
+        _server.Faults.Add(new FaultRule(FaultKind.Corrupt, "/Linux/ui.kesto3d", offset, Times: 1));
+
+        var damaged = await _client.GetByteArrayAsync("Linux/ui.kesto3d");
+        var intact = await _client.GetByteArrayAsync("Linux/ui.kesto3d");
+
+        Assert.Equal(_bundle, intact);
+        Assert.Equal(_bundle.Length, damaged.Length);
+        Assert.Equal([changed], Enumerable.Range(0, _bundle.Length).Where(i => damaged[i] != _bundle[i]));
+        Assert.Equal($"byte {changed} changed", _server.Log.Entries[0].Fault);
+    }
+
     [Fact]
     public async Task StallFault_SendsPartOfTheBodyThenNothing()
     {
@@ -171,5 +187,41 @@ public sealed class ContentServerTests : IAsyncLifetime
 
         Assert.Contains("from 100 to 599, got 42", e.Message);
         Assert.Empty(_server.Faults.All);
+    }
+
+    [Fact]
+    public async Task LaterFolder_IsServedOnceSwitchedTo_InProcessOrThroughTheControlEndpoint()
+    {
+        _temp.Write("v1/version.txt", "one");
+        _temp.Write("v2/version.txt", "two");
+        _temp.Write("v2/added.txt", "only in two");
+        await using var server = await ContentServer.StartAsync(new HttpServerOptions(_temp["v1"], 0, []) { LaterFolders = [_temp["v2"]] });
+        using var client = new HttpClient { BaseAddress = server.BaseAddress, Timeout = TimeSpan.FromSeconds(30) };
+
+        Assert.Equal("one", await client.GetStringAsync("version.txt"));
+        Assert.Equal(HttpStatusCode.NotFound, (await client.GetAsync("added.txt")).StatusCode);
+        Assert.Contains("\"served\":0", await client.GetStringAsync("_devserver/content"));
+
+        var post = await client.PostAsync("_devserver/content", new StringContent("""{"serve": 1}"""));
+        Assert.Equal(HttpStatusCode.NoContent, post.StatusCode);
+        Assert.Equal((1, "two", "only in two"), (server.Served, await client.GetStringAsync("version.txt"), await client.GetStringAsync("added.txt")));
+
+        server.Serve(0);
+        Assert.Equal("one", await client.GetStringAsync("version.txt"));
+        Assert.Throws<ArgumentOutOfRangeException>(() => server.Serve(2));
+    }
+
+    [Theory]
+    [InlineData("""{"serve": 2}""")]
+    [InlineData("""{"serve": -1}""")]
+    [InlineData("""{"folder": 1}""")]
+    [InlineData("1")]
+    public async Task ControlEndpoint_ServingAFolderThatIsNotThere_IsRefusedAndChangesNothing(string body)
+    {
+        var post = await _client.PostAsync("_devserver/content", new StringContent(body));
+
+        Assert.Equal(HttpStatusCode.BadRequest, post.StatusCode);
+        Assert.Contains("from 0 to 0", await post.Content.ReadAsStringAsync());
+        Assert.Equal(0, _server.Served);
     }
 }

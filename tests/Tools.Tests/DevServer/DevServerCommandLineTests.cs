@@ -70,6 +70,16 @@ public sealed class DevServerCommandLineTests : IDisposable
     }
 
     [Fact]
+    public void ContentServer_FurtherContentFolders_AreTheOnesToSwitchTo()
+    {
+        var run = Run("--content", _temp["v1"], "--content", _temp["v2"], "--content", _temp["v3"]);
+
+        var content = Assert.IsType<HttpServerOptions>(run.Result?.Content);
+        Assert.Equal(_temp["v1"], content.ContentFolder);
+        Assert.Equal([_temp["v2"], _temp["v3"]], content.LaterFolders);
+    }
+
+    [Fact]
     public void GameServer_TakesItsKeyFromTheClientConfiguration()
     {
         var run = Run("--client-config", SampleClientConfig, "--game-port", "0", "--content", _temp.Path);

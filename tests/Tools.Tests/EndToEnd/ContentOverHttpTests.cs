@@ -31,7 +31,7 @@ public sealed class ContentOverHttpTests : IDisposable
         async Task<AssetBundle> Fetch(string name)
         {
             var path = Path.Combine(cache, name);
-            await File.WriteAllBytesAsync(path, await http.GetByteArrayAsync($"g1/assets/{packed.Platform}/{name}"));
+            await File.WriteAllBytesAsync(path, await http.GetByteArrayAsync("g1/assets/" + packed.Platform + "/" + name));
             return AssetBundle.LoadFromFile(path) ?? throw new InvalidOperationException($"{name} did not open");
         }
 

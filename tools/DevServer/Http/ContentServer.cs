@@ -10,7 +10,8 @@ using Microsoft.Extensions.Logging;
 namespace DevServer.Http;
 
 /// <summary>
-/// Serves a content-server folder over HTTP on 127.0.0.1, with switchable faults and a request log. Tests start one
+/// Serves a content-server folder over HTTP on 127.0.0.1, with switchable faults and a request log. It can hold
+/// several folders (content versions) and serves one at a time, switched with <see cref="Serve"/>. Tests start one
 /// in-process (port 0) and change <see cref="Faults"/> directly; from outside, the control endpoint under
 /// <see cref="ControlPrefix"/> does the same.
 /// </summary>
@@ -21,13 +22,14 @@ public sealed class ContentServer : IAsyncDisposable
     private static readonly TimeSpan _truncateLinger = TimeSpan.FromMilliseconds(250);
 
     private readonly WebApplication _app;
-    private readonly string _root;
+    private readonly string[] _roots;
+    private int _served;
 
-    private ContentServer(WebApplication app, string root)
+    private ContentServer(WebApplication app, string[] roots)
     {
         _app = app;
-        _root = root;
-        Control = new ControlEndpoint(Faults, Log);
+        _roots = roots;
+        Control = new ControlEndpoint(this);
     }
 
     public FaultRules Faults { get; } = new();
@@ -37,21 +39,37 @@ public sealed class ContentServer : IAsyncDisposable
     /// <summary>"http://127.0.0.1:PORT/".</summary>
     public Uri BaseAddress { get; private set; } = null!;
 
+    /// <summary>The folders the server can serve, in the order given.</summary>
+    public IReadOnlyList<string> Folders => _roots;
+
+    /// <summary>The position in <see cref="Folders"/> of the folder served now.</summary>
+    public int Served => Volatile.Read(ref _served);
+
     private ControlEndpoint Control { get; }
+
+    /// <summary>Serves the folder at <paramref name="index"/> of <see cref="Folders"/> from the next request on.</summary>
+    /// <exception cref="ArgumentOutOfRangeException">There is no folder at that position.</exception>
+    public void Serve(int index)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(index);
+        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(index, _roots.Length);
+        Volatile.Write(ref _served, index);
+    }
 
     /// <exception cref="IOException">The port is taken (the message names it), or the folder does not exist.</exception>
     public static async Task<ContentServer> StartAsync(HttpServerOptions options, CancellationToken cancellationToken = default)
     {
-        if (!Directory.Exists(options.ContentFolder))
+        string[] folders = [options.ContentFolder, .. options.LaterFolders];
+        foreach (var folder in folders.Where(f => !Directory.Exists(f)))
         {
-            throw new DirectoryNotFoundException($"The folder to serve, '{options.ContentFolder}', does not exist.");
+            throw new DirectoryNotFoundException($"The folder to serve, '{folder}', does not exist.");
         }
 
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { ContentRootPath = options.ContentFolder });
         builder.Logging.ClearProviders();
         builder.WebHost.ConfigureKestrel(k => k.Listen(IPAddress.Loopback, options.Port));
         var app = builder.Build();
-        var server = new ContentServer(app, Path.GetFullPath(options.ContentFolder).TrimEnd(Path.DirectorySeparatorChar));
+        var server = new ContentServer(app, [.. folders.Select(f => Path.GetFullPath(f).TrimEnd(Path.DirectorySeparatorChar))]);
         foreach (var fault in options.Faults)
         {
             server.Faults.Add(fault);
@@ -120,6 +138,14 @@ public sealed class ContentServer : IAsyncDisposable
             }
 
             var bytes = await File.ReadAllBytesAsync(file, abort);
+            if (fault?.Kind == FaultKind.Corrupt && bytes.Length > 0)
+            {
+                var offset = Math.Min(fault.Value, bytes.Length - 1);
+                bytes[offset] ^= 0xFF;
+                faults.Add($"byte {offset} changed");
+                fault = null;
+            }
+
             context.Response.ContentLength = bytes.Length;
             context.Response.ContentType = file.EndsWith(".json", StringComparison.OrdinalIgnoreCase) ? "application/json" : "application/octet-stream";
             if (HttpMethods.IsHead(context.Request.Method))
@@ -176,7 +202,8 @@ public sealed class ContentServer : IAsyncDisposable
             return null;
         }
 
-        var full = Path.GetFullPath(Path.Combine([_root, .. parts]));
-        return full.StartsWith(_root + Path.DirectorySeparatorChar, StringComparison.Ordinal) && File.Exists(full) ? full : null;
+        var root = _roots[Served];
+        var full = Path.GetFullPath(Path.Combine([root, .. parts]));
+        return full.StartsWith(root + Path.DirectorySeparatorChar, StringComparison.Ordinal) && File.Exists(full) ? full : null;
     }
 }

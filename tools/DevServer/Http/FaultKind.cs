@@ -13,4 +13,7 @@ public enum FaultKind
 
     /// <summary>Promise the whole file, send its first <c>Value</c> bytes, then send nothing more for <c>Seconds</c> (or until the client leaves).</summary>
     Stall,
+
+    /// <summary>Send the whole file with the byte at offset <c>Value</c> changed (the last byte when the file is shorter), as a damaged copy arrives.</summary>
+    Corrupt,
 }

@@ -11,10 +11,10 @@ public sealed record FaultRule(FaultKind Kind, string Path, int Value, int Times
     /// <summary>Why the rule cannot be used, or null when it can.</summary>
     public string? FindProblem() => this switch
     {
-        _ when !Enum.IsDefined(Kind) => $"the kind {(int)Kind} is none of delay, status, truncate and stall",
+        _ when !Enum.IsDefined(Kind) => $"the kind {(int)Kind} is none of delay, status, truncate, stall and corrupt",
         _ when Path?.StartsWith('/') != true => $"the path must start with \"/\", got '{Path}'",
         { Kind: FaultKind.Status, Value: < 100 or > 599 } => $"a status fault's value is an HTTP status code from 100 to 599, got {Value}",
-        { Value: < 0 } => $"a {Kind.ToString().ToLowerInvariant()} fault's value ({(Kind == FaultKind.Delay ? "milliseconds" : "bytes")}) cannot be negative, got {Value}",
+        { Value: < 0 } => $"a {Kind.ToString().ToLowerInvariant()} fault's value ({Kind switch { FaultKind.Delay => "milliseconds", FaultKind.Corrupt => "offset", _ => "bytes" }}) cannot be negative, got {Value}",
         { Times: < 0 } => $"times cannot be negative (0 applies the rule until it is removed), got {Times}",
         { Seconds: < 0 } => $"seconds cannot be negative, got {Seconds}",
         _ => null,

@@ -42,7 +42,7 @@ public sealed class FaultRules
     /// <summary>The first rule of that kind for the path, counted as used; null when none applies.</summary>
     public FaultRule? Take(FaultKind kind, string path) => Take(path, k => k == kind);
 
-    /// <summary>The first rule about the body (status, truncate or stall) for the path, counted as used.</summary>
+    /// <summary>The first rule about the body (status, truncate, stall or corrupt) for the path, counted as used.</summary>
     public FaultRule? TakeBodyFault(string path) => Take(path, k => k != FaultKind.Delay);
 
     private FaultRule? Take(string path, Func<FaultKind, bool> kind)

@@ -15,17 +15,21 @@ internal sealed class HttpServerSwitches
         Faults("--status", FaultKind.Status, "[/PATH=]CODE[xTIMES]", "Answer with this status code and no body."),
         Faults("--truncate", FaultKind.Truncate, "[/PATH=]BYTES", "Send this many bytes of the body, then drop the connection."),
         Faults("--stall", FaultKind.Stall, "[/PATH=]BYTES", "Send this many bytes of the body, then nothing more."),
+        Faults("--corrupt", FaultKind.Corrupt, "[/PATH=]OFFSET", "Send the whole body with the byte at this offset changed."),
     ];
 
-    /// <summary>Runs the content server, serving this folder.</summary>
-    public Option<string> Content { get; } = CommandLines.Valued("--content", "DIR", "Run the content server, serving this folder.", CommandLines.FullPath("--content"));
+    /// <summary>Runs the content server, serving the first of these folders; the others can be switched to while it runs.</summary>
+    public Option<string[]> Content { get; } = CommandLines.Repeatable("--content", "DIR",
+        "Run the content server, serving this folder. Further folders (later content versions) can be switched to while it runs, through "
+        + ContentServer.ControlPrefix + ControlEndpoint.ContentResource + ".",
+        CommandLines.FullPath("--content"));
 
     /// <summary>The options that mean something only with <see cref="Content"/>.</summary>
     public IReadOnlyList<Option> Dependent => [_port, .. _faults];
 
     public HttpServerOptions? Read(ParseResult result)
-        => result.GetValue(Content) is { } folder
-            ? new HttpServerOptions(folder, result.GetValue(_port), [.. _faults.SelectMany(f => result.GetValue(f) ?? [])])
+        => result.GetValue(Content) is [var folder, .. var later]
+            ? new HttpServerOptions(folder, result.GetValue(_port), [.. _faults.SelectMany(f => result.GetValue(f) ?? [])]) { LaterFolders = later }
             : null;
 
     private static Option<FaultRule[]> Faults(string name, FaultKind kind, string form, string description)

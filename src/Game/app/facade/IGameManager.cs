@@ -1,4 +1,4 @@
-/// <summary>The game manager as the script helpers reach it through the facade: its modules and the logic frames of its script timers.</summary>
+/// <summary>The game manager as the script helpers and the content update reach it through the facade: its modules, the logic frames of its script timers, its reset.</summary>
 public interface IGameManager
 {
     const string ManagerName = "GameManager";
@@ -9,4 +9,7 @@ public interface IGameManager
     int GetLogicFrame();
 
     int GetBattleLogicFrame();
+
+    /// <summary>Tears the game state down over a few frames, so that the next resource load starts the game again.</summary>
+    System.Collections.IEnumerator Reset();
 }

@@ -8,6 +8,7 @@ public sealed class LaunchSequence : ILaunchSequence
     {
         var launch = LaunchManager.Instance;
         update.ChangeUIState(UIResUpdateStateEnum.ConnectServer);
+        update.SetUIText(StringConst.GetText(104) ?? string.Empty, string.Empty, string.Empty);
         yield return launch.Connect();
         if (!launch.IsGetGroupOk)
         {
@@ -25,6 +26,13 @@ public sealed class LaunchSequence : ILaunchSequence
 
         // The server group's debug switches may name a configuration type for the string variant.
         LanguageMgr.Instance.SetVariant();
+        update.PrepareDownload();
+        yield return ReDownload(update);
+    }
+
+    public IEnumerator ReDownload(ResourceUpdateModule update)
+    {
+        var launch = LaunchManager.Instance;
         update.ChangeUIState(UIResUpdateStateEnum.ResTryUpdate);
         yield return launch.Download();
         if (launch.IsShowCloseServerNotice)

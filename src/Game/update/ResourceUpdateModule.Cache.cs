@@ -1,0 +1,152 @@
+using System.Collections;
+using Engine.Hosting;
+using ScriptFramework;
+
+/// <summary>
+/// Clearing the content cache, the question asked before it, and the restarts of the update: after a cache reset,
+/// after the close-server notice, and the re-download.
+/// </summary>
+public sealed partial class ResourceUpdateModule
+{
+    /// <summary>Stored settings the cache deletion removes with the files.</summary>
+    public static readonly string[] CachePreferenceKeys = ["VersionCodeOrBuildNumber", AppConst.IsMiniClient, "decrypt_to_dpath_finish"];
+
+    /// <summary>The delete-cache question has been shown; never cleared.</summary>
+    public bool IsShowDeleteLocalCacheDialog { get; private set; }
+
+    /// <summary>A cache reset runs; the bundle loader's patch download gives way while it is set.</summary>
+    public bool IsResetting { get; set; }
+
+    /// <summary>
+    /// Deletes the whole cache tree below the cache's platform folder, and nothing outside it (links are removed, not
+    /// followed); a file that cannot be deleted is logged and the rest goes on. Clears the stored notice version and
+    /// the cache's stored settings; what the module holds in memory stays.
+    /// </summary>
+    public static void DeleteLocalCache()
+    {
+        var folder = DPath_Url_WithPlatformName;
+        DebugLog.LogW("DeleteLocalCache:{0}", folder);
+        if (Directory.Exists(folder) && ConfinedPath.IsInside(DPath_Url, folder) && Path.GetFullPath(folder) != Path.GetFullPath(DPath_Url))
+        {
+            DeleteContents(new DirectoryInfo(folder));
+        }
+
+        LoginNoticeController.ClearNoticeVersion();
+        foreach (var key in CachePreferenceKeys)
+        {
+            EngineHost.Current.Prefs.DeleteKey(key);
+        }
+    }
+
+    /// <summary>
+    /// Asks whether to clear the cache. Confirmed from the login flow, the cache goes and the login returns to the
+    /// update check; otherwise the update stops, the cache goes and the update starts over once the reset is through.
+    /// </summary>
+    public void DeleteLocalCacheDialog(bool fromLogin)
+    {
+        IsShowDeleteLocalCacheDialog = true;
+        PausePlayLoadingImage();
+        var boxes = UI_MessageBox_Manager.GetInst();
+        boxes.ShowMessageBox_OKCancel(string.Empty, StringConst.GetText(110) ?? string.Empty, () =>
+        {
+            UI_MessageBox_Manager.GetInst().CloseUI();
+            s_DPathVerifyFileList.Clear();
+            if (fromLogin)
+            {
+                DeleteLocalCache();
+                ILoginManager.Current?.JumpToCheckUpdate();
+            }
+            else
+            {
+                IsResetting = true;
+                IsContinueDownloadABFile = false;
+                StopAllCoroutines();
+                UI_MessageBox_Manager.GetInst().ClearAll();
+                StartCoroutine(Reset());
+                DeleteLocalCache();
+            }
+
+            GC.Collect();
+        }, () =>
+        {
+            StartPlayLoadingImage(false);
+            UI_MessageBox_Manager.GetInst().CloseUI();
+        }, null, null, true, string.Empty, string.Empty, true, true, true);
+    }
+
+    /// <summary>Stops what runs and starts the connect routine again from its beginning.</summary>
+    public void ReConnectServerAndDownload()
+    {
+        StopAllCoroutines();
+        StartCoroutine(ConnectAndDownload());
+    }
+
+    /// <summary>Marks the bundle system not loaded, stops what runs and downloads again.</summary>
+    public void ReDownload()
+    {
+        MarkResourcesNotLoaded();
+        StopAllCoroutines();
+        StartCoroutine(ReDownloadRoutine());
+    }
+
+    public void TryDownload() => StartCoroutine(ReDownloadRoutine());
+
+    /// <summary>
+    /// Takes the bundle system, the network and the screen back to the start of the update, then runs the connect
+    /// routine again. The bundle system is marked not loaded also after the game manager's own reset, so that the
+    /// next check brings the cleared content back instead of taking the old bundles as loaded.
+    /// </summary>
+    private IEnumerator Reset()
+    {
+        if (AppFacade.Instance.GetManager<IGameManager>(IGameManager.ManagerName) is { } game)
+        {
+            yield return game.Reset();
+        }
+        else
+        {
+            while (AssetBundleModule.GetInst()?.IsLoadingAB == true)
+            {
+                yield return null;
+            }
+
+            AssetBundleModule.GetInst()?.AssetBundleModuleReset();
+            Net.Instance.Close();
+            ResourceManager.Reset();
+            SetUIText(StringConst.GetText(104) ?? string.Empty, string.Empty, string.Empty);
+        }
+
+        MarkResourcesNotLoaded();
+        BundleLoadManager.GetInst().ResetDownload();
+        yield return ConnectAndDownload();
+    }
+
+    private static void MarkResourcesNotLoaded()
+    {
+        var resources = ResourceManager.GetInst();
+        resources.ResourceLoadOk = false;
+        resources.ResourceLoading = false;
+    }
+
+    private static void DeleteContents(DirectoryInfo folder)
+    {
+        foreach (var entry in folder.EnumerateFileSystemInfos())
+        {
+            try
+            {
+                if (entry is DirectoryInfo directory && entry.LinkTarget is null)
+                {
+                    DeleteContents(directory);
+                    directory.Delete();
+                }
+                else
+                {
+                    entry.Delete();
+                }
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                DebugLog.LogE("DeleteLocalCache: {0}: {1}", entry.FullName, e.Message);
+            }
+        }
+    }
+}
