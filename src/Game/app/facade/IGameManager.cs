@@ -6,9 +6,20 @@ public interface IGameManager
     /// <summary>The module registered under that name; none for a name never registered.</summary>
     GameModule? GetGameModule(string name);
 
+    /// <summary>The game manager registered with the application facade; none before start-up.</summary>
+    static IGameManager? Current => AppFacade.Instance.GetManager<IGameManager>(ManagerName);
+
+    /// <summary>The module of that name and type of the current game manager; none without a manager or such a module.</summary>
+    static T? Module<T>(string name)
+        where T : GameModule
+        => Current?.GetGameModule(name) as T;
+
     int GetLogicFrame();
 
     int GetBattleLogicFrame();
+
+    /// <summary>The game's base time scale, 1 unless set.</summary>
+    float GetTimeScale();
 
     /// <summary>Tears the game state down over a few frames, so that the next resource load starts the game again.</summary>
     System.Collections.IEnumerator Reset();
