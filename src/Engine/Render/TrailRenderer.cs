@@ -105,7 +105,9 @@ public sealed class TrailRenderer : Renderer
 
     protected internal override Mesh? MeshFor(Camera camera)
     {
-        if (_count == 0 || (_count == 1 && !_emitting))
+        var head = _count > 0 && _emitting && Vector3.Distance(Transform.Position, Newest) > 0f;
+        var pairs = _count + (head ? 1 : 0);
+        if (pairs < 2)
         {
             return null;
         }
@@ -115,7 +117,7 @@ public sealed class TrailRenderer : Renderer
             SharedMaterial = _defaultMaterial ??= new Material("Default-Trail", DefaultShader);
         }
 
-        Build(camera.Transform.Position);
+        Build(camera.Transform.Position, pairs);
         return _mesh;
     }
 
@@ -171,10 +173,8 @@ public sealed class TrailRenderer : Renderer
     /// Two vertices a point, oldest first, with the object's own position as the head while emitting; the rest of the
     /// buffer repeats the head so that its quads have no area.
     /// </summary>
-    private void Build(Vector3 eye)
+    private void Build(Vector3 eye, int pairs)
     {
-        var head = _emitting && Vector3.Distance(Transform.Position, Newest) > 0f;
-        var pairs = _count + (head ? 1 : 0);
         ReserveVertices(pairs);
         var now = Now;
         var min = new Vector3(float.PositiveInfinity);
