@@ -117,40 +117,10 @@ public static class KestoBattleFormation
     }
 
     /// <summary>The ids of the row of <paramref name="id"/>, in column order.</summary>
-    public static int[] GetSameRowIds(int id)
-    {
-        var state = Shared;
-        if (!IsId(id, nameof(GetSameRowIds)))
-        {
-            return [];
-        }
-
-        var row = IdToCell(id).Row;
-        for (var column = 1; column <= state.ColumnCount; column++)
-        {
-            state.RowIds[column - 1] = CellToId(new FormationCell(column, row));
-        }
-
-        return state.RowIds;
-    }
+    public static int[] GetSameRowIds(int id) => SameLineIds(id, true, nameof(GetSameRowIds));
 
     /// <summary>The ids of the column of <paramref name="id"/>, in row order.</summary>
-    public static int[] GetSameColIds(int id)
-    {
-        var state = Shared;
-        if (!IsId(id, nameof(GetSameColIds)))
-        {
-            return [];
-        }
-
-        var column = IdToCell(id).Column;
-        for (var row = 1; row <= state.RowCount; row++)
-        {
-            state.ColumnIds[row - 1] = CellToId(new FormationCell(column, row));
-        }
-
-        return state.ColumnIds;
-    }
+    public static int[] GetSameColIds(int id) => SameLineIds(id, false, nameof(GetSameColIds));
 
     public static FormationCell IdToCell(int id)
     {
@@ -166,6 +136,25 @@ public static class KestoBattleFormation
 
     private static InvalidOperationException Missing(int force, int column, int row)
         => new($"Force {force} has no formation position at column {column}, row {row}.");
+
+    /// <summary>The ids sharing the row (or the column) of <paramref name="id"/>, written into that line's buffer.</summary>
+    private static int[] SameLineIds(int id, bool row, string where)
+    {
+        if (!IsId(id, where))
+        {
+            return [];
+        }
+
+        var state = Shared;
+        var cell = IdToCell(id);
+        var ids = row ? state.RowIds : state.ColumnIds;
+        for (var k = 1; k <= ids.Length; k++)
+        {
+            ids[k - 1] = CellToId(row ? new FormationCell(k, cell.Row) : new FormationCell(cell.Column, k));
+        }
+
+        return ids;
+    }
 
     private static bool IsId(int id, string where)
     {

@@ -4,12 +4,8 @@ using Engine;
 using Engine.Animation;
 using Engine.Backend;
 using Engine.Content;
-using Engine.Desktop;
 using Engine.Desktop.Tests;
-using Engine.Hosting;
-using Engine.Loop;
 using Engine.Objects;
-using Engine.Platform;
 using Engine.Render;
 using Engine.Ui;
 using Game.Tests;
@@ -29,29 +25,15 @@ public sealed class BattleNumbersWindowTests : IDisposable
     private const int ZeroId = 10;
     private static readonly Color32 _digit = new(255, 220, 40);
 
-    private readonly string _root = Directory.CreateTempSubdirectory("battle-numbers-").FullName;
-    private readonly ManualClock _clock = new();
-    private readonly EngineHost _host;
+    private readonly WindowHost _window = new(Width, Height);
 
     public BattleNumbersWindowTests()
     {
-        _host = new EngineHost(new EngineOptions
-        {
-            Backend = new RaylibBackend(Width, Height, "EndToEnd.BattleNumbers"),
-            Clock = _clock,
-            Paths = new AppPaths(Path.Combine(_root, "install"), Path.Combine(_root, "data"), Path.Combine(_root, "temp")),
-            TargetFrameRate = 0,
-            ThrowOnException = true,
-        });
-        SampleContent.CopyShadersInto(_host.Paths.InstallFolder);
+        SampleContent.CopyShadersInto(_window.Host.Paths.InstallFolder);
         LaunchState.Start();
     }
 
-    public void Dispose()
-    {
-        _host.Dispose();
-        Directory.Delete(_root, recursive: true);
-    }
+    public void Dispose() => _window.Dispose();
 
     [Fact]
     public void DamageNumbers_FloatOverTheScene_AndReturnToTheirPool()
@@ -80,12 +62,12 @@ public sealed class BattleNumbersWindowTests : IDisposable
         }).ToList();
         bundles.RunUntil(() => numbers.All(n => n.ImgText!.RawImg!.Sprite is not null));
         Step(6);
-        var early = _host.Render.CaptureFrame();
+        var early = _window.Host.Render.CaptureFrame();
         Step(18);
-        var later = _host.Render.CaptureFrame();
+        var later = _window.Host.Render.CaptureFrame();
         SaveScreenshot(later);
         Step(15);
-        var after = _host.Render.CaptureFrame();
+        var after = _window.Host.Render.CaptureFrame();
 
         Assert.True(DigitPixels(early) > 400, "the numbers are drawn");
         Assert.True(TopOfDigits(later) > TopOfDigits(early) + 20, $"the numbers float up ({TopOfDigits(early)} to {TopOfDigits(later)})");
@@ -114,7 +96,7 @@ public sealed class BattleNumbersWindowTests : IDisposable
 
         var ids = Enumerable.Range(ZeroId, 10).ToArray();
         var table = new { id = ids, ab_name = ids.Select(_ => "digits").ToArray(), asset_name = entries.Select(e => e.Name).ToArray() };
-        return new TestBundles(Path.Combine(_root, "install"), () => Step(0))
+        return new TestBundles(_window.Host.Paths.InstallFolder, () => _window.Step(0))
             .Config("client/ABFileConfigUI", JsonSerializer.Serialize(table))
             .Add("digits.kesto3d", "sheet", AssetKind.Texture, ImageCodec.EncodePng(new RgbaImage(128, 20, pixels)), new SpriteSheet(true, 100, entries));
     }
@@ -183,10 +165,9 @@ public sealed class BattleNumbersWindowTests : IDisposable
 
     private void Step(int frames)
     {
-        for (var i = 0; i < Math.Max(1, frames); i++)
+        for (var i = 0; i < frames; i++)
         {
-            _clock.Advance(frames == 0 ? 0 : 1.0 / 30);
-            _host.Tick();
+            _window.Step(1.0 / 30);
         }
     }
 }
