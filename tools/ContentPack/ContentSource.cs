@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Engine;
 using Engine.Content;
 using Engine.Render;
 
@@ -92,7 +93,7 @@ public sealed class ContentSource
         var (platform, version) = ("Unknown", "0.0.0");
         try
         {
-            var config = JsonNode.Parse(File.ReadAllBytes(configFile)) as JsonObject;
+            var config = JsonInput.Parse(File.ReadAllBytes(configFile)) as JsonObject;
             if (config?["platform"]?.GetValue<string>() is { } named && ContentNames.IsSafe(named) && !named.Contains('/'))
             {
                 platform = named;
@@ -215,7 +216,7 @@ public sealed class ContentSource
                 var sheetFile = ContentFiles.SpriteSheetOf(file);
                 if (File.Exists(sheetFile))
                 {
-                    using var sheet = System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(sheetFile));
+                    using var sheet = JsonInput.ParseDocument(File.ReadAllBytes(sheetFile));
                     sprites = SpriteSheet.FromJson(sheet.RootElement, image.Width, image.Height);
                 }
                 else

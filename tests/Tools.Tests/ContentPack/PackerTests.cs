@@ -93,6 +93,12 @@ public sealed class PackerTests : IDisposable
             "bundles/world/S.scene.json", """{ "format": "objects", "version": 1, "kind": "scene", "roots": [ { "name": "N", "components": [ { "type": "NavMeshSurface", "fields": { "_cellSize": 0.0001 } } ] }, { "name": "G", "transform": { "scale": [50, 1, 50] }, "components": [ { "type": "BoxCollider" } ] } ] }""",
             "", "the navigation mesh cannot be baked: The bake would need"
         },
+        {
+            "bundles/ui/A.template.json", """{ "format": "objects", "version": 1, "kind": "template", "roots": [ { "id": 1, "name": "A", "name": "B" } ] }""",
+            "", "Duplicate property 'name'"
+        },
+        { "bundles/ui/R.asset.json", """{ "format": "record", "format": "record", "version": 1, "type": "X", "fields": {} }""", "", "Duplicate property 'format'" },
+        { "launch/server/package.json", """[{"id":1,"id":2}]""", "", "Duplicate property 'id'" },
     };
 
     [Theory]
