@@ -2,6 +2,7 @@ using System.Runtime.InteropServices;
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using System.Text.Json.Serialization.Metadata;
 using Engine;
 using Engine.Diagnostics;
 
@@ -125,10 +126,34 @@ public static class JsonManager
 
     private static JsonSerializerOptions CreateSerializer()
     {
-        var options = new JsonSerializerOptions { IncludeFields = true, AllowDuplicateProperties = false };
+        var options = new JsonSerializerOptions
+        {
+            IncludeFields = true,
+            AllowDuplicateProperties = false,
+            TypeInfoResolver = new DefaultJsonTypeInfoResolver { Modifiers = { KeepDefaultOnNull } },
+        };
         options.Converters.Add(new PlainJson.Converter());
         options.MakeReadOnly(populateMissingResolver: true);
         return options;
+    }
+
+    // A null written for a member that cannot hold one leaves the member's default, as a missing key does:
+    // "loginLogoImg": null must not reach the code that reads the text.
+    private static void KeepDefaultOnNull(JsonTypeInfo type)
+    {
+        foreach (var member in type.Properties)
+        {
+            if (member is { Set: { } set, IsSetNullable: false } && !member.PropertyType.IsValueType)
+            {
+                member.Set = (target, value) =>
+                {
+                    if (value is not null)
+                    {
+                        set(target, value);
+                    }
+                };
+            }
+        }
     }
 
     private sealed class SharedWalkTable : IGameService<SharedWalkTable>
