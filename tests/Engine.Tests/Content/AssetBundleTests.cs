@@ -213,6 +213,21 @@ public sealed class AssetBundleTests : IDisposable
         Assert.Empty(AssetBundle.GetAllLoadedAssetBundles());
     }
 
+    [Theory]
+    [InlineData(24, 22, 500 * 1024 * 1024, "ends after")]
+    [InlineData(16, 14, 0x1234_5678, "CRC does not match")]
+    public void Open_ForgedIndexHeader_IsRefusedWithoutTrustingIt(int centralOffset, int localOffset, int forged, string expected)
+    {
+        var bytes = ForgeHeaderField(ContentFixtures.SampleBundle(), "bundle.json", centralOffset, localOffset, forged);
+        var path = WriteFile("forged.kesto3d", bytes);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var e = Assert.Throws<ContentException>(() => AssetBundle.OpenFile(path));
+
+        Assert.Contains(expected, e.Message);
+        Assert.True(GC.GetAllocatedBytesForCurrentThread() - before < 16 * 1024 * 1024, "a forged size must not be allocated up front");
+    }
+
     [Fact]
     public void LoadAsset_DamagedEntry_FailsNamingTheEntry()
     {
@@ -234,6 +249,26 @@ public sealed class AssetBundleTests : IDisposable
         Assert.Contains("entry 'icons'", e.Message);
         Assert.Null(bundle.LoadAsset("icon_a"));
         Assert.NotNull(bundle.LoadAsset("main.lua"));
+    }
+
+    // Rewrites a 32-bit field of the named entry in both its central-directory record and its local header.
+    private static byte[] ForgeHeaderField(byte[] zip, string entryName, int centralOffset, int localOffset, int value)
+    {
+        var name = ContentFixtures.Utf8(entryName);
+        for (var i = 0; i + 46 < zip.Length; i++)
+        {
+            if (BitConverter.ToUInt32(zip, i) != 0x02014b50 || !zip.AsSpan(i + 46, name.Length).SequenceEqual(name))
+            {
+                continue;
+            }
+
+            BitConverter.TryWriteBytes(zip.AsSpan(i + centralOffset), value);
+            var local = BitConverter.ToInt32(zip, i + 42);
+            BitConverter.TryWriteBytes(zip.AsSpan(local + localOffset), value);
+            return zip;
+        }
+
+        throw new InvalidOperationException($"no entry {entryName}");
     }
 
     private static byte[] Index(string assetJson)
