@@ -77,6 +77,8 @@ public sealed class PackerTests : IDisposable
             "", "a template has exactly one root object"
         },
         { "bundles/UI/a.txt", "x", "", "a bundle folder is named in lower case" },
+        { "bundles/ /a.txt", "x", "", "a bundle folder is named in lower case" },
+        { "bundles/ui.c n/a.txt", "x", "", "a bundle folder is named in lower case" },
         { "bundles/ui/pic.sprites.json", """{ "sprites": [] }""", "", "this sprite sheet has no picture beside it" },
         { "bundles/ui/click.wav", "not a sound", "", "a sound is a WAV or an Ogg file" },
         { "bundles/ui/sans.font.json", """{ "debianPackage": "no-such-font-package-here", "file": "x.ttf" }""", "", "the Debian package 'no-such-font-package-here' is not installed" },
@@ -117,6 +119,33 @@ public sealed class PackerTests : IDisposable
 
         Assert.Contains(e.Problems, p => p.Contains(expected));
         Assert.Contains(e.Problems, p => p.Contains(Path.GetDirectoryName(path)!));
+        Assert.False(Directory.Exists(_temp["out"]));
+    }
+
+    [Theory]
+    [InlineData("bundles/ui/outside", true)]
+    [InlineData("bundles/ui/outside.txt", false)]
+    [InlineData("bundles/linked", true)]
+    [InlineData("resources/outside", true)]
+    public void Pack_SymbolicLink_IsRefusedNotFollowed(string link, bool toFolder)
+    {
+        _temp.Write("content/pack.json", """{ "platform": "Linux", "version": "1.0.0" }""");
+        _temp.Write("content/bundles/ui/a.txt", "x");
+        var secret = _temp.Write("elsewhere/secret.txt", "not content");
+        var path = _temp["content/" + link];
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        if (toFolder)
+        {
+            Directory.CreateSymbolicLink(path, Path.GetDirectoryName(secret)!);
+        }
+        else
+        {
+            File.CreateSymbolicLink(path, secret);
+        }
+
+        var e = Assert.Throws<PackFailedException>(() => Packer.Pack(Options(_temp["content"])));
+
+        Assert.Contains(e.Problems, p => p.StartsWith(path + ": a symbolic link", StringComparison.Ordinal));
         Assert.False(Directory.Exists(_temp["out"]));
     }
 
