@@ -17,6 +17,7 @@ packages=(
   python3-pyftpdlib python3-openssl           # local FTP server of the FTP tool tests
   lua-lpeg lua-cjson lua-socket lua-bitop     # the scripts' native Lua 5.4 modules
   gcc libc6-dev                               # builds the script binding's native error bridge
+  afl++                                       # the fuzzer that tools/fuzz.sh drives
 )
 
 installed() {
