@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using System.Text.Unicode;
 
 namespace Engine;
 
@@ -19,12 +20,21 @@ public static class JsonInput
     /// <summary>The bytes as JSON nodes; none for a JSON null document.</summary>
     /// <exception cref="JsonException">The bytes are not JSON, nest too deep or repeat a key.</exception>
     public static JsonNode? Parse(ReadOnlySpan<byte> utf8, int maxDepth = DefaultMaxDepth)
-        => JsonNode.Parse(utf8, documentOptions: DocumentOptions(maxDepth));
+        => JsonNode.Parse(CheckUtf8(utf8), documentOptions: DocumentOptions(maxDepth));
 
     /// <inheritdoc cref="Parse(ReadOnlySpan{byte}, int)"/>
     public static JsonNode? Parse(string text) => JsonNode.Parse(text, documentOptions: DocumentOptions());
 
     /// <summary>The bytes as a read-only document, which the caller disposes.</summary>
     /// <exception cref="JsonException">The bytes are not JSON, nest too deep or repeat a key.</exception>
-    public static JsonDocument ParseDocument(ReadOnlyMemory<byte> utf8) => JsonDocument.Parse(utf8, DocumentOptions());
+    public static JsonDocument ParseDocument(ReadOnlyMemory<byte> utf8)
+    {
+        CheckUtf8(utf8.Span);
+        return JsonDocument.Parse(utf8, DocumentOptions());
+    }
+
+    // The parser leaves the bytes inside texts unchecked until a text is read, which then throws
+    // InvalidOperationException far from the file; checked here, a bad byte is malformed input like any other.
+    private static ReadOnlySpan<byte> CheckUtf8(ReadOnlySpan<byte> utf8)
+        => Utf8.IsValid(utf8) ? utf8 : throw new JsonException("The document is not valid UTF-8.");
 }

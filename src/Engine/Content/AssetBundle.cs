@@ -310,6 +310,12 @@ public sealed class AssetBundle
             var index = BundleIndex.Parse(indexBytes, source, name => zip.GetEntry(name) is not null);
             return new AssetBundle(zip, index, source, ContentState.Current);
         }
+        catch (InvalidDataException e)
+        {
+            // The archive reads its directory on the first look-up, so a damaged one shows only here.
+            zip.Dispose();
+            throw ContentException.Unreadable(source, "its zip directory is damaged (" + e.Message + ")", e);
+        }
         catch
         {
             zip.Dispose();

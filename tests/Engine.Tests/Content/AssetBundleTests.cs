@@ -198,6 +198,7 @@ public sealed class AssetBundleTests : IDisposable
         { "rooted path", _ => Zip(("bundle.json", Index("""{ "name": "/etc/passwd", "kind": "text", "entry": "bundle.json" }"""))), "the name '/etc/passwd' is not a plain relative name" },
         { "rooted entry", _ => Zip(("bundle.json", Index("""{ "name": "x", "kind": "text", "entry": "C:/x" }"""))), "the name 'C:/x' is not a plain relative name" },
         { "unknown kind", _ => Zip(("bundle.json", Index("""{ "name": "x", "kind": "hologram", "entry": "bundle.json" }"""))), "the unknown kind 'hologram'" },
+        { "directory miscounted", MiscountDirectory, "its zip directory is damaged" },
     };
 
     [Theory]
@@ -249,6 +250,15 @@ public sealed class AssetBundleTests : IDisposable
         Assert.Contains("entry 'icons'", e.Message);
         Assert.Null(bundle.LoadAsset("icon_a"));
         Assert.NotNull(bundle.LoadAsset("main.lua"));
+    }
+
+    // The end record announces one entry more than the directory holds.
+    private static byte[] MiscountDirectory(byte[] zip)
+    {
+        var end = zip.AsSpan().LastIndexOf("PK\u0005\u0006"u8);
+        zip[end + 8]++;
+        zip[end + 10]++;
+        return zip;
     }
 
     // Rewrites a 32-bit field of the named entry in both its central-directory record and its local header.
