@@ -33,6 +33,14 @@ public sealed class LaunchFilesOutput : IPackOutput
                 {
                     problems.Add($"{file.SourcePath}: version_min {oldest} is above the content version {source.Version}, so no client could take this content.");
                 }
+
+                if (file.RelativePath == LaunchManager.GroupFileName && document is JsonArray groups)
+                {
+                    foreach (var folder in groups.Select(g => (g as JsonObject)?["group"]).OfType<JsonValue>().Select(v => v.ToString()).Where(f => !GroupConfig.IsFolderName(f)))
+                    {
+                        problems.Add($"{file.SourcePath}: the group '{folder}' is not a plain folder name (no \"..\", separator or root), so the client refuses the file.");
+                    }
+                }
             }
             catch (JsonException e)
             {

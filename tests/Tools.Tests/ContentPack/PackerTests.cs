@@ -101,6 +101,7 @@ public sealed class PackerTests : IDisposable
         },
         { "bundles/ui/R.asset.json", """{ "format": "record", "format": "record", "version": 1, "type": "X", "fields": {} }""", "", "Duplicate property 'format'" },
         { "launch/server/package.json", """[{"id":1,"id":2}]""", "", "Duplicate property 'id'" },
+        { "launch/server/group.json", """[{"id":1,"group":"../../elsewhere","channels":[]}]""", "", "the group '../../elsewhere' is not a plain folder name" },
     };
 
     [Theory]
