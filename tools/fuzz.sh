@@ -3,13 +3,13 @@
 # corpus in tools/Fuzz/corpus/TARGET, and prints how many executions each ran and what it found. Findings stay in
 # out/fuzz/TARGET/default/{crashes,hangs}; replay one with: dotnet run --project tools/Fuzz -- TARGET FILE
 #   tools/fuzz.sh [TARGET ...]         all targets when none is named; FUZZ_SECONDS per target (default 60)
-# Needs afl++ (tools/prereqs.sh installs it).
+# Installs afl++ when it is missing.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 seconds="${FUZZ_SECONDS:-60}"
 targets=("$@")
 [ ${#targets[@]} -eq 0 ] && targets=(frame json prefs object-tree manifest bundle)
-command -v afl-fuzz >/dev/null || { echo "afl-fuzz is missing: run tools/prereqs.sh" >&2; exit 1; }
+command -v afl-fuzz >/dev/null || bash tools/prereqs.sh afl++
 
 work="$PWD/out/fuzz"
 tools="$work/tools"
