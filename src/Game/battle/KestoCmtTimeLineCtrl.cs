@@ -283,21 +283,19 @@ public sealed class KestoCmtTimeLineCtrl : PoolCtrl
         _steppedBy = null;
     }
 
+    // A timeline destroyed while it plays (its scene unloaded) must not be called by the battle's next pause or stop.
+    protected override void OnDestroy()
+    {
+        if ((_pauseSubscribed || _stopSubscribed) && GameServices.CurrentOrNull is not null)
+        {
+            Unsubscribe();
+        }
+    }
+
     /// <summary>Leaves the battle's events and, when a run was going, stops its commands; false when none was.</summary>
     private bool EndRun(bool immediate)
     {
-        if (_pauseSubscribed)
-        {
-            KestoBattleEngine.OnPause -= _onPause;
-            _pauseSubscribed = false;
-        }
-
-        if (_stopSubscribed)
-        {
-            KestoBattleEngine.OnStop -= _onStop;
-            _stopSubscribed = false;
-        }
-
+        Unsubscribe();
         if (!m_bPlaying)
         {
             return false;
@@ -314,6 +312,22 @@ public sealed class KestoCmtTimeLineCtrl : PoolCtrl
 
         m_bPlaying = false;
         return true;
+    }
+
+    /// <summary>Leaves what this run subscribed to, whatever <see cref="IsCanPause"/> holds now.</summary>
+    private void Unsubscribe()
+    {
+        if (_pauseSubscribed)
+        {
+            KestoBattleEngine.OnPause -= _onPause;
+            _pauseSubscribed = false;
+        }
+
+        if (_stopSubscribed)
+        {
+            KestoBattleEngine.OnStop -= _onStop;
+            _stopSubscribed = false;
+        }
     }
 
     private void Complete()

@@ -200,6 +200,19 @@ public sealed class KestoCmtTimeLineCtrlTests : IDisposable
     }
 
     [Fact]
+    public void DestroyedWhilePlaying_IsNoLongerReachedByTheBattlesPauseOrStop()
+    {
+        Add("A", 0f, 1f);
+        Begin();
+
+        EngineObject.DestroyImmediate(_ctrl.SceneObject);
+        KestoBattleEngine.Pause(true);
+        KestoBattleEngine.StopAllTimeLine();
+
+        Assert.Equal(["A init 0", "A play 0"], _log);
+    }
+
+    [Fact]
     public void Initialize_WhilePlaying_EndsTheRunningUseFirst_AndSubscribesOnce()
     {
         Add("A", 0f, 1f);
