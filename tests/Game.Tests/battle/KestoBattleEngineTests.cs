@@ -148,6 +148,21 @@ public sealed class KestoBattleEngineTests : IDisposable
     }
 
     [Fact]
+    public void PlayTimeLine_ATimelineEndingInItsFirstFrame_FindsItsWayBackToThePool()
+    {
+        var template = new SceneObject("InstantTemplate");
+        template.AddComponent<KestoCmtTimeLineCtrl>().Length = 0;
+        Pools.CreatePool("Instant", template, 1, false, KestoBattleEngine.GetSkillRoot(), null);
+        using var log = new LogCapture();
+
+        var ctrl = KestoBattleEngine.PlayTimeLine("Instant", null, null, PlayTimeLineMode.DEFAULT_MODE, false, CameraAnimMode.PLAY)!;
+
+        Assert.False(ctrl.IsPlaying());
+        Assert.Equal(1, Pools.GetPools()["Instant"].GetAvailableCount());
+        Assert.DoesNotContain("m_kReleaseFunc == null", log.Errors);
+    }
+
+    [Fact]
     public void PlayTimeLine_TheBundledSample_RunsInTheGameLoop_StopsAtLength_ReturnsToItsPool_CompletesOnce()
     {
         var json = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "BundleTemplates", "Timeline_Sample.template.json"));
