@@ -9,7 +9,7 @@ namespace Game.Tests.ui.cards;
 public sealed class HandCardTests : IDisposable
 {
     // The overlay canvas's units are the 640 x 480 window's pixels; its centre is (320, 240).
-    private static readonly Vector2 Centre = new(320, 240);
+    private static readonly Vector2 _centre = new(320, 240);
 
     private readonly UiFixture _ui = new();
     private readonly Canvas _canvas;
@@ -96,12 +96,12 @@ public sealed class HandCardTests : IDisposable
     {
         var card = Card(_canvas.Transform, new Vector2(-200, 0));
         var zone = Zone();
-        var zoneAt = Centre + new Vector2(200, 0);
+        var zoneAt = _centre + new Vector2(200, 0);
 
-        _ui.Press(Centre + new Vector2(-200, 0));
-        _ui.Move(Centre + new Vector2(-100, 0));
+        _ui.Press(_centre + new Vector2(-200, 0));
+        _ui.Move(_centre + new Vector2(-100, 0));
         Assert.Equal("Card(Clone)", card.m_DraggingIcon?.Name);
-        Assert.Equal(new Vector3(Centre + new Vector2(-100, 0), 0), card.m_DraggingIcon!.Transform.Position);
+        Assert.Equal(new Vector3(_centre + new Vector2(-100, 0), 0), card.m_DraggingIcon!.Transform.Position);
         _ui.Move(zoneAt);
         Assert.True(zone.receivingObject!.ActiveSelf);
         _ui.Release(zoneAt);
@@ -118,9 +118,9 @@ public sealed class HandCardTests : IDisposable
     {
         var zone = Zone();
 
-        _ui.Move(Centre + new Vector2(200, 0));
+        _ui.Move(_centre + new Vector2(200, 0));
         Assert.False(zone.receivingObject!.ActiveSelf);
-        _ui.Move(Centre);
+        _ui.Move(_centre);
 
         Assert.Empty(_calls);
     }
@@ -131,11 +131,11 @@ public sealed class HandCardTests : IDisposable
         var card = Card(_canvas.Transform, new Vector2(-200, 0));
         card.isSelf = true;
 
-        _ui.Press(Centre + new Vector2(-200, 0));
-        _ui.Move(Centre + new Vector2(-100, 20));
+        _ui.Press(_centre + new Vector2(-200, 0));
+        _ui.Move(_centre + new Vector2(-100, 20));
         Assert.Same(card.SceneObject, card.m_DraggingIcon);
         Assert.Same(_canvas.Transform, card.Transform.Parent);
-        _ui.Release(Centre + new Vector2(-100, 20));
+        _ui.Release(_centre + new Vector2(-100, 20));
         _ui.T.Step();
 
         Assert.False(card.SceneObject.IsAlive());
@@ -150,8 +150,8 @@ public sealed class HandCardTests : IDisposable
         var card = Card(_canvas.Transform, new Vector2(-200, 0));
         card.SetParent(layer);
 
-        _ui.Press(Centre + new Vector2(-200, 0));
-        _ui.Move(Centre);
+        _ui.Press(_centre + new Vector2(-200, 0));
+        _ui.Move(_centre);
 
         Assert.Same(layer.Transform.Children[^1].SceneObject, card.m_DraggingIcon);
         Assert.False(card.m_DraggingIcon!.GetComponent<CanvasGroup>()!.BlocksRaycasts);
@@ -163,8 +163,8 @@ public sealed class HandCardTests : IDisposable
     public void CardGoneMidDrag_DestroysItsCopy(bool destroy)
     {
         var card = Card(_canvas.Transform, new Vector2(-200, 0));
-        _ui.Press(Centre + new Vector2(-200, 0));
-        _ui.Move(Centre);
+        _ui.Press(_centre + new Vector2(-200, 0));
+        _ui.Move(_centre);
         var copy = card.m_DraggingIcon!;
 
         if (destroy)
@@ -179,7 +179,7 @@ public sealed class HandCardTests : IDisposable
         _ui.T.Step();
 
         Assert.False(copy.IsAlive());
-        _ui.Release(Centre);
+        _ui.Release(_centre);
     }
 
     /// <summary>A hand: scroll view, viewport, content (scrolling vertically), with one card bound to sideways drags.</summary>
@@ -203,7 +203,7 @@ public sealed class HandCardTests : IDisposable
         var (scroll, card) = Hand();
         var start = scroll.Content!.AnchoredPosition;
 
-        Drag(Centre + new Vector2(-150, 0), Centre + new Vector2(-150, 20), Centre + new Vector2(-150, 60), Centre + new Vector2(-150, 60));
+        Drag(_centre + new Vector2(-150, 0), _centre + new Vector2(-150, 20), _centre + new Vector2(-150, 60), _centre + new Vector2(-150, 60));
 
         Assert.Same(scroll, card.Scroll);
         Assert.Empty(_calls);
@@ -217,7 +217,7 @@ public sealed class HandCardTests : IDisposable
         var (scroll, card) = Hand();
         var start = scroll.Content!.AnchoredPosition;
 
-        Drag(Centre + new Vector2(-150, 0), Centre + new Vector2(-130, 0), Centre + new Vector2(-60, 1), Centre + new Vector2(-60, 1));
+        Drag(_centre + new Vector2(-150, 0), _centre + new Vector2(-130, 0), _centre + new Vector2(-60, 1), _centre + new Vector2(-60, 1));
 
         Assert.Equal(["begin 1,2 Card(Clone)", "end 1,2"], _calls);
         Assert.Equal(start, scroll.Content.AnchoredPosition);
@@ -229,7 +229,7 @@ public sealed class HandCardTests : IDisposable
         var card = Card(_canvas.Transform, new Vector2(-200, 0));
         (card.isDragX, card.isDragY, card.hasScroll) = (true, false, true);
 
-        Drag(Centre + new Vector2(-200, 0), Centre + new Vector2(-200, 40), Centre + new Vector2(-200, 40));
+        Drag(_centre + new Vector2(-200, 0), _centre + new Vector2(-200, 40), _centre + new Vector2(-200, 40));
 
         Assert.Null(card.Scroll);
         Assert.Empty(_calls);
@@ -249,8 +249,8 @@ public sealed class HandCardTests : IDisposable
             return card;
         }).ToList();
 
-        _ui.Press(Centre);
-        _ui.Release(Centre);
+        _ui.Press(_centre);
+        _ui.Release(_centre);
 
         Assert.Equal(1, clicks);
         Assert.Equal(["click 2,0", "click 1,0", "click 3,0"], _calls);
@@ -268,9 +268,9 @@ public sealed class HandCardTests : IDisposable
         card.SceneObject.SetActive(true);
         Assert.False(card.receivingObject.ActiveSelf);
 
-        _ui.Move(Centre);
+        _ui.Move(_centre);
         Assert.True(card.receivingObject.ActiveSelf);
-        _ui.Move(Centre + new Vector2(200, 0));
+        _ui.Move(_centre + new Vector2(200, 0));
 
         Assert.False(card.receivingObject.ActiveSelf);
         Assert.Equal(["enter 4,0", "exit 0,5"], _calls);
