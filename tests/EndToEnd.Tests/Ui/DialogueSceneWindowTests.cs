@@ -61,6 +61,7 @@ public sealed class DialogueSceneWindowTests : IDisposable
     [Fact]
     public void TestScene_PlaysTheStage_StepsOn_ChangesTheSpeaker_AndTakesACardOnTheZone()
     {
+        _host.Context.Get<PlatformServices>().IsDevelopmentBuild = true;
         StartGame();
         var opened = false;
         AssetBundleModule.GetInst()!.LoadSceneAsync("Scene_Dialogue_Test", () => opened = true);

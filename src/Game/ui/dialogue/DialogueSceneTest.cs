@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Diagnostics;
 using Engine.Objects;
+using Engine.Platform;
 using Engine.Ui;
 using Engine.Ui.Controls;
 
@@ -133,7 +134,18 @@ public sealed class DialogueSceneTest : Behaviour
         return id;
     }
 
-    protected override void Awake() => CreateButtons();
+    // A development tool: in the shipped client it stays off.
+    protected override void Awake()
+    {
+        if (!Application.IsDevelopmentBuild)
+        {
+            EngineLog.Warning("DialogueSceneTest runs only in a development build; it is off.");
+            Enabled = false;
+            return;
+        }
+
+        CreateButtons();
+    }
 
     protected override void Update()
     {
