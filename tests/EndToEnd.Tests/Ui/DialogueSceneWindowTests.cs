@@ -1,14 +1,10 @@
-using System.Diagnostics;
 using System.Numerics;
 using ContentPack;
 using EndToEnd.Tests.Launch;
 using EndToEnd.Tests.Startup;
 using Engine;
 using Engine.Backend;
-using Engine.Desktop;
-using Engine.Hosting;
 using Engine.Input;
-using Engine.Loop;
 using Engine.Objects;
 using Engine.Platform;
 using Engine.Render;
@@ -30,48 +26,38 @@ namespace EndToEnd.Tests.Ui;
 public sealed class DialogueSceneWindowTests : IDisposable
 {
     private const string Title = "EndToEnd.DialogueScene";
-    private const int Width = 1280;
-    private const int Height = 720;
     private const string FirstLine = "Welcome to Tarnel, traveller. The <color=#ffd24a>capture orbs</color> are ready for you.";
     private const string CardLine = "Drag a card from your hand onto the glowing zone to play it.";
 
     private readonly string _root = Directory.CreateTempSubdirectory("dialogue-window-").FullName;
-    private readonly ManualClock _clock = new();
-    private readonly EngineHost _host;
+    private readonly ClientWindow _window;
 
     public DialogueSceneWindowTests()
     {
-        _host = new EngineHost(new EngineOptions
-        {
-            Backend = new RaylibBackend(Width, Height, Title),
-            Clock = _clock,
-            Paths = new AppPaths(Path.Combine(_root, "install"), Path.Combine(_root, "data"), Path.Combine(_root, "temp")),
-            TargetFrameRate = 0,
-            ThrowOnException = true,
-        });
+        _window = new ClientWindow(Title, Path.Combine(_root, "install"), _root);
     }
 
     public void Dispose()
     {
         LuaHelper.GetLuaManager()?.Close();
-        _host.Dispose();
+        _window.Dispose();
         Directory.Delete(_root, recursive: true);
     }
 
     [Fact]
     public void TestScene_PlaysTheStage_StepsOn_ChangesTheSpeaker_AndTakesACardOnTheZone()
     {
-        _host.Context.Get<PlatformServices>().IsDevelopmentBuild = true;
+        _window.Host.Context.Get<PlatformServices>().IsDevelopmentBuild = true;
         StartGame();
         var opened = false;
         AssetBundleModule.GetInst()!.LoadSceneAsync("Scene_Dialogue_Test", () => opened = true);
-        RunUntil(() => opened, "the scene bundle");
+        _window.RunUntil(() => opened, "the scene bundle");
         Assert.NotNull(SceneManager.LoadScene("Dialogue_Test", LoadSceneMode.Additive));
 
         var panel = SceneObject.Find("UI_Dialogue_Panel")!;
         var line = panel.Transform.Find("Box/Text_Line")!.SceneObject.GetComponent<TextPic>()!;
         var name = panel.Transform.Find("Box/Text_Name")!.SceneObject.GetComponent<Text>()!;
-        RunUntil(() => line.Content.Length >= 20, "the first characters of the line");
+        _window.RunUntil(() => line.Content.Length >= 20, "the first characters of the line");
         Assert.Equal(1, DialogueMgr.GetInst().StageId);
         Assert.Equal("Unit 101", name.Content);
         Assert.StartsWith(line.Content, FirstLine, StringComparison.Ordinal);
@@ -79,12 +65,12 @@ public sealed class DialogueSceneWindowTests : IDisposable
         var half = Frame("dialogue-half-revealed-line.png");
         Assert.True(Bright(half, line.RectTransform) > 150, "the revealed characters are not on screen");
         var revealed = line.Content.Length;
-        Step(0.2);
+        _window.RunFrames(12);
         Assert.True(line.Content.Length > revealed, "the line stopped revealing");
 
-        RunUntil(() => line.Content == CardLine, "the line of the second step");
+        _window.RunUntil(() => line.Content == CardLine, "the line of the second step");
         Assert.Equal(2, DialogueMgr.GetInst().GetCurStepActionCount());
-        Step(1.5);
+        _window.RunFrames(90);
         Assert.Equal(1, DialogueMgr.GetInst().GetCurStepActionCount());
 
         var zone = panel.Transform.Find("DropZone")!.SceneObject.GetComponent<DropHandCard>()!;
@@ -94,13 +80,13 @@ public sealed class DialogueSceneWindowTests : IDisposable
             "the drop zone is not highlighted");
         Assert.False(zone.receivingObject!.ActiveSelf);
         Assert.Equal(2L, Convert.ToInt64(LuaHelper.GetLuaManager()!.State!.Evaluate("return GL_DialogueCtrl.dropped")[0]));
-        RunUntil(() => line.Content.StartsWith("Well done", StringComparison.Ordinal), "the third step's line");
+        _window.RunUntil(() => line.Content.StartsWith("Well done", StringComparison.Ordinal), "the third step's line");
 
         var test = SceneObject.Find("DialogueSceneTest")!.GetComponent<DialogueSceneTest>()!;
         Click(Screen((RectTransform)test.Transform.Find("DialogueSceneTest_Buttons/Next")!));
-        RunUntil(() => name.Content == "Unit 102", "the next speaker");
+        _window.RunUntil(() => name.Content == "Unit 102", "the next speaker");
         Click(Screen((RectTransform)test.Transform.Find("DialogueSceneTest_Buttons/Pre")!));
-        RunUntil(() => name.Content == "Unit 101", "the previous speaker");
+        _window.RunUntil(() => name.Content == "Unit 101", "the previous speaker");
         Assert.Equal(1, DialogueMgr.GetInst().StageId);
     }
 
@@ -108,7 +94,7 @@ public sealed class DialogueSceneWindowTests : IDisposable
     private void StartGame()
     {
         var packed = Packer.Build(LaunchRig.SampleContent);
-        var folder = Path.Combine(_host.Paths.InstallFolder, AppConst.AssetDir, packed.Platform);
+        var folder = Path.Combine(_window.Host.Paths.InstallFolder, AppConst.AssetDir, packed.Platform);
         Directory.CreateDirectory(folder);
         var is64 = IntPtr.Size == 8;
         var kept = packed.Bundles.Where(b => !AssetBundleModule.IsScriptBundle(b.Name)
@@ -124,7 +110,7 @@ public sealed class DialogueSceneWindowTests : IDisposable
         SceneObject.DontDestroyOnLoad(managers);
         AppFacade.Instance.AddManager<LuaManager>(Base.LuaManagerName);
         AppFacade.Instance.AddManager<GameManager>(GameManager.ManagerName).Init();
-        RunUntil(() => GameManager.IsInitialized, "the game's start-up");
+        _window.RunUntil(() => GameManager.IsInitialized, "the game's start-up");
     }
 
     /// <summary>Presses on the card, moves the real pointer to the zone in steps and releases there; gives the frame with the pointer over the zone.</summary>
@@ -133,7 +119,7 @@ public sealed class DialogueSceneWindowTests : IDisposable
         using var pointer = XTestPointer.ForWindow(Title);
         MoveTo(pointer, from);
         pointer.Button(down: true);
-        RunUntil(() => Input.GetMouseButton(0), "the press on the card");
+        _window.RunUntil(() => Input.GetMouseButton(0), "the press on the card");
         // Sideways first: a card of the hand is dragged only by a sideways move; after that it follows anywhere.
         MoveTo(pointer, from + new Vector2(15, 0));
         MoveTo(pointer, from + new Vector2(40, 0));
@@ -142,12 +128,12 @@ public sealed class DialogueSceneWindowTests : IDisposable
             MoveTo(pointer, Vector2.Lerp(from + new Vector2(40, 0), to, i / 8f));
         }
 
-        RunUntil(() => zone.receivingObject!.ActiveSelf, "the highlight of the zone");
-        Step(1.0 / 60);
+        _window.RunUntil(() => zone.receivingObject!.ActiveSelf, "the highlight of the zone");
+        _window.RunFrames(1);
         var over = Frame("dialogue-highlighted-zone.png");
         pointer.Button(down: false);
-        RunUntil(() => !Input.GetMouseButton(0), "the release over the zone");
-        Step(1.0 / 60);
+        _window.RunUntil(() => !Input.GetMouseButton(0), "the release over the zone");
+        _window.RunFrames(1);
         return over;
     }
 
@@ -156,22 +142,22 @@ public sealed class DialogueSceneWindowTests : IDisposable
         using var pointer = XTestPointer.ForWindow(Title);
         MoveTo(pointer, at);
         pointer.Button(down: true);
-        RunUntil(() => Input.GetMouseButton(0), "the press");
+        _window.RunUntil(() => Input.GetMouseButton(0), "the press");
         pointer.Button(down: false);
-        RunUntil(() => !Input.GetMouseButton(0), "the release");
+        _window.RunUntil(() => !Input.GetMouseButton(0), "the release");
     }
 
     private void MoveTo(XTestPointer pointer, Vector2 at)
     {
         // The window's coordinates run from the top; the engine's from the bottom.
-        pointer.MoveTo((int)at.X, Height - 1 - (int)at.Y);
-        RunUntil(() => Vector2.Distance(Input.MousePosition, at) < 2, "the pointer at " + at);
+        pointer.MoveTo((int)at.X, ClientWindow.Height - 1 - (int)at.Y);
+        _window.RunUntil(() => Vector2.Distance(Input.MousePosition, at) < 2, "the pointer at " + at);
     }
 
     /// <summary>The shown frame, also saved under "out/screenshots" for people to look at.</summary>
     private RgbaImage Frame(string file)
     {
-        var frame = _host.Render.CaptureFrame();
+        var frame = _window.Capture();
         var folder = Path.Combine(Path.GetDirectoryName(LaunchRig.SampleContent)!, "out", "screenshots");
         Directory.CreateDirectory(folder);
         AtomicFile.WriteAllBytes(Path.Combine(folder, file), ImageCodec.EncodePng(frame));
@@ -202,27 +188,5 @@ public sealed class DialogueSceneWindowTests : IDisposable
         }
 
         return count;
-    }
-
-    private void Step(double seconds)
-    {
-        for (var t = 0.0; t < seconds; t += 1.0 / 60)
-        {
-            _clock.Advance(1.0 / 60);
-            _host.Tick();
-        }
-    }
-
-    /// <summary>Runs frames of 1/60 s until the condition holds; fails after 30 s of real time.</summary>
-    private void RunUntil(Func<bool> condition, string what)
-    {
-        var watch = Stopwatch.StartNew();
-        while (!condition())
-        {
-            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(30), "Timed out waiting for " + what + ".");
-            _clock.Advance(1.0 / 60);
-            _host.Tick();
-            Thread.Sleep(1);
-        }
     }
 }
