@@ -14,12 +14,15 @@ public interface IGameManager
         where T : GameModule
         => Current?.GetGameModule(name) as T;
 
+    /// <summary>True once the game's start-up (the script host and its first scripts) is done.</summary>
+    bool initialize { get; }
+
     int GetLogicFrame();
 
     int GetBattleLogicFrame();
 
     /// <summary>The game's base time scale, 1 unless set.</summary>
-    float GetTimeScale();
+    float GetTimeScale() => 1f;
 
     /// <summary>Tears the game state down over a few frames, so that the next resource load starts the game again.</summary>
     System.Collections.IEnumerator Reset();
