@@ -9,7 +9,7 @@ using Google.Protobuf;
 public static class ProtoSerializer
 {
     /// <summary>The body bytes of <paramref name="message"/>, or null (logged) when it cannot be encoded.</summary>
-    public static byte[]? Serialize<T>(T message) where T : Google.Protobuf.IMessage<T>
+    public static byte[]? Serialize(Google.Protobuf.IMessage message)
     {
         try
         {

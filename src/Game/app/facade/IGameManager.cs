@@ -6,6 +6,9 @@ public interface IGameManager
     /// <summary>The module registered under that name; none for a name never registered.</summary>
     GameModule? GetGameModule(string name);
 
+    /// <summary>Finishes the start-up once the login scene is loaded: loads the resources, then starts the Lua game.</summary>
+    void Init();
+
     int GetLogicFrame();
 
     int GetBattleLogicFrame();
