@@ -73,7 +73,7 @@ internal sealed class GameConnection(Socket socket, GameServer server, bool full
             _sequence.Received = packet._head._seq;
         }
 
-        if (silent)
+        if (silent || server.Faults.IsIgnored(id))
         {
             return;
         }
@@ -115,7 +115,7 @@ internal sealed class GameConnection(Socket socket, GameServer server, bool full
             case ID.QueueinfoReq when _account is { } account:
                 var left = world.AdvanceQueue(account);
                 Send(ID.QueueinfoSync, new QueueInfoSync { Waitnum = left });
-                if (left == 0)
+                if (left == 0 && !server.Faults.WithholdReady)
                 {
                     Send(ID.GamereadyNtf, new GameReadyNtf());
                 }
@@ -178,7 +178,7 @@ internal sealed class GameConnection(Socket socket, GameServer server, bool full
         {
             Send(ID.QueueinfoSync, new QueueInfoSync { Waitnum = account.QueuePosition });
         }
-        else
+        else if (!server.Faults.WithholdReady)
         {
             Send(ID.GamereadyNtf, new GameReadyNtf());
         }
