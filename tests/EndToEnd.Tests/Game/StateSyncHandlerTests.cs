@@ -84,6 +84,17 @@ public sealed class StateSyncHandlerTests
     }
 
     [Fact]
+    public async Task FrameWithReservedPrefixBitsSet_IsTakenByItsLength()
+    {
+        await using var s = new LoginSession();
+        await s.ConnectAsync();
+
+        s.Server.PushRaw(ID.PlayerBaseinfoSync, ProtoSerializer.Serialize(new PlayerBaseInfoSync { Id = 31 })!, prefixBits: 0x80FF0000);
+        await s.StepUntil(() => Player.Self.Id == 31, "the sync");
+        await s.PushAsync(ID.PlayerBaseinfoSync, new PlayerBaseInfoSync { Id = 32 }, () => Player.Self.Id == 32);
+    }
+
+    [Fact]
     public async Task GuildSyncs_MergeIntoTheGuildRecord_AndAnnounceValueChanges()
     {
         await using var s = new LoginSession();
