@@ -5,25 +5,15 @@ using Engine.Diagnostics;
 /// The game verification after a lost link: reconnects to the same server and sends the token again as not the
 /// first, with sequence number 1, so the server can continue the lost link's numbering. Waits up to 5 s.
 /// </summary>
-public sealed class ProcessGameReverify(LoginManager manager) : ReplyProcess<ProcessGameReverify.ErrorCode>(manager)
+public sealed class ProcessGameReverify(LoginManager manager) : GameServerProcess(manager)
 {
     public const ulong TIMEOUT = 5000;
 
     private static readonly ReplyTexts _texts = new("游戏服务器重新验证中...", "游戏服务器重新验证成功", "游戏服务器重新验证失败", "游戏服务器重新验证超时", "游戏服务器重新验证断开");
 
-    public enum ErrorCode
-    {
-        ERROR_NONE = 0,
-        ERROR_NETWORK = 1,
-        ERROR_VERIFY = 2,
-    }
 
 
     protected override ulong Timeout => TIMEOUT;
-
-    protected override ref Action<bool>? ReplyEvent => ref Manager.GameVerifiedHandler;
-
-    public void OnVerified(bool success) => OnReply(success);
 
     public override IEnumerator Start()
     {

@@ -5,7 +5,7 @@ using Engine.Diagnostics;
 /// The game verification at login: tries the game addresses in random order until one accepts the token or refuses
 /// it for a reason other than overload, waiting up to 10 s at each. No address at all is a network error.
 /// </summary>
-public sealed class ProcessGameVerify(LoginManager manager) : ReplyProcess<ProcessGameVerify.ErrorCode>(manager)
+public sealed class ProcessGameVerify(LoginManager manager) : GameServerProcess(manager)
 {
     public const ulong TIMEOUT = 10000;
 
@@ -14,19 +14,9 @@ public sealed class ProcessGameVerify(LoginManager manager) : ReplyProcess<Proce
     private List<string> addresses = [];
     private int attempt;
 
-    public enum ErrorCode
-    {
-        ERROR_NONE = 0,
-        ERROR_NETWORK = 1,
-        ERROR_VERIFY = 2,
-    }
 
 
     protected override ulong Timeout => TIMEOUT;
-
-    protected override ref Action<bool>? ReplyEvent => ref Manager.GameVerifiedHandler;
-
-    public void OnVerified(bool success) => OnReply(success);
 
     public override IEnumerator Start()
     {
