@@ -9,6 +9,9 @@ public interface IGameManager
     /// <summary>Finishes the start-up once the login scene is loaded: loads the resources, then starts the Lua game.</summary>
     void Init();
 
+    /// <summary>True once the game's start-up (the script host and its first scripts) is done.</summary>
+    bool initialize { get; }
+
     int GetLogicFrame();
 
     int GetBattleLogicFrame();
