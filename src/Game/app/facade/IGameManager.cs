@@ -14,6 +14,9 @@ public interface IGameManager
         where T : GameModule
         => Current?.GetGameModule(name) as T;
 
+    /// <summary>Finishes the start-up once the login scene is loaded: loads the resources, then starts the Lua game.</summary>
+    void Init();
+
     /// <summary>True once the game's start-up (the script host and its first scripts) is done.</summary>
     bool initialize { get; }
 
