@@ -170,15 +170,12 @@ public sealed class LuaBehaviourTests : IDisposable
     [Fact]
     public void AddLongClick_ShortAndLongPresses_CallTheirFunctionsWithTheData_UntilRemoved()
     {
-        var item = Control<Engine.Ui.Image>("Item");
-        _lua.State.DoString("behaviour:AddLongClick(Item, 0.5, rec('long'), rec('short'), rec('down'), rec('up'), data)");
-        var trigger = item.GetComponent<LongPressEventTrigger>()!;
-        var pointer = new PointerEventData(new SceneObject("Events").AddComponent<EventSystem>());
+        var trigger = LongPressItem("behaviour:AddLongClick(Item, 0.5, rec('long'), rec('short'), rec('down'), rec('up'), data)");
 
-        Press(trigger, pointer, 0.1);
-        Press(trigger, pointer, 0.6);
+        Press(trigger, 0.1);
+        Press(trigger, 0.6);
         _lua.State.DoString("behaviour:RemoveClick(Item)");
-        Press(trigger, pointer, 0.6);
+        Press(trigger, 0.6);
 
         Assert.Equal([
             "down Item data", "after Item", "short Item data", "after Item", "up Item data", "after Item",
@@ -189,12 +186,9 @@ public sealed class LuaBehaviourTests : IDisposable
     [Fact]
     public void AddLongClick_RepeatingWithAShortPressFunction_NeverRunsTheShortPress()
     {
-        var item = Control<Engine.Ui.Image>("Item");
-        _lua.State.DoString("behaviour:AddLongClick(Item, 0.5, 0.1, rec('long'), rec('short'), rec('up'), data)");
-        var trigger = item.GetComponent<LongPressEventTrigger>()!;
-        var pointer = new PointerEventData(new SceneObject("Events").AddComponent<EventSystem>());
+        var trigger = LongPressItem("behaviour:AddLongClick(Item, 0.5, 0.1, rec('long'), rec('short'), rec('up'), data)");
 
-        Press(trigger, pointer, 0.1);
+        Press(trigger, 0.1);
 
         Assert.True(trigger.IsRepeat);
         Assert.Equal(["up Item data", "after Item"], Log());
@@ -213,8 +207,17 @@ public sealed class LuaBehaviourTests : IDisposable
         Assert.Equal(made, DelayLuaFun.PoolTotal);
     }
 
-    private void Press(LongPressEventTrigger trigger, PointerEventData pointer, double seconds)
+    /// <summary>The trigger of a plain element "Item" after the script's long-press registration <paramref name="bind"/>.</summary>
+    private LongPressEventTrigger LongPressItem(string bind)
     {
+        var item = Control<Engine.Ui.Image>("Item");
+        _lua.State.DoString(bind);
+        return item.GetComponent<LongPressEventTrigger>()!;
+    }
+
+    private void Press(LongPressEventTrigger trigger, double seconds)
+    {
+        var pointer = new PointerEventData(EventSystem.Current ?? new SceneObject("Events").AddComponent<EventSystem>());
         trigger.OnPointerDown(pointer);
         _host.Steps((int)Math.Round(seconds * 60));
         trigger.OnPointerUp(pointer);
