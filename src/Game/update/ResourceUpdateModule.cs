@@ -8,10 +8,10 @@ using ScriptFramework;
 
 /// <summary>
 /// The content update's object in the first scene. At start it recognises a new installation, decides which copy of
-/// the content is current (<see cref="ClientVersionType"/>) and runs the start of the game in the update screen's
-/// order: locate the server group, the version decision, the version data and patch downloads, then the
-/// application facade. It keeps the update screen's state and texts as the launch and the bundle loader request
-/// them. Main thread only.
+/// the content is current (<see cref="ClientVersionType"/>), then opens the update screen over the login scene, whose
+/// connect routine runs the start of the game. It passes the screen the state, texts and picture show that the launch
+/// and the bundle loader request, keeping the last of each, and restarts the screen's routines when the update starts
+/// over. Main thread only.
 /// </summary>
 public sealed partial class ResourceUpdateModule : Behaviour
 {
