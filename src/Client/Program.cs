@@ -40,6 +40,10 @@ using var host = new EngineHost(new EngineOptions
     Paths = paths,
 });
 
+#if DEVELOPMENT_BUILD
+host.Context.Get<PlatformServices>().IsDevelopmentBuild = true;
+#endif
+
 if (options.BundleTestFolder is { } buildFolder)
 {
     return BundleTest(host, buildFolder, options);
