@@ -34,7 +34,7 @@ public sealed class GameManager : Manager, IGameManager
         ("MessageManager", null), // MessageManager.Instance, UI framework
         ("RoleController", null), // RoleController.Instance, scenes and characters
         ("CameraModule", null), // new CameraModule(), camera and effects
-        ("TimelineModule", null), // new TimelineModule(), battle engine
+        (TimelineModule.ModuleName, static () => new TimelineModule()),
         (ScalableScriptTimer.ModuleName, static () => new ScalableScriptTimer()),
         (NormalScriptTimer.ModuleName, static () => new NormalScriptTimer()),
     ];
