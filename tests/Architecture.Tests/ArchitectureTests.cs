@@ -50,7 +50,7 @@ public sealed class ArchitectureTests
     [
         "common", "common/audio", "common/player", "common/pool", "common/timers", "config", "config/PackageCustom",
         "net", "assets", "update", "script", "script/Binding", "obj/Game.Generators", "ui", "ui/text", "ui/widgets", "ui/dialogue", "ui/cards", "login", "protocol/handlers",
-        "sdk", "world", "camera", "battle",
+        "sdk", "world", "world/scenes", "camera", "battle",
     ];
 
     /// <summary>The game's launch shell: it starts and composes the subsystems, and its parts drive one another (a band).</summary>
