@@ -251,11 +251,7 @@ public sealed class SceneSchedulerCore
             yield return display.Start();
         }
 
-        var deadline = Time.UnscaledTime + WaitTimeout;
-        while (BundlesPending && Time.UnscaledTime <= deadline)
-        {
-            yield return null;
-        }
+        yield return WaitForBundles(alias, false);
 
         loadingSet.SetVisible(false);
         if (!(allLoaded && checkPassed))
@@ -275,7 +271,7 @@ public sealed class SceneSchedulerCore
             AssetBundleModule.GetInst()?.CheckDelayRemoveAB();
         }
 
-        deadline = Time.UnscaledTime + WaitTimeout;
+        var deadline = Time.UnscaledTime + WaitTimeout;
         while (!checkPassed)
         {
             if (_check == null)
@@ -317,13 +313,7 @@ public sealed class SceneSchedulerCore
             yield return display.Start();
         }
 
-        deadline = Time.UnscaledTime + WaitTimeout;
-        while (BundlesPending && Time.UnscaledTime <= deadline)
-        {
-            _checkCount++;
-            _checkProgress = 1f - (CheckProgressPolls / (_checkCount + CheckProgressPolls));
-            yield return null;
-        }
+        yield return WaitForBundles(alias, true);
 
         Show(target, loadingSet);
         if (showLoading)
@@ -340,9 +330,31 @@ public sealed class SceneSchedulerCore
         var finish = _finish;
         _finish = null;
         RegisterLuaCallback(null, null);
-        RegisterLuaCheckLoading(null, 0f);
+        _check?.Dispose();
+        _check = null;
         CallScript(finish);
         finish?.Dispose();
+    }
+
+    private IEnumerator WaitForBundles(int alias, bool countPolls)
+    {
+        var deadline = Time.UnscaledTime + WaitTimeout;
+        while (BundlesPending)
+        {
+            if (Time.UnscaledTime > deadline)
+            {
+                EngineLog.Error($"[SceneLoad] Bundle loads for scene({alias}) did not end within {WaitTimeout} s.");
+                yield break;
+            }
+
+            if (countPolls)
+            {
+                _checkCount++;
+                _checkProgress = 1f - (CheckProgressPolls / (_checkCount + CheckProgressPolls));
+            }
+
+            yield return null;
+        }
     }
 
     private bool DecideGC()
