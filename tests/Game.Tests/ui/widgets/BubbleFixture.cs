@@ -10,6 +10,12 @@ public sealed class BubbleFixture : IDisposable
         ["UI_BubbleWord_Item", "UI_BubblePlayerName_Item", "UI_BubbleInfo_Item", "UI_BubbleQuillmarkTitle_Item", "UI_BubbleDrawEquip_Item"];
 
     public BubbleFixture(params string[] leaveOut)
+        : this(static _ => { }, leaveOut)
+    {
+    }
+
+    /// <summary>With more bundles that <paramref name="more"/> adds before the module starts.</summary>
+    public BubbleFixture(Action<TestBundles> more, params string[] leaveOut)
     {
         Bundles = ui.UiContent.Install(T, bundles =>
         {
@@ -17,6 +23,8 @@ public sealed class BubbleFixture : IDisposable
             {
                 bundles.Template("ui_bubble.kesto3d", name, File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "BundleTemplates", name + ".template.json")));
             }
+
+            more(bundles);
         });
         var cameraObj = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
         Camera = cameraObj.AddComponent<Camera>();
