@@ -500,7 +500,7 @@ public sealed partial class BubbleInfo : Behaviour
         return m_CameraModule?.GetCamera() ?? Camera.Main;
     }
 
-    private void Place()
+    internal void Place()
     {
         if (UIRootObj is not { } instance || ViewCamera() is not { } camera)
         {
