@@ -4,9 +4,9 @@ using Engine.Ui;
 using Engine.Ui.Controls;
 
 /// <summary>
-/// Watches a list's content for the lists that report touches and rest: a press anywhere on the screen counts as a
-/// touch, the first frame after it in which the content has not moved is a stop, and while the content barely moves
-/// the row nearest to where the content started is pulled into that place.
+/// Watches a list's content for the lists that report touches and rest: a press anywhere on the screen (the primary
+/// button or exactly one finger) counts as a touch, the first frame after it in which the content has not moved is a
+/// stop, and while the content barely moves the row nearest to where the content started is pulled into that place.
 /// </summary>
 public sealed class ScrollRest
 {
@@ -34,7 +34,7 @@ public sealed class ScrollRest
     /// <returns>True when a press began this frame.</returns>
     public bool Poll()
     {
-        var pressed = Engine.Input.Input.GetMouseButton(0);
+        var pressed = Engine.Input.Input.GetMouseButton(0) || Engine.Input.Input.TouchCount == 1;
         var began = pressed && !IsPressed;
         if (pressed)
         {

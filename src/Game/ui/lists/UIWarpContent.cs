@@ -178,10 +178,11 @@ public sealed class UIWarpContent : Behaviour, IRowOwner
             scrollRect.StopMovement();
         }
 
+        // The anchored position, which is 0 at the start whatever the content's anchoring.
         if (content.IsAlive())
         {
-            var p = content.LocalPosition;
-            content.LocalPosition = arrangement == Arrangement.Horizontal ? new Vector3(0, p.Y, 0) : new Vector3(p.X, 0, 0);
+            var p = content.AnchoredPosition;
+            content.AnchoredPosition = arrangement == Arrangement.Horizontal ? new Vector2(0, p.Y) : new Vector2(p.X, 0);
         }
 
         if (itemCount != 0)
