@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Events;
 using Engine.Objects;
 using Engine.Ui;
 using Engine.Ui.Controls;
@@ -50,6 +51,13 @@ public sealed class ListFixture : IDisposable
         scroll.Horizontal = !vertical;
         scroll.Vertical = vertical;
         return (scroll, content);
+    }
+
+    /// <summary>Makes pointer events at screen points, of one event system.</summary>
+    public Func<Vector2, PointerEventData> EventSystemData()
+    {
+        var system = EventSystem.Current ?? new SceneObject("EventSystem").AddComponent<EventSystem>();
+        return at => new PointerEventData(system) { Position = at, Button = PointerEventData.InputButton.Left };
     }
 
     /// <summary>A row template (inactive, outside the canvas) of that size, anchored and pivoted at its top-left.</summary>
