@@ -41,6 +41,17 @@ internal static class ListLua
         }
     }
 
+    /// <summary>Holds <paramref name="table"/> as the <c>self</c> of a list's calls, disposing the one it replaces.</summary>
+    public static void Replace(ref LuaTable? held, LuaTable? table)
+    {
+        if (!ReferenceEquals(held, table))
+        {
+            Release(ref held);
+        }
+
+        held = table;
+    }
+
     /// <summary>Disposes the reference and forgets it.</summary>
     public static void Release<T>(ref T? reference)
         where T : LuaReference

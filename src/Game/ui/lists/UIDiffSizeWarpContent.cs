@@ -61,7 +61,7 @@ public class UIDiffSizeWarpContent : Behaviour, IRowOwner, IPointerClickHandler
 
     private readonly ListRowPool itemPool = new();
     private readonly RowWindow _window = new();
-    private readonly Action<Vector2> _onScroll;
+    private readonly ScrollListener _scrollListener;
 
     // _prefix[k] is the length along the axis of the items before item k, gaps included.
     private readonly List<float> _prefix = [0];
@@ -78,9 +78,8 @@ public class UIDiffSizeWarpContent : Behaviour, IRowOwner, IPointerClickHandler
     private Vector2 dragEndPos;
     private ReScrollRect? _scrollRect;
     private RectTransform? _content;
-    private ScrollRect? _listenedScroll;
 
-    public UIDiffSizeWarpContent() => _onScroll = OnScroll;
+    public UIDiffSizeWarpContent() => _scrollListener = new(OnScroll);
 
     /// <summary>The extended scroll view on this object; none when its scroll view is a plain one.</summary>
     public ReScrollRect? _ScrollRect => _scrollRect ??= GetComponent<ScrollRect>() as ReScrollRect;
@@ -136,15 +135,7 @@ public class UIDiffSizeWarpContent : Behaviour, IRowOwner, IPointerClickHandler
 
     public void Refresh() => UpdateWindow();
 
-    public void SetSelf(LuaTable table)
-    {
-        if (!ReferenceEquals(luaSelf, table))
-        {
-            ListLua.Release(ref luaSelf);
-        }
-
-        luaSelf = table;
-    }
+    public void SetSelf(LuaTable table) => ListLua.Replace(ref luaSelf, table);
 
     /// <summary>Finds the item of the window under the click and passes it to <see cref="OnClick"/>.</summary>
     public void OnPointerClick(PointerEventData eventData)
@@ -302,8 +293,7 @@ public class UIDiffSizeWarpContent : Behaviour, IRowOwner, IPointerClickHandler
         ListLua.Release(ref onHistoryAddLua);
         ListLua.Release(ref onNewItemAddLua);
         ListLua.Release(ref luaSelf);
-        _listenedScroll?.OnValueChanged.RemoveListener(_onScroll);
-        _listenedScroll = null;
+        _scrollListener.Unhook();
         itemPool.Close();
     }
 
@@ -317,9 +307,7 @@ public class UIDiffSizeWarpContent : Behaviour, IRowOwner, IPointerClickHandler
             return;
         }
 
-        _listenedScroll?.OnValueChanged.RemoveListener(_onScroll);
-        scroll.OnValueChanged.AddListener(_onScroll);
-        _listenedScroll = scroll;
+        _scrollListener.Hook(scroll);
         scroll.OnPointerDownWithParam = e => dragStartPos = e.Position;
         scroll.OnPointerUpWithParam = e =>
         {

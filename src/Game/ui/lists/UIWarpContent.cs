@@ -58,8 +58,7 @@ public sealed class UIWarpContent : Behaviour, IRowOwner
     private readonly ListRowPool itemPool = new();
     private readonly RowWindow _window = new();
     private readonly ScrollRest _rest = new();
-    private readonly Action<Vector2> _onScroll;
-    private ScrollRect? _listenedScroll;
+    private readonly ScrollListener _scrollListener;
     private int itemCount;
     private int initCount;
     private int firstLine = -1;
@@ -70,7 +69,7 @@ public sealed class UIWarpContent : Behaviour, IRowOwner
     private GridLayoutGroup? gridLayout;
     private Image? bgImage;
 
-    public UIWarpContent() => _onScroll = OnScrollValueChanged;
+    public UIWarpContent() => _scrollListener = new(OnScrollValueChanged);
 
     public int GetCurrentScrollPerLineIndex => firstLine;
 
@@ -93,15 +92,7 @@ public sealed class UIWarpContent : Behaviour, IRowOwner
         BuildItems();
     }
 
-    public void AddInitFunction(LuaTable table)
-    {
-        if (!ReferenceEquals(luaSelf, table))
-        {
-            ListLua.Release(ref luaSelf);
-        }
-
-        luaSelf = table;
-    }
+    public void AddInitFunction(LuaTable table) => ListLua.Replace(ref luaSelf, table);
 
     public void AddItem(int index)
     {
@@ -414,7 +405,7 @@ public sealed class UIWarpContent : Behaviour, IRowOwner
         ListLua.Release(ref onBeginDragLua);
         ListLua.Release(ref onStopLua);
         ListLua.Release(ref luaSelf);
-        StopListening();
+        _scrollListener.Unhook();
         ClearItems();
         itemPool.Close();
         scrollRect = null;
@@ -429,12 +420,13 @@ public sealed class UIWarpContent : Behaviour, IRowOwner
             return;
         }
 
-        if (!scrollRect.IsAlive() || !content.IsAlive() || !goItemPrefab.IsAlive())
+        if (!MissingParts.Check(SceneObject, nameof(UIWarpContent), "ScrollRect、Content、GoItemPrefab", scrollRect, this.content, this.goItemPrefab))
         {
-            EngineLog.Error("异常:请检测<" + SceneObject.Name + ">对象上UIWarpContent对应ScrollRect、Content、GoItemPrefab 是否存在值...."
-                + Shown(scrollRect) + " _" + Shown(content) + "_" + Shown(goItemPrefab));
             return;
         }
+
+        var content = this.content!;
+        var goItemPrefab = this.goItemPrefab!;
 
         if (maxPerLine < 1)
         {
@@ -455,7 +447,7 @@ public sealed class UIWarpContent : Behaviour, IRowOwner
 
         itemCount = initCount;
         UpdateContentSize();
-        Listen();
+        _scrollListener.Hook(scrollRect!);
         var p = content.AnchoredPosition;
         if (arrangement == Arrangement.Vertical)
         {
@@ -487,20 +479,6 @@ public sealed class UIWarpContent : Behaviour, IRowOwner
         {
             bgImage.RaycastTarget = scrolls;
         }
-    }
-
-    /// <summary>Only this list's own listener is replaced; listeners of other code stay.</summary>
-    private void Listen()
-    {
-        StopListening();
-        scrollRect!.OnValueChanged.AddListener(_onScroll);
-        _listenedScroll = scrollRect;
-    }
-
-    private void StopListening()
-    {
-        _listenedScroll?.OnValueChanged.RemoveListener(_onScroll);
-        _listenedScroll = null;
     }
 
     private void OnScrollValueChanged(Vector2 position)
@@ -621,5 +599,4 @@ public sealed class UIWarpContent : Behaviour, IRowOwner
         return bar.IsAlive() ? bar.Value : 0;
     }
 
-    private static string Shown(EngineObject? obj) => obj.IsAlive() ? obj.ToString() ?? string.Empty : string.Empty;
 }
