@@ -15,7 +15,7 @@ public sealed class ListFixture : IDisposable
 {
     public ListFixture()
     {
-        AppFacade.Instance.AddManager(IGameManager.ManagerName, new PoolsOnly(Pools));
+        Pools = PoolsOnlyGameManager.Register();
         var canvas = new SceneObject("Canvas");
         canvas.AddComponent<RectTransform>();
         Canvas = canvas.AddComponent<Canvas>();
@@ -23,7 +23,7 @@ public sealed class ListFixture : IDisposable
 
     public TestHost T { get; } = new();
 
-    public PoolModule Pools { get; } = new();
+    public PoolModule Pools { get; }
 
     public Canvas Canvas { get; }
 
@@ -72,18 +72,4 @@ public sealed class ListFixture : IDisposable
     /// <summary>The active rows under the content, by name.</summary>
     public static string[] Shown(RectTransform content)
         => [.. content.Children.Select(c => c.SceneObject).Where(o => o.ActiveSelf).Select(o => o.Name).Order(StringComparer.Ordinal)];
-
-    private sealed class PoolsOnly(PoolModule pools) : IGameManager
-    {
-        public GameModule? GetGameModule(string name) => name == PoolModule.ModuleName ? pools : null;
-
-        public int GetLogicFrame() => 0;
-
-        public int GetBattleLogicFrame() => 0;
-
-        public System.Collections.IEnumerator Reset()
-        {
-            yield break;
-        }
-    }
 }
