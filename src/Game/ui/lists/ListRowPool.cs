@@ -55,6 +55,21 @@ public sealed class ListRowPool
         return ctrl;
     }
 
+    /// <summary>Gives a row back; a row named after its item gets its template's name again.</summary>
+    public static void Give(PoolCtrl? row, SceneObject? template)
+    {
+        if (row is null)
+        {
+            return;
+        }
+
+        row.Release();
+        if (template.IsAlive())
+        {
+            row.SceneObject.Name = template.Name;
+        }
+    }
+
     public void ParkAll() => _pool?.UnSpawnAll();
 
     /// <summary>Unregisters the pool and destroys its rows.</summary>

@@ -23,16 +23,32 @@ public sealed class ScrollRest
     /// <summary>The child position of the content's child nearest to the anchor; −1 when the content has none.</summary>
     public int LerpIndex { get; private set; } = -1;
 
-    /// <summary>The anchor is where the content starts, at depth 0.</summary>
-    public void Record(Transform content)
+    /// <summary>Before the first frame, with the layouts up to date: the anchor is where the content starts, at depth 0.</summary>
+    public void Record(Transform? content)
     {
+        Canvas.ForceUpdateCanvases();
+        if (!content.IsAlive())
+        {
+            return;
+        }
+
         var p = content.Position;
         _snapAnchor = new Vector3(p.X, p.Y, 0);
         _lastContentPos = p;
     }
 
+    /// <summary>The poll of each frame; a press that begins raises the begin-drag callback, then the script's.</summary>
+    public void Poll(UIWarpContent.OnStartDragFun? onBeginDrag, ScriptBinding.LuaFunction? onBeginDragLua)
+    {
+        if (Poll())
+        {
+            onBeginDrag?.Invoke();
+            ListLua.Call(onBeginDragLua, null);
+        }
+    }
+
     /// <returns>True when a press began this frame.</returns>
-    public bool Poll()
+    private bool Poll()
     {
         var pressed = Engine.Input.Input.GetMouseButton(0) || Engine.Input.Input.TouchCount == 1;
         var began = pressed && !IsPressed;

@@ -270,18 +270,7 @@ public class UIDiffSizeWarpContent : Behaviour, IRowOwner, IPointerClickHandler
     void IRowOwner.ReleaseRow(int position)
     {
         var data = lstData[position];
-        if (data.ItemPoolCtrl is null)
-        {
-            return;
-        }
-
-        var row = data.ItemPoolCtrl.SceneObject;
-        data.ItemPoolCtrl.Release();
-        if (itemPrefab.IsAlive())
-        {
-            row.Name = itemPrefab.Name;
-        }
-
+        ListRowPool.Give(data.ItemPoolCtrl, itemPrefab);
         data.ItemPoolCtrl = null;
     }
 
@@ -378,56 +367,48 @@ public class UIDiffSizeWarpContent : Behaviour, IRowOwner, IPointerClickHandler
 
         if (scrollbar.Value == 1)
         {
-            StartCoroutine(LoadHistory());
+            StartCoroutine(LoadAtEdge(history: true));
         }
         else if (scrollbar.Value == 0)
         {
-            StartCoroutine(LoadNew());
+            StartCoroutine(LoadAtEdge(history: false));
         }
     }
 
-    private IEnumerator LoadHistory()
+    /// <summary>Loads at one edge, at most once a second: asks the script for items when none wait, then inserts those waiting.</summary>
+    private IEnumerator LoadAtEdge(bool history)
     {
-        if (!canLoadHistory)
+        if (!(history ? canLoadHistory : canLoadNew))
         {
             yield break;
         }
 
-        canLoadHistory = false;
-        if (lstTopData.Count == 0)
+        SetGate(history, false);
+        var queue = history ? lstTopData : pendingNewData;
+        if (queue.Count == 0)
         {
-            ListLua.Call(onLoadHistoryItemLua, luaSelf);
+            ListLua.Call(history ? onLoadHistoryItemLua : onLoadNewItemLua, luaSelf);
         }
 
         if (lstData.Count > 0)
         {
-            FlushPending(lstTopData, toStart: true);
+            FlushPending(queue, toStart: history);
         }
 
         yield return new WaitForSeconds(EdgeLoadInterval);
-        canLoadHistory = true;
+        SetGate(history, true);
     }
 
-    private IEnumerator LoadNew()
+    private void SetGate(bool history, bool open)
     {
-        if (!canLoadNew)
+        if (history)
         {
-            yield break;
+            canLoadHistory = open;
         }
-
-        canLoadNew = false;
-        if (pendingNewData.Count == 0)
+        else
         {
-            ListLua.Call(onLoadNewItemLua, luaSelf);
+            canLoadNew = open;
         }
-
-        if (lstData.Count > 0)
-        {
-            FlushPending(pendingNewData, toStart: false);
-        }
-
-        yield return new WaitForSeconds(EdgeLoadInterval);
-        canLoadNew = true;
     }
 
     private void FlushPending(List<ListItemData> queue, bool toStart)

@@ -209,23 +209,9 @@ public sealed class UIGroupWarpContent : Behaviour
         BuildItems();
     }
 
-    protected override void Start()
-    {
-        Canvas.ForceUpdateCanvases();
-        if (content.IsAlive())
-        {
-            _rest.Record(content);
-        }
-    }
+    protected override void Start() => _rest.Record(content);
 
-    protected override void Update()
-    {
-        if (_rest.Poll())
-        {
-            onBeginDrag?.Invoke();
-            ListLua.Call(onBeginDragLua, null);
-        }
-    }
+    protected override void Update() => _rest.Poll(onBeginDrag, onBeginDragLua);
 
     protected override void LateUpdate()
     {

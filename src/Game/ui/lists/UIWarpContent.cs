@@ -324,18 +324,7 @@ public sealed class UIWarpContent : Behaviour, IRowOwner
     void IRowOwner.ReleaseRow(int position)
     {
         var data = itemDatas[position];
-        if (data.ItemPoolCtrl is null)
-        {
-            return;
-        }
-
-        var row = data.ItemPoolCtrl.SceneObject;
-        data.ItemPoolCtrl.Release();
-        if (goItemPrefab.IsAlive())
-        {
-            row.Name = goItemPrefab.Name;
-        }
-
+        ListRowPool.Give(data.ItemPoolCtrl, goItemPrefab);
         data.ItemPoolCtrl = null;
     }
 
@@ -345,22 +334,11 @@ public sealed class UIWarpContent : Behaviour, IRowOwner
         BuildItems();
     }
 
-    protected override void Start()
-    {
-        Canvas.ForceUpdateCanvases();
-        if (content.IsAlive())
-        {
-            _rest.Record(content);
-        }
-    }
+    protected override void Start() => _rest.Record(content);
 
     protected override void Update()
     {
-        if (_rest.Poll())
-        {
-            onBeginDrag?.Invoke();
-            ListLua.Call(onBeginDragLua, null);
-        }
+        _rest.Poll(onBeginDrag, onBeginDragLua);
 
         if (isDirty)
         {
