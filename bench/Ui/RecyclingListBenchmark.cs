@@ -8,107 +8,106 @@ using Game.Tests.ui.lists;
 namespace Bench.Ui;
 
 /// <summary>
-/// A vertical fixed-size list of 40-unit rows in a 400-unit view (a window of 11 rows) scrolled through 1,000 line
-/// changes, one frame each, at 1,000 and 100,000 items: the work per line change should not grow with the items. The
-/// naive baseline is the same content with one row object per item, scrolled the same way. "WithinALine" moves the
-/// content inside one line for 1,000 frames, which should allocate nothing. <see cref="SetUpCalls"/> counts the row
-/// set-ups of the last run: one per line change for the list, one per item (at creation) for the baseline.
+/// A vertical fixed-size list of 40-unit rows in a 400-unit view (a window of 11 rows) scrolled line by line, one
+/// frame per line, at 1,000 and 100,000 items; each result is the time of one line change, so the list's should not
+/// grow with the items. The naive baseline holds one row object per item in the same view, scrolled the same way
+/// (fewer lines, it is slow). "WithinALine" moves the list's content inside one line for as many frames and
+/// "Idle" runs frames with nothing moving: the first should allocate no more than the second. The list sets up one row
+/// per line change (the line that enters); the baseline sets up every item once, when it is made.
 /// </summary>
 [MemoryDiagnoser]
 [SimpleJob(launchCount: 1, warmupCount: 2, iterationCount: 5)]
 public class RecyclingListBenchmark
 {
     private const int LineChanges = 1000;
+    private const int NaiveLineChanges = 50;
     private const float Cell = 40;
 
     private BenchHost? _host;
-    private UIWarpContent? _list;
-    private RectTransform? _listContent;
-    private RectTransform? _naiveContent;
+    private RectTransform? _content;
+    private SceneObject? _template;
 
     [Params(1_000, 100_000)]
     public int Items { get; set; }
 
-    public static int SetUpCalls { get; private set; }
-
-    [GlobalSetup]
-    public void Setup()
+    [GlobalSetup(Target = nameof(NaiveOneObjectPerItem))]
+    public void SetupNaive()
     {
-        _host = new BenchHost("list-bench");
-        PoolsOnlyGameManager.Register();
-        var canvas = new SceneObject("Canvas");
-        canvas.AddComponent<RectTransform>();
-        canvas.AddComponent<Canvas>();
-        var template = new SceneObject("Row");
-        template.AddComponent<RectTransform>().SetLayout(new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), Vector2.Zero, new Vector2(300, Cell));
-        template.AddComponent<Image>();
-        template.SetActive(false);
-
-        var (scroll, content) = View(canvas.Transform, new Vector2(-160, 0));
-        _listContent = content;
-        _list = scroll.SceneObject.AddComponent<UIWarpContent>();
-        _list.arrangement = UIWarpContent.Arrangement.Vertical;
-        _list.cellHeight = Cell;
-        _list.viewCount = 11;
-        _list.scrollRect = scroll;
-        _list.content = content;
-        _list.goItemPrefab = template;
-        _list.onInitializeItem = (_, _) => SetUpCalls++;
-        _list.Init(Items);
-
-        (_, _naiveContent) = View(canvas.Transform, new Vector2(160, 0));
+        var canvas = Start();
+        (_, _content) = View(canvas);
         for (var i = 0; i < Items; i++)
         {
-            var row = SceneObject.Instantiate(template, _naiveContent);
+            var row = SceneObject.Instantiate(_template!, _content);
             row.Transform.LocalPosition = new Vector3(0, -Cell * i, 0);
             row.SetActive(true);
         }
 
-        _naiveContent.SetSizeWithCurrentAnchors(RectTransform.Axis.Vertical, Cell * Items);
-        _host.Frame();
+        _content.SetSizeWithCurrentAnchors(RectTransform.Axis.Vertical, Cell * Items);
+        _host!.Frame();
+    }
+
+    [GlobalSetup(Targets = [nameof(RecyclingList), nameof(RecyclingListWithinALine), nameof(Idle)])]
+    public void SetupList()
+    {
+        var canvas = Start();
+        PoolsOnlyGameManager.Register();
+        var (scroll, content) = View(canvas);
+        _content = content;
+        var list = scroll.SceneObject.AddComponent<UIWarpContent>();
+        list.arrangement = UIWarpContent.Arrangement.Vertical;
+        list.cellHeight = Cell;
+        list.viewCount = 11;
+        list.scrollRect = scroll;
+        list.content = content;
+        list.goItemPrefab = _template;
+        list.Init(Items);
+        _host!.Frame();
     }
 
     [GlobalCleanup]
     public void Cleanup() => _host?.Dispose();
 
-    [Benchmark(Baseline = true)]
-    public void NaiveOneObjectPerItem()
-    {
-        SetUpCalls = Items;
-        Scroll(_naiveContent!, Cell);
-    }
+    [Benchmark(Baseline = true, OperationsPerInvoke = NaiveLineChanges)]
+    public void NaiveOneObjectPerItem() => Scroll(Cell, NaiveLineChanges);
 
-    [Benchmark]
-    public void RecyclingList()
-    {
-        SetUpCalls = 0;
-        Scroll(_listContent!, Cell);
-    }
+    [Benchmark(OperationsPerInvoke = LineChanges)]
+    public void RecyclingList() => Scroll(Cell, LineChanges);
 
-    [Benchmark]
-    public void RecyclingListWithinALine()
-    {
-        SetUpCalls = 0;
-        Scroll(_listContent!, Cell / (LineChanges + 1));
-    }
+    [Benchmark(OperationsPerInvoke = LineChanges)]
+    public void RecyclingListWithinALine() => Scroll(Cell / (LineChanges + 1), LineChanges);
 
-    private void Scroll(RectTransform content, float step)
+    [Benchmark(OperationsPerInvoke = LineChanges)]
+    public void Idle() => Scroll(0, LineChanges);
+
+    private void Scroll(float step, int frames)
     {
-        var lines = Math.Min(LineChanges, Items - 11);
-        for (var i = 1; i <= lines; i++)
+        for (var i = 1; i <= frames; i++)
         {
-            content.AnchoredPosition = new Vector2(0, step * i);
+            _content!.AnchoredPosition = new Vector2(0, step * i);
             _host!.Frame();
         }
 
-        content.AnchoredPosition = Vector2.Zero;
+        _content!.AnchoredPosition = Vector2.Zero;
         _host!.Frame();
     }
 
-    private static (ScrollRect Scroll, RectTransform Content) View(Transform canvas, Vector2 at)
+    private Transform Start()
+    {
+        _host = new BenchHost("list-bench");
+        var canvas = new SceneObject("Canvas");
+        canvas.AddComponent<RectTransform>();
+        canvas.AddComponent<Canvas>();
+        _template = new SceneObject("Row");
+        _template.AddComponent<RectTransform>().SetLayout(new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), Vector2.Zero, new Vector2(300, Cell));
+        _template.AddComponent<Image>();
+        _template.SetActive(false);
+        return canvas.Transform;
+    }
+
+    private static (ScrollRect Scroll, RectTransform Content) View(Transform canvas)
     {
         var view = new SceneObject("View", canvas);
-        view.AddComponent<RectTransform>().SetLayout(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), at, new Vector2(300, 400));
+        view.AddComponent<RectTransform>().SetLayout(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(300, 400));
         view.AddComponent<RectMask>();
         var scroll = view.AddComponent<ScrollRect>();
         var content = new SceneObject("Content", view.Transform).AddComponent<RectTransform>();

@@ -318,7 +318,7 @@ public sealed class UIWarpContentTests : IDisposable
         StepUntil(() => MathF.Abs(list.content.AnchoredPosition.Y - 200) < 0.01f);
 
         Assert.False(float.IsNaN(list.content.Position.Y));
-        Assert.Equal(2, list.content.GetChild(list.GetCurrentLerpIndex).SceneObject.Name == "Item2" ? 2 : -1);
+        Assert.Equal("Item2", list.content.GetChild(list.GetCurrentLerpIndex).SceneObject.Name);
     }
 
     [Fact]
