@@ -12,7 +12,8 @@ namespace Bench.Ui;
 /// frame per line, at 1,000 and 100,000 items; each result is the time of one line change, so the list's should not
 /// grow with the items. The naive baseline holds one row object per item in the same view, scrolled the same way
 /// (fewer lines, it is slow). "WithinALine" moves the list's content inside one line for as many frames and
-/// "Idle" runs frames with nothing moving: the first should allocate no more than the second. The list sets up one row
+/// "PlainRowsWithinALine" moves a content of 11 plain rows the same way, without a list: the list's own share of a
+/// scrolled frame is the difference. "Idle" runs the list's frames with nothing moving. The list sets up one row
 /// per line change (the line that enters); the baseline sets up every item once, when it is made.
 /// </summary>
 [MemoryDiagnoser]
@@ -31,18 +32,23 @@ public class RecyclingListBenchmark
     public int Items { get; set; }
 
     [GlobalSetup(Target = nameof(NaiveOneObjectPerItem))]
-    public void SetupNaive()
+    public void SetupNaive() => MakeRows(Items);
+
+    [GlobalSetup(Target = nameof(PlainRowsWithinALine))]
+    public void SetupPlain() => MakeRows(11);
+
+    private void MakeRows(int count)
     {
         var canvas = Start();
         (_, _content) = View(canvas);
-        for (var i = 0; i < Items; i++)
+        for (var i = 0; i < count; i++)
         {
             var row = SceneObject.Instantiate(_template!, _content);
             row.Transform.LocalPosition = new Vector3(0, -Cell * i, 0);
             row.SetActive(true);
         }
 
-        _content.SetSizeWithCurrentAnchors(RectTransform.Axis.Vertical, Cell * Items);
+        _content.SetSizeWithCurrentAnchors(RectTransform.Axis.Vertical, Cell * count);
         _host!.Frame();
     }
 
@@ -78,6 +84,9 @@ public class RecyclingListBenchmark
 
     [Benchmark(OperationsPerInvoke = LineChanges)]
     public void Idle() => Scroll(0, LineChanges);
+
+    [Benchmark(OperationsPerInvoke = LineChanges)]
+    public void PlainRowsWithinALine() => Scroll(Cell / (LineChanges + 1), LineChanges);
 
     private void Scroll(float step, int frames)
     {
