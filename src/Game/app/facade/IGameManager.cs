@@ -6,6 +6,9 @@ public interface IGameManager
     /// <summary>The module registered under that name; none for a name never registered.</summary>
     GameModule? GetGameModule(string name);
 
+    /// <summary>True once the game's start-up (the script host and its first scripts) is done.</summary>
+    bool initialize { get; }
+
     int GetLogicFrame();
 
     int GetBattleLogicFrame();

@@ -66,6 +66,8 @@ public sealed class GameManager : Manager, IGameManager
 
     internal static bool IsInitialized => Shared.Initialized;
 
+    public bool initialize => Shared.Initialized;
+
     internal ulong UnscaledFrame => _unscaled.Frame;
 
     internal ulong ScaledFrame => _scaled.Frame;
