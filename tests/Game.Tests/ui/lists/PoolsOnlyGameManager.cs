@@ -14,6 +14,8 @@ public sealed class PoolsOnlyGameManager(PoolModule pools) : IGameManager
 
     public GameModule? GetGameModule(string name) => name == PoolModule.ModuleName ? pools : null;
 
+    public bool initialize => true;
+
     public int GetLogicFrame() => 0;
 
     public int GetBattleLogicFrame() => 0;
