@@ -152,6 +152,10 @@ public sealed class DialogueSceneTestTests : IDisposable
     {
         public bool initialize { get; set; }
 
+        public void Init()
+        {
+        }
+
         public GameModule? GetGameModule(string name) => null;
 
         public int GetLogicFrame() => 0;
