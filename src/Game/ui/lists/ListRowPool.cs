@@ -86,5 +86,5 @@ public sealed class ListRowPool
         Name = null;
     }
 
-    private static PoolModule? Module => LuaHelper.GetGameManager()?.GetGameModule(PoolModule.ModuleName) as PoolModule;
+    private static PoolModule? Module => IGameManager.Module<PoolModule>(PoolModule.ModuleName);
 }

@@ -16,6 +16,10 @@ public sealed class PoolsOnlyGameManager(PoolModule pools) : IGameManager
 
     public bool initialize => true;
 
+    public void Init()
+    {
+    }
+
     public int GetLogicFrame() => 0;
 
     public int GetBattleLogicFrame() => 0;
