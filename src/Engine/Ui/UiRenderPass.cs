@@ -77,7 +77,7 @@ internal sealed class UiRenderPass(UiSystem system) : IRenderPass
             return;
         }
 
-        var texture = graphic.MainTexture;
+        var texture = graphic.Material?.MainTexture ?? graphic.MainTexture;
         if (texture is { IsDestroyed: true })
         {
             return;

@@ -1,4 +1,5 @@
 using Engine.Input;
+using Engine.Objects;
 
 namespace ScriptFramework;
 
@@ -17,6 +18,7 @@ public sealed class InputManager : Manager
     private PanRecognizer? panRecognizer;
     private bool enableTap;
     private bool enablePan;
+    private GestureManager? gestures;
 
     public interface IInputReceiver
     {
@@ -56,7 +58,7 @@ public sealed class InputManager : Manager
     /// <summary>Replaces both recognisers with new ones, keeping every receiver subscribed; a kind switched on stays registered.</summary>
     public void ResetInputManager()
     {
-        var gestures = GestureManager.Instance;
+        gestures = GestureManager.Instance;
         gestures.Remove(tapRecognizer);
         gestures.Remove(panRecognizer);
         tapRecognizer = new TapRecognizer(TapMaxDuration, TapMaxDeltaMovement);
@@ -98,25 +100,27 @@ public sealed class InputManager : Manager
 
     protected override void OnDestroy()
     {
-        var gestures = GestureManager.Instance;
-        gestures.Remove(tapRecognizer);
-        gestures.Remove(panRecognizer);
+        if (gestures.IsAlive())
+        {
+            gestures.Remove(tapRecognizer);
+            gestures.Remove(panRecognizer);
+        }
     }
 
-    private static void Register(GestureRecognizer? recognizer, bool on)
+    private void Register(GestureRecognizer? recognizer, bool on)
     {
-        if (recognizer is null)
+        if (recognizer is null || !gestures.IsAlive())
         {
             return;
         }
 
         if (on)
         {
-            GestureManager.Instance.Add(recognizer);
+            gestures.Add(recognizer);
         }
         else
         {
-            GestureManager.Instance.Remove(recognizer);
+            gestures.Remove(recognizer);
         }
     }
 
