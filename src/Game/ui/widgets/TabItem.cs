@@ -20,11 +20,12 @@ public sealed class TabItem : Behaviour, ISelectHandler
 
     public void OnSelect(BaseEventData eventData) => TabNavigator.SetSelect(SceneObject);
 
+    // A group made before its tabs has already selected one; that tab keeps its selected colour.
     protected override void Awake()
     {
         if (GetComponent<Image>() is { } image)
         {
-            image.Color = NormalColor;
+            image.Color = Group?.CurrentSelected == SceneObject ? SelectedColor : NormalColor;
         }
     }
 
