@@ -1,14 +1,9 @@
 using System.Numerics;
 using EndToEnd.Tests.Startup;
 using Engine;
-using Engine.Backend;
-using Engine.Desktop;
 using Engine.Desktop.Tests;
-using Engine.Hosting;
 using Engine.Input;
-using Engine.Loop;
 using Engine.Objects;
-using Engine.Platform;
 using Engine.Ui;
 
 namespace EndToEnd.Tests.Ui;
@@ -17,34 +12,15 @@ namespace EndToEnd.Tests.Ui;
 [Collection(WindowCollection.Name)]
 public sealed class JoystickWindowTests : IDisposable
 {
-    private const int Width = 640;
-    private const int Height = 480;
-    private const string Title = "EndToEnd.Joystick";
     private static readonly Color _baseColour = new(0.2f, 0.8f, 0.3f);
     private static readonly Color _knobColour = new(0.9f, 0.2f, 0.2f);
+    private static readonly Color _clear = new(0.05f, 0.05f, 0.1f);
 
-    private readonly string _root = Directory.CreateTempSubdirectory("joystick-window-").FullName;
-    private readonly ManualClock _clock = new();
-    private readonly EngineHost _host;
+    private readonly UiWindow _window = new("EndToEnd.Joystick");
 
-    public JoystickWindowTests()
-    {
-        _host = new EngineHost(new EngineOptions
-        {
-            Backend = new RaylibBackend(Width, Height, Title),
-            Clock = _clock,
-            Paths = new AppPaths(Path.Combine(_root, "install"), Path.Combine(_root, "data"), Path.Combine(_root, "temp")),
-            TargetFrameRate = 0,
-            ThrowOnException = true,
-        });
-        _host.Render.ClearColor = new Color(0.05f, 0.05f, 0.1f);
-    }
+    public JoystickWindowTests() => _window.Host.Render.ClearColor = _clear;
 
-    public void Dispose()
-    {
-        _host.Dispose();
-        Directory.Delete(_root, recursive: true);
-    }
+    public void Dispose() => _window.Dispose();
 
     [Fact]
     public void ARealDragFarRight_PutsTheKnobUnderThePointer_WithTheBaseARadiusBehind_AtFullPower()
@@ -62,39 +38,39 @@ public sealed class JoystickWindowTests : IDisposable
         var moves = 0;
         stick.OnJoystickMoveFunc = (_, _) => moves++;
         holder.SetActive(true);
-        Step(2);
+        _window.Step(2);
 
         var start = new Vector2(200, 240);
         var finger = new Vector2(400, 240);
-        using (var pointer = XTestPointer.ForWindow(Title))
+        using (var pointer = XTestPointer.ForWindow(_window.Title))
         {
             // The window's coordinates run from the top; the engine's from the bottom.
-            pointer.MoveTo((int)start.X, Height - 1 - (int)start.Y);
-            StepUntil(() => Vector2.Distance(Input.MousePosition, start) < 2, "the pointer at the start");
+            pointer.MoveTo((int)start.X, UiWindow.Height - 1 - (int)start.Y);
+            _window.StepUntil(() => Vector2.Distance(Input.MousePosition, start) < 2, "the pointer at the start");
             pointer.Button(down: true);
-            StepUntil(() => Input.GetMouseButton(0), "the press");
+            _window.StepUntil(() => Input.GetMouseButton(0), "the press");
             for (var x = start.X + 20; x <= finger.X; x += 20)
             {
-                pointer.MoveTo((int)x, Height - 1 - (int)start.Y);
-                StepUntil(() => MathF.Abs(Input.MousePosition.X - x) < 2, "the drag");
+                pointer.MoveTo((int)x, UiWindow.Height - 1 - (int)start.Y);
+                _window.StepUntil(() => MathF.Abs(Input.MousePosition.X - x) < 2, "the drag");
             }
 
-            Step(40);
-            var held = _host.Render.CaptureFrame();
+            _window.Step(40);
+            var held = _window.Capture();
             var heldMoves = moves;
-            Step(5);
+            _window.Step(5);
 
             Assert.True(stick.IsPressed);
             Assert.True(Vector3.Distance(Vector3.UnitX, stick.Direction) < 0.01f, $"direction {stick.Direction}");
             Assert.Equal(100f, stick.Power, 1);
             Assert.True(moves >= heldMoves + 5, "a held finger keeps reporting");
-            Assert.True(IsColour(Frames.At(held, (int)finger.X, (int)finger.Y), _knobColour), "the knob under the pointer");
-            var radius = 80 * Width / 1334f;
-            Assert.True(IsColour(Frames.At(held, (int)(finger.X - radius), (int)finger.Y + 12), _baseColour), "the base a radius behind");
-            Assert.True(IsColour(Frames.At(held, (int)start.X, (int)start.Y), _host.Render.ClearColor), "the base has left where the drag began");
+            Assert.True(UiWindow.IsColour(Frames.At(held, (int)finger.X, (int)finger.Y), _knobColour), "the knob under the pointer");
+            var radius = 80 * UiWindow.Width / 1334f;
+            Assert.True(UiWindow.IsColour(Frames.At(held, (int)(finger.X - radius), (int)finger.Y + 12), _baseColour), "the base a radius behind");
+            Assert.True(UiWindow.IsColour(Frames.At(held, (int)start.X, (int)start.Y), _clear), "the base has left where the drag began");
 
             pointer.Button(down: false);
-            StepUntil(() => !stick.IsPressed, "the release");
+            _window.StepUntil(() => !stick.IsPressed, "the release");
         }
 
         Assert.Equal(Vector3.Zero, stick.Direction);
@@ -108,32 +84,5 @@ public sealed class JoystickWindowTests : IDisposable
         var image = obj.AddComponent<Image>();
         image.Color = colour;
         return image;
-    }
-
-    private static bool IsColour(Color32 c, Color expected)
-    {
-        var e = expected.ToColor32();
-        return Math.Abs(c.R - e.R) < 30 && Math.Abs(c.G - e.G) < 30 && Math.Abs(c.B - e.B) < 30;
-    }
-
-    /// <summary>Runs frames until the window has seen what the X server was told; fails after 10 s of real time.</summary>
-    private void StepUntil(Func<bool> condition, string what)
-    {
-        var watch = System.Diagnostics.Stopwatch.StartNew();
-        while (!condition())
-        {
-            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(10), "Timed out waiting for " + what + ".");
-            Step(1);
-            Thread.Sleep(1);
-        }
-    }
-
-    private void Step(int frames)
-    {
-        for (var i = 0; i < frames; i++)
-        {
-            _clock.Advance(1.0 / 60);
-            _host.Tick();
-        }
     }
 }

@@ -1,12 +1,7 @@
 using System.Numerics;
 using Engine;
-using Engine.Backend;
-using Engine.Desktop;
 using Engine.Desktop.Tests;
-using Engine.Hosting;
-using Engine.Loop;
 using Engine.Objects;
-using Engine.Platform;
 using Engine.Render;
 using Engine.Ui;
 using Game.Tests;
@@ -21,44 +16,29 @@ namespace EndToEnd.Tests.Ui;
 [Collection(WindowCollection.Name)]
 public sealed class ScreenSwitchWindowTests : IDisposable
 {
-    private const int Width = 640;
-    private const int Height = 480;
-    private const string Title = "EndToEnd.ScreenSwitch";
+    private const int Width = UiWindow.Width;
+    private const int Height = UiWindow.Height;
     private static readonly Color _oldView = new(0.1f, 0.8f, 0.2f);
     private static readonly Color _newView = new(0.1f, 0.2f, 0.9f);
 
-    private readonly string _root = Directory.CreateTempSubdirectory("switch-window-").FullName;
-    private readonly ManualClock _clock = new();
-    private readonly EngineHost _host;
+    private readonly UiWindow _window = new("EndToEnd.ScreenSwitch");
     private readonly Camera _scene;
 
     public ScreenSwitchWindowTests()
     {
-        _host = new EngineHost(new EngineOptions
-        {
-            Backend = new RaylibBackend(Width, Height, Title),
-            Clock = _clock,
-            Paths = new AppPaths(Path.Combine(_root, "install"), Path.Combine(_root, "data"), Path.Combine(_root, "temp")),
-            TargetFrameRate = 0,
-            ThrowOnException = true,
-        });
-        SampleContent.CopyShadersInto(_host.Paths.InstallFolder);
+        SampleContent.CopyShadersInto(_window.InstallFolder);
         _scene = new SceneObject("Main Camera").AddComponent<Camera>();
         _scene.ClearFlags = CameraClearFlags.SolidColor;
         _scene.BackgroundColor = _oldView;
         _scene.Depth = -1;
     }
 
-    public void Dispose()
-    {
-        _host.Dispose();
-        Directory.Delete(_root, recursive: true);
-    }
+    public void Dispose() => _window.Dispose();
 
     [Fact]
     public void CutScreen_MidPlay_ShowsTheOldViewShrunkToTheMiddle_OverTheNewView_ThenOnlyTheNewView()
     {
-        var bundles = SwitchScreenContent.Add(new TestBundles(_host.Paths.InstallFolder, () => Step(0)));
+        var bundles = SwitchScreenContent.Add(new TestBundles(_window.InstallFolder, () => _window.Step(0)));
         bundles.Start();
         bundles.Preload();
         var effect = UI_SwitchScreen_Update.Instance;
@@ -72,30 +52,30 @@ public sealed class ScreenSwitchWindowTests : IDisposable
         badge.Layer = LayerMask.UiLayer;
         badge.AddComponent<RectTransform>().SetLayout(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), new Vector2(-250, 0), new Vector2(200, 200));
         badge.AddComponent<Image>().Color = Color.Red;
-        Step(2);
-        Assert.True(IsColour(Frames.At(_host.Render.CaptureFrame(), 200, 240), Color.Red), "the badge before the switch");
+        _window.Step(2);
+        Assert.True(UiWindow.IsColour(Frames.At(_window.Capture(), 200, 240), Color.Red), "the badge before the switch");
         var finished = false;
 
         // Scripts start the switch inside a frame, where the cameras' draws for the capture belong.
-        _host.Context.MainThread.Post(() =>
+        _window.Host.Context.MainThread.Post(() =>
         {
             effect.DoCaptureAndPlay(0, 0, true, () => finished = true);
             _scene.BackgroundColor = _newView;
             badge.SetActive(false);
         });
-        Step(31);
-        var midway = _host.Render.CaptureFrame();
-        Step(40);
-        var after = _host.Render.CaptureFrame();
+        _window.Step(31);
+        var midway = _window.Capture();
+        _window.Step(40);
+        var after = _window.Capture();
 
-        Assert.True(IsColour(Frames.At(midway, Width / 2, Height / 2), _oldView), "the captured old view in the middle");
-        Assert.True(IsColour(Frames.At(midway, 260, 240), Color.Red), "the captured badge, drawn halfway to the middle");
-        Assert.True(IsColour(Frames.At(midway, 200, 240), _oldView), "the picture, not the badge, where the badge stood");
-        Assert.True(IsColour(Frames.At(midway, 10, 10), _newView), "the new view where the picture has shrunk away");
+        Assert.True(UiWindow.IsColour(Frames.At(midway, Width / 2, Height / 2), _oldView), "the captured old view in the middle");
+        Assert.True(UiWindow.IsColour(Frames.At(midway, 260, 240), Color.Red), "the captured badge, drawn halfway to the middle");
+        Assert.True(UiWindow.IsColour(Frames.At(midway, 200, 240), _oldView), "the picture, not the badge, where the badge stood");
+        Assert.True(UiWindow.IsColour(Frames.At(midway, 10, 10), _newView), "the new view where the picture has shrunk away");
         var rightOfBadge = new RectInt(Width / 2, Height / 4 + 20, Width / 4 - 20, Height / 2 - 40);
-        Assert.Equal(rightOfBadge.Width * rightOfBadge.Height, Frames.CountWhere(midway, rightOfBadge, c => IsColour(c, _oldView)));
+        Assert.Equal(rightOfBadge.Width * rightOfBadge.Height, Frames.CountWhere(midway, rightOfBadge, c => UiWindow.IsColour(c, _oldView)));
         Assert.True(finished);
-        Assert.Equal(Width * Height, Frames.CountWhere(after, new RectInt(0, 0, Width, Height), c => IsColour(c, _newView)));
+        Assert.Equal(Width * Height, Frames.CountWhere(after, new RectInt(0, 0, Width, Height), c => UiWindow.IsColour(c, _newView)));
     }
 
     [Fact]
@@ -110,37 +90,22 @@ public sealed class ScreenSwitchWindowTests : IDisposable
         image.Color = Color.Red;
         var maskSwitch = canvas.AddComponent<UI_MaskScreenSwitch_Update>();
         maskSwitch.m_ImageMask = image;
-        Step(2);
+        _window.Step(2);
         var shown = false;
 
         maskSwitch.TryPlay(() => shown = true);
-        Step(1);
+        _window.Step(1);
         image.Color = Color.White;
         _scene.BackgroundColor = _newView;
-        Step(2);
-        var frozen = _host.Render.CaptureFrame();
+        _window.Step(2);
+        var frozen = _window.Capture();
 
         Assert.True(shown);
-        Assert.Equal(Width * Height, Frames.CountWhere(frozen, new RectInt(0, 0, Width, Height), c => IsColour(c, _oldView)));
+        Assert.Equal(Width * Height, Frames.CountWhere(frozen, new RectInt(0, 0, Width, Height), c => UiWindow.IsColour(c, _oldView)));
 
         maskSwitch.MakeTextureTransparent();
-        Step(2);
-        var cleared = _host.Render.CaptureFrame();
-        Assert.Equal(Width * Height, Frames.CountWhere(cleared, new RectInt(0, 0, Width, Height), c => IsColour(c, _newView)));
-    }
-
-    private static bool IsColour(Color32 c, Color expected)
-    {
-        var e = expected.ToColor32();
-        return Math.Abs(c.R - e.R) < 30 && Math.Abs(c.G - e.G) < 30 && Math.Abs(c.B - e.B) < 30;
-    }
-
-    private void Step(int frames)
-    {
-        for (var i = 0; i < Math.Max(1, frames); i++)
-        {
-            _clock.Advance(frames == 0 ? 0 : 1.0 / 60);
-            _host.Tick();
-        }
+        _window.Step(2);
+        var cleared = _window.Capture();
+        Assert.Equal(Width * Height, Frames.CountWhere(cleared, new RectInt(0, 0, Width, Height), c => UiWindow.IsColour(c, _newView)));
     }
 }
