@@ -11,6 +11,7 @@ public sealed class ArchitectureTests
         ["Client"] = ["Engine", "Engine.Desktop", "Game"],
         ["DevServer"] = ["Engine", "Game"],
         ["ContentPack"] = ["Engine", "Game"],
+        ["Fuzz"] = ["Engine", "Game"],
     };
 
     /// <summary>
@@ -48,7 +49,7 @@ public sealed class ArchitectureTests
     private static readonly string[] _gameSubsystems =
     [
         "common", "common/audio", "common/player", "common/pool", "common/timers", "config", "config/PackageCustom",
-        "net", "assets", "update", "script", "script/Binding", "obj/Game.Generators", "ui", "ui/text", "ui/widgets", "ui/tutorial", "login",
+        "net", "assets", "update", "script", "script/Binding", "obj/Game.Generators", "ui", "ui/text", "ui/widgets", "ui/tutorial", "ui/dialogue", "ui/cards", "login", "protocol/handlers",
         "sdk", "world", "camera", "battle",
     ];
 

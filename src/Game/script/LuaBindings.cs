@@ -8,3 +8,4 @@ using ScriptBinding;
 [assembly: LuaBindType(typeof(Transform), "Engine")]
 [assembly: LuaBindType(typeof(Behaviour), "Engine")]
 [assembly: LuaBindType(typeof(Engine.Audio.AudioSource), "Engine")]
+[assembly: LuaBindType(typeof(Engine.Ui.Text), "Engine")]

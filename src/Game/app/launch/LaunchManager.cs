@@ -11,7 +11,7 @@ using TarnelGame.Network;
 /// the server group and loads the launch files, <see cref="Download"/> decides between the patch download and the
 /// forced update, <see cref="ReCheckResUpdate"/> checks the content again for the login. Main thread only.
 /// </summary>
-public sealed partial class LaunchManager : IGameService<LaunchManager>
+public sealed partial class LaunchManager : IGameService<LaunchManager>, IContentRecheck
 {
     public const string PackageFileName = "package.json";
     public const string PackageConfigFileName = "package_config.json";
@@ -126,7 +126,11 @@ public sealed partial class LaunchManager : IGameService<LaunchManager>
             }
 
             var (needSwitch, folder) = GlobalConfigMgr.instance.CheckNeedSwitchReview(Client.ChannelToLocateGroup, Client.ApplicationIdentifier);
-            if (needSwitch)
+            if (needSwitch && !GroupConfig.IsFolderName(folder))
+            {
+                DebugLog.LogE("[Launcher] The review switch names '{0}', which is not a folder name; the group stays {1}.", folder, currentGroup.group);
+            }
+            else if (needSwitch)
             {
                 DebugLog.Log("匹配到Review切换：{0}=>{1}", currentGroup.group, folder);
                 currentGroup.group = folder;
@@ -134,6 +138,11 @@ public sealed partial class LaunchManager : IGameService<LaunchManager>
         }
 
         yield return DownloadAndLoadServerList();
+        if (ServerListConfig.Instance.serverList is null)
+        {
+            yield break;
+        }
+
         yield return DownloadAndLoadNoticeFile();
         yield return DownloadAndLoadDebugFile();
         IsGetGroupOk = true;
@@ -196,8 +205,20 @@ public sealed partial class LaunchManager : IGameService<LaunchManager>
         }
     }
 
+    /// <summary>
+    /// Fetches and loads the group's server list; one that does not load is shown to the player like the other launch
+    /// files, and leaves no list, so that no version decision is taken on an old or empty one.
+    /// </summary>
     public IEnumerator DownloadAndLoadServerList()
-        => DownloadAndLoadGroupFile(ServerListFileName, data => ServerListConfig.Instance.Load(data), "Failed to load serverlist config!");
+    {
+        var servers = ServerListConfig.Instance;
+        servers.Clear();
+        yield return DownloadAndLoadGroupFile(ServerListFileName, data => servers.Load(data), "Failed to load serverlist config!");
+        if (servers.serverList is null)
+        {
+            ShowLoadFailure(ServerListFileName);
+        }
+    }
 
     public IEnumerator DownloadAndLoadNoticeFile()
         => DownloadAndLoadGroupFile(NoticeFileName, data => LoginNoticeController.Instance.Load(data), "Failed to load server notice list config!");
@@ -226,7 +247,12 @@ public sealed partial class LaunchManager : IGameService<LaunchManager>
         return servers.InVersion(clientVersion) ? DownloadPath.PatchFilesWithClientVersion : DownloadPath.ForceUpdate;
     }
 
-    static LaunchManager IGameService<LaunchManager>.Create(GameServices services) => new();
+    static LaunchManager IGameService<LaunchManager>.Create(GameServices services)
+    {
+        var manager = new LaunchManager();
+        services.Set<IContentRecheck>(manager);
+        return manager;
+    }
 
     /// <summary>The first install-package address of this package's channel in the group; empty (logged) when the channel lists none.</summary>
     private static string InstallPackageUrl(GroupConfig.Group group)
