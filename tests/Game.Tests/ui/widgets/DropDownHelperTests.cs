@@ -68,6 +68,23 @@ public sealed class DropDownHelperTests : IDisposable
     }
 
     [Fact]
+    public void Scripts_FillTheListSetTheValueAndHearTheChange()
+    {
+        _lua.State.SetGlobal("Helper", _helper);
+
+        _lua.State.DoString("""
+            Changes = {}
+            Helper.OnOptionsChanged = function(i) Changes[#Changes + 1] = i end
+            Helper:AddOption("Sword", true, false)
+            Helper:AddOption("Shield", false, true)
+            Helper:SetValue(1)
+            """);
+
+        Assert.Equal(["Sword", "Shield"], Options);
+        Assert.Equal([1L, 1L], _lua.State.Evaluate("return Helper:GetDropDownValue(), Changes[1]"));
+    }
+
+    [Fact]
     public void AChange_WithoutAScriptFunction_CallsNothing()
     {
         _helper.AddOption("A", clear: true, apply: false);
