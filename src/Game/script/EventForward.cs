@@ -2,23 +2,24 @@ using Engine.Events;
 using Engine.Objects;
 
 /// <summary>
-/// Hands a click on its element to the click handlers of <see cref="Target"/> (that object only, not its parents)
-/// and reports through <see cref="SuccessAction"/> when one of them took it; the tutorial overlay uses it.
+/// Forwards a click on its element to the click handlers of <see cref="Target"/> itself (not its parents), unless
+/// the click guard runs; <see cref="SuccessAction"/> follows a click that a handler took. The tutorial's highlight
+/// uses it to let a click through its cover to the highlighted control.
 /// </summary>
 public sealed class EventForward : Behaviour, IPointerClickHandler
 {
     public SceneObject? Target;
+
     public Action? SuccessAction;
 
     public void OnPointerClick(PointerEventData eventData)
     {
-        // The click guard refuses clicks right after a guarded one, forwarded ones too.
-        if (!Target.IsAlive() || DelayLuaFun.IsInCountDown())
+        if (Target is null || DelayLuaFun.IsInCountDown())
         {
             return;
         }
 
-        if (ExecuteEvents.Execute<IPointerClickHandler>(Target, eventData, ExecuteEvents.PointerClickHandler))
+        if (ExecuteEvents.Execute(Target, eventData, ExecuteEvents.PointerClickHandler))
         {
             SuccessAction?.Invoke();
         }

@@ -9,3 +9,4 @@ using ScriptBinding;
 [assembly: LuaBindType(typeof(Behaviour), "Engine")]
 [assembly: LuaBindType(typeof(Engine.Audio.AudioSource), "Engine")]
 [assembly: LuaBindType(typeof(Engine.Ui.Text), "Engine")]
+[assembly: LuaBindType(typeof(Engine.Ui.UiEvent), "Engine")]
