@@ -49,7 +49,7 @@ public sealed class ArchitectureTests
     [
         "common", "common/audio", "common/player", "common/pool", "common/timers", "config", "config/PackageCustom",
         "net", "assets", "update", "script", "script/Binding", "obj/Game.Generators", "ui", "ui/text", "ui/widgets", "login",
-        "sdk", "world", "camera", "battle",
+        "sdk", "world", "camera", "camera/timers", "battle",
     ];
 
     /// <summary>The game's launch shell: it starts and composes the subsystems, and its parts drive one another (a band).</summary>
