@@ -43,6 +43,14 @@ public static class CameraFixture
         return camera;
     }
 
+    /// <summary>The game manager with its modules, registered where the camera's users look it up; its camera module.</summary>
+    public static CameraModule StartGame()
+    {
+        var manager = new SceneObject("GameManager").AddComponent<GameManager>();
+        AppFacade.Instance.AddManager(IGameManager.ManagerName, manager);
+        return CameraModule.Find() ?? throw new InvalidOperationException("The game manager made no camera module.");
+    }
+
     public static void AssertNear(Vector3 expected, Vector3 actual, string what = "")
         => Assert.True(Vector3.Distance(expected, actual) < Precision, $"{what}: expected {expected}, got {actual}");
 
