@@ -8,3 +8,5 @@ using ScriptBinding;
 [assembly: LuaBindType(typeof(Transform), "Engine")]
 [assembly: LuaBindType(typeof(Behaviour), "Engine")]
 [assembly: LuaBindType(typeof(Engine.Audio.AudioSource), "Engine")]
+[assembly: LuaBindType(typeof(Engine.Render.Camera), "Engine")]
+[assembly: LuaBindType(typeof(IGameManager), "ScriptFramework")]
