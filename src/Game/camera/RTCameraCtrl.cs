@@ -65,29 +65,9 @@ public sealed class RTCameraCtrl
         state.Infos[id] = new RTCameraInfo { InstanceID = id, RTCameraObj = obj, RTCamera = camera };
     }
 
-    public static Camera? GetRTCamrea(int id)
-    {
-        AddRTCamrea(id);
-        if (Shared.Infos.TryGetValue(id, out var info))
-        {
-            return info.RTCamera;
-        }
+    public static Camera? GetRTCamrea(int id) => Registered(id, "GetRTCamrea")?.RTCamera;
 
-        DebugLog.LogE("GetRTCamrea Error:{0}", id);
-        return null;
-    }
-
-    public static SceneObject? GetRTCamreaObj(int id)
-    {
-        AddRTCamrea(id);
-        if (Shared.Infos.TryGetValue(id, out var info))
-        {
-            return info.RTCameraObj;
-        }
-
-        DebugLog.LogE("GetRTCamreaObj Error:{0}", id);
-        return null;
-    }
+    public static SceneObject? GetRTCamreaObj(int id) => Registered(id, "GetRTCamreaObj")?.RTCameraObj;
 
     public static void HideRTCameraObj(int id)
     {
@@ -114,6 +94,18 @@ public sealed class RTCameraCtrl
         {
             state.CameraCount = 0;
         }
+    }
+
+    private static RTCameraInfo? Registered(int id, string operation)
+    {
+        AddRTCamrea(id);
+        if (Shared.Infos.TryGetValue(id, out var info))
+        {
+            return info;
+        }
+
+        DebugLog.LogE(operation + " Error:{0}", id);
+        return null;
     }
 
     private static (SceneObject Obj, Camera Camera) CreateRTCamera(ClassState state, int count)

@@ -1,13 +1,10 @@
 using System.Numerics;
 using Engine;
 using Engine.Backend;
-using Engine.Desktop;
 using Engine.Hosting;
 using Engine.Loop;
 using Engine.Objects;
-using Engine.Platform;
 using Engine.Render;
-using Engine.Scenes;
 using Engine.Ui;
 using GameBase;
 using static Game.Tests.camera.CameraFixture;
@@ -62,7 +59,7 @@ public sealed class CameraWindowTests : IDisposable
                 moved++;
             }
 
-            changed += Changed(still, Save(host, "camera-shake-" + moved)) > 500 ? 1 : 0;
+            changed += SampleWindow.Changed(still, Save(host, "camera-shake-" + moved)) > 500 ? 1 : 0;
         }
 
         Assert.InRange(moved, 4, 11);
@@ -124,18 +121,8 @@ public sealed class CameraWindowTests : IDisposable
 
     private EngineHost Open(string title, out CameraModule module)
     {
-        var host = new EngineHost(new EngineOptions
-        {
-            Backend = new RaylibBackend(Width, Height, title),
-            Clock = _clock,
-            Paths = new AppPaths(_sample.InstallFolder, Path.Combine(_sample.Root, "data"), Path.Combine(_sample.Root, "temp")),
-            TargetFrameRate = 0,
-            ThrowOnException = true,
-        });
         GameLayers.Register();
-        _sample.Open("models_sample.kesto3d");
-        _sample.Open("scene_camera.kesto3d");
-        Assert.NotNull(SceneManager.LoadScene("CameraSample"));
+        var host = SampleWindow.Open(_sample, _clock, Width, Height, title, out _, "scene_camera.kesto3d", "CameraSample");
         module = StartGame();
         Step(host);
         return host;
@@ -167,14 +154,4 @@ public sealed class CameraWindowTests : IDisposable
 
     private static int Count(RgbaImage frame, Func<Color32, bool> what) => SampleWindow.CountIn(frame, 0, 0, frame.Width, frame.Height, what);
 
-    private static int Changed(RgbaImage a, RgbaImage b)
-    {
-        var count = 0;
-        for (var i = 0; i < a.Pixels.Length; i += 4)
-        {
-            count += a.Pixels[i] != b.Pixels[i] || a.Pixels[i + 1] != b.Pixels[i + 1] || a.Pixels[i + 2] != b.Pixels[i + 2] ? 1 : 0;
-        }
-
-        return count;
-    }
 }
