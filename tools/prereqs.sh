@@ -1,5 +1,5 @@
 #!/usr/bin/env bash
-# Installs the system packages the client, its window tests, its fonts and the FTP tests' local server need, when they are missing.
+# Installs the system packages (and those named as arguments) the client, its window tests, its fonts and the FTP tests' local server need, when they are missing.
 # Needs root or sudo for apt-get; prints what to install by hand otherwise.
 set -euo pipefail
 
@@ -18,6 +18,8 @@ packages=(
   lua-lpeg lua-cjson lua-socket lua-bitop     # the scripts' native Lua 5.4 modules
   gcc libc6-dev                               # builds the script binding's native error bridge
 )
+# Callers may ask for more (tools/fuzz.sh adds the fuzzer), so the tests' run does not install it.
+packages+=("$@")
 
 installed() {
   local alternative

@@ -11,6 +11,7 @@ public sealed class ArchitectureTests
         ["Client"] = ["Engine", "Engine.Desktop", "Game"],
         ["DevServer"] = ["Engine", "Game"],
         ["ContentPack"] = ["Engine", "Game"],
+        ["Fuzz"] = ["Engine", "Game"],
     };
 
     /// <summary>

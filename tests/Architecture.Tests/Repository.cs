@@ -12,6 +12,7 @@ public static class Repository
         ["Client"] = "src/Client",
         ["DevServer"] = "tools/DevServer",
         ["ContentPack"] = "tools/ContentPack",
+        ["Fuzz"] = "tools/Fuzz",
     };
 
     private static readonly Lazy<string> _root = new(FindRoot);

@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Engine;
 using Engine.Content;
 using Engine.Render;
 
@@ -92,7 +93,7 @@ public sealed class ContentSource
         var (platform, version) = ("Unknown", "0.0.0");
         try
         {
-            var config = JsonNode.Parse(File.ReadAllBytes(configFile)) as JsonObject;
+            var config = JsonInput.Parse(File.ReadAllBytes(configFile)) as JsonObject;
             if (config?["platform"]?.GetValue<string>() is { } named && ContentNames.IsSafe(named) && !named.Contains('/'))
             {
                 platform = named;
@@ -141,16 +142,22 @@ public sealed class ContentSource
     {
         var folderName = Path.GetFileName(dir);
         var parts = folderName.Split('.');
-        if (parts.Length > 2 || folderName != folderName.ToLowerInvariant() || !ContentNames.IsSafe(folderName) || parts.Any(p => p.Length == 0))
+        if (parts.Length > 2 || !parts.All(IsBundleWord))
         {
-            problems.Add($"{dir}: a bundle folder is named in lower case as \"base\" or \"base.variant\".");
+            problems.Add($"{dir}: a bundle folder is named in lower case as \"base\" or \"base.variant\", of letters, digits, '_' and '-'.");
+            return null;
+        }
+
+        if (new DirectoryInfo(dir).LinkTarget is { } target)
+        {
+            problems.Add(LinkProblem(dir, target));
             return null;
         }
 
         var variant = parts.Length == 2 ? parts[1] : "";
         var name = parts[0] + SourceBundle.Extension + (variant.Length > 0 ? "." + variant : "");
         var assets = new List<SourceAsset>();
-        foreach (var file in SourceFiles(dir))
+        foreach (var file in SourceFiles(dir, problems))
         {
             try
             {
@@ -183,11 +190,49 @@ public sealed class ContentSource
         return new SourceBundle(name, variant, assets);
     }
 
-    /// <summary>The files below a folder in ordinal order, without hidden ones (".gitkeep", editor files).</summary>
-    private static IEnumerable<string> SourceFiles(string folder)
-        => Directory.EnumerateFiles(folder, "*", SearchOption.AllDirectories)
-            .Where(f => !Path.GetRelativePath(folder, f).Split(Path.DirectorySeparatorChar).Any(part => part.StartsWith('.')))
-            .Order(StringComparer.Ordinal);
+    /// <summary>
+    /// The files below a folder in ordinal order, without hidden ones (".gitkeep", editor files). A symbolic link is
+    /// a problem, not followed: it could bring in files from anywhere on the machine.
+    /// </summary>
+    private static List<string> SourceFiles(string folder, List<string> problems)
+    {
+        var files = new List<string>();
+        var root = new DirectoryInfo(folder);
+        if (root.LinkTarget is { } target)
+        {
+            problems.Add(LinkProblem(folder, target));
+            return files;
+        }
+
+        Collect(root, files, problems);
+        files.Sort(StringComparer.Ordinal);
+        return files;
+    }
+
+    private static void Collect(DirectoryInfo folder, List<string> files, List<string> problems)
+    {
+        foreach (var item in folder.EnumerateFileSystemInfos().Where(i => !i.Name.StartsWith('.')))
+        {
+            if (item.LinkTarget is { } target)
+            {
+                problems.Add(LinkProblem(item.FullName, target));
+            }
+            else if (item is DirectoryInfo sub)
+            {
+                Collect(sub, files, problems);
+            }
+            else
+            {
+                files.Add(item.FullName);
+            }
+        }
+    }
+
+    private static string LinkProblem(string path, string target)
+        => $"{path}: a symbolic link (to {target}); content is packed only from files inside the content folder, so copy it in.";
+
+    private static bool IsBundleWord(string word)
+        => word.Length > 0 && word.All(c => c is (>= 'a' and <= 'z') or (>= '0' and <= '9') or '_' or '-');
 
     private static SourceAsset? ReadAsset(string file)
     {
@@ -215,7 +260,7 @@ public sealed class ContentSource
                 var sheetFile = ContentFiles.SpriteSheetOf(file);
                 if (File.Exists(sheetFile))
                 {
-                    using var sheet = System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(sheetFile));
+                    using var sheet = JsonInput.ParseDocument(File.ReadAllBytes(sheetFile));
                     sprites = SpriteSheet.FromJson(sheet.RootElement, image.Width, image.Height);
                 }
                 else
@@ -241,7 +286,7 @@ public sealed class ContentSource
             return files;
         }
 
-        foreach (var file in SourceFiles(folder))
+        foreach (var file in SourceFiles(folder, problems))
         {
             var relative = Path.GetRelativePath(folder, file).Replace('\\', '/');
             try

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Text.Json.Nodes;
+using Engine;
 
 namespace ContentPack;
 
@@ -13,7 +14,7 @@ public static class FontPackages
 
     public static byte[] Resolve(string referenceFile)
     {
-        var doc = JsonNode.Parse(File.ReadAllBytes(referenceFile)) as JsonObject;
+        var doc = JsonInput.Parse(File.ReadAllBytes(referenceFile)) as JsonObject;
         var package = doc?["debianPackage"]?.GetValue<string>();
         var fileName = doc?["file"]?.GetValue<string>();
         if (string.IsNullOrEmpty(package) || string.IsNullOrEmpty(fileName) || fileName.Contains('/'))

@@ -2,6 +2,7 @@ using System.IO.Compression;
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Engine;
 
 namespace ContentPack;
 
@@ -26,11 +27,19 @@ public sealed class LaunchFilesOutput : IPackOutput
         {
             try
             {
-                var document = JsonNode.Parse(file.Bytes);
+                var document = JsonInput.Parse(file.Bytes);
                 if (IsServerList(file) && document?["version_min"] is JsonValue min && min.TryGetValue<string>(out var oldest)
                     && TryCompare(oldest, source.Version) > 0)
                 {
                     problems.Add($"{file.SourcePath}: version_min {oldest} is above the content version {source.Version}, so no client could take this content.");
+                }
+
+                if (file.RelativePath == LaunchManager.GroupFileName && document is JsonArray groups)
+                {
+                    foreach (var folder in groups.Select(g => (g as JsonObject)?["group"]).OfType<JsonValue>().Select(v => v.ToString()).Where(f => !GroupConfig.IsFolderName(f)))
+                    {
+                        problems.Add($"{file.SourcePath}: the group '{folder}' is not a plain folder name (no \"..\", separator or root), so the client refuses the file.");
+                    }
                 }
             }
             catch (JsonException e)
@@ -43,7 +52,7 @@ public sealed class LaunchFilesOutput : IPackOutput
     /// <summary>The newest version any of the server lists in <paramref name="serverFolder"/> announces; none when no list names one.</summary>
     public static string? NewestVersionIn(string serverFolder)
         => Directory.EnumerateFiles(serverFolder, LaunchManager.ServerListFileName, SearchOption.AllDirectories)
-            .Select(f => JsonNode.Parse(File.ReadAllBytes(f))?[NewestVersionKey] is JsonValue v && v.TryGetValue<string>(out var text) ? text : null)
+            .Select(f => JsonInput.Parse(File.ReadAllBytes(f))?[NewestVersionKey] is JsonValue v && v.TryGetValue<string>(out var text) ? text : null)
             .OfType<string>()
             .OrderDescending(Comparer<string>.Create(TryCompare))
             .FirstOrDefault();
@@ -91,7 +100,7 @@ public sealed class LaunchFilesOutput : IPackOutput
             AppConst.ExtraFileName => AppConst.FileServerUrlKey,
             _ => null,
         };
-        if (fileServerUrl is null || key is null || JsonNode.Parse(file.Bytes) is not JsonObject document || !document.ContainsKey(key))
+        if (fileServerUrl is null || key is null || JsonInput.Parse(file.Bytes) is not JsonObject document || !document.ContainsKey(key))
         {
             return file.Bytes;
         }
@@ -106,7 +115,7 @@ public sealed class LaunchFilesOutput : IPackOutput
     /// </summary>
     private static byte[] ServerListOf(ContentSource.SourceFile file, PackedContent content)
     {
-        if (!IsServerList(file) || JsonNode.Parse(file.Bytes) is not JsonObject list)
+        if (!IsServerList(file) || JsonInput.Parse(file.Bytes) is not JsonObject list)
         {
             return file.Bytes;
         }

@@ -1,6 +1,7 @@
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Engine;
 
 namespace ContentPack;
 
@@ -32,7 +33,7 @@ public sealed class PackageSettings
         var config = resources.FirstOrDefault(r => r.RelativePath == ClientConfigFile);
         try
         {
-            if (config is not null && JsonNode.Parse(config.Bytes)?["fields"] is JsonObject fields)
+            if (config is not null && JsonInput.Parse(config.Bytes)?["fields"] is JsonObject fields)
             {
                 var settings = new PackageSettings(fields);
                 settings.Check(config.SourcePath, problems);
@@ -71,7 +72,7 @@ public sealed class PackageSettings
 
     /// <summary>The resources with the client configuration telling the client whether its package carries the content bundles.</summary>
     public static IReadOnlyList<ContentSource.SourceFile> WithBundlesIncluded(IReadOnlyList<ContentSource.SourceFile> resources, bool included)
-        => [.. resources.Select(r => r.RelativePath == ClientConfigFile && JsonNode.Parse(r.Bytes) is JsonObject { } record && record["fields"] is JsonObject fields
+        => [.. resources.Select(r => r.RelativePath == ClientConfigFile && JsonInput.Parse(r.Bytes) is JsonObject { } record && record["fields"] is JsonObject fields
             ? r with { Bytes = SetField(record, fields, "IncludeAssetBundle", included) }
             : r)];
 

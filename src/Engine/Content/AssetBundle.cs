@@ -192,7 +192,7 @@ public sealed class AssetBundle
             return Prepare(Find(entry.TextureName!, typeof(Texture2D), false)!);
         }
 
-        var bytes = ReadEntry(entry.Entry);
+        var bytes = ReadEntry(entry);
         return AssetDecoder.Prepare(entry.Kind, entry.Name, bytes, Name, entry.Name);
     }
 
@@ -242,11 +242,12 @@ public sealed class AssetBundle
             ? e
             : throw ContentException.BadEntry(Name, sceneName, "the bundle has no scene of that name.");
         entryName = entry.Name;
-        return ObjectTreeReader.Parse(ReadEntry(entry.Entry), Name, entry.Name);
+        return ObjectTreeReader.Parse(ReadEntry(entry), Name, entry.Name);
     }
 
-    private byte[] ReadEntry(string entryName)
+    private byte[] ReadEntry(AssetEntry asset)
     {
+        var entryName = asset.Entry;
         lock (_zipLock)
         {
             if (IsUnloaded)
@@ -257,42 +258,13 @@ public sealed class AssetBundle
             var zipEntry = _zip.GetEntry(entryName) ?? throw ContentException.BadEntry(Name, entryName, "the entry has gone from the archive.");
             try
             {
-                return ReadCapped(zipEntry);
+                return ZipEntryReader.ReadAll(zipEntry, MaxEntryBytes);
             }
             catch (InvalidDataException e)
             {
-                throw ContentException.BadEntry($"{Name} ({Source})", entryName, "the entry is damaged: " + e.Message, e);
+                throw ContentException.BadEntry($"{Name} ({Source})", asset.Name, $"its archive entry '{entryName}' is damaged: " + e.Message, e);
             }
         }
-    }
-
-    private static byte[] ReadCapped(ZipArchiveEntry entry)
-    {
-        if (entry.Length > MaxEntryBytes)
-        {
-            throw new InvalidDataException($"it declares {entry.Length} bytes, more than the {MaxEntryBytes} a bundle entry may hold");
-        }
-
-        using var input = entry.Open();
-        var buffer = new byte[entry.Length];
-        var read = 0;
-        while (read < buffer.Length)
-        {
-            var n = input.Read(buffer, read, buffer.Length - read);
-            if (n == 0)
-            {
-                throw new InvalidDataException($"it ends after {read} of {buffer.Length} bytes");
-            }
-
-            read += n;
-        }
-
-        if (input.ReadByte() >= 0)
-        {
-            throw new InvalidDataException($"it holds more than the {buffer.Length} bytes it declares");
-        }
-
-        return buffer;
     }
 
     private static IEnumerable<AssetEntry> ListEntries(BundleIndex index)
@@ -328,7 +300,7 @@ public sealed class AssetBundle
             byte[] indexBytes;
             try
             {
-                indexBytes = ReadCapped(indexEntry);
+                indexBytes = ZipEntryReader.ReadAll(indexEntry, MaxEntryBytes);
             }
             catch (InvalidDataException e)
             {
@@ -337,6 +309,12 @@ public sealed class AssetBundle
 
             var index = BundleIndex.Parse(indexBytes, source, name => zip.GetEntry(name) is not null);
             return new AssetBundle(zip, index, source, ContentState.Current);
+        }
+        catch (InvalidDataException e)
+        {
+            // The archive reads its directory on the first look-up, so a damaged one shows only here.
+            zip.Dispose();
+            throw ContentException.Unreadable(source, "its zip directory is damaged (" + e.Message + ")", e);
         }
         catch
         {

@@ -109,7 +109,7 @@ public sealed class AssetBundleManifest : Asset
     {
         try
         {
-            var doc = JsonNode.Parse(bytes) as JsonObject ?? throw new FormatException("the manifest is not a JSON object");
+            var doc = JsonInput.Parse(bytes) as JsonObject ?? throw new FormatException("the manifest is not a JSON object");
             if (doc["format"]?.GetValue<string>() != Format || doc["version"]?.GetValue<int>() != Version)
             {
                 throw new FormatException($"not a manifest of version {Version}");

@@ -169,7 +169,7 @@ public static class BuiltInResources
 
         try
         {
-            using var sheet = JsonDocument.Parse(File.ReadAllBytes(full));
+            using var sheet = JsonInput.ParseDocument(File.ReadAllBytes(full));
             return SpriteSheet.FromJson(sheet.RootElement, image.Width, image.Height);
         }
         catch (Exception e) when (e is FormatException or JsonException or InvalidOperationException)

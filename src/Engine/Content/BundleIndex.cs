@@ -62,11 +62,10 @@ public sealed class BundleIndex
     /// <summary>Reads and checks an index; <paramref name="hasEntry"/> says whether the archive holds an entry.</summary>
     public static BundleIndex Parse(ReadOnlySpan<byte> bytes, string file, Func<string, bool> hasEntry)
     {
-        var reader = new Utf8JsonReader(bytes);
         JsonDocument document;
         try
         {
-            document = JsonDocument.ParseValue(ref reader);
+            document = JsonInput.ParseDocument(bytes.ToArray());
         }
         catch (JsonException e)
         {

@@ -35,7 +35,7 @@ public static class MaterialFile
         JsonObject doc;
         try
         {
-            doc = JsonNode.Parse(bytes) as JsonObject ?? throw new InvalidDataException("a material is a JSON object");
+            doc = JsonInput.Parse(bytes) as JsonObject ?? throw new InvalidDataException("a material is a JSON object");
         }
         catch (JsonException e)
         {

@@ -24,7 +24,7 @@ public static class ObjectTreeReader
         JsonNode? node;
         try
         {
-            node = JsonNode.Parse(bytes, documentOptions: new JsonDocumentOptions { MaxDepth = MaxJsonDepth });
+            node = JsonInput.Parse(bytes, MaxJsonDepth);
         }
         catch (JsonException e)
         {

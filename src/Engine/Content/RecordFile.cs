@@ -35,7 +35,7 @@ public static class RecordFile
         JsonObject doc;
         try
         {
-            doc = JsonNode.Parse(bytes) as JsonObject ?? throw ContentException.BadEntry(file, entry, "a record file is a JSON object.");
+            doc = JsonInput.Parse(bytes) as JsonObject ?? throw ContentException.BadEntry(file, entry, "a record file is a JSON object.");
         }
         catch (JsonException e)
         {

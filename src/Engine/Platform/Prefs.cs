@@ -92,7 +92,7 @@ public sealed class Prefs
 
         try
         {
-            if (JsonNode.Parse(File.ReadAllText(FilePath)) is not JsonObject root)
+            if (JsonInput.Parse(File.ReadAllText(FilePath)) is not JsonObject root)
             {
                 EngineLog.Error($"Stored preferences '{FilePath}' are not a JSON object; starting empty.");
                 return;

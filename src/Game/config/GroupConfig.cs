@@ -1,4 +1,5 @@
 using System.Text.Json.Serialization;
+using Engine.Content;
 
 /// <summary>"group.json": the server groups, each serving client versions up to its own and a set of channels.</summary>
 public sealed class GroupConfig : JsonConfigBase<List<GroupConfig.Entry>>
@@ -69,6 +70,9 @@ public sealed class GroupConfig : JsonConfigBase<List<GroupConfig.Entry>>
 
     public void Clear() => _groups = null;
 
+    /// <summary>Whether a group's folder, which becomes part of every launch-file address, is one plain name: no "..", separator or root.</summary>
+    public static bool IsFolderName(string folder) => ContentNames.IsSafe(folder) && !folder.Contains('/');
+
     protected override void ApplyData(List<Entry>? data)
     {
         _groups = [];
@@ -79,6 +83,11 @@ public sealed class GroupConfig : JsonConfigBase<List<GroupConfig.Entry>>
             {
                 // A repeated channel number takes the later entry's addresses.
                 channels[channel.Id] = new Group.Channel(channel.Id, JsonRead.Elements(channel.Urls, "\"urls\""));
+            }
+
+            if (entry.Group is { } folder && !IsFolderName(folder))
+            {
+                throw new InvalidDataException($"group.json: the group of {entry.Id} is '{folder}', which is not a folder name of the file server.");
             }
 
             _groups.Add(new Group(entry.Id, entry.Name ?? string.Empty, entry.Version ?? string.Empty, entry.Group ?? string.Empty, channels));

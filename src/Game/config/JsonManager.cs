@@ -1,6 +1,9 @@
+using System.Runtime.InteropServices;
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using System.Text.Json.Serialization.Metadata;
+using Engine;
 using Engine.Diagnostics;
 
 /// <summary>
@@ -45,8 +48,15 @@ public static class JsonManager
         return result;
     }
 
-    /// <summary>The text as generic JSON nodes; none for a JSON null document; malformed JSON throws <see cref="JsonException"/>.</summary>
-    public static JsonNode? ParseNode(string text) => JsonNode.Parse(text);
+    /// <summary>The text as generic JSON nodes; none for a JSON null document; malformed JSON (a repeated key too) throws <see cref="JsonException"/>.</summary>
+    public static JsonNode? ParseNode(string text) => JsonInput.Parse(text);
+
+    /// <summary>The value at the reader as JSON nodes, for converters; a repeated key in it is refused like at the top.</summary>
+    internal static JsonNode? ReadNode(ref Utf8JsonReader reader)
+    {
+        using var value = JsonDocument.ParseValue(ref reader);
+        return JsonInput.Parse(JsonMarshal.GetRawUtf8Value(value.RootElement));
+    }
 
     public static string Serialize(object? obj) => JsonSerializer.Serialize(obj, obj?.GetType() ?? typeof(object), Serializer);
 
@@ -116,10 +126,34 @@ public static class JsonManager
 
     private static JsonSerializerOptions CreateSerializer()
     {
-        var options = new JsonSerializerOptions { IncludeFields = true };
+        var options = new JsonSerializerOptions
+        {
+            IncludeFields = true,
+            AllowDuplicateProperties = false,
+            TypeInfoResolver = new DefaultJsonTypeInfoResolver { Modifiers = { KeepDefaultOnNull } },
+        };
         options.Converters.Add(new PlainJson.Converter());
         options.MakeReadOnly(populateMissingResolver: true);
         return options;
+    }
+
+    // A null written for a member that cannot hold one leaves the member's default, as a missing key does:
+    // "loginLogoImg": null must not reach the code that reads the text.
+    private static void KeepDefaultOnNull(JsonTypeInfo type)
+    {
+        foreach (var member in type.Properties)
+        {
+            if (member is { Set: { } set, IsSetNullable: false } && !member.PropertyType.IsValueType)
+            {
+                member.Set = (target, value) =>
+                {
+                    if (value is not null)
+                    {
+                        set(target, value);
+                    }
+                };
+            }
+        }
     }
 
     private sealed class SharedWalkTable : IGameService<SharedWalkTable>

@@ -13,7 +13,7 @@ internal static class JsonMembers
     {
         public override int Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
         {
-            var node = JsonNode.Parse(ref reader);
+            var node = JsonManager.ReadNode(ref reader);
             try
             {
                 return JsonRead.Int(node, "The member");
@@ -31,7 +31,7 @@ internal static class JsonMembers
     internal sealed class Text : JsonConverter<string?>
     {
         public override string? Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
-            => JsonRead.Text(JsonNode.Parse(ref reader));
+            => JsonRead.Text(JsonManager.ReadNode(ref reader));
 
         public override void Write(Utf8JsonWriter writer, string? value, JsonSerializerOptions options) => writer.WriteStringValue(value);
     }

@@ -44,7 +44,7 @@ internal static class PlainJson
             JsonTokenType.True => true,
             JsonTokenType.False => false,
             JsonTokenType.Null => null,
-            _ => (object?)JsonNode.Parse(ref reader),
+            _ => JsonManager.ReadNode(ref reader),
         };
 
         public override void Write(Utf8JsonWriter writer, object value, JsonSerializerOptions options)

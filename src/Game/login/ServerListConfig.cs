@@ -68,16 +68,25 @@ public sealed class ServerListConfig : JsonConfigBase<ServerListConfig.ServerLis
     public string GetPatchServerUrl() => serverList?.patch_url ?? string.Empty;
 
     /// <summary>The version is at or above the minimum and at or below the maximum.</summary>
+    /// <exception cref="FormatException">The list is not loaded or names no such bound.</exception>
     public bool InVersion(string version)
-        => Util.VersionCompare(version, GetServerMinVersoin(), VersionComponents) >= 0 && Util.VersionCompare(version, GetServerMaxVersoin(), VersionComponents) <= 0;
+        => Compare(version, serverList?.version_min, "version_min") >= 0 && Compare(version, serverList?.version_max, "version_max") <= 0;
 
     /// <summary>The version is above the maximum.</summary>
-    public bool ClientVersionNewThenServer(string version) => Util.VersionCompare(version, GetServerMaxVersoin(), VersionComponents) > 0;
+    /// <exception cref="FormatException">The list is not loaded or names no maximum.</exception>
+    public bool ClientVersionNewThenServer(string version) => Compare(version, serverList?.version_max, "version_max") > 0;
 
     /// <summary>The version is at or above the maximum.</summary>
-    public bool IsLatestVersion(string version) => Util.VersionCompare(version, GetServerMaxVersoin(), VersionComponents) >= 0;
+    /// <exception cref="FormatException">The list is not loaded or names no maximum.</exception>
+    public bool IsLatestVersion(string version) => Compare(version, serverList?.version_max, "version_max") >= 0;
 
     public void Clear() => serverList = null;
+
+    // An empty bound compares below every version, which would send every client to the forced update.
+    private static int Compare(string version, string? bound, string key)
+        => string.IsNullOrEmpty(bound)
+            ? throw new FormatException($"server_list.json gives no {key}, so the client version cannot be compared.")
+            : Util.VersionCompare(version, bound, VersionComponents);
 
     static ServerListConfig IGameService<ServerListConfig>.Create(GameServices services) => new();
 

@@ -104,8 +104,9 @@ public static class FrameCodec
                 output.Write(chunk[..read]);
             }
         }
-        catch (InvalidDataException e)
+        catch (Exception e) when (e is InvalidDataException or IOException)
         {
+            // zlib's own refusals (a preset dictionary, for one) come as ZLibException, an IOException.
             throw NetworkException.BadCompressedPayload(e.Message, e);
         }
 

@@ -1,6 +1,7 @@
 using System.IO.Compression;
 using System.Security.Cryptography;
 using System.Text;
+using Engine.Content;
 using Engine.Loop;
 
 /// <summary>
@@ -112,7 +113,14 @@ public static class ZipHelper
                 continue;
             }
 
-            if (LastComponent(name).Length == 0)
+            var isFolder = LastComponent(name).Length == 0;
+            if (PlaceProblem(target, name, path, isFolder) is { } problem)
+            {
+                DebugLog.LogWarningFormat("[ZipHelper] entry {0} {1}, skipped", name, problem);
+                continue;
+            }
+
+            if (isFolder)
             {
                 Directory.CreateDirectory(path);
                 continue;
@@ -211,6 +219,32 @@ public static class ZipHelper
         return des;
     }
 
+    /// <summary>Why an entry that stays inside the target still has no place there: a "." or empty part, or a file where a folder must be (or the reverse).</summary>
+    private static string? PlaceProblem(string target, string name, string path, bool isFolder)
+    {
+        if (name.TrimEnd('/').Split('/').Any(part => part is "" or "."))
+        {
+            return "names no file";
+        }
+
+        path = Path.TrimEndingDirectorySeparator(path);
+        if (isFolder ? File.Exists(path) : Directory.Exists(path))
+        {
+            return isFolder ? "is a folder where a file stands" : "is a file where a folder stands";
+        }
+
+        var root = Path.GetFullPath(target);
+        for (var folder = Path.GetDirectoryName(path); folder is not null && ConfinedPath.IsInside(root, folder) && folder != root; folder = Path.GetDirectoryName(folder))
+        {
+            if (File.Exists(folder))
+            {
+                return $"lies below {Path.GetRelativePath(root, folder)}, which is a file";
+            }
+        }
+
+        return null;
+    }
+
     private static ZipArchive OpenForReading(Stream stream)
     {
         try
@@ -224,43 +258,16 @@ public static class ZipHelper
         }
     }
 
-    /// <summary>
-    /// The entry's bytes when it inflates to exactly its recorded size (at least 1 byte) with its recorded CRC, else
-    /// nothing. The buffer grows with the data actually inflated, so a forged size costs no memory; the reader stops
-    /// at the recorded size, so only the CRC shows an entry that holds more.
-    /// </summary>
+    /// <summary>The entry's bytes when it inflates to exactly its recorded size (at least 1 byte) with its recorded CRC, else nothing.</summary>
     private static byte[]? ReadWhole(ZipArchiveEntry entry)
     {
-        var declared = entry.Length;
-        if (declared <= 0 || declared > MaxEntryBytes)
+        try
+        {
+            return entry.Length > 0 ? ZipEntryReader.ReadAll(entry, MaxEntryBytes) : null;
+        }
+        catch (InvalidDataException)
         {
             return null;
-        }
-
-        using var input = entry.Open();
-        var buffer = new byte[(int)Math.Min(declared, CopyBufferBytes)];
-        var filled = 0;
-        while (true)
-        {
-            if (filled == buffer.Length)
-            {
-                if (filled == declared)
-                {
-                    // Full: one more byte means the entry holds more than it says.
-                    Span<byte> probe = stackalloc byte[1];
-                    return input.Read(probe) == 0 && Crc32.Append(0, buffer) == entry.Crc32 ? buffer : null;
-                }
-
-                Array.Resize(ref buffer, (int)Math.Min(declared, (long)buffer.Length * 2));
-            }
-
-            var read = input.Read(buffer, filled, buffer.Length - filled);
-            if (read == 0)
-            {
-                return null;
-            }
-
-            filled += read;
         }
     }
 

@@ -172,6 +172,44 @@ public sealed class LaunchSequenceTests : LaunchRigTest
         Rig.RunUntil(() => Rig.Requests().Count(p => p == "/package.json") == 2, what: "the connection to start again");
     }
 
+    [Theory]
+    [InlineData("")]
+    [InlineData("{ \"id\": 1, \"name\": ")]
+    [InlineData("<html><body>502 Bad Gateway</body></html>")]
+    [InlineData("null")]
+    [InlineData("[]")]
+    [InlineData("{ \"id\": 1, \"name\": \"n\", \"version_min\": \"1.0.0\", \"version_max\": null, \"servers\": [] }")]
+    [InlineData("{ \"id\": 1, \"id\": 1, \"name\": \"n\", \"version_min\": \"1.0.0\", \"version_max\": \"2.0.4\", \"servers\": [] }")]
+    public void ServerListThatDoesNotLoad_ShowsTheLoadFailureBox_NeverTheForcedUpdate(string list)
+    {
+        Rig.WriteServer("g1/server_list.json", list);
+        using var log = new LogCapture();
+        Rig.Start();
+
+        Assert.Equal("Failed to load server_list.json. Please try again!", Rig.RunUntilBox());
+        Rig.T.Steps(10);
+        Assert.DoesNotContain(log.Infos, l => l.Contains("Download path", StringComparison.Ordinal));
+        Assert.DoesNotContain(Rig.Requests(), p => p.Contains("/assets/", StringComparison.Ordinal));
+
+        LaunchRig.PressOk();
+        Rig.RunUntil(() => Rig.Requests().Count(p => p == "/package.json") == 2, what: "the connection to start again");
+    }
+
+    [Theory]
+    [InlineData("../../../../elsewhere")]
+    [InlineData("g1/../g2")]
+    [InlineData("/etc")]
+    [InlineData("..")]
+    public void GroupFolderThatIsNotAPlainName_ShowsTheLoadFailureBox_AndRequestsNothingBelowIt(string folder)
+    {
+        Rig.WriteServer("group.json", $$"""[ { "id": 1, "name": "Main", "version": "9.0", "group": "{{folder}}", "channels": [ { "id": 51001, "urls": [] } ] } ]""");
+        Rig.Start();
+
+        Assert.Equal("Failed to load group.json. Please try again!", Rig.RunUntilBox());
+        Rig.T.Steps(10);
+        Assert.Equal(["/package.json", "/package_config.json", "/product/product_desktop.json", "/group.json"], Rig.Requests());
+    }
+
     [Fact]
     public void LocalArchive_ReadsEveryLaunchFileFromTheInstallPackage()
     {

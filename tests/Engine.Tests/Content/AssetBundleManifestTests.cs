@@ -53,6 +53,7 @@ public sealed class AssetBundleManifestTests
     [InlineData("""{ "name": "../a" }""", "the name '../a' is not a plain relative name")]
     [InlineData("""{ "name": "a.kesto3d.cn", "variant": "en" }""", "is said to be of variant 'en'")]
     [InlineData("""{ "name": "a" }, { "name": "a" }""", "listed twice")]
+    [InlineData("""{ "name": "a", "name": "b" }""", "Duplicate property 'name'")]
     public void Parse_BadManifest_FailsNamingTheEntry(string bundles, string expected)
     {
         var json = ContentFixtures.Utf8($$"""{ "format": "manifest", "version": 1, "bundles": [ {{bundles}} ] }""");

@@ -198,6 +198,7 @@ public sealed class AssetBundleTests : IDisposable
         { "rooted path", _ => Zip(("bundle.json", Index("""{ "name": "/etc/passwd", "kind": "text", "entry": "bundle.json" }"""))), "the name '/etc/passwd' is not a plain relative name" },
         { "rooted entry", _ => Zip(("bundle.json", Index("""{ "name": "x", "kind": "text", "entry": "C:/x" }"""))), "the name 'C:/x' is not a plain relative name" },
         { "unknown kind", _ => Zip(("bundle.json", Index("""{ "name": "x", "kind": "hologram", "entry": "bundle.json" }"""))), "the unknown kind 'hologram'" },
+        { "directory miscounted", MiscountDirectory, "its zip directory is damaged" },
     };
 
     [Theory]
@@ -211,6 +212,21 @@ public sealed class AssetBundleTests : IDisposable
         Assert.Contains(expected, e.Message);
         Assert.Null(AssetBundle.LoadFromFile(path));
         Assert.Empty(AssetBundle.GetAllLoadedAssetBundles());
+    }
+
+    [Theory]
+    [InlineData(24, 22, 500 * 1024 * 1024, "ends after")]
+    [InlineData(16, 14, 0x1234_5678, "CRC does not match")]
+    public void Open_ForgedIndexHeader_IsRefusedWithoutTrustingIt(int centralOffset, int localOffset, int forged, string expected)
+    {
+        var bytes = ForgeHeaderField(ContentFixtures.SampleBundle(), "bundle.json", centralOffset, localOffset, forged);
+        var path = WriteFile("forged.kesto3d", bytes);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var e = Assert.Throws<ContentException>(() => AssetBundle.OpenFile(path));
+
+        Assert.Contains(expected, e.Message);
+        Assert.True(GC.GetAllocatedBytesForCurrentThread() - before < 16 * 1024 * 1024, "a forged size must not be allocated up front");
     }
 
     [Fact]
@@ -234,6 +250,35 @@ public sealed class AssetBundleTests : IDisposable
         Assert.Contains("entry 'icons'", e.Message);
         Assert.Null(bundle.LoadAsset("icon_a"));
         Assert.NotNull(bundle.LoadAsset("main.lua"));
+    }
+
+    // The end record announces one entry more than the directory holds.
+    private static byte[] MiscountDirectory(byte[] zip)
+    {
+        var end = zip.AsSpan().LastIndexOf("PK\u0005\u0006"u8);
+        zip[end + 8]++;
+        zip[end + 10]++;
+        return zip;
+    }
+
+    // Rewrites a 32-bit field of the named entry in both its central-directory record and its local header.
+    private static byte[] ForgeHeaderField(byte[] zip, string entryName, int centralOffset, int localOffset, int value)
+    {
+        var name = ContentFixtures.Utf8(entryName);
+        for (var i = 0; i + 46 < zip.Length; i++)
+        {
+            if (BitConverter.ToUInt32(zip, i) != 0x02014b50 || !zip.AsSpan(i + 46, name.Length).SequenceEqual(name))
+            {
+                continue;
+            }
+
+            BitConverter.TryWriteBytes(zip.AsSpan(i + centralOffset), value);
+            var local = BitConverter.ToInt32(zip, i + 42);
+            BitConverter.TryWriteBytes(zip.AsSpan(local + localOffset), value);
+            return zip;
+        }
+
+        throw new InvalidOperationException($"no entry {entryName}");
     }
 
     private static byte[] Index(string assetJson)

@@ -162,6 +162,8 @@ public sealed class ObjectTreeTests : IDisposable
     [InlineData("""{ "format": "objects", "version": 1, "kind": "movie", "roots": [] }""", "unknown kind 'movie'")]
     [InlineData("""{ "roots": [ """, "not valid JSON")]
     [InlineData("""[1, 2]""", "not an object tree file")]
+    [InlineData("""{ "format": "objects", "format": "objects", "version": 1, "kind": "scene", "roots": [] }""", "Duplicate property 'format'")]
+    [InlineData("""{ "format": "objects", "version": 1, "kind": "template", "roots": [ { "id": 1, "name": "A", "name": "B" } ] }""", "Duplicate property 'name'")]
     public void Read_BrokenFile_FailsNamingFileAndEntry(string json, string expected)
     {
         var e = Assert.Throws<ContentException>(() =>

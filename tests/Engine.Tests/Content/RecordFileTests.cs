@@ -53,4 +53,12 @@ public sealed class RecordFileTests
         var e = Assert.Throws<ContentException>(() => RecordFile.Read(unknownType, "b", "Resources", "b.asset.json", new OneAsset(null!), out _));
         Assert.Contains("unknown record type 'NoSuchRecord'", e.Message);
     }
+
+    [Fact]
+    public void Read_RepeatedKey_IsMalformed()
+    {
+        var repeated = ContentFixtures.Utf8("""{ "format": "record", "version": 1, "type": "NoSuchRecord", "fields": { "Title": "x", "Title": "y" } }""");
+        var e = Assert.Throws<ContentException>(() => RecordFile.Read(repeated, "b", "Resources", "b.asset.json", new OneAsset(null!), out _));
+        Assert.Contains("'Resources', entry 'b.asset.json': not valid JSON: Duplicate property 'Title'", e.Message);
+    }
 }

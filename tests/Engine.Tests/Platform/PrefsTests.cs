@@ -44,6 +44,8 @@ public sealed class PrefsTests : IDisposable
     [InlineData("not json")]
     [InlineData("[1,2]")]
     [InlineData("{\"strings\":[],\"ints\":{\"a\":\"text\"}}")]
+    [InlineData("{\"strings\":{},\"strings\":{}}")]
+    [InlineData("{\"ints\":{\"a\":1,\"a\":2}}")]
     public void DamagedFile_StartsEmptyWithoutThrowing(string content)
     {
         File.WriteAllText(Path.Combine(_folder, Prefs.FileName), content);

@@ -97,6 +97,28 @@ public sealed class JsonManagerTests : IDisposable
         Assert.ThrowsAny<JsonException>(() => JsonManager.Deserialize<Dictionary<string, object?>>("{"));
     }
 
+    [Theory]
+    [InlineData("""{"a":1,"a":2}""")]
+    [InlineData("""{"a":{"b":1,"b":1}}""")]
+    [InlineData("""{"a":[{"b":1,"b":1}]}""")]
+    public void RepeatedKey_AtAnyDepth_IsMalformed(string json)
+    {
+        var e = Assert.ThrowsAny<JsonException>(() => JsonManager.Deserialize<Dictionary<string, object?>>(json));
+        Assert.Contains("Duplicate propert", e.Message);
+        Assert.ThrowsAny<JsonException>(() => JsonManager.ParseNode(json));
+    }
+
+    [Theory]
+    [InlineData("""[{"id":1,"id":2,"packages":[]}]""")]
+    [InlineData("""[{"id":1,"name":{"x":1,"x":2},"packages":[]}]""")]
+    public void RepeatedKey_InARecordOrItsLooseMembers_FailsTheLoad(string json)
+    {
+        using var log = new LogCapture();
+
+        Assert.False(new PackageConfig().Load(Encoding.UTF8.GetBytes(json)));
+        Assert.Contains(log.Errors, e => e.Contains("Duplicate propert", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void Serialize_IsCompact_AndWritesRecordFields()
     {

@@ -97,6 +97,7 @@ public sealed class PlayerPrefsXTests : IDisposable
     [InlineData("\"[1,2]\"")]
     [InlineData("\"{broken\"")]
     [InlineData("7")]
+    [InlineData("\"{\\\"GraphicLevel\\\":1,\\\"GraphicLevel\\\":3}\"")]
     public void GameSetting_Malformed_ReadsAsAbsentAndIsReplacedOnWrite(string stored)
     {
         using var log = new LogCapture();

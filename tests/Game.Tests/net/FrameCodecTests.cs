@@ -118,6 +118,7 @@ public sealed class FrameCodecTests
             { "bad checksum", flipped },
             { "no zlib header", Packet(20) },
             { "too short", [0x78, 0x9C] },
+            { "preset dictionary", [0x78, 0xBB, 0, 0, 0, 0, 0, 0, 0, 0] },
         };
     }
 

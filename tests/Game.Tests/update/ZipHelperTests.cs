@@ -110,6 +110,25 @@ public sealed class ZipHelperTests : IDisposable
         Assert.Single(_log.Warnings, w => w.Contains("leaves the target folder", StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData(".", "names no file")]
+    [InlineData("./", "names no file")]
+    [InlineData("x//y.txt", "names no file")]
+    [InlineData("a/b.txt", "lies below a, which is a file")]
+    [InlineData("a/", "is a folder where a file stands")]
+    [InlineData("d", "is a file where a folder stands")]
+    public void UnZip_EntryWithNoPlace_IsSkippedWithAWarning_AndTheRestIsExtracted(string entry, string problem)
+    {
+        var zip = MakeArchive(("a", "file a"), ("d/in.txt", "in d"), (entry, "skipped"), ("after.txt", "after"));
+        var target = _folder["out"];
+
+        ZipHelper.UnZip(new MemoryStream(zip), target, overwrite: true);
+
+        Assert.Equal(("file a", "in d", "after"), (File.ReadAllText(Path.Combine(target, "a")), File.ReadAllText(Path.Combine(target, "d/in.txt")), File.ReadAllText(Path.Combine(target, "after.txt"))));
+        Assert.Single(_log.Warnings, w => w.Contains(problem, StringComparison.Ordinal));
+        Assert.DoesNotContain(Directory.EnumerateFiles(target, "*", SearchOption.AllDirectories), f => File.ReadAllText(f) == "skipped");
+    }
+
     [Fact]
     public void UnZipToBuffer_HugeRecordedSize_SkipsTheEntryWithoutAllocatingIt()
     {

@@ -77,6 +77,8 @@ public sealed class PackerTests : IDisposable
             "", "a template has exactly one root object"
         },
         { "bundles/UI/a.txt", "x", "", "a bundle folder is named in lower case" },
+        { "bundles/ /a.txt", "x", "", "a bundle folder is named in lower case" },
+        { "bundles/ui.c n/a.txt", "x", "", "a bundle folder is named in lower case" },
         { "bundles/ui/pic.sprites.json", """{ "sprites": [] }""", "", "this sprite sheet has no picture beside it" },
         { "bundles/ui/click.wav", "not a sound", "", "a sound is a WAV or an Ogg file" },
         { "bundles/ui/sans.font.json", """{ "debianPackage": "no-such-font-package-here", "file": "x.ttf" }""", "", "the Debian package 'no-such-font-package-here' is not installed" },
@@ -93,6 +95,13 @@ public sealed class PackerTests : IDisposable
             "bundles/world/S.scene.json", """{ "format": "objects", "version": 1, "kind": "scene", "roots": [ { "name": "N", "components": [ { "type": "NavMeshSurface", "fields": { "_cellSize": 0.0001 } } ] }, { "name": "G", "transform": { "scale": [50, 1, 50] }, "components": [ { "type": "BoxCollider" } ] } ] }""",
             "", "the navigation mesh cannot be baked: The bake would need"
         },
+        {
+            "bundles/ui/A.template.json", """{ "format": "objects", "version": 1, "kind": "template", "roots": [ { "id": 1, "name": "A", "name": "B" } ] }""",
+            "", "Duplicate property 'name'"
+        },
+        { "bundles/ui/R.asset.json", """{ "format": "record", "format": "record", "version": 1, "type": "X", "fields": {} }""", "", "Duplicate property 'format'" },
+        { "launch/server/package.json", """[{"id":1,"id":2}]""", "", "Duplicate property 'id'" },
+        { "launch/server/group.json", """[{"id":1,"group":"../../elsewhere","channels":[]}]""", "", "the group '../../elsewhere' is not a plain folder name" },
     };
 
     [Theory]
@@ -111,6 +120,33 @@ public sealed class PackerTests : IDisposable
 
         Assert.Contains(e.Problems, p => p.Contains(expected));
         Assert.Contains(e.Problems, p => p.Contains(Path.GetDirectoryName(path)!));
+        Assert.False(Directory.Exists(_temp["out"]));
+    }
+
+    [Theory]
+    [InlineData("bundles/ui/outside", true)]
+    [InlineData("bundles/ui/outside.txt", false)]
+    [InlineData("bundles/linked", true)]
+    [InlineData("resources/outside", true)]
+    public void Pack_SymbolicLink_IsRefusedNotFollowed(string link, bool toFolder)
+    {
+        _temp.Write("content/pack.json", """{ "platform": "Linux", "version": "1.0.0" }""");
+        _temp.Write("content/bundles/ui/a.txt", "x");
+        var secret = _temp.Write("elsewhere/secret.txt", "not content");
+        var path = _temp["content/" + link];
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        if (toFolder)
+        {
+            Directory.CreateSymbolicLink(path, Path.GetDirectoryName(secret)!);
+        }
+        else
+        {
+            File.CreateSymbolicLink(path, secret);
+        }
+
+        var e = Assert.Throws<PackFailedException>(() => Packer.Pack(Options(_temp["content"])));
+
+        Assert.Contains(e.Problems, p => p.StartsWith(path + ": a symbolic link", StringComparison.Ordinal));
         Assert.False(Directory.Exists(_temp["out"]));
     }
 

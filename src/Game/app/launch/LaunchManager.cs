@@ -126,7 +126,11 @@ public sealed partial class LaunchManager : IGameService<LaunchManager>
             }
 
             var (needSwitch, folder) = GlobalConfigMgr.instance.CheckNeedSwitchReview(Client.ChannelToLocateGroup, Client.ApplicationIdentifier);
-            if (needSwitch)
+            if (needSwitch && !GroupConfig.IsFolderName(folder))
+            {
+                DebugLog.LogE("[Launcher] The review switch names '{0}', which is not a folder name; the group stays {1}.", folder, currentGroup.group);
+            }
+            else if (needSwitch)
             {
                 DebugLog.Log("匹配到Review切换：{0}=>{1}", currentGroup.group, folder);
                 currentGroup.group = folder;
@@ -134,6 +138,11 @@ public sealed partial class LaunchManager : IGameService<LaunchManager>
         }
 
         yield return DownloadAndLoadServerList();
+        if (ServerListConfig.Instance.serverList is null)
+        {
+            yield break;
+        }
+
         yield return DownloadAndLoadNoticeFile();
         yield return DownloadAndLoadDebugFile();
         IsGetGroupOk = true;
@@ -196,8 +205,20 @@ public sealed partial class LaunchManager : IGameService<LaunchManager>
         }
     }
 
+    /// <summary>
+    /// Fetches and loads the group's server list; one that does not load is shown to the player like the other launch
+    /// files, and leaves no list, so that no version decision is taken on an old or empty one.
+    /// </summary>
     public IEnumerator DownloadAndLoadServerList()
-        => DownloadAndLoadGroupFile(ServerListFileName, data => ServerListConfig.Instance.Load(data), "Failed to load serverlist config!");
+    {
+        var servers = ServerListConfig.Instance;
+        servers.Clear();
+        yield return DownloadAndLoadGroupFile(ServerListFileName, data => servers.Load(data), "Failed to load serverlist config!");
+        if (servers.serverList is null)
+        {
+            ShowLoadFailure(ServerListFileName);
+        }
+    }
 
     public IEnumerator DownloadAndLoadNoticeFile()
         => DownloadAndLoadGroupFile(NoticeFileName, data => LoginNoticeController.Instance.Load(data), "Failed to load server notice list config!");

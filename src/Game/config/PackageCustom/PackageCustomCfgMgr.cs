@@ -12,6 +12,9 @@ namespace PackageCustomSystem;
 /// </summary>
 public sealed class PackageCustomCfgMgr : IGameService<PackageCustomCfgMgr>
 {
+    /// <summary>The longest the logo screen waits, in seconds; a package asking for more is logged and shortened.</summary>
+    public const float MaxSplashShowTime = 10f;
+
     private static readonly PkgCustomCfg _defaults = new();
     private PkgCustomCfg? _cfg;
     private bool _loaded;
@@ -151,6 +154,12 @@ public sealed class PackageCustomCfgMgr : IGameService<PackageCustomCfgMgr>
             if (BundleConfigLoader.LoadBundleConfig<PkgCustomCfg>(name) is not { } cfg)
             {
                 return;
+            }
+
+            if (cfg.splashShowTime > MaxSplashShowTime)
+            {
+                EngineLog.Error($"{name}: splashShowTime {cfg.splashShowTime.ToString(CultureInfo.InvariantCulture)} is above {MaxSplashShowTime.ToString(CultureInfo.InvariantCulture)} seconds; the logo waits {MaxSplashShowTime.ToString(CultureInfo.InvariantCulture)}.");
+                cfg.splashShowTime = MaxSplashShowTime;
             }
 
             _cfg = cfg;

@@ -40,6 +40,29 @@ public sealed class PackageCustomCfgMgrTests : LaunchTest
     }
 
     [Fact]
+    public void NullFields_KeepTheirDefaults()
+    {
+        var mgr = Load("""{ "loginLogoImg": null, "healthAnn1": null, "urls": null, "loginBGImg": null }""");
+
+        Assert.Equal((0, "", "0", ""), (_config.LogoID, mgr.LoginLogoImgName, mgr.LogoHealthAnnText1, _config.FileServerUrl));
+        Assert.Equal(string.Empty, mgr.LoginBGImgName);
+    }
+
+    [Theory]
+    [InlineData(1e6f, PackageCustomCfgMgr.MaxSplashShowTime)]
+    [InlineData(2.5f, 2.5f)]
+    [InlineData(-3f, -3f)]
+    public void SplashShowTime_AboveTheBound_IsBoundedAndLogged(float written, float used)
+    {
+        using var log = new LogCapture();
+
+        var mgr = Load(FormattableString.Invariant($$"""{ "splashShowTime": {{written}} }"""));
+
+        Assert.Equal(used, mgr.SplashShowTime);
+        Assert.Equal(written != used, log.Errors.Any(e => e.Contains("splashShowTime", StringComparison.Ordinal)));
+    }
+
+    [Fact]
     public void Load_CopiesIntoTheClientConfiguration_ThenExtraOverrides()
     {
         Load("""{ "urls": "http://a/;http://b/", "sdkid": 4, "tdappid": "td", "loadingGroupId": 3, "splashType": 2, "splashCopyRight": "(c)" }""",

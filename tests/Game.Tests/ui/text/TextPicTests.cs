@@ -53,7 +53,7 @@ public sealed class TextPicTests : LaunchTest
     {
         var text = Text("<quad name=coin  size=24 width=1 /><quad name=gem size=24 width=1 /><quad name=unknown size=24 width=1 />");
 
-        _bundles.RunUntil(() => text.Pictures[1].Sprite is not null);
+        _bundles.RunUntil(() => text.Pictures.Take(2).All(p => p.Sprite is not null));
 
         Assert.Equal(["coin", "gem"], text.Pictures.Take(2).Select(p => p.Sprite!.Name));
         Assert.Null(text.Pictures[2].Sprite);

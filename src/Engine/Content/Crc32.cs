@@ -1,5 +1,7 @@
+namespace Engine.Content;
+
 /// <summary>The CRC-32 of zip archives (reflected polynomial 0xEDB88320).</summary>
-internal static class Crc32
+public static class Crc32
 {
     private static readonly uint[] _table = MakeTable();
 
