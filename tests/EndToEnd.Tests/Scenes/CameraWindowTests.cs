@@ -65,6 +65,16 @@ public sealed class CameraWindowTests : IDisposable
         Assert.InRange(moved, 4, 11);
         Assert.InRange(changed, 4, 11);
         AssertNear(new Vector3(-2, 4, -11), rig.Position, "back after the shake");
+
+        // The scene's second camera takes over: the first is put back where the module found it.
+        var second = camera.SceneObject.Scene!.GetRootObjects().Single(o => o.Name == "SecondCamera");
+        camera.SceneObject.SetActive(false);
+        second.SetActive(true);
+        Step(host);
+        Assert.Same(second.GetComponent<Camera>(), module.GetCamera());
+        AssertNear(new Vector3(0, 3, -9), rig.Position, "the first rig, restored");
+        var fromSecond = Save(host, "camera-second");
+        Assert.True(SampleWindow.Changed(still, fromSecond) > Width * Height / 4, "the second camera's view is shown");
     }
 
     [Fact]
