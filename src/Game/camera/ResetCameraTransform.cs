@@ -11,6 +11,7 @@ public sealed class ResetCameraTransform : Behaviour
     private Vector3 m_kParentLocalPos;
     private Quaternion m_kParentLocalRot = Quaternion.Identity;
     private Vector3 m_kParentLocalScale = Vector3.One;
+    private bool _saved;
 
     public void Save()
     {
@@ -20,6 +21,7 @@ public sealed class ResetCameraTransform : Behaviour
         }
 
         var node = camera.Transform;
+        _saved = true;
         (m_kLocalPos, m_kLocalRot, m_kLocalScale) = (node.LocalPosition, node.LocalRotation, node.LocalScale);
         if (node.Parent is { } parent)
         {
@@ -27,9 +29,10 @@ public sealed class ResetCameraTransform : Behaviour
         }
     }
 
+    /// <summary>Puts back what <see cref="Save"/> kept; nothing before the first save.</summary>
     public void Reset()
     {
-        if (GetComponent<Camera>() is not { } camera)
+        if (!_saved || GetComponent<Camera>() is not { } camera)
         {
             return;
         }

@@ -154,6 +154,21 @@ public sealed class CameraModuleTests : IDisposable
     }
 
     [Fact]
+    public void ACameraGivenItsResetComponentAfterTheCapture_IsLeftWhereItIsOnTheSwitch()
+    {
+        var first = Rig(withRoot: false);
+        _module.OnLateUpdate();
+        first.SceneObject.AddComponent<ResetCameraTransform>();
+        first.Transform.LocalPosition = new Vector3(4, 4, 4);
+
+        first.Tag = "Untagged";
+        MainCamera("Second");
+        _module.OnLateUpdate();
+
+        Assert.Equal(new Vector3(4, 4, 4), first.Transform.LocalPosition);
+    }
+
+    [Fact]
     public void BoundCameraDestroyedWithItsScene_CountsAsNone()
     {
         var first = MainCamera();
