@@ -40,6 +40,10 @@ using var host = new EngineHost(new EngineOptions
     Paths = paths,
 });
 
+#if DEVELOPMENT_BUILD
+host.Context.Get<PlatformServices>().IsDevelopmentBuild = true;
+#endif
+
 // The first scene: the logo, then the content update's object, which runs the launch and starts the facade.
 if (LogoManager.LoadLauncherScene() is null)
 {

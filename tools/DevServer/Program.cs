@@ -28,7 +28,7 @@ try
     {
         game = GameServer.Start(gameOptions);
         game.Echo = Console.WriteLine;
-        Console.WriteLine($"Game server: 127.0.0.1:{game.Port}");
+        Console.WriteLine($"Game server: 127.0.0.1:{game.Port}{(game.FullPort is { } full ? $", full server on 127.0.0.1:{full}" : string.Empty)}");
     }
 
     // Scripts that start DevServer wait for this line.

@@ -56,3 +56,6 @@ end
 function Rpc.OnCallScript(bytes)
     Rpc.received[#Rpc.received + 1] = cjsonSafe.decode(bytes) or bytes
 end
+
+-- The dialogue panel's callbacks, which the client calls by name.
+require "Dialogue/GL_DialogueCtrl"

@@ -172,7 +172,7 @@ public sealed class AnimationPlayer : Behaviour, IAnimated
         StopFinished();
     }
 
-    /// <summary>The saved clips become states under their own names.</summary>
+    /// <summary>The saved clips, and the default clip, become states under their own names.</summary>
     protected override void Awake()
     {
         foreach (var clip in _clips)
@@ -181,6 +181,12 @@ public sealed class AnimationPlayer : Behaviour, IAnimated
             {
                 AddClip(clip, clip.Name);
             }
+        }
+
+        // A copy of a player whose clip was given at run time keeps the clip but not its state.
+        if (_clip is not null && this[_clip.Name] is null)
+        {
+            AddClip(_clip, _clip.Name);
         }
     }
 

@@ -67,17 +67,6 @@ public sealed class HostContext
         }
     }
 
-    /// <summary>The host's part of type <typeparamref name="T"/>, when it has one.</summary>
-    public bool TryGet<T>([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out T? part)
-        where T : class
-    {
-        lock (_partsLock)
-        {
-            part = _parts.TryGetValue(typeof(T), out var found) ? (T)found : null;
-            return part is not null;
-        }
-    }
-
     /// <summary>The host's part of type <typeparamref name="T"/>, made by <paramref name="create"/> on first use.</summary>
     public T GetOrAdd<T>(Func<HostContext, T> create)
         where T : class

@@ -21,6 +21,9 @@ public static class Application
 
     public static string Version => Host.Get<PlatformServices>().Version;
 
+    /// <summary>Whether this is a development build (see <see cref="PlatformServices.IsDevelopmentBuild"/>).</summary>
+    public static bool IsDevelopmentBuild => Host.Get<PlatformServices>().IsDevelopmentBuild;
+
     /// <summary>Where everything the client writes goes.</summary>
     public static string PersistentDataPath => Host.Get<AppPaths>().PersistentDataFolder;
 

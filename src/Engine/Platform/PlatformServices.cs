@@ -15,6 +15,9 @@ public sealed class PlatformServices
     /// <summary>The system language, taken from the user's culture when the host starts.</summary>
     public SystemLanguage SystemLanguage { get; set; } = CultureLanguage.FromCultureName(CultureInfo.CurrentUICulture.Name);
 
+    /// <summary>A development build: development tools and test scenes run; false in the shipped client.</summary>
+    public bool IsDevelopmentBuild { get; set; }
+
     /// <summary>The application version; the executable's until the install package's configuration says otherwise.</summary>
     public string Version { get; set; } = Assembly.GetEntryAssembly()?.GetName().Version?.ToString() ?? "0.0.0.0";
 

@@ -277,12 +277,19 @@ public static class UtilityHelp
 
     /// <summary>
     /// A routine for the caller to run: posts <paramref name="fields"/> (each value as its text) to <paramref name="url"/>,
-    /// logs the error or the reply, then hands the finished request to <paramref name="onFinish"/> either way.
+    /// logs the error or the reply, then hands the finished request to <paramref name="onFinish"/> either way. A
+    /// <paramref name="timeout"/> ends the request with an error when it is not done in time.
     /// </summary>
-    public static IEnumerator PostWWW(string url, IReadOnlyDictionary<string, object?> fields, OnPostWWWFinish? onFinish)
+    public static IEnumerator PostWWW(string url, IReadOnlyDictionary<string, object?> fields, OnPostWWWFinish? onFinish, TimeSpan timeout = default)
     {
         var form = fields.Select(f => new KeyValuePair<string, string>(f.Key, Convert.ToString(f.Value, CultureInfo.InvariantCulture) ?? string.Empty));
-        var request = WebRequest.PostForm(url, form).Send();
+        var pending = WebRequest.PostForm(url, form);
+        if (timeout > TimeSpan.Zero)
+        {
+            pending.Timeout = timeout;
+        }
+
+        var request = pending.Send();
         yield return request;
         EngineLog.Info(request.Error is null ? "request result :" + request.Text : "error is :" + request.Error);
         onFinish?.Invoke(request);

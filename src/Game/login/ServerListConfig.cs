@@ -61,6 +61,9 @@ public sealed class ServerListConfig : JsonConfigBase<ServerListConfig.ServerLis
 
     public List<ServerList.Server> GetServerList() => serverList?.servers ?? [];
 
+    /// <summary>The state of the first server with that id; 0 when there is none.</summary>
+    public int GetServerState(int id) => GetServerList().Find(s => s.id == id)?.state ?? 0;
+
     public string GetServerMinVersoin() => serverList?.version_min ?? string.Empty;
 
     public string GetServerMaxVersoin() => serverList?.version_max ?? string.Empty;

@@ -35,6 +35,9 @@ public sealed partial class Net
         }
     }
 
+    /// <summary>How many kept commands wait for the server's acknowledgement.</summary>
+    internal int KeptCommands => retransQueue.Count;
+
     /// <summary>Sends every kept command again, front to back, with fresh sequence numbers and the current acknowledgement.</summary>
     public void RetransCmd()
     {

@@ -7,6 +7,9 @@ public static class PacketHandlerFactory
 {
     private static Dictionary<ushort, PacketHandler> Handlers => GameServices.Current.Get<HandlerTable>().Handlers;
 
+    /// <summary>The identifiers that have a handler.</summary>
+    public static IReadOnlyCollection<ushort> Registered => Handlers.Keys;
+
     /// <summary>Registers the handler for its identifier, replacing an earlier one.</summary>
     public static void Register(PacketHandler handler) => Handlers[handler.id()] = handler;
 

@@ -3,18 +3,19 @@ using Google.Protobuf;
 
 /// <summary>
 /// Encodes and decodes the message records. Failures are logged and answered with null. The generated code takes
-/// any number for an enumeration field; here a number outside its enumeration fails the whole message, both ways.
+/// any number for an enumeration field and any wire type for a known field; here both fail the whole message.
+/// Unknown field records go out again in the order they came (<see cref="WireRecords"/>).
 /// </summary>
 public static class ProtoSerializer
 {
     /// <summary>The body bytes of <paramref name="message"/>, or null (logged) when it cannot be encoded.</summary>
-    public static byte[]? Serialize<T>(T message) where T : Google.Protobuf.IMessage<T>
+    public static byte[]? Serialize(Google.Protobuf.IMessage message)
     {
         try
         {
             ArgumentNullException.ThrowIfNull(message);
             EnumRule.Check(message);
-            return message.ToByteArray();
+            return WireRecords.Write(message);
         }
         catch (Exception e)
         {
@@ -31,6 +32,7 @@ public static class ProtoSerializer
         try
         {
             var message = Parser<T>.Instance.ParseFrom(body);
+            WireRecords.Scan(message, body);
             EnumRule.Check(message);
             return message;
         }

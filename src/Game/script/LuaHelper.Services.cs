@@ -14,6 +14,8 @@ public static partial class LuaHelper
 
     public static ScriptFramework.PanelManager GetPanelManager() => ScriptFramework.PanelManager.GetInst();
 
+    public static DialogueMgr GetDialogueMgr() => DialogueMgr.GetInst();
+
     /// <summary>The client's own class of that full name; none when there is none.</summary>
     public static Type? GetType(string fullName) => typeof(LuaHelper).Assembly.GetType(fullName);
 

@@ -16,13 +16,13 @@ public sealed class GameServerOptionsTests
         [
             "--link-key", "0f1e2d3c4b5a6978", "--game-port", "7001", "--game-account", "alice:pa:ss", "--game-activation", "C1",
             "--game-activation", "C2", "--game-queue", "3", "--game-refuse", "LOGIN_REQ=2", "--game-refuse", "ENTERROLE_REQ=1",
-            "--game-silent-after", "4", "--game-drop-after", "0", "--game-burst", "9", "--game-delay", "250",
+            "--game-silent-after", "4", "--game-drop-after", "0", "--game-burst", "9", "--game-delay", "250", "--game-full-port", "7002",
         ]);
 
         var options = run.Result?.Game!;
 
         Assert.Equal("0F1E2D3C4B5A6978", Convert.ToHexString(options.LinkKey));
-        Assert.Equal(7001, options.Port);
+        Assert.Equal((7001, 7002), (options.Port, options.FullPort));
         Assert.Equal([("alice", "pa:ss")], options.Accounts);
         Assert.Equal(["C1", "C2"], options.ActivationCodes);
         Assert.Equal(3, options.QueueLength);
@@ -36,7 +36,7 @@ public sealed class GameServerOptionsTests
     {
         var options = Run("--link-key", "0F1E2D3C4B5A6978").Result?.Game!;
 
-        Assert.Equal(0, options.Port);
+        Assert.Equal((0, null), (options.Port, options.FullPort));
         Assert.Equal((-1, -1, 0), (options.Faults.SilentAfter, options.Faults.DropAfter, options.Faults.BurstOnEnter));
         Assert.False(options.Faults.TryGetRefusal(ID.LoginReq, out _));
     }

@@ -44,7 +44,8 @@ public sealed class LoginTests
         await s.OpenAsync();
         s.Net.Send((ushort)ID.LoginReq, new LoginReq { Account = "alice", Password = "secret-1" }, false);
         var token = (await s.Inbox.Next<LoginRep>(ID.LoginRep)).Token;
-        Assert.Contains("A001", Convert.ToHexString(Google.Protobuf.MessageExtensions.ToByteArray(token)));
+        // The server's records 20, 21, 20 come back in that order, not grouped by number.
+        Assert.Matches("A001(..)AA0103646576A001\\1$", Convert.ToHexString(ProtoSerializer.Serialize(token)!));
 
         var forged = token.Clone();
         forged.Expirytime++;

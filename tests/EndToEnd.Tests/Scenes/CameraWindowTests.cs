@@ -14,7 +14,8 @@ namespace EndToEnd.Tests.Scenes;
 /// <summary>
 /// The packed camera sample in a real window, driven by the game's camera module: the rig stands where the module
 /// puts it and shakes, the black camera draws the characters over a hidden scene, and a UI image shows a model
-/// through a render-texture camera. With TEST_SCREENSHOTS set to a folder the frames are saved there.
+/// through a render-texture camera. The frames are saved as "out/screenshots/camera-*.png", "black-camera-*.png" and
+/// "render-texture-view.png".
 /// </summary>
 [Collection(WindowCollection.Name)]
 public sealed class CameraWindowTests : IDisposable
@@ -59,7 +60,7 @@ public sealed class CameraWindowTests : IDisposable
                 moved++;
             }
 
-            changed += SampleWindow.Changed(still, Save(host, "camera-shake-" + moved)) > 500 ? 1 : 0;
+            changed += SampleWindow.Changed(still, Save(host, moved == 3 ? "camera-shake" : null)) > 500 ? 1 : 0;
         }
 
         Assert.InRange(moved, 4, 11);
@@ -144,11 +145,13 @@ public sealed class CameraWindowTests : IDisposable
         host.Tick();
     }
 
-    private static RgbaImage Save(EngineHost host, string name)
+    /// <summary>The shown frame; with a name also saved under "out/screenshots" for people to look at.</summary>
+    private static RgbaImage Save(EngineHost host, string? name = null)
     {
         var frame = host.Render.CaptureFrame();
-        if (Environment.GetEnvironmentVariable("TEST_SCREENSHOTS") is { Length: > 0 } folder)
+        if (name is not null)
         {
+            var folder = Path.Combine(SampleContent.Folder, "..", "out", "screenshots");
             Directory.CreateDirectory(folder);
             File.WriteAllBytes(Path.Combine(folder, name + ".png"), ImageCodec.EncodePng(frame));
         }

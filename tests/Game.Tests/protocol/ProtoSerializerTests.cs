@@ -93,6 +93,65 @@ public sealed class ProtoSerializerTests
     }
 
     [Fact]
+    public void Token_UnknownRecordsOfSeveralNumbers_GoBackInArrivalOrder()
+    {
+        // Fields 20, 21, 20: the generated code would write 20, 20, 21.
+        var unknown = "A00101" + "AA010178" + "A00102";
+        var issued = Convert.FromHexString("1007" + unknown + "3203616263");
+
+        var token = ProtoSerializer.Deserialize<Token>(issued)!;
+        var request = ProtoSerializer.Serialize(new TokenLoginReq { Token = token })!;
+
+        var sentToken = Convert.FromHexString("1007" + "3203616263" + unknown);
+        Assert.Equal([0x0A, (byte)sentToken.Length, .. sentToken], request);
+    }
+
+    public static TheoryData<string, string> BodiesWithWrongWireTypes() => new()
+    {
+        // The token as a varint, the error code as fixed32 and as fixed64, a text as a varint, a role entry as fixed32.
+        { nameof(TokenLoginReq), "0801" },
+        { nameof(LoginRep), "0D01000000" },
+        { nameof(LoginRep), "090100000000000000" },
+        { nameof(LoginRep), "1801" },
+        { nameof(ListRoleRep), "1501000000" },
+        // Inside a nested record: the token's accid as a length-delimited field.
+        { nameof(LoginRep), "1203" + "120101" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BodiesWithWrongWireTypes))]
+    public void Deserialize_KnownFieldWithAnotherWireType_FailsAndLogs(string type, string hex)
+    {
+        using var log = new LogCapture();
+        var body = Convert.FromHexString(hex);
+
+        object? result = type switch
+        {
+            nameof(TokenLoginReq) => ProtoSerializer.Deserialize<TokenLoginReq>(body),
+            nameof(ListRoleRep) => ProtoSerializer.Deserialize<ListRoleRep>(body),
+            _ => ProtoSerializer.Deserialize<LoginRep>(body),
+        };
+
+        Assert.Null(result);
+        Assert.StartsWith("Protobuf deserialize error ", Assert.Single(log.All));
+    }
+
+    public static TheoryData<Google.Protobuf.IMessage> MessagesWithoutUnknownFields() =>
+    [
+        new LoginReq { Zone = -3, Platform = 2, Account = "a", Password = "p", SdkId = 9, Mode = LoginReq.Types.Mode.LoginRegister },
+        new LoginRep { Errcode = LoginRep.Types.ErrorCode.NumlimitError, Token = new Token { Accid = ulong.MaxValue, Accname = "n", Zone = -1 }, Userid = "u" },
+        new TokenLoginReq { Token = new Token(), Isfirst = true },
+        new PlayerValuesSync { Source = -1, Values = { new PlayerValuesSync.Types.Value { Key = 5, Value_ = -7 }, new PlayerValuesSync.Types.Value() } },
+        new ScriptCallNtf { Buff = ByteString.Empty },
+        new ServerTimeSync { Time = long.MinValue, LocalTime = 1 },
+    ];
+
+    [Theory]
+    [MemberData(nameof(MessagesWithoutUnknownFields))]
+    public void Serialize_WithoutUnknownFields_WritesWhatTheProtobufLibraryWrites(Google.Protobuf.IMessage message) =>
+        Assert.Equal(message.ToByteArray(), WireRecords.Write(message));
+
+    [Fact]
     public void ListRoleRep_WithThreeRoles_WritesThreeRecordsInListOrder()
     {
         var reply = new ListRoleRep

@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using System.Net.Sockets;
 using Google.Protobuf;
 using Packet;
@@ -11,10 +12,13 @@ namespace DevServer.Game;
 /// role requests, and numbers its packets by the sequence rules. Before game verification the link has its own
 /// sequence state; after it, the account's session state, which a re-verification takes over on a new link.
 /// </summary>
-internal sealed class GameConnection(Socket socket, GameServer server)
+internal sealed class GameConnection(Socket socket, GameServer server, bool full)
 {
     private readonly NetworkStream _stream = new(socket, ownsSocket: true);
     private readonly Crypt _crypt = Keyed(server.Options.LinkKey);
+
+    // Replies come from the link's thread, pushes from others: numbering, cipher and write go together.
+    private readonly Lock _sendLock = new();
     private LinkSequence _sequence = new();
     private Account? _account;
     private int _taken;
@@ -22,6 +26,10 @@ internal sealed class GameConnection(Socket socket, GameServer server)
     public string Peer { get; } = socket.RemoteEndPoint?.ToString() ?? "?";
 
     public void Close() => _stream.Dispose();
+
+    public void Push(ID id, ProtoMessage message) => Send(id, message);
+
+    public void PushRaw(ID id, byte[] body, uint prefixBits) => Send(id, body, prefixBits);
 
     public void Run()
     {
@@ -65,7 +73,7 @@ internal sealed class GameConnection(Socket socket, GameServer server)
             _sequence.Received = packet._head._seq;
         }
 
-        if (silent)
+        if (silent || server.Faults.IsIgnored(id))
         {
             return;
         }
@@ -79,7 +87,8 @@ internal sealed class GameConnection(Socket socket, GameServer server)
         {
             var reply = (ProtoMessage)Activator.CreateInstance(refusal.Type)!;
             reply.Descriptor.FindFieldByName("errcode").Accessor.SetValue(reply, code);
-            Send(refusal.Id, reply);
+            // The library writes any number, also one outside the enumeration: a body the client must refuse.
+            Send(refusal.Id, reply.ToByteArray());
             return;
         }
 
@@ -101,12 +110,12 @@ internal sealed class GameConnection(Socket socket, GameServer server)
                 Send(ID.LoginActivateRep, world.Activate(activation));
                 break;
             case ID.TokenLoginReq when Decode<TokenLoginReq>(body) is { } verification:
-                Verify(verification);
+                Verify(verification, RawField(body, 1));
                 break;
             case ID.QueueinfoReq when _account is { } account:
                 var left = world.AdvanceQueue(account);
                 Send(ID.QueueinfoSync, new QueueInfoSync { Waitnum = left });
-                if (left == 0)
+                if (left == 0 && !server.Faults.WithholdReady)
                 {
                     Send(ID.GamereadyNtf, new GameReadyNtf());
                 }
@@ -135,9 +144,15 @@ internal sealed class GameConnection(Socket socket, GameServer server)
         }
     }
 
-    private void Verify(TokenLoginReq request)
+    private void Verify(TokenLoginReq request, byte[]? sentToken)
     {
-        var reply = server.World.VerifyToken(request, _sequence, out var account);
+        if (full)
+        {
+            Send(ID.TokenLoginRep, new TokenLoginRep { Errcode = TokenLoginRep.Types.ErrorCode.LoadError });
+            return;
+        }
+
+        var reply = server.World.VerifyToken(request, sentToken, _sequence, out var account);
         if (account is null)
         {
             Send(ID.TokenLoginRep, reply);
@@ -163,7 +178,7 @@ internal sealed class GameConnection(Socket socket, GameServer server)
         {
             Send(ID.QueueinfoSync, new QueueInfoSync { Waitnum = account.QueuePosition });
         }
-        else
+        else if (!server.Faults.WithholdReady)
         {
             Send(ID.GamereadyNtf, new GameReadyNtf());
         }
@@ -183,28 +198,66 @@ internal sealed class GameConnection(Socket socket, GameServer server)
         values.Values.AddRange(role.Values.Select(v => new PlayerValuesSync.Types.Value { Key = v.Key, Value_ = v.Value }));
         Send(ID.PlayerValuesSync, values);
 
+        foreach (var (id, sync) in server.World.GuildOf(role))
+        {
+            Send(id, sync);
+        }
+
         var burst = server.Faults.BurstOnEnter;
         if (burst > 0)
         {
-            Write([.. Enumerable.Range(0, burst).Select(i => Frame(ID.ScriptcallNtf, new ScriptCallNtf { Buff = ByteString.CopyFrom(BitConverter.GetBytes(i)) }))]);
+            lock (_sendLock)
+            {
+                _stream.Write([.. Enumerable.Range(0, burst).SelectMany(i => Frame(ID.ScriptcallNtf, Body(new ScriptCallNtf { Buff = ByteString.CopyFrom(BitConverter.GetBytes(i)) }), 0))]);
+            }
         }
     }
 
-    private void Send(ID id, ProtoMessage message) => Write(Frame(id, message));
+    private void Send(ID id, ProtoMessage message) => Send(id, Body(message), 0);
 
-    private byte[] Frame(ID id, ProtoMessage message)
+    private void Send(ID id, byte[] body, uint prefixBits = 0)
+    {
+        lock (_sendLock)
+        {
+            _stream.Write(Frame(id, body, prefixBits));
+        }
+    }
+
+    private static byte[] Body(ProtoMessage message) => ProtoSerializer.Serialize(message) ?? throw new InvalidDataException($"{message.Descriptor.Name} cannot be encoded.");
+
+    private byte[] Frame(ID id, byte[] body, uint prefixBits)
     {
         _sequence.Sent++;
-        var packet = new PacketData(new PacketHead((ushort)id, _sequence.Sent, _sequence.Received), message.ToByteArray());
+        var packet = new PacketData(new PacketHead((ushort)id, _sequence.Sent, _sequence.Received), body);
         server.Log($"{Peer} -> {Name((ushort)id)} seq {_sequence.Sent} ack {_sequence.Received}");
         var frame = FrameCodec.PackFrame(packet.ToArray(), enableZip: true);
+        BinaryPrimitives.WriteUInt32LittleEndian(frame, BinaryPrimitives.ReadUInt32LittleEndian(frame) | prefixBits);
         _crypt.Encrypt(frame);
         return frame;
     }
 
-    private void Write(params byte[][] frames) => _stream.Write([.. frames.SelectMany(f => f)]);
-
     private T? Decode<T>(byte[] body) where T : class, IMessage<T>, new() => ProtoSerializer.Deserialize<T>(body);
+
+    /// <summary>The bytes of the last length-delimited record of field <paramref name="number"/> as they came, or null.</summary>
+    private static byte[]? RawField(byte[] body, int number)
+    {
+        var input = new CodedInputStream(body);
+        byte[]? found = null;
+        uint tag;
+        while ((tag = input.ReadTag()) != 0)
+        {
+            if (WireFormat.GetTagFieldNumber(tag) == number && WireFormat.GetTagWireType(tag) == WireFormat.WireType.LengthDelimited)
+            {
+                found = input.ReadBytes().ToByteArray();
+            }
+            else
+            {
+                input.SkipLastField();
+            }
+        }
+
+        return found;
+    }
 
     /// <summary>The reply of a request that carries an error code.</summary>
     private static (ID Id, Type Type)? ReplyTo(ID request) => request switch

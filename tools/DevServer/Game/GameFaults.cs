@@ -10,6 +10,7 @@ namespace DevServer.Game;
 public sealed class GameFaults
 {
     private readonly ConcurrentDictionary<ID, int> _refusals = new();
+    private readonly ConcurrentDictionary<ID, bool> _ignored = new();
     private volatile int _dropAfter = -1;
 
     /// <summary>From this many packets on, the connection reads but answers nothing (pings neither); -1: never.</summary>
@@ -31,10 +32,23 @@ public sealed class GameFaults
     /// <summary>Wait before each answer.</summary>
     public TimeSpan ReplyDelay { get; set; }
 
+    /// <summary>Lets no player in: the game-ready notice is never sent.</summary>
+    public bool WithholdReady { get; set; }
+
+    /// <summary>Takes <paramref name="request"/> without answering it.</summary>
+    public void Ignore(ID request) => _ignored[request] = true;
+
+    public bool IsIgnored(ID request) => _ignored.ContainsKey(request);
+
     /// <summary>Answers <paramref name="request"/> with error code <paramref name="code"/> instead of handling it.</summary>
     public void Refuse(ID request, int code) => _refusals[request] = code;
 
-    public void Accept(ID request) => _refusals.TryRemove(request, out _);
+    /// <summary>Answers <paramref name="request"/> as usual again.</summary>
+    public void Accept(ID request)
+    {
+        _refusals.TryRemove(request, out _);
+        _ignored.TryRemove(request, out _);
+    }
 
     public bool TryGetRefusal(ID request, out int code) => _refusals.TryGetValue(request, out code);
 

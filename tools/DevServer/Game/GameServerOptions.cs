@@ -16,6 +16,9 @@ public sealed record GameServerOptions(byte[] LinkKey, int Port = 0)
     /// <summary>Places ahead of a player who passed game verification; 0 lets every player in at once.</summary>
     public int QueueLength { get; init; }
 
+    /// <summary>A second port (0: chosen by the system) whose server is always full: it refuses token logins as over its load.</summary>
+    public int? FullPort { get; init; }
+
     public GameFaults Faults { get; init; } = new();
 
     /// <summary>The server's wall clock: the times it tells the client, role creation times, token expiry.</summary>

@@ -18,6 +18,7 @@ internal sealed class GameServerSwitches
     private readonly Option<int> _dropAfter = Number("--game-drop-after", -1, "The first connection to take N packets is dropped (-1: never).");
     private readonly Option<int> _burst = Number("--game-burst", 0, "Script calls sent at once after a role enters the game.");
     private readonly Option<int> _delay = Number("--game-delay", 0, "Milliseconds to wait before each answer.");
+    private readonly Option<int> _fullPort = Number("--game-full-port", -1, "Also listen on this port (0: chosen by the system) as a full server that refuses token logins; -1: no such port.", maximum: 65535);
 
     /// <summary>Runs the game server with this link key.</summary>
     public Option<byte[]> LinkKey { get; } = CommandLines.Valued("--link-key", "HEX16", "Run the game server with this link key (the client configuration's LinkKey).",
@@ -28,7 +29,7 @@ internal sealed class GameServerSwitches
         "Run the game server with the link key of this client configuration record (ClientConfig.asset.json).", KeyOfClientConfig);
 
     /// <summary>The options that mean something only with a link key.</summary>
-    public IReadOnlyList<Option> Dependent => [_port, _accounts, _activations, _queue, _refusals, _silentAfter, _dropAfter, _burst, _delay];
+    public IReadOnlyList<Option> Dependent => [_port, _accounts, _activations, _queue, _refusals, _silentAfter, _dropAfter, _burst, _delay, _fullPort];
 
     public GameServerOptions? Read(ParseResult result)
     {
@@ -57,6 +58,7 @@ internal sealed class GameServerSwitches
             Accounts = result.GetValue(_accounts) ?? [],
             ActivationCodes = result.GetValue(_activations) ?? [],
             QueueLength = result.GetValue(_queue),
+            FullPort = result.GetValue(_fullPort) is var full and >= 0 ? full : null,
             Faults = faults,
         };
     }

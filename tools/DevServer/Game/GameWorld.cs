@@ -10,8 +10,14 @@ namespace DevServer.Game;
 /// </summary>
 public sealed class GameWorld
 {
-    /// <summary>Field number of the server's own record in its tokens; the client does not know it and must send it back.</summary>
+    /// <summary>Field numbers of the server's own records in its tokens, written 20, 21, 20; the client does not know them and must send them back in that order.</summary>
     public const int TokenIssueField = 20;
+
+    public const int TokenStampField = 21;
+
+    public const ulong GuildId = 7;
+
+    public const string GuildName = "Dev Guild";
 
     private readonly Lock _lock = new();
     private readonly Dictionary<string, Account> _accounts = new(StringComparer.Ordinal);
@@ -112,19 +118,20 @@ public sealed class GameWorld
     /// Checks a token login. The first verification opens a game session with the given sequence state and a place in
     /// the queue; a later one resumes the account's session. The account is given on success.
     /// </summary>
-    public TokenLoginRep VerifyToken(TokenLoginReq request, LinkSequence sequence, out Account? account)
+    /// <param name="sentToken">The token's bytes as the request carried them, compared byte for byte with the issued ones.</param>
+    public TokenLoginRep VerifyToken(TokenLoginReq request, byte[]? sentToken, LinkSequence sequence, out Account? account)
     {
         account = null;
         lock (_lock)
         {
-            if (request.Token is null)
+            if (request.Token is null || sentToken is null)
             {
                 return new TokenLoginRep { Errcode = TokenLoginRep.Types.ErrorCode.ParamError };
             }
 
             if (!_accounts.TryGetValue(request.Token.Accname, out var found)
                 || found.IssuedToken is not { } issued
-                || !CryptographicOperations.FixedTimeEquals(issued, request.Token.ToByteArray())
+                || !CryptographicOperations.FixedTimeEquals(issued, sentToken)
                 || (!request.Isfirst && found.Session is null))
             {
                 return new TokenLoginRep { Errcode = TokenLoginRep.Types.ErrorCode.VerifyError };
@@ -194,6 +201,14 @@ public sealed class GameWorld
         }
     }
 
+    /// <summary>The guild messages a role gets on entering: every role belongs to the one guild of this world.</summary>
+    public IEnumerable<(ID Id, Google.Protobuf.IMessage Message)> GuildOf(Role role)
+    {
+        yield return (ID.GuildBaseinfoSync, new GuildBaseInfoSync { Id = GuildId, Name = GuildName, Declaration = "Welcome, " + role.Nickname, Joinlimit = 1 });
+        yield return (ID.GuildValuesSync, new GuildValuesSync { Source = -1, Values = { new GuildValuesSync.Types.Value { Key = 1, Value_ = 3 } } });
+        yield return (ID.GuildVarsSync, new GuildVarsSync { Vars = { new GuildVarsSync.Types.Var { Key = (5ul << 32) | 3, Value = 9 } } });
+    }
+
     public void EndSession(Account account)
     {
         lock (_lock)
@@ -214,14 +229,18 @@ public sealed class GameWorld
             Accname = account.Name,
         };
 
-        // The server's own record travels after the known fields, as a field the client's schema lacks.
+        // The server's own records travel after the known fields, as fields the client's schema lacks, interleaved.
         var output = new MemoryStream();
         var coded = new CodedOutputStream(output);
         token.WriteTo(coded);
         coded.WriteTag(TokenIssueField, WireFormat.WireType.Varint);
         coded.WriteUInt64(++_issued);
+        coded.WriteTag(TokenStampField, WireFormat.WireType.LengthDelimited);
+        coded.WriteString("dev");
+        coded.WriteTag(TokenIssueField, WireFormat.WireType.Varint);
+        coded.WriteUInt64(_issued);
         coded.Flush();
         account.IssuedToken = output.ToArray();
-        return Token.Parser.ParseFrom(account.IssuedToken);
+        return ProtoSerializer.Deserialize<Token>(account.IssuedToken)!;
     }
 }

@@ -31,10 +31,10 @@ public sealed class GameManager : Manager, IGameManager
     private static readonly (string Name, Func<GameModule>? Create)[] _moduleTable =
     [
         (PoolModule.ModuleName, static () => new PoolModule()),
-        ("MessageManager", null), // MessageManager.Instance, UI framework
-        ("RoleController", null), // RoleController.Instance, scenes and characters
+        (MessageManager.ModuleName, static () => MessageManager.Instance),
+        (RoleController.ModuleName, static () => RoleController.Instance),
         (CameraModule.ModuleName, static () => new CameraModule()),
-        ("TimelineModule", null), // new TimelineModule(), battle engine
+        (TimelineModule.ModuleName, static () => new TimelineModule()),
         (ScalableScriptTimer.ModuleName, static () => new ScalableScriptTimer()),
         (NormalScriptTimer.ModuleName, static () => new NormalScriptTimer()),
     ];
@@ -65,6 +65,8 @@ public sealed class GameManager : Manager, IGameManager
     }
 
     internal static bool IsInitialized => Shared.Initialized;
+
+    public bool initialize => Shared.Initialized;
 
     internal ulong UnscaledFrame => _unscaled.Frame;
 

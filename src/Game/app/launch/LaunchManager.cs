@@ -11,7 +11,7 @@ using TarnelGame.Network;
 /// the server group and loads the launch files, <see cref="Download"/> decides between the patch download and the
 /// forced update, <see cref="ReCheckResUpdate"/> checks the content again for the login. Main thread only.
 /// </summary>
-public sealed partial class LaunchManager : IGameService<LaunchManager>
+public sealed partial class LaunchManager : IGameService<LaunchManager>, IContentRecheck
 {
     public const string PackageFileName = "package.json";
     public const string PackageConfigFileName = "package_config.json";
@@ -247,7 +247,12 @@ public sealed partial class LaunchManager : IGameService<LaunchManager>
         return servers.InVersion(clientVersion) ? DownloadPath.PatchFilesWithClientVersion : DownloadPath.ForceUpdate;
     }
 
-    static LaunchManager IGameService<LaunchManager>.Create(GameServices services) => new();
+    static LaunchManager IGameService<LaunchManager>.Create(GameServices services)
+    {
+        var manager = new LaunchManager();
+        services.Set<IContentRecheck>(manager);
+        return manager;
+    }
 
     /// <summary>The first install-package address of this package's channel in the group; empty (logged) when the channel lists none.</summary>
     private static string InstallPackageUrl(GroupConfig.Group group)

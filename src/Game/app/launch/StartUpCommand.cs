@@ -9,7 +9,7 @@ public sealed class StartUpCommand : ControllerCommand
     /// </summary>
     internal static readonly (string Name, Type? Type)[] Managers =
     [
-        ("LoginManager", null), // LoginManager, login and game entry
+        (ILoginManager.ManagerName, typeof(LoginManager)),
         ("LuaManager", typeof(ScriptFramework.LuaManager)),
         ("SceneScheduler", null), // SceneSchedulerNative, scenes and maps
         ("BundleManager", typeof(BundleLoadManager)),

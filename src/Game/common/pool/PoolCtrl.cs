@@ -9,6 +9,7 @@ namespace GameBase;
 /// Sends its pooled object back to the pool through the release function, at once or after a delay counted in
 /// scaled frame time; the countdown can halt while the battle is paused.
 /// </summary>
+[ScriptBinding.LuaBind("GameBase")]
 public class PoolCtrl : Behaviour
 {
     public delegate bool ReleaseFunc(SceneObject obj);

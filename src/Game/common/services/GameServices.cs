@@ -42,11 +42,8 @@ public sealed class GameServices
         => EngineHost.CurrentOrNull is { } host && For(host) is { _ended: false } services ? services : null;
 
     /// <summary>The store of <paramref name="host"/>, one of the parts of its context.</summary>
-    public static GameServices For(EngineHost host)
-        // Looked up first, and made apart: the factory's closure over the host would be allocated on every call.
-        => host.Context.TryGet<GameServices>(out var services) ? services : Make(host);
-
-    private static GameServices Make(EngineHost host) => host.Context.GetOrAdd(_ => new GameServices(host));
+    // A static factory: this runs on every accessor call, and a capturing one would allocate each time.
+    public static GameServices For(EngineHost host) => host.Context.GetOrAdd(static context => new GameServices(context.Get<EngineHost>()));
 
     /// <summary>The host's <typeparamref name="T"/>, made by its <see cref="IGameService{TSelf}.Create"/> on first use.</summary>
     public T Get<T>()

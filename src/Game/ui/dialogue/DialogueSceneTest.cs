@@ -1,0 +1,194 @@
+using System.Numerics;
+using Engine;
+using Engine.Diagnostics;
+using Engine.Objects;
+using Engine.Platform;
+using Engine.Ui;
+using Engine.Ui.Controls;
+
+/// <summary>
+/// A development scene's driver: once the game is up it asks the dialogue script to play one dialogue with a chosen
+/// speaker (a unit of "normal/Unit", or a tamer of "normal/Tamer"), and three on-screen buttons replay it or step
+/// to the previous or next speaker.
+/// </summary>
+public sealed class DialogueSceneTest : Behaviour
+{
+    public const string UnitPath = "normal/Unit";
+    public const string TamerPath = "normal/Tamer";
+
+    // Screen rectangles (x, y from the top left, width, height) of the three buttons.
+    private static readonly (string Name, Rect Area)[] _buttons =
+    [
+        ("Reload", new Rect(100, 60, 200, 80)),
+        ("Pre", new Rect(100, 160, 200, 80)),
+        ("Next", new Rect(300, 160, 200, 80)),
+    ];
+
+    public int DialogueID;
+    public bool TamerMode;
+    public int ActorID;
+    public int TamerID;
+    public Vector2 ActorPos;
+    public int ActorScale = 100;
+    public int ActorIDMin = 101;
+    public int ActorIDMax = 10000;
+    public Vector2 RawImageSize = new(1200, 1200);
+    public Vector2 RawImageAnchoredPosition = new(0, 200);
+    public float RenderTextureSizeRatio = 1f;
+    public Vector3 ModelPosToCamera = new(0, -0.86f, 2.65f);
+    public float ModelRotate = 160f;
+    public AntiAliasingLevel antiAliasing = AntiAliasingLevel.Medium;
+    public string Config_Type = "main";
+    public string language_Type = "cn";
+
+    private int m_iUnitIndex;
+    private int m_iTamerIndex;
+    private ConfigTable? m_kUnitTable;
+    private ConfigTable? m_kTamerTable;
+    private bool m_bFirstPlayDone;
+
+    /// <summary>The index into the table of the current mode.</summary>
+    public int Index => TamerMode ? m_iTamerIndex : m_iUnitIndex;
+
+    private static bool GameReady => LuaHelper.GetGameManager()?.initialize == true;
+
+    public void Reload() => Play();
+
+    public void Pre()
+    {
+        SetIndex(Math.Max(0, Index - 1));
+        Play();
+    }
+
+    public void Next()
+    {
+        SetIndex(Index + 1);
+        Play();
+    }
+
+    /// <summary>Asks the script to play the dialogue with the speaker of the current index; nothing before the game is up or without a speaker in range.</summary>
+    public void Play()
+    {
+        if (!GameReady)
+        {
+            return;
+        }
+
+        if (TamerMode)
+        {
+            TamerID = ChooseId(m_kTamerTable ??= Load(TamerPath), ref m_iTamerIndex, "LoadTamerCofig");
+            ActorID = 0;
+        }
+        else
+        {
+            ActorID = ChooseId(m_kUnitTable ??= Load(UnitPath), ref m_iUnitIndex, "LoadUnitCofig");
+            TamerID = 0;
+        }
+
+        if (ActorID == 0 && TamerID == 0)
+        {
+            return;
+        }
+
+        Util.CallMethod(DialogueStep.m_sLuaActionBaseName, "CustomPlayStage", DialogueID, ActorID, ActorPos.X, ActorPos.Y, ActorScale, TamerID,
+            RawImageSize, RawImageAnchoredPosition, RenderTextureSizeRatio, ModelPosToCamera, ModelRotate, (int)antiAliasing);
+    }
+
+    /// <summary>
+    /// From the index up to the first id of at least <see cref="ActorIDMin"/>, then down while the id is at least
+    /// <see cref="ActorIDMax"/>; the table's end (or no table) stops the search, logged, with 0, as does no id in range.
+    /// </summary>
+    internal int ChooseId(ConfigTable? table, ref int index, string what)
+    {
+        var count = table?.Count ?? 0;
+        var id = 0;
+        while (true)
+        {
+            if (index >= count)
+            {
+                EngineLog.Error(string.Format("{0} Error:_index {1} out of range({2})!", what, index, count));
+                return 0;
+            }
+
+            id = table!.GetId(index);
+            if (id >= ActorIDMin)
+            {
+                break;
+            }
+
+            index++;
+        }
+
+        while (id >= ActorIDMax && index > 0)
+        {
+            index--;
+            id = table.GetId(index);
+        }
+
+        if (id < ActorIDMin || id >= ActorIDMax)
+        {
+            EngineLog.Error(string.Format("{0} Error: no id in [{1}, {2}) near index {3}.", what, ActorIDMin, ActorIDMax, index));
+            return 0;
+        }
+
+        return id;
+    }
+
+    // A development tool: in the shipped client it stays off.
+    protected override void Awake()
+    {
+        if (!Application.IsDevelopmentBuild)
+        {
+            EngineLog.Warning("DialogueSceneTest runs only in a development build; it is off.");
+            Enabled = false;
+            return;
+        }
+
+        CreateButtons();
+    }
+
+    protected override void Update()
+    {
+        if (!m_bFirstPlayDone && GameReady)
+        {
+            m_bFirstPlayDone = true;
+            Play();
+        }
+    }
+
+    private static ConfigTable? Load(string path)
+        => ScriptFramework.ResourceManager.LoadMultiVersionConfigBytes(path) is { Length: > 0 } bytes ? JsonManager.Parse2Table(bytes) : null;
+
+    private void SetIndex(int index)
+    {
+        if (TamerMode)
+        {
+            m_iTamerIndex = index;
+        }
+        else
+        {
+            m_iUnitIndex = index;
+        }
+    }
+
+    private void CreateButtons()
+    {
+        var canvasObject = new SceneObject("DialogueSceneTest_Buttons", Transform) { Layer = LayerMask.UiLayer };
+        canvasObject.AddComponent<RectTransform>();
+        canvasObject.AddComponent<Canvas>().SortingOrder = 1000;
+        canvasObject.AddComponent<GraphicRaycaster>();
+        Action[] actions = [Reload, Pre, Next];
+        for (var i = 0; i < _buttons.Length; i++)
+        {
+            var (name, area) = _buttons[i];
+            var obj = new SceneObject(name, canvasObject.Transform) { Layer = LayerMask.UiLayer };
+            obj.AddComponent<RectTransform>().SetLayout(new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), new Vector2(area.X, -area.Y), new Vector2(area.Width, area.Height));
+            obj.AddComponent<Image>().Color = new Color(0.25f, 0.3f, 0.4f, 1f);
+            obj.AddComponent<Button>().OnClick.AddListener(actions[i]);
+            var label = new SceneObject("Text", obj.Transform) { Layer = LayerMask.UiLayer };
+            label.AddComponent<RectTransform>().SetLayout(Vector2.Zero, Vector2.One, new Vector2(0.5f), Vector2.Zero, Vector2.Zero);
+            var text = label.AddComponent<Text>();
+            (text.Content, text.FontSize, text.Alignment, text.RaycastTarget) = (name, 28, TextAnchor.MiddleCenter, false);
+        }
+    }
+}
