@@ -18,11 +18,12 @@ done
 dotnet build tools/ContentPack --configuration Release --verbosity quiet -nologo
 dotnet build tools/DevServer --configuration Release --verbosity quiet -nologo
 
-# The content server serves out/content-server, which the pack below fills; the game server speaks with the link
+# The content server serves out/content-server-next, the content one patch version above the install package's,
+# which the packs below fill, so that the client shows a real patch download; the game server speaks with the link
 # key of the sample client configuration.
 source tools/devserver.sh
-mkdir -p out/content-server
-start_devserver out/devserver.log --content out/content-server --http-port "$port" \
+mkdir -p out/content-server out/content-server-next
+start_devserver out/devserver.log --content out/content-server-next --http-port "$port" \
   --client-config content/resources/ClientConfig.asset.json --game-port "$game_port"
 echo "DevServer: content server on 127.0.0.1:$port, game server on 127.0.0.1:$game_port; its log: out/devserver.log"
 
@@ -30,5 +31,16 @@ echo "DevServer: content server on 127.0.0.1:$port, game server on 127.0.0.1:$ga
 client_dir=$(dotnet msbuild src/Client/Client.csproj -getProperty:TargetDir -p:Configuration=Release)
 dotnet run --project tools/ContentPack --configuration Release --no-build -- \
   --content content --server out/content-server --package "${client_dir}Package" \
+  --file-server "http://127.0.0.1:$port/" --game-server "127.0.0.1:$game_port"
+
+# The next version: a copy of content/ with the last part of its version one higher and a changed login script.
+version=$(sed -n 's/.*"version": *"\([^"]*\)".*/\1/p' content/pack.json)
+next_version="${version%.*}.$((${version##*.} + 1))"
+rm -rf out/content-next
+cp -r content out/content-next
+sed -i "s/\"version\": *\"$version\"/\"version\": \"$next_version\"/" out/content-next/pack.json
+printf '\n-- content version %s\n' "$next_version" >>out/content-next/bundles/lua_login/main.lua
+dotnet run --project tools/ContentPack --configuration Release --no-build -- \
+  --content out/content-next --base out/content-server --server out/content-server-next --package out/package-next \
   --file-server "http://127.0.0.1:$port/" --game-server "127.0.0.1:$game_port"
 dotnet run --project src/Client --configuration Release --no-build -- "$@"

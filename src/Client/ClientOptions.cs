@@ -15,6 +15,12 @@ public sealed record ClientOptions
 
     public string? DataFolder { get; init; }
 
+    /// <summary>Run the bundle load check on this build folder instead of the game.</summary>
+    public string? BundleTestFolder { get; init; }
+
+    /// <summary>The scene list of the bundle load check; its default when none.</summary>
+    public string? SceneListPath { get; init; }
+
     /// <summary>
     /// The client's options, or null (with the exit code) when the command line asked for help or has a mistake.
     /// Words of the form "-CustomArgs:..." are left for the game's own command-line reader.
@@ -26,6 +32,11 @@ public sealed record ClientOptions
             CommandLines.WholeNumber("--frames", 1));
         var screenshot = CommandLines.Valued("--screenshot", "FILE.png", "Save the last frame as a PNG picture (needs the window).", ScreenshotFile);
         var dataFolder = CommandLines.Valued("--data-dir", "DIR", "The folder the client writes its files to (settings, cache, log).", DataFolderPath);
+        var bundleTest = CommandLines.Valued("--bundle-test", "DIR",
+            "Instead of the game, open every bundle of the build folder DIR (it holds the platform folder), instantiate its templates and load its listed scenes; exits 1 when any fails.",
+            ExistingFolder("--bundle-test"));
+        var sceneList = CommandLines.Valued("--scene-list", "FILE", "The scene list of --bundle-test (default: content/bundles/lua_config_client/SceneInfo.json).",
+            CommandLines.FullPath("--scene-list"));
         var gameWords = new Argument<string[]>("game arguments") { Hidden = true, Arity = ArgumentArity.ZeroOrMore };
         gameWords.Validators.Add(result =>
         {
@@ -35,12 +46,17 @@ public sealed record ClientOptions
             }
         });
         var command = CommandLines.Root("Client", "The game client: opens its window and starts the game from the install package beside it.",
-            [headless, frames, screenshot, dataFolder, gameWords]);
+            [headless, frames, screenshot, dataFolder, bundleTest, sceneList, gameWords]);
         command.Validators.Add(result =>
         {
             if (result.GetResult(headless) is { Implicit: false } && result.GetResult(screenshot) is { Implicit: false })
             {
                 result.AddError("--screenshot needs the window: a --headless run draws nothing to capture.");
+            }
+
+            if (result.GetResult(sceneList) is { Implicit: false } && result.GetResult(bundleTest) is null or { Implicit: true })
+            {
+                result.AddError("--scene-list belongs to --bundle-test.");
             }
         });
         if (CommandLines.Parse(command, args, io, out exitCode) is not { } parsed)
@@ -54,6 +70,8 @@ public sealed record ClientOptions
             Frames = parsed.GetValue(frames),
             ScreenshotPath = parsed.GetValue(screenshot),
             DataFolder = parsed.GetValue(dataFolder),
+            BundleTestFolder = parsed.GetValue(bundleTest),
+            SceneListPath = parsed.GetValue(sceneList),
         };
     }
 
@@ -61,6 +79,12 @@ public sealed record ClientOptions
         => Path.GetExtension(text).Equals(".png", StringComparison.OrdinalIgnoreCase)
             ? CommandLines.FullPath("--screenshot")(text)
             : throw new ArgumentException($"--screenshot saves a PNG picture: give a file name ending in .png, got '{text}'.");
+
+    private static Func<string, string> ExistingFolder(string option) => text =>
+    {
+        var path = CommandLines.FullPath(option)(text);
+        return Directory.Exists(path) ? path : throw new ArgumentException($"{option}: there is no folder '{path}'.");
+    };
 
     /// <summary>The data folder, made when it does not exist yet, so that a folder the client cannot use is a usage error.</summary>
     private static string DataFolderPath(string text)

@@ -44,6 +44,11 @@ using var host = new EngineHost(new EngineOptions
 host.Context.Get<PlatformServices>().IsDevelopmentBuild = true;
 #endif
 
+if (options.BundleTestFolder is { } buildFolder)
+{
+    return BundleTest(host, buildFolder, options);
+}
+
 // The first scene: the logo, then the content update's object, which runs the launch and starts the facade.
 if (LogoManager.LoadLauncherScene() is null)
 {
@@ -67,3 +72,19 @@ if (options.ScreenshotPath is { } shot)
 }
 
 return 0;
+
+// The bundle load check runs before its first frame; the frames after it show what it instantiated.
+static int BundleTest(EngineHost host, string buildFolder, ClientOptions options)
+{
+    DebugLog.SetEnableState(true, false);
+    var check = new SceneObject(nameof(TestLoadAllAssetBundle)).AddComponent<TestLoadAllAssetBundle>();
+    check.m_BuildFolder = buildFolder;
+    if (options.SceneListPath is { } sceneList)
+    {
+        check.scene_config = sceneList;
+    }
+
+    host.Run(options.Frames > 0 ? options.Frames : 1);
+    EngineLog.Info($"Bundle test of {TestLoadAllAssetBundle.assetBundlePath}: {TestLoadAllAssetBundle.s_TestBundles.Count} bundles open, {check.FailureCount} failures.");
+    return check.FailureCount == 0 ? 0 : 1;
+}

@@ -49,7 +49,7 @@ public sealed class ArchitectureTests
     private static readonly string[] _gameSubsystems =
     [
         "common", "common/audio", "common/player", "common/pool", "common/timers", "config", "config/PackageCustom",
-        "net", "assets", "update", "script", "script/Binding", "obj/Game.Generators", "ui", "ui/text", "ui/widgets", "ui/dialogue", "ui/cards", "login", "protocol/handlers",
+        "net", "assets", "update", "script", "script/Binding", "obj/Game.Generators", "ui", "ui/lists", "ui/text", "ui/widgets", "ui/dialogue", "ui/cards", "login", "protocol/handlers",
         "sdk", "world", "camera", "camera/timers", "battle",
     ];
 

@@ -29,6 +29,17 @@ public sealed class ClientOptionsTests : IDisposable
         Assert.Equal(new ClientOptions(), Run().Result);
     }
 
+    [Fact]
+    public void BundleTest_TakesAnExistingBuildFolder_AndItsSceneList()
+    {
+        Assert.Equal(new ClientOptions { BundleTestFolder = _root, SceneListPath = Path.GetFullPath("scenes.json") },
+            Run("--bundle-test", _root, "--scene-list", "scenes.json").Result);
+
+        var missing = Run("--bundle-test", Path.Combine(_root, "none"));
+        Assert.Equal(2, missing.ExitCode);
+        Assert.Contains("--bundle-test: there is no folder", missing.Error);
+    }
+
     [Theory]
     [InlineData("Unknown option or argument '--bogus'", "--bogus")]
     [InlineData("Unknown option or argument 'extra'", "--headless", "extra")]
@@ -40,6 +51,7 @@ public sealed class ClientOptionsTests : IDisposable
     [InlineData("--screenshot needs the window: a --headless run draws nothing to capture", "--headless", "--screenshot", "shot.png")]
     [InlineData("--screenshot saves a PNG picture: give a file name ending in .png, got 'shot.jpg'", "--screenshot", "shot.jpg")]
     [InlineData("--data-dir needs a path, got ''", "--data-dir", "")]
+    [InlineData("--scene-list belongs to --bundle-test", "--scene-list", "scenes.json")]
     public void MistakenCommandLine_IsAUsageErrorThatSaysWhatIsWrong(string message, params string[] args)
     {
         var run = Run(args);

@@ -31,4 +31,7 @@ public static class Input
     public static bool GetMouseButtonUp(int button) => Frame.GetButtonUp(button);
 
     public static bool AnyKey => Frame.AnyKeyHeld;
+
+    /// <summary>Fingers on the screen; a held primary button counts as one.</summary>
+    public static int TouchCount => Frame.Touches.Count;
 }

@@ -9,6 +9,9 @@ public interface ILoginManager
     /// <summary>Logged in, and the login scene is not loaded.</summary>
     bool IsInGame { get; }
 
+    /// <summary>Shows the login screen; the update screen hands over to it once the content is current.</summary>
+    void ShowLoginPanel();
+
     /// <summary>Closes the connection, logs the player out and returns to the login flow.</summary>
     void Logout();
 

@@ -20,8 +20,13 @@ public static class ClickBinding
         button.OnClick.AddListener(() =>
         {
             handler(obj);
-            AppFacade.Instance.GetManager<AudioManager>(AudioManager.ManagerName)
-                ?.Play(SoundType.SE, obj.GetComponent<PlaySoundID>()?.soundID ?? SoundID.DefaultSoundId);
+            // The handler may have closed the panel that holds the button.
+            if (obj.IsAlive())
+            {
+                AppFacade.Instance.GetManager<AudioManager>(AudioManager.ManagerName)
+                    ?.Play(SoundType.SE, obj.GetComponent<SoundID>()?.soundID ?? SoundID.DefaultSoundId);
+            }
+
             afterTrigger?.Invoke(obj);
         });
     }

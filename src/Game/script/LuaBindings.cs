@@ -9,5 +9,6 @@ using ScriptBinding;
 [assembly: LuaBindType(typeof(Behaviour), "Engine")]
 [assembly: LuaBindType(typeof(Engine.Audio.AudioSource), "Engine")]
 [assembly: LuaBindType(typeof(Engine.Ui.Text), "Engine")]
+[assembly: LuaBindType(typeof(Engine.Ui.UiEvent), "Engine")]
 [assembly: LuaBindType(typeof(Engine.Render.Camera), "Engine")]
 [assembly: LuaBindType(typeof(IGameManager), "ScriptFramework")]

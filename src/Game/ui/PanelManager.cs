@@ -208,7 +208,12 @@ public sealed class PanelManager : Manager
             FitToWideScreen(rect, Screen.Width, Screen.Height);
         }
 
-        // The panel's script behaviour (its name as the module) is attached here once the script behaviour class exists.
+        // Named first: the behaviour takes the panel's name as its script table and calls its "Awake" at once.
+        if (panel.GetComponent<LuaBehaviour>() is null)
+        {
+            panel.AddComponent<LuaBehaviour>();
+        }
+
         completion?.Invoke(panel);
     }
 

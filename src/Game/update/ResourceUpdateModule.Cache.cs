@@ -74,22 +74,28 @@ public sealed partial class ResourceUpdateModule
         }, null, null, true, string.Empty, string.Empty, true, true, true);
     }
 
-    /// <summary>Stops what runs and starts the connect routine again from its beginning.</summary>
+    /// <summary>When the screen is shown: stops what runs and starts its connect routine again from the beginning.</summary>
     public void ReConnectServerAndDownload()
     {
-        StopAllCoroutines();
-        StartCoroutine(ConnectAndDownload());
+        if (Screen is { } screen)
+        {
+            StopAllCoroutines();
+            screen.StartConnectServer();
+        }
     }
 
-    /// <summary>Marks the bundle system not loaded, stops what runs and downloads again.</summary>
+    /// <summary>Marks the bundle system not loaded; when the screen is shown, stops what runs and downloads again.</summary>
     public void ReDownload()
     {
         MarkResourcesNotLoaded();
-        StopAllCoroutines();
-        StartCoroutine(ReDownloadRoutine());
+        if (Screen is { } screen)
+        {
+            StopAllCoroutines();
+            screen.StartReDownload();
+        }
     }
 
-    public void TryDownload() => StartCoroutine(ReDownloadRoutine());
+    public void TryDownload() => Screen?.StartReDownload();
 
     /// <summary>
     /// Takes the bundle system, the network and the screen back to the start of the update, then runs the connect
@@ -117,7 +123,7 @@ public sealed partial class ResourceUpdateModule
 
         MarkResourcesNotLoaded();
         BundleLoadManager.GetInst().ResetDownload();
-        yield return ConnectAndDownload();
+        Screen?.StartConnectServer();
     }
 
     private static void MarkResourcesNotLoaded()

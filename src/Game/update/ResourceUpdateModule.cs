@@ -3,14 +3,15 @@ using AssetBundles;
 using Engine.Hosting;
 using Engine.Loop;
 using Engine.Objects;
+using Engine.Scenes;
 using ScriptFramework;
 
 /// <summary>
 /// The content update's object in the first scene. At start it recognises a new installation, decides which copy of
-/// the content is current (<see cref="ClientVersionType"/>) and runs the start of the game in the update screen's
-/// order: locate the server group, the version decision, the version data and patch downloads, then the
-/// application facade. It keeps the update screen's state and texts as the launch and the bundle loader request
-/// them. Main thread only.
+/// the content is current (<see cref="ClientVersionType"/>), then opens the update screen over the login scene, whose
+/// connect routine runs the start of the game. It passes the screen the state, texts and picture show that the launch
+/// and the bundle loader request, keeping the last of each, and restarts the screen's routines when the update starts
+/// over. Main thread only.
 /// </summary>
 public sealed partial class ResourceUpdateModule : Behaviour
 {
@@ -59,6 +60,8 @@ public sealed partial class ResourceUpdateModule : Behaviour
         }
     }
 
+    private UI_ResUpdate_Panel_Update? m_UpdatePanel;
+
     /// <summary>The patch address content is downloaded from.</summary>
     public string Url { get; set; } = string.Empty;
 
@@ -73,6 +76,9 @@ public sealed partial class ResourceUpdateModule : Behaviour
 
     /// <summary>The update screen's state as last requested.</summary>
     public UIResUpdateStateEnum UIState { get; private set; }
+
+    /// <summary>The update screen while it is shown; none before it opens and after it closed.</summary>
+    public UI_ResUpdate_Panel_Update? Screen => m_UpdatePanel.IsAlive() ? m_UpdatePanel : null;
 
     /// <summary>The update screen's three texts as last set.</summary>
     public (string Status, string Detail, string Extra) UIText { get; private set; } = (string.Empty, string.Empty, string.Empty);
@@ -197,6 +203,7 @@ public sealed partial class ResourceUpdateModule : Behaviour
     {
         UIState = state;
         DebugLog.Log("[ResUpdate] screen state {0}", state);
+        Screen?.ChangeState(state);
     }
 
     public void SetUIText(string status, string detail, string extra)
@@ -207,22 +214,41 @@ public sealed partial class ResourceUpdateModule : Behaviour
         }
 
         UIText = (status, detail, extra);
+        Screen?.SetText(status, detail, extra);
     }
 
-    public void PausePlayLoadingImage() => IsLoadingImagePlaying = false;
+    public void PausePlayLoadingImage()
+    {
+        IsLoadingImagePlaying = false;
+        Screen?.PausePlayLoadingImage();
+    }
 
-    public void StartPlayLoadingImage(bool keepClock) => IsLoadingImagePlaying = true;
+    public void StartPlayLoadingImage(bool keepClock)
+    {
+        IsLoadingImagePlaying = true;
+        Screen?.StartPlayLoadingImage(keepClock);
+    }
 
     public void SetLoadingImageState(int buttonType, string url1, string url2, int nextImageSeconds)
     {
         var (_, oldUrl1, oldUrl2, _) = LoadingImageState;
         LoadingImageState = (buttonType, url1.Length > 0 ? url1 : oldUrl1, url2.Length > 0 ? url2 : oldUrl2, nextImageSeconds);
+        Screen?.SetLoadingImageState(buttonType, url1, url2, nextImageSeconds);
     }
 
-    public void SetShowJumpButton(bool show) => IsShowJumpButton = show;
+    public void SetShowJumpButton(bool show)
+    {
+        IsShowJumpButton = show;
+        Screen?.SetShowJumpButton(show);
+    }
 
-    /// <summary>Forgets the update screen; the login screen and the game entry call it.</summary>
-    public void CloseUpdateUI() => ChangeUIState(UIResUpdateStateEnum.None);
+    /// <summary>Closes the update screen and forgets it; the login screen and the game entry call it.</summary>
+    public void CloseUpdateUI()
+    {
+        ChangeUIState(UIResUpdateStateEnum.None);
+        Screen?.CloseUI();
+        m_UpdatePanel = null;
+    }
 
     /// <summary>Closes the screen and destroys the module once the player is in the game.</summary>
     public void ReleaseModule()
@@ -232,25 +258,6 @@ public sealed partial class ResourceUpdateModule : Behaviour
     }
 
     private static ClassState Shared => GameServices.Current.Get<ClassState>();
-
-    /// <summary>
-    /// What the update screen's connect routine prepares before the download decision: the jump buttons of a mini
-    /// client, the cache's manifest when the cache is current, and both local file lists.
-    /// </summary>
-    public void PrepareDownload()
-    {
-        if (IsMiniClient)
-        {
-            SetShowJumpButton(true);
-        }
-
-        if (ClientVersionType == ClientVersionNewType.DPathNew)
-        {
-            LoadDPathABManifestFile();
-        }
-
-        ReadFileListJsonVerify();
-    }
 
     protected override void Awake()
     {
@@ -290,39 +297,44 @@ public sealed partial class ResourceUpdateModule : Behaviour
         }
 
         PanelManager.GetInst();
+        if (Screen is null)
+        {
+            StartCoroutine(LoadLoginSceneAndShowUpdate());
+        }
+
         SceneObject.DontDestroyOnLoad(SceneObject);
-        // The update screen is not built yet: the module runs the screen's connect routine itself.
-        StartCoroutine(ConnectAndDownload());
     }
 
-    /// <summary>The update screen's connect routine, as the client's start-up registered it; none (logged) when it registered none.</summary>
-    private IEnumerator ConnectAndDownload()
+    /// <summary>Loads the login scene (asynchronously the first time on this host), then opens the update screen over it.</summary>
+    private IEnumerator LoadLoginSceneAndShowUpdate()
     {
-        if (Sequence() is { } sequence)
+        if (Shared.IsFirstLoadLoginScene)
         {
-            yield return sequence.ConnectAndDownload(this);
+            Shared.IsFirstLoadLoginScene = false;
+            yield return SceneManager.LoadSceneAsync(LoginSceneName);
         }
-    }
-
-    /// <summary>The update screen's re-download routine: the download decision again, then the game.</summary>
-    private IEnumerator ReDownloadRoutine()
-    {
-        if (Sequence() is { } sequence)
+        else
         {
-            yield return sequence.ReDownload(this);
-        }
-    }
-
-    private static ILaunchSequence? Sequence()
-    {
-        var sequence = GameServices.Current.Find<ILaunchSequence>();
-        if (sequence is null)
-        {
-            DebugLog.LogE("[ResUpdate] No launch sequence is registered: run the client's start-up first; the update screen waits.");
+            SceneManager.LoadScene(LoginSceneName);
         }
 
-        return sequence;
+        ShowUpdate();
+        yield return null;
     }
+
+    /// <summary>Opens the update screen from the install package and starts its connect routine.</summary>
+    private void ShowUpdate()
+        => PanelManager.CreatePanel(UI_ResUpdate_Panel_Update.PanelPath, panel =>
+        {
+            m_UpdatePanel = panel.GetComponent<UI_ResUpdate_Panel_Update>();
+            if (m_UpdatePanel is null)
+            {
+                DebugLog.LogE("[ResUpdate] The panel {0} has no update screen behaviour; the update cannot start.", UI_ResUpdate_Panel_Update.PanelPath);
+                return;
+            }
+
+            m_UpdatePanel.StartConnectServer();
+        }, true);
 
     /// <summary>The module's class-wide state: one set per engine host.</summary>
     private sealed class ClassState : IGameService<ClassState>
@@ -332,6 +344,8 @@ public sealed partial class ResourceUpdateModule : Behaviour
         public ClientVersionNewType ClientVersionType { get; set; }
 
         public bool IsNewManifestSaved { get; set; }
+
+        public bool IsFirstLoadLoginScene { get; set; } = true;
 
         /// <summary>The server's file list: MD5 by bundle name.</summary>
         public Dictionary<string, string> ServerABFileMD5Dict { get; } = new(StringComparer.Ordinal);

@@ -69,7 +69,18 @@ public sealed class LaunchRig : IAsyncDisposable
     /// </summary>
     public PackedContent PackNextVersion(string version, Action<string> change)
     {
-        var content = Path.Combine(_root, "content-next");
+        var packed = PackNextVersion(_root, ServerFolder, NextServerFolder, BaseUrl, version, change);
+        Server.Serve(1);
+        return packed;
+    }
+
+    /// <summary>
+    /// Packs a copy of the sample content (made under <paramref name="root"/>, edited by <paramref name="change"/>) as
+    /// <paramref name="version"/> into <paramref name="nextFolder"/>, following the served folder <paramref name="baseFolder"/>.
+    /// </summary>
+    public static PackedContent PackNextVersion(string root, string baseFolder, string nextFolder, string baseUrl, string version, Action<string> change)
+    {
+        var content = Path.Combine(root, "content-next");
         foreach (var file in Directory.EnumerateFiles(SampleContent, "*", SearchOption.AllDirectories))
         {
             var copy = Path.Combine(content, Path.GetRelativePath(SampleContent, file));
@@ -80,9 +91,7 @@ public sealed class LaunchRig : IAsyncDisposable
         var config = Path.Combine(content, ContentSource.ConfigFile);
         File.WriteAllText(config, File.ReadAllText(config).Replace("\"2.0.4\"", $"\"{version}\"", StringComparison.Ordinal));
         change(content);
-        var packed = Packer.Pack(new PackOptions(content, NextServerFolder, Path.Combine(_root, "package-next"), BaseUrl) { BaseFolder = ServerFolder });
-        Server.Serve(1);
-        return packed;
+        return Packer.Pack(new PackOptions(content, nextFolder, Path.Combine(root, "package-next"), baseUrl) { BaseFolder = baseFolder });
     }
 
     /// <summary>Ends this run of the client and starts a new host on the same data folder, with the install package as packed last.</summary>

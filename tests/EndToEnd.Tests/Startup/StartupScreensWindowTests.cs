@@ -54,6 +54,6 @@ public sealed class StartupScreensWindowTests : PackedWindowTest
         window.RunFrames(1);
         Assert.Null(PanelManager.FindPanel(PrivacyResMgr.PanelPath));
         Assert.Equal("""{"ShowPrivacy":"True"}""", PlayerPrefsX.Get(GameSettingRecord.Key));
-        window.RunUntil(() => ResourceUpdateModule.GetInst()?.UIState == UIResUpdateStateEnum.ResTryUpdate, "the version decision after the consent");
+        window.RunUntil(() => ResourceUpdateModule.GetInst()?.Screen?.CurState >= UIResUpdateStateEnum.ResTryUpdate, "the version decision after the consent");
     }
 }

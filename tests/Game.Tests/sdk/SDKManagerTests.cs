@@ -278,6 +278,10 @@ public sealed class SDKManagerTests : SdkTest
 
         public bool IsInGame => false;
 
+        public void ShowLoginPanel()
+        {
+        }
+
         public void Logout()
         {
         }

@@ -11,7 +11,7 @@ public static class UiContent
     public const string Bundle = "ui_common.kesto3d";
 
     /// <summary>The templates of the sample content's UI bundle.</summary>
-    public static readonly string[] BundleTemplates = [UI_Waiting_Panel_Manager.PanelPath, UI_FadeInOut_Manager.PanelName];
+    public static readonly string[] BundleTemplates = [UI_Waiting_Panel_Manager.PanelPath, UI_FadeInOut_Manager.PanelName, LoadingManager.LoadingPanelName];
 
     /// <summary>
     /// Installs the built-in screens and brings the bundle module up (its start-up preloading included) on the UI

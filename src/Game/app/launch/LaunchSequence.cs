@@ -1,45 +1,27 @@
 using System.Collections;
-using Engine.Loop;
 
-/// <summary>The start of the game in the update screen's order, as the content update's object runs it.</summary>
+/// <summary>The launch shell's steps as the update screen drives them, forwarded to their owners.</summary>
 public sealed class LaunchSequence : ILaunchSequence
 {
-    public IEnumerator ConnectAndDownload(ResourceUpdateModule update)
-    {
-        var launch = LaunchManager.Instance;
-        update.ChangeUIState(UIResUpdateStateEnum.ConnectServer);
-        update.SetUIText(StringConst.GetText(104) ?? string.Empty, string.Empty, string.Empty);
-        yield return launch.Connect();
-        if (!launch.IsGetGroupOk)
-        {
-            yield break;
-        }
+    public bool IsGetGroupOk => LaunchManager.Instance.IsGetGroupOk;
 
-        // The logo gives way; the privacy consent when the package asks for it, then the permission requests.
-        UI_Logo_Panel.GetInst()?.CloseUI();
-        if (PrivacyResMgr.CheckShowPrivacy())
-        {
-            yield return new WaitUntil(static () => PrivacyResMgr.HasShowPrivacy);
-        }
+    public bool IsShowCloseServerNotice => LaunchManager.Instance.IsShowCloseServerNotice;
 
-        yield return AndroidPermissionMgr.RequestPermissionScript();
+    public bool HasShowPrivacy => PrivacyResMgr.HasShowPrivacy;
 
-        // The server group's debug switches may name a configuration type for the string variant.
-        LanguageMgr.Instance.SetVariant();
-        update.PrepareDownload();
-        yield return ReDownload(update);
-    }
+    public bool IsPrivacyOk => GameManager.IsPrivacyOk;
 
-    public IEnumerator ReDownload(ResourceUpdateModule update)
-    {
-        var launch = LaunchManager.Instance;
-        update.ChangeUIState(UIResUpdateStateEnum.ResTryUpdate);
-        yield return launch.Download();
-        if (launch.IsShowCloseServerNotice)
-        {
-            yield break;
-        }
+    public IEnumerator Connect() => LaunchManager.Instance.Connect();
 
-        Main.CreateGameManagerObj();
-    }
+    public IEnumerator Download() => LaunchManager.Instance.Download();
+
+    public bool CheckShowPrivacy() => PrivacyResMgr.CheckShowPrivacy();
+
+    public IEnumerator RequestPermissions() => AndroidPermissionMgr.RequestPermissionScript();
+
+    public void CloseLogo() => UI_Logo_Panel.GetInst()?.CloseUI();
+
+    public void ShowLogoBlackBG() => UI_Logo_Panel.GetInst()?.ShowBlackBG();
+
+    public void CreateGameManager() => Main.CreateGameManagerObj();
 }

@@ -406,6 +406,8 @@ public sealed class GameManagerTests : IDisposable
 
         public bool IsInGame { get; init; }
 
+        public void ShowLoginPanel() => Log.Add("ShowLoginPanel");
+
         public void Logout() => Log.Add("Logout");
 
         public void JumpToCheckUpdate() => Log.Add("JumpToCheckUpdate");
