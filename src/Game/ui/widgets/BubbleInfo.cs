@@ -16,8 +16,6 @@ using ScriptFramework;
 [LuaBind]
 public sealed partial class BubbleInfo : Behaviour
 {
-    public const string CameraModuleName = "CameraModule";
-
     // The delayed release keeps the instance on screen this long.
     private const float ReleaseDelay = 1f;
 
@@ -46,7 +44,7 @@ public sealed partial class BubbleInfo : Behaviour
     private Image? m_ImageBG;
     private Image? m_ImageBGGray;
     private SceneObject? m_UIRootObj;
-    private ICameraModule? m_CameraModule;
+    private CameraModule? m_CameraModule;
     private bool m_IsLoadOk;
     private string m_CustomNodeName = string.Empty;
     private string m_CustomPrefabName = string.Empty;
@@ -491,10 +489,7 @@ public sealed partial class BubbleInfo : Behaviour
 
     private Camera? ViewCamera()
     {
-        if (m_CameraModule is null)
-        {
-            m_CameraModule = AppFacade.Instance.GetManager<IGameManager>(IGameManager.ManagerName)?.GetGameModule(CameraModuleName) as ICameraModule;
-        }
+        m_CameraModule ??= CameraModule.Find();
 
         // The camera module's camera when there is one, else the main camera.
         return m_CameraModule?.GetCamera() ?? Camera.Main;

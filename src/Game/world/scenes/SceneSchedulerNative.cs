@@ -34,6 +34,8 @@ public sealed class SceneSchedulerNative : Behaviour, ISceneScheduler
 
     bool ISceneScheduler.IsGCInThisLoading => Core.GCFlag;
 
+    bool ISceneScheduler.IsInLoading => Core.InLoading;
+
     private static ClassState Shared => GameServices.Current.Get<ClassState>();
 
     /// <summary>This host's scheduler, made on first use on an object kept across scene changes.</summary>
