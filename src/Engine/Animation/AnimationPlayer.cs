@@ -109,7 +109,17 @@ public sealed class AnimationPlayer : Behaviour, IAnimated
 
         foreach (var other in Others(state, mode))
         {
-            if (other.Enabled)
+            if (!other.Enabled)
+            {
+                continue;
+            }
+
+            // A fade of no length has nothing to fade through: the others stop at once, as they would at its end.
+            if (fadeLength <= 0f)
+            {
+                other.Stop();
+            }
+            else
             {
                 other.FadeTo(0f, fadeLength);
             }
