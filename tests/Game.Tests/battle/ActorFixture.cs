@@ -3,7 +3,7 @@ using Engine.Objects;
 
 namespace Game.Tests.battle;
 
-/// <summary>Actors for tests: a model named by its first clip, with clips "Ani_" + model + suffix that hold still, each 1 s unless given.</summary>
+/// <summary>Actors for tests: a model named by its first clip, with clips "Ani_" + model + suffix that hold a body node still, each 1 s unless given.</summary>
 internal static class ActorFixture
 {
     public static KestoActorCtrl Actor(string model, params string[] suffixes) => Actor(model, [.. suffixes.Select(s => (s, 1f))]);
@@ -24,7 +24,8 @@ internal static class ActorFixture
         foreach (var (suffix, length) in clips)
         {
             var name = "Ani_" + model + suffix;
-            player.AddClip(TestClip.Hold(name, 0f, length), name);
+            // The clips move a node of the model, never the root that commands place.
+            player.AddClip(TestClip.Slide(name, length, WrapMode.Loop, 0f, 0f, null, "Body"), name);
         }
 
         return player;
