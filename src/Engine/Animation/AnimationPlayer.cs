@@ -89,9 +89,12 @@ public sealed class AnimationPlayer : Behaviour, IAnimated
             return false;
         }
 
-        foreach (var other in Others(state, mode))
+        foreach (var other in _states)
         {
-            other.Stop();
+            if (IsOther(other, state, mode))
+            {
+                other.Stop();
+            }
         }
 
         state.Enabled = true;
@@ -107,9 +110,9 @@ public sealed class AnimationPlayer : Behaviour, IAnimated
             return;
         }
 
-        foreach (var other in Others(state, mode))
+        foreach (var other in _states)
         {
-            if (!other.Enabled)
+            if (!other.Enabled || !IsOther(other, state, mode))
             {
                 continue;
             }
@@ -211,8 +214,22 @@ public sealed class AnimationPlayer : Behaviour, IAnimated
 
     protected override void OnDisable() => AnimationWorld.For(SceneObject.World.Context).Remove(this);
 
-    private IEnumerable<AnimationState> Others(AnimationState state, PlayMode mode)
-        => _states.Where(s => s != state && (mode == PlayMode.StopAll || s.Layer == state.Layer));
+    // A loop, not a query: plays and fades run every frame of a battle and must not allocate.
+    private static bool IsOther(AnimationState other, AnimationState state, PlayMode mode)
+        => other != state && (mode == PlayMode.StopAll || other.Layer == state.Layer);
+
+    private bool OthersDone(AnimationState state, PlayMode mode)
+    {
+        foreach (var other in _states)
+        {
+            if (IsOther(other, state, mode) && other.Enabled && !Finished(other))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
 
     private void Advance(float deltaTime)
     {
@@ -235,7 +252,7 @@ public sealed class AnimationPlayer : Behaviour, IAnimated
         for (var i = 0; i < _queued.Count; i++)
         {
             var (state, fade, queue, mode) = _queued[i];
-            if (queue == QueueMode.PlayNow || Others(state, mode).All(s => !s.Enabled || Finished(s)))
+            if (queue == QueueMode.PlayNow || OthersDone(state, mode))
             {
                 _queued.RemoveAt(i--);
                 CrossFade(state.Name, fade, mode);
