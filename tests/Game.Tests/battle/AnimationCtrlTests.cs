@@ -6,7 +6,7 @@ namespace Game.Tests.battle;
 
 public sealed class AnimationCtrlTests : IDisposable
 {
-    private static readonly string[] KnightClips =
+    private static readonly string[] _knightClips =
     [
         "_Idle_01", "_Idle_Spe_01", "_Run_01", "_Dash_01", "_Atk_01", "_Prepare_01", "_Skill_01", "_Skill_03", "_Hurt_01",
         "_Death_01", "_Show_01", "_Show_03", "_Fall_01", "_Fire_Skill_01",
@@ -18,7 +18,7 @@ public sealed class AnimationCtrlTests : IDisposable
 
     private static (KestoActorCtrl Actor, AnimationCtrl Anim) Knight()
     {
-        var actor = Actor("Knight", KnightClips);
+        var actor = Actor("Knight", _knightClips);
         var anim = new AnimationCtrl(actor);
         anim.SetAnimNames();
         return (actor, anim);
@@ -203,7 +203,7 @@ public sealed class AnimationCtrlTests : IDisposable
         Assert.Equal(0f, bare.GetAnimLength(AnimType.DIE));
         Assert.Empty(log.All);
 
-        var unnamed = new AnimationCtrl(Actor("Knight", KnightClips));
+        var unnamed = new AnimationCtrl(Actor("Knight", _knightClips));
         for (var i = 0; i < 3; i++)
         {
             Assert.False(unnamed.IsPlayingAnim(AnimType.HURT));
