@@ -1,4 +1,5 @@
 /// <summary>The animation kinds of an actor; the stored values are the ones content and scripts use.</summary>
+[ScriptBinding.LuaBind]
 public enum AnimType
 {
     IDLE = 0,

@@ -1,4 +1,5 @@
 /// <summary>The named nodes of an actor's model; the stored values are the ones content and scripts use.</summary>
+[ScriptBinding.LuaBind]
 public enum RootType
 {
     ROOT = 0,
