@@ -153,14 +153,38 @@ public sealed class KestoActorCtrlTests : IDisposable
         Assert.True(Playing(AnimType.IDLE));
     }
 
-    [Fact]
-    public void PlayEffect_AtTheNode_OrAtTheActorWhenTheNodeIsMissing_FacingAsTheActor()
+    private static GameObjectPool SparkPool()
     {
         new SceneObject(Facade.ManagerHostName);
-        AppFacade.Instance.AddManager<GameManager>(GameManager.ManagerName);
+        var manager = AppFacade.Instance.AddManager<GameManager>(GameManager.ManagerName);
         var template = new SceneObject("SparkTemplate");
         new SceneObject("Sparks", template.Transform).AddComponent<ParticleSystem>().PlayOnAwake = false;
         KestoBattleEngine.CreateEffect("Spark", null, false, 0f, false, template)!.Release();
+        return ((PoolModule)manager.GetGameModule(PoolModule.ModuleName)!).GetPools()["Spark"];
+    }
+
+    [Theory]
+    [InlineData(2f, 1.0)]
+    [InlineData(0.5f, 0.5)]
+    public void Die_PlaysTheEffectASecondBeforeTheClipsEnd_OrAtTheEndOfAShortOne(float length, double at)
+    {
+        var pool = SparkPool();
+        var actor = Actor("Bird", ("_Idle_01", 1f), ("_Death_01", length));
+        actor.Initialize(1, 1);
+        var free = pool.GetAvailableCount();
+
+        actor.Die("Spark");
+        _host.Steps((int)Math.Round(at * 10) - 1, 0.1);
+        Assert.Equal(free, pool.GetAvailableCount());
+        _host.Steps(2, 0.1);
+
+        Assert.Equal(free - 1, pool.GetAvailableCount());
+    }
+
+    [Fact]
+    public void PlayEffect_AtTheNode_OrAtTheActorWhenTheNodeIsMissing_FacingAsTheActor()
+    {
+        SparkPool();
         var cast = new SceneObject("Socket_Cast", _actor.Transform);
         cast.Transform.LocalPosition = new Vector3(0, 1, 0);
         _actor.Transform.EulerAngles = new Vector3(0, 90, 0);
