@@ -3,7 +3,8 @@ using Engine.Objects;
 namespace Engine.Animation;
 
 /// <summary>
-/// Plays clips by name on its object and the objects below it (its saved clips under their names, and clips added
+/// Plays clips by name on its object and the objects below it (its saved clips under their names or the names saved
+/// with them, and clips added
 /// under any name): play, cross-fade (now or queued after the others),
 /// stop, rewind and sample, with per-state speed, weight, layer and wrap mode. States of higher layers blend over
 /// lower ones; within a layer the weights share the pose. Clips advance after the frame's updates, by the scaled frame time.
@@ -12,6 +13,9 @@ public sealed class AnimationPlayer : Behaviour, IAnimated
 {
     [SerializeField] private AnimationClip? _clip;
     [SerializeField] private AnimationClip[] _clips = [];
+
+    // The names the saved clips play under, by index; a clip without one plays under its own (asset) name.
+    [SerializeField] private string[] _names = [];
     [SerializeField] private bool _playAutomatically = true;
     [SerializeField] private WrapMode _wrapMode;
 
@@ -188,16 +192,17 @@ public sealed class AnimationPlayer : Behaviour, IAnimated
     /// <summary>The saved clips, and the default clip, become states under their own names.</summary>
     protected override void Awake()
     {
-        foreach (var clip in _clips)
+        for (var i = 0; i < _clips.Length; i++)
         {
-            if (clip is not null && this[clip.Name] is null)
+            var name = i < _names.Length && !string.IsNullOrEmpty(_names[i]) ? _names[i] : _clips[i]?.Name;
+            if (_clips[i] is { } clip && this[name!] is null)
             {
-                AddClip(clip, clip.Name);
+                AddClip(clip, name!);
             }
         }
 
         // A copy of a player whose clip was given at run time keeps the clip but not its state.
-        if (_clip is not null && this[_clip.Name] is null)
+        if (_clip is not null && !_states.Exists(s => s.Clip == _clip))
         {
             AddClip(_clip, _clip.Name);
         }
