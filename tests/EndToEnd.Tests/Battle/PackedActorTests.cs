@@ -35,4 +35,35 @@ public sealed class PackedActorTests : IDisposable
         _host.Steps(30);
         Assert.NotEqual(System.Numerics.Quaternion.Identity, actor.GetRoot(RootType.CHEST)!.Transform.LocalRotation);
     }
+
+    [Fact]
+    public void AttackTimeline_RunsToTheTarget_AttacksWhileItIsHurt_SpinsAndComesBackToIdle()
+    {
+        _sample.Open("models_sample.kesto3d");
+        var (fox, slime, ctrl) = BattleDemoSetup.Stage(_sample.Open("battle_sample.kesto3d"));
+        var start = fox.Transform.Position;
+        var hurt = false;
+        var closest = float.MaxValue;
+
+        BattleDemoSetup.Play(ctrl, fox, slime);
+        for (var i = 0; ctrl.IsPlaying(); i++)
+        {
+            Assert.True(i < 400, "the timeline did not end");
+            _host.Step(1.0 / 30);
+            if (ctrl.IsPlaying())
+            {
+                ctrl.UpdateFrame();
+            }
+
+            hurt |= slime.IsPlayingAnim(AnimType.HURT) && fox.IsPlayingAnim(AnimType.ATTACK);
+            closest = MathF.Min(closest, System.Numerics.Vector3.Distance(fox.Transform.Position, slime.Transform.Position));
+        }
+
+        Assert.True(hurt, "the target is hurt while the attacker attacks");
+        Assert.Equal(1.6f, closest, 2);
+        Assert.Equal(start, fox.Transform.Position);
+        Assert.Equal(System.Numerics.Quaternion.Identity, fox.Transform.Rotation);
+        Assert.True(fox.IsPlayingAnim(AnimType.IDLE));
+        Assert.Equal(1f, Engine.Loop.Time.TimeScale);
+    }
 }
