@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Engine.Objects;
 using Engine.Ui;
+using ScriptFramework;
 
 /// <summary>The server choice: visible servers, the default and remembered server, the server pages and buttons.</summary>
 public sealed partial class UI_Login_Panel_Update
@@ -69,6 +70,26 @@ public sealed partial class UI_Login_Panel_Update
         m_SelectedServerId = server.id;
     }
 
+    /// <summary>A server button's click: records it, selects it and goes back to the screen.</summary>
+    private void ChooseServer(SceneObject item)
+    {
+        item.GetComponent<UIServerItem>()?.OnToggleServerItemClick();
+        OnServerItemButtonClick();
+        OnBackButtonClick();
+    }
+
+    private void BindServerButton(SceneObject item) => ClickBinding.AddClick(item, ChooseServer);
+
+    private void BindPageToggle(SceneObject option)
+        => option.GetComponent<Engine.Ui.Controls.Toggle>()?.OnValueChanged.AddListener(on =>
+        {
+            option.GetComponent<UILoginServerOption>()?.OnServerOptionToggleClick();
+            if (on)
+            {
+                DisplayServerList();
+            }
+        });
+
     public ServerListConfig.ServerList.Server? FindVisibleServer(int id)
         => ServerListConfig.Instance.GetServerList().Count == 0 ? null : m_VisibleServers.Find(s => s.id == id);
 
@@ -117,6 +138,7 @@ public sealed partial class UI_Login_Panel_Update
         {
             var item = Copy(Button_ServerItem!.SceneObject, Grid_ServerContainer!.SceneObject, "ServerItem" + Decimal(i));
             item.SetActive(false);
+            BindServerButton(item);
             m_ServerItems.Add(item);
         }
     }
@@ -126,6 +148,7 @@ public sealed partial class UI_Login_Panel_Update
         var lastServer = Engine.Hosting.EngineHost.Current.Prefs.GetInt(LoginManager.LastServerKey);
         var myServers = Toggle_MyServerOption!.SceneObject;
         myServers.Name = "0";
+        BindPageToggle(myServers);
         m_ServerOptions.Add(myServers);
         var pages = new List<int>();
         foreach (var server in m_VisibleServers)
@@ -144,6 +167,7 @@ public sealed partial class UI_Login_Panel_Update
         {
             var option = Copy(Toggle_ServerOption!.SceneObject, ToggleGroup_ServerOptionParent!, Decimal(page));
             option.SetActive(true);
+            BindPageToggle(option);
             SetText(option.Transform.Find("Text_ServerOptionName")?.SceneObject.GetComponent<Text>(),
                 LanguageService.Instance.GetFromFileWithParam(TextType.INTERFACE, ServerOptionNameTextId, (m_ServerOptionMax * (page - 1)) + 1, page * m_ServerOptionMax));
             m_ServerOptions.Insert(1, option);
@@ -206,6 +230,7 @@ public sealed partial class UI_Login_Panel_Update
             {
                 var item = Copy(Button_ServerItem!.SceneObject, Grid_RoleServerContainer!.SceneObject, Decimal(server.id));
                 FillServerButton(item, server.id, server.name, server.state, highlight: null);
+                BindServerButton(item);
             }
         }
     }

@@ -61,6 +61,10 @@ public sealed partial class UI_Login_Panel_Update : Behaviour
     public TextPic? Text_PrivacyText;
     public Toggle? Toggle_Privacy;
 
+    // The template's events are bound here: the list's back button and the account form's login button.
+    public Button? Button_Back;
+    public Button? Button_Login;
+
     private readonly int m_NoticeButtonTextId = 1024;
     private readonly int m_VersionHintTextId = 41;
 
@@ -160,6 +164,20 @@ public sealed partial class UI_Login_Panel_Update : Behaviour
         Node_ResetCache?.SetActive(m_LoginState != LoginState.SDKLOGIN);
     }
 
+    protected override void Awake()
+    {
+        InputField_Password?.Content = InputField.ContentType.Password;
+        Bind(Button_SelectServer, OnSwitchServerButtonClick);
+        Bind(Button_ChangeServer, OnSwitchServerButtonClick);
+        Bind(Button_GameEnter, OnServerLoginButtonClick);
+        Bind(Button_Back, OnBackButtonClick);
+        Bind(Button_Login, OnLoginButtonClick);
+        Bind(Button_Sdk_Login?.GetComponent<Button>(), OnClickLoginRetry);
+        Bind(Node_OpenNotice?.GetComponent<Button>(), OnOpenNotice);
+        Bind(Node_ResetCache?.GetComponent<Button>(), OnResetCache);
+        Bind(Button_FixServerItem, () => ChooseServer(Button_FixServerItem!.SceneObject));
+    }
+
     protected override void Start()
     {
         StartCoroutine(StartUp());
@@ -174,6 +192,14 @@ public sealed partial class UI_Login_Panel_Update : Behaviour
     protected override void OnDisable() => AttachPrivacyHandlers(false);
 
     protected override void OnApplicationPause(bool paused) => StartCoroutine(Resume(paused));
+
+    private static void Bind(Button? button, Action action)
+    {
+        if (button is not null)
+        {
+            ClickBinding.AddClick(button.SceneObject, _ => action());
+        }
+    }
 
     private static string Interface(int id) => LanguageService.Instance.GetFromFile(TextType.INTERFACE, id) ?? string.Empty;
 
@@ -197,6 +223,13 @@ public sealed partial class UI_Login_Panel_Update : Behaviour
                 HideAllNodes();
                 StartSdkLogin(null);
             }
+        }
+        else if (SDKManager.loginSDKCBInfo is null && !SDKManager.hasCallSDKLogin)
+        {
+            // No platform login ran before this screen (the phone's launch starts one): start it here.
+            DebugLog.Log("SDKLogin----");
+            HideAllNodes();
+            StartSdkLogin(null);
         }
 
         yield return new WaitForEndOfFrame();
