@@ -49,8 +49,9 @@ public sealed class ArchitectureTests
     private static readonly string[] _gameSubsystems =
     [
         "common", "common/audio", "common/player", "common/pool", "common/timers", "config", "config/PackageCustom",
-        "net", "assets", "update", "script", "script/Binding", "obj/Game.Generators", "ui", "ui/text", "ui/widgets", "ui/dialogue", "ui/cards", "login", "protocol/handlers",
-        "sdk", "world", "camera", "battle",
+        "net", "assets", "update", "script", "script/Binding", "obj/Game.Generators", "ui", "ui/lists", "ui/text", "ui/widgets", "ui/tutorial",
+        "ui/dialogue", "ui/cards", "login", "protocol/handlers",
+        "sdk", "world", "camera", "camera/timers", "battle",
     ];
 
     /// <summary>The game's launch shell: it starts and composes the subsystems, and its parts drive one another (a band).</summary>

@@ -31,6 +31,9 @@ public sealed class RenderPipeline
     /// <summary>The host's enabled cameras, in the order they were enabled.</summary>
     internal List<Camera> Cameras { get; } = [];
 
+    /// <summary>What cameras rendered into a texture on demand draw over their scene.</summary>
+    internal List<ICameraOverlay> CameraOverlays { get; } = [];
+
     public Color ClearColor { get; set; } = new(0.1f, 0.1f, 0.12f);
 
     public IReadOnlyList<IRenderPass> Passes => _passes;

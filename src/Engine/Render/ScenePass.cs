@@ -77,6 +77,15 @@ internal sealed class ScenePass : IRenderPass
     {
         _device = _pipeline.Frame;
         RenderCamera(camera);
+        if (camera.TargetTexture is { } texture)
+        {
+            _device.SetTarget(texture.Target(_device));
+            foreach (var overlay in _pipeline.CameraOverlays)
+            {
+                overlay.Render(_device, camera);
+            }
+        }
+
         _device.SetTarget(RenderTargetHandle.None);
     }
 

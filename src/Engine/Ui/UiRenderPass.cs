@@ -9,7 +9,7 @@ namespace Engine.Ui;
 /// of the same texture and clip rectangle. Meshes of camera and world canvases are projected to the screen through
 /// their camera, vertex by vertex (textures map straight across each projected triangle).
 /// </summary>
-internal sealed class UiRenderPass(UiSystem system) : IRenderPass
+internal sealed class UiRenderPass(UiSystem system) : IRenderPass, ICameraOverlay
 {
     private const int MaxBatchVertices = ushort.MaxValue;
 
@@ -27,14 +27,26 @@ internal sealed class UiRenderPass(UiSystem system) : IRenderPass
 
     public void Render(IGraphicsDevice graphics)
     {
+        LastDrawCalls = 0;
+        Draw(graphics, null);
+    }
+
+    /// <summary>The canvases <paramref name="camera"/> projects, into the texture it was just rendered into.</summary>
+    public void Render(IGraphicsDevice device, Camera camera) => Draw(device, camera);
+
+    /// <summary>Every canvas, or only those of <paramref name="camera"/>.</summary>
+    private void Draw(IGraphicsDevice graphics, Camera? camera)
+    {
         system.Prepare();
         BuildMeshes();
-        LastDrawCalls = 0;
         _vertexCount = 0;
         _indexCount = 0;
         foreach (var entry in system.Entries)
         {
-            Submit(graphics, entry);
+            if (camera is null || entry.Camera == camera)
+            {
+                Submit(graphics, entry);
+            }
         }
 
         Flush(graphics);
@@ -77,7 +89,7 @@ internal sealed class UiRenderPass(UiSystem system) : IRenderPass
             return;
         }
 
-        var texture = graphic.MainTexture;
+        var texture = graphic.Material?.MainTexture ?? graphic.MainTexture;
         if (texture is { IsDestroyed: true })
         {
             return;

@@ -27,6 +27,7 @@ internal sealed class UiSystem
         _host = host;
         Pass = new UiRenderPass(this);
         RenderPipeline.For(host).Add(Pass);
+        RenderPipeline.For(host).CameraOverlays.Add(Pass);
     }
 
     public UiRenderPass Pass { get; }

@@ -14,6 +14,8 @@ public static partial class LuaHelper
 
     public static ScriptFramework.PanelManager GetPanelManager() => ScriptFramework.PanelManager.GetInst();
 
+    public static ScriptFramework.InputManager? GetInputManager() => AppFacade.Instance.GetManager<ScriptFramework.InputManager>("UserInput");
+
     public static DialogueMgr GetDialogueMgr() => DialogueMgr.GetInst();
 
     /// <summary>The client's own class of that full name; none when there is none.</summary>

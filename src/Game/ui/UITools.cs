@@ -231,24 +231,18 @@ public sealed class UITools : Behaviour
     public static Texture2D CaptureScreen(Rect rect)
     {
         var area = new RectInt((int)rect.X, (int)rect.Y, (int)rect.Width, (int)rect.Height);
-        var texture = new Texture2D(ScreenShotFileName, area.Width, area.Height);
+        Texture2D texture;
         if (RenderTexture.Active is not null)
         {
+            texture = new Texture2D(ScreenShotFileName, area.Width, area.Height);
             texture.ReadPixels(area, 0, 0);
+            MakeOpaque(texture);
         }
         else
         {
-            CopyShownFrame(texture, area);
+            texture = ReadShownFrame(ScreenShotFileName, area);
         }
 
-        // The shot has no alpha channel.
-        var pixels = texture.Image.Pixels;
-        for (var i = 3; i < pixels.Length; i += 4)
-        {
-            pixels[i] = 255;
-        }
-
-        texture.Apply();
         AtomicFile.WriteAllBytes(Path.Combine(Application.PersistentDataPath, ScreenShotFileName), ImageCodec.EncodePng(texture.Image));
         return texture;
     }
@@ -305,6 +299,27 @@ public sealed class UITools : Behaviour
         var text = File.ReadAllText(path);
         var addition = string.Concat(UsedSpriteNames.Where(name => !text.Contains(name, StringComparison.Ordinal)).Select(name => name + "<br>"));
         AtomicFile.WriteAllText(path, text + addition);
+    }
+
+    /// <summary>The pixels of <paramref name="area"/> (pixels from the bottom-left) of the last shown frame, as an opaque texture.</summary>
+    internal static Texture2D ReadShownFrame(string name, RectInt area)
+    {
+        var texture = new Texture2D(name, area.Width, area.Height);
+        CopyShownFrame(texture, area);
+        MakeOpaque(texture);
+        return texture;
+    }
+
+    // Screen shots have no alpha channel.
+    private static void MakeOpaque(Texture2D texture)
+    {
+        var pixels = texture.Image.Pixels;
+        for (var i = 3; i < pixels.Length; i += 4)
+        {
+            pixels[i] = 255;
+        }
+
+        texture.Apply();
     }
 
     private static void CopyShownFrame(Texture2D texture, RectInt area)

@@ -1,5 +1,5 @@
 /// <summary>
-/// The scene scheduler as the bundle release rules ask it, which the scenes subsystem builds and registers in
+/// The scene scheduler as the bundle release rules and the tutorials ask it, which the scenes subsystem builds and registers in
 /// <see cref="Instance"/>; while none is registered no scene loading collects garbage.
 /// </summary>
 public interface ISceneScheduler
@@ -12,4 +12,7 @@ public interface ISceneScheduler
 
     /// <summary>The scene loading under way collects garbage, so released bundles may be unloaded at once.</summary>
     bool IsGCInThisLoading { get; }
+
+    /// <summary>A scene is being loaded.</summary>
+    bool IsInLoading { get; }
 }

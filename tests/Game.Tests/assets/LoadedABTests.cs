@@ -231,5 +231,7 @@ public sealed class LoadedABTests : LaunchTest
     private sealed class CollectingLoading : ISceneScheduler
     {
         public bool IsGCInThisLoading => true;
+
+        public bool IsInLoading => true;
     }
 }

@@ -18,7 +18,7 @@ public sealed class StartUpCommand : ControllerCommand
         ("ResourceManager", typeof(ScriptFramework.ResourceManager)),
         ("ThreadManager", typeof(ThreadManager)),
         ("GameManager", typeof(GameManager)),
-        ("UserInput", null), // InputManager, UI framework
+        ("UserInput", typeof(ScriptFramework.InputManager)),
         ("AudioMgr", typeof(AudioManager)),
         (SDKPush.ManagerName, typeof(SDKPush)),
         ("DownloadManager", typeof(ScriptFramework.DownloadManager)),
