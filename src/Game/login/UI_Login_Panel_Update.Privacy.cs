@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using System.Text.Json.Nodes;
 using PackageCustomSystem;
 using ScriptFramework;
 
@@ -8,6 +9,7 @@ public sealed partial class UI_Login_Panel_Update
 {
     public const string PrivacyConfigName = "normal/PrivacyConfig";
     private const int DefaultPrivacyTextId = 812;
+    private const string ConsentValue = "True";
 
     private readonly Action<string> m_OnPrivacyHref;
     private readonly Action<bool> m_OnTogglePrivacy;
@@ -51,7 +53,7 @@ public sealed partial class UI_Login_Panel_Update
 
     private void InitPrivacy()
     {
-        if (!PrivacyResMgr.ReadGameSettingPrivacyKey())
+        if (ConsentStored())
         {
             Toggle_Privacy?.IsOn = true;
         }
@@ -73,6 +75,14 @@ public sealed partial class UI_Login_Panel_Update
             OnTogglePrivacyClick(Toggle_Privacy.IsOn);
         }
     }
+
+    /// <summary>The launch's consent entry of the game-settings record: the text "True" in any case, or a JSON true.</summary>
+    private static bool ConsentStored()
+        => GameSettingRecord.Read()?[GameSettingRecord.ShowPrivacy] is JsonValue value
+            && ((value.TryGetValue(out string? text) && string.Equals(text, ConsentValue, StringComparison.OrdinalIgnoreCase))
+                || (value.TryGetValue(out bool flag) && flag));
+
+    private static void SaveConsent() => GameSettingRecord.SetEntry(GameSettingRecord.ShowPrivacy, ConsentValue);
 
     private static Dictionary<string, List<JsonElement>> ReadPrivacyConfig(string text)
     {

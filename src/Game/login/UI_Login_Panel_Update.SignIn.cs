@@ -33,7 +33,7 @@ public sealed partial class UI_Login_Panel_Update
         UseServer(server);
         if (mIsNeedPrivacy)
         {
-            PrivacyResMgr.SaveGameSettingPrivacyKey();
+            SaveConsent();
         }
 
         m_SdkLoginRetryCount = 0;

@@ -102,8 +102,10 @@ public sealed class LaunchSequenceTests : LaunchRigTest
         using var log = new LogCapture();
         var update = Rig.Start();
 
-        Assert.Equal("This client is too old. Please install the new version.", Rig.RunUntilBox());
-        LaunchRig.PressOk();
+        Rig.RunUntil(() => LoginNoticeController.Instance.Panel is not null, what: "the notice screen");
+        var notice = LoginNoticeController.Instance.Panel!;
+        Assert.Equal("This client is too old. Please install the new version.", notice.m_TextContent!.Content);
+        notice.m_ButtonGoto.Click();
 
         Assert.Equal(UIResUpdateStateEnum.ForceUpdate, update.UIState);
         Assert.Equal(opened is null ? [] : [opened], Rig.Opened);

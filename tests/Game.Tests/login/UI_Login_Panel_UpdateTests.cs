@@ -138,6 +138,22 @@ public sealed class UI_Login_Panel_UpdateTests : LaunchTest
         Assert.False(T.Host.Prefs.HasKey(RememberedPassword.PrefsKey));
     }
 
+    [Fact]
+    public void Enter_WithAPlatformLoginResult_HandsUndefinedAndTheResultToTheLoginManager()
+    {
+        var login = new SceneObject("LoginManager").AddComponent<LoginManager>();
+        var panel = Open(Servers((3, 0)));
+        SDKManager.hasCallSDKLogin = true;
+        SDKManager.loginSDKCBInfo = "{\"id\":\"dev\"}";
+
+        panel.Button_GameEnter!.SceneObject.Click();
+
+        Assert.Equal(UI_Login_Panel_Update.PlatformAccount, login.Account);
+        Assert.Equal("{\"id\":\"dev\"}", login.Password);
+        Assert.Equal(3, Client.Zone);
+        Assert.Equal(3, T.Host.Prefs.GetInt(LoginManager.LastServerKey));
+    }
+
     private const Engine.Ui.Controls.InputField.ContentType InputFieldPassword = Engine.Ui.Controls.InputField.ContentType.Password;
 
     [Theory]
