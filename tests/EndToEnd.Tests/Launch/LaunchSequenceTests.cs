@@ -119,7 +119,7 @@ public sealed class LaunchSequenceTests : LaunchRigTest
     [InlineData(true)]
     public void CloseServerNotice_StopsThePatch_UnlessTheMarkerFileExists(bool marker)
     {
-        Rig.WriteServer("g1/notice.json", """[ { "type": 1, "show": 1, "skip": 1, "stringconst": 1, "content": "Closed until 10:00." } ]""");
+        Rig.WriteServer("g1/notice.json", """[ { "type": 1, "show": 1, "skip": 1, "stringconst": 1, "content": "Closed until 10:00.", "btntext": "Retry" } ]""");
         if (marker)
         {
             File.WriteAllText(Rig.T.Paths.PersistentDataFolder + LaunchManager.CloseServerMarkerFile, "");
@@ -134,12 +134,13 @@ public sealed class LaunchSequenceTests : LaunchRigTest
             return;
         }
 
-        Assert.Equal("Closed until 10:00.", Rig.RunUntilBox());
+        Rig.RunUntil(() => LoginNoticeController.Instance.Panel is not null, what: "the notice screen");
+        Assert.Equal("Closed until 10:00.", LoginNoticeController.Instance.Panel!.m_TextContent!.Content);
         Assert.True(Launch.IsShowCloseServerNotice);
         Rig.T.Steps(10);
         Assert.DoesNotContain(Rig.Requests(), p => p.StartsWith("/g1/assets/", StringComparison.Ordinal));
 
-        LaunchRig.PressOk();
+        LoginNoticeController.Instance.Panel!.m_ButtonGoto.Click();
         Rig.RunUntil(() => Rig.Requests().Count(p => p == "/package.json") == 2, what: "the connection to start again");
     }
 
