@@ -61,9 +61,11 @@ public sealed partial class UI_Login_Panel_Update : Behaviour
     public TextPic? Text_PrivacyText;
     public Toggle? Toggle_Privacy;
 
-    // The template's events are bound here: the list's back button and the account form's login button.
+    // The template's events are bound here: the list's back button, the account form's login button and the
+    // button that opens the form (a desktop has no platform account service to fall back on).
     public Button? Button_Back;
     public Button? Button_Login;
+    public Button? Button_AccountForm;
 
     private readonly int m_NoticeButtonTextId = 1024;
     private readonly int m_VersionHintTextId = 41;
@@ -100,6 +102,13 @@ public sealed partial class UI_Login_Panel_Update : Behaviour
     public void OnBackButtonClick()
     {
         m_LoginState = LoginState.SERVER_LOGIN;
+        RefreshView();
+    }
+
+    /// <summary>Shows the account form beside the selected server.</summary>
+    public void OnAccountFormButtonClick()
+    {
+        m_LoginState = LoginState.LOGIN;
         RefreshView();
     }
 
@@ -172,6 +181,7 @@ public sealed partial class UI_Login_Panel_Update : Behaviour
         Bind(Button_GameEnter, OnServerLoginButtonClick);
         Bind(Button_Back, OnBackButtonClick);
         Bind(Button_Login, OnLoginButtonClick);
+        Bind(Button_AccountForm, OnAccountFormButtonClick);
         Bind(Button_Sdk_Login?.GetComponent<Button>(), OnClickLoginRetry);
         Bind(Node_OpenNotice?.GetComponent<Button>(), OnOpenNotice);
         Bind(Node_ResetCache?.GetComponent<Button>(), OnResetCache);
