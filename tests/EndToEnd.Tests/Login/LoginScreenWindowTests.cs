@@ -105,15 +105,17 @@ public sealed class LoginScreenWindowTests : IAsyncLifetime
 
     private static UI_Login_Panel_Update? Screen() => PanelManager.FindPanel(LoginManager.LoginPanelPath)?.GetComponent<UI_Login_Panel_Update>();
 
+    /// <summary>Moves the pointer onto the target and clicks, each step seen by the window before the next (a busy machine delays X events).</summary>
     private static void Click(ClientWindow window, XTestPointer user, SceneObject target)
     {
         var centre = ClientWindow.Centre((RectTransform)target.Transform);
         user.MoveTo((int)centre.X, ClientWindow.Height - 1 - (int)centre.Y);
-        window.RunFrames(2);
+        window.RunUntil(() => System.Numerics.Vector2.Distance(Engine.Input.Input.MousePosition, centre) < 2, "the pointer over " + target.Name);
         user.Button(down: true);
-        window.RunFrames(2);
+        window.RunUntil(() => Engine.Input.Input.GetMouseButton(0), "the button pressed");
         user.Button(down: false);
-        window.RunFrames(2);
+        window.RunUntil(() => !Engine.Input.Input.GetMouseButton(0), "the button released");
+        window.RunFrames(1);
     }
 
     private static bool IsNear(RgbaImage frame, SceneObject target, Color32 colour)
