@@ -7,7 +7,7 @@ namespace Game.Tests.ui.lists;
 
 public sealed class UIRingWrapContentTests : IDisposable
 {
-    private static readonly Vector2 Centre = new(320, 240);
+    private static readonly Vector2 _centre = new(320, 240);
     private readonly ListFixture _ui = new();
 
     public UIRingWrapContentTests()
@@ -135,7 +135,7 @@ public sealed class UIRingWrapContentTests : IDisposable
     private static Vector2 At(float degrees)
     {
         var r = degrees * MathF.PI / 180f;
-        return Centre + (150 * new Vector2(-MathF.Sin(r), MathF.Cos(r)));
+        return _centre + (150 * new Vector2(-MathF.Sin(r), MathF.Cos(r)));
     }
 
     private UIRingWrapContent Ring(int count)
