@@ -64,11 +64,11 @@ public sealed class CarouselWindowTests : IDisposable
         Assert.Equal("Item4", view.GetCenterObj()!.Name);
         Assert.True(UiWindow.IsColour(Frames.At(frame, (int)flag.X, (int)flag.Y), _colours[4]), "the new centre's flag in the middle");
         // The centre's place keeps its colour: the item took on the pose, colour included, of the one before it.
-        Assert.True(UiWindow.IsColour(Frames.At(frame, UiWindow.Width / 2, UiWindow.Height / 2), Grey), "the centre's colour in the middle");
+        Assert.True(UiWindow.IsColour(Frames.At(frame, UiWindow.Width / 2, UiWindow.Height / 2), _grey), "the centre's colour in the middle");
     }
 
     private const float FlagHeight = 1.5f;
-    private static readonly Color Grey = new(0.6f, 0.6f, 0.6f);
+    private static readonly Color _grey = new(0.6f, 0.6f, 0.6f);
 
     /// <summary>
     /// Five cubes on a circle in front of the camera, the first nearest to it; the cubes' own colour belongs to their
@@ -87,7 +87,7 @@ public sealed class CarouselWindowTests : IDisposable
             item.Transform.Position = new Vector3(3 * MathF.Sin(a), 0, -3 * MathF.Cos(a));
             item.Transform.LocalScale = new Vector3(1.5f);
             item.AddComponent<MeshFilter>().SharedMesh = Primitives.Cube();
-            item.AddComponent<MeshRenderer>().SharedMaterial = new Material("Item" + i, "Standard/Unlit") { Color = i == 0 ? Grey : Color.Black };
+            item.AddComponent<MeshRenderer>().SharedMaterial = new Material("Item" + i, "Standard/Unlit") { Color = i == 0 ? _grey : Color.Black };
             item.AddComponent<BoxCollider>();
             var flag = new SceneObject("Flag", item.Transform);
             flag.Transform.LocalPosition = new Vector3(0, FlagHeight / 1.5f, 0);
