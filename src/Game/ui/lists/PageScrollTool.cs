@@ -203,20 +203,5 @@ public sealed class PageScrollTool : Behaviour
         isSnapping = true;
     }
 
-    private void CallLua(LuaFunction? func, params object[] args)
-    {
-        if (!ListLua.IsSet(func))
-        {
-            return;
-        }
-
-        if (ListLua.IsSet(luaSelf))
-        {
-            func.Call([luaSelf, .. args]);
-        }
-        else
-        {
-            func.Call(args);
-        }
-    }
+    private void CallLua(LuaFunction? func, params object[] args) => ListLua.Call(func, luaSelf, args);
 }
