@@ -11,6 +11,8 @@ internal sealed class MeteredGraphicsDevice(IGraphicsDevice inner) : IGraphicsDe
 
     public string DeviceName => inner.DeviceName;
 
+    public GraphicsDeviceType DeviceType => inner.DeviceType;
+
     public long ResourceVersion => inner.ResourceVersion;
 
     public TextureHandle CreateTexture(int width, int height, ReadOnlySpan<byte> rgba, bool smooth = true, bool repeat = false)

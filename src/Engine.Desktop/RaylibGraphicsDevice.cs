@@ -58,6 +58,8 @@ internal sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
     /// <summary>The driver's renderer name, read once the window's context is current.</summary>
     public string DeviceName { get; }
 
+    public GraphicsDeviceType DeviceType => GraphicsDeviceType.OpenGLCore;
+
     public long ResourceVersion { get; private set; }
 
     public TextureHandle CreateTexture(int width, int height, ReadOnlySpan<byte> rgba, bool smooth = true, bool repeat = false)

@@ -8,7 +8,8 @@ namespace Engine.Desktop;
 /// <summary>
 /// The mouse as the pointer, the keyboard's keys and typed characters, as Raylib polled them at the end of the last
 /// frame, then the events of <see cref="Injected"/>. Only changes of the real devices are reported, so an injected
-/// press stays held until it is injected up or the real button changes.
+/// press stays held until it is injected up or the real button changes. A desktop has no accelerometer: the
+/// acceleration stays zero unless injected.
 /// </summary>
 internal sealed class RaylibInputDevice : IInputDevice
 {

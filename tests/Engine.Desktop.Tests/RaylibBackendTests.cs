@@ -45,6 +45,20 @@ public sealed class RaylibBackendTests : IDisposable
     }
 
     [Fact]
+    public void Desktop_HasNoAccelerometer_ButAnInjectedReadingHolds_AndTheDeviceIsOpenGL()
+    {
+        _window.Step();
+        Assert.Equal(Vector3.Zero, Input.Input.Acceleration);
+
+        _window.Backend.InjectedInput.SetAcceleration(new Vector3(0f, -1f, 0f));
+        _window.Step();
+        _window.Step();
+
+        Assert.Equal(new Vector3(0f, -1f, 0f), Input.Input.Acceleration);
+        Assert.Equal(GraphicsDeviceType.OpenGLCore, SystemInfo.GraphicsDeviceType);
+    }
+
+    [Fact]
     public void DrawTriangles_TexturedQuadWithScissor_IsUprightAndClipped()
     {
         var graphics = _window.Backend.Graphics;

@@ -11,6 +11,8 @@ public interface IGraphicsDevice
     /// <summary>The graphics device's name as its driver reports it.</summary>
     string DeviceName { get; }
 
+    GraphicsDeviceType DeviceType { get; }
+
     /// <summary>Grows whenever a texture, mesh, shader or render target is created, changed or destroyed.</summary>
     long ResourceVersion { get; }
 

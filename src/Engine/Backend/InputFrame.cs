@@ -42,6 +42,12 @@ public sealed class InputFrame
     /// <summary>Wheel movement of this frame; positive y scrolls up.</summary>
     public Vector2 Scroll { get; set; }
 
+    /// <summary>
+    /// The device's acceleration in units of gravity (x right, y up, z out of the screen), as its accelerometer last
+    /// read it; it stays between frames. Zero where there is no accelerometer, as on the desktop.
+    /// </summary>
+    public Vector3 Acceleration { get; set; }
+
     /// <summary>Characters typed this frame, in order.</summary>
     public StringBuilder Text { get; } = new();
 

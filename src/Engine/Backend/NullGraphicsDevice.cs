@@ -25,6 +25,8 @@ public sealed class NullGraphicsDevice(int width, int height) : IGraphicsDevice
 
     public string DeviceName => "None (headless)";
 
+    public GraphicsDeviceType DeviceType => GraphicsDeviceType.Null;
+
     public long ResourceVersion { get; private set; }
 
     public int FramesDrawn { get; private set; }

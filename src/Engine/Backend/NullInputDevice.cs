@@ -23,6 +23,9 @@ public sealed class NullInputDevice : IInputDevice
 
     public void Type(string text) => _pending.Enqueue(f => f.Text.Append(text));
 
+    /// <summary>Tilts the device: the acceleration read from the next poll on.</summary>
+    public void SetAcceleration(Vector3 acceleration) => _pending.Enqueue(f => f.Acceleration = acceleration);
+
     public void Scroll(Vector2 delta) => _pending.Enqueue(f => f.Scroll += delta);
 
     /// <summary>Puts down or moves a touch other than the pointer's (for example a second finger for a pinch).</summary>

@@ -13,6 +13,9 @@ public static class Input
 
     public static Vector2 MouseScrollDelta => Frame.Scroll;
 
+    /// <summary>The accelerometer's reading in units of gravity; zero on a device without one.</summary>
+    public static Vector3 Acceleration => Frame.Acceleration;
+
     public static string InputString => Frame.Text.ToString();
 
     public static bool GetKey(KeyCode key) => Frame.GetKey(key);

@@ -25,6 +25,9 @@ public sealed class Camera : Behaviour
     [SerializeField] private Color _backgroundColor = Color.Black;
     [SerializeField] private Rect _rect = new(0, 0, 1, 1);
     [SerializeField] private RenderTexture? _targetTexture;
+    [SerializeField] private bool _allowHdr;
+    [SerializeField] private bool _allowMsaa;
+    [SerializeField] private bool _useOcclusionCulling = true;
     private Matrix4x4? _projection;
     private Matrix4x4? _worldToCamera;
     private Matrix4x4? _culling;
@@ -177,11 +180,26 @@ public sealed class Camera : Behaviour
     /// <summary>Depth and motion textures a camera could be asked for; kept for the effects that ask.</summary>
     public DepthTextureMode DepthTextureMode { get; set; }
 
-    public bool AllowHdr { get; set; }
+    /// <summary>Whether the camera may draw in high dynamic range; kept for the effects that ask.</summary>
+    public bool AllowHdr
+    {
+        get => _allowHdr;
+        set => _allowHdr = value;
+    }
 
-    public bool AllowMsaa { get; set; }
+    /// <summary>Whether the camera may draw with multisample anti-aliasing; kept for the effects that ask.</summary>
+    public bool AllowMsaa
+    {
+        get => _allowMsaa;
+        set => _allowMsaa = value;
+    }
 
-    public bool UseOcclusionCulling { get; set; } = true;
+    /// <summary>Whether hidden objects may be culled by occluders; frustum and layer culling happen either way.</summary>
+    public bool UseOcclusionCulling
+    {
+        get => _useOcclusionCulling;
+        set => _useOcclusionCulling = value;
+    }
 
     public void ResetProjectionMatrix() => _projection = null;
 
@@ -204,7 +222,8 @@ public sealed class Camera : Behaviour
         (_depth, _cullingMask, _clearFlags, _backgroundColor, _rect, _targetTexture) =
             (other._depth, other._cullingMask, other._clearFlags, other._backgroundColor, other._rect, other._targetTexture);
         (_projection, _worldToCamera, _culling) = (other._projection, other._worldToCamera, other._culling);
-        (AllowHdr, AllowMsaa, DepthTextureMode, ReplacementShader) = (other.AllowHdr, other.AllowMsaa, other.DepthTextureMode, other.ReplacementShader);
+        (_allowHdr, _allowMsaa, _useOcclusionCulling) = (other._allowHdr, other._allowMsaa, other._useOcclusionCulling);
+        (DepthTextureMode, ReplacementShader) = (other.DepthTextureMode, other.ReplacementShader);
         Transform.SetPositionAndRotation(other.Transform.Position, other.Transform.Rotation);
     }
 

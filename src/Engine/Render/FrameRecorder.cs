@@ -26,6 +26,8 @@ internal sealed class FrameRecorder : IGraphicsDevice
 
     public string DeviceName => _device.DeviceName;
 
+    public GraphicsDeviceType DeviceType => _device.DeviceType;
+
     public long ResourceVersion => _device.ResourceVersion;
 
     /// <summary>Starts keeping a frame for a window of this size.</summary>

@@ -10,3 +10,5 @@ using ScriptBinding;
 [assembly: LuaBindType(typeof(Engine.Audio.AudioSource), "Engine")]
 [assembly: LuaBindType(typeof(Engine.Ui.Text), "Engine")]
 [assembly: LuaBindType(typeof(Engine.Ui.UiEvent), "Engine")]
+[assembly: LuaBindType(typeof(Engine.Render.Camera), "Engine")]
+[assembly: LuaBindType(typeof(IGameManager), "ScriptFramework")]

@@ -33,7 +33,12 @@ public static class MyComponentCtrl
             SceneObject.DontDestroyOnLoad(host);
         }
 
-        m_ObjDict.TryAdd(name, host);
+        // The first host of a name stays registered while it lives; one destroyed elsewhere gives way to the next.
+        if (!m_ObjDict.TryGetValue(name, out var registered) || !registered.IsAlive())
+        {
+            m_ObjDict[name] = host;
+        }
+
         return component;
     }
 

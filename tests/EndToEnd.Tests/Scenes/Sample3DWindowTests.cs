@@ -40,7 +40,7 @@ public sealed class Sample3DWindowTests : IDisposable
         Assert.True(Count(still, IsWall) > 1000, "the building's walls are on screen");
         Assert.True(Count(still, IsCloth) > 600, "the characters are on screen");
         // The walk bends one character's legs: its pixels change, the rest of the picture does not.
-        var changed = Changed(still, walking);
+        var changed = SampleWindow.Changed(still, walking);
         Assert.InRange(changed, 20, Width * Height / 20);
     }
 
@@ -64,15 +64,4 @@ public sealed class Sample3DWindowTests : IDisposable
 
     private static double Share(RgbaImage frame, int x0, int y0, int x1, int y1, Func<Color32, bool> what)
         => SampleWindow.CountIn(frame, x0, y0, x1, y1, what) / (double)((x1 - x0) * (y1 - y0));
-
-    private static int Changed(RgbaImage a, RgbaImage b)
-    {
-        var count = 0;
-        for (var i = 0; i < a.Pixels.Length; i += 4)
-        {
-            count += a.Pixels[i] != b.Pixels[i] || a.Pixels[i + 1] != b.Pixels[i + 1] || a.Pixels[i + 2] != b.Pixels[i + 2] ? 1 : 0;
-        }
-
-        return count;
-    }
 }

@@ -11,8 +11,9 @@ namespace EndToEnd.Tests.Scenes;
 /// <summary>The packed sample 3D scene in a real window on a manual clock, and counts of the pixels of a captured frame.</summary>
 public static class SampleWindow
 {
-    /// <summary>A host drawing into a window, with the sample's models and its 3D scene loaded.</summary>
-    public static EngineHost Open(PackedSample sample, ManualClock clock, int width, int height, string title, out Engine.Content.AssetBundle models)
+    /// <summary>A host drawing into a window, with the sample's models and one of its 3D scenes (by default the sample scene) loaded.</summary>
+    public static EngineHost Open(PackedSample sample, ManualClock clock, int width, int height, string title, out Engine.Content.AssetBundle models,
+        string sceneBundle = "scene_sample3d.kesto3d", string scene = "Sample3D")
     {
         var host = new EngineHost(new EngineOptions
         {
@@ -23,8 +24,8 @@ public static class SampleWindow
             ThrowOnException = true,
         });
         models = sample.Open("models_sample.kesto3d");
-        sample.Open("scene_sample3d.kesto3d");
-        Assert.NotNull(SceneManager.LoadScene("Sample3D"));
+        sample.Open(sceneBundle);
+        Assert.NotNull(SceneManager.LoadScene(scene));
         return host;
     }
 
@@ -38,6 +39,18 @@ public static class SampleWindow
             {
                 count += what(frame.GetPixel(x, y)) ? 1 : 0;
             }
+        }
+
+        return count;
+    }
+
+    /// <summary>Pixels whose colour differs between two frames of one size.</summary>
+    public static int Changed(RgbaImage a, RgbaImage b)
+    {
+        var count = 0;
+        for (var i = 0; i < a.Pixels.Length; i += 4)
+        {
+            count += a.Pixels[i] != b.Pixels[i] || a.Pixels[i + 1] != b.Pixels[i + 1] || a.Pixels[i + 2] != b.Pixels[i + 2] ? 1 : 0;
         }
 
         return count;

@@ -181,4 +181,24 @@ public sealed class CameraTests : IDisposable
         EngineObject.DestroyImmediate(scene.SceneObject);
         Assert.Equal([backdrop, ui, overlay], Camera.AllCameras);
     }
+
+    [Fact]
+    public void CopyFrom_TakesEverySettingAndThePlace_AndAClonedCameraKeepsItsFlags()
+    {
+        var source = MakeCamera(rectX: 0.25f, rectWidth: 0.5f);
+        (source.FieldOfView, source.NearClipPlane, source.FarClipPlane, source.Depth) = (35f, 0.5f, 80f, 3f);
+        (source.CullingMask, source.ClearFlags, source.BackgroundColor) = (0b1010, CameraClearFlags.DepthOnly, new Color(0.1f, 0.2f, 0.3f, 1f));
+        (source.AllowHdr, source.AllowMsaa, source.UseOcclusionCulling) = (true, true, false);
+        source.Transform.SetPositionAndRotation(new Vector3(1, 2, 3), Quaternion.CreateFromYawPitchRoll(0.5f, 0.2f, 0f));
+        var copy = MakeCamera();
+
+        copy.CopyFrom(source);
+
+        Assert.Equal((35f, 0.5f, 80f, 3f), (copy.FieldOfView, copy.NearClipPlane, copy.FarClipPlane, copy.Depth));
+        Assert.Equal((0b1010, CameraClearFlags.DepthOnly, source.BackgroundColor, source.Rect), (copy.CullingMask, copy.ClearFlags, copy.BackgroundColor, copy.Rect));
+        Assert.Equal((true, true, false), (copy.AllowHdr, copy.AllowMsaa, copy.UseOcclusionCulling));
+        AssertNear(source.Transform.Position, copy.Transform.Position);
+        var clone = SceneObject.Instantiate(source.SceneObject).GetComponent<Camera>()!;
+        Assert.Equal((true, true, false), (clone.AllowHdr, clone.AllowMsaa, clone.UseOcclusionCulling));
+    }
 }

@@ -50,4 +50,31 @@ public sealed class MyComponentCtrlTests : IDisposable
 
         Assert.False(kept.IsAlive());
     }
+
+    [Fact]
+    public void Attach_AfterTheRegisteredHostDiedElsewhere_RegistersTheNewHost()
+    {
+        var first = MyComponentCtrl.Attach<PlaySoundID>("_Replaced", false).SceneObject;
+        EngineObject.Destroy(first);
+        _host.Step();
+
+        var second = MyComponentCtrl.Attach<PlaySoundID>("_Replaced", false).SceneObject;
+        MyComponentCtrl.DestoryObj("_Replaced");
+        _host.Step();
+
+        Assert.NotSame(first, second);
+        Assert.False(second.IsAlive());
+    }
+
+    [Fact]
+    public void TheManagersHostThemselves_UnderTheirNames()
+    {
+        var panels = ScriptFramework.PanelManager.GetInst();
+
+        Assert.Equal("_PanelManager", panels.SceneObject.Name);
+        Assert.Same(_host.Host.World.PersistentScene, panels.SceneObject.Scene);
+        MyComponentCtrl.DestoryAllObj();
+        _host.Step();
+        Assert.False(panels.SceneObject.IsAlive());
+    }
 }

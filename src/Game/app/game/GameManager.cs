@@ -33,7 +33,7 @@ public sealed class GameManager : Manager, IGameManager
         (PoolModule.ModuleName, static () => new PoolModule()),
         (MessageManager.ModuleName, static () => MessageManager.Instance),
         (RoleController.ModuleName, static () => RoleController.Instance),
-        ("CameraModule", null), // new CameraModule(), camera and effects
+        (CameraModule.ModuleName, static () => new CameraModule()),
         (TimelineModule.ModuleName, static () => new TimelineModule()),
         (ScalableScriptTimer.ModuleName, static () => new ScalableScriptTimer()),
         (NormalScriptTimer.ModuleName, static () => new NormalScriptTimer()),
@@ -123,7 +123,7 @@ public sealed class GameManager : Manager, IGameManager
     /// <summary>Tears the game state down, so that the next resource load starts the Lua game again.</summary>
     public IEnumerator Reset()
     {
-        (GetGameModule("CameraModule") as ICameraModule)?.ResetModule();
+        (GetGameModule(CameraModule.ModuleName) as CameraModule)?.ResetModule();
         IScreenSwitchEffect.Instance?.ReleaseSwitchScreens();
         while (IsLoadingBundles)
         {

@@ -11,6 +11,7 @@ public static class ClientStartup
     public static void Run()
     {
         Main.SwitchLoggingOn();
+        GameLayers.Register();
         StreamingAssetsLoader.FileDecryptor ??= Client.DecryptorByBytes;
         PackageCustomCfgMgr.GetInst().Load();
         var services = GameServices.Current;

@@ -121,7 +121,7 @@ public sealed class GameManagerTests : IDisposable
         Assert.IsType<PoolModule>(manager.GetGameModule("PoolModule"));
         Assert.IsType<ScalableScriptTimer>(manager.GetGameModule("ScalableScriptTimer"));
         Assert.IsType<NormalScriptTimer>(manager.GetGameModule("NormalScriptTimer"));
-        Assert.Null(manager.GetGameModule("CameraModule"));
+        Assert.IsType<CameraModule>(manager.GetGameModule("CameraModule"));
         Assert.Null(manager.GetGameModule("NoSuchModule"));
     }
 

@@ -278,6 +278,23 @@ public sealed class AudioManagerTests : IDisposable
     }
 
     [Fact]
+    public void CameraModule_PutsTheListenerWhereTheCameraIsInTheWorld()
+    {
+        _audio.Init();
+        var rig = new SceneObject("CameraNode");
+        rig.Transform.Position = new Vector3(0, 10, 0);
+        var camera = new SceneObject("Camera", rig.Transform).AddComponent<Engine.Render.Camera>();
+        camera.Tag = Engine.Render.Camera.MainCameraTag;
+        camera.Transform.LocalPosition = new Vector3(1, 2, 3);
+        var module = new CameraModule();
+        module.GetCamera();
+
+        module.OnLateUpdate();
+
+        Assert.Equal(new Vector3(1, 12, 3), AudioManager.Listener!.Transform.Position);
+    }
+
+    [Fact]
     public void SceneLoaded_ListenersOfTheSceneAreSwitchedOff()
     {
         _audio.Init();
