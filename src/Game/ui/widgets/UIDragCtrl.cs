@@ -39,7 +39,7 @@ public sealed class UIDragCtrl : Behaviour, IBeginDragHandler, IDragHandler, IEn
         {
             if (!m_kSceneCamera.IsAlive())
             {
-                m_kSceneCamera = Camera.Main;
+                m_kSceneCamera = CameraModule.Find()?.GetCamera() ?? Camera.Main;
             }
 
             return m_kSceneCamera;
