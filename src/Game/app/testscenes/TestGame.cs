@@ -1,6 +1,6 @@
 using Engine.Objects;
 
-/// <summary>Development scenes' start object: brings up the game manager without the launch sequence.</summary>
+/// <summary>Development scenes' start object, on the scene's "GameManager" object: brings up the game manager without the launch sequence.</summary>
 public sealed class TestGame : Behaviour
 {
     public string Config_Type = "main";
