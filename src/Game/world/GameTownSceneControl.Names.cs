@@ -1,4 +1,6 @@
-/// <summary>The town's names: its function objects' folders and the click reading of its dolls' names.</summary>
+using System.Numerics;
+
+/// <summary>The town's names (its function objects' folders, the click reading of its dolls' names) and its random reachable points.</summary>
 public partial class GameTownSceneControl
 {
     public const string OwnPlayerDollName = "OwnPlayer";
@@ -62,4 +64,11 @@ public partial class GameTownSceneControl
             _ => (SceneClickObjTypeEnum.None, id),
         };
     }
+
+    /// <summary>The radius of the one-argument <see cref="RandomPoint(Vector3, out Vector3)"/>.</summary>
+    public const float DefaultRandomRadius = 3f;
+
+    public static bool RandomPoint(Vector3 centre, out Vector3 point) => NavRandomPoint.Near(centre, DefaultRandomRadius, out point);
+
+    public static bool RandomPoint(Vector3 centre, float radius, out Vector3 point) => NavRandomPoint.Near(centre, radius, out point);
 }
