@@ -4,7 +4,7 @@ namespace Game.Tests.world;
 
 public sealed class IslandPanBoundsTests
 {
-    private static readonly float[] Island = [0f, 0f, 100f, 50f];
+    private static readonly float[] _island = [0f, 0f, 100f, 50f];
 
     [Fact]
     public void Step_BeforeBoundsAreSet_MovesNothing()
@@ -26,7 +26,7 @@ public sealed class IslandPanBoundsTests
     public void Step_KeepsTheFocusInside(float fx, float fz, float dx, float dy, float sx, float sz)
     {
         var bounds = new IslandPanBounds();
-        bounds.Init(Island, Quaternion.Identity);
+        bounds.Init(_island, Quaternion.Identity);
 
         var step = bounds.Step(new Vector2(dx, dy), 1f, new Vector3(fx, 7f, fz), Quaternion.Identity);
 
@@ -41,7 +41,7 @@ public sealed class IslandPanBoundsTests
     {
         var rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yawDegrees * MathF.PI / 180f);
         var bounds = new IslandPanBounds();
-        bounds.Init(Island, rotation);
+        bounds.Init(_island, rotation);
         var random = new Random(3);
         var focus = new Vector3(50, 0, 25);
 
