@@ -29,6 +29,7 @@ public class PlayerMovementBenchmark
         Client.UseConfig(new ClientConfig());
         var bundles = new TestBundles(_host).Template("models_bench.kesto3d", "Model_Walker", Model);
         bundles.Start();
+        bundles.Preload();
         Box(new Vector3(0, -0.5f, 0), new Vector3(Half * 2, 1, Half * 2));
         for (var i = 0; i < 30; i++)
         {
