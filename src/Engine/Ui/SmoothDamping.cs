@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Engine.Ui;
 
 /// <summary>Critically damped smoothing towards a target, the spring that scroll views and snapping lists use.</summary>
@@ -23,6 +25,37 @@ public static class SmoothDamping
         {
             output = originalTarget;
             velocity = deltaTime > 0 ? (output - originalTarget) / deltaTime : 0f;
+        }
+
+        return output;
+    }
+    /// <summary>
+    /// <see cref="SmoothDamp(float, float, ref float, float, float, float)"/> for a point: it moves along the straight
+    /// line to the target and never passes it.
+    /// </summary>
+    public static Vector3 SmoothDamp(Vector3 current, Vector3 target, ref Vector3 velocity, float smoothTime, float maxSpeed, float deltaTime)
+    {
+        smoothTime = Math.Max(0.0001f, smoothTime);
+        var omega = 2f / smoothTime;
+        var x = omega * deltaTime;
+        var exp = 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
+        var change = current - target;
+        var originalTarget = target;
+        var maxChange = maxSpeed * smoothTime;
+        var length = change.Length();
+        if (length > maxChange)
+        {
+            change = change / length * maxChange;
+        }
+
+        target = current - change;
+        var temp = (velocity + omega * change) * deltaTime;
+        velocity = (velocity - omega * temp) * exp;
+        var output = target + (change + temp) * exp;
+        if (Vector3.Dot(originalTarget - current, output - originalTarget) > 0f)
+        {
+            output = originalTarget;
+            velocity = Vector3.Zero;
         }
 
         return output;
