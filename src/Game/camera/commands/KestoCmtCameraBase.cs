@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Diagnostics;
 using Engine.Loop;
+using Engine.Objects;
 
 /// <summary>
 /// What the timeline's camera commands share: the camera module found at each run's start, the hand-over of the
@@ -70,7 +71,7 @@ public abstract class KestoCmtCameraBase : KestoCmtBase
     protected bool Ready(bool needsSelf, bool needsTarget)
     {
         string? missing = null;
-        if (m_kCameraModule is null || m_kCameraModule.GetCamera() is null)
+        if (m_kCameraModule is null || !m_kCameraModule.GetCamera().IsAlive())
         {
             missing = "no camera module or camera";
         }

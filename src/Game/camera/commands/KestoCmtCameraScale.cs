@@ -18,6 +18,8 @@ public sealed class KestoCmtCameraScale : KestoCmtBase
         if (CameraTimers.DropRunning(m_kTimerMgr) && CameraModule.Find() is { } module)
         {
             module.Fov = module.LoadFov();
+            // At once: this run's zoom saves the field of view the camera shows.
+            module.OnLateUpdate();
         }
     }
 
