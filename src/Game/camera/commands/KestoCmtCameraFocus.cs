@@ -1,7 +1,7 @@
 using System.Numerics;
 
 /// <summary>Moves the camera rig to an actor or a formation's centre, holds it there and moves it back.</summary>
-public sealed class KestoCmtCameraFocus : KestoCmtCameraBase
+public sealed class KestoCmtCameraFocus : KestoCmtCameraMoveBase
 {
     public enum CameraTargetPos
     {
@@ -11,12 +11,13 @@ public sealed class KestoCmtCameraFocus : KestoCmtCameraBase
         TARGET_CENTER = 3,
     }
 
-    public float FirstTime;
-    public float ThirdTime;
     public CameraTargetPos TargetPos;
 
-    private Vector3 m_kSavedParentPos;
-    private Vector3 m_kDestPos;
+    protected override Vector3 Place
+    {
+        get => m_kCameraModule!.ParentPos;
+        set => m_kCameraModule!.ParentPos = value;
+    }
 
     public override void Play()
     {
@@ -37,34 +38,6 @@ public sealed class KestoCmtCameraFocus : KestoCmtCameraBase
             CameraTargetPos.TARGET_CENTER => KestoBattleFormation.GetFormationCenterPos(m_kTargetActor!.ForceID),
             _ => m_kDestPos,
         };
-        m_kSavedParentPos = m_kCameraModule!.ParentPos;
-    }
-
-    public override void OnPause(bool paused) => PauseToBattleCamera(paused);
-
-    public override void Stop(bool immediate)
-    {
-        var played = m_bPlaying;
-        base.Stop(false);
-        if (played && m_kCameraModule is { } module)
-        {
-            module.ParentPos = m_kSavedParentPos;
-            SetBattleCamera(true);
-        }
-    }
-
-    protected override void Update()
-    {
-        if (!Stepping)
-        {
-            return;
-        }
-
-        if (EasePosition(m_kSavedParentPos, m_kDestPos, m_fElapsed, FirstTime, ThirdTime, Duration, out var value))
-        {
-            m_kCameraModule!.ParentPos = value;
-        }
-
-        Advance();
+        m_kSavedPos = Place;
     }
 }
