@@ -63,6 +63,7 @@ public class CameraCommandsBenchmark
     {
         var obj = new SceneObject(name);
         obj.Transform.Position = position;
+        new SceneObject("Root", obj.Transform);
         var actor = obj.AddComponent<KestoActorCtrl>();
         actor.Initialize(1, force);
         return actor;

@@ -11,9 +11,6 @@ public sealed class KestoCmtCameraAnim : KestoCmtCameraBase
 {
     public const string ClipName = "CameraAnim";
 
-    // Lifts the rig out of sight while the self actor is hidden.
-    private const float HiddenLift = 1000f;
-
     public enum CameraStartPos
     {
         SELF = 0,
@@ -188,9 +185,10 @@ public sealed class KestoCmtCameraAnim : KestoCmtCameraBase
         {
             case CameraStartPos.SELF:
                 var at = self.Transform.Position;
-                if (!self.SceneObject.ActiveSelf)
+                if (!self.IsShow())
                 {
-                    at += new Vector3(0f, HiddenLift, 0f);
+                    // A hidden actor stands that far below its place: the rig goes where it is shown.
+                    at += new Vector3(0f, KestoActorCtrl.HideDepth, 0f);
                 }
 
                 module.ParentPos = at;

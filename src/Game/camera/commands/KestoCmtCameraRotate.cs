@@ -23,6 +23,7 @@ public sealed class KestoCmtCameraRotate : KestoCmtCameraBase
     public float ThirdTime;
     public Vector3 m_kRotate;
     public RotationAxisType m_eRotationAxis;
+    public RootType m_eEffectNode;
 
     private Vector3 m_kSavedPos;
     private Quaternion m_kFromRot = Quaternion.Identity;
@@ -43,6 +44,12 @@ public sealed class KestoCmtCameraRotate : KestoCmtCameraBase
         set => m_eRotationAxis = value;
     }
 
+    public RootType EffectNode
+    {
+        get => m_eEffectNode;
+        set => m_eEffectNode = value;
+    }
+
     /// <summary>The node orbited, found at the first play after a stop; none when the actor has none.</summary>
     public Transform? GetPivot()
     {
@@ -52,7 +59,7 @@ public sealed class KestoCmtCameraRotate : KestoCmtCameraBase
         }
 
         var actor = m_eRotationAxis == RotationAxisType.Self ? m_kSelfActor : m_kTargetActor;
-        m_kPivot = actor.IsAlive() ? actor.Transform : null;
+        m_kPivot = actor.IsAlive() ? actor.GetRoot(m_eEffectNode)?.Transform : null;
         return m_kPivot;
     }
 

@@ -66,14 +66,15 @@ public sealed class CameraAnimCommandTests : IDisposable
     }
 
     [Fact]
-    public void HiddenSelf_LiftsTheRigOutOfSight()
+    public void HiddenSelf_TheRigStandsWhereTheActorIsShown()
     {
-        _scene.Self.SceneObject.SetActive(false);
+        _scene.Self.Show(false);
         Anim(0f, 1f, KestoCmtCameraAnim.CameraStartPos.SELF);
 
         _scene.Play();
 
-        Assert.Equal(1000f, _scene.Module.ParentPos.Y, 3);
+        Assert.Equal(-KestoActorCtrl.HideDepth, _scene.Self.Transform.Position.Y);
+        Assert.Equal(0f, _scene.Module.ParentPos.Y, 3);
     }
 
     [Fact]

@@ -64,6 +64,7 @@ public sealed class CameraCommandFixture : IDisposable
     {
         var obj = new SceneObject(name);
         obj.Transform.Position = position;
+        new SceneObject("Root", obj.Transform);
         var actor = obj.AddComponent<KestoActorCtrl>();
         actor.Initialize(1, force);
         return actor;
