@@ -139,6 +139,23 @@ public sealed class CameraMoveCommandTests : IDisposable
     }
 
     [Fact]
+    public void Rotate_AboutANodeTheActorLacks_TurnsInPlace()
+    {
+        var rotate = _scene.Add<KestoCmtCameraRotate>(0f, 1f);
+        (rotate.RotationAxis, rotate.EffectNode) = (KestoCmtCameraRotate.RotationAxisType.Target, RootType.HEAD);
+        (rotate.RotateType, rotate.Rotate) = (KestoCmtCameraRotate.CameraRotateType.ROTATE_TO, new Vector3(0, 30, 0));
+        var pos = _scene.Module.Pos;
+        using var log = new LogCapture();
+        _scene.Play();
+
+        var poses = _scene.WhilePlaying(rotate, () => (_scene.Module.Pos, _scene.Module.Rot));
+
+        Assert.All(poses, p => AssertNear(pos, p.Pos, "in place"));
+        AssertNear(EulerMath.FromEuler(0, 30, 0), poses[10].Rot, "turned");
+        Assert.Single(log.Errors, e => e.StartsWith("[GetRoot]no this node On Actor:Target", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Rotate_ToTheTarget_TurnsAboutTheVertical()
     {
         var rotate = _scene.Add<KestoCmtCameraRotate>(0f, 1f);
