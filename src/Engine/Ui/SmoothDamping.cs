@@ -27,6 +27,7 @@ public static class SmoothDamping
 
         return output;
     }
+
     /// <summary>
     /// <see cref="SmoothDamp(float, float, ref float, float, float, float)"/> for a point: it moves along the straight
     /// line to the target and never passes it.
@@ -63,5 +64,25 @@ public static class SmoothDamping
         omega = 2f / smoothTime;
         var x = omega * deltaTime;
         return 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
+    }
+
+    /// <summary><see cref="SmoothDamp(float, float, ref float, float, float, float)"/> for angles in degrees: towards the target the shortest way round.</summary>
+    public static float SmoothDampAngle(float current, float target, ref float velocity, float smoothTime, float maxSpeed, float deltaTime)
+        => SmoothDamp(current, current + DeltaAngle(current, target), ref velocity, smoothTime, maxSpeed, deltaTime);
+
+    /// <summary>The signed turn in degrees, in (−180, 180], from <paramref name="current"/> to <paramref name="target"/>.</summary>
+    public static float DeltaAngle(float current, float target)
+    {
+        var delta = (target - current) % 360f;
+        if (delta <= -180f)
+        {
+            delta += 360f;
+        }
+        else if (delta > 180f)
+        {
+            delta -= 360f;
+        }
+
+        return delta;
     }
 }
