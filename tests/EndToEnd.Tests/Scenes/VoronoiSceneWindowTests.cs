@@ -28,7 +28,7 @@ public sealed class VoronoiSceneWindowTests : IDisposable
         camera.OrthographicSize = 65;
         camera.BackgroundColor = _background;
         var script = new SceneObject("Voronoi").AddComponent<TestScript>();
-        script.max = 16;
+        script.max = 24;
         _window.Step(1);
         script.Lines!.Width = 1.5f;
         _window.Step(2);
@@ -51,6 +51,11 @@ public sealed class VoronoiSceneWindowTests : IDisposable
             }
 
             var pixel = camera.WorldToScreenPoint(middle);
+            if (pixel.X < 2 || pixel.Y < 2 || pixel.X > UiWindow.Width - 3 || pixel.Y > UiWindow.Height - 3)
+            {
+                continue; // a vertex far out: the sites are random
+            }
+
             Assert.True(UiWindow.IsColour(Frames.At(frame, (int)pixel.X, (int)pixel.Y), VoronoiLines.Cyan), $"the edge ({start}) → ({end}) at {pixel}");
             checkedEdges++;
         }
