@@ -95,6 +95,10 @@ public sealed class MapCameraCtrl
         _maxCorner = new Vector3(maxX + BoundsOffset.X, 0, maxZ + BoundsOffset.Z);
     }
 
+    /// <summary>As <see cref="InitSceneBound(float[])"/> from a script's list of numbers.</summary>
+    public void InitSceneBound(ScriptBinding.LuaTable? points)
+        => InitSceneBound(points?.ToArray().Select(v => Convert.ToSingle(v, System.Globalization.CultureInfo.InvariantCulture)).ToArray());
+
     /// <summary>Saves the shared curve percentage and sets it to 0, and listens to taps and pans; again without <see cref="End"/> does nothing.</summary>
     public void Begin()
     {
