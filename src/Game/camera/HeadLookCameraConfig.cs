@@ -4,6 +4,7 @@ using System.Numerics;
 /// How the head-look camera stands: field of view, distance, yaw and pitch, smoothing rates, the look offset and the
 /// shape of its curve, plus what the scene keeps beside the camera (priority, click delay, sound).
 /// </summary>
+[Serializable]
 [ScriptBinding.LuaBind]
 public sealed class HeadLookCameraConfig
 {
