@@ -6,7 +6,7 @@ namespace Game.Tests.camera;
 
 public sealed class HeadLookCameraConfigTests : IDisposable
 {
-    private static readonly Vector3[] DefaultShape = [Vector3.Zero, new(0, 3, 4), new(0, -3, -18), new(0, 0, 2), new(0, 0, -30), new(0, -2, 0)];
+    private static readonly Vector3[] _defaultShape = [Vector3.Zero, new(0, 3, 4), new(0, -3, -18), new(0, 0, 2), new(0, 0, -30), new(0, -2, 0)];
 
     private readonly TestHost _host = new();
 
@@ -17,10 +17,23 @@ public sealed class HeadLookCameraConfigTests : IDisposable
     {
         var source = new HeadLookCameraConfig
         {
-            m_Name = "Fountain", m_HeadLookCameraType = HeadLookCameraType.Point, m_Level = 5, m_CameraFOV = 30, m_Distance = 8,
-            m_YawAngle = 40, m_PitchAngle = 10, m_CameraSpeed = 3, m_ChangeSpeed = 3, m_DistancePectMin = 50,
-            m_CameraLookOffset = new Vector3(1, 2, 3), m_ActionTimeDelay = 0.5f, m_AudioID = 7, m_MaxDis = 12,
-            CurvePoints = DefaultShape, m_DistancePect = 60, m_HasCurve = true,
+            m_Name = "Fountain",
+            m_HeadLookCameraType = HeadLookCameraType.Point,
+            m_Level = 5,
+            m_CameraFOV = 30,
+            m_Distance = 8,
+            m_YawAngle = 40,
+            m_PitchAngle = 10,
+            m_CameraSpeed = 3,
+            m_ChangeSpeed = 3,
+            m_DistancePectMin = 50,
+            m_CameraLookOffset = new Vector3(1, 2, 3),
+            m_ActionTimeDelay = 0.5f,
+            m_AudioID = 7,
+            m_MaxDis = 12,
+            CurvePoints = _defaultShape,
+            m_DistancePect = 60,
+            m_HasCurve = true,
         };
 
         var copy = new HeadLookCameraConfig(source);
@@ -49,9 +62,9 @@ public sealed class HeadLookCameraConfigTests : IDisposable
         Assert.Equal(3, curve.pointCount);
         for (var i = 0; i < 3; i++)
         {
-            Assert.Equal(DefaultShape[2 * i], curve[i]!.localPosition);
-            Assert.Equal(DefaultShape[2 * i + 1], curve[i]!.handle1);
-            Assert.Equal(-DefaultShape[2 * i + 1], curve[i]!.handle2);
+            Assert.Equal(_defaultShape[2 * i], curve[i]!.localPosition);
+            Assert.Equal(_defaultShape[2 * i + 1], curve[i]!.handle1);
+            Assert.Equal(-_defaultShape[2 * i + 1], curve[i]!.handle2);
         }
 
         AssertNear(EulerMath.FromEuler(30, -15, 0), root.LocalRotation, "root rotation");
@@ -135,8 +148,8 @@ public sealed class HeadLookCameraConfigTests : IDisposable
         for (var i = 0; i < 3; i++)
         {
             var point = config.m_Curve![i]!;
-            AssertNear(Vector3.Lerp(DefaultShape[2 * i], shape[2 * i], f), point.localPosition, $"point {i}");
-            AssertNear(Vector3.Lerp(DefaultShape[2 * i + 1], shape[2 * i + 1], f), point.handle1, $"handle {i}");
+            AssertNear(Vector3.Lerp(_defaultShape[2 * i], shape[2 * i], f), point.localPosition, $"point {i}");
+            AssertNear(Vector3.Lerp(_defaultShape[2 * i + 1], shape[2 * i + 1], f), point.handle1, $"handle {i}");
             AssertNear(-point.handle1, point.handle2, $"mirrored handle {i}");
         }
     }
@@ -153,12 +166,12 @@ public sealed class HeadLookCameraConfigTests : IDisposable
         Assert.Empty(log.Errors);
 
         config.m_PointStride = 3;
-        config.LoadToCurve([.. DefaultShape]);
+        config.LoadToCurve([.. _defaultShape]);
         Assert.Single(log.Warnings);
 
         config.m_PointStride = 2;
         config.HasCurve = false;
-        config.LoadToCurve(DefaultShape);
+        config.LoadToCurve(_defaultShape);
         Assert.Contains("m_HasCurve[False],m_Curve == null", log.Errors);
     }
 
