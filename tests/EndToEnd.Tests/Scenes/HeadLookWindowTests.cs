@@ -187,10 +187,5 @@ public sealed class HeadLookWindowTests : IDisposable
             $"{when}: seen at {screen}");
     }
 
-    private static void Save(EngineHost host, string name)
-    {
-        var folder = Path.Combine(SampleContent.Folder, "..", "out", "screenshots");
-        Directory.CreateDirectory(folder);
-        File.WriteAllBytes(Path.Combine(folder, name + ".png"), ImageCodec.EncodePng(host.Render.CaptureFrame()));
-    }
+    private static void Save(EngineHost host, string name) => SampleWindow.Save(host, name);
 }

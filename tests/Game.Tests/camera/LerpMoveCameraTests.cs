@@ -87,6 +87,29 @@ public sealed class LerpMoveCameraTests : IDisposable
         Assert.Equal(new Vector3(3, 4, 5), module.Pos);
     }
 
+    [Theory]
+    [InlineData(400f, true)]
+    [InlineData(50f, false)]
+    public void AFinishedPan_IsReportedFromStartToEnd_UnlessItBeganOverUi(float startX, bool reported)
+    {
+        var panel = new SceneObject("Panel");
+        Engine.Input.GestureManager.Instance.UiHitTest = p => p.X < 100 ? panel : null;
+        var lerp = new SceneObject("Lerp").AddComponent<LerpMoveCamera>();
+        var pans = new List<Vector3>();
+        lerp.OnPanFinished = pans.Add;
+
+        for (var i = 0; i <= 5; i++)
+        {
+            _host.Backend.Input.Touch(5, new Vector2(startX + 20 * i, 200 - 10 * i));
+            _host.Step(Frame);
+        }
+
+        _host.Backend.Input.ReleaseTouch(5);
+        _host.Step(Frame);
+
+        Assert.Equal(reported ? [new Vector3(100, -50, 0)] : [], pans);
+    }
+
     public static TheoryData<Vector3, Vector3, float, Vector3> Slerps => new()
     {
         // a position at the origin, opposite positions: a straight blend
