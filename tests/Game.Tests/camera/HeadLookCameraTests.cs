@@ -218,6 +218,24 @@ public sealed class HeadLookCameraTests : IDisposable
     }
 
     [Fact]
+    public void ANewResume_KillsTheRunningSpeedTween_WhichAlsoDiesWithTheCamera()
+    {
+        var tweens = Engine.Tweening.TweenManager.Instance;
+        Follow();
+        _host.Step(Frame);
+        Assert.Equal(1, tweens.Count);
+
+        _camera.CameraAniState(true, false);
+        _camera.CameraAniState(false, false);
+        _host.Step(Frame);
+        Assert.Equal(1, tweens.Count);
+
+        SceneObject.DestroyImmediate(_camera.SceneObject);
+        _host.Step(Frame);
+        Assert.Equal(0, tweens.Count);
+    }
+
+    [Fact]
     public void ResumeWhileEnabled_ChangesNothing()
     {
         Follow();
