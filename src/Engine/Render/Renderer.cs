@@ -66,6 +66,13 @@ public abstract class Renderer : Behaviour
         set => _sortingLayerId = value;
     }
 
+    /// <summary>The sorting layer by name; a name not seen before becomes a layer drawn after the known ones.</summary>
+    public string SortingLayerName
+    {
+        get => SortingLayers.For(SceneObject.World.Context).NameOf(_sortingLayerId);
+        set => _sortingLayerId = SortingLayers.For(SceneObject.World.Context).IdOf(value);
+    }
+
     public int SortingOrder
     {
         get => _sortingOrder;
