@@ -17,6 +17,9 @@ internal sealed class ScenePass : IRenderPass
     private readonly HostContext _host;
     private readonly RenderPipeline _pipeline;
     private Mesh? _quad;
+    private Mesh? _cornerQuad;
+    private readonly Vector3[] _corners = new Vector3[4];
+    private readonly MaterialPropertyBlock _blitBlock = new();
     private readonly List<Camera> _cameras = [];
     private readonly List<DrawItem> _opaque = [];
     private readonly List<DrawItem> _transparent = [];
@@ -91,15 +94,38 @@ internal sealed class ScenePass : IRenderPass
 
     /// <summary>Draws <paramref name="source"/> through a material's pass over the whole of <paramref name="destination"/> (null: the window).</summary>
     public void Blit(Texture source, RenderTexture? destination, Material? material, int pass)
+        => BlitMesh(_quad ??= FullScreenQuad.Create(), source, destination, material, pass);
+
+    /// <summary>
+    /// <see cref="Blit"/> through a quad whose corners (bottom-left, bottom-right, top-right, top-left) the caller
+    /// gives under an orthographic view of 0..1; their z reaches the shader as it stands (a row to pick, a depth).
+    /// </summary>
+    public void BlitQuad(Texture source, RenderTexture? destination, Material material, int pass, ReadOnlySpan<Vector3> corners)
+    {
+        if (corners.Length != 4)
+        {
+            throw new ArgumentException("A quad has four corners.", nameof(corners));
+        }
+
+        _cornerQuad ??= FullScreenQuad.Create();
+        for (var i = 0; i < 4; i++)
+        {
+            _corners[i] = new Vector3(corners[i].X * 2f - 1f, corners[i].Y * 2f - 1f, corners[i].Z);
+        }
+
+        _cornerQuad.Vertices = _corners;
+        BlitMesh(_cornerQuad, source, destination, material, pass);
+    }
+
+    private void BlitMesh(Mesh quad, Texture source, RenderTexture? destination, Material? material, int pass)
     {
         _device = _pipeline.Frame;
         var target = destination?.Target(_device) ?? RenderTargetHandle.None;
         _device.SetTarget(target);
         material ??= _pipeline.Shaders.Find("Hidden/Blit") is { } copy ? new Material(copy) : null;
         var (shader, program) = (material?.Shader ?? _pipeline.Shaders.Error).Program(_device, pass, false, material?.Keywords ?? "");
-        var block = new MaterialPropertyBlock();
-        block.Properties.SetTexture(Shader.PropertyToID(Material.MainTextureProperty), source);
-        Draw(_quad ??= FullScreenQuad.Create(), 0, shader, program, material, block, [Matrix4x4.Identity], [], shader.Source?.State ?? RenderState.Opaque);
+        _blitBlock.Properties.SetTexture(Shader.PropertyToID(Material.MainTextureProperty), source);
+        Draw(quad, 0, shader, program, material, _blitBlock, [Matrix4x4.Identity], [], shader.Source?.State ?? RenderState.Opaque);
     }
 
     /// <summary>Draws a camera, enabled or not (the pass's own turn takes only the enabled ones).</summary>
