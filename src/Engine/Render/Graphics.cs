@@ -5,6 +5,20 @@ namespace Engine.Render;
 /// <summary>Full-screen draws of the running host's frame.</summary>
 public static class Graphics
 {
+    /// <summary>Swaps the faces culled, for views rendered through a mirror; put it back after the render.</summary>
+    public static bool InvertCulling
+    {
+        get => RenderPipeline.For(HostContext.Current).InvertCulling;
+        set => RenderPipeline.For(HostContext.Current).InvertCulling = value;
+    }
+
+    /// <summary>The point lights that shade each pixel.</summary>
+    public static int PixelLightCount
+    {
+        get => RenderPipeline.For(HostContext.Current).PixelLightCount;
+        set => RenderPipeline.For(HostContext.Current).PixelLightCount = value;
+    }
+
     /// <summary>Draws <paramref name="source"/> over all of <paramref name="destination"/> (null: the window), through
     /// a pass of <paramref name="material"/>'s shader (a plain copy without one); the shader reads the source as "_MainTex".</summary>
     public static void Blit(Texture source, RenderTexture? destination, Material? material = null, int pass = 0)
