@@ -229,19 +229,7 @@ public sealed class Camera : Behaviour
     }
 
     /// <summary>The projection with its near plane replaced by <paramref name="clipPlane"/> (in view space), for mirrors.</summary>
-    public Matrix4x4 CalculateObliqueMatrix(Vector4 clipPlane)
-    {
-        // In column form: q = inverse(P) (sgn(x), sgn(y), 1, 1); the third row becomes c (2 / c.q) minus the fourth.
-        var p = ProjectionMatrix;
-        Matrix4x4.Invert(p, out var inverse);
-        var q = Vector4.Transform(new Vector4(MathF.Sign(clipPlane.X), MathF.Sign(clipPlane.Y), 1f, 1f), inverse);
-        var c = clipPlane * (2f / Vector4.Dot(clipPlane, q));
-        p.M13 = c.X - p.M14;
-        p.M23 = c.Y - p.M24;
-        p.M33 = c.Z - p.M34;
-        p.M43 = c.W - p.M44;
-        return p;
-    }
+    public Matrix4x4 CalculateObliqueMatrix(Vector4 clipPlane) => Projection.Oblique(ProjectionMatrix, clipPlane);
 
     private Vector2 TargetSize
     {
