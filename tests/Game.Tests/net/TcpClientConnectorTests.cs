@@ -90,6 +90,7 @@ public sealed class TcpClientConnectorTests : IDisposable
     {
         var starts = new List<double>();
         var routine = connector.Connect();
+        var heldFrames = 0;
         while (true)
         {
             var more = routine.MoveNext();
@@ -97,6 +98,7 @@ public sealed class TcpClientConnectorTests : IDisposable
             if (attempts > starts.Count)
             {
                 starts.Add(_host.Clock.Now);
+                heldFrames = 0;
             }
 
             if (!more)
@@ -105,9 +107,16 @@ public sealed class TcpClientConnectorTests : IDisposable
             }
 
             onStep?.Invoke();
-            // Real time for the socket layer to answer, manual time for the connector's waits.
+            // Real time for the socket layer to answer, manual time for the connector's waits. While an attempt is
+            // in flight (not refused yet) the manual clock waits for it, so a slow machine cannot shift the schedule;
+            // an attempt left pending on purpose releases the clock after about a second of real time.
             await Task.Delay(3);
-            _host.Clock.Advance(0.05);
+            var inFlight = log.Errors.Count < starts.Count && heldFrames++ < 300;
+            if (!inFlight)
+            {
+                _host.Clock.Advance(0.05);
+            }
+
             Assert.True(_host.Clock.Now < 60, "The connector did not end.");
         }
     }
