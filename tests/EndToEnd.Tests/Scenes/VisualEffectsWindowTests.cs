@@ -10,7 +10,7 @@ using Game.Tests;
 namespace EndToEnd.Tests.Scenes;
 
 /// <summary>
-/// The under-water fog and a water tile's reflection in a real window: the frames are compared with and without
+/// The under-water fog, a water tile's reflection and projected shadows in a real window: the frames are compared with and without
 /// the effect, and saved as "out/screenshots/effects-*.png".
 /// </summary>
 [Collection(WindowCollection.Name)]
@@ -78,6 +78,34 @@ public sealed class VisualEffectsWindowTests : IDisposable
         static bool Reddish(Color32 c) => c.R > c.G + 40 && c.R > c.B + 40;
         Assert.True(Frames.CountWhere(reflecting, below, Reddish) > Frames.CountWhere(plain, below, Reddish) + 1500,
             "the reflection shows red on the water below the box");
+    }
+
+    [Fact]
+    public void Characters_CastAShadowFittedAroundThem_OntoTheReceivingGround()
+    {
+        _camera.Transform.Position = new Vector3(0, 6, -6);
+        _camera.Transform.EulerAngles = new Vector3(45, 0, 0);
+        var ground = Box("Ground", Vector3.Zero, new Vector3(12, 0.1f, 12), new Color(0.8f, 0.8f, 0.7f));
+        ground.SceneObject.Layer = GameLayers.ShadowReceive;
+        var hero = new SceneObject("Hero");
+        Box("Body", new Vector3(-1, 1, 0), new Vector3(0.6f, 1.6f, 0.6f), new Color(0.2f, 0.5f, 0.9f)).Transform.SetParent(hero.Transform);
+        Box("Pet", new Vector3(1.5f, 0.5f, 0.5f), new Vector3(0.6f, 0.6f, 0.6f), new Color(0.2f, 0.5f, 0.9f)).Transform.SetParent(hero.Transform);
+        var obj = new SceneObject(ShadowProjector.ObjectName);
+        obj.Transform.EulerAngles = new Vector3(40, 30, 0);
+        obj.AddComponent<Projector>().Material = new Material("Shadow", "Projector/Multiply");
+        var shadow = obj.AddComponent<ShadowProjector>();
+        shadow.shadowReplaceShader = Shader.Find("Standard/Unlit");
+        _window.Step(2);
+        var bare = Save("effects-shadow-off");
+
+        Assert.True(ShadowProjector.AddShadowCasterList(hero, true, true));
+        _window.Step(3);
+        var shaded = Save("effects-shadow-on");
+
+        // The ground darkened by the shadow factor: grey, between the lit ground and the blue boxes or the sky.
+        static bool Dark(Color32 c) => c.R is > 90 and < 175 && Math.Abs(c.R - c.G) < 25 && c.B < c.R + 10;
+        var screen = new RectInt(0, 0, UiWindow.Width, UiWindow.Height);
+        Assert.True(Frames.CountWhere(shaded, screen, Dark) > Frames.CountWhere(bare, screen, Dark) + 500, "the characters' shadows darken the ground");
     }
 
     private static MeshRenderer Box(string name, Vector3 position, Vector3 size, Color color, string shader = "Standard/Unlit")
