@@ -6,13 +6,14 @@ using Engine.Platform;
 /// <summary>A headless host on a manual clock with its own temporary folders; shared by the test projects.</summary>
 public sealed class TestHost : IDisposable
 {
-    public TestHost(bool throwOnException = true, string? dataFolder = null, string? installFolder = null)
+    /// <param name="window">A real window to draw into instead of the null backend's (window tests); <see cref="Backend"/> then goes unused.</param>
+    public TestHost(bool throwOnException = true, string? dataFolder = null, string? installFolder = null, IBackend? window = null)
     {
         Root = Directory.CreateTempSubdirectory("test-host-").FullName;
         Backend = new NullBackend(640, 480);
         Host = new EngineHost(new EngineOptions
         {
-            Backend = Backend,
+            Backend = window ?? Backend,
             Clock = Clock,
             Paths = new AppPaths(installFolder ?? Path.Combine(Root, "install"), dataFolder ?? Path.Combine(Root, "data"), Path.Combine(Root, "temp")),
             TargetFrameRate = 0,

@@ -6,7 +6,9 @@ namespace ModelSamples;
 
 /// <summary>
 /// The sample models as glTF binaries: a ground tile, a building of two materials and a rigged character (eight
-/// joints, each part moved by one) with the clips "idle", "walk", "run" and "attack". The same code always writes the same bytes.
+/// joints, each part moved by one) with the clips "idle", "walk", "run" and "attack", and two battle creatures whose
+/// clips and nodes carry the names battle actors look for ("Ani_" + creature + "_Idle_01" ..., "Body", "Bip01 Spine1",
+/// "Socket_Head", "Socket_Cast"). The same code always writes the same bytes.
 /// </summary>
 internal static class SampleModels
 {
@@ -19,7 +21,13 @@ internal static class SampleModels
         yield return ("GroundTile.glb", Write(GroundTile()));
         yield return ("Building.glb", Write(Building()));
         yield return ("Character.glb", Write(Character()));
+        yield return ("Fox.glb", Write(Creature("Fox", new Vector4(0.9f, 0.45f, 0.15f, 1), 1f)));
+        yield return ("Slime.glb", Write(Creature("Slime", new Vector4(0.3f, 0.75f, 0.35f, 1), 1.3f)));
     }
+
+    /// <summary>The clips of a battle creature, after the creature's name: its suffix and length.</summary>
+    public static readonly (string Suffix, float Length)[] CreatureClips =
+        [("_Idle_01", 2f), ("_Run_01", 0.5f), ("_Atk_01", 0.8f), ("_Hurt_01", 0.5f), ("_Death_01", 1.2f)];
 
     private static byte[] Write(ModelRoot model) => model.WriteGLB().ToArray();
 
@@ -97,6 +105,66 @@ internal static class SampleModels
             [0.8f] = Quaternion.Identity,
         });
         return model;
+    }
+
+    /// <summary>A four-legged creature of <paramref name="size"/>: body, head and legs each moved by a joint, with its battle clips.</summary>
+    private static ModelRoot Creature(string name, Vector4 colour, float size)
+    {
+        var model = ModelRoot.CreateModel();
+        var top = model.UseScene(name).CreateNode(name);
+        var root = top.CreateNode("Root");
+        var spine = Joint(root, "Bip01 Spine1", new Vector3(0, 0.6f, 0) * size);
+        var head = Joint(spine, "Head", new Vector3(0, 0.25f, 0.45f) * size);
+        var legs = new[] { (0.2f, 0.3f), (-0.2f, 0.3f), (0.2f, -0.3f), (-0.2f, -0.3f) }
+            .Select((p, i) => Joint(root, "Leg" + i, new Vector3(p.Item1, 0.45f, p.Item2) * size)).ToArray();
+        Joint(head, "Socket_Head", new Vector3(0, 0.25f, 0) * size);
+        Joint(head, "Socket_Cast", new Vector3(0, 0, 0.3f) * size);
+        Node[] joints = [root, spine, head, .. legs];
+
+        var body = new PartBuilder().Box(new Vector3(-0.25f, 0.4f, -0.45f) * size, new Vector3(0.25f, 0.8f, 0.45f) * size, joint: 1);
+        var face = new PartBuilder().Box(new Vector3(-0.18f, 0.7f, 0.35f) * size, new Vector3(0.18f, 1.05f, 0.75f) * size, joint: 2);
+        for (var i = 0; i < legs.Length; i++)
+        {
+            var (x, z) = (legs[i].LocalTransform.Translation.X, legs[i].LocalTransform.Translation.Z);
+            body.Box(new Vector3(x - 0.07f * size, 0, z - 0.07f * size), new Vector3(x + 0.07f * size, 0.45f * size, z + 0.07f * size), joint: 3 + i);
+        }
+
+        var writer = new GltfWriter(model);
+        var mesh = model.CreateMesh("Body");
+        writer.AddPrimitive(mesh, writer.Material("Fur", colour), body);
+        writer.AddPrimitive(mesh, writer.Material("Face", Vector4.Lerp(colour, Vector4.One, 0.5f)), face);
+        var skin = model.CreateSkin("Body");
+        skin.BindJoints(joints);
+        var bodyNode = top.CreateNode("Body");
+        bodyNode.Mesh = mesh;
+        bodyNode.Skin = skin;
+
+        var clip = "Ani_" + name;
+        Swing(model, clip + "_Idle_01", 2f, (spine, Vector3.UnitX, 4f, 0f), (head, Vector3.UnitY, 8f, 0.25f));
+        Swing(model, clip + "_Run_01", 0.5f, (legs[0], Vector3.UnitX, 35f, 0f), (legs[1], Vector3.UnitX, 35f, 0.5f), (legs[2], Vector3.UnitX, 35f, 0.5f), (legs[3], Vector3.UnitX, 35f, 0f), (spine, Vector3.UnitX, 5f, 0.25f));
+        Strike(model, clip + "_Atk_01", 0.8f, 0.3f, (spine, Vector3.UnitX, 20f), (head, Vector3.UnitX, 35f));
+        Strike(model, clip + "_Hurt_01", 0.5f, 0.15f, (spine, Vector3.UnitX, -25f), (head, Vector3.UnitX, -20f));
+        model.CreateAnimation(clip + "_Death_01").CreateRotationChannel(root, new Dictionary<float, Quaternion>
+        {
+            [0f] = Quaternion.Identity,
+            [1.2f] = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2),
+        });
+        return model;
+    }
+
+    /// <summary>A clip that turns each joint by its angle at <paramref name="peak"/> and back by the end.</summary>
+    private static void Strike(ModelRoot model, string name, float length, float peak, params (Node Joint, Vector3 Axis, float Degrees)[] turns)
+    {
+        var animation = model.CreateAnimation(name);
+        foreach (var (joint, axis, degrees) in turns)
+        {
+            animation.CreateRotationChannel(joint, new Dictionary<float, Quaternion>
+            {
+                [0f] = Quaternion.Identity,
+                [peak] = Quaternion.CreateFromAxisAngle(axis, degrees * MathF.PI / 180f),
+                [length] = Quaternion.Identity,
+            });
+        }
     }
 
     private static Node Joint(Node parent, string name, Vector3 offset)

@@ -59,3 +59,27 @@ end
 
 -- The dialogue panel's callbacks, which the client calls by name.
 require "Dialogue/GL_DialogueCtrl"
+
+-- The login screen's script side: the package's custom configuration and the hint when no notice is out.
+UICtrlManager = {}
+
+function UICtrlManager.ParsePkgCfg(panel, json)
+    UICtrlManager.pkgCfg = cjsonSafe.decode(json)
+end
+
+function UICtrlManager.ShowNoLoginNoticeHint()
+    Debug.Log("[Login] there is no login notice")
+end
+
+-- Entering the game: an account without roles gets one, named at random; the client enters it when it is made.
+EnterGame = {}
+
+function EnterGame.Enter(entered)
+    if entered then
+        EnterGame.entered = true
+        Debug.Log("[EnterGame] the player is in the game")
+        return
+    end
+
+    RoleController.Instance:CreateRole("Hero" .. math.random(1000, 9999), 1)
+end

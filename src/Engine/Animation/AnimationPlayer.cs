@@ -3,7 +3,8 @@ using Engine.Objects;
 namespace Engine.Animation;
 
 /// <summary>
-/// Plays clips by name on its object and the objects below it (its saved clips under their names, and clips added
+/// Plays clips by name on its object and the objects below it (its saved clips under their names or the names saved
+/// with them, and clips added
 /// under any name): play, cross-fade (now or queued after the others),
 /// stop, rewind and sample, with per-state speed, weight, layer and wrap mode. States of higher layers blend over
 /// lower ones; within a layer the weights share the pose. Clips advance after the frame's updates, by the scaled frame time.
@@ -12,6 +13,9 @@ public sealed class AnimationPlayer : Behaviour, IAnimated
 {
     [SerializeField] private AnimationClip? _clip;
     [SerializeField] private AnimationClip[] _clips = [];
+
+    // The names the saved clips play under, by index; a clip without one plays under its own (asset) name.
+    [SerializeField] private string[] _names = [];
     [SerializeField] private bool _playAutomatically = true;
     [SerializeField] private WrapMode _wrapMode;
 
@@ -89,9 +93,12 @@ public sealed class AnimationPlayer : Behaviour, IAnimated
             return false;
         }
 
-        foreach (var other in Others(state, mode))
+        foreach (var other in _states)
         {
-            other.Stop();
+            if (IsOther(other, state, mode))
+            {
+                other.Stop();
+            }
         }
 
         state.Enabled = true;
@@ -107,9 +114,19 @@ public sealed class AnimationPlayer : Behaviour, IAnimated
             return;
         }
 
-        foreach (var other in Others(state, mode))
+        foreach (var other in _states)
         {
-            if (other.Enabled)
+            if (!other.Enabled || !IsOther(other, state, mode))
+            {
+                continue;
+            }
+
+            // A fade of no length has nothing to fade through: the others stop at once, as they would at its end.
+            if (fadeLength <= 0f)
+            {
+                other.Stop();
+            }
+            else
             {
                 other.FadeTo(0f, fadeLength);
             }
@@ -175,16 +192,17 @@ public sealed class AnimationPlayer : Behaviour, IAnimated
     /// <summary>The saved clips, and the default clip, become states under their own names.</summary>
     protected override void Awake()
     {
-        foreach (var clip in _clips)
+        for (var i = 0; i < _clips.Length; i++)
         {
-            if (clip is not null && this[clip.Name] is null)
+            var name = i < _names.Length && !string.IsNullOrEmpty(_names[i]) ? _names[i] : _clips[i]?.Name;
+            if (_clips[i] is { } clip && this[name!] is null)
             {
-                AddClip(clip, clip.Name);
+                AddClip(clip, name!);
             }
         }
 
         // A copy of a player whose clip was given at run time keeps the clip but not its state.
-        if (_clip is not null && this[_clip.Name] is null)
+        if (_clip is not null && !_states.Exists(s => s.Clip == _clip))
         {
             AddClip(_clip, _clip.Name);
         }
@@ -201,8 +219,22 @@ public sealed class AnimationPlayer : Behaviour, IAnimated
 
     protected override void OnDisable() => AnimationWorld.For(SceneObject.World.Context).Remove(this);
 
-    private IEnumerable<AnimationState> Others(AnimationState state, PlayMode mode)
-        => _states.Where(s => s != state && (mode == PlayMode.StopAll || s.Layer == state.Layer));
+    // A loop, not a query: plays and fades run every frame of a battle and must not allocate.
+    private static bool IsOther(AnimationState other, AnimationState state, PlayMode mode)
+        => other != state && (mode == PlayMode.StopAll || other.Layer == state.Layer);
+
+    private bool OthersDone(AnimationState state, PlayMode mode)
+    {
+        foreach (var other in _states)
+        {
+            if (IsOther(other, state, mode) && other.Enabled && !Finished(other))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
 
     private void Advance(float deltaTime)
     {
@@ -225,7 +257,7 @@ public sealed class AnimationPlayer : Behaviour, IAnimated
         for (var i = 0; i < _queued.Count; i++)
         {
             var (state, fade, queue, mode) = _queued[i];
-            if (queue == QueueMode.PlayNow || Others(state, mode).All(s => !s.Enabled || Finished(s)))
+            if (queue == QueueMode.PlayNow || OthersDone(state, mode))
             {
                 _queued.RemoveAt(i--);
                 CrossFade(state.Name, fade, mode);

@@ -204,6 +204,7 @@ public sealed class EngineHost : IDisposable
             while (Time.FixedAccumulator >= Time.FixedDeltaTime)
             {
                 Time.FixedAccumulator -= Time.FixedDeltaTime;
+                Time.FixedTime += Time.FixedDeltaTime;
                 behaviours.RunFixedUpdate();
                 PhysicsWorld.For(Context).Step(Time.FixedDeltaTime, Context);
             }

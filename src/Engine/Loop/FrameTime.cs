@@ -53,6 +53,9 @@ public sealed class FrameTime
     /// <summary>Scaled seconds since start, at the beginning of this frame.</summary>
     public double ScaledTime { get; private set; }
 
+    /// <summary>Scaled seconds of the fixed steps run so far (of the current one inside FixedUpdate).</summary>
+    public double FixedTime { get; internal set; }
+
     /// <summary>Real seconds since start, at the beginning of this frame (capped deltas summed).</summary>
     public double UnscaledTime { get; private set; }
 

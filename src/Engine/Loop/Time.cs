@@ -23,6 +23,8 @@ public static class Time
 
     public static double ScaledTime => Frame.ScaledTime;
 
+    public static double FixedTime => Frame.FixedTime;
+
     public static double UnscaledTime => Frame.UnscaledTime;
 
     public static double RealtimeSinceStartup => Frame.RealtimeSinceStartup;

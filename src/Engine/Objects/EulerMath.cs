@@ -57,6 +57,43 @@ public static class EulerMath
         return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(m));
     }
 
+    /// <summary>
+    /// The smallest rotation that turns the direction <paramref name="from"/> into <paramref name="to"/>. A zero
+    /// direction gives no turn; opposite directions turn half round about the up axis, or about an axis across
+    /// <paramref name="from"/> when that points up or down.
+    /// </summary>
+    public static Quaternion FromToRotation(Vector3 from, Vector3 to)
+    {
+        var fromLength = from.Length();
+        var toLength = to.Length();
+        if (fromLength < 1e-6f || toLength < 1e-6f)
+        {
+            return Quaternion.Identity;
+        }
+
+        var a = from / fromLength;
+        var b = to / toLength;
+        var dot = Vector3.Dot(a, b);
+        if (dot >= 0.999999f)
+        {
+            return Quaternion.Identity;
+        }
+
+        if (dot <= -0.999999f)
+        {
+            var axis = Vector3.UnitY - a * a.Y;
+            if (axis.LengthSquared() < 1e-6f)
+            {
+                axis = Vector3.UnitX - a * a.X;
+            }
+
+            return Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), MathF.PI);
+        }
+
+        var cross = Vector3.Cross(a, b);
+        return Quaternion.Normalize(new Quaternion(cross, 1f + dot));
+    }
+
     private static float Wrap(float degrees)
     {
         var d = degrees % 360f;

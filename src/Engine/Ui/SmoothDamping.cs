@@ -27,4 +27,24 @@ public static class SmoothDamping
 
         return output;
     }
+
+    /// <summary><see cref="SmoothDamp"/> for angles in degrees: towards the target the shortest way round.</summary>
+    public static float SmoothDampAngle(float current, float target, ref float velocity, float smoothTime, float maxSpeed, float deltaTime)
+        => SmoothDamp(current, current + DeltaAngle(current, target), ref velocity, smoothTime, maxSpeed, deltaTime);
+
+    /// <summary>The signed turn in degrees, in (−180, 180], from <paramref name="current"/> to <paramref name="target"/>.</summary>
+    public static float DeltaAngle(float current, float target)
+    {
+        var delta = (target - current) % 360f;
+        if (delta <= -180f)
+        {
+            delta += 360f;
+        }
+        else if (delta > 180f)
+        {
+            delta -= 360f;
+        }
+
+        return delta;
+    }
 }

@@ -30,11 +30,13 @@ public sealed class LoadingManager
     /// <summary>Closes the loading panel when it is up, for a load the scheduler gave up.</summary>
     public static void Abort()
     {
-        if (LoadingPanel is { } panel)
+        // A panel whose creation an abort overtook is closed too.
+        if ((LoadingPanel ?? PanelManager.FindPanel(LoadingPanelName)) is { } panel)
         {
             PanelManager.ClosePanelUI(panel);
-            LoadingPanel = null;
         }
+
+        LoadingPanel = null;
     }
 
     /// <summary>Runs until the cover is up.</summary>
@@ -54,6 +56,7 @@ public sealed class LoadingManager
         // A second cover before the first came down keeps to the one loading scene.
         SceneManager.SetActiveScene(SceneManager.GetSceneByName(LoadingSceneName) ?? SceneManager.CreateScene(LoadingSceneName));
         UI_MessageBox_Manager.GetInst().CloseUI();
+        LoadingPanel ??= PanelManager.FindPanel(LoadingPanelName);
         if (LoadingPanel is not null)
         {
             yield break;
@@ -65,7 +68,8 @@ public sealed class LoadingManager
             LoadingPanel = panel;
             created = true;
         }, false);
-        yield return new WaitUntil(() => created);
+        // A creation that an earlier, stopped cover began answers for this one too.
+        yield return new WaitUntil(() => created || LoadingPanel is not null);
     }
 
     /// <summary>Runs until the cover is gone.</summary>

@@ -53,6 +53,12 @@ public class KestoCmtBase : Behaviour
         set => m_kTarget = value;
     }
 
+    /// <summary>The transform of the timeline's owner object, for commands that move or turn it.</summary>
+    protected Transform? OwnerTransform => m_kTimeLine?.OwnerActor?.Transform;
+
+    /// <summary>The transform of the timeline's target object.</summary>
+    protected Transform? TargetTransform => m_kTimeLine?.TargetActor?.Transform;
+
     public virtual void Show(bool show)
     {
     }

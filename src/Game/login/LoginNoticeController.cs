@@ -2,23 +2,29 @@ using System.Globalization;
 using System.Text.Json.Nodes;
 using Engine.Objects;
 using Engine.Platform;
+using ScriptFramework;
 
 /// <summary>
 /// The server notices of "notice.json", one per notice type, and their showing: a once-a-day gate and a per-type
-/// version memory kept in the stored settings. Until the login's own notice screen exists, a notice shows in the
-/// message box with its title, text and button. Main thread only.
+/// version memory kept in the stored settings. A notice shows on the notice screen, or as a message box when its
+/// record says so. Main thread only.
 /// </summary>
 public sealed class LoginNoticeController : JsonConfigBase<List<JsonObject>>, IGameService<LoginNoticeController>
 {
     public const string NoticePrefsKey = "NoticePrefsKey";
     public const string dayTickKey = "LoginNoticeDataTimeTick";
+    public const string LocalPanelPath = "UIPrefab/UI_ServerNotice_Panel";
+    public const string BundlePanelPath = "UI_ServerNotice2_Panel";
 
     private readonly Dictionary<NoticeInfoType, string> noticeVersions = [];
     private readonly Dictionary<NoticeInfoType, NoticeInfo> noticeInfos = [];
     private bool[]? noticeExists;
-    private UI_MessageBox_Update? noticePanel;
+    private UI_LoginNotice_Panel_Update? noticePanel;
 
     public static LoginNoticeController Instance => GameServices.Current.Get<LoginNoticeController>();
+
+    /// <summary>The open notice screen; none once it closed.</summary>
+    public UI_LoginNotice_Panel_Update? Panel => noticePanel.IsAlive() ? noticePanel : null;
 
     /// <summary>Forgets the remembered notice versions in the stored settings.</summary>
     public static void ClearNoticeVersion() => PlayerPrefsX.DeleteKey(NoticePrefsKey);
@@ -52,38 +58,38 @@ public sealed class LoginNoticeController : JsonConfigBase<List<JsonObject>>, IG
             return;
         }
 
-        CloseNoticeUI();
-        var caption = btnStr.Length > 0 ? btnStr : info.GetString(NoticeInfoValueEnum.btntext);
-        var url = btnUrl.Length > 0 ? btnUrl : info.GetString(NoticeInfoValueEnum.url);
-        var boxes = UI_MessageBox_Manager.GetInst();
-        boxes.ShowMessageBox_OK(info.GetString(NoticeInfoValueEnum.title), info.GetString(NoticeInfoValueEnum.content), () =>
+        if (Panel is { } panel)
         {
-            var panel = noticePanel.IsAlive() ? noticePanel!.SceneObject : null;
-            if (info.GetInt(NoticeInfoValueEnum.skip) != 0)
-            {
-                CloseNoticeUI();
-            }
+            panel.ShowByNoticeInfo(info, func, btnStr, btnUrl);
+            return;
+        }
 
-            if (func is not null)
+        var local = type is NoticeInfoType.CloseServerNotice or NoticeInfoType.ForceUpdateNotice;
+        OpenPanel(local ? LocalPanelPath : BundlePanelPath, local, panel =>
+        {
+            if (noticeInfos.TryGetValue(type, out var current))
             {
-                func(panel);
+                panel.ShowByNoticeInfo(current, func, btnStr, btnUrl);
             }
-            else if (url.Length > 0)
-            {
-                Application.OpenUrl(url);
-            }
-        }, caption, string.Empty, false, false, true);
-        noticePanel = boxes.Box;
+        });
+    }
+
+    /// <summary>Shows the texts on the notice screen, without a record or a gate.</summary>
+    public void ShowNoticeUICustom(string _sTitle, string _sContent, string _sBtnStr, string _sBtnUrl, Action<SceneObject?>? _kFunc, bool _bSkip)
+    {
+        if (Panel is { } panel)
+        {
+            panel.ShowByCustom(_sTitle, _sContent, _sBtnStr, _sBtnUrl, _kFunc, _bSkip);
+            return;
+        }
+
+        OpenPanel(LocalPanelPath, true, created => created.ShowByCustom(_sTitle, _sContent, _sBtnStr, _sBtnUrl, _kFunc, _bSkip));
     }
 
     /// <summary>Closes the notice if it is open.</summary>
     public void CloseNoticeUI()
     {
-        if (noticePanel.IsAlive() && UI_MessageBox_Manager.GetInst().Box == noticePanel)
-        {
-            UI_MessageBox_Manager.GetInst().CloseUI();
-        }
-
+        Panel?.CloseUI();
         noticePanel = null;
     }
 
@@ -168,11 +174,21 @@ public sealed class LoginNoticeController : JsonConfigBase<List<JsonObject>>, IG
         return true;
     }
 
+    private void OpenPanel(string path, bool local, Action<UI_LoginNotice_Panel_Update> show)
+        => PanelManager.CreatePanel(path, created =>
+        {
+            noticePanel = created.GetComponent<UI_LoginNotice_Panel_Update>();
+            if (noticePanel is not null)
+            {
+                show(noticePanel);
+            }
+        }, local);
+
     private static void ShowAsMessageBox(NoticeInfo info, Action<SceneObject?>? func, string btnUrl)
     {
         var format = info.GetInt(NoticeInfoValueEnum.stringconst) != 0 ? info.GetString(NoticeInfoValueEnum.content) : StringConst.GetText(301) ?? string.Empty;
         object argument = double.TryParse(btnUrl, NumberStyles.Float, CultureInfo.InvariantCulture, out var number) ? number : btnUrl;
-        UI_MessageBox_Manager.GetInst().ShowMessageBox_OK(string.Empty, string.Format(CultureInfo.CurrentCulture, format, argument), () =>
+        UI_MessageBox_Manager.GetInst().ShowMessageBox_OK(string.Empty, string.Format(CultureInfo.InvariantCulture, format, argument), () =>
         {
             func?.Invoke(null);
             UI_MessageBox_Manager.GetInst().CloseUI();

@@ -4,7 +4,7 @@ using ScriptBinding;
 /// <summary>
 /// One script function behind a control, called only when the guards allow: a click guard shared by the whole
 /// interface (after any guarded call, guarded calls anywhere wait <see cref="Interval"/> seconds), and a toggle
-/// guard per instance. Instances are pooled; a pooled instance holds no script function. Times are the frame's game
+/// guard per instance. Instances are pooled; a pooled instance holds no script function. Times are the frame's unscaled
 /// time in seconds.
 /// </summary>
 [LuaBind]
@@ -29,7 +29,8 @@ public sealed class DelayLuaFun
     [LuaHide]
     public static int PoolTotal => Shared.Total;
 
-    private static float Now => (float)Time.ScaledTime;
+    // Unscaled, so a stopped game time (time scale 0) does not hold every tap.
+    private static float Now => (float)Time.UnscaledTime;
 
     private static ClassState Shared => GameServices.Current.Get<ClassState>();
 

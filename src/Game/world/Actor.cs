@@ -2,16 +2,16 @@
 [ScriptBinding.LuaBind]
 public sealed class Actor
 {
-    public Actor(ulong id, string? name)
+    public Actor(int id, string? name)
     {
         Id = id;
         Name = name;
         Lua = new LuaActor(this);
     }
 
-    public ulong Id { get; set; }
+    public int Id { get; }
 
-    public string? Name { get; set; }
+    public string? Name { get; }
 
     /// <summary>The scripts' view, made with the record and kept for its life.</summary>
     public LuaActor Lua { get; }

@@ -49,7 +49,7 @@ public sealed class BundlesFromDevServerTests : LaunchRigTest
         Rig.RunUntil(() => panel is not null && sprite is not null && music is not null && sceneOpen, what: "the assets");
 
         var screen = ((ObjectTemplate)panel!).Instantiate();
-        Assert.NotNull(screen.Transform.Find("Btn_Login/Label"));
+        Assert.NotNull(screen.Transform.Find("Node_SwitchServer/Button_GameEnter/Text"));
         Assert.Equal("btn_pressed", sprite!.Name);
         Assert.Equal(2f, music!.Length, 0.01f);
         Assert.Equal("click", bundles.LoadSE("click")!.Name);

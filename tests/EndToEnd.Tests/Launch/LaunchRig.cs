@@ -17,11 +17,14 @@ namespace EndToEnd.Tests.Launch;
 public sealed class LaunchRig : IAsyncDisposable
 {
     private readonly string _root = Directory.CreateTempSubdirectory("launch-rig-").FullName;
+    private readonly Func<Engine.Backend.IBackend>? _window;
     private bool _mini;
 
     /// <summary>The host is made here, on the test's own flow, so that the test's code finds it as the current host.</summary>
-    public LaunchRig()
+    /// <param name="window">Makes the real window the host draws into (window tests); headless without it.</param>
+    public LaunchRig(Func<Engine.Backend.IBackend>? window = null)
     {
+        _window = window;
         T = NewHost();
         ServerFolder = Path.Combine(_root, "server");
         NextServerFolder = Path.Combine(_root, "server-next");
@@ -179,7 +182,7 @@ public sealed class LaunchRig : IAsyncDisposable
 
     private TestHost NewHost()
     {
-        var host = new TestHost(dataFolder: Path.Combine(_root, "data"));
+        var host = new TestHost(dataFolder: Path.Combine(_root, "data"), window: _window?.Invoke());
         host.Host.Platform.SystemLanguage = SystemLanguage.English;
         host.Host.Platform.ProbeNetwork = static () => NetworkReachability.ViaLocalAreaNetwork;
         host.Host.Platform.StartProcess = start =>

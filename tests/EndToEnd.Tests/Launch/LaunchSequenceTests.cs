@@ -102,8 +102,10 @@ public sealed class LaunchSequenceTests : LaunchRigTest
         using var log = new LogCapture();
         var update = Rig.Start();
 
-        Assert.Equal("This client is too old. Please install the new version.", Rig.RunUntilBox());
-        LaunchRig.PressOk();
+        Rig.RunUntil(() => LoginNoticeController.Instance.Panel is not null, what: "the notice screen");
+        var notice = LoginNoticeController.Instance.Panel!;
+        Assert.Equal("This client is too old. Please install the new version.", notice.m_TextContent!.Content);
+        notice.m_ButtonGoto.Click();
 
         Assert.Equal(UIResUpdateStateEnum.ForceUpdate, update.UIState);
         Assert.Equal(opened is null ? [] : [opened], Rig.Opened);
@@ -117,7 +119,7 @@ public sealed class LaunchSequenceTests : LaunchRigTest
     [InlineData(true)]
     public void CloseServerNotice_StopsThePatch_UnlessTheMarkerFileExists(bool marker)
     {
-        Rig.WriteServer("g1/notice.json", """[ { "type": 1, "show": 1, "skip": 1, "stringconst": 1, "content": "Closed until 10:00." } ]""");
+        Rig.WriteServer("g1/notice.json", """[ { "type": 1, "show": 1, "skip": 1, "stringconst": 1, "content": "Closed until 10:00.", "btntext": "Retry" } ]""");
         if (marker)
         {
             File.WriteAllText(Rig.T.Paths.PersistentDataFolder + LaunchManager.CloseServerMarkerFile, "");
@@ -132,12 +134,13 @@ public sealed class LaunchSequenceTests : LaunchRigTest
             return;
         }
 
-        Assert.Equal("Closed until 10:00.", Rig.RunUntilBox());
+        Rig.RunUntil(() => LoginNoticeController.Instance.Panel is not null, what: "the notice screen");
+        Assert.Equal("Closed until 10:00.", LoginNoticeController.Instance.Panel!.m_TextContent!.Content);
         Assert.True(Launch.IsShowCloseServerNotice);
         Rig.T.Steps(10);
         Assert.DoesNotContain(Rig.Requests(), p => p.StartsWith("/g1/assets/", StringComparison.Ordinal));
 
-        LaunchRig.PressOk();
+        LoginNoticeController.Instance.Panel!.m_ButtonGoto.Click();
         Rig.RunUntil(() => Rig.Requests().Count(p => p == "/package.json") == 2, what: "the connection to start again");
     }
 

@@ -90,6 +90,7 @@ public sealed class VisualEffectsWindowTests : IDisposable
         var hero = new SceneObject("Hero");
         Box("Body", new Vector3(-1, 1, 0), new Vector3(0.6f, 1.6f, 0.6f), new Color(0.2f, 0.5f, 0.9f)).Transform.SetParent(hero.Transform);
         Box("Pet", new Vector3(1.5f, 0.5f, 0.5f), new Vector3(0.6f, 0.6f, 0.6f), new Color(0.2f, 0.5f, 0.9f)).Transform.SetParent(hero.Transform);
+        SceneSchedulerNative.Create();
         var obj = new SceneObject(ShadowProjector.ObjectName);
         obj.Transform.EulerAngles = new Vector3(40, 30, 0);
         obj.AddComponent<Projector>().Material = new Material("Shadow", "Projector/Multiply");
@@ -98,7 +99,8 @@ public sealed class VisualEffectsWindowTests : IDisposable
         _window.Step(2);
         var bare = Save("effects-shadow-off");
 
-        Assert.True(ShadowProjector.AddShadowCasterList(hero, true, true));
+        Assert.NotNull(ShadowProjector.GetInstance(true));
+        Assert.True(ShadowProjector.AddShadowCasterList(hero, true, true), "added");
         _window.Step(3);
         var shaded = Save("effects-shadow-on");
 

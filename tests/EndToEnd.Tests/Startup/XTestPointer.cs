@@ -3,13 +3,14 @@ using System.Runtime.InteropServices;
 namespace EndToEnd.Tests.Startup;
 
 /// <summary>
-/// Clicks into a window the way a user does: the X server's test extension moves the real pointer and presses its
-/// button, and the window library reads the events like any others. Linux (X11) only.
+/// Clicks and types into a window the way a user does: the X server's test extension moves the real pointer, presses
+/// its button and the keys, and the window library reads the events like any others. Linux (X11) only.
 /// </summary>
 internal sealed unsafe partial class XTestPointer : IDisposable
 {
     private const string X11 = "libX11.so.6";
     private const string XTst = "libXtst.so.6";
+    private const int RevertToParent = 2;
 
     private readonly nint _display;
     private readonly nint _window;
@@ -59,6 +60,25 @@ internal sealed unsafe partial class XTestPointer : IDisposable
     public void Button(bool down)
     {
         XTestFakeButtonEvent(_display, 1, down ? 1 : 0, 0);
+        XFlush(_display);
+    }
+
+    /// <summary>Types letters and digits with the keyboard, one key press and release each.</summary>
+    public void Type(string text)
+    {
+        // Without a window manager nothing gives the window the keyboard focus.
+        XSetInputFocus(_display, _window, RevertToParent, 0);
+        foreach (var c in text)
+        {
+            var name = System.Text.Encoding.ASCII.GetBytes(c + "\0");
+            fixed (byte* pointer = name)
+            {
+                var code = XKeysymToKeycode(_display, XStringToKeysym(pointer));
+                XTestFakeKeyEvent(_display, code, 1, 0);
+                XTestFakeKeyEvent(_display, code, 0, 0);
+            }
+        }
+
         XFlush(_display);
     }
 
@@ -133,6 +153,18 @@ internal sealed unsafe partial class XTestPointer : IDisposable
 
     [LibraryImport(X11)]
     private static partial int XFlush(nint display);
+
+    [LibraryImport(X11)]
+    private static partial int XSetInputFocus(nint display, nint window, int revertTo, nuint time);
+
+    [LibraryImport(X11)]
+    private static partial nuint XStringToKeysym(byte* name);
+
+    [LibraryImport(X11)]
+    private static partial byte XKeysymToKeycode(nint display, nuint keysym);
+
+    [LibraryImport(XTst)]
+    private static partial int XTestFakeKeyEvent(nint display, uint keycode, int isPress, nuint delay);
 
     [LibraryImport(XTst)]
     private static partial int XTestQueryExtension(nint display, int* eventBase, int* errorBase, int* major, int* minor);

@@ -204,6 +204,24 @@ public sealed class AnimationPlayerTests : IDisposable
     }
 
     [Fact]
+    public void SavedClips_PlayUnderTheNamesSavedWithThem_OrTheirOwn()
+    {
+        var writer = new BundleWriter("hero.kesto3d");
+        writer.Add("Hero/idle", AssetKind.AnimationClip, ClipCodec.Write(TestClip.Hold("Hero/idle", 3f)));
+        writer.Add("Hero/walk", AssetKind.AnimationClip, ClipCodec.Write(TestClip.Hold("Hero/walk", 6f)));
+        writer.Add("Hero", AssetKind.Template, Content.ContentFixtures.Utf8("""
+            { "format": "objects", "version": 1, "kind": "template", "roots": [ { "name": "Hero", "components": [
+              { "type": "Engine.Animation.AnimationPlayer", "fields": { "_clips": [ { "asset": "Hero/idle" }, { "asset": "Hero/walk" } ], "_names": [ "Idle" ] } } ] } ] }
+            """));
+        var bundle = AssetBundle.LoadFromMemory(writer.ToBytes())!;
+
+        var player = bundle.LoadAsset<ObjectTemplate>("Hero")!.Instantiate().GetComponent<AnimationPlayer>()!;
+
+        Assert.Equal(["Idle", "Hero/walk"], player.States.Select(s => s.Name));
+        Assert.True(player.IsPlaying("Idle"));
+    }
+
+    [Fact]
     public void PlayAutomatically_TheFirstClipOnEnable()
     {
         _player.AddClip(TestClip.Hold("Idle", 4f), "Idle");

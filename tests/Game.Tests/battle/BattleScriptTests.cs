@@ -48,4 +48,28 @@ public sealed class BattleScriptTests : IDisposable
             return KestoCmtTimeLineCtrl.FRAME_RATE, timeline.PersistTime, playing, timeline:IsPlaying(), done
             """));
     }
+
+    [Fact]
+    public void Actor_ScriptsPlayItsKinds_ThroughOneNamePerOverload_AndSetItsSideAndSlot()
+    {
+        var actor = ActorFixture.Actor("Knight", "_Idle_01", "_Atk_01", "_Hurt_01");
+        actor.Initialize(1, 1);
+        var countDown = new SceneObject("CountDown").AddComponent<BattleCountDown>();
+        _lua.State.SetGlobal("actor", actor);
+        _lua.State.SetGlobal("countDown", countDown);
+
+        Assert.Equal([true, true, false, "Knight", 2L, 5L, true, 4L], Run("""
+            actor:PlayAnim(AnimType.ATTACK)
+            local attacking = actor:IsPlayingAnim(AnimType.ATTACK)
+            actor:PlayAnim(AnimType.HURT, 0.1)
+            local hurt = actor.m_kAnimCtrl:IsPlayingAnim(AnimType.HURT)
+            actor:StopAnim()
+            actor.ForceID = 2
+            actor.FormationID = 5
+            local other = AnimationCtrl.New(actor)
+            other:SetAnimNames()
+            countDown:SetStartTime(3)
+            return attacking, hurt, actor:IsPlayingAnyAnim(), other.ModelName, actor.ForceID, actor.FormationID, actor == actor, countDown.m_countNumber
+            """));
+    }
 }

@@ -1,3 +1,4 @@
+using Engine.Objects;
 using System.Text;
 
 namespace Game.Tests.login;
@@ -11,6 +12,7 @@ public sealed class LoginNoticeControllerTests : LaunchTest
         _now = new FakeLocalTime(T, new DateTime(2030, 3, 4, 10, 0, 0));
         Client.UseConfig(new ClientConfig { Languages = ["English"] });
         SampleContent.InstallTemplate(T, UI_MessageBox_Manager.PanelPath);
+        SampleContent.InstallTemplate(T, LoginNoticeController.LocalPanelPath);
     }
 
     private static LoginNoticeController Load(string json)
@@ -19,17 +21,21 @@ public sealed class LoginNoticeControllerTests : LaunchTest
         return LoginNoticeController.Instance;
     }
 
-    private static string? Shown() => UI_MessageBox_Manager.GetInst().Box?.text_content!.Content;
+    private static string? Shown() => LoginNoticeController.Instance.Panel?.m_TextContent!.Content;
+
+    private static string? Boxed() => UI_MessageBox_Manager.GetInst().Box?.text_content!.Content;
+
+    private static void Press() => LoginNoticeController.Instance.Panel!.m_ButtonGoto.Click();
 
     [Fact]
     public void Duplicates_FirstRecordStays_ShowFlagStillCounts()
     {
         using var log = new LogCapture();
-        var notices = Load("""[ { "type": 3, "show": 0, "content": "first" }, { "type": 3, "show": 1, "content": "second" } ]""");
+        var notices = Load("""[ { "type": 1, "show": 0, "content": "first" }, { "type": 1, "show": 1, "content": "second" } ]""");
 
-        Assert.True(notices.CheckNoticeExist(NoticeInfoType.LoginNotice));
-        Assert.Contains("ShowNoticeUI Error: Notice Type [LoginNotice] is exist!", log.Errors);
-        notices.ShowNoticeUI(NoticeInfoType.LoginNotice, null, "", "", false);
+        Assert.True(notices.CheckNoticeExist(NoticeInfoType.CloseServerNotice));
+        Assert.Contains("ShowNoticeUI Error: Notice Type [CloseServerNotice] is exist!", log.Errors);
+        notices.ShowNoticeUI(NoticeInfoType.CloseServerNotice, null, "", "", false);
         Assert.Equal("first", Shown());
     }
 
@@ -43,21 +49,23 @@ public sealed class LoginNoticeControllerTests : LaunchTest
     [Fact]
     public void OnceADay_NewVersionShows_SameDayNot_ForcedAlways()
     {
-        const string notice = """[ { "type": 3, "show": 1, "onceoneday": 1, "noticeversion": "1.0.1", "content": "hello" } ]""";
+        const string notice = """[ { "type": 1, "show": 1, "onceoneday": 1, "noticeversion": "1.0.1", "content": "hello" } ]""";
         var notices = Load(notice);
 
-        notices.ShowNoticeUI(NoticeInfoType.LoginNotice, null, "", "", false);
+        notices.ShowNoticeUI(NoticeInfoType.CloseServerNotice, null, "", "", false);
         Assert.Equal("hello", Shown());
-        UI_MessageBox_Manager.GetInst().CloseUI();
+        notices.CloseNoticeUI();
+        T.Step();
 
-        notices.ShowNoticeUI(NoticeInfoType.LoginNotice, null, "", "", false);
+        notices.ShowNoticeUI(NoticeInfoType.CloseServerNotice, null, "", "", false);
         Assert.Null(Shown());
 
-        notices.ShowNoticeUI(NoticeInfoType.LoginNotice, null, "", "", true);
+        notices.ShowNoticeUI(NoticeInfoType.CloseServerNotice, null, "", "", true);
         Assert.Equal("hello", Shown());
-        UI_MessageBox_Manager.GetInst().CloseUI();
+        notices.CloseNoticeUI();
+        T.Step();
 
-        Load(notice.Replace("1.0.1", "1.0.2")).ShowNoticeUI(NoticeInfoType.LoginNotice, null, "", "", false);
+        Load(notice.Replace("1.0.1", "1.0.2")).ShowNoticeUI(NoticeInfoType.CloseServerNotice, null, "", "", false);
         Assert.Equal("hello", Shown());
     }
 
@@ -68,7 +76,7 @@ public sealed class LoginNoticeControllerTests : LaunchTest
 
         notices.ShowNoticeUI(NoticeInfoType.UpdateNotice, null, "", "12.5", false);
 
-        Assert.StartsWith("12.50MB file need to be updated", Shown());
+        Assert.StartsWith("12.50MB file need to be updated", Boxed());
     }
 
     [Fact]
@@ -80,14 +88,47 @@ public sealed class LoginNoticeControllerTests : LaunchTest
             opened.Add(start.ArgumentList.Count > 0 ? start.ArgumentList[0] : start.FileName);
             return true;
         };
-        var notices = Load("""[ { "type": 3, "show": 1, "skip": 1, "url": "https://example.com/news", "content": "c" }, { "type": 1, "show": 1, "url": "file:///etc/passwd" } ]""");
+        var notices = Load("""[ { "type": 4, "show": 1, "skip": 1, "stringconst": 1, "url": "https://example.com/news", "content": "c", "btntext": "Go" }, { "type": 1, "show": 1, "btntext": "Go", "url": "file:///etc/passwd" } ]""");
 
-        notices.ShowNoticeUI(NoticeInfoType.LoginNotice, null, "", "", false);
-        UI_MessageBox_Manager.GetInst().Box!.btn_ok.Click();
+        notices.ShowNoticeUI(NoticeInfoType.ForceUpdateNotice, null, "", "", false);
+        Press();
+        T.Step();
+        Assert.Null(notices.Panel);
         notices.ShowNoticeUI(NoticeInfoType.CloseServerNotice, null, "", "", false);
-        UI_MessageBox_Manager.GetInst().Box!.btn_ok.Click();
+        Press();
+        Assert.NotNull(notices.Panel);
+
+        SceneObject? clicked = null;
+        notices.ShowNoticeUI(NoticeInfoType.CloseServerNotice, o => clicked = o, "Retry", "", false);
+        Press();
 
         Assert.Equal(["https://example.com/news"], opened);
+        Assert.Same(notices.Panel!.m_ButtonGoto, clicked);
+        Assert.Equal("Retry", notices.Panel.m_TextBtn!.Content);
+    }
+
+    [Theory]
+    [InlineData("", false)]
+    [InlineData("X", true)]
+    public void Caption_EmptyHidesTheButton(string caption, bool shown)
+    {
+        Load("[]").ShowNoticeUICustom("t", "c", caption, "", null, false);
+
+        Assert.Equal(shown, LoginNoticeController.Instance.Panel!.m_ButtonGoto!.ActiveSelf);
+    }
+
+    [Fact]
+    public void ForceUpdate_StringConstZero_TakesConstants302To304WithTheVersions()
+    {
+        ServerListConfig.Instance.Load(Encoding.UTF8.GetBytes("""{ "id": 1, "name": "g", "version_min": "1.0.0", "version_max": "1.2.0", "servers": [] }"""));
+        var notices = Load("""[ { "type": 4, "show": 1, "stringconst": 0, "title": "own", "content": "own", "btntext": "own" } ]""");
+
+        notices.ShowNoticeUI(NoticeInfoType.ForceUpdateNotice, null, "", "", false);
+
+        var panel = notices.Panel!;
+        Assert.Equal(StringConst.GetText(302), panel.m_TextTitle!.Content);
+        Assert.Equal(string.Format(System.Globalization.CultureInfo.InvariantCulture, StringConst.GetText(303)!, Client.Version, "1.0.0", "1.2.0"), panel.m_TextContent!.Content);
+        Assert.Equal(StringConst.GetText(304), panel.m_TextBtn!.Content);
     }
 
     [Fact]
@@ -99,5 +140,6 @@ public sealed class LoginNoticeControllerTests : LaunchTest
 
         Assert.Contains("ShowNoticeUI Error: can't find _eNoticeType[ForceUpdateNotice]", log.Errors);
         Assert.Null(Shown());
+        Assert.Null(Boxed());
     }
 }

@@ -23,7 +23,7 @@ public sealed class DelayLuaFunTests : IDisposable
     [InlineData(0.25, true)]
     public void ClickGuard_IsOverWhenExactlyTheIntervalHasPassed(double after, bool through)
     {
-        // The guards count game time in 32-bit floats: from 1 s, 0.2 s later is a hair over the interval, as exact as it gets.
+        // The guards count unscaled time in 32-bit floats: from 1 s, 0.2 s later is a hair over the interval, as exact as it gets.
         Advance(1);
         var a = Guarded();
         var b = Guarded();
@@ -137,6 +137,21 @@ public sealed class DelayLuaFunTests : IDisposable
             DelayLuaFun.SetNow()
             return DelayLuaFun.New() ~= nil, cleared, DelayLuaFun.IsInCountDown(), DelayLuaFun.Get == nil, DelayLuaFun.Invoke == nil
             """));
+    }
+
+    [Fact]
+    public void ClickGuard_RunsOnUnscaledTime_SoAStoppedGameStillTakesTaps()
+    {
+        Advance(1);
+        new World().ChangeTime(0f);
+        var a = Guarded();
+        var b = Guarded();
+
+        a.Invoke("a");
+        Advance(0.3);
+        b.Invoke("b");
+
+        Assert.Equal(["a", "b"], Clicks());
     }
 
     private DelayLuaFun Guarded()

@@ -18,10 +18,14 @@ public static class UiContent
     /// bundle and on the configuration files ("Config/" paths with their text), whose bundles stay open as the
     /// client's configuration bundles do.
     /// </summary>
-    public static TestBundles Install(TestHost host, params (string Path, string Json)[] configs)
+    public static TestBundles Install(TestHost host, params (string Path, string Json)[] configs) => Install(host, static _ => { }, configs);
+
+    /// <summary>As <see cref="Install(TestHost, ValueTuple{string, string}[])"/>, with more bundles that <paramref name="add"/> puts beside them.</summary>
+    public static TestBundles Install(TestHost host, Action<TestBundles> add, params (string Path, string Json)[] configs)
     {
         SampleContent.Install(host);
         var bundles = new TestBundles(host);
+        add(bundles);
         foreach (var name in BundleTemplates)
         {
             bundles.Template(Bundle, name, File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "BundleTemplates", name + ".template.json")));

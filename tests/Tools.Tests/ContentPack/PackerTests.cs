@@ -47,7 +47,7 @@ public sealed class PackerTests : IDisposable
 
         Assert.Equal("Linux", packed.Platform);
         Assert.Equal(["lang_text.kesto3d.cn", "lang_text.kesto3d.en", "lua_config_string.kesto3d.cn", "lua_config_string.kesto3d.en"], packed.Manifest.GetAllAssetBundlesWithVariant());
-        Assert.Equal(["ui_common.kesto3d"], packed.Manifest.GetDirectDependencies("ui_login.kesto3d"));
+        Assert.Empty(packed.Manifest.GetDirectDependencies("ui_login.kesto3d"));
         Assert.Equal(["prefab_town.kesto3d"], packed.Manifest.GetDirectDependencies("scene_town.kesto3d"));
         Assert.Equal(packed.Manifest.GetAllAssetBundles(), packed.Manifest.GetAllAssetBundles().Order(StringComparer.Ordinal));
         Assert.Contains("lua_base_64.kesto3d", packed.Manifest.GetAllAssetBundles());

@@ -60,8 +60,8 @@ public sealed class ContentOverHttpTests : IDisposable
 
         var panel = AssetBundle.GetAllLoadedAssetBundles().Single(b => b.Name == "ui_login.kesto3d").LoadAsset<ObjectTemplate>("UI_Login_Panel")!;
         var screen = panel.Instantiate();
-        Assert.NotNull(screen.Transform.Find("Btn_Login/Label"));
-        Assert.Equal(new System.Numerics.Vector3(0.8f, 0.8f, 1), screen.Transform.Find("Btn_Notice")!.LocalScale);
+        Assert.NotNull(screen.Transform.Find("Node_SwitchServer/Button_GameEnter/Text"));
+        Assert.NotNull(screen.GetComponent<UI_Login_Panel_Update>());
         Assert.Contains(server.Log.Entries, e => e.Path == "/g1/assets/Linux/prefab_town.kesto3d" && e.Status == 200);
     }
 }

@@ -9,13 +9,23 @@ public sealed class LaunchSequence : ILaunchSequence
 
     public bool HasShowPrivacy => PrivacyResMgr.HasShowPrivacy;
 
-    public bool IsPrivacyOk => GameManager.IsPrivacyOk;
+    private bool? _consentPanelShown;
+
+    /// <summary>
+    /// Set by the scripts, or settled by the launch's own consent step: the scripts start only after the login
+    /// screen opens, so waiting for them alone would never end.
+    /// </summary>
+    public bool IsPrivacyOk => GameManager.IsPrivacyOk || _consentPanelShown == false || (_consentPanelShown == true && HasShowPrivacy);
 
     public IEnumerator Connect() => LaunchManager.Instance.Connect();
 
     public IEnumerator Download() => LaunchManager.Instance.Download();
 
-    public bool CheckShowPrivacy() => PrivacyResMgr.CheckShowPrivacy();
+    public bool CheckShowPrivacy()
+    {
+        _consentPanelShown = PrivacyResMgr.CheckShowPrivacy();
+        return _consentPanelShown.Value;
+    }
 
     public IEnumerator RequestPermissions() => AndroidPermissionMgr.RequestPermissionScript();
 

@@ -84,8 +84,7 @@ public sealed class ShadowProjector : Behaviour
         var shared = Shared;
         if (!shared.Instance.IsAlive() || refresh)
         {
-            // The scene scheduler's own look-up is not built yet: its scenes are the world's loaded scenes.
-            if (SceneObject.Find(ObjectName)?.GetComponent<ShadowProjector>() is { } found)
+            if (SceneSchedulerNative.Find(ObjectName)?.GetComponent<ShadowProjector>() is { } found)
             {
                 shared.Instance = found;
             }

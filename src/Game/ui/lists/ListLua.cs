@@ -41,6 +41,24 @@ internal static class ListLua
         }
     }
 
+    /// <summary>Calls with these arguments, after the table when one is given.</summary>
+    public static void Call(LuaFunction? func, LuaTable? self, object[] args)
+    {
+        if (!IsSet(func))
+        {
+            return;
+        }
+
+        if (IsSet(self))
+        {
+            func.Call([self, .. args]);
+        }
+        else
+        {
+            func.Call(args);
+        }
+    }
+
     /// <summary>Holds <paramref name="table"/> as the <c>self</c> of a list's calls, disposing the one it replaces.</summary>
     public static void Replace(ref LuaTable? held, LuaTable? table)
     {

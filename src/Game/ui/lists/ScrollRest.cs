@@ -90,30 +90,51 @@ public sealed class ScrollRest
 
     private Transform? Nearest(Transform content)
     {
+        var best = NearestChild(content, _snapAnchor, out var index);
+        LerpIndex = index;
+        return best;
+    }
+
+    /// <summary>The first of the content's children nearest to <paramref name="anchor"/>, with its position; none and −1 without children.</summary>
+    public static Transform? NearestChild(Transform content, Vector3 anchor, out int index)
+    {
         Transform? best = null;
         var bestDistance = float.MaxValue;
-        LerpIndex = -1;
+        index = -1;
         for (var i = 0; i < content.ChildCount; i++)
         {
             var child = content.GetChild(i);
-            var distance = Vector3.Distance(child.Position, _snapAnchor);
+            var distance = Vector3.Distance(child.Position, anchor);
             if (distance < bestDistance)
             {
                 best = child;
                 bestDistance = distance;
-                LerpIndex = i;
+                index = i;
             }
         }
 
         return best;
     }
 
-    /// <summary>One step of the critically damped spring, with the frame's duration as its time; a frame of no time (time scale 0) takes no step.</summary>
     private static void SnapStep(Transform content, Vector3 offset, LerpType lerpType, ScrollRect? scroll, float deltaTime)
+    {
+        var velocity = SnapStep(content, offset, lerpType, deltaTime, deltaTime);
+        if (velocity is { } v && scroll.IsAlive())
+        {
+            scroll.Inertia = v.Length() < 0.01f;
+        }
+    }
+
+    /// <summary>
+    /// One step of the frame's duration of the critically damped spring from rest, over the axes the type keeps; a
+    /// frame of no time (time scale 0) takes no step.
+    /// </summary>
+    /// <returns>The step's velocity; none when no step was taken.</returns>
+    public static Vector3? SnapStep(Transform content, Vector3 offset, LerpType lerpType, float smoothTime, float deltaTime)
     {
         if (deltaTime <= 0)
         {
-            return;
+            return null;
         }
 
         if (lerpType == LerpType.Horizontal)
@@ -128,13 +149,10 @@ public sealed class ScrollRest
         var p = content.Position;
         float vx = 0, vy = 0, vz = 0;
         var next = new Vector3(
-            SmoothDamping.SmoothDamp(p.X, p.X + offset.X, ref vx, deltaTime, float.PositiveInfinity, deltaTime),
-            SmoothDamping.SmoothDamp(p.Y, p.Y + offset.Y, ref vy, deltaTime, float.PositiveInfinity, deltaTime),
-            SmoothDamping.SmoothDamp(p.Z, p.Z + offset.Z, ref vz, deltaTime, float.PositiveInfinity, deltaTime));
+            SmoothDamping.SmoothDamp(p.X, p.X + offset.X, ref vx, smoothTime, float.PositiveInfinity, deltaTime),
+            SmoothDamping.SmoothDamp(p.Y, p.Y + offset.Y, ref vy, smoothTime, float.PositiveInfinity, deltaTime),
+            SmoothDamping.SmoothDamp(p.Z, p.Z + offset.Z, ref vz, smoothTime, float.PositiveInfinity, deltaTime));
         content.Position = next;
-        if (scroll.IsAlive())
-        {
-            scroll.Inertia = new Vector3(vx, vy, vz).Length() < 0.01f;
-        }
+        return new Vector3(vx, vy, vz);
     }
 }

@@ -1,0 +1,133 @@
+using System.Numerics;
+using Engine;
+using Engine.Content;
+using Engine.Diagnostics;
+using Engine.Navigation;
+using Engine.Objects;
+using Engine.Physics;
+using ScriptBinding;
+using ScriptFramework;
+
+/// <summary>
+/// One displayed character (doll): its own object, posed where its scene puts it, and the model loaded into it from
+/// a template. The model-loaded callback comes once the load has ended, unless the doll was released first.
+/// </summary>
+[LuaBind]
+public sealed class DollControl : Behaviour
+{
+    public const string UiRtLayerName = "UIRT";
+
+    public int HPOffsetY;
+
+    private Action<DollControl>? _loaded;
+    private int? _loadRequest;
+    private KestoActorCtrl? _actorCtrl;
+
+    public string ModelName { get; private set; } = string.Empty;
+
+    public int ModelScale { get; private set; } = 100;
+
+    public DollTypeEnum DollType { get; private set; }
+
+    public SceneObject? ModelObj { get; private set; }
+
+    public SceneObject DollObj => SceneObject;
+
+    public NavMeshAgent? NavAgent { get; private set; }
+
+    /// <summary>The battle actor controller on the model; looked up once a model is there.</summary>
+    public KestoActorCtrl? ActorCtrl => _actorCtrl.IsAlive() ? _actorCtrl : _actorCtrl = ModelObj?.GetComponentInChildren<KestoActorCtrl>();
+
+    public bool IsReleased { get; private set; }
+
+    /// <summary>Makes the doll's object under the parent and starts loading its model.</summary>
+    public static DollControl CreateDollAsync(string dollName, string modelName, int scalePercent, Transform? parent, Vector3 localPosition,
+        Vector3 localEuler, DollTypeEnum type, bool withNavAgent, bool asUIDoll, bool withCollider, Action<DollControl>? loaded)
+    {
+        var obj = new SceneObject(dollName, parent);
+        obj.Transform.LocalPosition = localPosition;
+        obj.Transform.LocalEulerAngles = localEuler;
+        obj.Transform.LocalScale = new Vector3(scalePercent / 100f);
+        if (asUIDoll)
+        {
+            var layer = type == DollTypeEnum.UIShowRt ? LayerMask.NameToLayer(UiRtLayerName) : LayerMask.UiLayer;
+            obj.Layer = layer >= 0 ? layer : LayerMask.UiLayer;
+        }
+
+        var doll = obj.AddComponent<DollControl>();
+        doll.ModelName = modelName;
+        doll.ModelScale = scalePercent;
+        doll.DollType = type;
+        if (withNavAgent)
+        {
+            var agent = doll.NavAgent = obj.AddComponent<NavMeshAgent>();
+            agent.Radius = 0.1f;
+            agent.ObstacleAvoidanceType = ObstacleAvoidanceType.NoObstacleAvoidance;
+        }
+
+        if (withCollider)
+        {
+            var capsule = obj.AddComponent<CapsuleCollider>();
+            capsule.Radius = 0.5f;
+            capsule.Height = 1.7f;
+            capsule.Center = new Vector3(0f, 0.85f, 0f);
+        }
+
+        doll._loaded = loaded;
+        doll._loadRequest = ResourceManager.LoadPrefabAsync(modelName, doll.OnModelLoaded);
+        return doll;
+    }
+
+    /// <summary>Ends the doll: a pending load is cancelled, the model's template given back and the object destroyed.</summary>
+    public void Release() => End(true);
+
+    protected override void OnDestroy() => End(false);
+
+    private void End(bool destroyObject)
+    {
+        if (IsReleased)
+        {
+            return;
+        }
+
+        IsReleased = true;
+        _loaded = null;
+        if (_loadRequest is { } request)
+        {
+            ResourceManager.CloseCallBack(request);
+            _loadRequest = null;
+        }
+        else if (ModelName.Length > 0)
+        {
+            ResourceManager.ReleaseResource(ModelName);
+        }
+
+        if (destroyObject)
+        {
+            Destroy(SceneObject);
+        }
+    }
+
+    private void OnModelLoaded(object? loaded)
+    {
+        _loadRequest = null;
+        if (IsReleased)
+        {
+            return;
+        }
+
+        if (loaded is ObjectTemplate template)
+        {
+            ModelObj = BundleLoadManager.InstantiateObject(template, ModelName, SceneObject);
+            ModelObj!.Layer = SceneObject.Layer;
+        }
+        else
+        {
+            EngineLog.Error("[DollControl] The model did not load: " + ModelName);
+        }
+
+        var callback = _loaded;
+        _loaded = null;
+        callback?.Invoke(this);
+    }
+}

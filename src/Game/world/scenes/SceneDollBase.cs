@@ -1,0 +1,97 @@
+using System.Numerics;
+using Engine.Loop;
+using Engine.Objects;
+using GameBase;
+using Timer = GameBase.Timer;
+using ScriptBinding;
+
+/// <summary>
+/// The base of scene controllers that show characters: it keeps the scene's dolls by key, releases dolls whose
+/// actor is not ready yet once it is, and owns a timer manager advanced every frame that ends with the scene.
+/// </summary>
+[LuaBind]
+public class SceneDollBase : Behaviour
+{
+    public const string DollKeySuffix = "_doll";
+
+    protected readonly Dictionary<string, DollControl> m_DollDic = new(StringComparer.Ordinal);
+    protected readonly List<DollControl> m_PendingRelease = [];
+    protected readonly TimerMgr m_TimerMgr = new();
+
+    [LuaHide]
+    public IReadOnlyDictionary<string, DollControl> Dolls => m_DollDic;
+
+    [LuaHide]
+    public int PendingReleaseCount => m_PendingRelease.Count;
+
+    /// <summary>The doll kept under the name + "_doll"; a new one loading its model when there is none.</summary>
+    public DollControl CreateDoll(string modelName, int scalePercent, string dollName, Transform? parent, Vector3 position, DollTypeEnum type,
+        bool withNavAgent, bool asUIDoll, bool withCollider, Action<DollControl>? loaded)
+    {
+        var key = dollName + DollKeySuffix;
+        if (m_DollDic.TryGetValue(key, out var existing) && existing.IsAlive())
+        {
+            return existing;
+        }
+
+        var doll = DollControl.CreateDollAsync(key, modelName, scalePercent, parent, position, parent?.LocalEulerAngles ?? Vector3.Zero, type,
+            withNavAgent, asUIDoll, withCollider, loaded);
+        m_DollDic[key] = doll;
+        return doll;
+    }
+
+    public void RemoveDoll(string name, bool appendSuffix, bool release)
+    {
+        var key = appendSuffix ? name + DollKeySuffix : name;
+        if (!m_DollDic.Remove(key, out var doll))
+        {
+            return;
+        }
+
+        if (doll.ActorCtrl is null && !doll.IsReleased)
+        {
+            m_PendingRelease.Add(doll);
+        }
+        else if (release)
+        {
+            doll.Release();
+        }
+    }
+
+    public void ReleaseAll()
+    {
+        m_TimerMgr.Clear(0f);
+        m_TimerMgr.Clear();
+        foreach (var doll in m_DollDic.Values)
+        {
+            doll.Release();
+        }
+
+        m_DollDic.Clear();
+    }
+
+    public void SetDelayTimeCallback(float delay, Action action) => m_TimerMgr.Wait(delay, () => action());
+
+    public Timer SetCDTimeCallback(float interval, Action action) => SetCDTimeCallbackWithDelay(0f, interval, action);
+
+    public Timer SetCDTimeCallbackWithDelay(float delay, float interval, Action action) => m_TimerMgr.Wait(delay, -1f, interval, () => action());
+
+    [LuaHide]
+    public TimerMgr TimerManager => m_TimerMgr;
+
+    protected override void Update()
+    {
+        m_TimerMgr.OnUpdate(Time.DeltaTime);
+        for (var i = m_PendingRelease.Count - 1; i >= 0; i--)
+        {
+            var doll = m_PendingRelease[i];
+            if (doll.IsReleased || doll.ActorCtrl is not null)
+            {
+                m_PendingRelease.RemoveAt(i);
+                doll.Release();
+            }
+        }
+    }
+
+    protected override void OnDestroy() => ReleaseAll();
+}

@@ -1,0 +1,129 @@
+using Engine.Diagnostics;
+using Engine.Loop;
+using Engine.Objects;
+using ScriptBinding;
+
+/// <summary>
+/// The scene scheduler: the one place through which scripts change place. It owns the scheduler core and runs its
+/// routines, so stopping them stops every load. Its class-wide methods forward to the instance of this host.
+/// </summary>
+[LuaBind]
+public sealed class SceneSchedulerNative : Behaviour, ISceneScheduler
+{
+    public const string ObjectName = "SceneScheduler";
+
+    [LuaHide]
+    public SceneSchedulerCore Core { get; } = new();
+
+    public static SceneSchedulerNative? Instance => GameServices.Current.Get<ClassState>().Instance;
+
+    public static SceneSchedulerGCMode GCMode => Shared.GCMode;
+
+    /// <summary>Real seconds since start-up of the last memory clean-up.</summary>
+    public static double LastGCTime
+    {
+        get => Shared.LastGCTime;
+        set => Shared.LastGCTime = value;
+    }
+
+    public static bool NextGotoGCFlag
+    {
+        get => Shared.NextGotoGC;
+        set => Shared.NextGotoGC = value;
+    }
+
+    bool ISceneScheduler.IsGCInThisLoading => Core.GCFlag;
+
+    bool ISceneScheduler.IsInLoading => Core.InLoading;
+
+    private static ClassState Shared => GameServices.Current.Get<ClassState>();
+
+    /// <summary>This host's scheduler, made on first use on an object kept across scene changes.</summary>
+    public static SceneSchedulerNative Create() => Instance ?? PersistentSingleton<SceneSchedulerNative>.Get(ObjectName);
+
+    public static void NextGotoGC() => Shared.NextGotoGC = true;
+
+    public static void AddScene(int alias, string? sceneName) => Instance?.Core.AddScene(alias, sceneName);
+
+    public static void SetMainScene(int alias, string sceneName) => Instance?.Core.SetMainScene(alias, sceneName);
+
+    public static void SetPreloadScene(int alias) => Instance?.Core.SetPreloadScene(alias);
+
+    public static void ClearScene() => Instance?.Core.Clear();
+
+    public static void ClearScene(int alias) => Instance?.Core.Clear(alias);
+
+    public static SceneObject? Find(string path) => Instance?.Core.Find(path);
+
+    public static bool IsBusy() => Instance?.Core.m_bIsBusy == true;
+
+    public static float GetLoadProgress() => Instance?.Core.LoadProgress ?? 0f;
+
+    public static bool IsInLoading() => Instance?.Core.InLoading == true;
+
+    public static bool IsGCInThisLoading() => Instance?.Core.GCFlag == true;
+
+    public static void SetForceGC(bool force) => Instance?.Core.ForceGC = force;
+
+    public static void SetFadeDuration(float seconds) => Instance?.Core.FadeDuration = seconds;
+
+    public static void SetNeedLoading(bool need, bool keep)
+    {
+        if (Instance is { } scheduler)
+        {
+            scheduler.Core.NeedLoading = need;
+            scheduler.Core.KeepLoading = keep;
+        }
+    }
+
+    /// <summary>Goes to the place; the functions are kept only when the request is accepted.</summary>
+    public static void Goto(int alias, LuaFunction? loaded, LuaFunction? finish, LuaFunction? check, float weight)
+    {
+        if (Instance is not { } scheduler)
+        {
+            EngineLog.Error("[SceneLoad] No scene scheduler to go to scene " + alias);
+            loaded?.Dispose();
+            finish?.Dispose();
+            check?.Dispose();
+            return;
+        }
+
+        scheduler.Core.Goto(alias, loaded, finish, check, weight);
+    }
+
+    protected override void Awake()
+    {
+        var shared = Shared;
+        shared.Instance = this;
+        shared.GCMode = DeviceTool.MemoryLevel switch
+        {
+            DeviceLevel.High => SceneSchedulerGCMode.TIME_INTERVAL,
+            DeviceLevel.Medium => SceneSchedulerGCMode.ON_CHANGE_SCENE,
+            _ => SceneSchedulerGCMode.ALWAYS,
+        };
+        shared.LastGCTime = Time.RealtimeSinceStartup;
+        ISceneScheduler.Instance = this;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(Shared.Instance, this))
+        {
+            Shared.Instance = null;
+            ISceneScheduler.Instance = null;
+        }
+    }
+
+    private sealed class ClassState : IGameService<ClassState>
+    {
+        public SceneSchedulerNative? Instance { get; set; }
+
+        public SceneSchedulerGCMode GCMode { get; set; }
+
+        public double LastGCTime { get; set; }
+
+        public bool NextGotoGC { get; set; }
+
+        static ClassState IGameService<ClassState>.Create(GameServices services) => new();
+    }
+}

@@ -1,0 +1,149 @@
+using System.Numerics;
+using Engine.Objects;
+using Game.Tests.ui.widgets;
+
+namespace Game.Tests.world.scenes;
+
+/// <summary>Dolls from a model template (one with a battle actor controller, one without) in a scene character controller.</summary>
+public sealed class SceneCharCtrlTests : IDisposable
+{
+    private const string Model = """{ "format": "objects", "version": 1, "kind": "template", "roots": [ { "name": "Model_Fox", "components": [ { "type": "KestoActorCtrl" } ], "children": [ { "name": "ROOT_BUFF", "transform": { "position": [0, 1.5, 0] } } ] } ] }""";
+    private readonly BubbleFixture _f;
+    private readonly SceneCharCtrl _scene;
+
+    public SceneCharCtrlTests()
+    {
+        _f = new BubbleFixture(b => b.Template("models_test.kesto3d", "Model_Fox", Model).Template("models_test.kesto3d", "Model_Plain"));
+        _scene = new SceneObject("Scene").AddComponent<SceneCharCtrl>();
+    }
+
+    public void Dispose() => _f.Dispose();
+
+    private DollControl Doll(string id, string model = "Model_Fox")
+    {
+        DollControl? loaded = null;
+        var doll = _scene.CreateDoll(model, 150, id, _scene.Transform, new Vector3(0, 0, 6), DollTypeEnum.OtherPlayer, false, false, true, d => loaded = d);
+        _f.Run(() => loaded is not null);
+        return doll;
+    }
+
+    private bool Shows(string id) => _scene.GetBubbleInfo(id)?.UIRootObj?.ActiveInHierarchy == true;
+
+    [Fact]
+    public void CreateDoll_KeysByNameAndSuffix_PosesIt_AndGivesTheSameDollForTheSameName()
+    {
+        var doll = Doll("Fox");
+
+        Assert.Same(doll, _scene.CreateDoll("Model_Fox", 100, "Fox", null, Vector3.Zero, DollTypeEnum.Player, false, false, false, null));
+        Assert.Equal("Fox_doll", doll.SceneObject.Name);
+        Assert.Same(doll, _scene.Dolls["Fox_doll"]);
+        Assert.Equal(new Vector3(1.5f), doll.Transform.LocalScale);
+        Assert.Equal(new Vector3(0, 0, 6), doll.Transform.LocalPosition);
+        Assert.NotNull(doll.ModelObj);
+        Assert.NotNull(doll.ActorCtrl);
+        Assert.NotNull(doll.SceneObject.GetComponent<Engine.Physics.CapsuleCollider>());
+    }
+
+    [Fact]
+    public void RemovingADollWithoutActor_WaitsOnTheReleaseList_OneWithActorGoesAtOnce()
+    {
+        var plain = Doll("Plain", "Model_Plain");
+        var fox = Doll("Fox");
+
+        _scene.RemoveDoll("Plain_doll", false, true);
+        _scene.RemoveDoll("Fox", true, true);
+        _f.Frames();
+
+        Assert.Empty(_scene.Dolls);
+        Assert.True(fox.IsReleased);
+        Assert.False(plain.IsReleased);
+        Assert.Equal(1, _scene.PendingReleaseCount);
+    }
+
+    [Fact]
+    public void DelayAndCoolDownCallbacks_RunOnTheScenesTimers_UntilReleaseAll()
+    {
+        var delayed = 0;
+        var repeated = 0;
+        _scene.SetDelayTimeCallback(0.5f, () => delayed++);
+        _scene.SetCDTimeCallback(0.25f, () => repeated++);
+
+        _f.T.Steps(60);
+        Assert.Equal(1, delayed);
+        Assert.InRange(repeated, 4, 5);
+
+        _scene.ReleaseAll();
+        _f.T.Steps(60);
+        Assert.InRange(repeated, 4, 5);
+    }
+
+    [Fact]
+    public void QuickChat_ASecondMessageResetsTheTime_AndOnlyItsTimerRemovesTheBubble()
+    {
+        Doll("Fox");
+        _scene.ShowPlayerQuickChat("Fox", "Hi", 1f);
+        _f.Run(() => Shows("Fox"));
+        _f.T.Steps(30);
+        _scene.ShowPlayerQuickChat("Fox", "Over here!", 1f);
+
+        _f.T.Steps(40);
+        Assert.True(Shows("Fox"));
+        Assert.Equal("Over here!", _scene.GetBubbleInfo("Fox")!.UIRootObj!.Transform.Find("Node_Bubble/Image_BG/Text_Word")!.SceneObject.GetComponent<Engine.Ui.Text>()!.Content);
+        _f.T.Steps(25);
+        Assert.Null(_scene.Dolls["Fox_doll"].SceneObject.GetComponent<BubbleInfo>());
+    }
+
+    [Fact]
+    public void QuickChatWithoutDuration_CancelsTheOldTimer_AndStaysUntilRemoved()
+    {
+        Doll("Fox");
+        _scene.ShowPlayerQuickChat("Fox", "Hi", 0.5f);
+        _scene.ShowPlayerQuickChat("Fox", "Staying", 0f);
+        _f.Run(() => Shows("Fox"));
+
+        _f.T.Steps(90);
+        Assert.True(Shows("Fox"));
+
+        _scene.RemoveBubbleInfo("Fox");
+        _f.Frames();
+        Assert.Null(_scene.Dolls["Fox_doll"].SceneObject.GetComponent<BubbleInfo>());
+    }
+
+    [Fact]
+    public void Clear_ReleasesDollsAndBubbles_AndNoTimerFiresLater()
+    {
+        Doll("Fox");
+        _scene.ShowPlayerQuickChat("Fox", "Hi", 0.5f);
+        _f.Run(() => Shows("Fox"));
+
+        _scene.Clear();
+        _f.T.Steps(60);
+
+        Assert.Empty(_scene.Dolls);
+        Assert.Equal(0, BubbleInfo.InstanceCount);
+        Assert.DoesNotContain(_f.Log.Errors, e => e.Contains("Exception", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void QuickChatForAMissingDoll_IsLogged()
+    {
+        _scene.ShowPlayerQuickChat("Nobody", "Hi", 1f);
+
+        Assert.Contains(_f.Log.Warnings, w => w.Contains("Nobody", StringComparison.Ordinal));
+        Assert.Null(_scene.GetBubbleInfo("Nobody"));
+    }
+
+    [Fact]
+    public void HeadMark_PlacesTheBubbleAtTheActorsMountPoint()
+    {
+        var doll = Doll("Fox");
+        var bubble = _scene.GetBubbleInfo("Fox")!;
+        bubble.EBubbleType = BubbleInfo.BubbbleTypeEnum.BUBBLE_PLAYERNAME;
+        bubble.SetTransToHeadMarkPos(true);
+        _f.Run(() => bubble.UIRootObj is not null);
+        _f.Frames();
+
+        var mark = doll.ModelObj!.Transform.Find("ROOT_BUFF")!;
+        Assert.Equal(mark.Position + _scene.BubbleUIOffset, bubble.UIRootObj!.Transform.Position);
+    }
+}
