@@ -21,6 +21,7 @@ public sealed class DollControl : Behaviour
 
     private Action<DollControl>? _loaded;
     private int? _loadRequest;
+    private bool _loading;
     private KestoActorCtrl? _actorCtrl;
 
     public string ModelName { get; private set; } = string.Empty;
@@ -39,6 +40,9 @@ public sealed class DollControl : Behaviour
     public KestoActorCtrl? ActorCtrl => _actorCtrl.IsAlive() ? _actorCtrl : _actorCtrl = ModelObj?.GetComponentInChildren<KestoActorCtrl>();
 
     public bool IsReleased { get; private set; }
+
+    /// <summary>The model load has not ended yet.</summary>
+    public bool IsLoading => _loading;
 
     /// <summary>Makes the doll's object under the parent and starts loading its model.</summary>
     public static DollControl CreateDollAsync(string dollName, string modelName, int scalePercent, Transform? parent, Vector3 localPosition,
@@ -74,7 +78,11 @@ public sealed class DollControl : Behaviour
         }
 
         doll._loaded = loaded;
-        doll._loadRequest = ResourceManager.LoadPrefabAsync(modelName, doll.OnModelLoaded);
+        doll._loading = true;
+        var request = ResourceManager.LoadPrefabAsync(modelName, doll.OnModelLoaded);
+
+        // A template open already answers within the call: its request is over before its id comes back.
+        doll._loadRequest = doll._loading ? request : null;
         return doll;
     }
 
@@ -92,6 +100,7 @@ public sealed class DollControl : Behaviour
 
         IsReleased = true;
         _loaded = null;
+        _loading = false;
         if (_loadRequest is { } request)
         {
             ResourceManager.CloseCallBack(request);
@@ -110,6 +119,7 @@ public sealed class DollControl : Behaviour
 
     private void OnModelLoaded(object? loaded)
     {
+        _loading = false;
         _loadRequest = null;
         if (IsReleased)
         {

@@ -45,19 +45,66 @@ public sealed class SceneCharCtrlTests : IDisposable
     }
 
     [Fact]
-    public void RemovingADollWithoutActor_WaitsOnTheReleaseList_OneWithActorGoesAtOnce()
+    public void RemovingALoadedDoll_EndsItAtOnce_OrLeavesItToTheCaller()
     {
-        var plain = Doll("Plain", "Model_Plain");
         var fox = Doll("Fox");
+        var kept = Doll("Kept");
 
-        _scene.RemoveDoll("Plain_doll", false, true);
         _scene.RemoveDoll("Fox", true, true);
+        _scene.RemoveDoll("Kept_doll", false, false);
         _f.Frames();
 
         Assert.Empty(_scene.Dolls);
         Assert.True(fox.IsReleased);
-        Assert.False(plain.IsReleased);
+        Assert.False(kept.IsReleased);
+        Assert.Equal(0, _scene.PendingReleaseCount);
+    }
+
+    [Theory]
+    [InlineData("Model_Fox")]
+    [InlineData("Model_Plain")]
+    public void RemovingALoadingDoll_EvenWithoutRelease_WaitsForItsLoadToEnd_ThenEndsIt(string model)
+    {
+        var calls = 0;
+        var doll = _scene.CreateDoll(model, 100, "Late", null, Vector3.Zero, DollTypeEnum.OtherPlayer, false, false, false, _ => calls++);
+        _scene.RemoveDoll("Late", true, false);
+
         Assert.Equal(1, _scene.PendingReleaseCount);
+        Assert.False(doll.IsReleased);
+        _f.Run(() => _scene.PendingReleaseCount == 0);
+
+        Assert.True(doll.IsReleased);
+        Assert.Equal(1, calls);
+        _f.Frames();
+        Assert.False(doll.SceneObject.IsAlive());
+    }
+
+    [Fact]
+    public void Teardown_EndsTheDollsStillLoadingOnTheReleaseList()
+    {
+        var doll = _scene.CreateDoll("Model_Fox", 100, "Late", null, Vector3.Zero, DollTypeEnum.OtherPlayer, false, false, false, null);
+        _scene.RemoveDoll("Late", true, true);
+
+        Engine.Objects.EngineObject.Destroy(_scene.SceneObject);
+        _f.Frames();
+
+        Assert.True(doll.IsReleased);
+        Assert.False(doll.SceneObject.IsAlive());
+    }
+
+    [Fact]
+    public void AFailingCallback_IsLogged_AndTheOtherTimersAndTheReleasePassStillRun()
+    {
+        var after = 0;
+        _scene.SetDelayTimeCallback(0f, () => throw new InvalidOperationException("broken"));
+        _scene.SetDelayTimeCallback(0f, () => after++);
+        var doll = _scene.CreateDoll("Model_Plain", 100, "Late", null, Vector3.Zero, DollTypeEnum.OtherPlayer, false, false, false, null);
+        _scene.RemoveDoll("Late", true, true);
+
+        _f.Run(() => doll.IsReleased);
+
+        Assert.Equal(1, after);
+        Assert.Contains(_f.Log.Errors, e => e.Contains("broken", StringComparison.Ordinal));
     }
 
     [Fact]
