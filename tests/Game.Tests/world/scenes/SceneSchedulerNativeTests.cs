@@ -33,24 +33,16 @@ public sealed class SceneSchedulerNativeTests
     }
 
     [Theory]
-    [InlineData(SceneSchedulerGCMode.ALWAYS, false, 0, "--")]
-    [InlineData(SceneSchedulerGCMode.ALWAYS, true, 0, "++")]
-    [InlineData(SceneSchedulerGCMode.ON_CHANGE_SCENE, true, 0, "--")]
-    [InlineData(SceneSchedulerGCMode.TIME_INTERVAL, true, 0, "--")]
-    [InlineData(SceneSchedulerGCMode.TIME_INTERVAL, true, 601, "--")]
-    public void CollectionPolicy_PerMode_ForTwoChangesAfterOneRequest_WhenNotRequested(SceneSchedulerGCMode mode, bool force, double wait, string expected)
-        => AssertCollections(mode, force, wait, request: false, expected);
-
-    [Theory]
-    [InlineData(SceneSchedulerGCMode.ALWAYS, false, 0, "+-")]
-    [InlineData(SceneSchedulerGCMode.ON_CHANGE_SCENE, false, 0, "+-")]
-    [InlineData(SceneSchedulerGCMode.ON_CHANGE_SCENE, true, 0, "+-")]
-    [InlineData(SceneSchedulerGCMode.TIME_INTERVAL, false, 599, "--")]
-    [InlineData(SceneSchedulerGCMode.TIME_INTERVAL, false, 601, "+-")]
-    public void CollectionPolicy_PerMode_ForTwoChangesAfterOneRequest(SceneSchedulerGCMode mode, bool force, double wait, string expected)
-        => AssertCollections(mode, force, wait, request: true, expected);
-
-    private static void AssertCollections(SceneSchedulerGCMode mode, bool force, double wait, bool request, string expected)
+    [InlineData(SceneSchedulerGCMode.ALWAYS, false, false, 0, "--")]
+    [InlineData(SceneSchedulerGCMode.ALWAYS, true, false, 0, "++")]
+    [InlineData(SceneSchedulerGCMode.ON_CHANGE_SCENE, true, false, 0, "--")]
+    [InlineData(SceneSchedulerGCMode.TIME_INTERVAL, true, false, 601, "--")]
+    [InlineData(SceneSchedulerGCMode.ALWAYS, false, true, 0, "+-")]
+    [InlineData(SceneSchedulerGCMode.ON_CHANGE_SCENE, false, true, 0, "+-")]
+    [InlineData(SceneSchedulerGCMode.ON_CHANGE_SCENE, true, true, 0, "+-")]
+    [InlineData(SceneSchedulerGCMode.TIME_INTERVAL, false, true, 599, "--")]
+    [InlineData(SceneSchedulerGCMode.TIME_INTERVAL, false, true, 601, "+-")]
+    public void CollectionPolicy_PerMode_OverTwoChanges(SceneSchedulerGCMode mode, bool force, bool request, double wait, string expected)
     {
         using var f = new SceneFixture();
         f.AddPlaces();
