@@ -86,6 +86,60 @@ public sealed class DollControl : Behaviour
         return doll;
     }
 
+    public int LayerID { get; private set; }
+
+    /// <summary>The mask of <see cref="LayerID"/>'s name: one bit, none when the layer has no name.</summary>
+    public int CullingMask { get; private set; }
+
+    /// <summary>Poses the doll; a walking doll either stops on the spot or goes on from there.</summary>
+    public void SetPosRot(Vector3 position, Quaternion rotation, bool stopNav)
+    {
+        if (NavAgent is { } agent && stopNav)
+        {
+            agent.Enabled = false;
+        }
+
+        Transform.Position = position;
+        Transform.LocalRotation = rotation;
+        if (NavAgent is { } walking && !stopNav)
+        {
+            walking.Enabled = true;
+            walking.Warp(position);
+        }
+    }
+
+    public void SetPosRotScale(Vector3 position, Quaternion rotation, Vector3 scale)
+    {
+        Transform.Position = position;
+        Transform.LocalRotation = rotation;
+        Transform.LocalScale = scale;
+        NavAgent?.Warp(position);
+    }
+
+    /// <summary>Puts the doll at its birth point, turned <paramref name="yaw"/> degrees about the vertical axis in world space.</summary>
+    public void SetBornPos(Vector3 position, float yaw)
+    {
+        Transform.Position = position;
+        Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathF.PI / 180f);
+        NavAgent?.Warp(position);
+    }
+
+    public void SetRot(Vector3 euler) => Transform.LocalEulerAngles = euler;
+
+    public void SetPosOffset(Vector3 offset) => Transform.Position += offset;
+
+    public void SetModelActive(bool active) => ModelObj?.SetActive(active);
+
+    public void SetLayerID(string layerName) => SetLayerID(LayerMask.NameToLayer(layerName));
+
+    /// <summary>Puts the model and all its children on the layer; the culling mask follows the layer's name.</summary>
+    public void SetLayerID(int layer)
+    {
+        LayerID = layer;
+        CullingMask = LayerMask.LayerToName(layer).Length > 0 ? 1 << layer : 0;
+        Util.SetLayer(ModelObj, layer);
+    }
+
     /// <summary>Ends the doll: a pending load is cancelled, the model's template given back and the object destroyed.</summary>
     public void Release() => End(true);
 

@@ -193,4 +193,41 @@ public sealed class SceneCharCtrlTests : IDisposable
         var mark = doll.ModelObj!.Transform.Find("ROOT_BUFF")!;
         Assert.Equal(mark.Position + _scene.BubbleUIOffset, bubble.UIRootObj!.Transform.Position);
     }
+
+    [Fact]
+    public void Poses_StopOrWarpTheAgent_AndTheBirthPointTurnsInWorldSpace()
+    {
+        var doll = _scene.CreateDoll("Model_Fox", 100, "Walker", null, Vector3.Zero, DollTypeEnum.Player, true, false, true, null);
+        var agent = doll.NavAgent!;
+
+        doll.SetPosRot(new Vector3(1, 0, 2), Quaternion.Identity, stopNav: true);
+        Assert.False(agent.Enabled);
+        Assert.Equal(new Vector3(1, 0, 2), doll.Transform.Position);
+
+        doll.SetPosRot(new Vector3(3, 0, 4), Quaternion.Identity, stopNav: false);
+        Assert.True(agent.Enabled);
+        Assert.Equal(new Vector3(3, 0, 4), agent.NextPosition);
+
+        doll.SetBornPos(new Vector3(5, 0, 5), 90f);
+        var forward = Vector3.Transform(Vector3.UnitZ, doll.Transform.Rotation);
+        Assert.Equal(1f, forward.X, 4);
+        Assert.Equal(0f, forward.Z, 4);
+
+        doll.SetPosOffset(new Vector3(0, 1, 0));
+        Assert.Equal(new Vector3(5, 1, 5), doll.Transform.Position);
+    }
+
+    [Theory]
+    [InlineData(5, 1 << 5)]
+    [InlineData(30, 0)]
+    public void SetLayerID_PutsTheModelTreeOnTheLayer_WithTheMaskOfItsName(int layer, int mask)
+    {
+        var doll = Doll("Fox");
+
+        doll.SetLayerID(layer);
+
+        Assert.Equal(mask, doll.CullingMask);
+        Assert.Equal(layer, doll.ModelObj!.Layer);
+        Assert.Equal(layer, doll.ModelObj.Transform.Find("ROOT_BUFF")!.SceneObject.Layer);
+    }
 }
