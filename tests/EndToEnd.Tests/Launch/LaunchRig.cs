@@ -171,12 +171,13 @@ public sealed class LaunchRig : IAsyncDisposable
 
     public async ValueTask DisposeAsync()
     {
+        // The host first, on the caller's thread: a window host must close on the thread that opened it.
+        T.Dispose();
         if (Server is not null)
         {
             await Server.DisposeAsync();
         }
 
-        T.Dispose();
         Directory.Delete(_root, recursive: true);
     }
 
