@@ -9,7 +9,7 @@ using Engine.Particles;
 public sealed class KestoCmtEffectOnNode : KestoCmtEffect
 {
     /// <summary>How far below its shown height a hidden actor stands.</summary>
-    public const float HiddenDrop = 1000f;
+    public const float HiddenDrop = KestoActorCtrl.HideDepth;
 
     public enum eEffectTarget
     {
