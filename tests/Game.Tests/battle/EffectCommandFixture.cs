@@ -61,7 +61,8 @@ internal sealed class EffectCommandFixture : IDisposable
     }
 
     /// <summary>The instances of the prefab now out of their pools, wherever they hang.</summary>
-    public static List<PoolCtrl> Shown() => [.. KestoBattleEngine.GetSkillRoot().GetComponentsInChildren<PoolCtrl>().Where(c => c.IsInitialized())];
+    public static List<PoolCtrl> Shown() =>
+        [.. KestoBattleEngine.Pools!.GetPools().Values.SelectMany(p => p.AllObjects).Select(o => o.GetComponent<PoolCtrl>()).OfType<PoolCtrl>().Where(c => c.IsInitialized())];
 
     public void Dispose() => T.Dispose();
 }

@@ -193,6 +193,7 @@ public sealed class KestoCmtTrackTests : IDisposable
         // Someone else has the instance from the pool now.
         var keeper = first.GetComponent<GameBase.PoolCtrl>()!;
         keeper.Initialize(false);
+        first.SetActive(true);
         using var log = new LogCapture();
 
         _f.T.Begin(withTarget: false);
