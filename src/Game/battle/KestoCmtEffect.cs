@@ -1,5 +1,6 @@
 using Engine.Diagnostics;
 using Engine.Objects;
+using Engine.Particles;
 using GameBase;
 
 /// <summary>
@@ -18,6 +19,7 @@ public abstract class KestoCmtEffect : KestoCmtBase
 
     protected PoolCtrl? m_kEffect;
 
+    private readonly List<ParticleSystem> _particles = [];
     private bool _reported;
 
     public override void PreloadSync()
@@ -78,6 +80,23 @@ public abstract class KestoCmtEffect : KestoCmtBase
         }
 
         m_kEffect = null;
+    }
+
+    /// <summary>Stops the emission of this play's instance; particles already out live on.</summary>
+    protected void StopParticles()
+    {
+        if (!m_kEffect.IsAlive())
+        {
+            return;
+        }
+
+        m_kEffect.SceneObject.GetComponentsInChildren(_particles);
+        foreach (var system in _particles)
+        {
+            system.Stop(false);
+        }
+
+        _particles.Clear();
     }
 
     /// <summary>The carrier a play needs; a missing one is logged once per command.</summary>

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Engine.Objects;
-using Engine.Particles;
 
 /// <summary>
 /// Shows an effect on a node of the owner or the target for the command's span, facing the carrier's way and scaled
@@ -25,8 +24,6 @@ public sealed class KestoCmtEffectOnNode : KestoCmtEffect
 
     /// <summary>With <see cref="IsFollow"/>, the effect takes the node's own rotation.</summary>
     public bool IsResetRot;
-
-    private readonly List<ParticleSystem> _particles = [];
 
     public override void Play()
     {
@@ -81,16 +78,9 @@ public sealed class KestoCmtEffectOnNode : KestoCmtEffect
             {
                 m_kEffect.SceneObject.SetActive(true);
             }
-
-            m_kEffect.SceneObject.GetComponentsInChildren(_particles);
-            foreach (var system in _particles)
-            {
-                system.Stop(false);
-            }
-
-            _particles.Clear();
         }
 
+        StopParticles();
         ReleaseEffect(immediate);
     }
 }
