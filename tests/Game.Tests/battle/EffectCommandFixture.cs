@@ -52,6 +52,21 @@ internal sealed class EffectCommandFixture : IDisposable
         T.Begin(withTarget);
     }
 
+    /// <summary>
+    /// Plays the command's first run to its stop, then gives the released instance to someone else, as the pool
+    /// would.
+    /// </summary>
+    public SceneObject HandOverTheFirstInstance(KestoCmtEffect command)
+    {
+        Begin();
+        T.Frames(1);
+        var first = Assert.Single(Shown()).SceneObject;
+        command.Stop(false);
+        first.GetComponent<PoolCtrl>()!.Initialize(false);
+        first.SetActive(true);
+        return first;
+    }
+
     public void Frames(int count, double seconds = TimelineFixture.Frame)
     {
         for (var i = 0; i < count; i++)

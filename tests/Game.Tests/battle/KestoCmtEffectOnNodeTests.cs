@@ -139,15 +139,11 @@ public sealed class KestoCmtEffectOnNodeTests : IDisposable
     public void AfterAPlayThatShowedNothing_ShowStopAndPauseLeaveTheEarlierInstanceAlone()
     {
         var command = OnNode(KestoCmtEffectOnNode.eEffectTarget.TARGET);
-        _f.Begin();
-        _f.T.Frames(1);
-        var first = Effect();
-        command.Stop(false);
+        var first = _f.HandOverTheFirstInstance(command);
         var keeper = first.GetComponent<GameBase.PoolCtrl>()!;
-        keeper.Initialize(false);
-        first.SetActive(true);
         using var log = new LogCapture();
 
+        // Without a target the next play has nothing to show.
         _f.T.Begin(withTarget: false);
         command.Play();
         command.Show(false);

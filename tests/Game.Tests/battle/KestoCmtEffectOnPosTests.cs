@@ -91,15 +91,11 @@ public sealed class KestoCmtEffectOnPosTests : IDisposable
     public void TargetPlaceWithoutATarget_ShowsNothing_LogsOnce_AndLeavesTheEarlierInstanceAlone()
     {
         var command = OnPos(KestoCmtEffectOnPos.EffectPosType.TARGET_ROW_CENTER);
-        _f.Begin();
-        _f.T.Frames(1);
-        var first = Effect();
-        command.Stop(false);
+        var first = _f.HandOverTheFirstInstance(command);
         var keeper = first.GetComponent<GameBase.PoolCtrl>()!;
-        keeper.Initialize(false);
-        first.SetActive(true);
         using var log = new LogCapture();
 
+        // Without a target the next play has nothing to show.
         _f.T.Begin(withTarget: false);
         command.Play();
         command.OnPause(true);

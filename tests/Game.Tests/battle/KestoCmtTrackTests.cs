@@ -186,16 +186,11 @@ public sealed class KestoCmtTrackTests : IDisposable
     public void AfterAPlayThatShowedNothing_StopAndPauseLeaveTheEarlierInstanceAlone_AndTheLackIsLoggedOnce()
     {
         var track = Track();
-        _f.Begin();
-        _f.T.Frames(1);
-        var first = Effect();
-        track.Stop(false);
-        // Someone else has the instance from the pool now.
+        var first = _f.HandOverTheFirstInstance(track);
         var keeper = first.GetComponent<GameBase.PoolCtrl>()!;
-        keeper.Initialize(false);
-        first.SetActive(true);
         using var log = new LogCapture();
 
+        // Without a target the next play has nothing to show.
         _f.T.Begin(withTarget: false);
         for (var i = 0; i < 2; i++)
         {
