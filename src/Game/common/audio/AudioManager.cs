@@ -130,6 +130,12 @@ public sealed class AudioManager : Manager
         return info.Source;
     }
 
+    /// <summary>
+    /// Which use of its channel the source is playing now, 0 when the channel is back in the pool; a caller that keeps
+    /// the number can tell its own sound from a later one on the same channel.
+    /// </summary>
+    public int GetPlayTicket(AudioSource? source) => source is not null && playing.TryGetValue(source, out var info) ? info.Use : 0;
+
     /// <summary>Stops the source and returns it to the pool.</summary>
     public void Stop(AudioSource? source)
     {
