@@ -58,6 +58,8 @@ public sealed class BattleDemo : Behaviour
             return;
         }
 
+        // As the login screen does when it opens: the battle takes the update screen's place.
+        ResourceUpdateModule.GetInst()?.CloseUpdateUI();
         if (LuaHelper.GetLuaManager() is not { } lua)
         {
             EngineLog.Error("[BattleDemo] the script host is not up");
