@@ -65,6 +65,11 @@ public sealed record ClientOptions
             {
                 result.AddError("--scene-list belongs to --bundle-test.");
             }
+
+            if (result.GetResult(battleDemo) is { Implicit: false } && result.GetResult(bundleTest) is { Implicit: false })
+            {
+                result.AddError("--battle-demo runs the game, --bundle-test a check instead of it: give one of them.");
+            }
         });
         if (CommandLines.Parse(command, args, io, out exitCode) is not { } parsed)
         {
