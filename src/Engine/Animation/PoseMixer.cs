@@ -11,6 +11,7 @@ internal sealed class PoseMixer
 {
     private readonly Dictionary<Transform, int> _index = new(ReferenceEqualityComparer.Instance);
     private readonly List<Mix> _mixes = [];
+    private readonly List<(IFieldOfView Lens, float Sum, float Weight)> _lenses = [];
 
     /// <summary>Adds one channel's value (x, y, z of a position or scale, or a rotation's quaternion) with a weight.</summary>
     public void Add(Transform target, CurveProperty property, Vector4 value, float weight)
@@ -54,6 +55,31 @@ internal sealed class PoseMixer
         _mixes[i] = mix;
     }
 
+    /// <summary>Adds a field of view with a weight.</summary>
+    public void Add(IFieldOfView lens, float value, float weight)
+    {
+        if (weight <= 0f)
+        {
+            return;
+        }
+
+        var i = _lenses.Count - 1;
+        while (i >= 0 && !ReferenceEquals(_lenses[i].Lens, lens))
+        {
+            i--;
+        }
+
+        if (i < 0)
+        {
+            _lenses.Add((lens, value * weight, weight));
+        }
+        else
+        {
+            var (_, sum, total) = _lenses[i];
+            _lenses[i] = (lens, sum + value * weight, total + weight);
+        }
+    }
+
     /// <summary>Writes every blended pose and forgets them.</summary>
     public void Apply()
     {
@@ -81,8 +107,17 @@ internal sealed class PoseMixer
             }
         }
 
+        foreach (var (lens, sum, weight) in _lenses)
+        {
+            if (lens is not EngineObject { IsDestroyed: true })
+            {
+                lens.FieldOfView += (sum / weight - lens.FieldOfView) * MathF.Min(1f, weight);
+            }
+        }
+
         _mixes.Clear();
         _index.Clear();
+        _lenses.Clear();
     }
 
     private struct Mix

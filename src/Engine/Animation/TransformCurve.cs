@@ -7,6 +7,9 @@ public enum CurveProperty : byte
     Position,
     Rotation,
     Scale,
+
+    /// <summary>The field of view of the object's <see cref="Engine.Objects.IFieldOfView"/> component, in x.</summary>
+    FieldOfView,
 }
 
 public enum CurveInterpolation : byte

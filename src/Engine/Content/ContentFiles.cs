@@ -12,6 +12,7 @@ public static class ContentFiles
     public const string RecordExtension = ".asset.json";
     public const string SpriteSheetExtension = ".sprites.json";
     public const string MaterialExtension = ".material.json";
+    public const string ClipExtension = ".clip.json";
 
     private static readonly (string Extension, AssetKind Kind)[] _kinds =
     [
@@ -19,6 +20,7 @@ public static class ContentFiles
         (SceneExtension, AssetKind.Scene),
         (RecordExtension, AssetKind.Record),
         (MaterialExtension, AssetKind.Material),
+        (ClipExtension, AssetKind.AnimationClip),
         (".png", AssetKind.Texture),
         (".jpg", AssetKind.Texture),
         (".jpeg", AssetKind.Texture),

@@ -57,6 +57,10 @@ public static class EulerMath
         return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(m));
     }
 
+    /// <summary>The look rotation along <paramref name="forward"/>, or <paramref name="keep"/> when that has no length to look along.</summary>
+    public static Quaternion LookRotation(Vector3 forward, Vector3 up, Quaternion keep)
+        => forward.LengthSquared() < 1e-12f || !float.IsFinite(forward.LengthSquared()) ? keep : LookRotation(forward, up);
+
     /// <summary>
     /// The smallest rotation that turns the direction <paramref name="from"/> into <paramref name="to"/>. A zero
     /// direction gives no turn; opposite directions turn half round about the up axis, or about an axis across

@@ -37,6 +37,11 @@ public static class Physics
         int layerMask = DefaultRaycastLayers, TriggerInteraction triggerInteraction = TriggerInteraction.UseGlobal)
         => World.RaycastAll(ray, maxDistance, layerMask, triggerInteraction);
 
+    /// <summary>As <see cref="RaycastAll(Ray, float, int, TriggerInteraction)"/>, into a list the caller keeps.</summary>
+    public static void RaycastAll(Ray ray, List<RaycastHit> results, float maxDistance = float.PositiveInfinity,
+        int layerMask = DefaultRaycastLayers, TriggerInteraction triggerInteraction = TriggerInteraction.UseGlobal)
+        => World.RaycastAll(ray, results, maxDistance, layerMask, triggerInteraction);
+
     /// <summary>The first collider on the segment from <paramref name="start"/> to <paramref name="end"/>.</summary>
     public static bool Linecast(Vector3 start, Vector3 end, out RaycastHit hit,
         int layerMask = DefaultRaycastLayers, TriggerInteraction triggerInteraction = TriggerInteraction.UseGlobal)

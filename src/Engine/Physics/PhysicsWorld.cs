@@ -56,16 +56,28 @@ internal sealed class PhysicsWorld
     public RaycastHit[] RaycastAll(Ray ray, float maxDistance, int layerMask, TriggerInteraction triggers)
     {
         var hits = new List<RaycastHit>();
+        RaycastAll(ray, hits, maxDistance, layerMask, triggers);
+        return [.. hits];
+    }
+
+    /// <summary>Fills <paramref name="results"/> (cleared first) with the hits, nearest first, without allocating.</summary>
+    public void RaycastAll(Ray ray, List<RaycastHit> results, float maxDistance, int layerMask, TriggerInteraction triggers)
+    {
+        results.Clear();
         foreach (var collider in _colliders)
         {
             if (Takes(collider, layerMask, triggers) && collider.Raycast(ray, out var hit, maxDistance))
             {
-                hits.Add(hit);
+                // Insertion keeps the sort stable: colliders met at the same distance stay in the order they were enabled in.
+                var at = results.Count;
+                while (at > 0 && results[at - 1].Distance > hit.Distance)
+                {
+                    at--;
+                }
+
+                results.Insert(at, hit);
             }
         }
-
-        // A stable sort: colliders met at the same distance keep the order they were enabled in.
-        return [.. hits.OrderBy(static h => h.Distance)];
     }
 
     private bool Takes(Collider collider, int layerMask, TriggerInteraction triggers)

@@ -9,7 +9,7 @@ namespace Engine.Render;
 /// The camera looks along its +Z with +Y up. Viewport points run 0..1 from the bottom-left of the camera's rectangle;
 /// screen points are pixels from the bottom-left of the window; the z of both is the distance in front of the camera.
 /// </summary>
-public sealed class Camera : Behaviour
+public sealed class Camera : Behaviour, IFieldOfView
 {
     public const string MainCameraTag = "MainCamera";
 

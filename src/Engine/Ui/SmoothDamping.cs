@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Engine.Ui;
 
 /// <summary>Critically damped smoothing towards a target, the spring that scroll views and snapping lists use.</summary>
@@ -7,9 +9,7 @@ public static class SmoothDamping
     public static float SmoothDamp(float current, float target, ref float velocity, float smoothTime, float maxSpeed, float deltaTime)
     {
         smoothTime = Math.Max(0.0001f, smoothTime);
-        var omega = 2f / smoothTime;
-        var x = omega * deltaTime;
-        var exp = 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
+        var exp = Decay(smoothTime, deltaTime, out var omega);
         var change = current - target;
         var originalTarget = target;
         var maxChange = maxSpeed * smoothTime;
@@ -28,7 +28,45 @@ public static class SmoothDamping
         return output;
     }
 
-    /// <summary><see cref="SmoothDamp"/> for angles in degrees: towards the target the shortest way round.</summary>
+    /// <summary>
+    /// <see cref="SmoothDamp(float, float, ref float, float, float, float)"/> for a point: it moves along the straight
+    /// line to the target and never passes it.
+    /// </summary>
+    public static Vector3 SmoothDamp(Vector3 current, Vector3 target, ref Vector3 velocity, float smoothTime, float maxSpeed, float deltaTime)
+    {
+        smoothTime = Math.Max(0.0001f, smoothTime);
+        var exp = Decay(smoothTime, deltaTime, out var omega);
+        var change = current - target;
+        var originalTarget = target;
+        var maxChange = maxSpeed * smoothTime;
+        var length = change.Length();
+        if (length > maxChange)
+        {
+            change = change / length * maxChange;
+        }
+
+        target = current - change;
+        var temp = (velocity + omega * change) * deltaTime;
+        velocity = (velocity - omega * temp) * exp;
+        var output = target + (change + temp) * exp;
+        if (Vector3.Dot(originalTarget - current, output - originalTarget) > 0f)
+        {
+            output = originalTarget;
+            velocity = Vector3.Zero;
+        }
+
+        return output;
+    }
+
+    /// <summary>The spring's stiffness for the time, and how much of the motion a step keeps.</summary>
+    private static float Decay(float smoothTime, float deltaTime, out float omega)
+    {
+        omega = 2f / smoothTime;
+        var x = omega * deltaTime;
+        return 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
+    }
+
+    /// <summary><see cref="SmoothDamp(float, float, ref float, float, float, float)"/> for angles in degrees: towards the target the shortest way round.</summary>
     public static float SmoothDampAngle(float current, float target, ref float velocity, float smoothTime, float maxSpeed, float deltaTime)
         => SmoothDamp(current, current + DeltaAngle(current, target), ref velocity, smoothTime, maxSpeed, deltaTime);
 

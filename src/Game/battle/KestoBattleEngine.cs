@@ -149,6 +149,8 @@ public partial class KestoBattleEngine
         public SceneObject? ActorRoot;
         public SceneObject? SkillRoot;
         public SceneObject? PSRoot;
+        public SceneObject? BattleCameraRoot;
+        public BattleCamera? BattleCamera;
 
         public event PauseEvent? OnPause;
 

@@ -15,8 +15,8 @@ public sealed class CameraModule : GameModule
     public const string BlackCameraNode = "BattleCamera/CameraNode/Camera/BlackCamera";
 
     // A camera refuses a field of view outside (0, 180) degrees.
-    private const float MinFov = 0.01f;
-    private const float MaxFov = 179.99f;
+    public const float MinFov = 0.01f;
+    public const float MaxFov = 179.99f;
 
     /// <summary>When false the after-frame step writes the rig node only, not the camera's own place and field of view.</summary>
     public bool Enable = true;

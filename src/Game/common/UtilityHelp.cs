@@ -48,6 +48,13 @@ public static class UtilityHelp
         return null;
     }
 
+    /// <summary>The object's component of type <typeparamref name="T"/>, added when it has none.</summary>
+    public static T GetOrAddComponent<T>(SceneObject obj) where T : Component, new()
+    {
+        ArgumentNullException.ThrowIfNull(obj);
+        return obj.GetComponent<T>() ?? obj.AddComponent<T>();
+    }
+
     public static SceneObject? FindObjectInChildren(SceneObject? parent, string name) => FindInChildren(parent?.Transform, name)?.SceneObject;
 
     /// <summary>Calls the handler for the object, then for each descendant, depth first in index order.</summary>

@@ -145,19 +145,7 @@ public sealed class CameraWindowTests : IDisposable
         host.Tick();
     }
 
-    /// <summary>The shown frame; with a name also saved under "out/screenshots" for people to look at.</summary>
-    private static RgbaImage Save(EngineHost host, string? name = null)
-    {
-        var frame = host.Render.CaptureFrame();
-        if (name is not null)
-        {
-            var folder = Path.Combine(SampleContent.Folder, "..", "out", "screenshots");
-            Directory.CreateDirectory(folder);
-            File.WriteAllBytes(Path.Combine(folder, name + ".png"), ImageCodec.EncodePng(frame));
-        }
-
-        return frame;
-    }
+    private static RgbaImage Save(EngineHost host, string? name = null) => SampleWindow.Save(host, name);
 
     private static bool IsGrass(Color32 c) => c.G > c.R + 20 && c.G > c.B + 20;
 

@@ -4,6 +4,7 @@ using Engine.Desktop;
 using Engine.Hosting;
 using Engine.Loop;
 using Engine.Platform;
+using Engine.Render;
 using Engine.Scenes;
 
 namespace EndToEnd.Tests.Scenes;
@@ -27,6 +28,20 @@ public static class SampleWindow
         sample.Open(sceneBundle);
         Assert.NotNull(SceneManager.LoadScene(scene));
         return host;
+    }
+
+    /// <summary>The shown frame; with a name also saved as "out/screenshots/NAME.png" for people to look at.</summary>
+    public static RgbaImage Save(EngineHost host, string? name = null)
+    {
+        var frame = host.Render.CaptureFrame();
+        if (name is not null)
+        {
+            var folder = Path.Combine(SampleContent.Folder, "..", "out", "screenshots");
+            Directory.CreateDirectory(folder);
+            File.WriteAllBytes(Path.Combine(folder, name + ".png"), ImageCodec.EncodePng(frame));
+        }
+
+        return frame;
     }
 
     /// <summary>How many pixels of the rectangle (clipped to the frame; y from the top) are of the kind.</summary>

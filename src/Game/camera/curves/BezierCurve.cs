@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Engine;
 using Engine.Objects;
 
 /// <summary>
@@ -15,6 +16,9 @@ public sealed class BezierCurve : Component
 
     /// <summary>The points in path order; replaced, never changed in place.</summary>
     public BezierPoint[] points = [];
+
+    /// <summary>The colour of the spans in the development overlay.</summary>
+    public Color drawColor = Color.White;
 
     [SerializeField]
     private bool _close;

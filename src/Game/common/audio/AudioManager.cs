@@ -57,6 +57,9 @@ public sealed class AudioManager : Manager
 
     internal int PlayingCount => playing.Count;
 
+    /// <summary>How often the source's record was taken while it plays; −1 once it went back to the pool.</summary>
+    internal int UseOf(AudioSource? source) => source is not null && playing.TryGetValue(source, out var info) ? info.Use : -1;
+
     internal AudioSource? BgmSource => bgmSource;
 
     public static void SetAudioListenerPos(Vector3 position)

@@ -29,6 +29,24 @@ public sealed class LuaTable : LuaReference
         }
     }
 
+    /// <summary>The array part's entries 1 … n, converted as any value returned from a script.</summary>
+    public object?[] ToArray()
+    {
+        var L = State.CheckedHandle;
+        var top = LuaApi.GetTop(L);
+        Push(L);
+        var values = new object?[(int)LuaApi.RawLen(L, -1)];
+        for (var i = 0; i < values.Length; i++)
+        {
+            LuaApi.RawGetI(L, top + 1, i + 1);
+            values[i] = LuaMarshal.ToAny(L, -1, State);
+            LuaApi.SetTop(L, top + 1);
+        }
+
+        LuaApi.SetTop(L, top);
+        return values;
+    }
+
     /// <summary>The function in the field, or none.</summary>
     public LuaFunction? GetFunction(string field) => this[field] as LuaFunction;
 
