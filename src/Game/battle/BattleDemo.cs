@@ -35,7 +35,7 @@ public sealed class BattleDemo : Behaviour
 
     protected override void Update()
     {
-        if (_opening || !GameManager.IsInitialized)
+        if (_opening || LuaHelper.GetGameManager()?.initialize != true)
         {
             return;
         }
