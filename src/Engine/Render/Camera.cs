@@ -31,6 +31,7 @@ public sealed class Camera : Behaviour, IFieldOfView
     private Matrix4x4? _projection;
     private Matrix4x4? _worldToCamera;
     private Matrix4x4? _culling;
+    private float? _aspect;
 
     /// <summary>The first enabled camera tagged "MainCamera", in the order they were enabled; null when there is none.</summary>
     public static Camera? Main
@@ -221,26 +222,14 @@ public sealed class Camera : Behaviour, IFieldOfView
             (other._orthographic, other._fieldOfView, other._orthographicSize, other._nearClipPlane, other._farClipPlane);
         (_depth, _cullingMask, _clearFlags, _backgroundColor, _rect, _targetTexture) =
             (other._depth, other._cullingMask, other._clearFlags, other._backgroundColor, other._rect, other._targetTexture);
-        (_projection, _worldToCamera, _culling) = (other._projection, other._worldToCamera, other._culling);
+        (_projection, _worldToCamera, _culling, _aspect) = (other._projection, other._worldToCamera, other._culling, other._aspect);
         (_allowHdr, _allowMsaa, _useOcclusionCulling) = (other._allowHdr, other._allowMsaa, other._useOcclusionCulling);
         (DepthTextureMode, ReplacementShader) = (other.DepthTextureMode, other.ReplacementShader);
         Transform.SetPositionAndRotation(other.Transform.Position, other.Transform.Rotation);
     }
 
     /// <summary>The projection with its near plane replaced by <paramref name="clipPlane"/> (in view space), for mirrors.</summary>
-    public Matrix4x4 CalculateObliqueMatrix(Vector4 clipPlane)
-    {
-        // In column form: q = inverse(P) (sgn(x), sgn(y), 1, 1); the third row becomes c (2 / c.q) minus the fourth.
-        var p = ProjectionMatrix;
-        Matrix4x4.Invert(p, out var inverse);
-        var q = Vector4.Transform(new Vector4(MathF.Sign(clipPlane.X), MathF.Sign(clipPlane.Y), 1f, 1f), inverse);
-        var c = clipPlane * (2f / Vector4.Dot(clipPlane, q));
-        p.M13 = c.X - p.M14;
-        p.M23 = c.Y - p.M24;
-        p.M33 = c.Z - p.M34;
-        p.M43 = c.W - p.M44;
-        return p;
-    }
+    public Matrix4x4 CalculateObliqueMatrix(Vector4 clipPlane) => Projection.Oblique(ProjectionMatrix, clipPlane);
 
     private Vector2 TargetSize
     {
@@ -260,15 +249,23 @@ public sealed class Camera : Behaviour, IFieldOfView
 
     public int PixelHeight => (int)MathF.Round(PixelRect.Height);
 
-    /// <summary>Width over height of the camera's part of the screen.</summary>
+    /// <summary>Width over height of the camera's part of the screen, unless set (a light camera fitted to a box); <see cref="ResetAspect"/> follows the screen again.</summary>
     public float Aspect
     {
         get
         {
+            if (_aspect is { } set)
+            {
+                return set;
+            }
+
             var pixels = PixelRect;
             return pixels.Height > 0f ? pixels.Width / pixels.Height : 1f;
         }
+        set => _aspect = value;
     }
+
+    public void ResetAspect() => _aspect = null;
 
     public Vector3 WorldToViewportPoint(Vector3 world)
     {

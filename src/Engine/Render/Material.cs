@@ -118,6 +118,10 @@ public sealed class Material : Asset
 
     public void SetMatrix(string name, Matrix4x4 value) => Properties.SetMatrix(Shader.PropertyToID(name), value);
 
+    /// <summary>The matrix last set under <paramref name="name"/>; the identity when none was.</summary>
+    public Matrix4x4 GetMatrix(string name)
+        => Properties.TryGet(Shader.PropertyToID(name), out var v) ? v.Matrix : Matrix4x4.Identity;
+
     public void SetTexture(string name, Texture? value) => SetTexture(Shader.PropertyToID(name), value);
 
     public void SetTexture(int id, Texture? value) => Properties.SetTexture(id, value);

@@ -33,6 +33,35 @@ public static class Projection
         0, 0, -2 / (far - near), 0,
         0, 0, -(far + near) / (far - near), 1);
 
+    /// <summary>
+    /// <paramref name="projection"/> with its near plane replaced by <paramref name="clipPlane"/> (view space,
+    /// facing what stays). A plane seen edge-on from the far corner (K·q near 0) has no such matrix: the
+    /// projection is kept.
+    /// </summary>
+    public static Matrix4x4 Oblique(Matrix4x4 projection, Vector4 clipPlane)
+    {
+        // In column form: q = inverse(P) (sgn(x), sgn(y), 1, 1); the third row becomes c (2 / c.q) minus the fourth.
+        if (!Matrix4x4.Invert(projection, out var inverse))
+        {
+            return projection;
+        }
+
+        var q = Vector4.Transform(new Vector4(MathF.Sign(clipPlane.X), MathF.Sign(clipPlane.Y), 1f, 1f), inverse);
+        var dot = Vector4.Dot(clipPlane, q);
+        if (MathF.Abs(dot) < 1e-6f)
+        {
+            return projection;
+        }
+
+        var c = clipPlane * (2f / dot);
+        var p = projection;
+        p.M13 = c.X - p.M14;
+        p.M23 = c.Y - p.M24;
+        p.M33 = c.Z - p.M34;
+        p.M43 = c.W - p.M44;
+        return p;
+    }
+
     /// <summary>The six planes (left, right, bottom, top, near, far) of a world to clip matrix, normals pointing in.</summary>
     public static void FrustumPlanes(Matrix4x4 m, Span<Plane> planes)
     {

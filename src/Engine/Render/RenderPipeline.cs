@@ -14,6 +14,8 @@ public sealed class RenderPipeline
     private IGraphicsDevice? _device;
 
     /// <param name="shaderFile">Reads a shader file by name ("Standard/Lit", "Common.glsl"); null when there is none.</param>
+    private int _pixelLightCount = FrameUniforms.PointLights;
+
     internal RenderPipeline(HostContext host, Func<string, string?> shaderFile)
     {
         Shaders = new ShaderLibrary(shaderFile);
@@ -35,6 +37,16 @@ public sealed class RenderPipeline
     internal List<ICameraOverlay> CameraOverlays { get; } = [];
 
     public Color ClearColor { get; set; } = new(0.1f, 0.1f, 0.12f);
+
+    /// <summary>Draws front faces as back faces and back as front: a mirrored view turns the winding round.</summary>
+    public bool InvertCulling { get; set; }
+
+    /// <summary>How many point lights shade each pixel, strongest first; at most <see cref="FrameUniforms.PointLights"/>.</summary>
+    public int PixelLightCount
+    {
+        get => _pixelLightCount;
+        set => _pixelLightCount = Math.Clamp(value, 0, FrameUniforms.PointLights);
+    }
 
     public IReadOnlyList<IRenderPass> Passes => _passes;
 

@@ -17,11 +17,16 @@ internal sealed class ScenePass : IRenderPass
     private readonly HostContext _host;
     private readonly RenderPipeline _pipeline;
     private Mesh? _quad;
+    private Mesh? _cornerQuad;
+    private readonly Vector3[] _corners = new Vector3[4];
+    private readonly MaterialPropertyBlock _blitBlock = new();
     private readonly List<Camera> _cameras = [];
     private readonly List<DrawItem> _opaque = [];
     private readonly List<DrawItem> _transparent = [];
     private readonly List<Matrix4x4> _instances = [];
     private readonly List<IImageEffect> _effects = [];
+    private readonly List<List<IWillRenderObject>> _hooks = [];
+    private int _announceDepth;
     private readonly Plane[] _planes = new Plane[6];
     private readonly Dictionary<(int, int, int), float> _groupDistance = [];
     private UniformValue[] _uniforms = new UniformValue[64];
@@ -91,20 +96,44 @@ internal sealed class ScenePass : IRenderPass
 
     /// <summary>Draws <paramref name="source"/> through a material's pass over the whole of <paramref name="destination"/> (null: the window).</summary>
     public void Blit(Texture source, RenderTexture? destination, Material? material, int pass)
+        => BlitMesh(_quad ??= FullScreenQuad.Create(), source, destination, material, pass);
+
+    /// <summary>
+    /// <see cref="Blit"/> through a quad whose corners (bottom-left, bottom-right, top-right, top-left) the caller
+    /// gives under an orthographic view of 0..1; their z reaches the shader as it stands (a row to pick, a depth).
+    /// </summary>
+    public void BlitQuad(Texture source, RenderTexture? destination, Material material, int pass, ReadOnlySpan<Vector3> corners)
+    {
+        if (corners.Length != 4)
+        {
+            throw new ArgumentException("A quad has four corners.", nameof(corners));
+        }
+
+        _cornerQuad ??= FullScreenQuad.Create();
+        for (var i = 0; i < 4; i++)
+        {
+            _corners[i] = new Vector3(corners[i].X * 2f - 1f, corners[i].Y * 2f - 1f, corners[i].Z);
+        }
+
+        _cornerQuad.Vertices = _corners;
+        BlitMesh(_cornerQuad, source, destination, material, pass);
+    }
+
+    private void BlitMesh(Mesh quad, Texture source, RenderTexture? destination, Material? material, int pass)
     {
         _device = _pipeline.Frame;
         var target = destination?.Target(_device) ?? RenderTargetHandle.None;
         _device.SetTarget(target);
         material ??= _pipeline.Shaders.Find("Hidden/Blit") is { } copy ? new Material(copy) : null;
         var (shader, program) = (material?.Shader ?? _pipeline.Shaders.Error).Program(_device, pass, false, material?.Keywords ?? "");
-        var block = new MaterialPropertyBlock();
-        block.Properties.SetTexture(Shader.PropertyToID(Material.MainTextureProperty), source);
-        Draw(_quad ??= FullScreenQuad.Create(), 0, shader, program, material, block, [Matrix4x4.Identity], [], shader.Source?.State ?? RenderState.Opaque);
+        _blitBlock.Properties.SetTexture(Shader.PropertyToID(Material.MainTextureProperty), source);
+        Draw(quad, 0, shader, program, material, _blitBlock, [Matrix4x4.Identity], [], shader.Source?.State ?? RenderState.Opaque);
     }
 
     /// <summary>Draws a camera, enabled or not (the pass's own turn takes only the enabled ones).</summary>
     private void RenderCamera(Camera camera)
     {
+        AnnounceRender(camera);
         _effects.Clear();
         camera.SceneObject.GetComponents(_effects);
         _effects.RemoveAll(static e => e is Behaviour { IsActiveAndEnabled: false });
@@ -141,6 +170,49 @@ internal sealed class ScenePass : IRenderPass
             new(new(x1, y1), new(1, 1), new(255, 255, 255)), new(new(x0, y1), new(0, 1), new(255, 255, 255))];
         _device.DrawTriangles(quad, [0, 1, 2, 0, 2, 3], handle, viewport);
         RenderTexture.ReleaseTemporary(picture);
+    }
+
+    /// <summary>
+    /// Tells the behaviours of each renderer the camera will draw, before anything of this camera is drawn, so a
+    /// hook may draw another camera first (a mirror's reflection) without disturbing this one.
+    /// </summary>
+    private void AnnounceRender(Camera camera)
+    {
+        Span<Plane> planes = stackalloc Plane[6];
+        Projection.FrustumPlanes(camera.CullingMatrix, planes);
+        for (var i = 0; i < _pipeline.Renderers.Count; i++)
+        {
+            var renderer = _pipeline.Renderers[i];
+            if ((camera.CullingMask & (1 << renderer.SceneObject.Layer)) == 0 || !Projection.Intersects(planes, renderer.Bounds))
+            {
+                continue;
+            }
+
+            // A hook that renders another camera announces again: each depth has its own list.
+            if (_hooks.Count == _announceDepth)
+            {
+                _hooks.Add([]);
+            }
+
+            var hooks = _hooks[_announceDepth];
+            renderer.SceneObject.GetComponents(hooks);
+            _announceDepth++;
+            try
+            {
+                foreach (var hook in hooks)
+                {
+                    if (hook is not Behaviour { IsActiveAndEnabled: false })
+                    {
+                        hook.OnWillRenderObject(camera);
+                    }
+                }
+            }
+            finally
+            {
+                _announceDepth--;
+                hooks.Clear();
+            }
+        }
     }
 
     private void DrawView(Camera camera)
@@ -197,7 +269,7 @@ internal sealed class ScenePass : IRenderPass
                     main = light;
                 }
             }
-            else if (points < FrameUniforms.PointLights)
+            else if (points < _pipeline.PixelLightCount)
             {
                 _frame.Points[points * 2] = new Vector4(light.Transform.Position, light.Range);
                 _frame.Points[points * 2 + 1] = ToVector(light.Color) * light.Intensity;
@@ -340,7 +412,14 @@ internal sealed class ScenePass : IRenderPass
     private (Shader, ShaderHandle) ProgramFor(Camera camera, Material? material, bool skinned)
         => (camera.ReplacementShader ?? material?.Shader ?? _pipeline.Shaders.Error).Program(_device, 0, skinned, material?.Keywords ?? "");
 
-    private static RenderState StateOf(Shader shader) => shader.Source?.State ?? RenderState.Opaque;
+    private RenderState StateOf(Shader shader)
+    {
+        var state = shader.Source?.State ?? RenderState.Opaque;
+        return !_pipeline.InvertCulling ? state : state with
+        {
+            Cull = state.Cull switch { CullMode.Back => CullMode.Front, CullMode.Front => CullMode.Back, var off => off },
+        };
+    }
 
     private void Draw(Mesh mesh, int subMesh, Shader shader, ShaderHandle program, Material? material, MaterialPropertyBlock? block,
         ReadOnlySpan<Matrix4x4> instances, ReadOnlySpan<Matrix4x4> bones, RenderState state)

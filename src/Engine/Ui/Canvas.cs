@@ -17,6 +17,7 @@ public sealed class Canvas : Behaviour
 {
     [SerializeField] private RenderMode _renderMode = RenderMode.ScreenSpaceOverlay;
     [SerializeField] private int _sortingOrder;
+    [SerializeField] private int _sortingLayerId;
     [SerializeField] private bool _overrideSorting;
     [SerializeField] private float _planeDistance = 100f;
     [SerializeField] private float _scaleFactor = 1f;
@@ -35,6 +36,20 @@ public sealed class Canvas : Behaviour
     {
         get => _sortingOrder;
         set => _sortingOrder = value;
+    }
+
+    /// <summary>Canvases on later sorting layers draw over earlier ones whatever their orders; like the order, nested ones use it only with <see cref="OverrideSorting"/>.</summary>
+    public int SortingLayerId
+    {
+        get => _sortingLayerId;
+        set => _sortingLayerId = value;
+    }
+
+    /// <summary>The sorting layer by name; a name not seen before becomes a layer drawn after the known ones.</summary>
+    public string SortingLayerName
+    {
+        get => SortingLayers.For(SceneObject.World.Context).NameOf(_sortingLayerId);
+        set => _sortingLayerId = SortingLayers.For(SceneObject.World.Context).IdOf(value);
     }
 
     /// <summary>A nested canvas that sorts by its own order instead of drawing in its parent's place.</summary>

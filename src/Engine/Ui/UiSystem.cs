@@ -109,7 +109,7 @@ internal sealed class UiSystem
             {
                 // A camera's canvases never draw outside its part of the screen.
                 var projection = new Projection(camera);
-                Visit(root.Transform, NewGroup(root.SortingOrder, projection), root, camera?.PixelRect, 1f, true);
+                Visit(root.Transform, NewGroup(root, projection), root, camera?.PixelRect, 1f, true);
             }
         }
 
@@ -138,7 +138,7 @@ internal sealed class UiSystem
             canvas = nested;
             if (nested.OverrideSorting)
             {
-                group = NewGroup(nested.SortingOrder, group.Projection);
+                group = NewGroup(nested, group.Projection);
             }
         }
 
@@ -172,7 +172,7 @@ internal sealed class UiSystem
         }
     }
 
-    private SortGroup NewGroup(int order, Projection projection)
+    private SortGroup NewGroup(Canvas canvas, Projection projection)
     {
         if (_groupCount == _groups.Count)
         {
@@ -180,7 +180,8 @@ internal sealed class UiSystem
         }
 
         var group = _groups[_groupCount];
-        group.Order = order;
+        group.Layer = canvas.SortingLayerId;
+        group.Order = canvas.SortingOrder;
         group.Sequence = _groupCount++;
         group.Projection = projection;
         group.Entries.Clear();
@@ -228,6 +229,7 @@ internal sealed class UiSystem
 
     private sealed class SortGroup : IComparable<SortGroup>
     {
+        public int Layer;
         public int Order;
         public int Sequence;
         public Projection Projection;
@@ -246,10 +248,8 @@ internal sealed class UiSystem
             }
 
             var c = Projection.Depth.CompareTo(other.Projection.Depth);
-            if (c == 0)
-            {
-                c = Order.CompareTo(other.Order);
-            }
+            c = c != 0 ? c : Layer.CompareTo(other.Layer);
+            c = c != 0 ? c : Order.CompareTo(other.Order);
 
             return c != 0 ? c : Sequence.CompareTo(other.Sequence);
         }

@@ -23,6 +23,8 @@ public static partial class LuaHelper
     /// <summary>The scripts' view of <see cref="Guild.Self"/>.</summary>
     public static LuaGuild GetMyGuild() => Guild.Self.GetLua();
 
+    public static GameTownShaderControl? GetGameTownShaderControl() => GameTownShaderControl.GetInst();
+
     /// <summary>Registers the real-time logic frame <paramref name="n"/> frames from now; the frame is the scripts' identifier of the call.</summary>
     public static double RegisterNormalTimePoint(int n)
         => RegisterTimePoint(NormalScriptTimer.ModuleName, static manager => manager.GetLogicFrame(), n);

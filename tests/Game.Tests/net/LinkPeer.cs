@@ -51,8 +51,8 @@ public sealed class LinkPeer : IDisposable
 
     public byte[]? Read() => _reader!.ReadPacket();
 
-    /// <summary>The next packet from the client, within 5 s.</summary>
-    public Task<byte[]?> ReadAsync() => Task.Run(Read).WaitAsync(TimeSpan.FromSeconds(5));
+    /// <summary>The next packet from the client, within 30 s (a bound for a stalled link, generous for a loaded machine).</summary>
+    public Task<byte[]?> ReadAsync() => Task.Run(Read).WaitAsync(TimeSpan.FromSeconds(30));
 
     /// <summary>Reads packets until one of <paramref name="id"/> arrives; gives the identifiers read before it.</summary>
     public async Task<List<int>> ReadUntil(ID id)

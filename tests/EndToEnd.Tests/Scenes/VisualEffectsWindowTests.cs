@@ -1,0 +1,132 @@
+using System.Numerics;
+using Engine;
+using Engine.Backend;
+using Engine.Desktop.Tests;
+using Engine.Objects;
+using Engine.Render;
+using EndToEnd.Tests.Ui;
+using Game.Tests;
+
+namespace EndToEnd.Tests.Scenes;
+
+/// <summary>
+/// The under-water fog, a water tile's reflection and projected shadows in a real window: the frames are compared with and without
+/// the effect, and saved as "out/screenshots/effects-*.png".
+/// </summary>
+[Collection(WindowCollection.Name)]
+public sealed class VisualEffectsWindowTests : IDisposable
+{
+    private readonly UiWindow _window = new("EndToEnd.VisualEffects");
+    private readonly Camera _camera;
+
+    public VisualEffectsWindowTests()
+    {
+        SampleContent.CopyShadersInto(_window.InstallFolder);
+        GameLayers.Register();
+        _camera = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
+        _camera.BackgroundColor = new Color(0.1f, 0.1f, 0.4f);
+    }
+
+    public void Dispose() => _window.Dispose();
+
+    [Fact]
+    public void UnderWaterFog_WhitensThePicture_OnlyWhileTheCameraIsBelowTheWaterLine()
+    {
+        Box("Red", new Vector3(0, 0, 6), Vector3.One * 2, new Color(0.9f, 0.1f, 0.1f));
+        var fog = _camera.SceneObject.AddComponent<UnderWaterFog>();
+        // Above the water first; without scene depth the shader fogs along each ray to the far plane.
+        (fog.height, fog.heightDensity, _camera.FarClipPlane) = (-1f, 0.2f, 20f);
+        _camera.SceneObject.AddComponent<FogControl>();
+
+        _window.Step(2);
+        var clear = Save("effects-fog-above");
+        _camera.Transform.Position = new Vector3(0, 0.01f, 0);
+        fog.height = 1f;
+        _window.Step(2);
+        Assert.True(fog.Enabled);
+        var fogged = Save("effects-fog-below");
+        _camera.Transform.Position = new Vector3(0, 2f, 0);
+        _window.Step(2);
+        Assert.False(fog.Enabled);
+
+        var (before, after) = (Frames.At(clear, 320, 240), Frames.At(fogged, 320, 240));
+        Assert.True(before.R > 150 && before.G < 60, "the box is red without fog");
+        Assert.True(after.G > before.G + 40 && after.B > before.B + 40, $"the fog whitens the box: {before} to {after}");
+        Assert.False(after.R > 200 && after.G < 50 && after.B > 200, "the fog shader compiled (no error colour)");
+    }
+
+    [Fact]
+    public void WaterTile_ShowsTheBoxAboveItMirrored()
+    {
+        _camera.Transform.Position = new Vector3(0, 3, -6);
+        _camera.Transform.EulerAngles = new Vector3(30, 0, 0);
+        Box("Red", new Vector3(0, 1.5f, 2), Vector3.One, new Color(0.9f, 0.1f, 0.1f));
+        var floor = Box("Water", new Vector3(0, 0, 2), new Vector3(12, 0.1f, 12), new Color(0.2f, 0.3f, 0.35f), "Standard/Reflective");
+        floor.SceneObject.Layer = GameLayers.Water;
+        var water = floor.SceneObject.AddComponent<MirrorReflection>();
+        water.clearColor = new Color(0.2f, 0.3f, 0.35f);
+        water.Enabled = false;
+
+        _window.Step(2);
+        var plain = Save("effects-water-off");
+        water.Enabled = true;
+        _window.Step(2);
+        var reflecting = Save("effects-water-on");
+
+        // Below the box on the screen, on the water: red only in the reflection.
+        var below = new RectInt(290, 215, 60, 70);
+        static bool Reddish(Color32 c) => c.R > c.G + 40 && c.R > c.B + 40;
+        Assert.True(Frames.CountWhere(reflecting, below, Reddish) > Frames.CountWhere(plain, below, Reddish) + 1500,
+            "the reflection shows red on the water below the box");
+    }
+
+    [Fact]
+    public void Characters_CastAShadowFittedAroundThem_OntoTheReceivingGround()
+    {
+        _camera.Transform.Position = new Vector3(0, 6, -6);
+        _camera.Transform.EulerAngles = new Vector3(45, 0, 0);
+        var ground = Box("Ground", Vector3.Zero, new Vector3(12, 0.1f, 12), new Color(0.8f, 0.8f, 0.7f));
+        ground.SceneObject.Layer = GameLayers.ShadowReceive;
+        var hero = new SceneObject("Hero");
+        Box("Body", new Vector3(-1, 1, 0), new Vector3(0.6f, 1.6f, 0.6f), new Color(0.2f, 0.5f, 0.9f)).Transform.SetParent(hero.Transform);
+        Box("Pet", new Vector3(1.5f, 0.5f, 0.5f), new Vector3(0.6f, 0.6f, 0.6f), new Color(0.2f, 0.5f, 0.9f)).Transform.SetParent(hero.Transform);
+        SceneSchedulerNative.Create();
+        var obj = new SceneObject(ShadowProjector.ObjectName);
+        obj.Transform.EulerAngles = new Vector3(40, 30, 0);
+        obj.AddComponent<Projector>().Material = new Material("Shadow", "Projector/Multiply");
+        var shadow = obj.AddComponent<ShadowProjector>();
+        shadow.shadowReplaceShader = Shader.Find("Standard/Unlit");
+        _window.Step(2);
+        var bare = Save("effects-shadow-off");
+
+        Assert.NotNull(ShadowProjector.GetInstance(true));
+        Assert.True(ShadowProjector.AddShadowCasterList(hero, true, true), "added");
+        _window.Step(3);
+        var shaded = Save("effects-shadow-on");
+
+        // The ground darkened by the shadow factor: grey, between the lit ground and the blue boxes or the sky.
+        static bool Dark(Color32 c) => c.R is > 90 and < 175 && Math.Abs(c.R - c.G) < 25 && c.B < c.R + 10;
+        var screen = new RectInt(0, 0, UiWindow.Width, UiWindow.Height);
+        Assert.True(Frames.CountWhere(shaded, screen, Dark) > Frames.CountWhere(bare, screen, Dark) + 500, "the characters' shadows darken the ground");
+    }
+
+    private static MeshRenderer Box(string name, Vector3 position, Vector3 size, Color color, string shader = "Standard/Unlit")
+    {
+        var obj = new SceneObject(name);
+        obj.Transform.Position = position;
+        obj.Transform.LocalScale = size;
+        obj.AddComponent<MeshFilter>().SharedMesh = Primitives.Cube();
+        var renderer = obj.AddComponent<MeshRenderer>();
+        renderer.SharedMaterial = new Material(name, shader) { Color = color };
+        return renderer;
+    }
+
+    private RgbaImage Save(string name)
+    {
+        var frame = _window.Capture();
+        var folder = Path.Combine(SampleContent.Folder, "..", "out", "screenshots");
+        Directory.CreateDirectory(folder);
+        File.WriteAllBytes(Path.Combine(folder, name + ".png"), ImageCodec.EncodePng(frame));
+        return frame;
+    }
+}
