@@ -13,33 +13,30 @@ namespace EndToEnd.Tests.Battle;
 public sealed class BattleDemoTests : IAsyncLifetime
 {
     private readonly string _root = Directory.CreateTempSubdirectory("battle-demo-").FullName;
-    private readonly TestHost _host;
     private DemoServers _servers = null!;
-
-    // The host is made on the test's own flow, so that the test's code finds it as the current host.
-    public BattleDemoTests() => _host = new TestHost(dataFolder: Path.Combine(_root, "data"), installFolder: DemoServers.Install(_root));
 
     public async Task InitializeAsync() => _servers = await DemoServers.StartAsync(_root);
 
     public async Task DisposeAsync()
     {
         await _servers.DisposeAsync();
-        _host.Dispose();
         Directory.Delete(_root, recursive: true);
     }
 
     [Fact]
     public void Demo_AfterTheUpdate_SetsTheBattleUp_InPlaceOfTheLogin_AndLoopsTheAttack()
     {
-        var demo = DemoServers.StartClient();
-        RunUntil(() => demo.Started, "the demo script's start");
+        // The host and the script host end on the test's own flow, which owns them.
+        using var host = new TestHost(dataFolder: Path.Combine(_root, "data"), installFolder: DemoServers.Install(_root));
+        using var script = DemoServers.StartClient(out var demo);
+        RunUntil(host, () => demo.Started, "the demo script's start");
         Assert.Equal(BattleDemo.SceneName, SceneManager.ActiveScene.Name);
         Assert.False(SceneManager.GetSceneByName(ResourceUpdateModule.LoginSceneName) is { IsLoaded: true });
         Assert.Null(SceneObject.Find("UI_Login_Panel"));
         Assert.NotNull(SceneObject.Find(KestoBattleEngine.ActorRootName));
         Assert.NotNull(SceneObject.Find(KestoBattleEngine.SkillRootName));
 
-        RunUntil(() => Runs == 1, "the first attack");
+        RunUntil(host, () => Runs == 1, "the first attack");
         var fox = (KestoActorCtrl)DemoServers.Script("fox")!;
         var slime = (KestoActorCtrl)DemoServers.Script("slime")!;
         var home = new Vector3(0, 0, -4);
@@ -51,7 +48,7 @@ public sealed class BattleDemoTests : IAsyncLifetime
 
         var hurt = false;
         var closest = float.MaxValue;
-        RunUntil(() =>
+        RunUntil(host, () =>
         {
             hurt |= slime.IsPlayingAnim(AnimType.HURT) && fox.IsPlayingAnim(AnimType.ATTACK);
             closest = MathF.Min(closest, Vector3.Distance(fox.Transform.Position, slime.Transform.Position));
@@ -62,19 +59,18 @@ public sealed class BattleDemoTests : IAsyncLifetime
         Assert.Equal(1.6f, closest, 2);
         Assert.Equal(home, fox.Transform.Position);
         Assert.NotEqual("30", countDown.Content);
-        LuaHelper.GetLuaManager()!.Close();
     }
 
     private static long Runs => Convert.ToInt64(DemoServers.Script("runs"));
 
     /// <summary>Frames of the timeline's step until the condition holds; the launch fetches over HTTP meanwhile, so the bound is real time.</summary>
-    private void RunUntil(Func<bool> condition, string what)
+    private static void RunUntil(TestHost host, Func<bool> condition, string what)
     {
         var watch = Stopwatch.StartNew();
         while (!condition())
         {
             Assert.True(watch.Elapsed < TimeSpan.FromSeconds(60), "Timed out waiting for " + what + ".");
-            _host.Step(1.0 / 30);
+            host.Step(1.0 / 30);
             Thread.Sleep(1);
         }
     }

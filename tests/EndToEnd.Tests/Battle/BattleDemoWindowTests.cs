@@ -20,40 +20,37 @@ public sealed class BattleDemoWindowTests : IAsyncLifetime
     private const double Frame = 1.0 / 30;
 
     private readonly string _root = Directory.CreateTempSubdirectory("battle-demo-window-").FullName;
-    private readonly ClientWindow _window;
     private DemoServers _servers = null!;
-
-    public BattleDemoWindowTests() => _window = new ClientWindow(Title, DemoServers.Install(_root), _root);
 
     public async Task InitializeAsync() => _servers = await DemoServers.StartAsync(_root);
 
     public async Task DisposeAsync()
     {
         await _servers.DisposeAsync();
-        _window.Dispose();
         Directory.Delete(_root, recursive: true);
     }
 
     [Fact]
     public void Demo_IsDrawn_MidMoveAndAfterTheReturn_WithHpBarsOverBoth()
     {
-        var demo = DemoServers.StartClient();
-        _window.RunUntil(() => demo.Started && Runs == 1, "the first attack", Frame);
+        // The window and the script host end on the test's own flow, which owns them.
+        using var window = new ClientWindow(Title, DemoServers.Install(_root), _root);
+        using var script = DemoServers.StartClient(out var demo);
+        window.RunUntil(() => demo.Started && Runs == 1, "the first attack", Frame);
         var camera = Camera.Main!;
         var fox = (KestoActorCtrl)DemoServers.Script("fox")!;
         var slime = (KestoActorCtrl)DemoServers.Script("slime")!;
         var timeline = (KestoCmtTimeLineCtrl)DemoServers.Script("timeline")!;
         var home = fox.Transform.Position;
 
-        _window.RunUntil(() => fox.Transform.Position.Z > home.Z + 2f, "the Fox on its way", Frame);
-        var midMove = _window.Capture();
+        window.RunUntil(() => fox.Transform.Position.Z > home.Z + 2f, "the Fox on its way", Frame);
+        var midMove = window.Capture();
         var foxMidMove = fox.Transform.Position;
-        _window.RunUntil(() => !timeline.IsPlaying(), "the end of the attack", Frame);
-        _window.RunFrames(10, Frame);
-        var after = _window.Capture();
+        window.RunUntil(() => !timeline.IsPlaying(), "the end of the attack", Frame);
+        window.RunFrames(10, Frame);
+        var after = window.Capture();
         Save("battle-demo-move.png", midMove);
         Save("battle-demo-after.png", after);
-        LuaHelper.GetLuaManager()!.Close();
 
         Assert.InRange(foxMidMove.Z, home.Z + 2f, slime.Transform.Position.Z - 1.6f);
         Assert.Equal(home, fox.Transform.Position);

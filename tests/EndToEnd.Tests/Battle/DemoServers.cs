@@ -38,19 +38,27 @@ internal sealed class DemoServers : IAsyncDisposable
         return servers;
     }
 
-    /// <summary>What the client's entry does with <c>--battle-demo</c>: asks for the demo, then shows the first scene.</summary>
-    public static BattleDemo StartClient()
+    /// <summary>
+    /// What the client's entry does with <c>--battle-demo</c>: asks for the demo, then shows the first scene. Disposing
+    /// the result closes the script host the launch starts.
+    /// </summary>
+    public static IDisposable StartClient(out BattleDemo demo)
     {
         LaunchState.Start();
         // The player agreed to the privacy terms at an earlier start; the consent panel has tests of its own.
         PrivacyResMgr.SaveGameSettingPrivacyKey();
-        var demo = BattleDemo.Request();
+        demo = BattleDemo.Request();
         Assert.NotNull(LogoManager.LoadLauncherScene());
-        return demo;
+        return new ScriptHostClose();
     }
 
     /// <summary>The value of a global of the demo script.</summary>
     public static object? Script(string name) => LuaHelper.GetLuaManager()!.State!.Evaluate("return BattleDemo." + name)[0];
+
+    private sealed class ScriptHostClose : IDisposable
+    {
+        public void Dispose() => LuaHelper.GetLuaManager()?.Close();
+    }
 
     public async ValueTask DisposeAsync()
     {
