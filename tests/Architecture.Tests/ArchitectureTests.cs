@@ -55,7 +55,7 @@ public sealed class ArchitectureTests
     ];
 
     /// <summary>The game's launch shell: it starts and composes the subsystems, and its parts drive one another (a band).</summary>
-    private static readonly string[] _gameShell = ["app", "app/launch", "app/game"];
+    private static readonly string[] _gameShell = ["app", "app/launch", "app/game", "app/testscenes"];
 
     /// <summary>
     /// The game's folders from the ground up: the per-host store, text helpers, time and logging; the protocol's

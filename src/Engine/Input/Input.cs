@@ -34,4 +34,7 @@ public static class Input
 
     /// <summary>Fingers on the screen; a held primary button counts as one.</summary>
     public static int TouchCount => Frame.Touches.Count;
+
+    /// <summary>The touch at <paramref name="index"/> of this frame (0 to <see cref="TouchCount"/> − 1), the pointer's first.</summary>
+    public static Touch GetTouch(int index) => Frame.Touches[index];
 }

@@ -38,14 +38,8 @@ public partial class KestoBattleEngine
         }
     }
 
-    /// <summary>Touch control of the battle camera; this client has no touch camera on the rig yet.</summary>
-    public static void ActiveTouchCamera(bool active)
-    {
-        if (GetBattleCameraRoot() is not null)
-        {
-            EngineLog.Error("[GetBattleCamera]no TouchCamera component on camera node");
-        }
-    }
+    /// <summary>Switches the player's touch orbit of the battle camera on or off.</summary>
+    public static void ActiveTouchCamera(bool active) => TouchCam()?.Active(active);
 
     /// <summary>While the battle camera has the camera, it glides to look at the actor.</summary>
     public static void CameraLookAtActor(KestoActorCtrl? actor, bool evolutionOffset)
@@ -91,6 +85,31 @@ public partial class KestoBattleEngine
         }
 
         return state.BattleCamera.IsAlive() ? state.BattleCamera : null;
+    }
+
+    /// <summary>The touch camera on the battle camera's node, found when it is not known; none (logged) when the node has none.</summary>
+    private static TouchCamera? TouchCam()
+    {
+        var state = Shared;
+        if (state.TouchCamera.IsAlive())
+        {
+            return state.TouchCamera;
+        }
+
+        // A missing rig or camera node is logged by the rig's lookup.
+        state.TouchCamera = null;
+        if (GetBattleCameraRoot() is null || SceneObject.Find(BattleCameraPath) is not { } node)
+        {
+            return null;
+        }
+
+        state.TouchCamera = node.GetComponent<TouchCamera>();
+        if (state.TouchCamera is null)
+        {
+            EngineLog.Error("[GetBattleCamera]no TouchCamera component on camera node");
+        }
+
+        return state.TouchCamera;
     }
 
     private static void FindBattleCamera(ClassState state)

@@ -151,6 +151,7 @@ public partial class KestoBattleEngine
         public SceneObject? PSRoot;
         public SceneObject? BattleCameraRoot;
         public BattleCamera? BattleCamera;
+        public TouchCamera? TouchCamera;
 
         public event PauseEvent? OnPause;
 

@@ -21,6 +21,7 @@ public sealed class DollControl : Behaviour
 
     private Action<DollControl>? _loaded;
     private int? _loadRequest;
+    private bool _loading;
     private KestoActorCtrl? _actorCtrl;
 
     public string ModelName { get; private set; } = string.Empty;
@@ -39,6 +40,9 @@ public sealed class DollControl : Behaviour
     public KestoActorCtrl? ActorCtrl => _actorCtrl.IsAlive() ? _actorCtrl : _actorCtrl = ModelObj?.GetComponentInChildren<KestoActorCtrl>();
 
     public bool IsReleased { get; private set; }
+
+    /// <summary>The model load has not ended yet.</summary>
+    public bool IsLoading => _loading;
 
     /// <summary>Makes the doll's object under the parent and starts loading its model.</summary>
     public static DollControl CreateDollAsync(string dollName, string modelName, int scalePercent, Transform? parent, Vector3 localPosition,
@@ -74,8 +78,66 @@ public sealed class DollControl : Behaviour
         }
 
         doll._loaded = loaded;
-        doll._loadRequest = ResourceManager.LoadPrefabAsync(modelName, doll.OnModelLoaded);
+        doll._loading = true;
+        var request = ResourceManager.LoadPrefabAsync(modelName, doll.OnModelLoaded);
+
+        // A template open already answers within the call: its request is over before its id comes back.
+        doll._loadRequest = doll._loading ? request : null;
         return doll;
+    }
+
+    public int LayerID { get; private set; }
+
+    /// <summary>The mask of <see cref="LayerID"/>'s name: one bit, none when the layer has no name.</summary>
+    public int CullingMask { get; private set; }
+
+    /// <summary>Poses the doll; a walking doll either stops on the spot or goes on from there.</summary>
+    public void SetPosRot(Vector3 position, Quaternion rotation, bool stopNav)
+    {
+        if (NavAgent is { } agent && stopNav)
+        {
+            agent.Enabled = false;
+        }
+
+        Transform.Position = position;
+        Transform.LocalRotation = rotation;
+        if (NavAgent is { } walking && !stopNav)
+        {
+            walking.Enabled = true;
+            walking.Warp(position);
+        }
+    }
+
+    public void SetPosRotScale(Vector3 position, Quaternion rotation, Vector3 scale)
+    {
+        Transform.Position = position;
+        Transform.LocalRotation = rotation;
+        Transform.LocalScale = scale;
+        NavAgent?.Warp(position);
+    }
+
+    /// <summary>Puts the doll at its birth point, turned <paramref name="yaw"/> degrees about the vertical axis in world space.</summary>
+    public void SetBornPos(Vector3 position, float yaw)
+    {
+        Transform.Position = position;
+        Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathF.PI / 180f);
+        NavAgent?.Warp(position);
+    }
+
+    public void SetRot(Vector3 euler) => Transform.LocalEulerAngles = euler;
+
+    public void SetPosOffset(Vector3 offset) => Transform.Position += offset;
+
+    public void SetModelActive(bool active) => ModelObj?.SetActive(active);
+
+    public void SetLayerID(string layerName) => SetLayerID(LayerMask.NameToLayer(layerName));
+
+    /// <summary>Puts the model and all its children on the layer; the culling mask follows the layer's name.</summary>
+    public void SetLayerID(int layer)
+    {
+        LayerID = layer;
+        CullingMask = LayerMask.LayerToName(layer).Length > 0 ? 1 << layer : 0;
+        Util.SetLayer(ModelObj, layer);
     }
 
     /// <summary>Ends the doll: a pending load is cancelled, the model's template given back and the object destroyed.</summary>
@@ -92,6 +154,7 @@ public sealed class DollControl : Behaviour
 
         IsReleased = true;
         _loaded = null;
+        _loading = false;
         if (_loadRequest is { } request)
         {
             ResourceManager.CloseCallBack(request);
@@ -110,6 +173,7 @@ public sealed class DollControl : Behaviour
 
     private void OnModelLoaded(object? loaded)
     {
+        _loading = false;
         _loadRequest = null;
         if (IsReleased)
         {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Diagnostics;
 using Engine.Loop;
 using Engine.Objects;
 using GameBase;
@@ -48,7 +49,7 @@ public class SceneDollBase : Behaviour
             return;
         }
 
-        if (doll.ActorCtrl is null && !doll.IsReleased)
+        if (doll.IsLoading)
         {
             m_PendingRelease.Add(doll);
         }
@@ -58,10 +59,21 @@ public class SceneDollBase : Behaviour
         }
     }
 
+    /// <summary>Drops every pending callback and ends every doll, those still waiting on their load included.</summary>
     public void ReleaseAll()
     {
-        m_TimerMgr.Clear(0f);
         m_TimerMgr.Clear();
+        ReleaseAllDoll();
+        foreach (var doll in m_PendingRelease)
+        {
+            doll.Release();
+        }
+
+        m_PendingRelease.Clear();
+    }
+
+    public void ReleaseAllDoll()
+    {
         foreach (var doll in m_DollDic.Values)
         {
             doll.Release();
@@ -70,11 +82,11 @@ public class SceneDollBase : Behaviour
         m_DollDic.Clear();
     }
 
-    public void SetDelayTimeCallback(float delay, Action action) => m_TimerMgr.Wait(delay, () => action());
+    public void SetDelayTimeCallback(float delay, Action action) => m_TimerMgr.Wait(delay, Guarded(action));
 
     public Timer SetCDTimeCallback(float interval, Action action) => SetCDTimeCallbackWithDelay(0f, interval, action);
 
-    public Timer SetCDTimeCallbackWithDelay(float delay, float interval, Action action) => m_TimerMgr.Wait(delay, -1f, interval, () => action());
+    public Timer SetCDTimeCallbackWithDelay(float delay, float interval, Action action) => m_TimerMgr.Wait(delay, -1f, interval, Guarded(action));
 
     [LuaHide]
     public TimerMgr TimerManager => m_TimerMgr;
@@ -85,7 +97,8 @@ public class SceneDollBase : Behaviour
         for (var i = m_PendingRelease.Count - 1; i >= 0; i--)
         {
             var doll = m_PendingRelease[i];
-            if (doll.IsReleased || doll.ActorCtrl is not null)
+            // A load that ended without a model will bring none later: the doll is ended all the same.
+            if (doll.IsReleased || !doll.IsLoading)
             {
                 m_PendingRelease.RemoveAt(i);
                 doll.Release();
@@ -94,4 +107,17 @@ public class SceneDollBase : Behaviour
     }
 
     protected override void OnDestroy() => ReleaseAll();
+
+    // One failing callback must not stop the other timers nor the release pass of this frame.
+    private static Timer.EventHandler Guarded(Action action) => () =>
+    {
+        try
+        {
+            action();
+        }
+        catch (Exception e)
+        {
+            EngineLog.Error("[SceneDollBase] A scheduled callback failed: " + e.Message);
+        }
+    };
 }

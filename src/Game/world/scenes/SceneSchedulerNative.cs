@@ -17,7 +17,11 @@ public sealed class SceneSchedulerNative : Behaviour, ISceneScheduler
 
     public static SceneSchedulerNative? Instance => GameServices.Current.Get<ClassState>().Instance;
 
-    public static SceneSchedulerGCMode GCMode => Shared.GCMode;
+    public static SceneSchedulerGCMode GCMode
+    {
+        get => Shared.GCMode;
+        set => Shared.GCMode = value;
+    }
 
     /// <summary>Real seconds since start-up of the last memory clean-up.</summary>
     public static double LastGCTime
@@ -43,52 +47,63 @@ public sealed class SceneSchedulerNative : Behaviour, ISceneScheduler
 
     public static void NextGotoGC() => Shared.NextGotoGC = true;
 
-    public static void AddScene(int alias, string? sceneName) => Instance?.Core.AddScene(alias, sceneName);
+    public static void AddScene(int alias, string? sceneName) => CoreFor(nameof(AddScene))?.AddScene(alias, sceneName);
 
-    public static void SetMainScene(int alias, string sceneName) => Instance?.Core.SetMainScene(alias, sceneName);
+    public static void SetMainScene(int alias, string sceneName) => CoreFor(nameof(SetMainScene))?.SetMainScene(alias, sceneName);
 
-    public static void SetPreloadScene(int alias) => Instance?.Core.SetPreloadScene(alias);
+    public static void SetPreloadScene(int alias) => CoreFor(nameof(SetPreloadScene))?.SetPreloadScene(alias);
 
-    public static void ClearScene() => Instance?.Core.Clear();
+    public static void ClearScene() => CoreFor(nameof(ClearScene))?.Clear();
 
-    public static void ClearScene(int alias) => Instance?.Core.Clear(alias);
+    public static void ClearScene(int alias) => CoreFor(nameof(ClearScene))?.Clear(alias);
 
-    public static SceneObject? Find(string path) => Instance?.Core.Find(path);
+    public static SceneObject? Find(string path) => CoreFor(nameof(Find))?.Find(path);
 
-    public static bool IsBusy() => Instance?.Core.m_bIsBusy == true;
+    public static bool IsBusy() => CoreFor(nameof(IsBusy))?.m_bIsBusy == true;
 
-    public static float GetLoadProgress() => Instance?.Core.LoadProgress ?? 0f;
+    public static float GetLoadProgress() => CoreFor(nameof(GetLoadProgress))?.LoadProgress ?? 0f;
 
+    // Asked by other subsystems before the scheduler may exist: no scheduler simply means no change is running.
     public static bool IsInLoading() => Instance?.Core.InLoading == true;
 
     public static bool IsGCInThisLoading() => Instance?.Core.GCFlag == true;
 
-    public static void SetForceGC(bool force) => Instance?.Core.ForceGC = force;
+    public static void SetForceGC(bool force) => CoreFor(nameof(SetForceGC))?.ForceGC = force;
 
-    public static void SetFadeDuration(float seconds) => Instance?.Core.FadeDuration = seconds;
+    public static void SetFadeDuration(float seconds) => CoreFor(nameof(SetFadeDuration))?.FadeDuration = seconds;
 
     public static void SetNeedLoading(bool need, bool keep)
     {
-        if (Instance is { } scheduler)
+        if (CoreFor(nameof(SetNeedLoading)) is { } core)
         {
-            scheduler.Core.NeedLoading = need;
-            scheduler.Core.KeepLoading = keep;
+            core.NeedLoading = need;
+            core.KeepLoading = keep;
         }
     }
 
     /// <summary>Goes to the place; the functions are kept only when the request is accepted.</summary>
     public static void Goto(int alias, LuaFunction? loaded, LuaFunction? finish, LuaFunction? check, float weight)
     {
-        if (Instance is not { } scheduler)
+        if (CoreFor(nameof(Goto) + " " + alias) is not { } core)
         {
-            EngineLog.Error("[SceneLoad] No scene scheduler to go to scene " + alias);
             loaded?.Dispose();
             finish?.Dispose();
             check?.Dispose();
             return;
         }
 
-        scheduler.Core.Goto(alias, loaded, finish, check, weight);
+        core.Goto(alias, loaded, finish, check, weight);
+    }
+
+    private static SceneSchedulerCore? CoreFor(string operation)
+    {
+        if (Instance is { } scheduler)
+        {
+            return scheduler.Core;
+        }
+
+        EngineLog.Error("[SceneLoad] No scene scheduler for " + operation);
+        return null;
     }
 
     protected override void Awake()

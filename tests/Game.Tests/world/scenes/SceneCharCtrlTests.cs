@@ -45,19 +45,66 @@ public sealed class SceneCharCtrlTests : IDisposable
     }
 
     [Fact]
-    public void RemovingADollWithoutActor_WaitsOnTheReleaseList_OneWithActorGoesAtOnce()
+    public void RemovingALoadedDoll_EndsItAtOnce_OrLeavesItToTheCaller()
     {
-        var plain = Doll("Plain", "Model_Plain");
         var fox = Doll("Fox");
+        var kept = Doll("Kept");
 
-        _scene.RemoveDoll("Plain_doll", false, true);
         _scene.RemoveDoll("Fox", true, true);
+        _scene.RemoveDoll("Kept_doll", false, false);
         _f.Frames();
 
         Assert.Empty(_scene.Dolls);
         Assert.True(fox.IsReleased);
-        Assert.False(plain.IsReleased);
+        Assert.False(kept.IsReleased);
+        Assert.Equal(0, _scene.PendingReleaseCount);
+    }
+
+    [Theory]
+    [InlineData("Model_Fox")]
+    [InlineData("Model_Plain")]
+    public void RemovingALoadingDoll_EvenWithoutRelease_WaitsForItsLoadToEnd_ThenEndsIt(string model)
+    {
+        var calls = 0;
+        var doll = _scene.CreateDoll(model, 100, "Late", null, Vector3.Zero, DollTypeEnum.OtherPlayer, false, false, false, _ => calls++);
+        _scene.RemoveDoll("Late", true, false);
+
         Assert.Equal(1, _scene.PendingReleaseCount);
+        Assert.False(doll.IsReleased);
+        _f.Run(() => _scene.PendingReleaseCount == 0);
+
+        Assert.True(doll.IsReleased);
+        Assert.Equal(1, calls);
+        _f.Frames();
+        Assert.False(doll.SceneObject.IsAlive());
+    }
+
+    [Fact]
+    public void Teardown_EndsTheDollsStillLoadingOnTheReleaseList()
+    {
+        var doll = _scene.CreateDoll("Model_Fox", 100, "Late", null, Vector3.Zero, DollTypeEnum.OtherPlayer, false, false, false, null);
+        _scene.RemoveDoll("Late", true, true);
+
+        Engine.Objects.EngineObject.Destroy(_scene.SceneObject);
+        _f.Frames();
+
+        Assert.True(doll.IsReleased);
+        Assert.False(doll.SceneObject.IsAlive());
+    }
+
+    [Fact]
+    public void AFailingCallback_IsLogged_AndTheOtherTimersAndTheReleasePassStillRun()
+    {
+        var after = 0;
+        _scene.SetDelayTimeCallback(0f, () => throw new InvalidOperationException("broken"));
+        _scene.SetDelayTimeCallback(0f, () => after++);
+        var doll = _scene.CreateDoll("Model_Plain", 100, "Late", null, Vector3.Zero, DollTypeEnum.OtherPlayer, false, false, false, null);
+        _scene.RemoveDoll("Late", true, true);
+
+        _f.Run(() => doll.IsReleased);
+
+        Assert.Equal(1, after);
+        Assert.Contains(_f.Log.Errors, e => e.Contains("broken", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -145,5 +192,42 @@ public sealed class SceneCharCtrlTests : IDisposable
 
         var mark = doll.ModelObj!.Transform.Find("ROOT_BUFF")!;
         Assert.Equal(mark.Position + _scene.BubbleUIOffset, bubble.UIRootObj!.Transform.Position);
+    }
+
+    [Fact]
+    public void Poses_StopOrWarpTheAgent_AndTheBirthPointTurnsInWorldSpace()
+    {
+        var doll = _scene.CreateDoll("Model_Fox", 100, "Walker", null, Vector3.Zero, DollTypeEnum.Player, true, false, true, null);
+        var agent = doll.NavAgent!;
+
+        doll.SetPosRot(new Vector3(1, 0, 2), Quaternion.Identity, stopNav: true);
+        Assert.False(agent.Enabled);
+        Assert.Equal(new Vector3(1, 0, 2), doll.Transform.Position);
+
+        doll.SetPosRot(new Vector3(3, 0, 4), Quaternion.Identity, stopNav: false);
+        Assert.True(agent.Enabled);
+        Assert.Equal(new Vector3(3, 0, 4), agent.NextPosition);
+
+        doll.SetBornPos(new Vector3(5, 0, 5), 90f);
+        var forward = Vector3.Transform(Vector3.UnitZ, doll.Transform.Rotation);
+        Assert.Equal(1f, forward.X, 4);
+        Assert.Equal(0f, forward.Z, 4);
+
+        doll.SetPosOffset(new Vector3(0, 1, 0));
+        Assert.Equal(new Vector3(5, 1, 5), doll.Transform.Position);
+    }
+
+    [Theory]
+    [InlineData(5, 1 << 5)]
+    [InlineData(30, 0)]
+    public void SetLayerID_PutsTheModelTreeOnTheLayer_WithTheMaskOfItsName(int layer, int mask)
+    {
+        var doll = Doll("Fox");
+
+        doll.SetLayerID(layer);
+
+        Assert.Equal(mask, doll.CullingMask);
+        Assert.Equal(layer, doll.ModelObj!.Layer);
+        Assert.Equal(layer, doll.ModelObj.Transform.Find("ROOT_BUFF")!.SceneObject.Layer);
     }
 }
