@@ -21,6 +21,9 @@ public sealed record ClientOptions
     /// <summary>The scene list of the bundle load check; its default when none.</summary>
     public string? SceneListPath { get; init; }
 
+    /// <summary>After the content update, play the battle demo in place of the login screen.</summary>
+    public bool BattleDemo { get; init; }
+
     /// <summary>
     /// The client's options, or null (with the exit code) when the command line asked for help or has a mistake.
     /// Words of the form "-CustomArgs:..." are left for the game's own command-line reader.
@@ -37,6 +40,10 @@ public sealed record ClientOptions
             ExistingFolder("--bundle-test"));
         var sceneList = CommandLines.Valued("--scene-list", "FILE", "The scene list of --bundle-test (default: content/bundles/lua_config_client/SceneInfo.json).",
             CommandLines.FullPath("--scene-list"));
+        var battleDemo = new Option<bool>("--battle-demo")
+        {
+            Description = "After the content update, play the sample battle (the Fox attacks the Slime, again and again) in place of the login screen.",
+        };
         var gameWords = new Argument<string[]>("game arguments") { Hidden = true, Arity = ArgumentArity.ZeroOrMore };
         gameWords.Validators.Add(result =>
         {
@@ -46,7 +53,7 @@ public sealed record ClientOptions
             }
         });
         var command = CommandLines.Root("Client", "The game client: opens its window and starts the game from the install package beside it.",
-            [headless, frames, screenshot, dataFolder, bundleTest, sceneList, gameWords]);
+            [headless, frames, screenshot, dataFolder, bundleTest, sceneList, battleDemo, gameWords]);
         command.Validators.Add(result =>
         {
             if (result.GetResult(headless) is { Implicit: false } && result.GetResult(screenshot) is { Implicit: false })
@@ -57,6 +64,11 @@ public sealed record ClientOptions
             if (result.GetResult(sceneList) is { Implicit: false } && result.GetResult(bundleTest) is null or { Implicit: true })
             {
                 result.AddError("--scene-list belongs to --bundle-test.");
+            }
+
+            if (result.GetResult(battleDemo) is { Implicit: false } && result.GetResult(bundleTest) is { Implicit: false })
+            {
+                result.AddError("--battle-demo runs the game, --bundle-test a check instead of it: give one of them.");
             }
         });
         if (CommandLines.Parse(command, args, io, out exitCode) is not { } parsed)
@@ -72,6 +84,7 @@ public sealed record ClientOptions
             DataFolder = parsed.GetValue(dataFolder),
             BundleTestFolder = parsed.GetValue(bundleTest),
             SceneListPath = parsed.GetValue(sceneList),
+            BattleDemo = parsed.GetValue(battleDemo),
         };
     }
 

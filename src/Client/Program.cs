@@ -56,6 +56,11 @@ if (LogoManager.LoadLauncherScene() is null)
     return 4;
 }
 
+if (options.BattleDemo)
+{
+    BattleDemo.Request();
+}
+
 host.Run(options.Frames);
 
 if (options.ScreenshotPath is { } shot)

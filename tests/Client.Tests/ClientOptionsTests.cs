@@ -14,7 +14,7 @@ public sealed class ClientOptionsTests : IDisposable
         var run = Run("--help");
 
         Assert.Equal((0, null), (run.ExitCode, run.Result));
-        Assert.All(["--headless", "--frames", "--screenshot", "--data-dir"], o => Assert.Contains(o, run.Output));
+        Assert.All(["--headless", "--frames", "--screenshot", "--data-dir", "--battle-demo"], o => Assert.Contains(o, run.Output));
     }
 
     [Fact]
@@ -22,9 +22,9 @@ public sealed class ClientOptionsTests : IDisposable
     {
         var data = Path.Combine(_root, "new", "data");
 
-        var options = Run("-CustomArgs:lang=en+server=2", "--frames", "300", "--data-dir", data, "--screenshot", "shot.PNG").Result!;
+        var options = Run("-CustomArgs:lang=en+server=2", "--frames", "300", "--data-dir", data, "--screenshot", "shot.PNG", "--battle-demo").Result!;
 
-        Assert.Equal(new ClientOptions { Frames = 300, DataFolder = data, ScreenshotPath = Path.GetFullPath("shot.PNG") }, options);
+        Assert.Equal(new ClientOptions { Frames = 300, DataFolder = data, ScreenshotPath = Path.GetFullPath("shot.PNG"), BattleDemo = true }, options);
         Assert.True(Directory.Exists(data));
         Assert.Equal(new ClientOptions(), Run().Result);
     }
@@ -52,6 +52,7 @@ public sealed class ClientOptionsTests : IDisposable
     [InlineData("--screenshot saves a PNG picture: give a file name ending in .png, got 'shot.jpg'", "--screenshot", "shot.jpg")]
     [InlineData("--data-dir needs a path, got ''", "--data-dir", "")]
     [InlineData("--scene-list belongs to --bundle-test", "--scene-list", "scenes.json")]
+    [InlineData("--battle-demo runs the game, --bundle-test a check instead of it: give one of them", "--battle-demo", "--bundle-test", ".")]
     public void MistakenCommandLine_IsAUsageErrorThatSaysWhatIsWrong(string message, params string[] args)
     {
         var run = Run(args);

@@ -9,6 +9,7 @@ namespace ScriptFramework;
 /// the bundle system up once, reads configuration, script and other packaged files out of the bundles (which variant
 /// is read is the bundle module's choice), knows the resource save version, and loads built-in resources.
 /// </summary>
+[ScriptBinding.LuaBind("ScriptFramework")]
 public sealed partial class ResourceManager : Manager
 {
     public const string ManagerName = "ResourceManager";

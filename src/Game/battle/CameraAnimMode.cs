@@ -1,4 +1,5 @@
 /// <summary>How a timeline's camera work plays: always, in a random share of the runs, or never.</summary>
+[ScriptBinding.LuaBind]
 public enum CameraAnimMode
 {
     PLAY = 0,

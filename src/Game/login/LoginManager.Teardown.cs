@@ -26,8 +26,11 @@ public sealed partial class LoginManager
         if (SceneManager.GetSceneByName(ResourceUpdateModule.LoginSceneName) is { IsLoaded: true })
         {
             AppFacade.Instance.GetManager<IGameManager>(IGameManager.ManagerName)?.Init();
-            var path = LuaHelper.IsReviewMode() ? ReviewLoginPanelPrefix + Client.Client_Config.ReviewUI : LoginPanelPath;
-            PanelManager.CreatePanel(path, OnLoginPanelCreated, local: false);
+            if (!BattleDemo.IsRequested)
+            {
+                var path = LuaHelper.IsReviewMode() ? ReviewLoginPanelPrefix + Client.Client_Config.ReviewUI : LoginPanelPath;
+                PanelManager.CreatePanel(path, OnLoginPanelCreated, local: false);
+            }
         }
 
         UI_Waiting_Panel_Manager.GetInstance();

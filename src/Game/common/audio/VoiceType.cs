@@ -1,4 +1,5 @@
 /// <summary>The voice lines of a creature model.</summary>
+[ScriptBinding.LuaBind]
 public enum VoiceType
 {
     None = 0,

@@ -1,0 +1,77 @@
+using System.Diagnostics;
+using System.Numerics;
+using Engine.Objects;
+using Engine.Scenes;
+using Engine.Ui;
+
+namespace EndToEnd.Tests.Battle;
+
+/// <summary>
+/// The client started with the battle demo against DevServer, headless: after the content update the demo script
+/// sets the battle up in the battle scene in place of the login screen and plays the attack over and over.
+/// </summary>
+public sealed class BattleDemoTests : IAsyncLifetime
+{
+    private readonly string _root = Directory.CreateTempSubdirectory("battle-demo-").FullName;
+    private DemoServers _servers = null!;
+
+    public async Task InitializeAsync() => _servers = await DemoServers.StartAsync(_root);
+
+    public async Task DisposeAsync()
+    {
+        await _servers.DisposeAsync();
+        Directory.Delete(_root, recursive: true);
+    }
+
+    [Fact]
+    public void Demo_AfterTheUpdate_SetsTheBattleUp_InPlaceOfTheLogin_AndLoopsTheAttack()
+    {
+        // The host and the script host end on the test's own flow, which owns them.
+        using var host = new TestHost(dataFolder: Path.Combine(_root, "data"), installFolder: DemoServers.Install(_root));
+        using var script = DemoServers.StartClient(out var demo);
+        RunUntil(host, () => demo.Started, "the demo script's start");
+        Assert.Equal(BattleDemo.SceneName, SceneManager.ActiveScene.Name);
+        Assert.False(SceneManager.GetSceneByName(ResourceUpdateModule.LoginSceneName) is { IsLoaded: true });
+        Assert.Null(SceneObject.Find("UI_Login_Panel"));
+        Assert.NotNull(SceneObject.Find(KestoBattleEngine.ActorRootName));
+        Assert.NotNull(SceneObject.Find(KestoBattleEngine.SkillRootName));
+
+        RunUntil(host, () => Runs == 1, "the first attack");
+        var fox = (KestoActorCtrl)DemoServers.Script("fox")!;
+        var slime = (KestoActorCtrl)DemoServers.Script("slime")!;
+        var home = new Vector3(0, 0, -4);
+        Assert.Equal((home, new Vector3(0, 0, 4)), (fox.Transform.Position, slime.Transform.Position));
+        Assert.Equal((1, 2), (fox.ForceID, slime.ForceID));
+        Assert.All([fox, slime], actor => Assert.NotNull(actor.SceneObject.GetComponentInChildren<HpBarFollow3DGameObject>()));
+        var countDown = SceneObject.Find("Text_CountDown")!.GetComponent<Text>()!;
+        Assert.Equal("30", countDown.Content);
+
+        var hurt = false;
+        var closest = float.MaxValue;
+        RunUntil(host, () =>
+        {
+            hurt |= slime.IsPlayingAnim(AnimType.HURT) && fox.IsPlayingAnim(AnimType.ATTACK);
+            closest = MathF.Min(closest, Vector3.Distance(fox.Transform.Position, slime.Transform.Position));
+            return Runs == 2;
+        }, "the second attack");
+
+        Assert.True(hurt, "the Slime is hurt while the Fox attacks");
+        Assert.Equal(1.6f, closest, 2);
+        Assert.Equal(home, fox.Transform.Position);
+        Assert.NotEqual("30", countDown.Content);
+    }
+
+    private static long Runs => Convert.ToInt64(DemoServers.Script("runs"));
+
+    /// <summary>Frames of the timeline's step until the condition holds; the launch fetches over HTTP meanwhile, so the bound is real time.</summary>
+    private static void RunUntil(TestHost host, Func<bool> condition, string what)
+    {
+        var watch = Stopwatch.StartNew();
+        while (!condition())
+        {
+            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(60), "Timed out waiting for " + what + ".");
+            host.Step(1.0 / 30);
+            Thread.Sleep(1);
+        }
+    }
+}

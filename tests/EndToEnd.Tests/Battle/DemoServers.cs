@@ -1,0 +1,68 @@
+using ContentPack;
+using DevServer.Game;
+using DevServer.Http;
+using EndToEnd.Tests.Game;
+using EndToEnd.Tests.Launch;
+using Game.Tests;
+using ScriptFramework;
+
+namespace EndToEnd.Tests.Battle;
+
+/// <summary>
+/// DevServer's content and game servers on 127.0.0.1 with the sample content packed for them, as the run command
+/// sets them up, and the client's start with <c>--battle-demo</c> on the host made after them.
+/// </summary>
+internal sealed class DemoServers : IAsyncDisposable
+{
+    private ContentServer _content = null!;
+    private GameServer _game = null!;
+
+    private DemoServers(string root) => Root = root;
+
+    public string Root { get; }
+
+    public static string Install(string root) => Path.Combine(root, "install");
+
+    /// <summary>Starts the servers and packs under <paramref name="root"/>: the install package goes to <see cref="Install"/>.</summary>
+    public static async Task<DemoServers> StartAsync(string root)
+    {
+        var servers = new DemoServers(root);
+        var served = Path.Combine(root, "server");
+        Directory.CreateDirectory(served);
+        servers._content = await ContentServer.StartAsync(new HttpServerOptions(served, 0, []));
+        servers._game = GameServer.Start(DevServerSession.Options());
+        Packer.Pack(new PackOptions(LaunchRig.SampleContent, served, Install(root), servers._content.BaseAddress.ToString())
+        {
+            GameServerAddress = $"127.0.0.1:{servers._game.Port}",
+        });
+        return servers;
+    }
+
+    /// <summary>
+    /// What the client's entry does with <c>--battle-demo</c>: asks for the demo, then shows the first scene. Disposing
+    /// the result closes the script host the launch starts.
+    /// </summary>
+    public static IDisposable StartClient(out BattleDemo demo)
+    {
+        LaunchState.Start();
+        // The player agreed to the privacy terms at an earlier start; the consent panel has tests of its own.
+        PrivacyResMgr.SaveGameSettingPrivacyKey();
+        demo = BattleDemo.Request();
+        Assert.NotNull(LogoManager.LoadLauncherScene());
+        return new ScriptHostClose();
+    }
+
+    /// <summary>The value of a global of the demo script.</summary>
+    public static object? Script(string name) => LuaHelper.GetLuaManager()!.State!.Evaluate("return BattleDemo." + name)[0];
+
+    private sealed class ScriptHostClose : IDisposable
+    {
+        public void Dispose() => LuaHelper.GetLuaManager()?.Close();
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        await _content.DisposeAsync();
+        await _game.DisposeAsync();
+    }
+}
