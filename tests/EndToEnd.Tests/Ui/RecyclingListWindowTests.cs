@@ -21,35 +21,17 @@ namespace EndToEnd.Tests.Ui;
 [Collection(WindowCollection.Name)]
 public sealed class RecyclingListWindowTests : IDisposable
 {
-    private const int Width = 640;
-    private const int Height = 480;
+    private const int Height = UiWindow.Height;
     private const int Items = 10_000;
     private const float Cell = 40;
     private const string Title = "EndToEnd.RecyclingList";
     private static readonly Color32[] _colours = [new(220, 40, 40), new(40, 200, 60), new(50, 90, 230)];
 
-    private readonly string _root = Directory.CreateTempSubdirectory("list-window-").FullName;
-    private readonly ManualClock _clock = new();
-    private readonly EngineHost _host;
+    private readonly UiWindow _window = new(Title);
 
-    public RecyclingListWindowTests()
-    {
-        _host = new EngineHost(new EngineOptions
-        {
-            Backend = new RaylibBackend(Width, Height, Title),
-            Clock = _clock,
-            Paths = new AppPaths(Path.Combine(_root, "install"), Path.Combine(_root, "data"), Path.Combine(_root, "temp")),
-            TargetFrameRate = 0,
-            ThrowOnException = true,
-        });
-        _host.Render.ClearColor = new Color(0.05f, 0.05f, 0.05f);
-    }
+    public RecyclingListWindowTests() => _window.Host.Render.ClearColor = new Color(0.05f, 0.05f, 0.05f);
 
-    public void Dispose()
-    {
-        _host.Dispose();
-        Directory.Delete(_root, recursive: true);
-    }
+    public void Dispose() => _window.Dispose();
 
     [Fact]
     public void DraggedByTheMouse_TheListShowsEveryRowWhereItsIndexPutsIt()
@@ -84,29 +66,29 @@ public sealed class RecyclingListWindowTests : IDisposable
         list.goItemPrefab = template;
         list.onInitializeItem = (row, index) => row.GetComponent<Image>()!.Color = ToColor(_colours[index % 3]);
         list.Init(Items);
-        Step(2);
+        _window.Step(2);
 
         using (var pointer = XTestPointer.ForWindow(Title))
         {
             // Window coordinates run from the top: moving up drags the content up, towards later rows.
             pointer.MoveTo(320, 400);
-            StepUntil(() => Vector2.Distance(Input.MousePosition, new Vector2(320, Height - 1 - 400)) < 2, "the pointer over the list");
+            _window.StepUntil(() => Vector2.Distance(Input.MousePosition, new Vector2(320, Height - 1 - 400)) < 2, "the pointer over the list");
             pointer.Button(down: true);
-            StepUntil(() => Input.GetMouseButton(0), "the press");
+            _window.StepUntil(() => Input.GetMouseButton(0), "the press");
             for (var y = 390; y >= 100; y -= 10)
             {
                 pointer.MoveTo(320, y);
-                StepUntil(() => MathF.Abs(Input.MousePosition.Y - (Height - 1 - y)) < 2, "the drag");
+                _window.StepUntil(() => MathF.Abs(Input.MousePosition.Y - (Height - 1 - y)) < 2, "the drag");
             }
 
             pointer.Button(down: false);
-            StepUntil(() => !Input.GetMouseButton(0), "the release");
+            _window.StepUntil(() => !Input.GetMouseButton(0), "the release");
         }
 
-        StepUntil(() => scroll.Velocity == Vector2.Zero && !scroll.IsDragging, "the list at rest");
-        Step(2);
+        _window.StepUntil(() => scroll.Velocity == Vector2.Zero && !scroll.IsDragging, "the list at rest");
+        _window.Step(2);
         var scrolled = content.AnchoredPosition.Y;
-        var frame = _host.Render.CaptureFrame();
+        var frame = _window.Capture();
 
         // The drag alone moved the content 290 units: rows from index 7 on are in view, taken from the pool on the way.
         Assert.True(scrolled > 290, "the drag and its glide scrolled the list: " + scrolled);
@@ -131,25 +113,4 @@ public sealed class RecyclingListWindowTests : IDisposable
     private static Color ToColor(Color32 c) => new(c.R / 255f, c.G / 255f, c.B / 255f);
 
     private static bool Near(Color32 c, Color32 e) => Math.Abs(c.R - e.R) < 30 && Math.Abs(c.G - e.G) < 30 && Math.Abs(c.B - e.B) < 30;
-
-    /// <summary>Runs frames until the condition holds; fails after 10 s of real time.</summary>
-    private void StepUntil(Func<bool> condition, string what)
-    {
-        var watch = System.Diagnostics.Stopwatch.StartNew();
-        while (!condition())
-        {
-            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(10), "Timed out waiting for " + what + ".");
-            Step(1);
-            Thread.Sleep(1);
-        }
-    }
-
-    private void Step(int frames)
-    {
-        for (var i = 0; i < frames; i++)
-        {
-            _clock.Advance(1.0 / 60);
-            _host.Tick();
-        }
-    }
 }
