@@ -42,7 +42,7 @@ public class PlayerMovementBenchmark
         var scene = new SceneObject("Scene").AddComponent<SceneDollBase>();
         var loaded = 0;
         var dolls = Enumerable.Range(0, Characters)
-            .Select(i => scene.CreateDoll("Model_Walker", 100, "Walker_" + i, null, RandomPoint(), DollTypeEnum.OtherPlayer, true, false, false, _ => loaded++))
+            .Select(i => scene.AddDoll("Model_Walker", 100, "Walker_" + i, null, RandomPoint(), DollTypeEnum.OtherPlayer, true, false, false, _ => loaded++))
             .ToList();
         bundles.RunUntil(() => loaded == Characters);
         foreach (var doll in dolls)

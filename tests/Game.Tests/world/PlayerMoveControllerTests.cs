@@ -25,6 +25,7 @@ public sealed class PlayerMoveControllerTests : IDisposable
         var surface = new SceneObject("Navigation").AddComponent<NavMeshSurface>();
         surface.Settings = new NavMeshBuildSettings { CellSize = 0.25f };
         surface.Bake();
+        scenes.ActorPools.Start();
         _scene = new SceneObject("Scene").AddComponent<SceneDollBase>();
     }
 
@@ -37,7 +38,7 @@ public sealed class PlayerMoveControllerTests : IDisposable
     private PlayerMoveController Player(string name, Vector3 position, bool own)
     {
         DollControl? loaded = null;
-        var doll = _scene.CreateDoll("Model_Fox", 100, name, null, position, DollTypeEnum.Player, true, false, false, d => loaded = d);
+        var doll = _scene.AddDoll("Model_Fox", 100, name, null, position, DollTypeEnum.Player, true, false, false, d => loaded = d);
         _f.Run(() => loaded is not null);
         doll.NavAgent!.Warp(position);
         var ctrl = doll.SceneObject.AddComponent<PlayerMoveController>();
