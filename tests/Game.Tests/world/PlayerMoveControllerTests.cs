@@ -176,7 +176,7 @@ public sealed class PlayerMoveControllerOrderTests : IDisposable
 
     public PlayerMoveControllerOrderTests()
     {
-        _f = new BubbleFixture(b => b.Template("models_test.kesto3d", "Model_Fox", Model));
+        _f = new BubbleFixture(b => b.Template("models_test.kesto3d", "Model_Fox", Model).Template("timeline_move.kesto3d", PlayerMoveController.WalkingSoundName));
         var ground = new SceneObject("Ground");
         ground.Transform.Position = new Vector3(0, -0.5f, 0);
         ground.AddComponent<BoxCollider>().Size = new Vector3(20, 1, 20);
@@ -339,6 +339,22 @@ public sealed class PlayerMoveControllerOrderTests : IDisposable
         Assert.Equal(new Vector3(0, 2f, 0), bubble.UIOffset);
         Assert.Equal(30f, bubble.CheckCameraCanViewLength);
         Assert.Single(ctrl.SceneObject.GetComponentsInChildren<BubbleInfo>());
+    }
+
+    [Fact]
+    public void AWalkingTimelineArrivingAfterTheControllerEnded_IsGivenBack()
+    {
+        var ctrl = Player(own: true);
+        Assert.True(ctrl.GotoTarget(new Vector3(8, 0, 0), false, out _));
+        _f.T.Step();
+        Assert.True(ScriptFramework.ResourceManager.m_kPreloadDict.ContainsKey(PlayerMoveController.WalkingSoundName));
+
+        Assert.True(AssetBundleModule.GetInst()!.IsLoadingAB);
+        EngineObject.Destroy(ctrl);
+        _f.Run(() => !AssetBundleModule.GetInst()!.IsLoadingAB);
+        _f.T.Steps(2);
+
+        Assert.False(ScriptFramework.ResourceManager.m_kPreloadDict.ContainsKey(PlayerMoveController.WalkingSoundName));
     }
 
     private static Collider Area(string name, Vector3 at)
