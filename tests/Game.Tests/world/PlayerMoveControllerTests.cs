@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Navigation;
 using Engine.Objects;
 using Engine.Physics;
+using Game.Tests.ui.lists;
 using Game.Tests.ui.widgets;
 
 namespace Game.Tests.world;
@@ -25,7 +26,7 @@ public sealed class PlayerMoveControllerTests : IDisposable
         var surface = new SceneObject("Navigation").AddComponent<NavMeshSurface>();
         surface.Settings = new NavMeshBuildSettings { CellSize = 0.25f };
         surface.Bake();
-        scenes.ActorPools.Start();
+        PoolsOnlyGameManager.Register();
         _scene = new SceneObject("Scene").AddComponent<SceneDollBase>();
     }
 
@@ -183,7 +184,7 @@ public sealed class PlayerMoveControllerOrderTests : IDisposable
         var surface = new SceneObject("Navigation").AddComponent<NavMeshSurface>();
         surface.Settings = new NavMeshBuildSettings { CellSize = 0.25f };
         surface.Bake();
-        scenes.ActorPools.Start();
+        PoolsOnlyGameManager.Register();
         _scene = new SceneObject("Scene").AddComponent<SceneDollBase>();
     }
 

@@ -3,9 +3,9 @@ using Engine;
 using Engine.Objects;
 using Engine.Render;
 using Engine.Ui;
+using Game.Tests.ui.lists;
 using Game.Tests.battle;
 using Game.Tests.ui.widgets;
-using Game.Tests.world.scenes;
 
 namespace Game.Tests.world.characters;
 
@@ -19,7 +19,7 @@ public sealed class ShowUIModelTests : IDisposable
     {
         _f = new BubbleFixture(b => b.Template("models_test.kesto3d", "Model_Fox").Template("models_test.kesto3d", "Model_Owl"));
         GameLayers.Register();
-        ActorPools.Start();
+        PoolsOnlyGameManager.Register();
         UIManager.GetInst();
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Objects;
 using Engine.Ui;
+using Game.Tests.ui.lists;
 using Game.Tests.ui.widgets;
 using GameBase;
 using ScriptFramework;
@@ -18,7 +19,7 @@ public sealed class DollControlTests : IDisposable
     {
         _f = new BubbleFixture(b => b.Template("models_test.kesto3d", "Model_Fox", Model).Template("models_test.kesto3d", "Model_Owl"));
         GameLayers.Register();
-        _pools = ActorPools.Start();
+        _pools = PoolsOnlyGameManager.Register();
     }
 
     public void Dispose() => _f.Dispose();

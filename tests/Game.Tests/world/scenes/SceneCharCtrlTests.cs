@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Objects;
+using Game.Tests.ui.lists;
 using Game.Tests.ui.widgets;
 
 namespace Game.Tests.world.scenes;
@@ -14,7 +15,7 @@ public sealed class SceneCharCtrlTests : IDisposable
     public SceneCharCtrlTests()
     {
         _f = new BubbleFixture(b => b.Template("models_test.kesto3d", "Model_Fox", Model).Template("models_test.kesto3d", "Model_Plain"));
-        ActorPools.Start();
+        PoolsOnlyGameManager.Register();
         _scene = new SceneObject("Scene").AddComponent<SceneCharCtrl>();
     }
 
