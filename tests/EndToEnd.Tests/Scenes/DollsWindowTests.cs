@@ -69,7 +69,7 @@ public sealed class DollsWindowTests
             WalkToATap();
 
             // Every scene of the plaza is loaded: the move the script keeps a display for is a fade, with no loading screen.
-            var square = Frame("dolls-square.png");
+            var square = _rig.SaveFrame("dolls-square.png");
             Script("""
                 SceneSchedulerNative.SetNeedLoading(true, true)
                 SceneSchedulerNative.Goto(7, nil, nil, nil, 0)
@@ -77,11 +77,11 @@ public sealed class DollsWindowTests
             _rig.RunUntil(SceneSchedulerNative.IsBusy, what: "the move back");
             _rig.T.Steps(15);
             Assert.Null(LoadingManager.LoadingPanel);
-            var fade = Frame("dolls-fade.png");
+            var fade = _rig.SaveFrame("dolls-fade.png");
             Assert.True(SampleWindow.Changed(square, fade) > 1000, "the fade darkens the frame");
             _rig.RunUntil(() => !SceneSchedulerNative.IsBusy() && SceneManager.ActiveScene.Name == "Scene_Plaza", what: "the plaza again");
             Assert.True(SceneManager.GetSceneByName("Scene_Square")?.IsLoaded, "the square left behind stays loaded, hidden");
-            Frame("dolls-plaza-again.png");
+            _rig.SaveFrame("dolls-plaza-again.png");
         }
         finally
         {
@@ -115,7 +115,7 @@ public sealed class DollsWindowTests
         rotate.RTTextureObj = view.SceneObject;
         rotate.CanUICamera = true;
         _rig.T.Steps(3);
-        var before = Frame("dolls-creature.png");
+        var before = _rig.SaveFrame("dolls-creature.png");
 
         // Injected pointer positions are screen points, y upwards, as the window's pointer becomes.
         var input = backend.InjectedInput;
@@ -131,7 +131,7 @@ public sealed class DollsWindowTests
 
         input.SetButton(0, false);
         _rig.T.Steps(3);
-        var turned = Frame("dolls-creature-turned.png");
+        var turned = _rig.SaveFrame("dolls-creature-turned.png");
 
         var yaw = MathF.Atan2(Vector3.Transform(Vector3.UnitZ, shown!.Transform.LocalRotation).X, Vector3.Transform(Vector3.UnitZ, shown.Transform.LocalRotation).Z) * 180f / MathF.PI;
         // 150 pixels to the right: 60 degrees to the left of where it faced.
@@ -165,10 +165,10 @@ public sealed class DollsWindowTests
         Assert.True(Engine.Physics.Physics.Raycast(camera.ScreenPointToRay(new Vector2(Width * 0.6f, Height * 0.35f)), out var ground, 500f), "the tap meets the ground");
         Assert.True(walker.GotoTarget(ground.Point, true, out _));
         _rig.T.Steps(20);
-        Frame("dolls-walking.png");
+        _rig.SaveFrame("dolls-walking.png");
         _rig.RunUntil(() => arrived, what: "the walk's end");
         _rig.T.Steps(5);
-        var frame = Frame("dolls-arrived.png");
+        var frame = _rig.SaveFrame("dolls-arrived.png");
 
         Assert.True(Vector3.Distance(new Vector3(ground.Point.X, 0, ground.Point.Z), new Vector3(own.Transform.Position.X, 0, own.Transform.Position.Z)) < 0.8f);
         var word = walker.BubbleHeadWord!.UIRootObj!;
@@ -182,13 +182,4 @@ public sealed class DollsWindowTests
     }
 
     private void Script(string chunk) => _lua.State.DoString(chunk);
-
-    private RgbaImage Frame(string file)
-    {
-        var frame = _rig.T.Host.Render.CaptureFrame();
-        var folder = Path.Combine(Path.GetDirectoryName(LaunchRig.SampleContent)!, "out", "screenshots");
-        Directory.CreateDirectory(folder);
-        AtomicFile.WriteAllBytes(Path.Combine(folder, file), ImageCodec.EncodePng(frame));
-        return frame;
-    }
 }

@@ -20,14 +20,7 @@ public sealed class PlayerMoveControllerTests : IDisposable
         _f = new BubbleFixture(b => b.Template("models_test.kesto3d", "Model_Fox", Model));
         _lua = new TestLuaManager(start: true);
         _lua.State.DoString("Events = {} EventManager = {} function EventManager:OnGlobalEvent(name) Events[#Events + 1] = name end");
-        var ground = new SceneObject("Ground");
-        ground.Transform.Position = new Vector3(0, -0.5f, 0);
-        ground.AddComponent<BoxCollider>().Size = new Vector3(20, 1, 20);
-        var surface = new SceneObject("Navigation").AddComponent<NavMeshSurface>();
-        surface.Settings = new NavMeshBuildSettings { CellSize = 0.25f };
-        surface.Bake();
-        PoolsOnlyGameManager.Register();
-        _scene = new SceneObject("Scene").AddComponent<SceneDollBase>();
+        _scene = FloorScene();
     }
 
     public void Dispose()
@@ -48,6 +41,19 @@ public sealed class PlayerMoveControllerTests : IDisposable
         ctrl.SetPlayerSpeed(4f, 100f);
         ctrl.SetStopDistance(0.2f);
         return ctrl;
+    }
+
+    /// <summary>A baked 20 × 20 floor, the actor pools and a doll base on it.</summary>
+    internal static SceneDollBase FloorScene()
+    {
+        var ground = new SceneObject("Ground");
+        ground.Transform.Position = new Vector3(0, -0.5f, 0);
+        ground.AddComponent<BoxCollider>().Size = new Vector3(20, 1, 20);
+        var surface = new SceneObject("Navigation").AddComponent<NavMeshSurface>();
+        surface.Settings = new NavMeshBuildSettings { CellSize = 0.25f };
+        surface.Bake();
+        PoolsOnlyGameManager.Register();
+        return new SceneObject("Scene").AddComponent<SceneDollBase>();
     }
 
     private int JoystickEvents => Convert.ToInt32(_lua.State.Evaluate("return #Events")[0]);
@@ -178,14 +184,7 @@ public sealed class PlayerMoveControllerOrderTests : IDisposable
     public PlayerMoveControllerOrderTests()
     {
         _f = new BubbleFixture(b => b.Template("models_test.kesto3d", "Model_Fox", Model).Template("timeline_move.kesto3d", PlayerMoveController.WalkingSoundName));
-        var ground = new SceneObject("Ground");
-        ground.Transform.Position = new Vector3(0, -0.5f, 0);
-        ground.AddComponent<BoxCollider>().Size = new Vector3(20, 1, 20);
-        var surface = new SceneObject("Navigation").AddComponent<NavMeshSurface>();
-        surface.Settings = new NavMeshBuildSettings { CellSize = 0.25f };
-        surface.Bake();
-        PoolsOnlyGameManager.Register();
-        _scene = new SceneObject("Scene").AddComponent<SceneDollBase>();
+        _scene = PlayerMoveControllerTests.FloorScene();
     }
 
     public void Dispose() => _f.Dispose();
