@@ -102,16 +102,8 @@ public sealed class TouchCameraWindowTests : IDisposable
 
     private void Drag(EngineHost host, Vector2 from, Vector2 by)
     {
-        var input = ((RaylibBackend)host.Backend).InjectedInput;
-        const int steps = 10;
-        for (var i = 0; i <= steps; i++)
-        {
-            input.Touch(TouchId, from + by * i / steps);
-            Steps(host, 1);
-        }
-
-        input.ReleaseTouch(TouchId);
-        Steps(host, 2);
+        SampleWindow.Drag(host, _clock, Frame, TouchId, from, by, 10);
+        Steps(host, 1);
     }
 
     private void Wheel(EngineHost host, float notches)
@@ -120,12 +112,5 @@ public sealed class TouchCameraWindowTests : IDisposable
         Steps(host, 2);
     }
 
-    private void Steps(EngineHost host, int frames)
-    {
-        for (var i = 0; i < frames; i++)
-        {
-            _clock.Advance(Frame);
-            host.Tick();
-        }
-    }
+    private void Steps(EngineHost host, int frames) => SampleWindow.Steps(host, _clock, frames, Frame);
 }

@@ -238,5 +238,9 @@ public sealed class DynamicResolutionTests : IDisposable
         Assert.Equal(new Resolution(500, 300), DynamicResolution.MinResolution);
         Assert.Equal(3, resolution.EvalsLeft);
         Assert.Equal(false, lua.State.Evaluate("return DynamicResolution.resized")[0]);
+
+        lua.State.DoString("DynamicResolution.Inst:Destroy()");
+        Assert.Null(DynamicResolution.Inst);
+        Assert.Null(lua.State.Evaluate("return DynamicResolution.Inst")[0]);
     }
 }
