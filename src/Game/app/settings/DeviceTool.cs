@@ -137,6 +137,8 @@ public static class DeviceTool
     {
         if (Screen.FullScreen)
         {
+            // The screen mode takes the whole change; a share left from a window would shrink the picture twice.
+            EngineHost.Current.Render.ResolutionScale = 1f;
             SetResolution(width, height);
             return;
         }

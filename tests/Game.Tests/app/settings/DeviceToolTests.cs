@@ -54,11 +54,12 @@ public sealed class DeviceToolTests : IDisposable
 
     [Theory]
     [InlineData(false, 960, 600, 0.5f, 1920, 1080)] // a window keeps its size; the 3D pass draws at the smaller share
-    [InlineData(false, 0, 0, 1f, 1920, 1080)] // no size yet: nothing changes
-    [InlineData(true, 1280, 720, 1f, 1280, 720)] // full screen: the screen mode
+    [InlineData(false, 0, 0, 0.75f, 1920, 1080)] // no size yet: nothing changes
+    [InlineData(true, 1280, 720, 1f, 1280, 720)] // full screen: the screen mode, at its full share
     public void SetRenderSize_ScalesTheWindowsThreeDPass_OrSetsTheScreenMode(bool fullScreen, int w, int h, float scale, int screenW, int screenH)
     {
         _host.Backend.Window.SetSize(1920, 1080, fullScreen);
+        _host.Host.Render.ResolutionScale = 0.75f;
 
         DeviceTool.SetRenderSize(w, h);
 
