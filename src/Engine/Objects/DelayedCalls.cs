@@ -7,7 +7,7 @@ namespace Engine.Objects;
 internal sealed class DelayedCalls(World world)
 {
     private readonly List<Entry> _calls = [];
-    private List<Entry> _running = [];
+    private readonly List<Entry> _running = [];
 
     public void Add(Behaviour owner, Action call, float delaySeconds) =>
         _calls.Add(new Entry(owner, call, world.Context.Time.ScaledTime + Math.Max(0f, delaySeconds)));
@@ -38,27 +38,51 @@ internal sealed class DelayedCalls(World world)
             return;
         }
 
-        var now = world.Context.Time.ScaledTime;
-        _running = _calls.FindAll(e => e.Due <= now);
-        _calls.RemoveAll(e => e.Due <= now || e.Owner.IsDestroyed);
-        foreach (var entry in _running)
+        TakeDue(world.Context.Time.ScaledTime);
+        try
         {
-            if (entry.Cancelled || entry.Owner.IsDestroyed)
+            foreach (var entry in _running)
             {
-                continue;
-            }
+                if (entry.Cancelled || entry.Owner.IsDestroyed)
+                {
+                    continue;
+                }
 
-            try
-            {
-                entry.Call();
+                try
+                {
+                    entry.Call();
+                }
+                catch (Exception e)
+                {
+                    // Rethrown when the host's options ask (tests); the batch is cleared all the same.
+                    world.ReportException(e, entry.Owner, "delayed call");
+                }
             }
-            catch (Exception e)
+        }
+        finally
+        {
+            _running.Clear();
+        }
+    }
+
+    // A loop, not a lambda: a closure over the time would be made on every frame, calls or none.
+    private void TakeDue(double now)
+    {
+        var kept = 0;
+        for (var i = 0; i < _calls.Count; i++)
+        {
+            var entry = _calls[i];
+            if (entry.Due <= now)
             {
-                world.ReportException(e, entry.Owner, "delayed call");
+                _running.Add(entry);
+            }
+            else if (!entry.Owner.IsDestroyed)
+            {
+                _calls[kept++] = entry;
             }
         }
 
-        _running = [];
+        _calls.RemoveRange(kept, _calls.Count - kept);
     }
 
     private sealed class Entry(Behaviour owner, Action call, double due)
