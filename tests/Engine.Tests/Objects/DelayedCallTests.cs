@@ -78,4 +78,21 @@ public sealed class DelayedCallTests : IDisposable
         _t.StepUntil(() => calls == 3);
         Assert.Equal(3, calls);
     }
+
+    [Fact]
+    public void AThrowingCall_IsReported_AndTheOthersStillRunOnce()
+    {
+        using var t = new TestHost(throwOnException: false);
+        var errors = new List<string>();
+        t.Host.ExceptionRaised += (_, _, where) => errors.Add(where);
+        var owner = new SceneObject("Owner").AddComponent<Host>();
+        var calls = 0;
+        owner.CallLater(() => throw new InvalidOperationException("boom"), 0.1f);
+        owner.CallLater(() => calls++, 0.1f);
+
+        t.Steps(5, 0.1);
+
+        Assert.Equal(["delayed call"], errors);
+        Assert.Equal(1, calls);
+    }
 }
