@@ -39,6 +39,8 @@ public sealed class DebugGui : IRenderPass
 
     public static DebugGui For(HostContext host) => host.GetOrAdd(static h =>
     {
+        // Labels use the UI's glyphs: the UI joins the drawing now, not in the middle of a frame's passes.
+        UiSystem.For(h);
         var gui = new DebugGui(h);
         RenderPipeline.For(h).Add(gui);
         return gui;
