@@ -2,7 +2,6 @@ using System.Numerics;
 using EndToEnd.Tests.Startup;
 using EndToEnd.Tests.Ui;
 using Engine;
-using Engine.Animation;
 using Engine.Desktop.Tests;
 using Engine.Events;
 using Engine.Input;
@@ -11,6 +10,7 @@ using Engine.Platform;
 using Engine.Render;
 using Engine.Ui;
 using Engine.Ui.Controls;
+using Engine.Scenes;
 using Game.Tests;
 
 namespace EndToEnd.Tests.Scenes;
@@ -29,12 +29,14 @@ public sealed class IslandWindowTests : IDisposable
     private static readonly Color _cardColor = new(0.2f, 0.75f, 0.3f);
     private static readonly Color _pointerColor = new(1f, 0.85f, 0.1f);
 
+    private readonly PackedSample _sample = new();
     private readonly UiWindow _window = new("EndToEnd.Island");
 
     public void Dispose()
     {
         LuaHelper.GetLuaManager()?.Close();
         _window.Dispose();
+        _sample.Dispose();
     }
 
     [Fact]
@@ -49,15 +51,21 @@ public sealed class IslandWindowTests : IDisposable
         AppFacade.Instance.AddManager(IGameManager.ManagerName, game);
         game.initialize = true;
 
-        var events = new SceneObject("EventSystem");
-        events.AddComponent<EventSystem>();
-        events.AddComponent<StandaloneInputModule>();
-        var canvas = Canvas();
-        var (button, clicks) = BlockedButton(canvas);
-        var cards = CardRow(canvas, out var row);
-        var isle = Island(canvas);
-        var list = CurvedList(out var items);
-        new SceneObject("AdventureSceneTest").AddComponent<AdventureSceneTest>();
+        var camera = new SceneObject("Camera") { Tag = "MainCamera" }.AddComponent<Camera>();
+        camera.Transform.Position = new Vector3(0, 0, -10);
+        (camera.Orthographic, camera.OrthographicSize, camera.BackgroundColor) = (true, 2.4f, new Color(0.1f, 0.1f, 0.15f));
+        var ui = _sample.Open("ui_island.kesto3d");
+        var isle = Template(ui, "UI_Isle_Panel").GetComponent<UIIsleCtrl>()!;
+        var row = Template(ui, "UI_CardRow").Transform.Find("Hand")!.SceneObject.GetComponent<SmoothTranslateSortObj>()!;
+        var listRoot = Template(ui, "UI_CurvedList");
+        listRoot.Transform.Position = new Vector3(1.6f, 0, 0);
+        var list = listRoot.Transform.Find("List")!.SceneObject.GetComponent<AnimationCurveHelper>()!;
+        var (button, clicks) = BlockedButton(Canvas());
+        var gizmos = new SceneObject("IsleGizmos").AddComponent<IsleDrawGizmosView>();
+        gizmos.Transform.Position = new Vector3(-3.2f, -1.6f, 0);
+        new SceneObject("Node@2", gizmos.Transform).Transform.LocalPosition = new Vector3(0.5f, 0, 0);
+        _sample.Open("scene_adventure_test.kesto3d");
+        Assert.NotNull(SceneManager.LoadScene("Adventure_Test", LoadSceneMode.Additive));
         _window.Step(2);
 
         // The island hands out pointers from its pool; a moved scroll view tells the screen's action.
@@ -66,28 +74,31 @@ public sealed class IslandWindowTests : IDisposable
         SceneObject[] pointers = [isle.GetPointer()!, isle.GetPointer()!, isle.GetPointer()!];
         for (var i = 0; i < pointers.Length; i++)
         {
-            ((RectTransform)pointers[i].Transform).AnchoredPosition = new Vector2(-260 + i * 40, 200);
+            ((RectTransform)pointers[i].Transform).AnchoredPosition = new Vector2(-280 + i * 40, 180);
         }
 
         isle._cellScroll!.Content!.AnchoredPosition += new Vector2(0, 120);
         _window.Step(1);
         Assert.True(scrolled > 0, "the scroll was not passed on");
 
-        // The card row lines up, then closes the gap a leaving card makes.
-        row.SmoothTranslateSort(immediately: true);
+        // The card row closes the gap a leaving card makes.
+        var cards = row.Transform.Children.ToArray();
         cards[1].SceneObject.SetActive(false);
         row.SmoothTranslateSort(immediately: false);
         _window.Step(12);
-        Assert.Equal([-200f, -140f, -80f], [.. new[] { cards[0], cards[2], cards[3] }.Select(c => c.LocalPosition.X)]);
+        Assert.Equal([-222f, -74f, 74f], [.. new[] { cards[0], cards[2], cards[3] }.Select(c => c.LocalPosition.X)]);
 
-        list.SetAnimationCurveData(new SceneObject("Anchor"));
+        list.SetAnimationCurveData(listRoot.Transform.Find("Anchor")!.SceneObject);
         _window.Step(1);
+        var items = list.Transform.Children.ToArray();
         var bentBefore = items.Select(i => i.Position.X).ToArray();
         var frame = SampleWindow.Save(_window.Host, "island-overview");
-        // The button shows through the block; the pointers and the cards are on screen.
+        // The button shows through the block; a pointer, a card in its slot and the gizmo tag are on screen.
         Assert.True(UiWindow.IsColour(At(frame, Screen(button)), _buttonColor), "the block hides the button");
         Assert.True(UiWindow.IsColour(At(frame, Screen((RectTransform)pointers[1].Transform)), _pointerColor), "the pointer is not shown");
-        Assert.True(UiWindow.IsColour(At(frame, Screen(cards[2])), _cardColor), "the card is not in its slot");
+        Assert.True(UiWindow.IsColour(At(frame, Screen((RectTransform)cards[2])), _cardColor), "the card is not in its slot");
+        var tag = camera.WorldToScreenPoint(new Vector3(-2.7f, -1.6f, 0));
+        Assert.True(UiWindow.IsColour(At(frame, new Vector2(tag.X, tag.Y)), Color.Yellow), "the level 2 tag is not drawn where its node is");
 
         // Scrolling the list up moves each item along the curve.
         for (var f = 0; f < 10; f++)
@@ -117,18 +128,22 @@ public sealed class IslandWindowTests : IDisposable
         Assert.Equal(0, clicks());
         var calls = lua.Calls.Select(c => (c.Name[(Module.Length + 1)..], c.Args)).ToList();
         Assert.Equal("AdventureEnter", calls[0].Item1);
-        Assert.Equal(new object?[] { null, 0L, 111L }, calls[0].Args);
+        Assert.Equal(new object?[] { null, 1L, 111L }, calls[0].Args);
         Assert.Contains(calls, c => c.Item1 == "DebugLoadNode" && Equals(c.Args[0], 101L));
         Assert.Contains(calls, c => c.Item1 == "ChangeScene" && Equals(c.Args[1], 2L));
         SampleWindow.Save(_window.Host, "island-debug-buttons");
         AppFacade.Instance.RemoveManager(IGameManager.ManagerName);
     }
 
+    private static SceneObject Template(Engine.Content.AssetBundle bundle, string name)
+        => (bundle.LoadAsset<Engine.Content.ObjectTemplate>(name) ?? throw new InvalidOperationException(name + " is not in the bundle")).Instantiate();
+
     private static Canvas Canvas()
     {
         var obj = new SceneObject("Canvas") { Layer = LayerMask.UiLayer };
         obj.AddComponent<RectTransform>();
         var canvas = obj.AddComponent<Canvas>();
+        canvas.SortingOrder = 60;
         obj.AddComponent<GraphicRaycaster>();
         return canvas;
     }
@@ -148,65 +163,6 @@ public sealed class IslandWindowTests : IDisposable
         rect.SceneObject.AddComponent<Button>().OnClick.AddListener(() => clicks++);
         Rect("Block", canvas.Transform, new Vector2(200, 100), new Vector2(200, 120)).SceneObject.AddComponent<NoDrawBlock>();
         return (rect, () => clicks);
-    }
-
-    private static RectTransform[] CardRow(Canvas canvas, out SmoothTranslateSortObj row)
-    {
-        var hand = Rect("Hand", canvas.Transform, new Vector2(0, -180), new Vector2(400, 80));
-        row = hand.SceneObject.AddComponent<SmoothTranslateSortObj>();
-        (row.m_cardOffset, row.m_cardWidth) = (-200f, 60f);
-        var cards = new RectTransform[4];
-        for (var i = 0; i < cards.Length; i++)
-        {
-            cards[i] = Rect("Card" + i, hand, Vector2.Zero, new Vector2(50, 70));
-            cards[i].SceneObject.AddComponent<Image>().Color = _cardColor;
-        }
-
-        return cards;
-    }
-
-    private static UIIsleCtrl Island(Canvas canvas)
-    {
-        var screen = Rect("UI_Isle", canvas.Transform, Vector2.Zero, new Vector2(640, 480));
-        screen.SceneObject.SetActive(false);
-        var parent = Rect("Pointers", screen, Vector2.Zero, new Vector2(640, 480));
-        var template = Rect("PointerTemplate", parent, Vector2.Zero, new Vector2(24, 24));
-        template.SceneObject.AddComponent<Image>().Color = _pointerColor;
-        template.SceneObject.SetActive(false);
-        var cells = Rect("Cells", screen, new Vector2(-200, 0), new Vector2(160, 200));
-        var content = Rect("Content", cells, Vector2.Zero, new Vector2(160, 600));
-        var scroll = cells.SceneObject.AddComponent<ScrollRect>();
-        (scroll.Content, scroll.Horizontal) = (content, false);
-        var isle = screen.SceneObject.AddComponent<UIIsleCtrl>();
-        (isle._pointerParent, isle._pointerPrefab, isle._cellScroll) = (parent.SceneObject, template.SceneObject, scroll);
-        screen.SceneObject.SetActive(true);
-        return isle;
-    }
-
-    /// <summary>A world canvas seen by an orthographic camera at 100 pixels a unit, its list of three items on the right.</summary>
-    private static AnimationCurveHelper CurvedList(out Transform[] items)
-    {
-        var camera = new SceneObject("Camera") { Tag = "MainCamera" }.AddComponent<Camera>();
-        camera.Transform.Position = new Vector3(0, 0, -10);
-        (camera.Orthographic, camera.OrthographicSize, camera.BackgroundColor) = (true, 2.4f, new Color(0.1f, 0.1f, 0.15f));
-        var obj = new SceneObject("ListCanvas") { Layer = LayerMask.UiLayer };
-        obj.AddComponent<RectTransform>().SizeDelta = new Vector2(640, 480);
-        obj.Transform.LocalScale = new Vector3(0.01f, 0.01f, 0.01f);
-        var canvas = obj.AddComponent<Canvas>();
-        (canvas.RenderMode, canvas.WorldCamera) = (RenderMode.WorldSpace, camera);
-        var listRect = Rect("List", obj.Transform, Vector2.Zero, new Vector2(100, 100));
-        var list = listRect.SceneObject.AddComponent<AnimationCurveHelper>();
-        list.positionCurve = new AnimationCurve(new Keyframe(0f, 0f, 0f, 0f), new Keyframe(0.5f, 1.2f, 0f, 0f));
-        items = new Transform[3];
-        for (var i = 0; i < items.Length; i++)
-        {
-            var item = Rect("Item" + i, listRect, Vector2.Zero, new Vector2(120, 100));
-            item.SceneObject.AddComponent<Image>().Color = new Color(0.3f, 0.5f, 0.95f);
-            item.Position = new Vector3(3.2f, 0, 0);
-            items[i] = item;
-        }
-
-        return list;
     }
 
     private void Click(XTestPointer pointer, Vector2 fromTopLeft)
