@@ -76,6 +76,17 @@ public sealed class NodeRangeTests : IDisposable
     }
 
     [Fact]
+    public void SetRangeType_CircleWithoutLength_MakesABoxWhenThereIsWidth()
+    {
+        var node = Node(type: eNodeRangeType.Box);
+        (node.m_RangeLength, node.m_RangeLengthY, node.m_RangeLengthZ) = (0f, 5f, 3f);
+
+        node.SetRangeType(eNodeRangeType.Circle);
+
+        Assert.Equal("box (5, 3, 0)", Describe(node));
+    }
+
+    [Fact]
     public void UpdatingAdoptsTheObjectsOwnCollider_AndReCreateMakesAFreshOne()
     {
         var node = Node();
