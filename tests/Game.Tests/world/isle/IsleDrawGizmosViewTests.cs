@@ -37,7 +37,7 @@ public sealed class IsleDrawGizmosViewTests : IDisposable
     }
 
     [Fact]
-    public void FirstDraw_RecordsTheChildrenOnce_AndDrawsThemAtTheirWorldPlaces()
+    public void FirstDraw_RecordsTheChildrenOnce_WithTheirLocalPlaces_AndDrawsADiscEach()
     {
         _host.Host.Context.Get<PlatformServices>().IsDevelopmentBuild = true;
         var camera = new SceneObject("Camera") { Tag = "MainCamera" }.AddComponent<Camera>();
@@ -52,7 +52,7 @@ public sealed class IsleDrawGizmosViewTests : IDisposable
 
         Assert.Equal([new IsleTag(new Vector3(1, 2, 0), 1), new IsleTag(Vector3.Zero, 2)], view.tags);
         Assert.True(view.tagsCreated);
-        // Two discs of 24 triangles each, drawn where the children are in the world.
+        // Two discs of 24 triangles each (the window test checks where).
         Assert.Equal(48, _host.Backend.Graphics.TrianglesThisFrame);
         new SceneObject("C", view.Transform);
         view.CreateTags();
