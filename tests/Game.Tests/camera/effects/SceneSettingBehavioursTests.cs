@@ -82,6 +82,24 @@ public sealed class SceneSettingBehavioursTests : IDisposable
     }
 
     [Fact]
+    public void LightmapSetting_ComesWithTheScenesData()
+    {
+        var json = System.Text.Encoding.UTF8.GetBytes("""
+            { "format": "objects", "version": 1, "kind": "template", "roots": [ { "id": 1, "name": "Lightmaps",
+              "components": [ { "type": "SerializedLightmapSetting", "fields": { "mode": "CombinedDirectional", "m_ModifyObjs": [ { "ref": 2 } ] } } ],
+              "children": [ { "id": 2, "name": "Rock" } ] } ] }
+            """);
+
+        var read = Engine.Content.ObjectTreeReader.Read(Engine.Content.ObjectTreeReader.Parse(json, "scene", "Lightmaps"), "scene", "Lightmaps", new NoAssets());
+
+        Assert.Empty(read.Errors);
+        var setting = read.ToTemplate("Lightmaps").Root.GetComponent<SerializedLightmapSetting>()!;
+        Assert.Equal(LightmapsMode.CombinedDirectional, setting.mode);
+        Assert.Equal("Rock", Assert.Single(setting.m_ModifyObjs).Name);
+        Assert.Empty(setting.lightmapFar);
+    }
+
+    [Fact]
     public void DisableGo_HidesTheListedObjectsAtStart_SkippingEmptyEntries()
     {
         var a = new SceneObject("A");
@@ -94,5 +112,14 @@ public sealed class SceneSettingBehavioursTests : IDisposable
 
         Assert.False(a.ActiveSelf || b.ActiveSelf);
         Assert.Single(log.Warnings, w => w.StartsWith("[DisableGo]", StringComparison.Ordinal));
+    }
+
+    private sealed class NoAssets : Engine.Content.IAssetResolver
+    {
+        public Asset? Resolve(Engine.Content.AssetReference reference, Type expected, out string? error)
+        {
+            error = "no assets here";
+            return null;
+        }
     }
 }
