@@ -1,4 +1,3 @@
-using Engine.Diagnostics;
 using Engine.Objects;
 using Engine.Particles;
 using GameBase;
@@ -20,7 +19,6 @@ public abstract class KestoCmtEffect : KestoCmtBase
     protected PoolCtrl? m_kEffect;
 
     private readonly List<ParticleSystem> _particles = [];
-    private bool _reported;
 
     public override void PreloadSync()
     {
@@ -97,26 +95,6 @@ public abstract class KestoCmtEffect : KestoCmtBase
         }
 
         _particles.Clear();
-    }
-
-    /// <summary>The carrier a play needs; a missing one is logged once per command.</summary>
-    protected KestoActorCtrl? Need(KestoActorCtrl? actor, string what)
-    {
-        if (actor is null)
-        {
-            Report("has no " + what);
-        }
-
-        return actor;
-    }
-
-    protected void Report(string problem)
-    {
-        if (!_reported)
-        {
-            _reported = true;
-            EngineLog.Error(GetType().Name + " on " + SceneObject.Name + " " + problem);
-        }
     }
 
     protected override void OnDestroy()
