@@ -21,8 +21,6 @@ local function WithHpBar(actor)
         return
     end
 
-    -- The bars share one pool, which hangs what it spawns under the first actor: each bar follows its own.
-    bar.Transform:SetParent(actor.Transform, false)
     bar.SceneObject:GetComponent(HpBarFollow3DGameObject):SetTransformOffset(Vector3.New(0, HpBarHeight, 0))
 end
 

@@ -80,6 +80,12 @@ public partial class KestoBattleEngine
             return null;
         }
 
+        // A pool keeps the parent it was made with: an effect attached to another carrier of the same prefab goes under its own.
+        if (attach && parent is not null && obj.Transform.Parent != parent.Transform)
+        {
+            obj.Transform.SetParent(parent.Transform, true);
+        }
+
         var ctrl = obj.GetComponent<PoolCtrl>() ?? obj.AddComponent<PoolCtrl>();
         ctrl.SetReleaseFunc(pool.UnSpawn);
         ctrl.Initialize(pausable);

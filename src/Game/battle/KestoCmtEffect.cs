@@ -48,8 +48,8 @@ public abstract class KestoCmtEffect : KestoCmtBase
         }
     }
 
-    /// <summary>Spawns this play's instance from the command's pool, or logs once why there is none.</summary>
-    protected PoolCtrl? SpawnEffect(bool pausable, SceneObject? template)
+    /// <summary>Spawns this play's instance from the command's pool (attached to <paramref name="attachTo"/> when given), or logs once why there is none.</summary>
+    protected PoolCtrl? SpawnEffect(bool pausable, SceneObject? template, SceneObject? attachTo = null)
     {
         m_kEffect = null;
         if (m_kPool is null)
@@ -58,7 +58,7 @@ public abstract class KestoCmtEffect : KestoCmtBase
             return null;
         }
 
-        m_kEffect = KestoBattleEngine.CreateEffect(m_kPool.Name, null, false, 0f, pausable, template);
+        m_kEffect = KestoBattleEngine.CreateEffect(m_kPool.Name, attachTo, attachTo is not null, 0f, pausable, template);
         return m_kEffect;
     }
 
