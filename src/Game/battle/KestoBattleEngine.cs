@@ -140,10 +140,10 @@ public partial class KestoBattleEngine
             return cached;
         }
 
-        cached = SceneObject.Find(name);
-        if (cached is null)
+        // Outside the active scene in any case: the black-out puts that scene's roots out, and these carry the battle.
+        cached = SceneObject.Find(name) ?? new SceneObject(name);
+        if (cached.Transform.Parent is null)
         {
-            cached = new SceneObject(name);
             SceneObject.DontDestroyOnLoad(cached);
         }
 

@@ -58,6 +58,17 @@ public sealed class KestoCmtEffectOnPosTests : IDisposable
     }
 
     [Fact]
+    public void TimelineTakenIntoAPoolByTheLoader_HasItsCommandsPoolsBeforeItsFirstPlay()
+    {
+        OnPos(KestoCmtEffectOnPos.EffectPosType.SCENE_CENTER);
+
+        AssetBundleModule.InitPoolObject(_f.T.Ctrl.SceneObject);
+        _f.T.Begin();
+
+        Assert.Single(EffectCommandFixture.Shown());
+    }
+
+    [Fact]
     public void NotScaled_KeepsScaleOne()
     {
         OnPos(KestoCmtEffectOnPos.EffectPosType.SCENE_CENTER).IsScale = false;
