@@ -87,12 +87,16 @@ public partial class KestoBattleEngine
         }
 
         var ctrl = obj.GetComponent<PoolCtrl>() ?? obj.AddComponent<PoolCtrl>();
-        ctrl.SetReleaseFunc(pool.UnSpawn);
+        ctrl.SetReleaseFunc(pool.UnSpawnFunc);
         ctrl.Initialize(pausable);
-        foreach (var system in obj.GetComponentsInChildren<ParticleSystem>())
+        var particles = Shared.Particles;
+        obj.GetComponentsInChildren(particles);
+        foreach (var system in particles)
         {
             system.Play(false);
         }
+
+        particles.Clear();
 
         if (releaseDelay != 0f)
         {
@@ -158,6 +162,9 @@ public partial class KestoBattleEngine
         public SceneObject? BattleCameraRoot;
         public BattleCamera? BattleCamera;
         public TouchCamera? TouchCamera;
+
+        // Scratch list of the spawns, so taking an effect from its pool allocates nothing.
+        public readonly List<ParticleSystem> Particles = [];
 
         public event PauseEvent? OnPause;
 

@@ -11,6 +11,7 @@ public sealed class KestoCmtUIEffect : KestoCmtEffect
     public const string EffectsNodePath = "UICanvas/GUIRoot/UI_Battle_Effects_Panel/Node_EffectsParent";
 
     private Transform? m_kEffectParent;
+    private SceneObject? _node;
     private bool _nodeReported;
 
     public override void Play()
@@ -18,7 +19,13 @@ public sealed class KestoCmtUIEffect : KestoCmtEffect
         base.Play();
         m_kEffect = null;
         m_kEffectParent = null;
-        if (SceneObject.Find(EffectsNodePath) is not { ActiveInHierarchy: true } node)
+        // The node found last serves while it stands: a search of every scene by path costs each replay.
+        if (!_node.IsAlive() || !_node.ActiveInHierarchy)
+        {
+            _node = SceneObject.Find(EffectsNodePath);
+        }
+
+        if (_node is not { ActiveInHierarchy: true } node)
         {
             // Once: a closed panel stays closed for every replay of a looping timeline.
             if (!_nodeReported)
