@@ -60,6 +60,16 @@ public sealed class KestoCmtHideVexlins : KestoCmtBase
 
     private static void ShowVexlin(int force, bool show, int[] slots) => Util.CallMethod(ScriptModule, ScriptFunction, force, show, slots);
 
+    /// <summary>Hides the actor's force but the actor itself, or shows the whole force again.</summary>
+    private static void HideForceSparing(KestoActorCtrl actor, bool hide)
+    {
+        ShowVexlin(actor.ForceID, !hide);
+        if (hide)
+        {
+            actor.Show(true);
+        }
+    }
+
     // With the camera skipped, the default kind sits the whole span out, flags included.
     private bool Acts() => m_kTimeLine?.CameraMode != CameraAnimMode.SKIP || HideType != HideVexlinType.SELF_OTHER;
 
@@ -68,12 +78,7 @@ public sealed class KestoCmtHideVexlins : KestoCmtBase
         switch (HideType)
         {
             case HideVexlinType.SELF_OTHER when Need(m_kOwner, "owner actor") is { } owner:
-                ShowVexlin(owner.ForceID, !hide);
-                if (hide)
-                {
-                    owner.Show(true);
-                }
-
+                HideForceSparing(owner, hide);
                 break;
             case HideVexlinType.TARGET_FORCE when Need(m_kTarget, "target actor") is { } target:
                 ShowVexlin(target.ForceID, !hide);
@@ -88,12 +93,7 @@ public sealed class KestoCmtHideVexlins : KestoCmtBase
 
                 break;
             case HideVexlinType.TARGET_OTHER when Need(m_kTarget, "target actor") is { } target:
-                ShowVexlin(target.ForceID, !hide);
-                if (hide)
-                {
-                    target.Show(true);
-                }
-
+                HideForceSparing(target, hide);
                 break;
             case HideVexlinType.SELF when Need(m_kOwner, "owner actor") is { } owner:
                 owner.Show(!hide);

@@ -73,17 +73,10 @@ public sealed class KestoCmtUIEffectTests : IDisposable
     {
         var command = _f.Add<KestoCmtUIEffect>();
         var first = _f.HandOverTheFirstInstance(command);
-        var keeper = first.GetComponent<PoolCtrl>()!;
         _panel.SetActive(false);
         using var log = new LogCapture();
 
-        command.Play();
-        command.OnPause(true);
-        command.Stop(true);
-        command.Play();
-
-        Assert.True(keeper.IsInitialized());
-        Assert.Equal(1f, first.GetComponent<ParticleSystem>()!.SimulationSpeed);
+        EffectCommandFixture.AssertLeftAlone(command, first);
         Assert.Single(log.Errors, e => e.Contains("[KestoCmtUIEffect]no UI node:", StringComparison.Ordinal));
     }
 }
