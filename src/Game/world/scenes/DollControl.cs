@@ -21,6 +21,7 @@ public sealed class DollControl : Behaviour
     public const float DieEffectSeconds = 2f;
 
     public int HPOffsetY;
+    public bool IsCustomCtrlModel;
 
     private Action<DollControl>? _loaded;
     private int? _loadRequest;
@@ -149,6 +150,30 @@ public sealed class DollControl : Behaviour
         Transform.Position = position;
         Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathF.PI / 180f);
         NavAgent?.Warp(position);
+    }
+
+    /// <summary>
+    /// Hands the model's pose to its own mover (custom) or back to the doll; with <paramref name="sync"/> the side
+    /// that takes over starts from where the other one stands.
+    /// </summary>
+    public void SetCustomCtrlModel(bool custom, bool sync)
+    {
+        IsCustomCtrlModel = custom;
+        if (!sync || ModelObj is not { } model)
+        {
+            return;
+        }
+
+        if (custom)
+        {
+            model.Transform.Position = Transform.Position;
+            model.Transform.Rotation = Transform.Rotation;
+            return;
+        }
+
+        Transform.Position = model.Transform.Position;
+        Transform.Rotation = model.Transform.Rotation;
+        NavAgent?.Warp(model.Transform.Position);
     }
 
     public void SetRot(Vector3 euler) => Transform.LocalEulerAngles = euler;
