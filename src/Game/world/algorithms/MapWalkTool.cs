@@ -43,6 +43,9 @@ public sealed class MapWalkTool
             if (Doll(dollId) is { } walking)
             {
                 walking.IsCustomCtrlModel = true;
+
+                // The stopped walk's legs would go on pulling the doll against the new one.
+                Tweens.Kill(walking.Transform);
             }
         }
 

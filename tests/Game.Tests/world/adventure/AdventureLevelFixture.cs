@@ -28,7 +28,7 @@ public sealed class AdventureLevelFixture : IDisposable
     {
         _f = new BubbleFixture(b => b.Template("models_fox.kesto3d", ModelName, Model));
         _lua = new TestLuaManager(start: true);
-        _lua.State.DoString("Events = {} EventManager = {} function EventManager:OnGlobalEvent(name, id, at) Events[#Events + 1] = name .. ':' .. tostring(id) end");
+        _lua.State.DoString("Events = {} EventManager = {} function EventManager.OnGlobalEvent(name, id, at) Events[#Events + 1] = name .. ':' .. tostring(id) end");
         var ground = new SceneObject("Ground");
         ground.Transform.Position = new Vector3(0, -0.5f, 0);
         ground.AddComponent<BoxCollider>().Size = new Vector3(20, 1, 20);
