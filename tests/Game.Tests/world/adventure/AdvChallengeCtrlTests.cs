@@ -120,21 +120,11 @@ public sealed class AdvChallengeCtrlTests : IDisposable
         var taps = new List<string>();
         _challenge.TapAction = (_, name) => taps.Add(name);
 
-        Tap();
+        CentreTouch.Run(_f.T);
         _challenge.Reset();
-        Tap();
+        CentreTouch.Run(_f.T);
 
         Assert.Equal(["Boss_Dragon"], taps);
         Assert.Null(_challenge.TapAction);
-    }
-
-    private void Tap()
-    {
-        var input = _f.T.Backend.Input;
-        input.MovePointer(new Vector2(Screen.Width / 2, Screen.Height / 2));
-        input.SetButton(0, true);
-        _f.T.Step();
-        input.SetButton(0, false);
-        _f.T.Step();
     }
 }

@@ -22,24 +22,6 @@ public sealed class AdventureLevelCameraTests : IDisposable
         return marker;
     }
 
-    /// <summary>A touch at the screen's centre, held for the frames, moved by the offset in its last frame, then lifted.</summary>
-    private void Touch(int frames = 3, float moveBy = 0f)
-    {
-        var input = _f.T.Backend.Input;
-        var centre = new Vector2(Screen.Width / 2, Screen.Height / 2);
-        input.MovePointer(centre);
-        input.SetButton(0, true);
-        _f.T.Steps(frames);
-        if (moveBy != 0f)
-        {
-            input.MovePointer(centre + new Vector2(moveBy, 0));
-            _f.T.Step();
-        }
-
-        input.SetButton(0, false);
-        _f.T.Step();
-    }
-
     private void WaitOutDebounce() => _f.T.Steps(20);
 
     // The left marker at x -10, z 10 is in view from x between about -16.5 and -3.5 (a horizontal half view of about 33 degrees).
@@ -122,13 +104,13 @@ public sealed class AdventureLevelCameraTests : IDisposable
         Level.SetTapCallbackFunc(o => taps.Add(o.Name));
         WaitOutDebounce();
 
-        Touch();
-        Touch();
+        CentreTouch.Run(_f.T, held: 3);
+        CentreTouch.Run(_f.T, held: 3);
         Assert.Equal(["Box5", "Box10", "Box15"], taps);
 
         WaitOutDebounce();
         Level.CanClick = false;
-        Touch();
+        CentreTouch.Run(_f.T, held: 3);
         Assert.Equal(3, taps.Count);
     }
 
@@ -142,15 +124,15 @@ public sealed class AdventureLevelCameraTests : IDisposable
         Level.SetPanLeftCallbackFunc(pans.Add);
         WaitOutDebounce();
 
-        Touch(moveBy: 20f);
+        CentreTouch.Run(_f.T, held: 3, dx: 20f);
 
         Assert.Equal(0, taps);
         Assert.NotEmpty(pans);
-        Assert.All(pans, p => Assert.Equal(Screen.Width / 2, p.X));
+        Assert.All(pans, p => Assert.Equal(CentreTouch.Centre.X, p.X));
         Assert.False(Level.PanLeftTriggered);
 
         WaitOutDebounce();
-        Touch();
+        CentreTouch.Run(_f.T, held: 3);
         Assert.Equal(1, taps);
     }
 
@@ -163,7 +145,7 @@ public sealed class AdventureLevelCameraTests : IDisposable
         Level.ResetAll();
         WaitOutDebounce();
 
-        Touch();
+        CentreTouch.Run(_f.T, held: 3);
 
         Assert.Equal(0, taps);
     }

@@ -29,12 +29,7 @@ public sealed class AdventureLevelFixture : IDisposable
         _f = new BubbleFixture(b => b.Template("models_fox.kesto3d", ModelName, Model));
         _lua = new TestLuaManager(start: true);
         _lua.State.DoString("Events = {} EventManager = {} function EventManager.OnGlobalEvent(name, id, at) Events[#Events + 1] = name .. ':' .. tostring(id) end");
-        var ground = new SceneObject("Ground");
-        ground.Transform.Position = new Vector3(0, -0.5f, 0);
-        ground.AddComponent<BoxCollider>().Size = new Vector3(20, 1, 20);
-        var surface = new SceneObject("Navigation").AddComponent<NavMeshSurface>();
-        surface.Settings = new NavMeshBuildSettings { CellSize = 0.25f };
-        surface.Bake();
+        NavFloor.Bake();
 
         var root = new SceneObject("Level");
         Level = root.AddComponent<AdventureLevelCtrl>();

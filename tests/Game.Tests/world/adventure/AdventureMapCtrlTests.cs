@@ -23,23 +23,6 @@ public sealed class AdventureMapCtrlTests : IDisposable
 
     private static AdventureMapCtrl Map(string name = "Map") => new SceneObject(name).AddComponent<AdventureMapCtrl>();
 
-    private void Drag(float dx)
-    {
-        var input = _f.T.Backend.Input;
-        var start = new Vector2(Screen.Width / 2, Screen.Height / 2);
-        input.MovePointer(start);
-        input.SetButton(0, true);
-        _f.T.Step();
-        for (var i = 1; i <= 10; i++)
-        {
-            input.MovePointer(start + new Vector2(dx * i / 10, 0));
-            _f.T.Step();
-        }
-
-        input.SetButton(0, false);
-        _f.T.Step();
-    }
-
     [Fact]
     public void ReadingThePose_DoesNotMoveTheCamera_OnlyTheFramesDo()
     {
@@ -106,7 +89,7 @@ public sealed class AdventureMapCtrlTests : IDisposable
         map.CurvePect = from;
         _f.T.Steps(20);
 
-        Drag(dx);
+        CentreTouch.Run(_f.T, dx: dx, moves: 10);
 
         Assert.Equal(expected, map.CurvePect, 2);
     }
@@ -124,23 +107,13 @@ public sealed class AdventureMapCtrlTests : IDisposable
         map.InitCallback((_, name) => taps.Add(name), null);
         _f.T.Steps(20);
 
-        Tap();
+        CentreTouch.Run(_f.T);
         _f.T.Steps(20);
         map.EnableTap = false;
-        Tap();
+        CentreTouch.Run(_f.T);
 
         Assert.Equal(["Area_3"], taps);
         Assert.False(map.IsTapEnabled);
-    }
-
-    private void Tap()
-    {
-        var input = _f.T.Backend.Input;
-        input.MovePointer(new Vector2(Screen.Width / 2, Screen.Height / 2));
-        input.SetButton(0, true);
-        _f.T.Step();
-        input.SetButton(0, false);
-        _f.T.Step();
     }
 
     [Fact]
