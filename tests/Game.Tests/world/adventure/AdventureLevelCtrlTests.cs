@@ -238,4 +238,23 @@ public sealed class AdventureLevelCtrlTests : IDisposable
         Assert.Empty(Level.Dolls);
         Assert.False(node.IsAlive());
     }
+
+    [Fact]
+    public void Scripts_DriveTheLevel_ThroughItsCurrentInstance()
+    {
+        var anchor = new SceneObject("Anchor").Transform;
+        anchor.Position = new Vector3(2, 0, 2);
+        _f.Script("""
+            local anchor = ...
+            local level = AdventureLevelCtrl.GetInst()
+            level:LoadNode("Model_Fox", 100, anchor, 6, false, true, function(id, model, doll) Loaded = id .. ':' .. doll.Name end)
+            level:SetEventRangeFunc(function(area) Entered = area.Name end, nil, nil)
+            """).Call(anchor);
+        _f.Run(() => _f.Global("Loaded") is not null);
+
+        _f.Script("AdventureLevelCtrl.GetInst():CallNodeStartMonsterEvent(6)").Call();
+
+        Assert.Equal("6:Node_6_doll", _f.Global("Loaded"));
+        Assert.Equal("Area", _f.Global("Entered"));
+    }
 }

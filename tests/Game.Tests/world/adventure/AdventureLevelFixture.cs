@@ -50,6 +50,11 @@ public sealed class AdventureLevelFixture : IDisposable
 
     public void Run(Func<bool> condition) => _f.Run(condition);
 
+    /// <summary>A script function of the chunk's body, taking the arguments it is called with as "...".</summary>
+    public ScriptBinding.LuaFunction Script(string body) => (ScriptBinding.LuaFunction)_lua.State.Evaluate($"return function(...) {body} end")[0]!;
+
+    public object? Global(string name) => _lua.State.Evaluate("return " + name)[0];
+
     /// <summary>The own character at the position, run until its model is there.</summary>
     public PlayerMoveController OwnPlayer(Vector3 position)
     {
