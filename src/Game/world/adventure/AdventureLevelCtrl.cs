@@ -116,7 +116,7 @@ public sealed partial class AdventureLevelCtrl : SceneDollBase
 
     public void CreatePet(string modelName, int scalePercent, int petId, Vector3 position, bool needShadow)
     {
-        if (ownPlayerCtrl.IsAlive() is false)
+        if (!ownPlayerCtrl.IsAlive())
         {
             EngineLog.Error(string.Format(NoOwnPlayerError, petId));
             return;

@@ -1,7 +1,5 @@
 using System.Numerics;
-using Engine.Navigation;
 using Engine.Objects;
-using Engine.Physics;
 using Game.Tests.ui.widgets;
 
 namespace Game.Tests.world.adventure;
