@@ -46,12 +46,7 @@ public sealed class PlayerMoveControllerTests : IDisposable
     /// <summary>A baked 20 × 20 floor, the actor pools and a doll base on it.</summary>
     internal static SceneDollBase FloorScene()
     {
-        var ground = new SceneObject("Ground");
-        ground.Transform.Position = new Vector3(0, -0.5f, 0);
-        ground.AddComponent<BoxCollider>().Size = new Vector3(20, 1, 20);
-        var surface = new SceneObject("Navigation").AddComponent<NavMeshSurface>();
-        surface.Settings = new NavMeshBuildSettings { CellSize = 0.25f };
-        surface.Bake();
+        NavFloor.Bake();
         PoolsOnlyGameManager.Register();
         return new SceneObject("Scene").AddComponent<SceneDollBase>();
     }

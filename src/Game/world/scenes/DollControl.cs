@@ -48,7 +48,7 @@ public sealed partial class DollControl : Behaviour
     public bool IsUIShow { get; private set; }
 
     /// <summary>The model is moved by someone else; the doll does not push its pose.</summary>
-    public bool IsCustomCtrlModel { get; private set; }
+    public bool IsCustomCtrlModel;
 
     public SceneObject? ModelObj { get; private set; }
 
