@@ -132,8 +132,10 @@ public sealed partial class GameTownSceneControl
 
     /// <summary>A tap over UI reaches the scene only in the lower-left corner of the screen, and only over no counted UI element.</summary>
     [LuaHide]
-    public static bool TapReachesScene(GestureRecognizer tap, float widthRate, float heightRate)
-        => !tap.StartedOverUi || (tap.Position.X < widthRate * Screen.Width && tap.Position.Y < heightRate * Screen.Height && tap.HitUiObject is null);
+    public static bool TapReachesScene(Vector2 position, bool overUi, bool hitUiObject, Vector2 screen, float widthRate, float heightRate)
+        => !overUi || (position.X < widthRate * screen.X && position.Y < heightRate * screen.Y && !hitUiObject);
+
+    private static Vector2 ScreenSize => new(Screen.Width, Screen.Height);
 
     private void OnTap(TapRecognizer tap)
     {
@@ -143,7 +145,7 @@ public sealed partial class GameTownSceneControl
         }
 
         DelayLuaFun.SetNow();
-        if (!CanClick || !TapReachesScene(tap, m_PenetrateWidthRate, m_PenetrateHeightRate) || m_IsDragging)
+        if (!CanClick || !TapReachesScene(tap.Position, tap.StartedOverUi, tap.HitUiObject is not null, ScreenSize, m_PenetrateWidthRate, m_PenetrateHeightRate) || m_IsDragging)
         {
             return;
         }
@@ -423,7 +425,7 @@ public sealed partial class GameTownSceneControl
     {
         if (_effectStarts.Remove(effect, out var timer))
         {
-            timer.Stop();
+            StopTimer(timer);
         }
     }
 

@@ -209,7 +209,7 @@ public sealed partial class GameTownSceneControl : SceneDollBase, ITownSceneCont
         ctrl.SetIsOwePlayer(true);
 
         // One report timer for the town, however often the player is made again.
-        _syncTimer?.Stop();
+        StopTimer(_syncTimer);
         _syncTimer = SetCDTimeCallback(m_fSyncPosTime, ReportDestination);
         ctrl.SetPlayerSpeed(PlayerMoveSpeed, PlayerMoveAcceleration);
         ctrl.SetPlayerMoveInfo(MoveIsUseTimeDelta, MoveDisPerFrame);
@@ -498,14 +498,14 @@ public sealed partial class GameTownSceneControl : SceneDollBase, ITownSceneCont
     {
         if (_walkTimers.Remove(userId, out var timer))
         {
-            timer.Stop();
+            StopTimer(timer);
         }
     }
 
     private void ForgetOwnPlayer()
     {
         m_OwnPlayerMoveCtrl = null;
-        _syncTimer?.Stop();
+        StopTimer(_syncTimer);
         _syncTimer = null;
     }
 
