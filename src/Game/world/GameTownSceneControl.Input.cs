@@ -11,7 +11,6 @@ using Timer = GameBase.Timer;
 /// <summary>The town's taps, drags and zoom, the own player's moves and destination reports, and where the camera looks.</summary>
 public sealed partial class GameTownSceneControl
 {
-    public const float ClickReach = 1000f;
     public const float PanMinDistance = 0.5f;
 
     /// <summary>Pans that start left of this part of the screen never zoom.</summary>
@@ -27,7 +26,7 @@ public sealed partial class GameTownSceneControl
 
     // Start timers of the effects still waiting, so leaving an area in time keeps its effect from starting.
     private readonly Dictionary<AreaEffectConfig, Timer> _effectStarts = [];
-    private readonly List<RaycastHit> _clickHits = [];
+    private readonly SceneTouch _touch = new();
 
     private LuaTable? m_LuaSelf;
     private LuaFunction? m_OnClickObjFunc;
@@ -36,16 +35,12 @@ public sealed partial class GameTownSceneControl
     private LuaFunction? m_OnSyncPosFunc;
     private LuaFunction? m_OnClickDelayFunc;
     private Vector3 m_LastSyncPos;
-    private Camera? m_SceneCamera;
     private TapRecognizer? m_TapGesture;
     private PanRecognizer? m_PanGesture;
     private TouchPadRecognizer? m_TouchPadGesture;
     private float m_TapMaxDuration = 0.5f;
     private float m_TapMaxMove = 5f;
     private bool m_IsDragging;
-    private float m_DragStartDistance = 1f;
-    private Vector2 m_DragStartPos;
-    private bool m_IsTouchDown;
     private float m_PenetrateWidthRate = 0.4f;
     private float m_PenetrateHeightRate = 0.8f;
     private Action<Vector2>? m_PanLeftFunc;
@@ -73,7 +68,7 @@ public sealed partial class GameTownSceneControl
 
     public void SetPanCheckMoveValue(float dragDistance, float panMinDistance)
     {
-        m_DragStartDistance = dragDistance;
+        _touch.DragStartDistance = dragDistance;
         m_PanGesture?.MinDistance = panMinDistance;
     }
 
@@ -113,9 +108,8 @@ public sealed partial class GameTownSceneControl
             m_TouchPadGesture.Recognized += OnDrag;
             m_TouchPadGesture.Completed += _ =>
             {
-                m_IsTouchDown = false;
+                _touch.EndDrag();
                 m_IsDragging = false;
-                m_DragStartPos = Vector2.Zero;
             };
             gestures.Add(m_TouchPadGesture);
         }
@@ -130,40 +124,20 @@ public sealed partial class GameTownSceneControl
         (m_TapGesture, m_PanGesture, m_TouchPadGesture) = (null, null, null);
     }
 
-    /// <summary>A tap over UI reaches the scene only in the lower-left corner of the screen, and only over no counted UI element.</summary>
-    [LuaHide]
-    public static bool TapReachesScene(Vector2 position, bool overUi, bool hitUiObject, Vector2 screen, float widthRate, float heightRate)
-        => !overUi || (position.X < widthRate * screen.X && position.Y < heightRate * screen.Y && !hitUiObject);
-
     private static Vector2 ScreenSize => new(Screen.Width, Screen.Height);
 
     private void OnTap(TapRecognizer tap)
     {
-        if (DelayLuaFun.IsInCountDown())
+        if (!SceneTouch.PassCoolDown() || !CanClick || !SceneTouch.TapReachesScene(tap.Position, tap.StartedOverUi, tap.HitUiObject is not null, ScreenSize, m_PenetrateWidthRate, m_PenetrateHeightRate) || m_IsDragging)
         {
             return;
         }
 
-        DelayLuaFun.SetNow();
-        if (!CanClick || !TapReachesScene(tap.Position, tap.StartedOverUi, tap.HitUiObject is not null, ScreenSize, m_PenetrateWidthRate, m_PenetrateHeightRate) || m_IsDragging)
+        if (_touch.Cast(tap.Position))
         {
-            return;
-        }
-
-        if (SceneCamera() is not { } camera)
-        {
-            return;
-        }
-
-        Physics.RaycastAll(camera.ScreenPointToRay(tap.Position), _clickHits, ClickReach, Physics.AllLayers);
-        if (_clickHits.Count > 0)
-        {
-            _clickHits.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
-            ClassifyClicks(_clickHits);
+            ClassifyClicks(_touch.Hits);
         }
     }
-
-    private Camera? SceneCamera() => m_SceneCamera.IsAlive() ? m_SceneCamera : m_SceneCamera = CameraModule.Find()?.GetCamera() ?? Camera.Main;
 
     private void ClassifyClicks(List<RaycastHit> hits)
     {
@@ -229,16 +203,10 @@ public sealed partial class GameTownSceneControl
             return;
         }
 
-        if (!m_IsTouchDown)
-        {
-            m_DragStartPos = pad.Position;
-            m_IsTouchDown = true;
-        }
-
-        if (Vector2.Distance(pad.Position, m_DragStartPos) > m_DragStartDistance)
+        if (_touch.Drag(pad.Position))
         {
             m_IsDragging = true;
-            m_PanLeftFunc?.Invoke(m_DragStartPos);
+            m_PanLeftFunc?.Invoke(_touch.DragStartPos);
         }
     }
 
