@@ -91,6 +91,30 @@ public sealed class DollControl : Behaviour
     /// <summary>The mask of <see cref="LayerID"/>'s name: one bit, none when the layer has no name.</summary>
     public int CullingMask { get; private set; }
 
+    /// <summary>Whether the model is moved on its own rather than with the doll.</summary>
+    public bool IsCustomCtrlModel { get; private set; }
+
+    /// <summary>Sets who moves the model; with <paramref name="sync"/>, the one that takes over starts where the other stands.</summary>
+    public void SetCustomCtrlModel(bool isCustom, bool sync)
+    {
+        IsCustomCtrlModel = isCustom;
+        if (!sync || ModelObj is not { } model)
+        {
+            return;
+        }
+
+        if (isCustom)
+        {
+            model.Transform.Position = Transform.Position;
+            model.Transform.Rotation = Transform.Rotation;
+            return;
+        }
+
+        Transform.Position = model.Transform.Position;
+        Transform.Rotation = model.Transform.Rotation;
+        NavAgent?.Warp(model.Transform.Position);
+    }
+
     /// <summary>Poses the doll; a walking doll either stops on the spot or goes on from there.</summary>
     public void SetPosRot(Vector3 position, Quaternion rotation, bool stopNav)
     {
