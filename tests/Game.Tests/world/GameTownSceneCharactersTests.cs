@@ -16,7 +16,7 @@ public sealed class GameTownSceneCharactersTests : IDisposable
     public void Dispose() => _s.Dispose();
 
     /// <summary>A town with its roots, the function objects 1 to 13 on a ring, NPC 3's anchor, the home door and a scene sound.</summary>
-    internal static GameTownSceneControl Town(bool withCamera = true) => Control<GameTownSceneControl>("Town", (obj, town) =>
+    internal static GameTownSceneControl Town(bool withCamera = true, Action<GameTownSceneControl>? more = null) => Control<GameTownSceneControl>("Town", (obj, town) =>
     {
         if (withCamera)
         {
@@ -38,6 +38,7 @@ public sealed class GameTownSceneCharactersTests : IDisposable
         Place(root, "Other_root/Other_BornPet", new Vector3(3, 0, -15));
         Place(root, "Other_root/Other_Door/Town_Door/Door_Obstacle", new Vector3(0, 0, -16));
         root.Find("PF_root/PF_Home")!.SceneObject.AddComponent<HeadLookCameraConfigObj>().m_Config.m_AudioID = 5;
+        more?.Invoke(town);
     });
 
     private void Player(GameTownSceneControl town, int id = Own, bool randomWalk = false, string? nick = "Me")
