@@ -184,27 +184,20 @@ public sealed partial class GameTownSceneControl
         return true;
     }
 
-    private void OpenHomeDoor()
+    private void OpenHomeDoor() => SwitchHomeDoor(ref m_IsWaitDoorOpen, DoorRestState, DoorOpenParam);
+
+    private void CloseHomeDoor() => SwitchHomeDoor(ref m_IsWaitDoorClose, DoorOpenState, DoorCloseParam);
+
+    /// <summary>Pulls the door's switch, with its sound, when the door stands in <paramref name="from"/> and no such pull is under way.</summary>
+    private void SwitchHomeDoor(ref bool waiting, string from, string param)
     {
-        if (m_IsWaitDoorOpen || !m_HomeDoorAnimator.IsAlive() || !m_HomeDoorAnimator.GetCurrentAnimatorStateInfo(0).IsName(DoorRestState))
+        if (waiting || !m_HomeDoorAnimator.IsAlive() || !m_HomeDoorAnimator.GetCurrentAnimatorStateInfo(0).IsName(from))
         {
             return;
         }
 
-        m_IsWaitDoorOpen = true;
-        m_HomeDoorAnimator.SetBool(DoorOpenParam, true);
-        PlayDoorSound();
-    }
-
-    private void CloseHomeDoor()
-    {
-        if (m_IsWaitDoorClose || !m_HomeDoorAnimator.IsAlive() || !m_HomeDoorAnimator.GetCurrentAnimatorStateInfo(0).IsName(DoorOpenState))
-        {
-            return;
-        }
-
-        m_IsWaitDoorClose = true;
-        m_HomeDoorAnimator.SetBool(DoorCloseParam, true);
+        waiting = true;
+        m_HomeDoorAnimator.SetBool(param, true);
         PlayDoorSound();
     }
 

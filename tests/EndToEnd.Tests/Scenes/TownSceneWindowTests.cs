@@ -46,14 +46,7 @@ public sealed class TownSceneWindowTests
         _rig = new LaunchRig(() => new RaylibBackend(Width, Height, "EndToEnd.Town"));
         try
         {
-#pragma warning disable xUnit1031 // blocking on purpose: an await could resume the window's frames on another thread
-            _rig.StartServerAsync().GetAwaiter().GetResult();
-#pragma warning restore xUnit1031
-            _rig.T.Host.Platform.SystemLanguage = SystemLanguage.English;
-            _rig.Pack(mini: true);
-            var update = _rig.Start();
-            _rig.RunUntil(() => ResourceManager.GetInst()?.ResourceLoadOk == true, what: "the bundle system");
-            update.CloseUpdateUI();
+            _rig.StartToBundles();
             // The camera module without the rest of the game, whose start would bring up the login screen.
             var game = new SceneObject("GameManager").AddComponent<CameraOnlyGame>();
             AppFacade.Instance.AddManager(IGameManager.ManagerName, game);
@@ -85,7 +78,7 @@ public sealed class TownSceneWindowTests
             var own = town.OwnPlayerObj!;
             AssertInMiddle(camera, own, "standing at the born point");
             var others = town.Players.Where(p => p.Key != Own).ToDictionary(p => p.Key, p => p.Value.Transform.Position);
-            Frame("town-start.png");
+            _rig.SaveFrame("town-start.png");
 
             // A tap on open ground ahead and to the right of the player.
             var target = born + new Vector3(5, 0, 5);
@@ -97,7 +90,7 @@ public sealed class TownSceneWindowTests
                 if (++mid == 45)
                 {
                     AssertInMiddle(camera, own, "on the way");
-                    Frame("town-walk.png");
+                    _rig.SaveFrame("town-walk.png");
                 }
 
                 return Vector2.Distance(new Vector2(own.Transform.Position.X, own.Transform.Position.Z), new Vector2(target.X, target.Z)) < 1.5f
@@ -106,7 +99,7 @@ public sealed class TownSceneWindowTests
             Steps(40);
             AssertInMiddle(camera, own, "arrived");
             _rig.RunUntil(() => others.Count(o => Vector3.Distance(o.Value, town.Players[o.Key].Transform.Position) > 1f) >= 2, what: "the others' own walks");
-            var arrived = Frame("town-arrived.png");
+            var arrived = _rig.SaveFrame("town-arrived.png");
 
             Assert.True(mid >= 45, "the walk took under 45 frames");
             Assert.True(arrived.CountColours(64) >= 40, "the town frame is nearly one colour");
@@ -166,14 +159,5 @@ public sealed class TownSceneWindowTests
         var screen = camera.WorldToScreenPoint(what.Transform.Position + new Vector3(0, 1, 0));
         Assert.True(screen.Z > 0 && screen.X is > Width * 0.2f and < Width * 0.8f && screen.Y is > Height * 0.15f and < Height * 0.85f,
             $"{when}: seen at {screen}");
-    }
-
-    private RgbaImage Frame(string file)
-    {
-        var frame = _rig.T.Host.Render.CaptureFrame();
-        var folder = Path.Combine(Path.GetDirectoryName(LaunchRig.SampleContent)!, "out", "screenshots");
-        Directory.CreateDirectory(folder);
-        AtomicFile.WriteAllBytes(Path.Combine(folder, file), ImageCodec.EncodePng(frame));
-        return frame;
     }
 }
