@@ -57,6 +57,20 @@ public sealed class SceneControlFixture : IDisposable
         return control;
     }
 
+    /// <summary>A table with a wall behind it, seen from the camera through the origin.</summary>
+    public static (SceneObject Table, SceneObject Wall) Furniture(Transform? parent = null)
+    {
+        SceneObject Box(string name, Vector3 at)
+        {
+            var box = new SceneObject(name, parent);
+            box.Transform.Position = at;
+            box.AddComponent<BoxCollider>().Size = new Vector3(2, 2, 2);
+            return box;
+        }
+
+        return (Box("Table", new Vector3(0, 1, 0)), Box("Wall", new Vector3(0, 1, 6)));
+    }
+
     /// <summary>A child at the path below the root (made on the way), placed at the world position.</summary>
     public static Transform Place(Transform root, string path, Vector3 position)
     {
