@@ -302,8 +302,10 @@ public sealed partial class GameTownSceneControl : SceneDollBase, ITownSceneCont
     {
         RemoveOnePet(ownerId);
         var own = ownerId == m_OwnPlayerId;
-        var doll = CreateDoll(modelName, scale, PetDollPrefix + "_" + ownerId.ToString(System.Globalization.CultureInfo.InvariantCulture),
-            own ? m_OwnHeroRoot : m_OtherHeroRoot, position, DollTypeEnum.Pet, true, false, false, d =>
+        var name = PetDollPrefix + "_" + ownerId.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        // A pet made while its master was away has a doll but no entry: it goes too, so the new one is made afresh.
+        RemoveDoll(name, true, true);
+        var doll = CreateDoll(modelName, scale, name, own ? m_OwnHeroRoot : m_OtherHeroRoot, position, DollTypeEnum.Pet, true, false, false, d =>
             {
                 Notify(ownerId, LoadModelType.Pet);
                 if (own)

@@ -145,7 +145,9 @@ public sealed class GameTownSceneCharactersTests : IDisposable
         Assert.Null(town.Pets[Own].PetTarget);
         Assert.Same(town.Players[1001].Transform, town.Pets[1001].PetTarget);
         Assert.Null(town.GetPetObj(4242)); // its master is not in the town: a doll, no pet
-        Assert.True(town.Dolls.ContainsKey("Pet_4242_doll"));
+        town.CreatePet(Model, 100, 4242, Vector3.Zero, false);
+        _s.Loaded(town);
+        Assert.Equal(1.4f, town.Dolls["Pet_4242_doll"].Transform.LocalScale.X, 3);
         Assert.True(town.GetOwnPetPos(out _));
     }
 
