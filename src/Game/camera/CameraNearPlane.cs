@@ -2,33 +2,44 @@ using System.Numerics;
 using Engine;
 using Engine.Render;
 
-/// <summary>A camera's near plane, to bring points behind the camera onto it along the view direction.</summary>
+/// <summary>Pulls points that lie between a camera and its near clip plane onto that plane, along the view axis.</summary>
 public sealed class CameraNearPlane
 {
-    public Vector3 Forward { get; private set; } = Vector3.UnitZ;
+    public Plane NearPlane;
+    public Vector3 Center;
+    public Vector3 Forward;
 
-    public Vector3 Center { get; private set; }
+    private Ray m_kRay;
 
-    public Plane NearPlane { get; private set; }
+    public CameraNearPlane()
+    {
+    }
+
+    public CameraNearPlane(Camera camera) => SetCamera(camera);
 
     public void SetCamera(Camera camera)
     {
-        Forward = camera.Transform.Forward;
-        Center = camera.Transform.Position + Forward * camera.NearClipPlane;
+        var transform = camera.Transform;
+        Forward = transform.Forward;
+        Center = transform.Position + Forward * camera.NearClipPlane;
         NearPlane = Plane.FromNormalAndPoint(Forward, Center);
+        m_kRay = new Ray(m_kRay.Origin, Forward);
     }
 
-    /// <summary>The point moved along the view direction onto the near plane; false with the zero point when that ray does not meet it.</summary>
-    public bool ProjectPoint(float x, float y, float z, out Vector3 point)
+    /// <summary>
+    /// True with the point moved along the view axis onto the near plane when it lies on the camera's side of it;
+    /// false with zero for a point on or beyond the plane.
+    /// </summary>
+    public bool ProjectPoint(Vector3 point, out Vector3 result)
     {
-        var ray = new Ray(new Vector3(x, y, z), Forward);
-        if (NearPlane.Raycast(ray, out var enter))
+        result = Vector3.Zero;
+        m_kRay = new Ray(point, Forward);
+        if (NearPlane.Raycast(m_kRay, out var distance) && distance > 0f)
         {
-            point = ray.GetPoint(enter);
+            result = m_kRay.GetPoint(distance);
             return true;
         }
 
-        point = Vector3.Zero;
         return false;
     }
 }

@@ -299,7 +299,7 @@ public sealed class IsleOfConquestSceneControl : SceneCharCtrl
         var position = target.Position;
         if (!_nearPlane.NearPlane.GetSide(position))
         {
-            if (_nearPlane.ProjectPoint(position.X, position.Y, position.Z, out var projected))
+            if (_nearPlane.ProjectPoint(position, out var projected))
             {
                 position = projected;
             }
