@@ -156,6 +156,30 @@ public sealed class IsleOfConquestSceneControlTests : IDisposable
     }
 
     [Fact]
+    public void SetPointerRot_PutsThePointerOnTheUiEdgeTowardsATargetOffTheRight_PointingRight()
+    {
+        var ui = _isle.UiCamera!;
+        Vector3 UiAt(float x, float y) => ui.ViewportToWorldPoint(new Vector3(x, y, 0));
+        var edge = new SceneObject("Edge") { Layer = Engine.LayerMask.UiLayer };
+        var (left, right) = (UiAt(0.88f, 0.5f), UiAt(0.92f, 0.5f));
+        edge.Transform.Position = (left + right) / 2;
+        edge.AddComponent<Engine.Physics.BoxCollider2D>().Size = new Vector2(right.X - left.X, UiAt(0.5f, 1f).Y - UiAt(0.5f, 0f).Y);
+        var pointer = new SceneObject("Pointer").Transform;
+        var arrow = new SceneObject("Arrow", pointer).Transform;
+        var target = new SceneObject("Target").Transform;
+        target.Position = _s.F.Camera.ViewportToWorldPoint(new Vector3(1.5f, 0.5f, 20f));
+        _s.T.Step();
+
+        _isle.SetPointerRot(target, pointer);
+
+        Assert.Equal(right.X, pointer.Position.X, 2);
+        Assert.Equal(edge.Transform.Position.Y, pointer.Position.Y, 2);
+        Assert.Equal(90f, arrow.LocalEulerAngles.Z, 1);
+        Assert.False(_isle.IsInFrustum(target));
+        Assert.True(_isle.IsInFrustum(_s.Ground.Transform));
+    }
+
+    [Fact]
     public void RandomHeight_IsZeroWithoutHeights_ElseOneOfThem()
     {
         Assert.Equal(0f, IsleOfConquestSceneControl.Lua_GetRandomHeight());
