@@ -354,6 +354,11 @@ public sealed partial class GameTownSceneControl
 
         foreach (var effect in effects.m_Configs)
         {
+            if (effect is null)
+            {
+                continue;
+            }
+
             if (entered)
             {
                 EnterEffect(effect);

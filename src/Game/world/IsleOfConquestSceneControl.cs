@@ -122,7 +122,7 @@ public sealed class IsleOfConquestSceneControl : SceneCharCtrl
             actor?.Transform.LocalRotation = Quaternion.Identity;
             ready?.Invoke(actor?.SceneObject);
             doll.SetCustomCtrlModel(false, true);
-            doll.SetCustomCtrlModel(true, false);
+            doll.IsCustomCtrlModel = true;
         });
     }
 
@@ -173,7 +173,7 @@ public sealed class IsleOfConquestSceneControl : SceneCharCtrl
             yield return new WaitUntil(() => move.IsComplete || move.IsKilled);
         }
 
-        doll.SetCustomCtrlModel(true, false);
+        doll.IsCustomCtrlModel = true;
         actor?.PlayAnim(AnimType.NONE, WalkFadeTime);
         Forget(dollId, walk);
         walk.Finish();
@@ -395,7 +395,7 @@ public sealed class IsleOfConquestSceneControl : SceneCharCtrl
             owner.StopCoroutine(Routine);
             Move?.Kill();
             Turn?.Kill();
-            Doll?.SetCustomCtrlModel(true, false);
+            Doll?.IsCustomCtrlModel = true;
             Finish();
         }
 
