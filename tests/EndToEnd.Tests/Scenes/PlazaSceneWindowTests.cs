@@ -33,16 +33,7 @@ public sealed class PlazaSceneWindowTests
         _rig = new LaunchRig(() => new RaylibBackend(Width, Height, "EndToEnd.Plaza"));
         try
         {
-#pragma warning disable xUnit1031 // blocking on purpose: an await could resume the window's frames on another thread
-            _rig.StartServerAsync().GetAwaiter().GetResult();
-#pragma warning restore xUnit1031
-            _rig.T.Host.Platform.SystemLanguage = SystemLanguage.English;
-            _rig.Pack(mini: true);
-            var update = _rig.Start();
-            _rig.RunUntil(() => ResourceManager.GetInst()?.ResourceLoadOk == true, what: "the bundle system");
-
-            // As the game's entry does once it takes over from the update screen.
-            update.CloseUpdateUI();
+            _rig.StartToBundles();
 
             SceneSchedulerNative.Create();
             SceneSchedulerNative.AddScene(Plaza, "Scene_Plaza");
