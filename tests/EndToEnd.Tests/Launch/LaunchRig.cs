@@ -166,16 +166,6 @@ public sealed class LaunchRig : IAsyncDisposable
         }
     }
 
-    /// <summary>The frame shown now, saved as <paramref name="file"/> in "out/screenshots" of the repository.</summary>
-    public Engine.Backend.RgbaImage SaveFrame(string file)
-    {
-        var frame = T.Host.Render.CaptureFrame();
-        var folder = Path.Combine(Path.GetDirectoryName(SampleContent)!, "out", "screenshots");
-        Directory.CreateDirectory(folder);
-        AtomicFile.WriteAllBytes(Path.Combine(folder, file), Engine.Render.ImageCodec.EncodePng(frame));
-        return frame;
-    }
-
     /// <summary>Runs until a message box shows, and gives its text.</summary>
     public string RunUntilBox(double frameSeconds = 1.0 / 60)
     {
