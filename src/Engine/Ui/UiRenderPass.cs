@@ -78,7 +78,7 @@ internal sealed class UiRenderPass(UiSystem system) : IRenderPass, ICameraOverla
         var graphic = entry.Graphic;
         var tint = graphic.TintColor;
         var alpha = entry.Alpha * tint.A;
-        if (!entry.Visible || alpha <= 0f)
+        if (!entry.Visible || alpha <= 0f || graphic.Material is { WritesColor: false })
         {
             return;
         }
