@@ -308,6 +308,11 @@ internal sealed class ScenePass : IRenderPass
             for (var s = 0; s < mesh.SubMeshCount; s++)
             {
                 var material = slots.Count == 0 ? null : slots[Math.Min(s, slots.Count - 1)];
+                if (!camera.ReplacementDraws(material))
+                {
+                    continue;
+                }
+
                 var queue = material?.RenderQueue ?? RenderQueue.Geometry;
                 var item = new DrawItem(renderer, mesh, s, material, queue, distance);
                 (queue >= RenderQueue.FirstTransparent ? _transparent : _opaque).Add(item);

@@ -37,6 +37,9 @@ public sealed class Shader : Asset
 
     public int PassCount => Source?.Passes ?? 1;
 
+    /// <summary>The value of a tag the file gives ("#pragma tag RenderType Opaque"), or "".</summary>
+    public string GetTag(string name) => Source?.Tags.GetValueOrDefault(name) ?? "";
+
     /// <summary>False when the file could not be read; such a shader draws as the error shader.</summary>
     public bool IsSupported => Source is not null;
 

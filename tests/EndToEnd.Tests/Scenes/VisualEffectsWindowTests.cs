@@ -95,7 +95,7 @@ public sealed class VisualEffectsWindowTests : IDisposable
         obj.Transform.EulerAngles = new Vector3(40, 30, 0);
         obj.AddComponent<Projector>().Material = new Material("Shadow", "Projector/Multiply");
         var shadow = obj.AddComponent<ShadowProjector>();
-        shadow.shadowReplaceShader = Shader.Find("Standard/Unlit");
+        shadow.shadowReplaceShader = Shader.Find("Hidden/ShadowReplace");
         _window.Step(2);
         var bare = Save("effects-shadow-off");
 

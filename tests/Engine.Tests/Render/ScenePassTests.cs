@@ -33,6 +33,40 @@ public sealed class ScenePassTests : IDisposable
         Assert.False(hidden.IsVisible);
     }
 
+    [Theory]
+    [InlineData("RenderType", new[] { -1f })]
+    [InlineData("", new[] { -1f, 0f, 1f })]
+    public void ReplacementShader_WithATag_DrawsOnlyObjectsWhoseShaderGivesTheReplacementsValue(string tag, float[] drawnX)
+    {
+        static string Tagged(string value) => $$"""
+            #pragma tag RenderType {{value}}
+            uniform mat4 matViewProjection;
+            uniform vec4 _Color;
+            #ifdef VERTEX
+            void main() { }
+            #endif
+            #ifdef FRAGMENT
+            void main() { }
+            #endif
+            """;
+        _s.WriteShader("Test/Opaque", Tagged("Opaque"));
+        _s.WriteShader("Test/Glass", Tagged("Transparent"));
+        _s.WriteShader("Test/Replace", Tagged("Opaque"));
+        var camera = SceneFixture.Camera(new Vector3(0, 0, -10));
+        var mesh = SceneFixture.Cube();
+        SceneFixture.Place(mesh, new Material("Opaque", "Test/Opaque"), new Vector3(-1, 0, 0));
+        SceneFixture.Place(mesh, new Material("Glass", "Test/Glass"), new Vector3(0, 0, 0));
+        SceneFixture.Place(mesh, Flat(Color.White), new Vector3(1, 0, 0));
+        camera.SetReplacementShader(Shader.Find("Test/Replace"), tag);
+
+        _s.T.Step();
+
+        Assert.Equal(drawnX, _s.Draws.SelectMany(d => d.Instances).Select(m => m.Translation.X).Order());
+        Assert.Single(_s.Draws.Select(d => d.Shader).Distinct());
+        Assert.Equal("Opaque", Shader.Find("Test/Replace")!.GetTag("RenderType"));
+        Assert.Equal("", Shader.Find("Test/Replace")!.GetTag("Queue"));
+    }
+
     [Fact]
     public void Cameras_TextureCamerasFirst_ThenByDepth_EachInItsViewport()
     {
