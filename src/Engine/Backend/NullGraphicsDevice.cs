@@ -78,7 +78,13 @@ public sealed class NullGraphicsDevice(int width, int height) : IGraphicsDevice
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
         var colour = NextId();
         _textures[colour] = (width, height);
-        var target = new RenderTargetHandle(NextId(), new TextureHandle(colour), width, height);
+        var depthTexture = depth ? NextId() : 0;
+        if (depth)
+        {
+            _textures[depthTexture] = (width, height);
+        }
+
+        var target = new RenderTargetHandle(NextId(), new TextureHandle(colour), width, height, new TextureHandle(depthTexture));
         _targets[target.Id] = target;
         return target;
     }
@@ -88,6 +94,7 @@ public sealed class NullGraphicsDevice(int width, int height) : IGraphicsDevice
         if (_targets.Remove(target.Id))
         {
             _textures.Remove(target.Color.Id);
+            _textures.Remove(target.Depth.Id);
             _clears.Remove(target.Id);
             ResourceVersion++;
         }

@@ -14,6 +14,8 @@ namespace Engine.Render;
 /// </summary>
 internal sealed class ScenePass : IRenderPass
 {
+    private static readonly int _cameraDepthTexture = Shader.PropertyToID("_CameraDepthTexture");
+
     private readonly HostContext _host;
     private readonly RenderPipeline _pipeline;
     private Mesh? _quad;
@@ -141,7 +143,8 @@ internal sealed class ScenePass : IRenderPass
         var pixels = camera.PixelRect;
         var viewport = new RectInt((int)MathF.Round(pixels.X), (int)MathF.Round(pixels.Y), Math.Max(1, (int)MathF.Round(pixels.Width)), Math.Max(1, (int)MathF.Round(pixels.Height)));
         var scale = final.IsWindow ? _pipeline.ResolutionScale : 1f;
-        if (_effects.Count == 0 && scale >= 1f)
+        var depthTexture = (camera.DepthTextureMode & DepthTextureMode.Depth) != 0;
+        if (_effects.Count == 0 && scale >= 1f && !depthTexture)
         {
             _device.SetTarget(final);
             _device.SetViewport(viewport);
@@ -155,12 +158,25 @@ internal sealed class ScenePass : IRenderPass
         var picture = RenderTexture.GetTemporary(width, height, 24);
         _device.SetTarget(picture.Target(_device));
         DrawView(camera);
+        // Only this camera's passes read its depth, so the scene's picture stays out of the pool until they are done.
+        var scene = picture;
+        _pipeline.Globals.SetTexture(_cameraDepthTexture, depthTexture ? scene.DepthTexture : null);
         foreach (var effect in _effects)
         {
             var next = RenderTexture.GetTemporary(width, height, 0);
             effect.OnRenderImage(picture, next);
-            RenderTexture.ReleaseTemporary(picture);
+            if (picture != scene)
+            {
+                RenderTexture.ReleaseTemporary(picture);
+            }
+
             picture = next;
+        }
+
+        _pipeline.Globals.SetTexture(_cameraDepthTexture, null);
+        if (picture != scene)
+        {
+            RenderTexture.ReleaseTemporary(scene);
         }
 
         _device.SetTarget(final);

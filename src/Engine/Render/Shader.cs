@@ -85,6 +85,11 @@ public sealed class Shader : Asset
     /// <summary>The matrix set with <see cref="SetGlobalMatrix"/> under <paramref name="name"/>; the identity when none was.</summary>
     public static Matrix4x4 GetGlobalMatrix(string name) => Globals.TryGet(PropertyToID(name), out var value) ? value.Matrix : Matrix4x4.Identity;
 
+    public static void SetGlobalTexture(string name, Texture? value) => Globals.SetTexture(PropertyToID(name), value);
+
+    /// <summary>A texture every shader that declares it gets, such as "_CameraDepthTexture" during a camera's image passes; null when none is set.</summary>
+    public static Texture? GetGlobalTexture(string name) => Globals.TryGet(PropertyToID(name), out var value) ? value.Texture : null;
+
     /// <summary>A number standing for a property name; the same name always gives the same number.</summary>
     public static int PropertyToID(string name) => _ids.GetOrAdd(name, static _ => Interlocked.Increment(ref _lastId));
 

@@ -67,6 +67,52 @@ public sealed class ScenePassTests : IDisposable
         Assert.Equal("", Shader.Find("Test/Replace")!.GetTag("Queue"));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void DepthTextureFlag_GivesTheCamerasImagePassesItsDepth_AndOnlyThem(bool depth)
+    {
+        var camera = SceneFixture.Camera(new Vector3(0, 0, -10));
+        SceneFixture.Place(SceneFixture.Cube(), Flat(Color.White), Vector3.Zero);
+        camera.DepthTextureMode = depth ? DepthTextureMode.Depth : DepthTextureMode.None;
+        var pass = camera.SceneObject.AddComponent<DepthReader>();
+
+        _s.T.Step();
+
+        Assert.Equal(depth, pass.Seen is not null);
+        if (pass.Seen is { } texture)
+        {
+            Assert.True(texture.GetHandle(_s.Graphics).IsValid, "the picture's depth is a texture");
+            Assert.Equal((640, 480), (texture.Width, texture.Height));
+        }
+
+        Assert.Null(Shader.GetGlobalTexture("_CameraDepthTexture"));
+    }
+
+    [Fact]
+    public void DepthTextureFlag_WithoutImagePasses_StillDrawsOffScreenFirst()
+    {
+        var camera = SceneFixture.Camera(new Vector3(0, 0, -10));
+        SceneFixture.Place(SceneFixture.Cube(), Flat(Color.White), Vector3.Zero);
+        camera.DepthTextureMode = DepthTextureMode.Depth;
+
+        _s.T.Step();
+
+        Assert.False(Assert.Single(_s.Draws).Target.IsWindow);
+    }
+
+    /// <summary>An image pass that notes the depth texture it was given and copies the picture on.</summary>
+    private sealed class DepthReader : Behaviour, IImageEffect
+    {
+        public Texture? Seen { get; private set; }
+
+        public void OnRenderImage(RenderTexture source, RenderTexture destination)
+        {
+            Seen = Shader.GetGlobalTexture("_CameraDepthTexture");
+            Graphics.Blit(source, destination);
+        }
+    }
+
     [Fact]
     public void Cameras_TextureCamerasFirst_ThenByDepth_EachInItsViewport()
     {
