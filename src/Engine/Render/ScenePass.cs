@@ -241,9 +241,17 @@ internal sealed class ScenePass : IRenderPass
             case CameraClearFlags.DepthOnly:
                 _device.Clear(false, true, camera.BackgroundColor);
                 break;
+            case CameraClearFlags.Skybox:
+                _device.Clear(true, true, camera.BackgroundColor);
+                break;
         }
 
         PrepareUniforms(camera);
+        if (camera.ClearFlags == CameraClearFlags.Skybox)
+        {
+            DrawSky(camera);
+        }
+
         Projection.FrustumPlanes(camera.CullingMatrix, _planes);
         Collect(camera);
         DrawOpaque(camera);
@@ -253,6 +261,20 @@ internal sealed class ScenePass : IRenderPass
         }
 
         DrawProjectors(camera);
+    }
+
+    /// <summary>The sky material over the whole view, behind everything (its shader finds each pixel's direction from the view).</summary>
+    private void DrawSky(Camera camera)
+    {
+        var sky = camera.SceneObject.GetComponent<Skybox>() is { IsActiveAndEnabled: true, Material: { } own } ? own : _pipeline.Lighting.Skybox;
+        if (sky?.Shader is not { } shader)
+        {
+            return;
+        }
+
+        var (_, program) = shader.Program(_device, 0, false, sky.Keywords);
+        var state = shader.Source?.State ?? RenderState.Opaque;
+        Draw(_quad ??= FullScreenQuad.Create(), 0, shader, program, sky, null, [Matrix4x4.Identity], [], state with { DepthWrite = false, DepthTest = CompareFunction.Always, Cull = CullMode.Off });
     }
 
     private void PrepareUniforms(Camera camera)

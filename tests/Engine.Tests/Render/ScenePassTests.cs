@@ -113,6 +113,45 @@ public sealed class ScenePassTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData(false, false, 0)]
+    [InlineData(true, false, 1)]
+    [InlineData(true, true, 2)]
+    [InlineData(false, true, 2)]
+    public void SkyboxClear_DrawsTheCamerasSkyElseTheScenes_BehindEverything(bool sceneSky, bool cameraSky, int which)
+    {
+        _s.WriteShader("Test/Sky", """
+            #pragma queue Background
+            uniform mat4 matViewProjection;
+            uniform vec4 _Color;
+            #ifdef VERTEX
+            void main() { }
+            #endif
+            #ifdef FRAGMENT
+            void main() { }
+            #endif
+            """);
+        var camera = SceneFixture.Camera(new Vector3(0, 0, -10));
+        camera.ClearFlags = CameraClearFlags.Skybox;
+        SceneFixture.Place(SceneFixture.Cube(), Flat(Color.White), Vector3.Zero);
+        var skies = new[] { new Material("Scene sky", "Test/Sky") { Color = Color.Blue }, new Material("Camera sky", "Test/Sky") { Color = Color.Green } };
+        RenderSettings.Skybox = sceneSky ? skies[0] : null;
+        if (cameraSky)
+        {
+            camera.SceneObject.AddComponent<Skybox>().Material = skies[1];
+        }
+
+        _s.T.Step();
+
+        Assert.Equal(which == 0 ? 1 : 2, _s.Draws.Count);
+        if (which > 0)
+        {
+            var sky = _s.Draws[0];
+            Assert.Equal((CompareFunction.Always, false), (sky.State.DepthTest, sky.State.DepthWrite));
+            Assert.Equal(which == 1 ? Color.Blue : Color.Green, _s.Uniform(sky, "_Color").Vector is var v ? new Color(v.X, v.Y, v.Z, v.W) : default);
+        }
+    }
+
     [Fact]
     public void Cameras_TextureCamerasFirst_ThenByDepth_EachInItsViewport()
     {
