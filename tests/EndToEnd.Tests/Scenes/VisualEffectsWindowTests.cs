@@ -114,9 +114,7 @@ public sealed class VisualEffectsWindowTests : IDisposable
     [Fact]
     public void PopUp_LiesOverABlurredShotOfTheScreen()
     {
-        var template = Path.Combine(_window.InstallFolder, "Resources", "UIPrefab", "UI_BlurBackgroundShot.template.json");
-        Directory.CreateDirectory(Path.GetDirectoryName(template)!);
-        File.Copy(Path.Combine(SampleContent.Folder, "resources", "UIPrefab", "UI_BlurBackgroundShot.template.json"), template, overwrite: true);
+        SampleContent.CopyResourceInto(_window.InstallFolder, BlurShotManager.ShotTemplatePath + ".template.json");
         _camera.Transform.Position = new Vector3(0, 0, -10);
         Box("Red", new Vector3(-2, 0, 0), new Vector3(4, 4, 1), new Color(0.9f, 0.1f, 0.1f));
         var canvas = new SceneObject("Canvas");
@@ -163,15 +161,7 @@ public sealed class VisualEffectsWindowTests : IDisposable
     }
 
     private static MeshRenderer Box(string name, Vector3 position, Vector3 size, Color color, string shader = "Standard/Unlit")
-    {
-        var obj = new SceneObject(name);
-        obj.Transform.Position = position;
-        obj.Transform.LocalScale = size;
-        obj.AddComponent<MeshFilter>().SharedMesh = Primitives.Cube();
-        var renderer = obj.AddComponent<MeshRenderer>();
-        renderer.SharedMaterial = new Material(name, shader) { Color = color };
-        return renderer;
-    }
+        => ColouredBox.Make(name, position, size, color, shader);
 
     private RgbaImage Save(string name)
     {

@@ -38,20 +38,9 @@ public sealed class ScenePassTests : IDisposable
     [InlineData("", new[] { -1f, 0f, 1f })]
     public void ReplacementShader_WithATag_DrawsOnlyObjectsWhoseShaderGivesTheReplacementsValue(string tag, float[] drawnX)
     {
-        static string Tagged(string value) => $$"""
-            #pragma tag RenderType {{value}}
-            uniform mat4 matViewProjection;
-            uniform vec4 _Color;
-            #ifdef VERTEX
-            void main() { }
-            #endif
-            #ifdef FRAGMENT
-            void main() { }
-            #endif
-            """;
-        _s.WriteShader("Test/Opaque", Tagged("Opaque"));
-        _s.WriteShader("Test/Glass", Tagged("Transparent"));
-        _s.WriteShader("Test/Replace", Tagged("Opaque"));
+        _s.WriteColourShader("Test/Opaque", "#pragma tag RenderType Opaque");
+        _s.WriteColourShader("Test/Glass", "#pragma tag RenderType Transparent");
+        _s.WriteColourShader("Test/Replace", "#pragma tag RenderType Opaque");
         var camera = SceneFixture.Camera(new Vector3(0, 0, -10));
         var mesh = SceneFixture.Cube();
         SceneFixture.Place(mesh, new Material("Opaque", "Test/Opaque"), new Vector3(-1, 0, 0));
@@ -120,17 +109,7 @@ public sealed class ScenePassTests : IDisposable
     [InlineData(false, true, 2)]
     public void SkyboxClear_DrawsTheCamerasSkyElseTheScenes_BehindEverything(bool sceneSky, bool cameraSky, int which)
     {
-        _s.WriteShader("Test/Sky", """
-            #pragma queue Background
-            uniform mat4 matViewProjection;
-            uniform vec4 _Color;
-            #ifdef VERTEX
-            void main() { }
-            #endif
-            #ifdef FRAGMENT
-            void main() { }
-            #endif
-            """);
+        _s.WriteColourShader("Test/Sky", "#pragma queue Background");
         var camera = SceneFixture.Camera(new Vector3(0, 0, -10));
         camera.ClearFlags = CameraClearFlags.Skybox;
         SceneFixture.Place(SceneFixture.Cube(), Flat(Color.White), Vector3.Zero);
