@@ -24,10 +24,11 @@ internal static class KeyMap
             (KeyCode.KeypadEnter, KeyboardKey.KpEnter),
         };
 
-        // Digits, letters and function keys run in the same order in both enumerations.
+        // Digits (of the row and the keypad), letters and function keys run in the same order in both enumerations.
         for (var i = 0; i <= 9; i++)
         {
             map.Add((KeyCode.Alpha0 + i, KeyboardKey.Zero + i));
+            map.Add((KeyCode.Keypad0 + i, KeyboardKey.Kp0 + i));
         }
 
         for (var i = 0; i < 26; i++)

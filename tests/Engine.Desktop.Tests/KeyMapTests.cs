@@ -18,6 +18,8 @@ public sealed class KeyMapTests
     [Theory]
     [InlineData(KeyCode.Return, KeyboardKey.Enter)]
     [InlineData(KeyCode.Alpha7, KeyboardKey.Seven)]
+    [InlineData(KeyCode.Keypad0, KeyboardKey.Kp0)]
+    [InlineData(KeyCode.Keypad5, KeyboardKey.Kp5)]
     [InlineData(KeyCode.Q, KeyboardKey.Q)]
     [InlineData(KeyCode.F12, KeyboardKey.F12)]
     [InlineData(KeyCode.LeftArrow, KeyboardKey.Left)]

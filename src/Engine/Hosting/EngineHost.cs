@@ -100,7 +100,7 @@ public sealed class EngineHost : IDisposable
     /// <summary>Asks the application to end after this frame.</summary>
     public void Quit() => Context.Quit();
 
-    /// <summary>Runs one frame: input, posted work, sound, fixed steps (physics), starts, updates, routines, agents, animation, late updates, drawing, end-of-frame routines, destruction.</summary>
+    /// <summary>Runs one frame: input, posted work, sound, fixed steps (physics), starts, updates, routines, delayed calls, agents, animation, late updates, drawing, end-of-frame routines, destruction.</summary>
     public void Tick()
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
@@ -125,6 +125,7 @@ public sealed class EngineHost : IDisposable
         behaviours.RunStarts();
         behaviours.RunUpdate();
         World.Routines.ResumeFrame();
+        World.Calls.RunDue();
         // Agents walk, then clips move the bones, after the updates that steer them and before the late updates that follow them.
         NavigationWorld.For(Context).Update(Time.DeltaTime);
         AnimationWorld.For(Context).Update(Time.DeltaTime);

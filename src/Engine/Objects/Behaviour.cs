@@ -130,6 +130,29 @@ public abstract class Behaviour : Component
         }
     }
 
+    /// <summary>Calls <paramref name="call"/> once after <paramref name="delaySeconds"/> of scaled time, enabled or not, unless cancelled or destroyed first.</summary>
+    public void CallLater(Action call, float delaySeconds)
+    {
+        ArgumentNullException.ThrowIfNull(call);
+        if (IsDestroyed || IsDestroyPending)
+        {
+            return;
+        }
+
+        SceneObject.World.Calls.Add(this, call, delaySeconds);
+    }
+
+    /// <summary>Drops every call this behaviour scheduled with <see cref="CallLater"/>.</summary>
+    public void CancelCalls()
+    {
+        if (OwnerOrNull is { } owner)
+        {
+            owner.World.Calls.Cancel(this);
+        }
+    }
+
+    public bool HasPendingCalls => OwnerOrNull is { } owner && owner.World.Calls.Has(this);
+
     internal override void OnHierarchyActiveChanged(bool active)
     {
         if (active)
@@ -162,6 +185,7 @@ public abstract class Behaviour : Component
         Leave();
         var world = SceneObject.World;
         world.Routines.StopAll(this);
+        world.Calls.Cancel(this);
         if (Awoken)
         {
             Awoken = false;

@@ -153,6 +153,19 @@ public class Transform : Component
         Rotation = relativeToSelf ? Rotation * q : q * Rotation;
     }
 
+    /// <summary>Turns the object by <paramref name="degrees"/> about the world <paramref name="axis"/> through <paramref name="point"/>: its place orbits, its facing turns alike.</summary>
+    public void RotateAround(Vector3 point, Vector3 axis, float degrees)
+    {
+        if (axis.LengthSquared() < 1e-12f)
+        {
+            return;
+        }
+
+        var q = Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), degrees * (MathF.PI / 180f));
+        Position = point + Vector3.Transform(Position - point, q);
+        Rotation = Quaternion.Normalize(q * Rotation);
+    }
+
     public void LookAt(Vector3 target) => LookAt(target, Vector3.UnitY);
 
     public void LookAt(Vector3 target, Vector3 worldUp)

@@ -15,6 +15,7 @@ public sealed class World
     {
         Context = context;
         Routines = new RoutineScheduler(this);
+        Calls = new DelayedCalls(this);
         PersistentScene = new Scene(PersistentSceneName, string.Empty, isLoaded: true);
         _activeScene = CreateScene("Untitled");
     }
@@ -27,6 +28,8 @@ public sealed class World
     internal BehaviourRegistry Behaviours { get; } = new();
 
     internal RoutineScheduler Routines { get; }
+
+    internal DelayedCalls Calls { get; }
 
     /// <summary>Holds the objects kept across scene changes.</summary>
     public Scene PersistentScene { get; }

@@ -157,28 +157,9 @@ public sealed class HeadLookWindowTests : IDisposable
         throw new InvalidOperationException($"{hit.Name} carries no configuration");
     }
 
-    private void Drag(EngineHost host, Vector2 from, Vector2 by)
-    {
-        var input = ((RaylibBackend)host.Backend).InjectedInput;
-        const int steps = 8;
-        for (var i = 0; i <= steps; i++)
-        {
-            input.Touch(TouchId, from + by * i / steps);
-            Steps(host, 1);
-        }
+    private void Drag(EngineHost host, Vector2 from, Vector2 by) => SampleWindow.Drag(host, _clock, Frame, TouchId, from, by, 8);
 
-        input.ReleaseTouch(TouchId);
-        Steps(host, 1);
-    }
-
-    private void Steps(EngineHost host, int frames)
-    {
-        for (var i = 0; i < frames; i++)
-        {
-            _clock.Advance(Frame);
-            host.Tick();
-        }
-    }
+    private void Steps(EngineHost host, int frames) => SampleWindow.Steps(host, _clock, frames, Frame);
 
     private static void AssertInMiddle(Camera camera, SceneObject what, string when)
     {

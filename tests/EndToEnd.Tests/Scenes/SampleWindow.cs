@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine;
 using Engine.Backend;
 using Engine.Desktop;
@@ -28,6 +29,30 @@ public static class SampleWindow
         sample.Open(sceneBundle);
         Assert.NotNull(SceneManager.LoadScene(scene));
         return host;
+    }
+
+    /// <summary>Runs <paramref name="frames"/> frames of <paramref name="frame"/> seconds of the manual clock.</summary>
+    public static void Steps(EngineHost host, ManualClock clock, int frames, double frame)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            clock.Advance(frame);
+            host.Tick();
+        }
+    }
+
+    /// <summary>A finger (not the pointer's) put down, moved by <paramref name="by"/> in <paramref name="steps"/> frames and lifted.</summary>
+    public static void Drag(EngineHost host, ManualClock clock, double frame, int touchId, Vector2 from, Vector2 by, int steps)
+    {
+        var input = ((RaylibBackend)host.Backend).InjectedInput;
+        for (var i = 0; i <= steps; i++)
+        {
+            input.Touch(touchId, from + by * i / steps);
+            Steps(host, clock, 1, frame);
+        }
+
+        input.ReleaseTouch(touchId);
+        Steps(host, clock, 1, frame);
     }
 
     /// <summary>The shown frame; with a name also saved as "out/screenshots/NAME.png" for people to look at.</summary>

@@ -66,17 +66,22 @@ internal sealed unsafe partial class XTestPointer : IDisposable
     /// <summary>Types letters and digits with the keyboard, one key press and release each.</summary>
     public void Type(string text)
     {
-        // Without a window manager nothing gives the window the keyboard focus.
-        XSetInputFocus(_display, _window, RevertToParent, 0);
         foreach (var c in text)
         {
-            var name = System.Text.Encoding.ASCII.GetBytes(c + "\0");
-            fixed (byte* pointer = name)
-            {
-                var code = XKeysymToKeycode(_display, XStringToKeysym(pointer));
-                XTestFakeKeyEvent(_display, code, 1, 0);
-                XTestFakeKeyEvent(_display, code, 0, 0);
-            }
+            Key(c.ToString(), down: true);
+            Key(c.ToString(), down: false);
+        }
+    }
+
+    /// <summary>Presses or releases the key of an X key name ("a", "KP_1" ...).</summary>
+    public void Key(string keyName, bool down)
+    {
+        // Without a window manager nothing gives the window the keyboard focus.
+        XSetInputFocus(_display, _window, RevertToParent, 0);
+        var name = System.Text.Encoding.ASCII.GetBytes(keyName + "\0");
+        fixed (byte* pointer = name)
+        {
+            XTestFakeKeyEvent(_display, XKeysymToKeycode(_display, XStringToKeysym(pointer)), down ? 1 : 0, 0);
         }
 
         XFlush(_display);

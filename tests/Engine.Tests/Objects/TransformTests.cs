@@ -105,4 +105,18 @@ public sealed class TransformTests : IDisposable
         Near(-Vector3.UnitX, t.Forward);
         Near(Vector3.UnitY, t.Up);
     }
+
+    [Fact]
+    public void RotateAround_OrbitsThePlaceAndTurnsTheFacingAlike()
+    {
+        var t = new SceneObject("A").Transform;
+        t.Position = new Vector3(3, 2, 0);
+        t.LookAt(new Vector3(1, 2, 0));
+
+        t.RotateAround(new Vector3(1, 0, 0), Vector3.UnitY, 90f);
+
+        // A quarter turn about the vertical through (1, 0, 0): +X goes to −Z; it still faces the axis.
+        Near(new Vector3(1, 2, -2), t.Position);
+        Near(Vector3.UnitZ, t.Forward);
+    }
 }

@@ -3,8 +3,9 @@ using PackageCustomSystem;
 /// <summary>
 /// The explicit start of the client on a host, before the launch fetches anything: the game logger on, enciphered
 /// package texts deciphered with the client configuration's file key, the install package's settings read into the
-/// client configuration (whose file-server address the launch then fetches from), and the launch sequence that the
-/// content update's object runs. The first scene's logo runs it; a second run changes nothing.
+/// client configuration (whose file-server address the launch then fetches from), the start-up resolution as the
+/// dynamic resolution's largest size, and the launch sequence that the content update's object runs. The first
+/// scene's logo runs it; a second run changes nothing.
 /// </summary>
 public static class ClientStartup
 {
@@ -14,6 +15,8 @@ public static class ClientStartup
         GameLayers.Register();
         StreamingAssetsLoader.FileDecryptor ??= Client.DecryptorByBytes;
         PackageCustomCfgMgr.GetInst().Load();
+        DeviceTool.ResolutionChosen -= DynamicResolution.SetMaxSize;
+        DeviceTool.ResolutionChosen += DynamicResolution.SetMaxSize;
         var services = GameServices.Current;
         if (services.Find<ILaunchSequence>() is null)
         {

@@ -1,6 +1,7 @@
 using System.Net;
 using System.Net.Sockets;
 using Engine.Diagnostics;
+using Engine.Hosting;
 using Engine.Platform;
 
 /// <summary>
@@ -108,6 +109,49 @@ public static class DeviceTool
 
     private static ClassState Shared => GameServices.Current.Get<ClassState>();
 
+    /// <summary>
+    /// Raised with the start-up resolution that <see cref="ResolutionLevel"/> chose; the dynamic resolution takes it
+    /// as its largest size. The start-up connects it.
+    /// </summary>
+    public static event Action<int, int>? ResolutionChosen
+    {
+        add => Shared.ResolutionChosen += value;
+        remove => Shared.ResolutionChosen -= value;
+    }
+
+    /// <summary>The size the 3D view is drawn at: the screen, times the 3D pass's share of it in a window.</summary>
+    public static Resolution RenderResolution
+    {
+        get
+        {
+            var scale = EngineHost.Current.Render.ResolutionScale;
+            return new Resolution((int)(Screen.Width * scale), (int)(Screen.Height * scale));
+        }
+    }
+
+    /// <summary>
+    /// The size the 3D view should be drawn at. Full screen it is the screen mode, as <see cref="SetResolution"/>;
+    /// in a window the window keeps the size the player gave it and the 3D pass draws at this share of it.
+    /// </summary>
+    public static void SetRenderSize(int width, int height)
+    {
+        if (Screen.FullScreen)
+        {
+            // The screen mode takes the whole change; a share left from a window would shrink the picture twice.
+            EngineHost.Current.Render.ResolutionScale = 1f;
+            SetResolution(width, height);
+            return;
+        }
+
+        EngineLog.Info("RenderSize:" + width + "," + height);
+        if (width < 1 || height < 1 || Screen.Width < 1 || Screen.Height < 1)
+        {
+            return;
+        }
+
+        EngineHost.Current.Render.ResolutionScale = Math.Min(1f, Math.Min((float)width / Screen.Width, (float)height / Screen.Height));
+    }
+
     public static void SetResolution(int width, int height)
     {
         Shared.Target = new Resolution(width, height);
@@ -141,7 +185,7 @@ public static class DeviceTool
         var n = Clamp(level, 1, MaxResolutionLv, "resolution level");
         var target = FitToScreen(RawResolution, new Resolution(_widths[n - 1], _heights[n - 1]));
         SetResolution(target.Width, target.Height);
-        // The dynamic-resolution camera component (camera subsystem) takes this target as its largest size once it exists.
+        Shared.ResolutionChosen?.Invoke(target.Width, target.Height);
     }
 
     public static void SetShaerLodLevel(int lod)
@@ -272,6 +316,8 @@ public static class DeviceTool
     private sealed class ClassState : IGameService<ClassState>
     {
         public Resolution Target { get; set; }
+
+        public Action<int, int>? ResolutionChosen { get; set; }
 
         public Resolution? RawResolution { get; set; }
 

@@ -76,12 +76,12 @@ public sealed class DialogueSceneTest : Behaviour
 
         if (TamerMode)
         {
-            TamerID = ChooseId(m_kTamerTable ??= Load(TamerPath), ref m_iTamerIndex, "LoadTamerCofig");
+            TamerID = ChooseId(m_kTamerTable ??= ConfigIdSearch.Load(TamerPath), ref m_iTamerIndex, "LoadTamerCofig");
             ActorID = 0;
         }
         else
         {
-            ActorID = ChooseId(m_kUnitTable ??= Load(UnitPath), ref m_iUnitIndex, "LoadUnitCofig");
+            ActorID = ChooseId(m_kUnitTable ??= ConfigIdSearch.Load(UnitPath), ref m_iUnitIndex, "LoadUnitCofig");
             TamerID = 0;
         }
 
@@ -94,45 +94,7 @@ public sealed class DialogueSceneTest : Behaviour
             RawImageSize, RawImageAnchoredPosition, RenderTextureSizeRatio, ModelPosToCamera, ModelRotate, (int)antiAliasing);
     }
 
-    /// <summary>
-    /// From the index up to the first id of at least <see cref="ActorIDMin"/>, then down while the id is at least
-    /// <see cref="ActorIDMax"/>; the table's end (or no table) stops the search, logged, with 0, as does no id in range.
-    /// </summary>
-    internal int ChooseId(ConfigTable? table, ref int index, string what)
-    {
-        var count = table?.Count ?? 0;
-        var id = 0;
-        while (true)
-        {
-            if (index >= count)
-            {
-                EngineLog.Error(string.Format("{0} Error:_index {1} out of range({2})!", what, index, count));
-                return 0;
-            }
-
-            id = table!.GetId(index);
-            if (id >= ActorIDMin)
-            {
-                break;
-            }
-
-            index++;
-        }
-
-        while (id >= ActorIDMax && index > 0)
-        {
-            index--;
-            id = table.GetId(index);
-        }
-
-        if (id < ActorIDMin || id >= ActorIDMax)
-        {
-            EngineLog.Error(string.Format("{0} Error: no id in [{1}, {2}) near index {3}.", what, ActorIDMin, ActorIDMax, index));
-            return 0;
-        }
-
-        return id;
-    }
+    internal int ChooseId(ConfigTable? table, ref int index, string what) => ConfigIdSearch.Choose(table, ref index, ActorIDMin, ActorIDMax, what);
 
     // A development tool: in the shipped client it stays off.
     protected override void Awake()
@@ -155,9 +117,6 @@ public sealed class DialogueSceneTest : Behaviour
             Play();
         }
     }
-
-    private static ConfigTable? Load(string path)
-        => ScriptFramework.ResourceManager.LoadMultiVersionConfigBytes(path) is { Length: > 0 } bytes ? JsonManager.Parse2Table(bytes) : null;
 
     private void SetIndex(int index)
     {

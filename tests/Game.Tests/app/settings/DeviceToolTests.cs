@@ -53,6 +53,22 @@ public sealed class DeviceToolTests : IDisposable
     }
 
     [Theory]
+    [InlineData(false, 960, 600, 0.5f, 1920, 1080)] // a window keeps its size; the 3D pass draws at the smaller share
+    [InlineData(false, 0, 0, 0.75f, 1920, 1080)] // no size yet: nothing changes
+    [InlineData(true, 1280, 720, 1f, 1280, 720)] // full screen: the screen mode, at its full share
+    public void SetRenderSize_ScalesTheWindowsThreeDPass_OrSetsTheScreenMode(bool fullScreen, int w, int h, float scale, int screenW, int screenH)
+    {
+        _host.Backend.Window.SetSize(1920, 1080, fullScreen);
+        _host.Host.Render.ResolutionScale = 0.75f;
+
+        DeviceTool.SetRenderSize(w, h);
+
+        Assert.Equal(scale, _host.Host.Render.ResolutionScale);
+        Assert.Equal((screenW, screenH), (Screen.Width, Screen.Height));
+        Assert.Equal(new Resolution((int)(screenW * scale), (int)(screenH * scale)), DeviceTool.RenderResolution);
+    }
+
+    [Theory]
     [InlineData(0, 1920, 1080, int.MaxValue)]
     [InlineData(1, 1920, 1080, 300)]
     [InlineData(2, 1334, 751, 200)] // 1334 × 750 is a little wider than the screen: the height follows, rounded up

@@ -147,24 +147,4 @@ public sealed class DialogueSceneTestTests : IDisposable
         Assert.Empty(_lua.Calls);
         Assert.Contains("DialogueSceneTest runs only in a development build; it is off.", log.Warnings);
     }
-
-    private sealed class GameReady : Manager, IGameManager
-    {
-        public bool initialize { get; set; }
-
-        public void Init()
-        {
-        }
-
-        public GameModule? GetGameModule(string name) => null;
-
-        public int GetLogicFrame() => 0;
-
-        public int GetBattleLogicFrame() => 0;
-
-        public System.Collections.IEnumerator Reset()
-        {
-            yield break;
-        }
-    }
 }

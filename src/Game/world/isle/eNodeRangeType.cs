@@ -1,0 +1,6 @@
+/// <summary>The shape of a node's trigger volume.</summary>
+public enum eNodeRangeType
+{
+    Circle = 0,
+    Box = 1,
+}

@@ -1,0 +1,22 @@
+namespace Game.Tests;
+
+/// <summary>A game manager that is only "up" or not, for development scenes that wait for the game.</summary>
+public sealed class GameReady : Manager, IGameManager
+{
+    public bool initialize { get; set; }
+
+    public void Init()
+    {
+    }
+
+    public GameModule? GetGameModule(string name) => null;
+
+    public int GetLogicFrame() => 0;
+
+    public int GetBattleLogicFrame() => 0;
+
+    public System.Collections.IEnumerator Reset()
+    {
+        yield break;
+    }
+}
