@@ -272,7 +272,13 @@ internal sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
             return;
         }
 
-        SetScissor(_viewport != _full ? _viewport : null);
+        RectInt? scissor = _viewport != _full ? _viewport : null;
+        if (draw.Scissor is { } own)
+        {
+            scissor = scissor is { } view ? view.Intersect(own) : own;
+        }
+
+        SetScissor(scissor);
         Apply(draw.State);
         Gl.UseProgram(program.Id);
         program.Apply(draw.Uniforms, draw.Bones, _textureId);

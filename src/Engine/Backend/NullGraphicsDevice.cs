@@ -21,7 +21,7 @@ public sealed class NullGraphicsDevice(int width, int height) : IGraphicsDevice
 
     /// <summary>A mesh draw as the device was given it.</summary>
     public sealed record DrawnMesh(RenderTargetHandle Target, RectInt Viewport, MeshHandle Mesh, int IndexStart, int IndexCount, ShaderHandle Shader,
-        RenderState State, UniformValue[] Uniforms, Matrix4x4[] Instances, int BoneCount);
+        RenderState State, UniformValue[] Uniforms, Matrix4x4[] Instances, int BoneCount, RectInt? Scissor = null);
 
     public string DeviceName => "None (headless)";
 
@@ -179,7 +179,7 @@ public sealed class NullGraphicsDevice(int width, int height) : IGraphicsDevice
         }
 
         _drawing.Add(new DrawnMesh(_target, Viewport, draw.Mesh, draw.IndexStart, draw.IndexCount, draw.Shader, draw.State,
-            draw.Uniforms.ToArray(), draw.Instances.ToArray(), draw.Bones.Length));
+            draw.Uniforms.ToArray(), draw.Instances.ToArray(), draw.Bones.Length, draw.Scissor));
     }
 
     public RgbaImage ReadPixels(RenderTargetHandle target)

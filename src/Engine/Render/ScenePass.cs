@@ -467,6 +467,11 @@ internal sealed class ScenePass : IRenderPass
     private void Draw(Mesh mesh, int subMesh, Shader shader, ShaderHandle program, Material? material, MaterialPropertyBlock? block,
         ReadOnlySpan<Matrix4x4> instances, ReadOnlySpan<Matrix4x4> bones, RenderState state)
     {
+        if (!_pipeline.Stencils.Clip(material, out var scissor))
+        {
+            return;
+        }
+
         var count = shader.Bindings.Length;
         if (_uniforms.Length < count)
         {
@@ -486,6 +491,7 @@ internal sealed class ScenePass : IRenderPass
             Uniforms = uniforms,
             Instances = instances,
             Bones = bones,
+            Scissor = scissor,
         });
     }
 

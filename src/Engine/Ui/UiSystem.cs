@@ -63,6 +63,8 @@ internal sealed class UiSystem
 
     public static UiSystem For(HostContext host) => host.GetOrAdd(static h => new UiSystem(h));
 
+    internal HostContext Context => _host;
+
     public void Register(Canvas canvas)
     {
         if (!_canvases.Contains(canvas))
@@ -229,7 +231,7 @@ internal sealed class UiSystem
         return Rect.FromMinMax(min, max);
     }
 
-    private static Rect Intersect(Rect? a, Rect b)
+    internal static Rect Intersect(Rect? a, Rect b)
     {
         if (a is not { } r)
         {

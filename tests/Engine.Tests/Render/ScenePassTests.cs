@@ -3,6 +3,7 @@ using Engine.Backend;
 using Engine.Diagnostics;
 using Engine.Objects;
 using Engine.Render;
+using Engine.Ui;
 
 namespace Engine.Tests.Render;
 
@@ -129,6 +130,37 @@ public sealed class ScenePassTests : IDisposable
             Assert.Equal((CompareFunction.Always, false), (sky.State.DepthTest, sky.State.DepthWrite));
             Assert.Equal(which == 1 ? Color.Blue : Color.Green, _s.Uniform(sky, "_Color").Vector is var v ? new Color(v.X, v.Y, v.Z, v.W) : default);
         }
+    }
+
+    [Theory]
+    [InlineData(4f, 2f, true)] // less-or-equal: inside the marks of 2 and more
+    [InlineData(3f, 2f, true)] // equal
+    [InlineData(4f, 3f, false)] // no mark is that high: drawn nowhere
+    [InlineData(8f, 0f, null)] // always: not clipped
+    public void StencilTest_OfAMaterial_ClipsTheDrawToWhereTheUiMarkedThatValue(float compare, float reference, bool? clipped)
+    {
+        SceneFixture.Camera(new Vector3(0, 0, -10));
+        var material = Flat(Color.White);
+        material.SetFloat("_StencilComp", compare);
+        material.SetFloat("_Stencil", reference);
+        SceneFixture.Place(SceneFixture.Cube(), material, Vector3.Zero);
+        var canvas = new SceneObject("Canvas");
+        canvas.AddComponent<RectTransform>();
+        canvas.AddComponent<Canvas>();
+        var mask = new SceneObject("Mask", canvas.Transform).AddComponent<RectTransform>();
+        mask.SetLayout(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), new Vector2(50, 0), new Vector2(100, 60));
+        mask.SceneObject.AddComponent<Image>().Material = new UiMaterial("Mask", grayscale: false) { Stencil = 2, WritesColor = false };
+
+        _s.T.Steps(2);
+
+        if (clipped is false)
+        {
+            Assert.Empty(_s.Draws);
+            return;
+        }
+
+        Assert.Equal(clipped is true ? new RectInt(320, 210, 100, 60) : null, Assert.Single(_s.Draws).Scissor);
+        Assert.Equal(0, _s.Graphics.TrianglesThisFrame);
     }
 
     [Fact]
