@@ -181,7 +181,7 @@ public sealed class Camera : Behaviour, IFieldOfView
     /// <summary>With a replacement shader: only objects whose shader gives this tag the replacement's value of it are drawn; "" draws all.</summary>
     public string ReplacementTag { get; private set; } = "";
 
-    /// <summary>With <see cref="DepthTextureMode.Depth"/> the camera draws off-screen and its image passes read the scene's depth as "_CameraDepthTexture".</summary>
+    /// <summary>With <see cref="DepthTextureMode.Depth"/> the camera's image passes read the scene's depth as "_CameraDepthTexture".</summary>
     public DepthTextureMode DepthTextureMode { get; set; }
 
     /// <summary>Whether the camera may draw in high dynamic range; kept for the effects that ask.</summary>

@@ -144,7 +144,8 @@ internal sealed class ScenePass : IRenderPass
         var viewport = new RectInt((int)MathF.Round(pixels.X), (int)MathF.Round(pixels.Y), Math.Max(1, (int)MathF.Round(pixels.Width)), Math.Max(1, (int)MathF.Round(pixels.Height)));
         var scale = final.IsWindow ? _pipeline.ResolutionScale : 1f;
         var depthTexture = (camera.DepthTextureMode & DepthTextureMode.Depth) != 0;
-        if (_effects.Count == 0 && scale >= 1f && !depthTexture)
+        // Only image passes read the depth texture, so a camera without them draws straight to its target.
+        if (_effects.Count == 0 && scale >= 1f)
         {
             _device.SetTarget(final);
             _device.SetViewport(viewport);

@@ -80,7 +80,7 @@ public sealed class ScenePassTests : IDisposable
     }
 
     [Fact]
-    public void DepthTextureFlag_WithoutImagePasses_StillDrawsOffScreenFirst()
+    public void DepthTextureFlag_WithoutImagePasses_DrawsStraightToTheWindow()
     {
         var camera = SceneFixture.Camera(new Vector3(0, 0, -10));
         SceneFixture.Place(SceneFixture.Cube(), Flat(Color.White), Vector3.Zero);
@@ -88,7 +88,7 @@ public sealed class ScenePassTests : IDisposable
 
         _s.T.Step();
 
-        Assert.False(Assert.Single(_s.Draws).Target.IsWindow);
+        Assert.True(Assert.Single(_s.Draws).Target.IsWindow);
     }
 
     /// <summary>An image pass that notes the depth texture it was given and copies the picture on.</summary>
