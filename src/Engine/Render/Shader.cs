@@ -21,6 +21,7 @@ public sealed class Shader : Asset
     private static int _lastId;
     private readonly Dictionary<(int Pass, bool Skinned, string Keywords), ShaderHandle> _programs = [];
     private readonly string? _fault;
+    private readonly Dictionary<int, System.Numerics.Vector4> _defaults;
     private IGraphicsDevice? _device;
     private bool _faultLogged;
 
@@ -30,6 +31,7 @@ public sealed class Shader : Asset
         _fault = fault;
         UniformIds = source?.Uniforms.Select(u => PropertyToID(BaseName(u.Name))).ToArray() ?? [];
         Bindings = source?.Uniforms.Select(UniformBinding.For).ToArray() ?? [];
+        _defaults = source?.Defaults.ToDictionary(static d => PropertyToID(d.Key), static d => d.Value) ?? [];
     }
 
     /// <summary>The queue materials of this shader draw in unless they say otherwise.</summary>
@@ -52,23 +54,7 @@ public sealed class Shader : Asset
     internal int[] UniformIds { get; }
 
     /// <summary>The value the shader file gives a property when a material has none.</summary>
-    internal System.Numerics.Vector4? Default(int id)
-    {
-        if (Source is null)
-        {
-            return null;
-        }
-
-        foreach (var (name, value) in Source.Defaults)
-        {
-            if (PropertyToID(name) == id)
-            {
-                return value;
-            }
-        }
-
-        return null;
-    }
+    internal System.Numerics.Vector4? Default(int id) => _defaults.TryGetValue(id, out var value) ? value : null;
 
     /// <summary>The shader of that name from the install package's "Shaders" folder, or null (logged once).</summary>
     public static Shader? Find(string name) => RenderPipeline.For(HostContext.Current).Shaders.Find(name);
