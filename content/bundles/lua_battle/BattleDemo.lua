@@ -1,6 +1,8 @@
 -- The battle demo (client option --battle-demo): the Fox of force 1 and the Slime of force 2 face each other in the
 -- battle scene, each with an HP bar, a countdown runs, and the Fox plays "Timeline_Attack" on the Slime again and
 -- again, with a short rest in between. The client loads the scene and calls Start once the game is up.
+require "Battle/Battle"
+
 BattleDemo = { runs = 0, rest = 0, ready = false }
 
 local Timeline = "Timeline_Attack"
@@ -8,6 +10,8 @@ local HpBar = "Battle_HpBar"
 local HpBarHeight = 2.2
 local RestFrames = 60
 local CountDownSeconds = 30
+-- The layer the black camera draws over a blacked-out scene.
+local CharacterLayer = 8
 
 local function Place(force, x, z)
     KestoBattleFormation.SetFormationPos(force, 1, x, 0, z)
@@ -21,8 +25,6 @@ local function WithHpBar(actor)
         return
     end
 
-    -- The bars share one pool, which hangs what it spawns under the first actor: each bar follows its own.
-    bar.Transform:SetParent(actor.Transform, false)
     bar.SceneObject:GetComponent(HpBarFollow3DGameObject):SetTransformOffset(Vector3.New(0, HpBarHeight, 0))
 end
 
@@ -36,6 +38,8 @@ local function Spawn(key, template, force, at, facing)
             end
 
             BattleDemo[key] = actor
+            ScriptFramework.Util.SetLayer(actor.SceneObject, CharacterLayer)
+            Battle.AddVexlin(force, actor)
             WithHpBar(actor)
             if BattleDemo.fox and BattleDemo.slime and BattleDemo.timelineLoaded then
                 BattleDemo.ready = true

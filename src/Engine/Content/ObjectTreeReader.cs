@@ -182,6 +182,11 @@ public static class ObjectTreeReader
                 created.Tag = tag;
             }
 
+            if (obj["hideFlags"] is not null)
+            {
+                created.HideFlags = (HideFlags)Member<int>(obj, "hideFlags");
+            }
+
             ReadTransform(obj["transform"], created, path);
 
             if (obj["components"] is JsonArray components)

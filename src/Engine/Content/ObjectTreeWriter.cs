@@ -105,7 +105,7 @@ public static class ObjectTreeWriter
             children.Add(WriteObject(child.SceneObject, ids));
         }
 
-        return new JsonObject
+        var written = new JsonObject
         {
             ["id"] = ids[obj],
             ["name"] = obj.Name,
@@ -116,6 +116,12 @@ public static class ObjectTreeWriter
             ["components"] = components,
             ["children"] = children,
         };
+        if (obj.HideFlags != HideFlags.None)
+        {
+            written["hideFlags"] = (int)obj.HideFlags;
+        }
+
+        return written;
     }
 
     private static JsonObject WriteComponent(Component c, Dictionary<EngineObject, int> ids, SceneObject owner)

@@ -16,6 +16,9 @@ public abstract class EngineObject
 
     public virtual string Name { get; set; }
 
+    /// <summary>What tools and scene walks should leave this object out of; none by default.</summary>
+    public HideFlags HideFlags { get; set; }
+
     /// <summary>True once destruction has taken effect (end of frame, or immediately).</summary>
     public bool IsDestroyed { get; internal set; }
 

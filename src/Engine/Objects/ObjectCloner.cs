@@ -57,6 +57,7 @@ internal static class ObjectCloner
         {
             Layer = source.Layer,
             Tag = source.Tag,
+            HideFlags = source.HideFlags,
         };
         map[source] = copy;
 

@@ -19,16 +19,9 @@ public sealed partial class ParticleSystem
         }
     });
 
+    // Two static bodies rather than one capturing the behaviour: stopping an effect allocates nothing.
     public void Stop(bool withChildren = true, ParticleStopBehavior behavior = ParticleStopBehavior.StopEmitting)
-        => ForEach(withChildren, s =>
-        {
-            s._state = State.Stopped;
-            s.IsEmitting = false;
-            if (behavior == ParticleStopBehavior.StopEmittingAndClear)
-            {
-                s._particles.Clear();
-            }
-        });
+        => ForEach(withChildren, behavior == ParticleStopBehavior.StopEmittingAndClear ? static s => s.StopOne(true) : static s => s.StopOne(false));
 
     /// <summary>Removes every particle; playing goes on.</summary>
     public void Clear(bool withChildren = true) => ForEach(withChildren, static s => s._particles.Clear());
@@ -127,6 +120,16 @@ public sealed partial class ParticleSystem
         }
     }
 
+    private void StopOne(bool clear)
+    {
+        _state = State.Stopped;
+        IsEmitting = false;
+        if (clear)
+        {
+            _particles.Clear();
+        }
+    }
+
     private void PlayOne()
     {
         if (_state == State.Stopped)
@@ -139,7 +142,12 @@ public sealed partial class ParticleSystem
 
     private void Restart()
     {
-        _random = _useAutoRandomSeed ? new Random() : new Random(_randomSeed);
+        // An unseeded system keeps its generator: a replay needs no new sequence, and a pooled effect replays often.
+        if (!_useAutoRandomSeed)
+        {
+            _random = new Random(_randomSeed);
+        }
+
         Time = 0f;
         _delayLeft = _startDelay;
         _emitOwed = 0f;

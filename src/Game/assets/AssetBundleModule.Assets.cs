@@ -132,8 +132,11 @@ public sealed partial class AssetBundleModule
     {
         var root = rootType == PoolRootType.ACTOR ? KestoBattleEngine.GetActorRoot() : KestoBattleEngine.GetSkillRoot();
         var pools = AppFacade.Instance.GetManager<IGameManager>(IGameManager.ManagerName)?.GetGameModule(PoolModule.ModuleName) as PoolModule;
-        return pools?.CreatePool(name, null, 1, false, root, null);
+        return pools?.CreatePool(name, null, 1, false, root, InitPoolObject);
     }
+
+    /// <summary>The pools' set-up of each new object: a timeline makes its commands' effect pools before its first play.</summary>
+    public static void InitPoolObject(SceneObject obj) => obj.GetComponent<KestoCmtTimeLineCtrl>()?.PreloadSync();
 
     /// <summary>Ends the hold of <paramref name="dependencyBy"/> (empty: the root) on the bundle of a template or of a bundle name.</summary>
     public void ReleaseResource(string name, string dependencyBy, bool isTemplate)

@@ -30,7 +30,7 @@ public partial class KestoBattleEngine
         }
 
         // Before the start: a timeline may end in its first frame and must find its way back to the pool.
-        ctrl.SetReleaseFunc(pool.UnSpawn);
+        ctrl.SetReleaseFunc(pool.UnSpawnFunc);
         ctrl.Initialize(owner, target, mode, skipToLoop, cameraMode);
         return ctrl;
     }

@@ -80,13 +80,23 @@ public partial class KestoBattleEngine
             return null;
         }
 
+        // A pool keeps the parent it was made with: an effect attached to another carrier of the same prefab goes under its own.
+        if (attach && parent is not null && obj.Transform.Parent != parent.Transform)
+        {
+            obj.Transform.SetParent(parent.Transform, true);
+        }
+
         var ctrl = obj.GetComponent<PoolCtrl>() ?? obj.AddComponent<PoolCtrl>();
-        ctrl.SetReleaseFunc(pool.UnSpawn);
+        ctrl.SetReleaseFunc(pool.UnSpawnFunc);
         ctrl.Initialize(pausable);
-        foreach (var system in obj.GetComponentsInChildren<ParticleSystem>())
+        var particles = Shared.Particles;
+        obj.GetComponentsInChildren(particles);
+        foreach (var system in particles)
         {
             system.Play(false);
         }
+
+        particles.Clear();
 
         if (releaseDelay != 0f)
         {
@@ -134,10 +144,10 @@ public partial class KestoBattleEngine
             return cached;
         }
 
-        cached = SceneObject.Find(name);
-        if (cached is null)
+        // Outside the active scene in any case: the black-out puts that scene's roots out, and these carry the battle.
+        cached = SceneObject.Find(name) ?? new SceneObject(name);
+        if (cached.Transform.Parent is null)
         {
-            cached = new SceneObject(name);
             SceneObject.DontDestroyOnLoad(cached);
         }
 
@@ -152,6 +162,9 @@ public partial class KestoBattleEngine
         public SceneObject? BattleCameraRoot;
         public BattleCamera? BattleCamera;
         public TouchCamera? TouchCamera;
+
+        // Scratch list of the spawns, so taking an effect from its pool allocates nothing.
+        public readonly List<ParticleSystem> Particles = [];
 
         public event PauseEvent? OnPause;
 

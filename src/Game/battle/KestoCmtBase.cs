@@ -38,6 +38,7 @@ public class KestoCmtBase : Behaviour
     private readonly List<Animator> _animators = [];
     private readonly List<ParticleSystem> _particles = [];
     private readonly List<TrailRenderer> _trails = [];
+    private bool _reported;
 
     /// <summary>The owner's actor under the name the camera commands use.</summary>
     protected KestoActorCtrl? m_kSelfActor
@@ -108,6 +109,27 @@ public class KestoCmtBase : Behaviour
     public bool IsPlaying() => m_bPlaying;
 
     public bool IsPause() => m_bPause;
+
+    /// <summary>The actor a play needs; a missing one is logged once per command.</summary>
+    protected KestoActorCtrl? Need(KestoActorCtrl? actor, string what)
+    {
+        if (actor is null)
+        {
+            Report("has no " + what);
+        }
+
+        return actor;
+    }
+
+    /// <summary>Logs the command's first problem only: a timeline replays its commands, and one line says it.</summary>
+    protected void Report(string problem)
+    {
+        if (!_reported)
+        {
+            _reported = true;
+            EngineLog.Error(GetType().Name + " on " + SceneObject.Name + " " + problem);
+        }
+    }
 
     /// <summary>The command's own pool of its effect prefab, named after the prefab and this command object, under the actor or the skill root.</summary>
     protected GameObjectPool? CreateCommandPool(string name, PoolRootType rootType, SceneObject? prefab)

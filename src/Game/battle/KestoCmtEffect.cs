@@ -1,4 +1,3 @@
-using Engine.Diagnostics;
 using Engine.Objects;
 using Engine.Particles;
 using GameBase;
@@ -20,7 +19,6 @@ public abstract class KestoCmtEffect : KestoCmtBase
     protected PoolCtrl? m_kEffect;
 
     private readonly List<ParticleSystem> _particles = [];
-    private bool _reported;
 
     public override void PreloadSync()
     {
@@ -50,8 +48,8 @@ public abstract class KestoCmtEffect : KestoCmtBase
         }
     }
 
-    /// <summary>Spawns this play's instance from the command's pool, or logs once why there is none.</summary>
-    protected PoolCtrl? SpawnEffect(bool pausable, SceneObject? template)
+    /// <summary>Spawns this play's instance from the command's pool (attached to <paramref name="attachTo"/> when given), or logs once why there is none.</summary>
+    protected PoolCtrl? SpawnEffect(bool pausable, SceneObject? template, SceneObject? attachTo = null)
     {
         m_kEffect = null;
         if (m_kPool is null)
@@ -60,7 +58,7 @@ public abstract class KestoCmtEffect : KestoCmtBase
             return null;
         }
 
-        m_kEffect = KestoBattleEngine.CreateEffect(m_kPool.Name, null, false, 0f, pausable, template);
+        m_kEffect = KestoBattleEngine.CreateEffect(m_kPool.Name, attachTo, attachTo is not null, 0f, pausable, template);
         return m_kEffect;
     }
 
@@ -97,26 +95,6 @@ public abstract class KestoCmtEffect : KestoCmtBase
         }
 
         _particles.Clear();
-    }
-
-    /// <summary>The carrier a play needs; a missing one is logged once per command.</summary>
-    protected KestoActorCtrl? Need(KestoActorCtrl? actor, string what)
-    {
-        if (actor is null)
-        {
-            Report("has no " + what);
-        }
-
-        return actor;
-    }
-
-    protected void Report(string problem)
-    {
-        if (!_reported)
-        {
-            _reported = true;
-            EngineLog.Error(GetType().Name + " on " + SceneObject.Name + " " + problem);
-        }
     }
 
     protected override void OnDestroy()

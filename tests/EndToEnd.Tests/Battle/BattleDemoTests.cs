@@ -33,10 +33,10 @@ public sealed class BattleDemoTests : IAsyncLifetime
         Assert.Equal(BattleDemo.SceneName, SceneManager.ActiveScene.Name);
         Assert.False(SceneManager.GetSceneByName(ResourceUpdateModule.LoginSceneName) is { IsLoaded: true });
         Assert.Null(SceneObject.Find("UI_Login_Panel"));
-        Assert.NotNull(SceneObject.Find(KestoBattleEngine.ActorRootName));
-        Assert.NotNull(SceneObject.Find(KestoBattleEngine.SkillRootName));
 
         RunUntil(host, () => Runs == 1, "the first attack");
+        // The battle's roots stand outside the battle scene, which a black-out puts out.
+        Assert.All([KestoBattleEngine.ActorRootName, KestoBattleEngine.SkillRootName], name => Assert.Equal(Engine.Objects.World.PersistentSceneName, SceneObject.Find(name)?.Scene?.Name));
         var fox = (KestoActorCtrl)DemoServers.Script("fox")!;
         var slime = (KestoActorCtrl)DemoServers.Script("slime")!;
         var home = new Vector3(0, 0, -4);

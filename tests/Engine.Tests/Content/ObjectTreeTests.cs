@@ -51,6 +51,7 @@ public sealed class ObjectTreeTests : IDisposable
         root.Transform.LocalScale = new Vector3(2, 2, 2);
         var child = new SceneObject("Child", root.Transform);
         child.SetActive(false);
+        child.HideFlags = HideFlags.HideAndDontSave;
         var grandChild = new SceneObject("Leaf", child.Transform);
         var e = root.AddComponent<Everything>();
         e.Number = -42;
@@ -105,6 +106,8 @@ public sealed class ObjectTreeTests : IDisposable
 
         var e = clone.GetComponent<Everything>()!;
         Assert.Same(clone.Transform.Find("Child")!.SceneObject, e.Target);
+        Assert.Equal(61, (int)e.Target!.HideFlags);
+        Assert.Contains("\"hideFlags\": 61", Text(written), StringComparison.Ordinal);
         Assert.Same(clone.Transform.Find("Child/Leaf"), e.Anchor);
         Assert.Same(e.Anchor!.SceneObject, e.Rewards[0].Giver);
         Assert.Same(e, e.Partner!.Partner);

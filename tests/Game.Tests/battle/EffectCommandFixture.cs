@@ -67,6 +67,18 @@ internal sealed class EffectCommandFixture : IDisposable
         return first;
     }
 
+    /// <summary>A play, pause, stop and play that show nothing must leave the instance handed over untouched.</summary>
+    public static void AssertLeftAlone(KestoCmtEffect command, SceneObject handedOver)
+    {
+        command.Play();
+        command.OnPause(true);
+        command.Stop(true);
+        command.Play();
+
+        Assert.True(handedOver.GetComponent<PoolCtrl>()!.IsInitialized());
+        Assert.Equal(1f, handedOver.GetComponent<ParticleSystem>()!.SimulationSpeed);
+    }
+
     public void Frames(int count, double seconds = TimelineFixture.Frame)
     {
         for (var i = 0; i < count; i++)

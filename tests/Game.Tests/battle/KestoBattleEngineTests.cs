@@ -68,6 +68,24 @@ public sealed class KestoBattleEngineTests : IDisposable
     }
 
     [Fact]
+    public void CreateEffect_Attached_GoesUnderItsOwnCarrier_WhenThePoolWasMadeForAnother_AndBackToThePoolWhenReleased()
+    {
+        var first = new SceneObject("Fox");
+        var second = new SceneObject("Slime");
+        second.Transform.Position = new Vector3(0, 0, 4);
+        var template = EffectTemplate();
+
+        var onFirst = KestoBattleEngine.CreateEffect("Bar", first, true, 0f, false, template)!;
+        var onSecond = KestoBattleEngine.CreateEffect("Bar", second, true, 0f, false, template)!;
+
+        Assert.Same(first.Transform, onFirst.Transform.Parent);
+        Assert.Same(second.Transform, onSecond.Transform.Parent);
+        Assert.Equal(Vector3.Zero, onSecond.Transform.LocalPosition);
+        onSecond.Release();
+        Assert.Same(first.Transform, onSecond.Transform.Parent);
+    }
+
+    [Fact]
     public void CreateEffect_PausableWithADelay_HoldsItsCountdownWhileTheBattleIsPaused()
     {
         var effect = KestoBattleEngine.CreateEffect("Spark", null, false, 2f, true, EffectTemplate())!;

@@ -58,6 +58,17 @@ public sealed class KestoCmtEffectOnPosTests : IDisposable
     }
 
     [Fact]
+    public void TimelineTakenIntoAPoolByTheLoader_HasItsCommandsPoolsBeforeItsFirstPlay()
+    {
+        OnPos(KestoCmtEffectOnPos.EffectPosType.SCENE_CENTER);
+
+        AssetBundleModule.InitPoolObject(_f.T.Ctrl.SceneObject);
+        _f.T.Begin();
+
+        Assert.Single(EffectCommandFixture.Shown());
+    }
+
+    [Fact]
     public void NotScaled_KeepsScaleOne()
     {
         OnPos(KestoCmtEffectOnPos.EffectPosType.SCENE_CENTER).IsScale = false;
@@ -92,18 +103,11 @@ public sealed class KestoCmtEffectOnPosTests : IDisposable
     {
         var command = OnPos(KestoCmtEffectOnPos.EffectPosType.TARGET_ROW_CENTER);
         var first = _f.HandOverTheFirstInstance(command);
-        var keeper = first.GetComponent<GameBase.PoolCtrl>()!;
         using var log = new LogCapture();
 
         // Without a target the next play has nothing to show.
         _f.T.Begin(withTarget: false);
-        command.Play();
-        command.OnPause(true);
-        command.Stop(true);
-        command.Play();
-
-        Assert.True(keeper.IsInitialized());
-        Assert.Equal(1f, first.GetComponent<ParticleSystem>()!.SimulationSpeed);
+        EffectCommandFixture.AssertLeftAlone(command, first);
         Assert.Single(log.Errors, e => e.Contains("has no target actor", StringComparison.Ordinal));
     }
 }

@@ -19,12 +19,7 @@ public sealed class PlayerMoveControllerTests : IDisposable
         _f = new BubbleFixture(b => b.Template("models_test.kesto3d", "Model_Fox", Model));
         _lua = new TestLuaManager(start: true);
         _lua.State.DoString("Events = {} EventManager = {} function EventManager:OnGlobalEvent(name) Events[#Events + 1] = name end");
-        var ground = new SceneObject("Ground");
-        ground.Transform.Position = new Vector3(0, -0.5f, 0);
-        ground.AddComponent<BoxCollider>().Size = new Vector3(20, 1, 20);
-        var surface = new SceneObject("Navigation").AddComponent<NavMeshSurface>();
-        surface.Settings = new NavMeshBuildSettings { CellSize = 0.25f };
-        surface.Bake();
+        NavFloor.Bake();
         _scene = new SceneObject("Scene").AddComponent<SceneDollBase>();
     }
 

@@ -15,6 +15,7 @@ public sealed class GameObjectPool
 
     public delegate void Excute(SceneObject obj);
 
+    private PoolCtrl.ReleaseFunc? _unSpawn;
     private readonly InitializeFunc? m_kInitializeFunc;
     private readonly bool m_bActivateChildren;
     private readonly Transform? m_kParent;
@@ -44,6 +45,9 @@ public sealed class GameObjectPool
     }
 
     public string Name { get; }
+
+    /// <summary><see cref="UnSpawn"/> as one release function for every object of the pool, made once.</summary>
+    public PoolCtrl.ReleaseFunc UnSpawnFunc => _unSpawn ??= UnSpawn;
 
     public SceneObject? m_kTemplate { get; set; }
 

@@ -16,8 +16,12 @@ using ScriptFramework;
 public sealed class DollControl : Behaviour
 {
     public const string UiRtLayerName = "UIRT";
+    public const string DieEffect = "BCommon_Die_01";
+    public const string BoxEffect = "BCommon_Box_Gold";
+    public const float DieEffectSeconds = 2f;
 
     public int HPOffsetY;
+    public bool IsCustomCtrlModel;
 
     private Action<DollControl>? _loaded;
     private int? _loadRequest;
@@ -77,13 +81,37 @@ public sealed class DollControl : Behaviour
             capsule.Center = new Vector3(0f, 0.85f, 0f);
         }
 
-        doll._loaded = loaded;
-        doll._loading = true;
-        var request = ResourceManager.LoadPrefabAsync(modelName, doll.OnModelLoaded);
-
-        // A template open already answers within the call: its request is over before its id comes back.
-        doll._loadRequest = doll._loading ? request : null;
+        doll.StartLoad(loaded);
         return doll;
+    }
+
+    /// <summary>Swaps the model: the shown one (or a load still under way) is given up, the doll object and type stay.</summary>
+    public void TryReCreateDoll(string modelName, int scalePercent, Action<DollControl>? loaded)
+    {
+        if (IsReleased)
+        {
+            return;
+        }
+
+        DropModel();
+        ModelName = modelName;
+        ModelScale = scalePercent;
+        StartLoad(loaded);
+    }
+
+    /// <summary>
+    /// Ends the doll as a death: the death effect where its actor stands (a gold box with <paramref name="withBox"/>),
+    /// then the doll goes as in <see cref="Release"/>.
+    /// </summary>
+    public void Die(bool withBox)
+    {
+        if (ActorCtrl is { } actor)
+        {
+            var at = actor.Transform.Position;
+            KestoBattleEngine.PlayEffectOnPosition(withBox ? BoxEffect : DieEffect, at.X, at.Y, at.Z, DieEffectSeconds);
+        }
+
+        Release();
     }
 
     public int LayerID { get; private set; }
@@ -122,6 +150,30 @@ public sealed class DollControl : Behaviour
         Transform.Position = position;
         Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathF.PI / 180f);
         NavAgent?.Warp(position);
+    }
+
+    /// <summary>
+    /// Hands the model's pose to its own mover (custom) or back to the doll; with <paramref name="sync"/> the side
+    /// that takes over starts from where the other one stands.
+    /// </summary>
+    public void SetCustomCtrlModel(bool custom, bool sync)
+    {
+        IsCustomCtrlModel = custom;
+        if (!sync || ModelObj is not { } model)
+        {
+            return;
+        }
+
+        if (custom)
+        {
+            model.Transform.Position = Transform.Position;
+            model.Transform.Rotation = Transform.Rotation;
+            return;
+        }
+
+        Transform.Position = model.Transform.Position;
+        Transform.Rotation = model.Transform.Rotation;
+        NavAgent?.Warp(model.Transform.Position);
     }
 
     public void SetRot(Vector3 euler) => Transform.LocalEulerAngles = euler;
@@ -169,6 +221,40 @@ public sealed class DollControl : Behaviour
         {
             Destroy(SceneObject);
         }
+    }
+
+    private void StartLoad(Action<DollControl>? loaded)
+    {
+        _loaded = loaded;
+        _loading = true;
+        var request = ResourceManager.LoadPrefabAsync(ModelName, OnModelLoaded);
+
+        // A template open already answers within the call: its request is over before its id comes back.
+        _loadRequest = _loading ? request : null;
+    }
+
+    // A re-creation must not let an earlier load land after it, nor keep the old model's template held.
+    private void DropModel()
+    {
+        if (_loadRequest is { } request)
+        {
+            ResourceManager.CloseCallBack(request);
+            _loadRequest = null;
+        }
+        else if (ModelName.Length > 0)
+        {
+            ResourceManager.ReleaseResource(ModelName);
+        }
+
+        if (ModelObj is { } model)
+        {
+            Destroy(model);
+        }
+
+        ModelObj = null;
+        _actorCtrl = null;
+        _loading = false;
+        _loaded = null;
     }
 
     private void OnModelLoaded(object? loaded)
