@@ -12,6 +12,7 @@ using Engine.Tweening;
 /// ground plane, a tap reports the object under the finger. Held by the map scene's control, which calls
 /// <see cref="Begin"/> and <see cref="End"/> as it is enabled and disabled.
 /// </summary>
+[Serializable]
 [ScriptBinding.LuaBind]
 public sealed class MapCameraCtrl
 {

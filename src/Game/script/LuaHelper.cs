@@ -25,6 +25,12 @@ public static partial class LuaHelper
 
     public static GameTownShaderControl? GetGameTownShaderControl() => GameTownShaderControl.GetInst();
 
+    public static GameTownSceneControl? GetGameTownSceneControl() => GameTownSceneControl.GetInst();
+
+    public static GameHomeSceneControl? GetHomeSceneControl() => GameHomeSceneControl.GetInst();
+
+    public static GameGuildSceneControl? GetGuildSceneControl() => GameGuildSceneControl.GetInst();
+
     /// <summary>Registers the real-time logic frame <paramref name="n"/> frames from now; the frame is the scripts' identifier of the call.</summary>
     public static double RegisterNormalTimePoint(int n)
         => RegisterTimePoint(NormalScriptTimer.ModuleName, static manager => manager.GetLogicFrame(), n);

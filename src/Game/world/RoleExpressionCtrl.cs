@@ -1,5 +1,7 @@
+using Engine;
 using Engine.Diagnostics;
 using Engine.Objects;
+using Engine.Platform;
 using Engine.Render;
 using ScriptBinding;
 
@@ -18,14 +20,20 @@ public sealed class ExpressionData
     public Texture? normalTex;
 }
 
-/// <summary>Switches a character's face between expressions by swapping the face material's textures.</summary>
+/// <summary>
+/// Switches a character's face between expressions by swapping the face material's textures. A development build
+/// shows one button per expression while it is enabled, to try them.
+/// </summary>
 [LuaBind]
 public sealed class RoleExpressionCtrl : Behaviour
 {
     public SceneObject? faceRoot;
     public List<ExpressionData> expressions = [];
 
+    public const string ButtonsName = "RoleExpressionCtrl_Buttons";
+
     private readonly Dictionary<RoleExpressionType, ExpressionData> _byType = [];
+    private SceneObject? _buttons;
 
     public void SetExpression(RoleExpressionType type)
     {
@@ -55,5 +63,15 @@ public sealed class RoleExpressionCtrl : Behaviour
                 EngineLog.Warning("[RoleExpressionCtrl] Expression " + data.expType + " is listed twice; the first stands");
             }
         }
+
+        if (Application.IsDevelopmentBuild)
+        {
+            _buttons = DevButtons.Create(ButtonsName, Transform,
+                [.. Enumerable.Range(0, (int)RoleExpressionType.Num).Select(i => (((RoleExpressionType)i).ToString(), new Rect(20, 20 + 90 * i, 200, 80), (Action)(() => SetExpression((RoleExpressionType)i))))]);
+        }
     }
+
+    protected override void OnEnable() => _buttons?.SetActive(true);
+
+    protected override void OnDisable() => _buttons?.SetActive(false);
 }

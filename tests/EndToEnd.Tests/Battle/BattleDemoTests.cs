@@ -33,6 +33,9 @@ public sealed class BattleDemoTests : IAsyncLifetime
         Assert.Equal(BattleDemo.SceneName, SceneManager.ActiveScene.Name);
         Assert.False(SceneManager.GetSceneByName(ResourceUpdateModule.LoginSceneName) is { IsLoaded: true });
         Assert.Null(SceneObject.Find("UI_Login_Panel"));
+        // How many seconds pass before the first attack depends on how fast the actors load, so the start is read here.
+        var countDown = SceneObject.Find("Text_CountDown")!.GetComponent<Text>()!;
+        RunUntil(host, () => countDown.Content == "30", "the countdown's start");
 
         RunUntil(host, () => Runs == 1, "the first attack");
         // The battle's roots stand outside the battle scene, which a black-out puts out.
@@ -43,8 +46,6 @@ public sealed class BattleDemoTests : IAsyncLifetime
         Assert.Equal((home, new Vector3(0, 0, 4)), (fox.Transform.Position, slime.Transform.Position));
         Assert.Equal((1, 2), (fox.ForceID, slime.ForceID));
         Assert.All([fox, slime], actor => Assert.NotNull(actor.SceneObject.GetComponentInChildren<HpBarFollow3DGameObject>()));
-        var countDown = SceneObject.Find("Text_CountDown")!.GetComponent<Text>()!;
-        Assert.Equal("30", countDown.Content);
 
         var hurt = false;
         var closest = float.MaxValue;

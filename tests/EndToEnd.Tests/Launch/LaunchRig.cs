@@ -128,6 +128,32 @@ public sealed class LaunchRig : IAsyncDisposable
         return Update;
     }
 
+    /// <summary>
+    /// Where the game takes over: DevServer up, the sample content packed as a mini package, the update run until the
+    /// bundle system is up, and its screen closed. Blocks, so that a window made on this thread stays on it.
+    /// </summary>
+    public void StartToBundles()
+    {
+#pragma warning disable xUnit1031 // blocking on purpose: an await could resume the window's frames on another thread
+        StartServerAsync().GetAwaiter().GetResult();
+#pragma warning restore xUnit1031
+        T.Host.Platform.SystemLanguage = SystemLanguage.English;
+        Pack(mini: true);
+        var update = Start();
+        RunUntil(() => ScriptFramework.ResourceManager.GetInst()?.ResourceLoadOk == true, what: "the bundle system");
+        update.CloseUpdateUI();
+    }
+
+    /// <summary>The shown frame, also saved as "out/screenshots/FILE" for people to look at.</summary>
+    public Engine.Backend.RgbaImage SaveFrame(string file)
+    {
+        var frame = T.Host.Render.CaptureFrame();
+        var folder = Path.Combine(Path.GetDirectoryName(SampleContent)!, "out", "screenshots");
+        Directory.CreateDirectory(folder);
+        AtomicFile.WriteAllBytes(Path.Combine(folder, file), Engine.Render.ImageCodec.EncodePng(frame));
+        return frame;
+    }
+
     /// <summary>Runs frames of <paramref name="frameSeconds"/> until the condition holds; fails after 30 s of real time.</summary>
     public void RunUntil(Func<bool> condition, double frameSeconds = 1.0 / 60, string? what = null)
     {

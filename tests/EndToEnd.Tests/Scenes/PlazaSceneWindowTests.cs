@@ -33,16 +33,7 @@ public sealed class PlazaSceneWindowTests
         _rig = new LaunchRig(() => new RaylibBackend(Width, Height, "EndToEnd.Plaza"));
         try
         {
-#pragma warning disable xUnit1031 // blocking on purpose: an await could resume the window's frames on another thread
-            _rig.StartServerAsync().GetAwaiter().GetResult();
-#pragma warning restore xUnit1031
-            _rig.T.Host.Platform.SystemLanguage = SystemLanguage.English;
-            _rig.Pack(mini: true);
-            var update = _rig.Start();
-            _rig.RunUntil(() => ResourceManager.GetInst()?.ResourceLoadOk == true, what: "the bundle system");
-
-            // As the game's entry does once it takes over from the update screen.
-            update.CloseUpdateUI();
+            _rig.StartToBundles();
 
             SceneSchedulerNative.Create();
             SceneSchedulerNative.AddScene(Plaza, "Scene_Plaza");
@@ -50,7 +41,7 @@ public sealed class PlazaSceneWindowTests
             SceneSchedulerNative.Goto(Plaza, null, null, null, 0f);
             _rig.RunUntil(() => LoadingManager.LoadingPanel is not null, what: "the loading screen");
             _rig.T.Steps(2);
-            var loading = Frame("plaza-loading.png");
+            var loading = _rig.SaveFrame("plaza-loading.png");
             _rig.RunUntil(() => !SceneSchedulerNative.IsBusy(), what: "the plaza");
 
             Assert.Equal("Scene_Plaza", SceneManager.ActiveScene.Name);
@@ -75,7 +66,7 @@ public sealed class PlazaSceneWindowTests
             scene.ShowPlayerQuickChat("Owl", "Over here!", 0f);
             _rig.RunUntil(() => BubbleInfo.InstanceCount == 5 && AllShown(), what: "the bubbles");
             _rig.T.Steps(3);
-            var plaza = Frame("plaza-bubbles.png");
+            var plaza = _rig.SaveFrame("plaza-bubbles.png");
 
             Assert.True(plaza.CountColours(64) >= 40, "the plaza frame is nearly one colour");
             var camera = Camera.Main!;
@@ -97,13 +88,4 @@ public sealed class PlazaSceneWindowTests
     }
 
     private static bool AllShown() => SceneObject.Find(BubbleInfo.NodeRootName)!.Transform.Find(BubbleInfo.CanvasRootName)!.Children.All(c => c.SceneObject.ActiveInHierarchy);
-
-    private RgbaImage Frame(string file)
-    {
-        var frame = _rig.T.Host.Render.CaptureFrame();
-        var folder = Path.Combine(Path.GetDirectoryName(LaunchRig.SampleContent)!, "out", "screenshots");
-        Directory.CreateDirectory(folder);
-        AtomicFile.WriteAllBytes(Path.Combine(folder, file), ImageCodec.EncodePng(frame));
-        return frame;
-    }
 }

@@ -68,6 +68,34 @@ public sealed class SceneBehavioursTests : IDisposable
         Assert.Same(smileNormal, material.GetTexture("_BumpMap"));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void RoleExpressionCtrl_ShowsItsButtonsOnlyInADevelopmentBuild_AndOnlyWhileEnabled(bool development)
+    {
+        _host.Host.Context.Get<Engine.Platform.PlatformServices>().IsDevelopmentBuild = development;
+        var face = new SceneObject("Face");
+        face.AddComponent<MeshRenderer>().SharedMaterial = new Material("Face", "Test/Face");
+        var smile = new RenderTexture(4, 4);
+        var ctrl = new SceneObject("Role").AddComponent<RoleExpressionCtrl>();
+        ctrl.faceRoot = face;
+        ctrl.expressions.Add(new ExpressionData { expType = RoleExpressionType.Smile, mainTex = smile });
+        _host.Step();
+
+        var buttons = ctrl.Transform.Find(RoleExpressionCtrl.ButtonsName);
+        Assert.Equal(development, buttons is not null);
+        if (buttons is null)
+        {
+            return;
+        }
+
+        Assert.Equal(["Normal", "Smile"], buttons.Children.Select(c => c.SceneObject.Name));
+        buttons.Find("Smile")!.SceneObject.GetComponent<Engine.Ui.Controls.Button>()!.OnClick.Invoke();
+        Assert.Same(smile, face.GetComponent<MeshRenderer>()!.Material!.GetTexture("_MainTex"));
+        ctrl.Enabled = false;
+        Assert.False(buttons.SceneObject.ActiveSelf);
+    }
+
     private static SceneObject Plane(string tag, float z)
     {
         var plane = new SceneObject(tag) { Tag = tag };

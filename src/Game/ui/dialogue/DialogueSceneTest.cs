@@ -132,22 +132,7 @@ public sealed class DialogueSceneTest : Behaviour
 
     private void CreateButtons()
     {
-        var canvasObject = new SceneObject("DialogueSceneTest_Buttons", Transform) { Layer = LayerMask.UiLayer };
-        canvasObject.AddComponent<RectTransform>();
-        canvasObject.AddComponent<Canvas>().SortingOrder = 1000;
-        canvasObject.AddComponent<GraphicRaycaster>();
         Action[] actions = [Reload, Pre, Next];
-        for (var i = 0; i < _buttons.Length; i++)
-        {
-            var (name, area) = _buttons[i];
-            var obj = new SceneObject(name, canvasObject.Transform) { Layer = LayerMask.UiLayer };
-            obj.AddComponent<RectTransform>().SetLayout(new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), new Vector2(area.X, -area.Y), new Vector2(area.Width, area.Height));
-            obj.AddComponent<Image>().Color = new Color(0.25f, 0.3f, 0.4f, 1f);
-            obj.AddComponent<Button>().OnClick.AddListener(actions[i]);
-            var label = new SceneObject("Text", obj.Transform) { Layer = LayerMask.UiLayer };
-            label.AddComponent<RectTransform>().SetLayout(Vector2.Zero, Vector2.One, new Vector2(0.5f), Vector2.Zero, Vector2.Zero);
-            var text = label.AddComponent<Text>();
-            (text.Content, text.FontSize, text.Alignment, text.RaycastTarget) = (name, 28, TextAnchor.MiddleCenter, false);
-        }
+        DevButtons.Create("DialogueSceneTest_Buttons", Transform, [.. _buttons.Select((b, i) => (b.Name, b.Area, actions[i]))]);
     }
 }

@@ -8,7 +8,8 @@ using Engine.Ui;
 
 /// <summary>
 /// An on-screen joystick: a drag anywhere on the screen moves the knob within <see cref="m_Radium"/> of the base
-/// centre and is reported as a direction in the horizontal plane (screen up is forward) and a power in percent.
+/// centre and is reported as a direction in the horizontal plane (screen up is forward) and a power in percent, and
+/// as the axes of the <see cref="VirtualJoystick"/> that the player's movement reads.
 /// </summary>
 public sealed class UI_Joystick_Ctrl : Behaviour
 {
@@ -91,6 +92,11 @@ public sealed class UI_Joystick_Ctrl : Behaviour
         }
 
         panRecognizer = null;
+        if (isPressed)
+        {
+            isPressed = false;
+            SetAxes(Vector2.Zero);
+        }
     }
 
     private void SetUp()
@@ -168,6 +174,7 @@ public sealed class UI_Joystick_Ctrl : Behaviour
         var unit = offset == Vector2.Zero ? Vector2.Zero : Vector2.Normalize(offset);
         direction = new Vector3(unit.X, direction.Y, unit.Y);
         power = offset.Length() * 100 / m_Radium;
+        SetAxes(offset / m_Radium);
         OnJoystickMoveFunc?.Invoke(direction, power);
     }
 
@@ -206,9 +213,16 @@ public sealed class UI_Joystick_Ctrl : Behaviour
         }
 
         direction = Vector3.Zero;
+        SetAxes(Vector2.Zero);
         Fade(Image_Bg, PressedAlpha, 0);
         Fade(Image_Fg, PressedAlpha, 0);
         Image_Point?.SceneObject.SetActive(false);
+    }
+
+    private static void SetAxes(Vector2 axes)
+    {
+        var joystick = VirtualJoystick.Current;
+        (joystick.Horizontal, joystick.Vertical) = (axes.X, axes.Y);
     }
 
     /// <summary>A screen point in the base's own space, as seen through the UI camera.</summary>

@@ -91,6 +91,13 @@ public class SceneDollBase : Behaviour
     [LuaHide]
     public TimerMgr TimerManager => m_TimerMgr;
 
+    /// <summary>Stops the timer and takes it off the manager at once.</summary>
+    protected void StopTimer(Timer? timer)
+    {
+        timer?.Stop();
+        m_TimerMgr.Clear(timer);
+    }
+
     protected override void Update()
     {
         m_TimerMgr.OnUpdate(Time.DeltaTime);

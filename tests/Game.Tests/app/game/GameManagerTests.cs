@@ -202,6 +202,7 @@ public sealed class GameManagerTests : IDisposable
         var language = LanguageService.Instance;
         using var log = new LogCapture();
 
+        GameHomeSceneControl.isFirstEnterHome = false;
         var routine = manager.StartCoroutine(manager.Reset());
         _host.Steps(5);
         Assert.Equal(true, _lua.Global("Game.started"));

@@ -156,6 +156,28 @@ public sealed class UI_Joystick_CtrlTests : IDisposable
     }
 
     [Fact]
+    public void TheKnob_SetsTheVirtualJoysticksAxes_UntilReleasedOrDisabled()
+    {
+        var stick = Stick(UI_Joystick_Ctrl.JoystickModeEnum.JME_Fix);
+        var start = BaseOnScreen;
+        var axes = VirtualJoystick.Current;
+        Press(start);
+
+        MoveTo(start + new Vector2(40, -20));
+        Assert.Equal((0.5f, -0.25f), (MathF.Round(axes.Horizontal, 2), MathF.Round(axes.Vertical, 2)));
+        MoveTo(start + new Vector2(0, 400)); // past the radius: full deflection
+        Assert.Equal((0f, 1f), (MathF.Round(axes.Horizontal, 2), MathF.Round(axes.Vertical, 2)));
+
+        Release();
+        Assert.Equal((0f, 0f), (axes.Horizontal, axes.Vertical));
+
+        Press(start);
+        MoveTo(start + new Vector2(-40, 0));
+        stick.Enabled = false;
+        Assert.Equal((0f, 0f), (axes.Horizontal, axes.Vertical));
+    }
+
+    [Fact]
     public void Disabled_UnregistersItsRecogniser()
     {
         var stick = Stick(UI_Joystick_Ctrl.JoystickModeEnum.JME_Fix);
