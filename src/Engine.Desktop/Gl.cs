@@ -34,10 +34,11 @@ internal static unsafe class Gl
     public const int ClampToEdge = 0x812F;
     public const int Repeat = 0x2901;
     public const uint Framebuffer = 0x8D40;
-    public const uint Renderbuffer = 0x8D41;
     public const uint ColorAttachment0 = 0x8CE0;
     public const uint DepthAttachment = 0x8D00;
     public const uint DepthComponent24 = 0x81A6;
+    public const uint DepthComponent = 0x1902;
+    public const uint UnsignedInt = 0x1405;
     public const uint FramebufferComplete = 0x8CD5;
     public const uint ColorBufferBit = 0x4000;
     public const uint DepthBufferBit = 0x0100;
@@ -117,11 +118,6 @@ internal static unsafe class Gl
     public static delegate* unmanaged<uint, uint, void> BindFramebuffer;
     public static delegate* unmanaged<uint, uint, uint, uint, int, void> FramebufferTexture2D;
     public static delegate* unmanaged<uint, uint> CheckFramebufferStatus;
-    public static delegate* unmanaged<int, uint*, void> GenRenderbuffers;
-    public static delegate* unmanaged<int, uint*, void> DeleteRenderbuffers;
-    public static delegate* unmanaged<uint, uint, void> BindRenderbuffer;
-    public static delegate* unmanaged<uint, uint, int, int, void> RenderbufferStorage;
-    public static delegate* unmanaged<uint, uint, uint, uint, void> FramebufferRenderbuffer;
 
     private static bool _loaded;
 
@@ -202,11 +198,6 @@ internal static unsafe class Gl
         BindFramebuffer = (delegate* unmanaged<uint, uint, void>)Get("glBindFramebuffer");
         FramebufferTexture2D = (delegate* unmanaged<uint, uint, uint, uint, int, void>)Get("glFramebufferTexture2D");
         CheckFramebufferStatus = (delegate* unmanaged<uint, uint>)Get("glCheckFramebufferStatus");
-        GenRenderbuffers = (delegate* unmanaged<int, uint*, void>)Get("glGenRenderbuffers");
-        DeleteRenderbuffers = (delegate* unmanaged<int, uint*, void>)Get("glDeleteRenderbuffers");
-        BindRenderbuffer = (delegate* unmanaged<uint, uint, void>)Get("glBindRenderbuffer");
-        RenderbufferStorage = (delegate* unmanaged<uint, uint, int, int, void>)Get("glRenderbufferStorage");
-        FramebufferRenderbuffer = (delegate* unmanaged<uint, uint, uint, uint, void>)Get("glFramebufferRenderbuffer");
         _loaded = true;
     }
 

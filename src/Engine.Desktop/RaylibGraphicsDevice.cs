@@ -22,7 +22,7 @@ internal sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
     private const uint InstanceSlot = 8;
 
     private readonly Dictionary<int, (uint Id, int Width, int Height)> _textures = [];
-    private readonly Dictionary<int, (uint Framebuffer, uint Depth)> _targets = [];
+    private readonly Dictionary<int, uint> _targets = [];
     private readonly Dictionary<int, GlMesh> _meshes = [];
     private readonly Dictionary<int, GlShaderProgram> _shaders = [];
     private readonly Gl2D _2d;
@@ -104,13 +104,15 @@ internal sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         var framebuffer = Gl.Gen(Gl.GenFramebuffers);
         Gl.BindFramebuffer(Gl.Framebuffer, framebuffer);
         Gl.FramebufferTexture2D(Gl.Framebuffer, Gl.ColorAttachment0, Gl.Texture2D, colour, 0);
-        uint depthBuffer = 0;
+        // Depth goes into a texture, so image passes can read the scene's depth.
+        uint depthTexture = 0;
         if (depth)
         {
-            depthBuffer = Gl.Gen(Gl.GenRenderbuffers);
-            Gl.BindRenderbuffer(Gl.Renderbuffer, depthBuffer);
-            Gl.RenderbufferStorage(Gl.Renderbuffer, Gl.DepthComponent24, width, height);
-            Gl.FramebufferRenderbuffer(Gl.Framebuffer, Gl.DepthAttachment, Gl.Renderbuffer, depthBuffer);
+            depthTexture = Gl.Gen(Gl.GenTextures);
+            Gl.BindTexture(Gl.Texture2D, depthTexture);
+            Gl.TexImage2D(Gl.Texture2D, 0, (int)Gl.DepthComponent24, width, height, 0, Gl.DepthComponent, Gl.UnsignedInt, null);
+            SetSampling(smooth: false, repeat: false);
+            Gl.FramebufferTexture2D(Gl.Framebuffer, Gl.DepthAttachment, Gl.Texture2D, depthTexture, 0);
         }
 
         var complete = Gl.CheckFramebufferStatus(Gl.Framebuffer) == Gl.FramebufferComplete;
@@ -118,15 +120,22 @@ internal sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         if (!complete)
         {
             Gl.Delete(Gl.DeleteFramebuffers, framebuffer);
-            Gl.Delete(Gl.DeleteRenderbuffers, depthBuffer);
+            Gl.Delete(Gl.DeleteTextures, depthTexture);
             Gl.Delete(Gl.DeleteTextures, colour);
             throw new InvalidOperationException($"The graphics driver refused a {width}x{height} render target.");
         }
 
         var textureId = NextId();
         _textures[textureId] = (colour, width, height);
-        var target = new RenderTargetHandle(NextId(), new TextureHandle(textureId), width, height);
-        _targets[target.Id] = (framebuffer, depthBuffer);
+        var depthId = 0;
+        if (depth)
+        {
+            depthId = NextId();
+            _textures[depthId] = (depthTexture, width, height);
+        }
+
+        var target = new RenderTargetHandle(NextId(), new TextureHandle(textureId), width, height, new TextureHandle(depthId));
+        _targets[target.Id] = framebuffer;
         return target;
     }
 
@@ -142,9 +151,12 @@ internal sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
             SetTarget(RenderTargetHandle.None);
         }
 
-        Gl.Delete(Gl.DeleteFramebuffers, t.Framebuffer);
-        Gl.Delete(Gl.DeleteRenderbuffers, t.Depth);
+        Gl.Delete(Gl.DeleteFramebuffers, t);
         DestroyTexture(target.Color);
+        if (target.Depth.IsValid)
+        {
+            DestroyTexture(target.Depth);
+        }
         ResourceVersion++;
     }
 
@@ -260,7 +272,13 @@ internal sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
             return;
         }
 
-        SetScissor(_viewport != _full ? _viewport : null);
+        RectInt? scissor = _viewport != _full ? _viewport : null;
+        if (draw.Scissor is { } own)
+        {
+            scissor = scissor is { } view ? view.Intersect(own) : own;
+        }
+
+        SetScissor(scissor);
         Apply(draw.State);
         Gl.UseProgram(program.Id);
         program.Apply(draw.Uniforms, draw.Bones, _textureId);
@@ -313,10 +331,9 @@ internal sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         }
 
         _disposed = true;
-        foreach (var t in _targets.Values)
+        foreach (var framebuffer in _targets.Values)
         {
-            Gl.Delete(Gl.DeleteFramebuffers, t.Framebuffer);
-            Gl.Delete(Gl.DeleteRenderbuffers, t.Depth);
+            Gl.Delete(Gl.DeleteFramebuffers, framebuffer);
         }
 
         foreach (var t in _textures.Values)
@@ -378,7 +395,7 @@ internal sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         return flipped;
     }
 
-    private uint TargetFramebuffer(RenderTargetHandle target) => target.IsWindow ? 0 : _targets[target.Id].Framebuffer;
+    private uint TargetFramebuffer(RenderTargetHandle target) => target.IsWindow ? 0 : _targets[target.Id];
 
     private uint TextureId(TextureHandle texture) => texture.IsValid && _textures.TryGetValue(texture.Id, out var t) ? t.Id : _white;
 

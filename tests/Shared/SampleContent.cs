@@ -18,6 +18,14 @@ public static class SampleContent
         }
     }
 
+    /// <summary>Copies one file of the built-in resources (a path below content/resources, such as "UIPrefab/UI_BlurBackgroundShot.template.json").</summary>
+    public static void CopyResourceInto(string installFolder, string relative)
+    {
+        var target = Path.Combine(installFolder, "Resources", relative);
+        Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+        File.Copy(Path.Combine(Folder, "resources", relative), target, overwrite: true);
+    }
+
     public static void CopyShadersInto(string installFolder)
     {
         var source = Path.Combine(Folder, "resources", "Shaders");

@@ -16,8 +16,11 @@ public readonly record struct ShaderHandle(int Id)
     public bool IsValid => Id != 0;
 }
 
-/// <summary>An off-screen target and the texture its colour is drawn from. <see cref="None"/> is the window.</summary>
-public readonly record struct RenderTargetHandle(int Id, TextureHandle Color, int Width, int Height)
+/// <summary>
+/// An off-screen target, the texture its colour is drawn from and, with a depth buffer, the texture its depth (0 near
+/// to 1 far, in red) is drawn from. <see cref="None"/> is the window.
+/// </summary>
+public readonly record struct RenderTargetHandle(int Id, TextureHandle Color, int Width, int Height, TextureHandle Depth = default)
 {
     public static readonly RenderTargetHandle None = default;
 

@@ -24,4 +24,7 @@ public readonly ref struct MeshDraw
     public ReadOnlySpan<Matrix4x4> Instances { get; init; }
 
     public ReadOnlySpan<Matrix4x4> Bones { get; init; }
+
+    /// <summary>When set, the draw touches only these pixels of the target (besides the viewport).</summary>
+    public RectInt? Scissor { get; init; }
 }

@@ -21,7 +21,7 @@ public sealed class NullGraphicsDevice(int width, int height) : IGraphicsDevice
 
     /// <summary>A mesh draw as the device was given it.</summary>
     public sealed record DrawnMesh(RenderTargetHandle Target, RectInt Viewport, MeshHandle Mesh, int IndexStart, int IndexCount, ShaderHandle Shader,
-        RenderState State, UniformValue[] Uniforms, Matrix4x4[] Instances, int BoneCount);
+        RenderState State, UniformValue[] Uniforms, Matrix4x4[] Instances, int BoneCount, RectInt? Scissor = null);
 
     public string DeviceName => "None (headless)";
 
@@ -78,7 +78,13 @@ public sealed class NullGraphicsDevice(int width, int height) : IGraphicsDevice
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
         var colour = NextId();
         _textures[colour] = (width, height);
-        var target = new RenderTargetHandle(NextId(), new TextureHandle(colour), width, height);
+        var depthTexture = depth ? NextId() : 0;
+        if (depth)
+        {
+            _textures[depthTexture] = (width, height);
+        }
+
+        var target = new RenderTargetHandle(NextId(), new TextureHandle(colour), width, height, new TextureHandle(depthTexture));
         _targets[target.Id] = target;
         return target;
     }
@@ -88,6 +94,7 @@ public sealed class NullGraphicsDevice(int width, int height) : IGraphicsDevice
         if (_targets.Remove(target.Id))
         {
             _textures.Remove(target.Color.Id);
+            _textures.Remove(target.Depth.Id);
             _clears.Remove(target.Id);
             ResourceVersion++;
         }
@@ -172,7 +179,7 @@ public sealed class NullGraphicsDevice(int width, int height) : IGraphicsDevice
         }
 
         _drawing.Add(new DrawnMesh(_target, Viewport, draw.Mesh, draw.IndexStart, draw.IndexCount, draw.Shader, draw.State,
-            draw.Uniforms.ToArray(), draw.Instances.ToArray(), draw.Bones.Length));
+            draw.Uniforms.ToArray(), draw.Instances.ToArray(), draw.Bones.Length, draw.Scissor));
     }
 
     public RgbaImage ReadPixels(RenderTargetHandle target)

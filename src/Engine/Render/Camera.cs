@@ -175,10 +175,13 @@ public sealed class Camera : Behaviour, IFieldOfView
         set => _culling = value;
     }
 
-    /// <summary>When set, everything is drawn with this shader (and each material's values) instead of its own.</summary>
+    /// <summary>When set, objects are drawn with this shader (and each material's values) instead of their own.</summary>
     public Shader? ReplacementShader { get; private set; }
 
-    /// <summary>Depth and motion textures a camera could be asked for; kept for the effects that ask.</summary>
+    /// <summary>With a replacement shader: only objects whose shader gives this tag the replacement's value of it are drawn; "" draws all.</summary>
+    public string ReplacementTag { get; private set; } = "";
+
+    /// <summary>With <see cref="DepthTextureMode.Depth"/> the camera's image passes read the scene's depth as "_CameraDepthTexture".</summary>
     public DepthTextureMode DepthTextureMode { get; set; }
 
     /// <summary>Whether the camera may draw in high dynamic range; kept for the effects that ask.</summary>
@@ -208,9 +211,14 @@ public sealed class Camera : Behaviour, IFieldOfView
 
     public void ResetCullingMatrix() => _culling = null;
 
-    public void SetReplacementShader(Shader? shader, string replacementTag) => ReplacementShader = shader;
+    public void SetReplacementShader(Shader? shader, string replacementTag) => (ReplacementShader, ReplacementTag) = (shader, replacementTag ?? "");
 
-    public void ResetReplacementShader() => ReplacementShader = null;
+    public void ResetReplacementShader() => (ReplacementShader, ReplacementTag) = (null, "");
+
+    /// <summary>Whether an object of <paramref name="material"/> is drawn under the replacement shader's tag.</summary>
+    internal bool ReplacementDraws(Material? material)
+        => ReplacementShader is not { } replacement || ReplacementTag.Length == 0
+            || (material?.Shader?.GetTag(ReplacementTag) is { Length: > 0 } value && value == replacement.GetTag(ReplacementTag));
 
     /// <summary>Draws this camera now, into its target texture (or the window), outside the cameras' turn of the frame.</summary>
     public void Render() => RenderPipeline.For(SceneObject.World.Context).Scene.RenderNow(this);
@@ -224,7 +232,7 @@ public sealed class Camera : Behaviour, IFieldOfView
             (other._depth, other._cullingMask, other._clearFlags, other._backgroundColor, other._rect, other._targetTexture);
         (_projection, _worldToCamera, _culling, _aspect) = (other._projection, other._worldToCamera, other._culling, other._aspect);
         (_allowHdr, _allowMsaa, _useOcclusionCulling) = (other._allowHdr, other._allowMsaa, other._useOcclusionCulling);
-        (DepthTextureMode, ReplacementShader) = (other.DepthTextureMode, other.ReplacementShader);
+        (DepthTextureMode, ReplacementShader, ReplacementTag) = (other.DepthTextureMode, other.ReplacementShader, other.ReplacementTag);
         Transform.SetPositionAndRotation(other.Transform.Position, other.Transform.Rotation);
     }
 

@@ -10,4 +10,7 @@ public enum CameraClearFlags
     DepthOnly,
 
     Nothing,
+
+    /// <summary>Colour and depth, then the sky: the camera's <see cref="Skybox"/>, else the scene's; the background colour without either.</summary>
+    Skybox,
 }

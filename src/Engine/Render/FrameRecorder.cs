@@ -308,6 +308,8 @@ internal sealed class FrameRecorder : IGraphicsDevice
                 UniformCount = draw.Uniforms.Length,
                 InstanceStart = Append(ref _matrices, ref _matrixCount, draw.Instances),
                 InstanceCount = draw.Instances.Length,
+                HasScissor = draw.Scissor.HasValue,
+                Rect = draw.Scissor ?? default,
             };
             command.BoneStart = Append(ref _matrices, ref _matrixCount, draw.Bones);
             command.BoneCount = draw.Bones.Length;
@@ -357,6 +359,7 @@ internal sealed class FrameRecorder : IGraphicsDevice
                             Uniforms = _uniforms.AsSpan(c.UniformStart, c.UniformCount),
                             Instances = _matrices.AsSpan(c.InstanceStart, c.InstanceCount),
                             Bones = _matrices.AsSpan(c.BoneStart, c.BoneCount),
+                            Scissor = c.HasScissor ? c.Rect : null,
                         });
                         break;
                 }

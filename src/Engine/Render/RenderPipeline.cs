@@ -70,6 +70,9 @@ public sealed class RenderPipeline
     /// <summary>Values every shader reads by name when neither its renderer's block nor its material sets them (<see cref="Shader.SetGlobalVector"/>).</summary>
     internal MaterialProperties Globals { get; } = new();
 
+    /// <summary>Where the UI marked stencil values in the last frame, for the draws that test them.</summary>
+    internal StencilMarks Stencils { get; } = new();
+
     /// <summary>Ambient light and fog of the scene, read through <see cref="RenderSettings"/>.</summary>
     public SceneLighting Lighting { get; } = new();
 

@@ -2,7 +2,7 @@ using Engine.Loop;
 
 namespace Engine.Render;
 
-/// <summary>The running host's ambient light and fog (<see cref="SceneLighting"/>).</summary>
+/// <summary>The running host's ambient light, fog and sky (<see cref="SceneLighting"/>).</summary>
 public static class RenderSettings
 {
     private static SceneLighting Lighting => RenderPipeline.For(HostContext.Current).Lighting;
@@ -47,5 +47,11 @@ public static class RenderSettings
     {
         get => Lighting.FogEndDistance;
         set => Lighting.FogEndDistance = value;
+    }
+
+    public static Material? Skybox
+    {
+        get => Lighting.Skybox;
+        set => Lighting.Skybox = value;
     }
 }

@@ -11,6 +11,7 @@ public sealed class RenderTexture : Texture
 {
     private IGraphicsDevice? _device;
     private RenderTargetHandle _target;
+    private DepthView? _depthTexture;
 
     public RenderTexture(int width, int height, int depth = 16) : base("RenderTexture")
     {
@@ -29,6 +30,9 @@ public sealed class RenderTexture : Texture
     public int Depth { get; }
 
     public bool Smooth { get; init; } = true;
+
+    /// <summary>What was drawn into the depth buffer (0 near to 1 far, in red), for image passes; white without a depth buffer.</summary>
+    public Texture DepthTexture => _depthTexture ??= new DepthView(this);
 
     /// <summary>The texture later reads and blits take by default; null is the window.</summary>
     public static RenderTexture? Active
@@ -83,4 +87,13 @@ public sealed class RenderTexture : Texture
     }
 
     protected override void OnDestroyed() => Release();
+
+    private sealed class DepthView(RenderTexture owner) : Texture(owner.Name + " depth")
+    {
+        public override int Width => owner.Width;
+
+        public override int Height => owner.Height;
+
+        public override TextureHandle GetHandle(IGraphicsDevice device) => owner.Target(device).Depth;
+    }
 }

@@ -7,7 +7,7 @@ public enum FogMode
     ExponentialSquared = 3,
 }
 
-/// <summary>The light that falls everywhere and the fog of what the cameras draw.</summary>
+/// <summary>The light that falls everywhere, the fog of what the cameras draw and the sky behind it.</summary>
 public sealed class SceneLighting
 {
     public Color AmbientLight { get; set; } = new(0.2f, 0.2f, 0.22f);
@@ -23,4 +23,7 @@ public sealed class SceneLighting
     public float FogStartDistance { get; set; }
 
     public float FogEndDistance { get; set; } = 300f;
+
+    /// <summary>What cameras that clear to the sky draw behind everything, unless their own <see cref="Skybox"/> says otherwise.</summary>
+    public Material? Skybox { get; set; }
 }

@@ -14,6 +14,8 @@ namespace Engine.Render;
 /// </summary>
 internal sealed class ScenePass : IRenderPass
 {
+    private static readonly int _cameraDepthTexture = Shader.PropertyToID("_CameraDepthTexture");
+
     private readonly HostContext _host;
     private readonly RenderPipeline _pipeline;
     private Mesh? _quad;
@@ -141,6 +143,8 @@ internal sealed class ScenePass : IRenderPass
         var pixels = camera.PixelRect;
         var viewport = new RectInt((int)MathF.Round(pixels.X), (int)MathF.Round(pixels.Y), Math.Max(1, (int)MathF.Round(pixels.Width)), Math.Max(1, (int)MathF.Round(pixels.Height)));
         var scale = final.IsWindow ? _pipeline.ResolutionScale : 1f;
+        var depthTexture = (camera.DepthTextureMode & DepthTextureMode.Depth) != 0;
+        // Only image passes read the depth texture, so a camera without them draws straight to its target.
         if (_effects.Count == 0 && scale >= 1f)
         {
             _device.SetTarget(final);
@@ -155,12 +159,25 @@ internal sealed class ScenePass : IRenderPass
         var picture = RenderTexture.GetTemporary(width, height, 24);
         _device.SetTarget(picture.Target(_device));
         DrawView(camera);
+        // Only this camera's passes read its depth, so the scene's picture stays out of the pool until they are done.
+        var scene = picture;
+        _pipeline.Globals.SetTexture(_cameraDepthTexture, depthTexture ? scene.DepthTexture : null);
         foreach (var effect in _effects)
         {
             var next = RenderTexture.GetTemporary(width, height, 0);
             effect.OnRenderImage(picture, next);
-            RenderTexture.ReleaseTemporary(picture);
+            if (picture != scene)
+            {
+                RenderTexture.ReleaseTemporary(picture);
+            }
+
             picture = next;
+        }
+
+        _pipeline.Globals.SetTexture(_cameraDepthTexture, null);
+        if (picture != scene)
+        {
+            RenderTexture.ReleaseTemporary(scene);
         }
 
         _device.SetTarget(final);
@@ -225,9 +242,17 @@ internal sealed class ScenePass : IRenderPass
             case CameraClearFlags.DepthOnly:
                 _device.Clear(false, true, camera.BackgroundColor);
                 break;
+            case CameraClearFlags.Skybox:
+                _device.Clear(true, true, camera.BackgroundColor);
+                break;
         }
 
         PrepareUniforms(camera);
+        if (camera.ClearFlags == CameraClearFlags.Skybox)
+        {
+            DrawSky(camera);
+        }
+
         Projection.FrustumPlanes(camera.CullingMatrix, _planes);
         Collect(camera);
         DrawOpaque(camera);
@@ -237,6 +262,20 @@ internal sealed class ScenePass : IRenderPass
         }
 
         DrawProjectors(camera);
+    }
+
+    /// <summary>The sky material over the whole view, behind everything (its shader finds each pixel's direction from the view).</summary>
+    private void DrawSky(Camera camera)
+    {
+        var sky = camera.SceneObject.GetComponent<Skybox>() is { IsActiveAndEnabled: true, Material: { } own } ? own : _pipeline.Lighting.Skybox;
+        if (sky?.Shader is not { } shader)
+        {
+            return;
+        }
+
+        var (_, program) = shader.Program(_device, 0, false, sky.Keywords);
+        var state = shader.Source?.State ?? RenderState.Opaque;
+        Draw(_quad ??= FullScreenQuad.Create(), 0, shader, program, sky, null, [Matrix4x4.Identity], [], state with { DepthWrite = false, DepthTest = CompareFunction.Always, Cull = CullMode.Off });
     }
 
     private void PrepareUniforms(Camera camera)
@@ -308,6 +347,11 @@ internal sealed class ScenePass : IRenderPass
             for (var s = 0; s < mesh.SubMeshCount; s++)
             {
                 var material = slots.Count == 0 ? null : slots[Math.Min(s, slots.Count - 1)];
+                if (!camera.ReplacementDraws(material))
+                {
+                    continue;
+                }
+
                 var queue = material?.RenderQueue ?? RenderQueue.Geometry;
                 var item = new DrawItem(renderer, mesh, s, material, queue, distance);
                 (queue >= RenderQueue.FirstTransparent ? _transparent : _opaque).Add(item);
@@ -424,6 +468,11 @@ internal sealed class ScenePass : IRenderPass
     private void Draw(Mesh mesh, int subMesh, Shader shader, ShaderHandle program, Material? material, MaterialPropertyBlock? block,
         ReadOnlySpan<Matrix4x4> instances, ReadOnlySpan<Matrix4x4> bones, RenderState state)
     {
+        if (!_pipeline.Stencils.Clip(material, out var scissor))
+        {
+            return;
+        }
+
         var count = shader.Bindings.Length;
         if (_uniforms.Length < count)
         {
@@ -443,6 +492,7 @@ internal sealed class ScenePass : IRenderPass
             Uniforms = uniforms,
             Instances = instances,
             Bones = bones,
+            Scissor = scissor,
         });
     }
 

@@ -21,6 +21,7 @@ public sealed class Shader : Asset
     private static int _lastId;
     private readonly Dictionary<(int Pass, bool Skinned, string Keywords), ShaderHandle> _programs = [];
     private readonly string? _fault;
+    private readonly Dictionary<int, System.Numerics.Vector4> _defaults;
     private IGraphicsDevice? _device;
     private bool _faultLogged;
 
@@ -30,12 +31,16 @@ public sealed class Shader : Asset
         _fault = fault;
         UniformIds = source?.Uniforms.Select(u => PropertyToID(BaseName(u.Name))).ToArray() ?? [];
         Bindings = source?.Uniforms.Select(UniformBinding.For).ToArray() ?? [];
+        _defaults = source?.Defaults.ToDictionary(static d => PropertyToID(d.Key), static d => d.Value) ?? [];
     }
 
     /// <summary>The queue materials of this shader draw in unless they say otherwise.</summary>
     public int RenderQueue => Source?.Queue ?? Render.RenderQueue.Geometry;
 
     public int PassCount => Source?.Passes ?? 1;
+
+    /// <summary>The value of a tag the file gives ("#pragma tag RenderType Opaque"), or "".</summary>
+    public string GetTag(string name) => Source?.Tags.GetValueOrDefault(name) ?? "";
 
     /// <summary>False when the file could not be read; such a shader draws as the error shader.</summary>
     public bool IsSupported => Source is not null;
@@ -49,23 +54,7 @@ public sealed class Shader : Asset
     internal int[] UniformIds { get; }
 
     /// <summary>The value the shader file gives a property when a material has none.</summary>
-    internal System.Numerics.Vector4? Default(int id)
-    {
-        if (Source is null)
-        {
-            return null;
-        }
-
-        foreach (var (name, value) in Source.Defaults)
-        {
-            if (PropertyToID(name) == id)
-            {
-                return value;
-            }
-        }
-
-        return null;
-    }
+    internal System.Numerics.Vector4? Default(int id) => _defaults.TryGetValue(id, out var value) ? value : null;
 
     /// <summary>The shader of that name from the install package's "Shaders" folder, or null (logged once).</summary>
     public static Shader? Find(string name) => RenderPipeline.For(HostContext.Current).Shaders.Find(name);
@@ -81,6 +70,11 @@ public sealed class Shader : Asset
 
     /// <summary>The matrix set with <see cref="SetGlobalMatrix"/> under <paramref name="name"/>; the identity when none was.</summary>
     public static Matrix4x4 GetGlobalMatrix(string name) => Globals.TryGet(PropertyToID(name), out var value) ? value.Matrix : Matrix4x4.Identity;
+
+    public static void SetGlobalTexture(string name, Texture? value) => Globals.SetTexture(PropertyToID(name), value);
+
+    /// <summary>A texture every shader that declares it gets, such as "_CameraDepthTexture" during a camera's image passes; null when none is set.</summary>
+    public static Texture? GetGlobalTexture(string name) => Globals.TryGet(PropertyToID(name), out var value) ? value.Texture : null;
 
     /// <summary>A number standing for a property name; the same name always gives the same number.</summary>
     public static int PropertyToID(string name) => _ids.GetOrAdd(name, static _ => Interlocked.Increment(ref _lastId));

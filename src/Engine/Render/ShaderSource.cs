@@ -11,7 +11,7 @@ namespace Engine.Render;
 /// <c>#ifdef FRAGMENT</c>, <c>#include "File.glsl"</c> lines, and <c>#pragma</c> lines for what a draw needs besides
 /// the code: <c>queue N|Geometry|AlphaTest|Transparent|Overlay</c>, <c>blend SRC DST</c>, <c>zwrite on|off</c>,
 /// <c>ztest less|lequal|always…</c>, <c>cull back|front|off</c>, <c>passes N</c> (compiled with PASS = 0..N-1)
-/// and <c>default NAME x [y z w]</c>. Uniforms are found by their declarations.
+/// <c>default NAME x [y z w]</c> and <c>tag NAME VALUE</c> (a camera's replacement shader picks objects by a tag). Uniforms are found by their declarations.
 /// </summary>
 internal sealed class ShaderSource
 {
@@ -21,8 +21,10 @@ internal sealed class ShaderSource
     private static readonly Regex _uniform = new(@"^\s*uniform\s+(\w+)\s+(\w+)\s*(?:\[\s*(\d+)\s*\])?\s*;", RegexOptions.Multiline);
     private static readonly Regex _include = new(@"^#include\s+""([^""]+)""$");
 
-    private ShaderSource(string code, RenderState state, int queue, int passes, IReadOnlyList<ShaderUniform> uniforms, IReadOnlyDictionary<string, Vector4> defaults)
+    private ShaderSource(string code, RenderState state, int queue, int passes, IReadOnlyList<ShaderUniform> uniforms, IReadOnlyDictionary<string, Vector4> defaults,
+        IReadOnlyDictionary<string, string> tags)
     {
+        Tags = tags;
         Code = code;
         State = state;
         Queue = queue;
@@ -44,6 +46,8 @@ internal sealed class ShaderSource
 
     public IReadOnlyDictionary<string, Vector4> Defaults { get; }
 
+    public IReadOnlyDictionary<string, string> Tags { get; }
+
     /// <summary>Reads a shader file; throws <see cref="FormatException"/> naming the line that is wrong.</summary>
     public static ShaderSource Parse(string name, string text, Func<string, string?> include)
     {
@@ -53,6 +57,7 @@ internal sealed class ShaderSource
         var queue = RenderQueue.Geometry;
         var passes = 1;
         var defaults = new Dictionary<string, Vector4>(StringComparer.Ordinal);
+        var tags = new Dictionary<string, string>(StringComparer.Ordinal);
         foreach (Match m in _pragma.Matches(code.ToString()))
         {
             var words = m.Groups[1].Value.Split(' ', StringSplitOptions.RemoveEmptyEntries);
@@ -77,6 +82,9 @@ internal sealed class ShaderSource
                         break;
                     case "passes":
                         passes = int.Parse(words[1], CultureInfo.InvariantCulture);
+                        break;
+                    case "tag":
+                        tags[words[1]] = words[2];
                         break;
                     case "default":
                         var v = words.Skip(2).Select(w => float.Parse(w, CultureInfo.InvariantCulture)).Concat([0f, 0f, 0f, 0f]).ToArray();
@@ -125,7 +133,7 @@ internal sealed class ShaderSource
             uniforms.Add(new ShaderUniform(uniform, TypeOf(type, name)));
         }
 
-        return new ShaderSource(code.ToString(), state, queue, passes, uniforms, defaults);
+        return new ShaderSource(code.ToString(), state, queue, passes, uniforms, defaults, tags);
     }
 
     /// <summary>The code of one stage of one pass, ready for the driver.</summary>

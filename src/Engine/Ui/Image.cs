@@ -7,7 +7,7 @@ using Engine.Ui.Layout;
 namespace Engine.Ui;
 
 /// <summary>Draws a sprite (or a plain colour without one): stretched, nine-sliced, tiled, or filled to a fraction.</summary>
-public sealed class Image : Graphic, ILayoutElement
+public sealed class Image : MaskableGraphic, ILayoutElement
 {
     public enum ImageType
     {

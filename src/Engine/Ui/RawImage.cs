@@ -5,7 +5,7 @@ using Engine.Render;
 namespace Engine.Ui;
 
 /// <summary>Draws a texture, or the part of it given by <see cref="UvRect"/>.</summary>
-public sealed class RawImage : Graphic
+public sealed class RawImage : MaskableGraphic
 {
     [SerializeField] private Texture? _texture;
     [SerializeField] private Rect _uvRect = new(0, 0, 1, 1);

@@ -12,7 +12,7 @@ namespace Engine.Ui;
 /// Draws a string in its rectangle with a TrueType font at the size asked (null font: the system fonts, which cover
 /// Latin, Chinese, Korean and Thai), with rich-text tags, alignment, line spacing, wrapping, truncation and best fit.
 /// </summary>
-public class Text : Graphic, ILayoutElement
+public class Text : MaskableGraphic, ILayoutElement
 {
     [SerializeField] private string _text = string.Empty;
     [SerializeField] private Font? _font;

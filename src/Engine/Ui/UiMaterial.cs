@@ -7,7 +7,8 @@ namespace Engine.Ui;
 /// How a UI graphic is shaded. The default (null on a graphic) draws texture times colour; gray draws it desaturated.
 /// A second texture is drawn where a mesh's triangles carry second texture coordinates (inline pictures in a text's
 /// mesh), at the vertices' alpha. A material can carry its own main texture, drawn in place of the graphic's, and
-/// named numbers that the code driving it keeps there.
+/// named numbers that the code driving it keeps there. One made from a material file keeps that file's stencil value
+/// and colour mask, so a mask that only marks where particles may show draws no colour.
 /// </summary>
 public sealed class UiMaterial(string name, bool grayscale) : Asset(name)
 {
@@ -23,6 +24,20 @@ public sealed class UiMaterial(string name, bool grayscale) : Asset(name)
 
     /// <summary>Drawn in place of the graphic's own texture when set.</summary>
     public Texture? MainTexture { get; set; }
+
+    /// <summary>The stencil value its graphics write ("_Stencil" of the material it came from); 0 writes none.</summary>
+    public int Stencil { get; init; }
+
+    /// <summary>False for a material whose colour mask ("_ColorMask") is 0: its graphics mark the stencil only and show nothing.</summary>
+    public bool WritesColor { get; init; } = true;
+
+    /// <summary>The UI form of a material asset (a built-in "Material/..." file): its name, main texture, stencil value and colour mask.</summary>
+    public static UiMaterial FromMaterial(Material material) => new(material.Name, grayscale: false)
+    {
+        MainTexture = material.MainTexture,
+        Stencil = material.HasProperty("_Stencil") ? (int)material.GetFloat("_Stencil") : 0,
+        WritesColor = !material.HasProperty("_ColorMask") || material.GetFloat("_ColorMask") != 0f,
+    };
 
     public void SetFloat(string name, float value) => _floats[name] = value;
 

@@ -38,6 +38,11 @@ internal sealed class UiRenderPass(UiSystem system) : IRenderPass, ICameraOverla
     private void Draw(IGraphicsDevice graphics, Camera? camera)
     {
         system.Prepare();
+        if (camera is null)
+        {
+            MarkStencils();
+        }
+
         BuildMeshes();
         _vertexCount = 0;
         _indexCount = 0;
@@ -50,6 +55,21 @@ internal sealed class UiRenderPass(UiSystem system) : IRenderPass, ICameraOverla
         }
 
         Flush(graphics);
+    }
+
+    /// <summary>Where graphics whose material writes a stencil value cover the screen, for the next frame's draws that test it.</summary>
+    private void MarkStencils()
+    {
+        var marks = RenderPipeline.For(system.Context).Stencils;
+        marks.Clear();
+        foreach (var entry in system.Entries)
+        {
+            if (entry.Graphic.Material is { Stencil: > 0 } material && entry.Graphic.Transform is RectTransform rect)
+            {
+                var screen = UiSystem.ScreenBounds(rect, default, entry.Camera);
+                marks.Mark(UiSystem.Intersect(entry.Clip, screen), material.Stencil);
+            }
+        }
     }
 
     /// <summary>Rebuilds dirty meshes; again while a text's glyphs moved in its atlas, so no mesh points at old glyph places.</summary>
@@ -78,7 +98,7 @@ internal sealed class UiRenderPass(UiSystem system) : IRenderPass, ICameraOverla
         var graphic = entry.Graphic;
         var tint = graphic.TintColor;
         var alpha = entry.Alpha * tint.A;
-        if (!entry.Visible || alpha <= 0f)
+        if (!entry.Visible || alpha <= 0f || graphic.Material is { WritesColor: false })
         {
             return;
         }

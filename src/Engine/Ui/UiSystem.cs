@@ -63,6 +63,8 @@ internal sealed class UiSystem
 
     public static UiSystem For(HostContext host) => host.GetOrAdd(static h => new UiSystem(h));
 
+    internal HostContext Context => _host;
+
     public void Register(Canvas canvas)
     {
         if (!_canvases.Contains(canvas))
@@ -109,7 +111,7 @@ internal sealed class UiSystem
             {
                 // A camera's canvases never draw outside its part of the screen.
                 var projection = new Projection(camera);
-                Visit(root.Transform, NewGroup(root, projection), root, camera?.PixelRect, 1f, true);
+                Visit(root.Transform, NewGroup(root, projection), root, new Clips(camera?.PixelRect, camera?.PixelRect), 1f, true);
             }
         }
 
@@ -125,7 +127,7 @@ internal sealed class UiSystem
         }
     }
 
-    private void Visit(Transform t, SortGroup group, Canvas canvas, Rect? clip, float alpha, bool blocks)
+    private void Visit(Transform t, SortGroup group, Canvas canvas, Clips clips, float alpha, bool blocks)
     {
         var obj = t.SceneObject;
         if (!obj.ActiveInHierarchy)
@@ -154,22 +156,39 @@ internal sealed class UiSystem
         {
             var mask = obj.GetComponent<Mask>();
             var visible = mask is not { Enabled: true, ShowMaskGraphic: false };
-            group.Entries.Add(new DrawEntry(graphic, canvas, camera, 0, 0, clip, alpha, blocks, visible));
+            group.Entries.Add(new DrawEntry(graphic, canvas, camera, 0, 0, ClipOf(graphic, clips, canvas, camera), alpha, blocks, visible));
             if (mask is { Enabled: true })
             {
-                clip = Intersect(clip, ScreenBounds((RectTransform)t, default, camera));
+                clips = clips with { Masked = Intersect(clips.Masked, ScreenBounds((RectTransform)t, default, camera)) };
             }
         }
 
         if (obj.GetComponent<RectMask>() is { Enabled: true } rectMask && t is RectTransform rt)
         {
-            clip = Intersect(clip, ScreenBounds(rt, rectMask.Padding, camera));
+            clips = clips with { Masked = Intersect(clips.Masked, ScreenBounds(rt, rectMask.Padding, camera)) };
         }
 
         for (var i = 0; i < t.ChildCount; i++)
         {
-            Visit(t.GetChild(i), group, canvas, clip, alpha, blocks);
+            Visit(t.GetChild(i), group, canvas, clips, alpha, blocks);
         }
+    }
+
+    /// <summary>The masks' clip, or only the camera's for a graphic that is not maskable, narrowed by the graphic's own clip rectangle.</summary>
+    private static Rect? ClipOf(Graphic graphic, Clips clips, Canvas canvas, Camera? camera)
+    {
+        if (graphic is not MaskableGraphic maskable)
+        {
+            return clips.Masked;
+        }
+
+        var clip = maskable.Maskable ? clips.Masked : clips.Camera;
+        if (maskable.RectClipping)
+        {
+            clip = Intersect(clip, ScreenBounds(maskable.ClipRect, canvas.RootCanvas.Transform.LocalToWorldMatrix, camera));
+        }
+
+        return clip;
     }
 
     private SortGroup NewGroup(Canvas canvas, Projection projection)
@@ -193,8 +212,13 @@ internal sealed class UiSystem
     {
         var r = rect.Rect;
         r = new Rect(r.X + insets.X, r.Y + insets.Y, Math.Max(0, r.Width - insets.X - insets.Z), Math.Max(0, r.Height - insets.Y - insets.W));
+        return ScreenBounds(r, rect.LocalToWorldMatrix, camera);
+    }
+
+    /// <summary>The screen-pixel bounds of a rectangle in the space that <paramref name="m"/> takes to the world.</summary>
+    internal static Rect ScreenBounds(Rect r, Matrix4x4 m, Camera? camera)
+    {
         Span<Vector3> corners = [new(r.XMin, r.YMin, 0), new(r.XMin, r.YMax, 0), new(r.XMax, r.YMax, 0), new(r.XMax, r.YMin, 0)];
-        var m = rect.LocalToWorldMatrix;
         var min = new Vector2(float.MaxValue);
         var max = new Vector2(float.MinValue);
         foreach (var c in corners)
@@ -207,7 +231,7 @@ internal sealed class UiSystem
         return Rect.FromMinMax(min, max);
     }
 
-    private static Rect Intersect(Rect? a, Rect b)
+    internal static Rect Intersect(Rect? a, Rect b)
     {
         if (a is not { } r)
         {
@@ -218,6 +242,9 @@ internal sealed class UiSystem
         var max = Vector2.Max(min, Vector2.Min(r.Max, b.Max));
         return Rect.FromMinMax(min, max);
     }
+
+    /// <summary>What clips the graphics below a point of the tree: the camera's part of the screen alone, and with the masks above.</summary>
+    private readonly record struct Clips(Rect? Camera, Rect? Masked);
 
     /// <summary>How a root canvas reaches the screen: through a camera (drawn before overlays, by camera depth) or straight.</summary>
     private readonly record struct Projection(Camera? Camera)

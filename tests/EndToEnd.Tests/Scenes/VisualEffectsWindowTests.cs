@@ -4,14 +4,15 @@ using Engine.Backend;
 using Engine.Desktop.Tests;
 using Engine.Objects;
 using Engine.Render;
+using Engine.Ui;
 using EndToEnd.Tests.Ui;
 using Game.Tests;
 
 namespace EndToEnd.Tests.Scenes;
 
 /// <summary>
-/// The under-water fog, a water tile's reflection and projected shadows in a real window: the frames are compared with and without
-/// the effect, and saved as "out/screenshots/effects-*.png".
+/// The under-water fog, a water tile's reflection, projected shadows and a pop-up over a blurred shot in a real window: the
+/// frames are compared with and without the effect, and saved as "out/screenshots/effects-*.png".
 /// </summary>
 [Collection(WindowCollection.Name)]
 public sealed class VisualEffectsWindowTests : IDisposable
@@ -95,7 +96,7 @@ public sealed class VisualEffectsWindowTests : IDisposable
         obj.Transform.EulerAngles = new Vector3(40, 30, 0);
         obj.AddComponent<Projector>().Material = new Material("Shadow", "Projector/Multiply");
         var shadow = obj.AddComponent<ShadowProjector>();
-        shadow.shadowReplaceShader = Shader.Find("Standard/Unlit");
+        shadow.shadowReplaceShader = Shader.Find("Hidden/ShadowReplace");
         _window.Step(2);
         var bare = Save("effects-shadow-off");
 
@@ -110,16 +111,57 @@ public sealed class VisualEffectsWindowTests : IDisposable
         Assert.True(Frames.CountWhere(shaded, screen, Dark) > Frames.CountWhere(bare, screen, Dark) + 500, "the characters' shadows darken the ground");
     }
 
-    private static MeshRenderer Box(string name, Vector3 position, Vector3 size, Color color, string shader = "Standard/Unlit")
+    [Fact]
+    public void PopUp_LiesOverABlurredShotOfTheScreen()
     {
-        var obj = new SceneObject(name);
-        obj.Transform.Position = position;
-        obj.Transform.LocalScale = size;
-        obj.AddComponent<MeshFilter>().SharedMesh = Primitives.Cube();
-        var renderer = obj.AddComponent<MeshRenderer>();
-        renderer.SharedMaterial = new Material(name, shader) { Color = color };
-        return renderer;
+        SampleContent.CopyResourceInto(_window.InstallFolder, BlurShotManager.ShotTemplatePath + ".template.json");
+        _camera.Transform.Position = new Vector3(0, 0, -10);
+        Box("Red", new Vector3(-2, 0, 0), new Vector3(4, 4, 1), new Color(0.9f, 0.1f, 0.1f));
+        var canvas = new SceneObject("Canvas");
+        canvas.AddComponent<RectTransform>();
+        canvas.AddComponent<Canvas>();
+        var popUp = new SceneObject("PopUp", canvas.Transform).AddComponent<RectTransform>();
+        popUp.SetLayout(Vector2.Zero, Vector2.One, new Vector2(0.5f), Vector2.Zero, Vector2.Zero);
+        var panel = new SceneObject("Panel", popUp).AddComponent<RectTransform>();
+        panel.SetLayout(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), new Vector2(0, -150), new Vector2(200, 80));
+        panel.SceneObject.AddComponent<Image>().Color = new Color(0.95f, 0.95f, 0.6f);
+        popUp.SceneObject.SetActive(false);
+        _window.Step(2);
+        var sharp = Save("effects-blur-off");
+
+        var script = new SceneObject("Script").AddComponent<SnapshotOnce>();
+        _window.StepUntil(() => BlurShotManager.Instance.ShotTexture is not null, "the shot is taken");
+        Assert.True(script.Done);
+        popUp.SceneObject.SetActive(true);
+        BlurShotManager.Instance.Mount(popUp.SceneObject, 0);
+        Assert.NotNull(BlurShotManager.Instance.MountedShot);
+        _window.Step(2);
+        var blurred = Save("effects-blur-on");
+
+        // Across the box's right edge (x = 320 on screen) the sharp frame jumps from red to blue; the shot ramps.
+        static int Ramp(RgbaImage frame) => Enumerable.Range(280, 80).Count(x => Frames.At(frame, x, 240).R is > 60 and < 190);
+        Assert.True(Ramp(sharp) <= 3, $"the scene's edge is sharp: {Ramp(sharp)}");
+        Assert.True(Ramp(blurred) >= 10, $"the shot blurs it: {Ramp(blurred)}");
+        Assert.True(UiWindow.IsColour(Frames.At(blurred, 320, 90), new Color(0.95f, 0.95f, 0.6f)), "the pop-up lies over the shot");
     }
+
+    /// <summary>Takes the shot inside a frame's updates, as the scripts do.</summary>
+    private sealed class SnapshotOnce : Behaviour
+    {
+        public bool Done { get; private set; }
+
+        protected override void Update()
+        {
+            if (!Done)
+            {
+                Done = true;
+                BlurShotManager.Instance.Snapshot();
+            }
+        }
+    }
+
+    private static MeshRenderer Box(string name, Vector3 position, Vector3 size, Color color, string shader = "Standard/Unlit")
+        => ColouredBox.Make(name, position, size, color, shader);
 
     private RgbaImage Save(string name)
     {

@@ -52,6 +52,19 @@ public sealed class SceneFixture : IDisposable
         File.WriteAllText(path, text);
     }
 
+    /// <summary>A shader that does nothing but take a colour, with the pragma lines given.</summary>
+    public void WriteColourShader(string name, string pragmas) => WriteShader(name, pragmas + """
+
+        uniform mat4 matViewProjection;
+        uniform vec4 _Color;
+        #ifdef VERTEX
+        void main() { }
+        #endif
+        #ifdef FRAGMENT
+        void main() { }
+        #endif
+        """);
+
     public static Mesh Cube(string name = "Cube")
     {
         var mesh = new Mesh(name)

@@ -3,6 +3,7 @@ using Engine.Backend;
 using Engine.Diagnostics;
 using Engine.Objects;
 using Engine.Render;
+using Engine.Ui;
 
 namespace Engine.Tests.Render;
 
@@ -31,6 +32,135 @@ public sealed class ScenePassTests : IDisposable
         Assert.Equal(-1, draw.Instances[0].Translation.X);
         Assert.True(shown.IsVisible);
         Assert.False(hidden.IsVisible);
+    }
+
+    [Theory]
+    [InlineData("RenderType", new[] { -1f })]
+    [InlineData("", new[] { -1f, 0f, 1f })]
+    public void ReplacementShader_WithATag_DrawsOnlyObjectsWhoseShaderGivesTheReplacementsValue(string tag, float[] drawnX)
+    {
+        _s.WriteColourShader("Test/Opaque", "#pragma tag RenderType Opaque");
+        _s.WriteColourShader("Test/Glass", "#pragma tag RenderType Transparent");
+        _s.WriteColourShader("Test/Replace", "#pragma tag RenderType Opaque");
+        var camera = SceneFixture.Camera(new Vector3(0, 0, -10));
+        var mesh = SceneFixture.Cube();
+        SceneFixture.Place(mesh, new Material("Opaque", "Test/Opaque"), new Vector3(-1, 0, 0));
+        SceneFixture.Place(mesh, new Material("Glass", "Test/Glass"), new Vector3(0, 0, 0));
+        SceneFixture.Place(mesh, Flat(Color.White), new Vector3(1, 0, 0));
+        camera.SetReplacementShader(Shader.Find("Test/Replace"), tag);
+
+        _s.T.Step();
+
+        Assert.Equal(drawnX, _s.Draws.SelectMany(d => d.Instances).Select(m => m.Translation.X).Order());
+        Assert.Single(_s.Draws.Select(d => d.Shader).Distinct());
+        Assert.Equal("Opaque", Shader.Find("Test/Replace")!.GetTag("RenderType"));
+        Assert.Equal("", Shader.Find("Test/Replace")!.GetTag("Queue"));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void DepthTextureFlag_GivesTheCamerasImagePassesItsDepth_AndOnlyThem(bool depth)
+    {
+        var camera = SceneFixture.Camera(new Vector3(0, 0, -10));
+        SceneFixture.Place(SceneFixture.Cube(), Flat(Color.White), Vector3.Zero);
+        camera.DepthTextureMode = depth ? DepthTextureMode.Depth : DepthTextureMode.None;
+        var pass = camera.SceneObject.AddComponent<DepthReader>();
+
+        _s.T.Step();
+
+        Assert.Equal(depth, pass.Seen is not null);
+        if (pass.Seen is { } texture)
+        {
+            Assert.True(texture.GetHandle(_s.Graphics).IsValid, "the picture's depth is a texture");
+            Assert.Equal((640, 480), (texture.Width, texture.Height));
+        }
+
+        Assert.Null(Shader.GetGlobalTexture("_CameraDepthTexture"));
+    }
+
+    [Fact]
+    public void DepthTextureFlag_WithoutImagePasses_DrawsStraightToTheWindow()
+    {
+        var camera = SceneFixture.Camera(new Vector3(0, 0, -10));
+        SceneFixture.Place(SceneFixture.Cube(), Flat(Color.White), Vector3.Zero);
+        camera.DepthTextureMode = DepthTextureMode.Depth;
+
+        _s.T.Step();
+
+        Assert.True(Assert.Single(_s.Draws).Target.IsWindow);
+    }
+
+    /// <summary>An image pass that notes the depth texture it was given and copies the picture on.</summary>
+    private sealed class DepthReader : Behaviour, IImageEffect
+    {
+        public Texture? Seen { get; private set; }
+
+        public void OnRenderImage(RenderTexture source, RenderTexture destination)
+        {
+            Seen = Shader.GetGlobalTexture("_CameraDepthTexture");
+            Graphics.Blit(source, destination);
+        }
+    }
+
+    [Theory]
+    [InlineData(false, false, 0)]
+    [InlineData(true, false, 1)]
+    [InlineData(true, true, 2)]
+    [InlineData(false, true, 2)]
+    public void SkyboxClear_DrawsTheCamerasSkyElseTheScenes_BehindEverything(bool sceneSky, bool cameraSky, int which)
+    {
+        _s.WriteColourShader("Test/Sky", "#pragma queue Background");
+        var camera = SceneFixture.Camera(new Vector3(0, 0, -10));
+        camera.ClearFlags = CameraClearFlags.Skybox;
+        SceneFixture.Place(SceneFixture.Cube(), Flat(Color.White), Vector3.Zero);
+        var skies = new[] { new Material("Scene sky", "Test/Sky") { Color = Color.Blue }, new Material("Camera sky", "Test/Sky") { Color = Color.Green } };
+        RenderSettings.Skybox = sceneSky ? skies[0] : null;
+        if (cameraSky)
+        {
+            camera.SceneObject.AddComponent<Skybox>().Material = skies[1];
+        }
+
+        _s.T.Step();
+
+        Assert.Equal(which == 0 ? 1 : 2, _s.Draws.Count);
+        if (which > 0)
+        {
+            var sky = _s.Draws[0];
+            Assert.Equal((CompareFunction.Always, false), (sky.State.DepthTest, sky.State.DepthWrite));
+            Assert.Equal(which == 1 ? Color.Blue : Color.Green, _s.Uniform(sky, "_Color").Vector is var v ? new Color(v.X, v.Y, v.Z, v.W) : default);
+        }
+    }
+
+    [Theory]
+    [InlineData(4f, 2f, true)] // less-or-equal: inside the marks of 2 and more
+    [InlineData(3f, 2f, true)] // equal
+    [InlineData(4f, 3f, false)] // no mark is that high: drawn nowhere
+    [InlineData(8f, 0f, null)] // always: not clipped
+    public void StencilTest_OfAMaterial_ClipsTheDrawToWhereTheUiMarkedThatValue(float compare, float reference, bool? clipped)
+    {
+        SceneFixture.Camera(new Vector3(0, 0, -10));
+        var material = Flat(Color.White);
+        material.SetFloat("_StencilComp", compare);
+        material.SetFloat("_Stencil", reference);
+        SceneFixture.Place(SceneFixture.Cube(), material, Vector3.Zero);
+        var canvas = new SceneObject("Canvas");
+        canvas.AddComponent<RectTransform>();
+        canvas.AddComponent<Canvas>();
+        var mask = new SceneObject("Mask", canvas.Transform).AddComponent<RectTransform>();
+        mask.SetLayout(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), new Vector2(50, 0), new Vector2(100, 60));
+        mask.SceneObject.AddComponent<Image>().Material = new UiMaterial("Mask", grayscale: false) { Stencil = 2, WritesColor = false };
+
+        _s.T.Steps(2);
+
+        if (clipped is false)
+        {
+            Assert.Empty(_s.Draws);
+            return;
+        }
+
+        Assert.Equal(clipped is true ? new RectInt(320, 210, 100, 60) : null, Assert.Single(_s.Draws).Scissor);
+        Assert.Equal(0, _s.Graphics.TrianglesThisFrame);
     }
 
     [Fact]

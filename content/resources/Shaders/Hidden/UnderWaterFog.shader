@@ -1,6 +1,7 @@
 // Height fog under the water line, drawn over the camera's picture. The quad's z picks the row of
-// "_FrustumCornersWS" (the ray to that corner of the far plane). Without a scene depth every pixel is fogged
-// along its ray to the far plane, limited by how deep the ray runs below the fog top.
+// "_FrustumCornersWS" (the ray to that corner of the far plane); the camera's depth texture shortens each ray to
+// the scene's surface (without one it reads white, the far plane). Each pixel fogs by how far its ray runs and
+// how deep its end lies below the fog top.
 #pragma ztest always
 #pragma zwrite off
 #pragma cull off
@@ -12,6 +13,8 @@ uniform vec4 _HeightParams;
 uniform vec4 _DistanceParams;
 uniform vec4 _SceneFogParams;
 uniform vec4 _SceneFogMode;
+uniform sampler2D _CameraDepthTexture;
+uniform vec4 _ClipPlanes;
 
 #ifdef VERTEX
 layout(location = 0) in vec3 vertexPosition;
@@ -33,8 +36,13 @@ out vec4 finalColor;
 void main()
 {
     vec4 scene = texture(_MainTex, uv);
-    float distance = max(length(ray) + _DistanceParams.x, 0.0);
-    vec3 world = _CameraWS.xyz + ray;
+    float d = texture(_CameraDepthTexture, uv).r;
+    float n = _ClipPlanes.x;
+    float f = _ClipPlanes.y;
+    float eyeDepth = d >= 1.0 ? f : 2.0 * n * f / (f + n - (2.0 * d - 1.0) * (f - n));
+    vec3 toSurface = ray * (eyeDepth / f);
+    float distance = max(length(toSurface) + _DistanceParams.x, 0.0);
+    vec3 world = _CameraWS.xyz + toSurface;
     // How far below the fog top the ray's end lies: deeper water fogs more.
     float depth = max(_HeightParams.x - world.y, 0.0) + max(-_HeightParams.y, 0.0);
     float density = _HeightParams.w;

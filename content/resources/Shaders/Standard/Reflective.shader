@@ -1,5 +1,6 @@
 // A mirror or water surface: its colour mixed with "_ReflectionTex", the reflected view rendered for the camera
 // now drawing, read at the pixel's own place on the screen. "_ReflectionStrength" is how much shows.
+#pragma tag RenderType Opaque
 #pragma queue Geometry
 #pragma default _Color 1 1 1 1
 #pragma default _ReflectionStrength 0.6

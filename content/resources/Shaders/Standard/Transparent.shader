@@ -1,4 +1,5 @@
 // Texture times colour over what is behind, without light; fogged. Drawn back to front after the opaque queues.
+#pragma tag RenderType Transparent
 #pragma queue Transparent
 #pragma blend SrcAlpha OneMinusSrcAlpha
 #pragma zwrite off

@@ -1,4 +1,5 @@
 // Texture times colour, without light; fogged.
+#pragma tag RenderType Opaque
 #pragma queue Geometry
 #pragma default _Color 1 1 1 1
 #pragma default _MainTex_ST 1 1 0 0

@@ -49,6 +49,7 @@ public sealed class Mirror : Behaviour, IWillRenderObject
             var up = Transform.Up;
             var normal = new System.Numerics.Vector3(up.X, -up.Z, -up.Y);
             mirror.CopyFrom(camera);
+            CopySky(camera, mirror);
             var eye = MirrorMath.Reflect(camera, mirror, normal, Transform.Position, clipPlaneOffset);
             mirror.CullingMatrix = camera.WorldToCameraMatrix * camera.ProjectionMatrix;
             mirror.CullingMask = reflectLayers;
@@ -108,12 +109,26 @@ public sealed class Mirror : Behaviour, IWillRenderObject
         {
             var obj = new SceneObject("Mirror Refl Camera id" + Id(this) + " for " + Id(viewing));
             camera = obj.AddComponent<Camera>();
+            obj.AddComponent<Skybox>();
             camera.Enabled = false;
             obj.Transform.SetPositionAndRotation(Transform.Position, Transform.Rotation);
             m_MirrorCameras[viewing] = camera;
         }
 
         return camera;
+    }
+
+    /// <summary>A viewing camera that clears to its own sky lends it to the mirror camera; without one the mirror shows the scene's.</summary>
+    private static void CopySky(Camera viewing, Camera mirror)
+    {
+        if (viewing.ClearFlags != CameraClearFlags.Skybox || mirror.SceneObject.GetComponent<Skybox>() is not { } sky)
+        {
+            return;
+        }
+
+        var own = viewing.SceneObject.GetComponent<Skybox>();
+        sky.Material = own?.Material;
+        sky.Enabled = own?.Material is not null;
     }
 
     private void Release()

@@ -103,7 +103,7 @@ public sealed class MirrorReflection : Behaviour, IWillRenderObject
 
         var camera = obj.GetComponent<Camera>() ?? obj.AddComponent<Camera>();
         camera.BackgroundColor = clearColor;
-        camera.ClearFlags = CameraClearFlags.SolidColor;
+        camera.ClearFlags = reflectSkybox ? CameraClearFlags.Skybox : CameraClearFlags.SolidColor;
         camera.CullingMask = WithoutWater(reflectionMask);
         camera.Enabled = false;
         return camera;
@@ -157,8 +157,12 @@ public sealed class MirrorReflection : Behaviour, IWillRenderObject
             // Layer 4 was the water layer where this came from; here "Water" is a layer of its own, left out too.
             help.CullingMask = WithoutWater(reflectionMask) & ~WaterLayerBit;
             help.DepthTextureMode = DepthTextureMode.None;
-            // No sky here: a reflected sky clears to the reflection's colour as well.
-            (help.BackgroundColor, help.ClearFlags) = (clearColor, CameraClearFlags.SolidColor);
+            (help.BackgroundColor, help.ClearFlags) = (clearColor, reflectSkybox ? CameraClearFlags.Skybox : CameraClearFlags.SolidColor);
+            if (reflectSkybox && viewing.SceneObject.GetComponent<Skybox>() is { } sky)
+            {
+                (help.SceneObject.GetComponent<Skybox>() ?? help.SceneObject.AddComponent<Skybox>()).Material = sky.Material;
+            }
+
             (help.FieldOfView, help.NearClipPlane, help.FarClipPlane, help.Orthographic) =
                 (viewing.FieldOfView, viewing.NearClipPlane, viewing.FarClipPlane, viewing.Orthographic);
             help.OrthographicSize = viewing.OrthographicSize;

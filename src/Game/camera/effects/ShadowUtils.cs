@@ -8,22 +8,20 @@ public static class ShadowUtils
     /// <summary>Margin of the orthographic size around the box's half-height, in world units.</summary>
     public const float SizeMargin = 2f;
 
-    // Main thread only: reused by every call.
-    private static readonly Vector3[] _corners = new Vector3[8];
-
     public static void SetLightCamera(Bounds bounds, Camera camera)
     {
         var transform = camera.Transform;
         transform.Position = bounds.Center;
         var (min, max) = (bounds.Min, bounds.Max);
+        Span<Vector3> corners = stackalloc Vector3[8];
         for (var i = 0; i < 8; i++)
         {
             var corner = new Vector3((i & 1) == 0 ? min.X : max.X, (i & 2) == 0 ? min.Y : max.Y, (i & 4) == 0 ? min.Z : max.Z);
-            _corners[i] = transform.InverseTransformPoint(corner);
+            corners[i] = transform.InverseTransformPoint(corner);
         }
 
         var (halfWidth, halfHeight, far, near) = (0f, 0f, float.MinValue, float.MaxValue);
-        foreach (var p in _corners)
+        foreach (var p in corners)
         {
             halfWidth = MathF.Max(halfWidth, MathF.Abs(p.X));
             halfHeight = MathF.Max(halfHeight, MathF.Abs(p.Y));

@@ -94,6 +94,7 @@ public sealed class UnderWaterFog : Behaviour, IImageEffect
         material.SetVector("_DistanceParams", new Vector4(-MathF.Max(startDistance, 0f), 1, 0, 0));
         material.SetVector("_SceneFogParams", new Vector4(heightDensity * 1.2011224f, heightDensity * 1.442695f, linear ? -k : 0, linear ? lighting.FogEndDistance * k : 0));
         material.SetVector("_SceneFogMode", new Vector4((int)lighting.FogMode, 0, 0, 0));
+        material.SetVector("_ClipPlanes", new Vector4(near, far, 0, 0));
     }
 
     private static void SetRow(ref Matrix4x4 m, int row, Vector3 corner, float scale)

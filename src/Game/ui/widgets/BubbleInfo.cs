@@ -354,6 +354,11 @@ public sealed partial class BubbleInfo : Behaviour
 
     private void FinishInstance(SceneObject instance)
     {
+        if (m_NeedOverlayShader && instance.GetComponent<AddGUIOverlayShader>() is null)
+        {
+            instance.AddComponent<AddGUIOverlayShader>();
+        }
+
         if (instance.GetComponent<Canvas>() is null)
         {
             instance.AddComponent<Canvas>().OverrideSorting = true;

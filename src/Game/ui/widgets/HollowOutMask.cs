@@ -8,7 +8,7 @@ using Engine.Ui;
 /// expected to share the mask's parent space; the hole is clamped to the mask's rectangle. With
 /// <see cref="IsHollowEvent"/> set, taps inside the target reach it; otherwise the mask blocks them everywhere.
 /// </summary>
-public sealed class HollowOutMask : Graphic, IRaycastFilter
+public sealed class HollowOutMask : MaskableGraphic, IRaycastFilter
 {
     public bool IsHollowEvent;
 

@@ -169,6 +169,34 @@ public sealed class MirrorTests : IDisposable
         Assert.Equal(eye.Y, help.Transform.Position.Y, 4);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Reflections_ClearToTheViewersSky_WhenItHasOne(bool viewerSky)
+    {
+        var sky = new Material("Sky", "Skybox/Gradient");
+        _viewer.ClearFlags = CameraClearFlags.Skybox;
+        if (viewerSky)
+        {
+            _viewer.SceneObject.AddComponent<Skybox>().Material = sky;
+        }
+
+        var (mirror, _) = Surface<Mirror>("Mirror");
+        var (water, _) = Surface<MirrorReflection>("Water");
+        _host.Step();
+
+        var mirrorSky = mirror.MirrorCameras[_viewer].SceneObject.GetComponent<Skybox>()!;
+        Assert.Equal(CameraClearFlags.Skybox, mirror.MirrorCameras[_viewer].ClearFlags);
+        Assert.Equal((viewerSky ? sky : null, viewerSky), (mirrorSky.Material, mirrorSky.Enabled));
+        Assert.Equal(CameraClearFlags.Skybox, water.HelpCamera!.ClearFlags);
+        Assert.Equal(viewerSky ? sky : null, water.HelpCamera.SceneObject.GetComponent<Skybox>()?.Material);
+
+        water.reflectSkybox = false;
+        water.UpdateSceneView = true;
+        water.RenderHelpCameras(_viewer);
+        Assert.Equal(CameraClearFlags.SolidColor, water.HelpCamera.ClearFlags);
+    }
+
     [Fact]
     public void MirrorReflection_ReleasesWhatItMade_AndSkipsMaterialsWithoutTheTexture()
     {

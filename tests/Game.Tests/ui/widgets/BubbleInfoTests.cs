@@ -144,6 +144,16 @@ public sealed class BubbleInfoTests : IDisposable
     }
 
     [Fact]
+    public void PlayerNameBubble_DrawsOverTheScene_ThroughTheOverlayBehaviour_AndAWordBubbleDoesNot()
+    {
+        var name = _f.Bubble("Fox", new Vector3(0, 0, 5), Type.BUBBLE_PLAYERNAME);
+        var word = _f.Bubble("Wolf", new Vector3(0, 0, 5), Type.BUBBLE_WORD);
+
+        Assert.NotNull(name.UIRootObj!.GetComponent<AddGUIOverlayShader>());
+        Assert.Null(word.UIRootObj!.GetComponent<AddGUIOverlayShader>());
+    }
+
+    [Fact]
     public void ReleaseAllSubNode_ReleasesEveryInstance_AndTheTemplates()
     {
         _f.Bubble("Fox", new Vector3(0, 0, 5), Type.BUBBLE_WORD);

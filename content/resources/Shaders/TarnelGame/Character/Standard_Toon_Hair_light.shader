@@ -1,4 +1,5 @@
 // Character hair: the toon look with a bright highlight band where the light meets the view.
+#pragma tag RenderType Opaque
 #pragma queue Geometry
 #pragma default _Color 1 1 1 1
 #pragma default _MainTex_ST 1 1 0 0

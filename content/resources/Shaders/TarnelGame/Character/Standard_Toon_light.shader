@@ -1,4 +1,5 @@
 // Characters: toon-lit texture times colour; _ORTHOGRAPHIC draws them for a flat camera.
+#pragma tag RenderType Opaque
 #pragma queue Geometry
 #pragma default _Color 1 1 1 1
 #pragma default _MainTex_ST 1 1 0 0
