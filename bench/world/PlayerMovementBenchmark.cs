@@ -3,6 +3,7 @@ using BenchmarkDotNet.Attributes;
 using Engine.Navigation;
 using Engine.Objects;
 using Engine.Physics;
+using Game.Tests.ui.lists;
 using Game.Tests;
 
 namespace Bench.world;
@@ -30,6 +31,7 @@ public class PlayerMovementBenchmark
         var bundles = new TestBundles(_host).Template("models_bench.kesto3d", "Model_Walker", Model);
         bundles.Start();
         bundles.Preload();
+        PoolsOnlyGameManager.Register();
         Box(new Vector3(0, -0.5f, 0), new Vector3(Half * 2, 1, Half * 2));
         for (var i = 0; i < 30; i++)
         {
@@ -42,7 +44,7 @@ public class PlayerMovementBenchmark
         var scene = new SceneObject("Scene").AddComponent<SceneDollBase>();
         var loaded = 0;
         var dolls = Enumerable.Range(0, Characters)
-            .Select(i => scene.CreateDoll("Model_Walker", 100, "Walker_" + i, null, RandomPoint(), DollTypeEnum.OtherPlayer, true, false, false, _ => loaded++))
+            .Select(i => scene.AddDoll("Model_Walker", 100, "Walker_" + i, null, RandomPoint(), DollTypeEnum.OtherPlayer, true, false, false, _ => loaded++))
             .ToList();
         bundles.RunUntil(() => loaded == Characters);
         foreach (var doll in dolls)

@@ -51,7 +51,7 @@ public sealed class ArchitectureTests
         "common", "common/audio", "common/player", "common/pool", "common/timers", "config", "config/PackageCustom",
         "net", "assets", "update", "script", "script/Binding", "obj/Game.Generators", "ui", "ui/lists", "ui/text", "ui/widgets", "ui/tutorial",
         "ui/dialogue", "ui/cards", "login", "protocol/handlers",
-        "sdk", "world", "world/scenes", "world/adventure", "world/isle", "camera", "camera/timers", "camera/commands", "camera/effects", "battle",
+        "sdk", "world", "world/scenes", "world/characters", "world/adventure", "world/isle", "camera", "camera/timers", "camera/commands", "camera/effects", "battle",
     ];
 
     /// <summary>The game's launch shell: it starts and composes the subsystems, and its parts drive one another (a band).</summary>

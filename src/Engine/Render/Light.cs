@@ -20,6 +20,7 @@ public sealed class Light : Behaviour
     [SerializeField] private float _intensity = 1f;
     [SerializeField] private float _range = 10f;
     [SerializeField] private int _cullingMask = ~0;
+    [SerializeField] private float _bounceIntensity = 1f;
 
     public LightType Type
     {
@@ -43,6 +44,13 @@ public sealed class Light : Behaviour
     {
         get => _range;
         set => _range = Math.Max(0f, value);
+    }
+
+    /// <summary>How strongly the light's bounced (indirect) part counts.</summary>
+    public float BounceIntensity
+    {
+        get => _bounceIntensity;
+        set => _bounceIntensity = Math.Max(0f, value);
     }
 
     /// <summary>The layers this light falls on.</summary>

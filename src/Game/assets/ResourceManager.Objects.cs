@@ -81,10 +81,8 @@ public sealed partial class ResourceManager
                 return;
             }
 
-            if (SpawnActor(pool, name, position, rotation, _iModelScale, _iFormationID, _iForceID) is { } actor)
-            {
-                callback?.Invoke(actor);
-            }
+            // A failed spawn is reported too, so the caller does not wait for an actor that never comes.
+            callback?.Invoke(SpawnActor(pool, name, position, rotation, _iModelScale, _iFormationID, _iForceID));
         });
         var generation = Shared.Generation;
         LoadPrefabAsyncAndCreatePool(name, pool => OnAssetLoaded(id, generation, name, pool), PoolRootType.ACTOR, false);

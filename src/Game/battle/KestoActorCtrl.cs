@@ -186,7 +186,11 @@ public sealed class KestoActorCtrl : PoolCtrl
     }
 
     /// <summary>The death clip, then the named effect a second before its end, then back to the pool and dead.</summary>
-    public void Die(string? effectName)
+    public void Die(string? effectName) => Die(effectName, null);
+
+    /// <summary>As <see cref="Die(string?)"/>; <paramref name="released"/> runs once the actor is back in its pool.</summary>
+    [ScriptBinding.LuaHide]
+    public void Die(string? effectName, Action? released)
     {
         // A pending return to idle would play over the death clip.
         m_kTimers.Clear(m_kHurtTimer);
@@ -205,6 +209,7 @@ public sealed class KestoActorCtrl : PoolCtrl
         {
             Release();
             m_bDie = true;
+            released?.Invoke();
         }, length);
     }
 

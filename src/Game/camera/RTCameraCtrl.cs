@@ -69,6 +69,10 @@ public sealed class RTCameraCtrl
 
     public static SceneObject? GetRTCamreaObj(int id) => Registered(id, "GetRTCamreaObj")?.RTCameraObj;
 
+    /// <summary>The owner's camera when it has one; none is made.</summary>
+    [ScriptBinding.LuaHide]
+    public static Camera? CameraOf(int id) => Shared.Infos.TryGetValue(id, out var info) && info.RTCamera.IsAlive() ? info.RTCamera : null;
+
     public static void HideRTCameraObj(int id)
     {
         if (Shared.Infos.TryGetValue(id, out var info) && info.RTCameraObj.IsAlive())

@@ -20,6 +20,10 @@ public static partial class LuaHelper
     /// <summary>The scripts' view of <see cref="Player.Self"/>.</summary>
     public static LuaPlayer GetMe() => Player.Self.GetLua();
 
+    public static ShowUIModel GetShowUIModel() => ShowUIModel.GetInst();
+
+    public static ShowCharacterModel GetShowCharacterModel() => ShowCharacterModel.GetInst();
+
     /// <summary>The scripts' view of <see cref="Guild.Self"/>.</summary>
     public static LuaGuild GetMyGuild() => Guild.Self.GetLua();
 

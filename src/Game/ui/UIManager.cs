@@ -27,8 +27,8 @@ public sealed partial class UIManager : Behaviour
     public const string PerspectiveProjectionName = "_PerspCamProj";
     public const string CharacterLightName = "_GlobalCharLight";
 
-    // The UI camera draws the UI layer and layer 8, the layer of 3D models shown inside the UI.
-    private const int UICameraCullingMask = 0x120;
+    // The UI camera draws the UI layers ("UI", "UI2") with the 3D models shown on them, and layer 8.
+    private const int UICameraCullingMask = 0x120 | 1 << GameLayers.UI2;
     private const float UICameraDistance = 1000f;
     private const float UIPixelsHigh = 375f;
 

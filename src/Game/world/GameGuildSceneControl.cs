@@ -99,7 +99,7 @@ public sealed class GameGuildSceneControl : SceneDollBase
             }
         }
 
-        var doll = CreateDoll(modelName, scale, GameTownSceneControl.OtherPlayerDollPrefix + "_" + userId.ToString(CultureInfo.InvariantCulture), m_OtherHeroRoot,
+        var doll = AddDoll(modelName, scale, GameTownSceneControl.OtherPlayerDollPrefix + "_" + userId.ToString(CultureInfo.InvariantCulture), m_OtherHeroRoot,
             position, DollTypeEnum.OtherPlayer, true, false, true, null);
         doll.Transform.LocalScale = new Vector3(scale / 100f);
         doll.SetBornPos(position, isOwnPlayer ? 0f : Random.Shared.Next(0, 360));

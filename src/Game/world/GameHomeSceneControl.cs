@@ -59,7 +59,7 @@ public sealed partial class GameHomeSceneControl : SceneDollBase
     public void CreateHomePlayer(string modelName, int scale, int userId, string? nickName, System.Numerics.Vector3 position)
     {
         ReleaseObj();
-        var doll = CreateDoll(modelName, scale, GameTownSceneControl.OwnPlayerDollName, m_OwnHeroRoot, System.Numerics.Vector3.Zero, DollTypeEnum.Player,
+        var doll = AddDoll(modelName, scale, GameTownSceneControl.OwnPlayerDollName, m_OwnHeroRoot, System.Numerics.Vector3.Zero, DollTypeEnum.Player,
             false, false, false, OnModelLoaded);
         doll.Transform.LocalPosition = System.Numerics.Vector3.Zero;
         var ctrl = doll.GetComponent<PlayerMoveController>() ?? doll.SceneObject.AddComponent<PlayerMoveController>();

@@ -194,7 +194,7 @@ public sealed partial class GameTownSceneControl : SceneDollBase, ITownSceneCont
 
         m_OwnPlayerShadow = needShadow;
         m_OwnPlayerId = userId;
-        var doll = CreateDoll(modelName, scale, OwnPlayerDollName, m_OwnHeroRoot, position, DollTypeEnum.Player, true, false, false, d =>
+        var doll = AddDoll(modelName, scale, OwnPlayerDollName, m_OwnHeroRoot, position, DollTypeEnum.Player, true, false, false, d =>
         {
             Notify(userId, LoadModelType.OwnPlayer);
             if (d.ModelObj is not null)
@@ -260,7 +260,7 @@ public sealed partial class GameTownSceneControl : SceneDollBase, ITownSceneCont
             }
         }
 
-        var doll = CreateDoll(modelName, scale, OtherPlayerDollPrefix + "_" + userId.ToString(System.Globalization.CultureInfo.InvariantCulture), m_OtherHeroRoot,
+        var doll = AddDoll(modelName, scale, OtherPlayerDollPrefix + "_" + userId.ToString(System.Globalization.CultureInfo.InvariantCulture), m_OtherHeroRoot,
             position, DollTypeEnum.OtherPlayer, true, false, true, d =>
             {
                 Notify(userId, LoadModelType.OtherPlayer);
@@ -305,7 +305,7 @@ public sealed partial class GameTownSceneControl : SceneDollBase, ITownSceneCont
         var name = PetDollPrefix + "_" + ownerId.ToString(System.Globalization.CultureInfo.InvariantCulture);
         // A pet made while its master was away has a doll but no entry: it goes too, so the new one is made afresh.
         RemoveDoll(name, true, true);
-        var doll = CreateDoll(modelName, scale, name, own ? m_OwnHeroRoot : m_OtherHeroRoot, position, DollTypeEnum.Pet, true, false, false, d =>
+        var doll = AddDoll(modelName, scale, name, own ? m_OwnHeroRoot : m_OtherHeroRoot, position, DollTypeEnum.Pet, true, false, false, d =>
             {
                 Notify(ownerId, LoadModelType.Pet);
                 if (own)
@@ -369,7 +369,7 @@ public sealed partial class GameTownSceneControl : SceneDollBase, ITownSceneCont
             return;
         }
 
-        var doll = CreateDoll(modelName, scale, ((SceneObjEnum)(npcId + 20)).ToString(), anchor, anchor.Position, DollTypeEnum.Npc, false, false, true, d =>
+        var doll = AddDoll(modelName, scale, ((SceneObjEnum)(npcId + 20)).ToString(), anchor, anchor.Position, DollTypeEnum.Npc, false, false, true, d =>
         {
             Notify(npcId, LoadModelType.Npc);
             HideUnlessShown(d);

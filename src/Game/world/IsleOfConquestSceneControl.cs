@@ -110,12 +110,12 @@ public sealed class IsleOfConquestSceneControl : SceneCharCtrl
     /// <summary>The doll of the id, made once; <paramref name="ready"/> gets its actor's object when the model has come.</summary>
     public void CreatePlayer(string dollId, string modelName, float scale, Action<SceneObject?>? ready)
     {
-        if (m_DollDic.ContainsKey(dollId + DollKeySuffix))
+        if (m_DollDict.ContainsKey(dollId + DollKeySuffix))
         {
             return;
         }
 
-        CreateDoll(modelName, (int)(scale * 100), dollId, m_dollRoot, Vector3.Zero, DollTypeEnum.Player, false, false, false, doll =>
+        AddDoll(modelName, (int)(scale * 100), dollId, m_dollRoot, Vector3.Zero, DollTypeEnum.Player, false, false, false, doll =>
         {
             doll.Transform.LocalScale = new Vector3(scale);
             var actor = doll.ActorCtrl;
@@ -145,7 +145,7 @@ public sealed class IsleOfConquestSceneControl : SceneCharCtrl
 
     private IEnumerator WalkRoutine(string dollId, Walk walk, float[] path)
     {
-        if (!m_DollDic.TryGetValue(dollId + DollKeySuffix, out var doll) || !doll.IsAlive())
+        if (!m_DollDict.TryGetValue(dollId + DollKeySuffix, out var doll) || !doll.IsAlive())
         {
             Forget(dollId, walk);
             walk.Finish();
@@ -190,7 +190,7 @@ public sealed class IsleOfConquestSceneControl : SceneCharCtrl
     public void PlayPlayerAnime(int playerId, AnimType type, bool stopDeathFirst = false)
     {
         var id = playerId.ToString(CultureInfo.InvariantCulture);
-        if (!m_DollDic.TryGetValue(id + DollKeySuffix, out var doll) || !doll.IsAlive())
+        if (!m_DollDict.TryGetValue(id + DollKeySuffix, out var doll) || !doll.IsAlive())
         {
             EngineLog.Warning("Can't find player Doll for id=" + id);
             return;

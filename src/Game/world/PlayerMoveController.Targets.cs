@@ -13,13 +13,16 @@ public sealed partial class PlayerMoveController
     /// <summary>How much beyond the stopping distance still counts as arrived.</summary>
     public const float ArrivedSlack = 0.5f;
 
+    /// <summary>The name plate's text until the first name is set.</summary>
+    public const string NamePlaceholder = "名字";
+
     private BubbleInfo? _nameBubble;
     private BubbleInfo? _headWordBubble;
     private Timer? _headWordTimer;
 
     public BubbleInfo? BubbleHeadWord => _headWordBubble.IsAlive() ? _headWordBubble : null;
 
-    public BubbleInfo? BubbleName => _nameBubble.IsAlive() ? _nameBubble : null;
+    public BubbleInfo? BubblePlayerName => _nameBubble.IsAlive() ? _nameBubble : null;
 
     /// <summary>The own player stops dead when told and carries a still trigger capsule, so areas notice it.</summary>
     public void SetIsOwePlayer(bool own)
@@ -49,12 +52,12 @@ public sealed partial class PlayerMoveController
 
     /// <summary>
     /// Sends the character towards the position (snapped to the mesh within 10 units when asked); false with
-    /// <paramref name="arrived"/> when it already stands there, or when no destination could be set.
+    /// <paramref name="arrived"/> when it already stands there (horizontally), or when no destination could be set.
     /// </summary>
     public bool GotoTarget(Vector3 position, bool sample, out bool arrived)
     {
         arrived = false;
-        if (NavAgent is not { IsActiveAndEnabled: true } agent || PlayerDoll is not { } doll)
+        if (NavAgent is not { IsActiveAndEnabled: true } agent)
         {
             return false;
         }
@@ -64,21 +67,36 @@ public sealed partial class PlayerMoveController
             position = hit.Position;
         }
 
-        if (Vector3.Distance(doll.Transform.Position, position) <= agent.StoppingDistance + ArrivedSlack)
+        var from = agent.Transform.Position;
+        var flat = new Vector3(position.X, from.Y, position.Z) - from;
+        if (flat.Length() < agent.StoppingDistance + ArrivedSlack)
         {
             arrived = true;
             if (_isOwnPlayer)
             {
-                StopMoveFunc?.Invoke(this, doll.Transform.Position, _moveTarget);
+                StopMoveFunc?.Invoke(this, PlayerDoll?.Transform.Position ?? from, _moveTarget);
             }
 
             return false;
         }
 
-        agent.IsStopped = false;
-        if (!agent.IsOnNavMesh || !agent.SetDestination(position))
+        try
+        {
+            if (!agent.IsOnNavMesh || !agent.SetDestination(position))
+            {
+                return false;
+            }
+        }
+        catch (InvalidOperationException)
         {
             return false;
+        }
+
+        agent.IsStopped = false;
+        var facing = position - from;
+        if (facing.LengthSquared() > 1e-12f)
+        {
+            Transform.Rotation = EulerMath.LookRotation(Vector3.Normalize(facing), Vector3.UnitY);
         }
 
         _headingToTarget = true;
@@ -88,7 +106,7 @@ public sealed partial class PlayerMoveController
     public bool GotoTargetObj(SceneObject? target, bool sample, out bool arrived)
     {
         arrived = false;
-        if (!target.IsAlive())
+        if (NavAgent is not { IsActiveAndEnabled: true } || !target.IsAlive())
         {
             return false;
         }
@@ -97,11 +115,14 @@ public sealed partial class PlayerMoveController
         return GotoTarget(target!.Transform.Position, sample, out arrived);
     }
 
+    /// <summary>The agent's remaining way; 0 without an agent.</summary>
+    public float remainingDistance => NavAgent?.RemainingDistance ?? 0f;
+
     public void StopMove()
     {
         if (NavAgent is { IsActiveAndEnabled: true } agent && agent.IsOnNavMesh)
         {
-            agent.ResetPath();
+            agent.SetDestination(Transform.Position);
         }
 
         _headingToTarget = false;
@@ -109,48 +130,53 @@ public sealed partial class PlayerMoveController
 
     public bool IsHeadingToTarget => _headingToTarget;
 
-    /// <summary>The name plate over the head, made on first use.</summary>
+    /// <summary>The name plate over the head, set up when first made; later calls change only its text.</summary>
     public void SetPlayerName(string? name, bool atHeadMark, float viewLength, float viewBound)
     {
-        if (PlayerDoll is not { } doll)
+        if (BubblePlayerName is not { } bubble)
         {
-            return;
-        }
-
-        if (BubbleName is not { } bubble)
-        {
-            bubble = _nameBubble = doll.SceneObject.AddComponent<BubbleInfo>();
+            bubble = _nameBubble = SceneObject.AddComponent<BubbleInfo>();
+            bubble.SetText(NamePlaceholder, string.Empty);
             bubble.EBubbleType = BubbleInfo.BubbbleTypeEnum.BUBBLE_PLAYERNAME;
+            bubble.UIOffset = new Vector3(0f, HeadHeight(), 0f);
             bubble.RotateSameCamera = true;
-            bubble.UIOffset = new Vector3(0f, HeadHeight(doll), 0f);
-            bubble.SetTransToHeadMarkPos(atHeadMark);
+            if (atHeadMark)
+            {
+                bubble.SetTransToHeadMarkPos(true);
+            }
+
+            bubble.CheckCameraCanViewLength = viewLength;
+            bubble.CheckCameraCanViewBound = viewBound;
         }
 
-        bubble.CheckCameraCanViewLength = viewLength;
-        bubble.CheckCameraCanViewBound = viewBound;
         bubble.SetText(name ?? string.Empty, string.Empty);
     }
 
-    /// <summary>A word bubble over the head (an NPC's one unit lower), hidden again after the duration when it is above 0.</summary>
-    public void SetPlayerHeadWord(string? text, float duration, bool turnWithCamera, bool isNpc, float viewLength, float viewBound)
+    /// <summary>
+    /// A word bubble over the head (one unit lower when asked), set up when first made; a positive duration
+    /// removes it then, and any other replaces the running removal with none.
+    /// </summary>
+    public void SetPlayerHeadWord(string? text, float duration, bool rotateSameCamera, bool lowerOffset, float viewLength, float viewBound)
     {
-        if (PlayerDoll is not { } doll)
-        {
-            return;
-        }
-
         if (BubbleHeadWord is not { } bubble)
         {
-            bubble = _headWordBubble = doll.SceneObject.AddComponent<BubbleInfo>();
+            bubble = _headWordBubble = SceneObject.AddComponent<BubbleInfo>();
+            bubble.SetText(string.Empty, string.Empty);
             bubble.EBubbleType = BubbleInfo.BubbbleTypeEnum.BUBBLE_WORD;
+            if (PlayerDoll is not null)
+            {
+                bubble.UIOffset = new Vector3(0f, (lowerOffset ? -1f : 0f) + HeadHeight(), 0f);
+            }
+
+            bubble.RotateSameCamera = rotateSameCamera;
+            bubble.SetTransToHeadMarkPos(true);
+            bubble.CheckCameraCanViewLength = viewLength;
+            bubble.CheckCameraCanViewBound = viewBound;
         }
 
-        bubble.RotateSameCamera = turnWithCamera;
-        bubble.UIOffset = new Vector3(0f, HeadHeight(doll) - (isNpc ? 1f : 0f), 0f);
-        bubble.CheckCameraCanViewLength = viewLength;
-        bubble.CheckCameraCanViewBound = viewBound;
         bubble.SetText(text ?? string.Empty, string.Empty);
-        bubble.Set3DUIShowState(true);
+
+        // A word without a time of its own must not be taken away by the timer of the one before.
         if (_headWordTimer is not null)
         {
             _timers.Clear(_headWordTimer);
@@ -159,35 +185,49 @@ public sealed partial class PlayerMoveController
 
         if (duration > 0f)
         {
-            _headWordTimer = _timers.Wait(duration, () =>
-            {
-                _headWordTimer = null;
-                BubbleHeadWord?.Set3DUIShowState(false);
-            });
+            _headWordTimer = _timers.Wait(duration, OnHeadWordTimeOut);
         }
     }
 
-    /// <summary>Shows or hides the model and both bubbles.</summary>
+    /// <summary>Shows or hides the model and both bubbles; nothing without a model.</summary>
     public void SetShowState(bool show)
     {
-        if (PlayerDoll?.ModelObj is { } model)
+        if (PlayerDoll?.ModelObj is not { } model)
         {
-            model.SetActive(show);
+            return;
         }
 
-        BubbleName?.Set3DUIShowState(show);
+        model.SetActive(show);
+        BubblePlayerName?.Set3DUIShowState(show);
         BubbleHeadWord?.Set3DUIShowState(show);
+    }
+
+    private void OnHeadWordTimeOut()
+    {
+        if (BubbleHeadWord is { } bubble)
+        {
+            bubble.Release3DUI(false);
+            DestroyImmediate(bubble);
+        }
+
+        _headWordBubble = null;
+        if (_headWordTimer is not null)
+        {
+            _timers.Clear(_headWordTimer);
+        }
+
+        _headWordTimer = null;
     }
 
     private void ReleaseBubbles(bool delay)
     {
-        BubbleName?.Release3DUI(delay);
+        BubblePlayerName?.Release3DUI(delay);
         BubbleHeadWord?.Release3DUI(delay);
         _nameBubble = null;
         _headWordBubble = null;
         _headWordTimer = null;
     }
 
-    // The bubbles sit HPOffsetY hundredths of the model's height above the feet; a model of unknown height counts as 2 units.
-    private static float HeadHeight(DollControl doll) => doll.HPOffsetY > 0 ? doll.HPOffsetY / 100f * 2f : 2f;
+    /// <summary>The doll's head offset, in hundredths of a unit, times the character's own height scale; 0 without a doll.</summary>
+    private float HeadHeight() => PlayerDoll is { } doll ? doll.HPOffsetY / 100f * Transform.LocalScale.Y : 0f;
 }

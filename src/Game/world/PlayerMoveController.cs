@@ -21,6 +21,7 @@ public sealed partial class PlayerMoveController : Behaviour, ITriggerEnterHandl
     public const float AgentAngularSpeed = 1000f;
     public const float WalkFadeTime = 0.12f;
     public const string WalkingSoundName = "SSS_BHeroAudio_Move";
+    public const string EventRootNodeName = "EventRootNode";
 
     /// <summary>A joystick deflection must be longer than this, squared, to move.</summary>
     public const float JoystickDeadZoneSquared = 0.01f;
@@ -40,6 +41,7 @@ public sealed partial class PlayerMoveController : Behaviour, ITriggerEnterHandl
     public PlayerMoveController? m_PetMoveCtrl;
 
     private readonly TimerMgr _timers = new();
+    private readonly Dictionary<Collider, bool> _areaSides = [];
     private bool _isOwnPlayer;
     private bool _warpOnStop;
     private bool _isOwnPet;
@@ -260,6 +262,23 @@ public sealed partial class PlayerMoveController : Behaviour, ITriggerEnterHandl
 
     protected override void OnDisable() => StopWalkAni();
 
+    protected override void OnDestroy()
+    {
+        if (_soundTemplateLoaded && _isOwnPlayer)
+        {
+            _soundTemplateLoaded = false;
+            if (_walkingSound.IsAlive())
+            {
+                _walkingSound!.Stop();
+            }
+
+            _walkingSound = null;
+            ResourceManager.ReleaseResource(WalkingSoundName);
+        }
+
+        Release(false);
+    }
+
     protected override void Update()
     {
         _timers.OnUpdate(Time.DeltaTime);
@@ -454,8 +473,15 @@ public sealed partial class PlayerMoveController : Behaviour, ITriggerEnterHandl
             ResourceManager.LoadPrefabAsyncAndCreatePool(WalkingSoundName, _ =>
             {
                 _soundLoading = false;
+                if (!this.IsAlive())
+                {
+                    // The controller ended while the timeline loaded: nobody will give it back later.
+                    ResourceManager.ReleaseResource(WalkingSoundName);
+                    return;
+                }
+
                 _soundTemplateLoaded = true;
-                if (_walkingSoundWanted && this.IsAlive() && !_walkingSound.IsAlive())
+                if (_walkingSoundWanted && !_walkingSound.IsAlive())
                 {
                     StartWalkingSound();
                 }
@@ -493,18 +519,54 @@ public sealed partial class PlayerMoveController : Behaviour, ITriggerEnterHandl
 
     public void OnTriggerExit(Collider other)
     {
-        if (!IsOwnDollModel(other) && _isOwnPlayer)
+        if (!_isOwnPlayer)
         {
-            ExitAreaFunc?.Invoke(other);
+            return;
         }
+
+        if (other.Transform.Parent?.SceneObject is { } parent)
+        {
+            if (IsOwnDollModel(other))
+            {
+                return;
+            }
+
+            if (parent.Name == EventRootNodeName)
+            {
+                _areaSides.Remove(other);
+            }
+        }
+
+        ExitAreaFunc?.Invoke(other);
     }
 
+    /// <summary>Tells the scene once on each change of side whether the own player stands in front of an event area.</summary>
     public void OnTriggerStay(Collider other)
     {
-        if (!IsOwnDollModel(other) && _isOwnPlayer)
+        if (!_isOwnPlayer || other.Transform.Parent?.SceneObject is not { } parent || IsOwnDollModel(other) || parent.Name != EventRootNodeName)
         {
-            StayAreaFunc?.Invoke(other, true);
+            return;
         }
+
+        var toPlayer = Transform.Position - other.Transform.Position;
+        if (toPlayer.LengthSquared() < 1e-12f)
+        {
+            // Standing on the area's centre gives no direction: the side last told stays.
+            return;
+        }
+
+        var forward = Vector3.Transform(Vector3.UnitZ, other.Transform.Rotation);
+        var cos = Vector3.Dot(Vector3.Normalize(forward), Vector3.Normalize(toPlayer));
+        var angle = MathF.Acos(Math.Clamp(cos, -1f, 1f)) * 180f / MathF.PI;
+        var front = angle <= m_fForwardHalfAngle + 0.0001f;
+        if (_areaSides.TryGetValue(other, out var told) && told == front || StayAreaFunc is null)
+        {
+            return;
+        }
+
+        // Kept per area, so two areas at once each report their own side.
+        _areaSides[other] = front;
+        StayAreaFunc(other, front);
     }
 
     private bool IsOwnDollModel(Collider other)

@@ -53,7 +53,7 @@ public sealed class PlazaSceneWindowTests
             var loaded = 0;
             foreach (var name in names)
             {
-                var doll = scene.CreateDoll("Plaza_Walker", 100, name, spawns, spawns.Find(name)!.LocalPosition, DollTypeEnum.OtherPlayer, false, false, true, _ => loaded++);
+                var doll = scene.AddDoll("Plaza_Walker", 100, name, spawns, spawns.Find(name)!.LocalPosition, DollTypeEnum.OtherPlayer, false, false, true, _ => loaded++);
                 var plate = doll.SceneObject.AddComponent<BubbleInfo>();
                 plate.EBubbleType = BubbleInfo.BubbbleTypeEnum.BUBBLE_PLAYERNAME;
                 plate.RotateSameCamera = true;

@@ -113,14 +113,21 @@ public sealed class TownSceneWindowTests
         }
     }
 
-    /// <summary>A game manager with the camera module alone, run as the game manager runs its modules.</summary>
+    /// <summary>A game manager with the camera module and the pools the dolls take their models from, run as the game manager runs its modules.</summary>
     private sealed class CameraOnlyGame : Behaviour, IGameManager
     {
+        private readonly GameBase.PoolModule _pools = new();
+
         public CameraModule Camera { get; } = new();
 
         public bool initialize => true;
 
-        public GameModule? GetGameModule(string name) => name == CameraModule.ModuleName ? Camera : null;
+        public GameModule? GetGameModule(string name) => name switch
+        {
+            CameraModule.ModuleName => Camera,
+            GameBase.PoolModule.ModuleName => _pools,
+            _ => null,
+        };
 
         public void Init()
         {

@@ -208,6 +208,24 @@ public sealed class GestureRecognizerTests : IDisposable
     }
 
     [Fact]
+    public void TouchPad_TellsWhenATouchEntersAndLeavesItsArea()
+    {
+        var pad = new TouchPadRecognizer(new Rect(0, 0, 50, 50));
+        pad.Entered += p => _b.Events.Add($"entered {p.Position.X}");
+        pad.Exited += p => _b.Events.Add($"exited {p.Position.X}");
+        _b.Gestures.Add(pad);
+
+        _b.Press(10, 10);
+        _b.Drag(80, 10);
+        _b.Drag(20, 10);
+        _b.Release();
+        _b.Press(60, 10);
+        _b.Release();
+
+        Assert.Equal(["entered 10", "exited 80", "entered 20", "exited 20"], _b.Events);
+    }
+
+    [Fact]
     public void DisabledRecogniser_IgnoresTouches_AndDisablingCancelsAGestureUnderWay()
     {
         var pan = new PanRecognizer(1f) { Enabled = false };

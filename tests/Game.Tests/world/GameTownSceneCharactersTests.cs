@@ -159,7 +159,7 @@ public sealed class GameTownSceneCharactersTests : IDisposable
         town.CreateNPC(Model, 100, 9, "Nobody", 150); // no anchor: nothing
         _s.Loaded(town);
         var npc = town.Npcs[3];
-        _s.F.Run(() => npc.BubbleName?.UIRootObj is not null);
+        _s.F.Run(() => npc.BubblePlayerName?.UIRootObj is not null);
 
         Assert.Equal("Npc_3_doll", npc.SceneObject.Name);
         Assert.Equal(new Vector3(-6, 0, 6), npc.Transform.Position);

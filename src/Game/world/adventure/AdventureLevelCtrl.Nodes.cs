@@ -21,7 +21,7 @@ public sealed partial class AdventureLevelCtrl
             return;
         }
 
-        var doll = CreateDoll(modelName, scalePercent, NodeNamePrefix + nodePos, EventRoot?.Transform, anchor.Position, DollTypeEnum.Npc,
+        var doll = AddDoll(modelName, scalePercent, NodeNamePrefix + nodePos, EventRoot?.Transform, anchor.Position, DollTypeEnum.Npc,
             withNavAgent, false, false, d => onModelLoaded?.Invoke(nodePos, d.ModelObj, d.DollObj));
         if (!doll.IsAlive())
         {

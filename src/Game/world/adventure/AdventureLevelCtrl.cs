@@ -95,7 +95,7 @@ public sealed partial class AdventureLevelCtrl : SceneDollBase
             ownPlayerCtrl = null;
         }
 
-        var doll = CreateDoll(modelName, scalePercent, OwnPlayerName, PlayerRoot?.Transform, position, DollTypeEnum.Player, true, false, false,
+        var doll = AddDoll(modelName, scalePercent, OwnPlayerName, PlayerRoot?.Transform, position, DollTypeEnum.Player, true, false, false,
             d => OnOwnModelLoaded(d, needShadow));
         PlayerMoveObj = doll.SceneObject;
         doll.Transform.LocalScale = new Vector3(scalePercent / 100f);
@@ -131,7 +131,7 @@ public sealed partial class AdventureLevelCtrl : SceneDollBase
         }
 
         var spawn = PetSpawnPoint(master.Position, master.Forward);
-        var doll = CreateDoll(modelName, scalePercent, PetNamePrefix + petId, PlayerRoot?.Transform, spawn, DollTypeEnum.Pet, true, false, false,
+        var doll = AddDoll(modelName, scalePercent, PetNamePrefix + petId, PlayerRoot?.Transform, spawn, DollTypeEnum.Pet, true, false, false,
             d => OnPetModelLoaded(d, needShadow));
         PlayerPetMoveObj = doll.SceneObject;
         doll.SetBornPos(spawn, 90f);

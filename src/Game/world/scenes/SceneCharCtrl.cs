@@ -24,7 +24,7 @@ public class SceneCharCtrl : SceneDollBase
             return bubble;
         }
 
-        if (!m_DollDic.TryGetValue(dollId + DollKeySuffix, out var doll) || !doll.IsAlive())
+        if (!m_DollDict.TryGetValue(dollId + DollKeySuffix, out var doll) || !doll.IsAlive())
         {
             return null;
         }

@@ -15,43 +15,43 @@ public class SceneDollBase : Behaviour
 {
     public const string DollKeySuffix = "_doll";
 
-    protected readonly Dictionary<string, DollControl> m_DollDic = new(StringComparer.Ordinal);
-    protected readonly List<DollControl> m_PendingRelease = [];
+    protected readonly Dictionary<string, DollControl> m_DollDict = new(StringComparer.Ordinal);
+    protected readonly List<DollControl> m_ReleaseList = [];
     protected readonly TimerMgr m_TimerMgr = new();
 
     [LuaHide]
-    public IReadOnlyDictionary<string, DollControl> Dolls => m_DollDic;
+    public IReadOnlyDictionary<string, DollControl> Dolls => m_DollDict;
 
     [LuaHide]
-    public int PendingReleaseCount => m_PendingRelease.Count;
+    public int PendingReleaseCount => m_ReleaseList.Count;
 
-    /// <summary>The doll kept under the name + "_doll"; a new one loading its model when there is none.</summary>
-    public DollControl CreateDoll(string modelName, int scalePercent, string dollName, Transform? parent, Vector3 position, DollTypeEnum type,
-        bool withNavAgent, bool asUIDoll, bool withCollider, Action<DollControl>? loaded)
+    /// <summary>The doll kept under the id + "_doll"; a new one taking its model from the pools when there is none.</summary>
+    public DollControl AddDoll(string modelName, int modelScale, string dollId, Transform? parent, Vector3 localPosition, DollTypeEnum dollType,
+        bool useNavAgent, bool isUIShow, bool addCollider, Action<DollControl>? onLoaded)
     {
-        var key = dollName + DollKeySuffix;
-        if (m_DollDic.TryGetValue(key, out var existing) && existing.IsAlive())
+        var key = dollId + DollKeySuffix;
+        if (m_DollDict.TryGetValue(key, out var existing) && existing.IsAlive())
         {
             return existing;
         }
 
-        var doll = DollControl.CreateDollAsync(key, modelName, scalePercent, parent, position, parent?.LocalEulerAngles ?? Vector3.Zero, type,
-            withNavAgent, asUIDoll, withCollider, loaded);
-        m_DollDic[key] = doll;
+        var doll = DollControl.CreateDollAsync(modelName, modelScale, key, parent, localPosition, parent?.LocalEulerAngles ?? Vector3.Zero, dollType,
+            useNavAgent, isUIShow, addCollider, onLoaded, false, DollControl.DefaultRTSize, DollControl.DefaultRTSize);
+        m_DollDict[key] = doll;
         return doll;
     }
 
     public void RemoveDoll(string name, bool appendSuffix, bool release)
     {
         var key = appendSuffix ? name + DollKeySuffix : name;
-        if (!m_DollDic.Remove(key, out var doll))
+        if (!m_DollDict.Remove(key, out var doll))
         {
             return;
         }
 
         if (doll.IsLoading)
         {
-            m_PendingRelease.Add(doll);
+            m_ReleaseList.Add(doll);
         }
         else if (release)
         {
@@ -64,22 +64,22 @@ public class SceneDollBase : Behaviour
     {
         m_TimerMgr.Clear();
         ReleaseAllDoll();
-        foreach (var doll in m_PendingRelease)
+        foreach (var doll in m_ReleaseList)
         {
             doll.Release();
         }
 
-        m_PendingRelease.Clear();
+        m_ReleaseList.Clear();
     }
 
     public void ReleaseAllDoll()
     {
-        foreach (var doll in m_DollDic.Values)
+        foreach (var doll in m_DollDict.Values)
         {
             doll.Release();
         }
 
-        m_DollDic.Clear();
+        m_DollDict.Clear();
     }
 
     public void SetDelayTimeCallback(float delay, Action action) => m_TimerMgr.Wait(delay, Guarded(action));
@@ -101,13 +101,13 @@ public class SceneDollBase : Behaviour
     protected override void Update()
     {
         m_TimerMgr.OnUpdate(Time.DeltaTime);
-        for (var i = m_PendingRelease.Count - 1; i >= 0; i--)
+        for (var i = m_ReleaseList.Count - 1; i >= 0; i--)
         {
-            var doll = m_PendingRelease[i];
+            var doll = m_ReleaseList[i];
             // A load that ended without a model will bring none later: the doll is ended all the same.
             if (doll.IsReleased || !doll.IsLoading)
             {
-                m_PendingRelease.RemoveAt(i);
+                m_ReleaseList.RemoveAt(i);
                 doll.Release();
             }
         }

@@ -1,3 +1,4 @@
+using GameBase;
 using System.Numerics;
 using Engine.Objects;
 using Engine.Physics;
@@ -66,6 +67,8 @@ public sealed class AdventureLevelCameraTests : IDisposable
     [Fact]
     public void TheCamera_FollowsTheOwnPlayerSideways_FromItsResetPlace()
     {
+        // The whole game manager, with its pools, in place of the fixture's pools-only one.
+        AppFacade.Instance.RemoveManager(IGameManager.ManagerName);
         var module = CameraFixture.StartGame();
         Level.AddCameraLayerNames("NoSuchLayer");
         Level.InitLevel();

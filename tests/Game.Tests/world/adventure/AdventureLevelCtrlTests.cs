@@ -203,7 +203,9 @@ public sealed class AdventureLevelCtrlTests : IDisposable
         var node = _f.Node(1, Vector3.Zero);
         var actor = node.PlayerDoll!.ActorCtrl!;
         ActorFixture.Player(actor.SceneObject, "Fox", ("_Idle_01", 1f), ("_Idle_02", 1.5f));
-        actor.SetReleaseFunc(_ => true);
+
+        // The pooled actor was taken into use before it had clips: its animation controller is made again with them.
+        actor.m_kAnimCtrl = new AnimationCtrl(actor);
         actor.Initialize(1, 1);
         Level.Dice = new FixedDice(0.0);
 

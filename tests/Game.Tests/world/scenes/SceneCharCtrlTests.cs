@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Objects;
+using Game.Tests.ui.lists;
 using Game.Tests.ui.widgets;
 
 namespace Game.Tests.world.scenes;
@@ -14,6 +15,7 @@ public sealed class SceneCharCtrlTests : IDisposable
     public SceneCharCtrlTests()
     {
         _f = new BubbleFixture(b => b.Template("models_test.kesto3d", "Model_Fox", Model).Template("models_test.kesto3d", "Model_Plain"));
+        PoolsOnlyGameManager.Register();
         _scene = new SceneObject("Scene").AddComponent<SceneCharCtrl>();
     }
 
@@ -22,7 +24,7 @@ public sealed class SceneCharCtrlTests : IDisposable
     private DollControl Doll(string id, string model = "Model_Fox")
     {
         DollControl? loaded = null;
-        var doll = _scene.CreateDoll(model, 150, id, _scene.Transform, new Vector3(0, 0, 6), DollTypeEnum.OtherPlayer, false, false, true, d => loaded = d);
+        var doll = _scene.AddDoll(model, 150, id, _scene.Transform, new Vector3(0, 0, 6), DollTypeEnum.OtherPlayer, false, false, true, d => loaded = d);
         _f.Run(() => loaded is not null);
         return doll;
     }
@@ -34,14 +36,14 @@ public sealed class SceneCharCtrlTests : IDisposable
     {
         var doll = Doll("Fox");
 
-        Assert.Same(doll, _scene.CreateDoll("Model_Fox", 100, "Fox", null, Vector3.Zero, DollTypeEnum.Player, false, false, false, null));
+        Assert.Same(doll, _scene.AddDoll("Model_Fox", 100, "Fox", null, Vector3.Zero, DollTypeEnum.Player, false, false, false, null));
         Assert.Equal("Fox_doll", doll.SceneObject.Name);
         Assert.Same(doll, _scene.Dolls["Fox_doll"]);
         Assert.Equal(new Vector3(1.5f), doll.Transform.LocalScale);
         Assert.Equal(new Vector3(0, 0, 6), doll.Transform.LocalPosition);
         Assert.NotNull(doll.ModelObj);
         Assert.NotNull(doll.ActorCtrl);
-        Assert.NotNull(doll.SceneObject.GetComponent<Engine.Physics.CapsuleCollider>());
+        Assert.Null(doll.SceneObject.GetComponent<Engine.Physics.CapsuleCollider>());
     }
 
     [Fact]
@@ -66,7 +68,7 @@ public sealed class SceneCharCtrlTests : IDisposable
     public void RemovingALoadingDoll_EvenWithoutRelease_WaitsForItsLoadToEnd_ThenEndsIt(string model)
     {
         var calls = 0;
-        var doll = _scene.CreateDoll(model, 100, "Late", null, Vector3.Zero, DollTypeEnum.OtherPlayer, false, false, false, _ => calls++);
+        var doll = _scene.AddDoll(model, 100, "Late", null, Vector3.Zero, DollTypeEnum.OtherPlayer, false, false, false, _ => calls++);
         _scene.RemoveDoll("Late", true, false);
 
         Assert.Equal(1, _scene.PendingReleaseCount);
@@ -82,7 +84,7 @@ public sealed class SceneCharCtrlTests : IDisposable
     [Fact]
     public void Teardown_EndsTheDollsStillLoadingOnTheReleaseList()
     {
-        var doll = _scene.CreateDoll("Model_Fox", 100, "Late", null, Vector3.Zero, DollTypeEnum.OtherPlayer, false, false, false, null);
+        var doll = _scene.AddDoll("Model_Fox", 100, "Late", null, Vector3.Zero, DollTypeEnum.OtherPlayer, false, false, false, null);
         _scene.RemoveDoll("Late", true, true);
 
         Engine.Objects.EngineObject.Destroy(_scene.SceneObject);
@@ -98,7 +100,7 @@ public sealed class SceneCharCtrlTests : IDisposable
         var after = 0;
         _scene.SetDelayTimeCallback(0f, () => throw new InvalidOperationException("broken"));
         _scene.SetDelayTimeCallback(0f, () => after++);
-        var doll = _scene.CreateDoll("Model_Plain", 100, "Late", null, Vector3.Zero, DollTypeEnum.OtherPlayer, false, false, false, null);
+        var doll = _scene.AddDoll("Model_Plain", 100, "Late", null, Vector3.Zero, DollTypeEnum.OtherPlayer, false, false, false, null);
         _scene.RemoveDoll("Late", true, true);
 
         _f.Run(() => doll.IsReleased);
@@ -197,7 +199,7 @@ public sealed class SceneCharCtrlTests : IDisposable
     [Fact]
     public void Poses_StopOrWarpTheAgent_AndTheBirthPointTurnsInWorldSpace()
     {
-        var doll = _scene.CreateDoll("Model_Fox", 100, "Walker", null, Vector3.Zero, DollTypeEnum.Player, true, false, true, null);
+        var doll = _scene.AddDoll("Model_Fox", 100, "Walker", null, Vector3.Zero, DollTypeEnum.Player, true, false, true, null);
         var agent = doll.NavAgent!;
 
         doll.SetPosRot(new Vector3(1, 0, 2), Quaternion.Identity, stopNav: true);
