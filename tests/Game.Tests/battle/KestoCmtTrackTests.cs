@@ -41,6 +41,26 @@ public sealed class KestoCmtTrackTests : IDisposable
     }
 
     [Fact]
+    public void AFlightAfterAStop_StartsAfreshFromTheOwner_WithTheNewAccelerationAndTarget()
+    {
+        var track = Track();
+        _f.Begin();
+        _f.T.Frames(20);
+        track.Stop(true);
+        Assert.Empty(EffectCommandFixture.Shown());
+
+        track.Acceleration = 2f;
+        _f.TargetRoot.Transform.LocalPosition = new Vector3(5, 0, 0);
+        track.Play();
+        var effect = Effect();
+        Near(Vector3.Zero, effect.Transform.Position);
+        _f.Frames(8);
+        Assert.InRange(effect.Transform.Position.Z, 0f, 1f);
+        _f.Frames(40);
+        Near(new Vector3(5, 0, 10), effect.Transform.Position);
+    }
+
+    [Fact]
     public void Accelerated_CoversLessThanATenthInAQuarter_AndLandsWhereTheNodeWasAtTheStart()
     {
         var track = Track(acceleration: 2f);
