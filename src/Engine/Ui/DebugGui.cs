@@ -70,6 +70,11 @@ public sealed class DebugGui : IRenderPass
     /// <summary>A filled disc at a screen point (pixels from the bottom left, as the cameras' screen points are).</summary>
     public void Disc(Vector2 centre, float radius, Color color)
     {
+        if (!HasRoom(DiscSegments + 1))
+        {
+            return;
+        }
+
         var c = color.ToColor32();
         var first = (ushort)_shapes.Count;
         _shapes.Add(new Vertex2D(centre, Vector2.Zero, c));
@@ -124,6 +129,11 @@ public sealed class DebugGui : IRenderPass
         var end = new Vector2(b.X, b.Y);
         var along = end - start;
         var side = along.LengthSquared() > 0f ? Vector2.Normalize(new Vector2(-along.Y, along.X)) * (LineWidth / 2f) : new Vector2(LineWidth / 2f, 0f);
+        if (!HasRoom(4))
+        {
+            return;
+        }
+
         var c = color.ToColor32();
         var first = (ushort)_shapes.Count;
         _shapes.Add(new Vertex2D(start - side, Vector2.Zero, c));
@@ -152,8 +162,16 @@ public sealed class DebugGui : IRenderPass
 
     private Rect ToBottomUp(Rect area) => new(area.X, _host.Backend.Window.Height - area.Y - area.Height, area.Width, area.Height);
 
+    // Shapes share one 16-bit indexed draw: past its reach a frame's further shapes are left out, not drawn garbled.
+    private bool HasRoom(int vertices) => _shapes.Count + vertices <= ushort.MaxValue + 1;
+
     private void AddQuad(Rect r, Color32 color)
     {
+        if (!HasRoom(4))
+        {
+            return;
+        }
+
         var first = (ushort)_shapes.Count;
         _shapes.Add(new Vertex2D(new Vector2(r.XMin, r.YMin), Vector2.Zero, color));
         _shapes.Add(new Vertex2D(new Vector2(r.XMax, r.YMin), Vector2.Zero, color));

@@ -64,6 +64,24 @@ public sealed class DebugGuiTests : IDisposable
         Assert.Equal(triangles, _ui.T.Backend.Graphics.TrianglesThisFrame);
     }
 
+    [Fact]
+    public void Shapes_BeyondTheReachOfOneDraw_AreLeftOut()
+    {
+        _user.Enabled = false;
+        var camera = new SceneObject("Camera").AddComponent<Camera>();
+        var gui = DebugGui.Current;
+        // Four corners a line: 16384 lines fill the 65536 vertices that 16-bit indices reach.
+        for (var i = 0; i < 16385; i++)
+        {
+            gui.Line(camera, new Vector3(-1, 0, 5), new Vector3(1, 0, 5), Color.Green);
+        }
+
+        gui.Disc(new Vector2(50, 50), 10, Color.Red);
+        _ui.T.Step();
+
+        Assert.Equal(16384 * 2, _ui.T.Backend.Graphics.TrianglesThisFrame);
+    }
+
     private sealed class ButtonUser : Behaviour
     {
         public int Clicks { get; private set; }
