@@ -61,6 +61,33 @@ public sealed class KestoCmtTrackTests : IDisposable
     }
 
     [Fact]
+    public void LoopedFlights_AllocateNothingPerFrame_OnceThePoolsHaveTheirSize()
+    {
+        var track = Track(acceleration: 2f);
+        _f.T.Ctrl.Length = 40;
+        _f.T.Ctrl.IsLoop = true;
+        _f.T.Ctrl.LoopEnd = 39;
+        _f.Begin();
+        _f.T.Frames(200);
+
+        long Measure()
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            _f.T.Frames(400);
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+
+        // Two windows: a per-frame allocation shows in both, a one-off of the runtime in one at most.
+        var first = Measure();
+        var second = Measure();
+
+        Assert.True(first == 0 || second == 0, $"Looped flights allocated {first} and then {second} bytes.");
+        Assert.True(_f.T.Ctrl.IsPlaying());
+        Assert.InRange(Effect().Transform.Position.Z, 0f, 10.001f);
+        Assert.True(track.IsPlaying());
+    }
+
+    [Fact]
     public void Accelerated_CoversLessThanATenthInAQuarter_AndLandsWhereTheNodeWasAtTheStart()
     {
         var track = Track(acceleration: 2f);
