@@ -9,13 +9,14 @@ namespace Engine.Ui;
 
 /// <summary>
 /// The host's immediate-mode debug overlay: what development tools ask for during a frame (buttons at pixel
-/// rectangles, gizmo discs) is drawn over everything else at that frame's end and then forgotten, so a tool that
+/// rectangles, gizmo discs and lines) is drawn over everything else at that frame's end and then forgotten, so a tool that
 /// stops asking shows nothing. Button rectangles are window pixels from the top left, as tools lay them out.
 /// </summary>
 public sealed class DebugGui : IRenderPass
 {
     private const int FontSize = 22;
     private const int DiscSegments = 24;
+    private const float LineWidth = 2f;
 
     private static readonly Color32 _buttonColor = new(40, 48, 64, 230);
     private static readonly Color32 _hoverColor = new(64, 78, 104, 240);
@@ -69,6 +70,11 @@ public sealed class DebugGui : IRenderPass
     /// <summary>A filled disc at a screen point (pixels from the bottom left, as the cameras' screen points are).</summary>
     public void Disc(Vector2 centre, float radius, Color color)
     {
+        if (!HasRoom(DiscSegments + 1))
+        {
+            return;
+        }
+
         var c = color.ToColor32();
         var first = (ushort)_shapes.Count;
         _shapes.Add(new Vertex2D(centre, Vector2.Zero, c));
@@ -95,6 +101,48 @@ public sealed class DebugGui : IRenderPass
         Disc(new Vector2(screen.X, screen.Y), MathF.Max(1f, Vector2.Distance(new Vector2(screen.X, screen.Y), new Vector2(rim.X, rim.Y))), color);
     }
 
+    /// <summary>
+    /// A straight line of the world as <paramref name="camera"/> sees it, a band of two pixels; the part behind the
+    /// near plane is cut off, so a line wholly behind the camera draws nothing.
+    /// </summary>
+    public void Line(Camera camera, Vector3 from, Vector3 to, Color color)
+    {
+        var near = camera.NearClipPlane;
+        var a = camera.WorldToScreenPoint(from);
+        var b = camera.WorldToScreenPoint(to);
+        if (a.Z < near && b.Z < near)
+        {
+            return;
+        }
+
+        // Depth is linear along the line, so the cut is where it meets the near plane's depth.
+        if (a.Z < near)
+        {
+            a = camera.WorldToScreenPoint(Vector3.Lerp(from, to, (near - a.Z) / (b.Z - a.Z)));
+        }
+        else if (b.Z < near)
+        {
+            b = camera.WorldToScreenPoint(Vector3.Lerp(to, from, (near - b.Z) / (a.Z - b.Z)));
+        }
+
+        var start = new Vector2(a.X, a.Y);
+        var end = new Vector2(b.X, b.Y);
+        var along = end - start;
+        var side = along.LengthSquared() > 0f ? Vector2.Normalize(new Vector2(-along.Y, along.X)) * (LineWidth / 2f) : new Vector2(LineWidth / 2f, 0f);
+        if (!HasRoom(4))
+        {
+            return;
+        }
+
+        var c = color.ToColor32();
+        var first = (ushort)_shapes.Count;
+        _shapes.Add(new Vertex2D(start - side, Vector2.Zero, c));
+        _shapes.Add(new Vertex2D(end - side, Vector2.Zero, c));
+        _shapes.Add(new Vertex2D(end + side, Vector2.Zero, c));
+        _shapes.Add(new Vertex2D(start + side, Vector2.Zero, c));
+        AddQuadIndices(first);
+    }
+
     public void Render(IGraphicsDevice graphics)
     {
         if (_shapes.Count > 0)
@@ -114,15 +162,26 @@ public sealed class DebugGui : IRenderPass
 
     private Rect ToBottomUp(Rect area) => new(area.X, _host.Backend.Window.Height - area.Y - area.Height, area.Width, area.Height);
 
+    // Shapes share one 16-bit indexed draw: past its reach a frame's further shapes are left out, not drawn garbled.
+    private bool HasRoom(int vertices) => _shapes.Count + vertices <= ushort.MaxValue + 1;
+
     private void AddQuad(Rect r, Color32 color)
     {
+        if (!HasRoom(4))
+        {
+            return;
+        }
+
         var first = (ushort)_shapes.Count;
         _shapes.Add(new Vertex2D(new Vector2(r.XMin, r.YMin), Vector2.Zero, color));
         _shapes.Add(new Vertex2D(new Vector2(r.XMax, r.YMin), Vector2.Zero, color));
         _shapes.Add(new Vertex2D(new Vector2(r.XMax, r.YMax), Vector2.Zero, color));
         _shapes.Add(new Vertex2D(new Vector2(r.XMin, r.YMax), Vector2.Zero, color));
-        _shapeIndices.AddRange([first, (ushort)(first + 1), (ushort)(first + 2), first, (ushort)(first + 2), (ushort)(first + 3)]);
+        AddQuadIndices(first);
     }
+
+    private void AddQuadIndices(ushort first) =>
+        _shapeIndices.AddRange([first, (ushort)(first + 1), (ushort)(first + 2), first, (ushort)(first + 2), (ushort)(first + 3)]);
 
     private void DrawLabel(IGraphicsDevice graphics, string label, Rect area)
     {

@@ -4,7 +4,9 @@ using Engine.Diagnostics;
 using Engine.Loop;
 using Engine.Objects;
 using Engine.Physics;
+using Engine.Platform;
 using Engine.Tweening;
+using Engine.Ui;
 
 /// <summary>
 /// The follow camera of the town and map scenes. In curve mode it sits on its configuration's curve, rooted at the
@@ -284,6 +286,16 @@ public sealed class HeadLookCamera : Behaviour
     }
 
     protected override void Update() => FollowStep(Time.DeltaTime, false);
+
+    // The curve it follows, over the view, as a development aid.
+    protected override void LateUpdate()
+    {
+        if (Application.IsDevelopmentBuild && m_ConfigObj.IsAlive() && m_ConfigObj.m_Curve.IsAlive()
+            && GetCameraModule()?.GetCamera() is { } camera)
+        {
+            m_ConfigObj.m_Curve.DrawGizmos(DebugGui.Current, camera);
+        }
+    }
 
     protected override void OnDestroy() => KillSpeedTween();
 

@@ -64,5 +64,18 @@ public sealed class IslandPanBounds
         return world;
     }
 
+    /// <summary>
+    /// The bounds as the world rectangle the focus point is held in, at the focus point's height in the camera's axes:
+    /// far left, far right, near right, near left.
+    /// </summary>
+    public void GetWorldCorners(Vector3 focusPoint, Quaternion cameraRotation, Span<Vector3> corners)
+    {
+        var height = Vector3.Transform(focusPoint, Quaternion.Inverse(cameraRotation)).Y;
+        corners[0] = Vector3.Transform(new Vector3(_min.X, height, _min.Z), cameraRotation);
+        corners[1] = Vector3.Transform(new Vector3(_max.X, height, _min.Z), cameraRotation);
+        corners[2] = Vector3.Transform(new Vector3(_max.X, height, _max.Z), cameraRotation);
+        corners[3] = Vector3.Transform(new Vector3(_min.X, height, _max.Z), cameraRotation);
+    }
+
     private static float PullBack(float value, float low, float high) => value < low ? low - value : value > high ? high - value : 0f;
 }

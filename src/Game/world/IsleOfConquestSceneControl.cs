@@ -6,9 +6,11 @@ using Engine.Diagnostics;
 using Engine.Input;
 using Engine.Loop;
 using Engine.Objects;
+using Engine.Platform;
 using Engine.Physics;
 using Engine.Render;
 using Engine.Tweening;
+using Engine.Ui;
 using ScriptBinding;
 
 /// <summary>
@@ -21,6 +23,7 @@ public sealed class IsleOfConquestSceneControl : SceneCharCtrl
     public const float WalkFadeTime = 0.12f;
     public const float TurnTime = 0.2f;
     public const float FocusDistance = 18f;
+    public const float FocusGizmoRadius = 0.5f;
     public const float TapReach = 1000f;
     public const int TapLayerMask = 1;
     public const int UiLayerMask = 32;
@@ -96,6 +99,29 @@ public sealed class IsleOfConquestSceneControl : SceneCharCtrl
     {
         base.Update();
         UpdateFun?.Invoke();
+    }
+
+    // The pan bounds and the focus point they hold, over the view, as a development aid.
+    protected override void LateUpdate()
+    {
+        if (!Application.IsDevelopmentBuild || CurrentCamera is not { } camera)
+        {
+            return;
+        }
+
+        var gui = DebugGui.Current;
+        var focus = FocusPoint(camera);
+        if (_bounds.IsSet)
+        {
+            Span<Vector3> corners = stackalloc Vector3[4];
+            _bounds.GetWorldCorners(focus, camera.Transform.Rotation, corners);
+            for (var i = 0; i < 4; i++)
+            {
+                gui.Line(camera, corners[i], corners[(i + 1) % 4], Color.Green);
+            }
+        }
+
+        gui.Sphere(camera, focus, FocusGizmoRadius, Color.Red);
     }
 
     protected override void OnDestroy()
@@ -361,12 +387,14 @@ public sealed class IsleOfConquestSceneControl : SceneCharCtrl
         }
 
         var rotation = camera.Transform.Rotation;
-        var focus = camera.Transform.Position + camera.Transform.Forward * FocusDistance;
+        var focus = FocusPoint(camera);
         var step = _bounds.Step(pan.DeltaPosition, DragSpeed, focus, rotation);
         _lastPanStep = step;
         config.m_CameraLookOffset += step;
         OnGesturePanCallback?.Invoke(step.X, step.Z);
     }
+
+    private static Vector3 FocusPoint(Camera camera) => camera.Transform.Position + camera.Transform.Forward * FocusDistance;
 
     private void OnPanComplete(PanRecognizer pan)
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Objects;
+using Engine.Render;
 using Engine.Ui;
 
 namespace Engine.Tests.Ui;
@@ -45,6 +46,40 @@ public sealed class DebugGuiTests : IDisposable
         DebugGui.Current.Disc(new Vector2(50, 50), 10, Color.Red);
         _ui.T.Step();
         Assert.Equal(24, _ui.T.Backend.Graphics.TrianglesThisFrame);
+    }
+
+    [Theory]
+    [InlineData(-1, 0, 5, 1, 1, 10, 2)] // in front: one band
+    [InlineData(-1, 0, -5, 1, 1, -10, 0)] // wholly behind the camera
+    [InlineData(-1, 0, -5, 1, 0, 10, 2)] // through the near plane: the part in front
+    [InlineData(0, 0, 5, 0, 0, 5, 2)] // a point: still a dot
+    public void Line_DrawsTheWorldLineOnlyWhereTheCameraSeesIt(float ax, float ay, float az, float bx, float by, float bz, int triangles)
+    {
+        _user.Enabled = false;
+        var camera = new SceneObject("Camera").AddComponent<Camera>();
+
+        DebugGui.Current.Line(camera, new Vector3(ax, ay, az), new Vector3(bx, by, bz), Color.Green);
+        _ui.T.Step();
+
+        Assert.Equal(triangles, _ui.T.Backend.Graphics.TrianglesThisFrame);
+    }
+
+    [Fact]
+    public void Shapes_BeyondTheReachOfOneDraw_AreLeftOut()
+    {
+        _user.Enabled = false;
+        var camera = new SceneObject("Camera").AddComponent<Camera>();
+        var gui = DebugGui.Current;
+        // Four corners a line: 16384 lines fill the 65536 vertices that 16-bit indices reach.
+        for (var i = 0; i < 16385; i++)
+        {
+            gui.Line(camera, new Vector3(-1, 0, 5), new Vector3(1, 0, 5), Color.Green);
+        }
+
+        gui.Disc(new Vector2(50, 50), 10, Color.Red);
+        _ui.T.Step();
+
+        Assert.Equal(16384 * 2, _ui.T.Backend.Graphics.TrianglesThisFrame);
     }
 
     private sealed class ButtonUser : Behaviour

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Engine.Objects;
 using Engine.Physics;
+using Engine.Platform;
+using Engine.Ui;
 using static Game.Tests.camera.CameraFixture;
 
 namespace Game.Tests.camera;
@@ -296,6 +298,25 @@ public sealed class HeadLookCameraTests : IDisposable
         Vector3[] chain = [.. Enumerable.Range(0, count).Select(i => new Vector3(i, i % 3 == 0 ? 0 : 1, 0))];
 
         AssertNear(expected, HeadLookCamera.getPoint(chain, t), $"{count} vectors at {t}");
+    }
+
+    [Fact]
+    public void InADevelopmentBuild_DrawsTheCurveItFollows_AndNothingInTheShippedClient()
+    {
+        Follow();
+        Run(1);
+        Assert.Equal(0, _host.Backend.Graphics.TrianglesThisFrame);
+
+        _host.Host.Context.Get<PlatformServices>().IsDevelopmentBuild = true;
+        _host.Step(Frame);
+        var drawn = _host.Backend.Graphics.TrianglesThisFrame;
+        Assert.True(drawn > 0);
+
+        // Exactly its configuration's curve, as the module's camera sees it.
+        _camera.Enabled = false;
+        _camera.m_ConfigObj!.m_Curve!.DrawGizmos(DebugGui.For(_host.Host.Context), _module.GetCamera()!);
+        _host.Step(Frame);
+        Assert.Equal(drawn, _host.Backend.Graphics.TrianglesThisFrame);
     }
 
     private void Follow()

@@ -7,6 +7,24 @@ public sealed class IslandPanBoundsTests
     private static readonly float[] _island = [0f, 0f, 100f, 50f];
 
     [Fact]
+    public void GetWorldCorners_GoRoundTheBounds_AtTheFocusHeight_InTheCamerasAxes()
+    {
+        var yaw = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2);
+        var bounds = new IslandPanBounds();
+        bounds.Init(_island, yaw);
+        var corners = new Vector3[4];
+
+        bounds.GetWorldCorners(new Vector3(50, 7, 25), yaw, corners);
+
+        // Turned back into the world, the island's own rectangle: far left, far right, near right, near left.
+        Vector3[] expected = [new(100, 7, 50), new(100, 7, 0), new(0, 7, 0), new(0, 7, 50)];
+        for (var i = 0; i < 4; i++)
+        {
+            Assert.True(Vector3.Distance(expected[i], corners[i]) < 1e-3f, $"corner {i}: expected {expected[i]}, got {corners[i]}");
+        }
+    }
+
+    [Fact]
     public void Step_BeforeBoundsAreSet_MovesNothing()
     {
         var bounds = new IslandPanBounds();

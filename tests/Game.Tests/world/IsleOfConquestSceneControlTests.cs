@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Objects;
+using Engine.Platform;
 using static Game.Tests.world.SceneControlFixture;
 
 namespace Game.Tests.world;
@@ -153,6 +154,22 @@ public sealed class IsleOfConquestSceneControlTests : IDisposable
 
         IsleOfConquestSceneControl.Lua_CameraFollowTarget(new SceneObject("Hero").Transform);
         Assert.Equal(new Vector3(0, 2, 0), config.m_CameraLookOffset);
+    }
+
+    [Fact]
+    public void InADevelopmentBuild_DrawsTheFocusPoint_AndTheBoundsOnceSet_AndNothingInTheShippedClient()
+    {
+        _isle.GetComponent<HeadLookCamera>()!.Enabled = false; // its curve has an overlay of its own
+        _s.T.Step();
+        var shipped = _s.T.Backend.Graphics.TrianglesThisFrame;
+        _s.T.Host.Context.Get<PlatformServices>().IsDevelopmentBuild = true;
+
+        _s.T.Step();
+        Assert.Equal(shipped + 24, _s.T.Backend.Graphics.TrianglesThisFrame); // the focus sphere
+
+        IsleOfConquestSceneControl.Lua_InitSceneBound([-2, -2, 2, 2]);
+        _s.T.Step();
+        Assert.Equal(shipped + 24 + 4 * 2, _s.T.Backend.Graphics.TrianglesThisFrame); // and the bounds' four lines
     }
 
     [Fact]

@@ -2,6 +2,9 @@ using System.Globalization;
 using System.Numerics;
 using Engine;
 using Engine.Objects;
+using Engine.Platform;
+using Engine.Render;
+using Engine.Ui;
 
 /// <summary>
 /// A path through the <see cref="BezierPoint"/>s on the children of its object, evaluated by a parameter that runs
@@ -17,8 +20,29 @@ public sealed class BezierCurve : Component
     /// <summary>The points in path order; replaced, never changed in place.</summary>
     public BezierPoint[] points = [];
 
+    /// <summary>Radius factor of the sphere the development overlay draws at each point.</summary>
+    public const float SplinePointSize = 0.021f;
+
+    /// <summary>Size factor of the view pyramid the development overlay draws at each point.</summary>
+    public const float FrustrumSize = 0.3f;
+
+    /// <summary>Radius factor of the sphere at each view pyramid's first corner.</summary>
+    public const float CornerSize = 0.01f;
+
+    // sin 25° and cos 25°: the pyramid's half angle.
+    private const float FrustrumSin = 0.42261827f;
+    private const float FrustrumCos = 0.90630776f;
+
+    private static readonly Color _frustrumColor = Color.Yellow with { A = 0.5f };
+
     /// <summary>The colour of the spans in the development overlay.</summary>
     public Color drawColor = Color.White;
+
+    /// <summary>Whether the development overlay draws a view pyramid at every point.</summary>
+    public bool EnableFieldOfViewFlag = true;
+
+    /// <summary>Scale of the development overlay's markers.</summary>
+    public float FrustrumSizeSlider = 0.5f;
 
     [SerializeField]
     private bool _close;
@@ -255,6 +279,77 @@ public sealed class BezierCurve : Component
     {
         ReportMissing(p1, p2);
         return BezierSpan.Of(p1, p2).Length(resolution);
+    }
+
+    /// <summary>
+    /// Draws the curve over <paramref name="camera"/>'s view for this frame: its spans in <see cref="drawColor"/>, and at
+    /// every point a view pyramid along the point's direction (when enabled) and a white sphere.
+    /// </summary>
+    public void DrawGizmos(DebugGui gui, Camera camera)
+    {
+        ArgumentNullException.ThrowIfNull(gui);
+        var count = points.Length;
+        if (count < 2)
+        {
+            return;
+        }
+
+        for (var i = 0; i < SpanCount; i++)
+        {
+            DrawCurve(gui, camera, points[i], points[(i + 1) % count], resolution, drawColor);
+        }
+
+        DrawSplineFrustrum(gui, camera);
+    }
+
+    /// <summary>The span as <paramref name="resolution"/> straight lines (none below 1).</summary>
+    public static void DrawCurve(DebugGui gui, Camera camera, BezierPoint? p1, BezierPoint? p2, int resolution, Color color)
+    {
+        ArgumentNullException.ThrowIfNull(gui);
+        // Drawn every frame: a destroyed point is reported where the path is evaluated, not here.
+        var span = BezierSpan.Of(p1, p2);
+        var last = span.Evaluate(0f, out _);
+        for (var i = 1; i <= resolution; i++)
+        {
+            var next = span.Evaluate((float)i / resolution, out _);
+            gui.Line(camera, last, next, color);
+            last = next;
+        }
+    }
+
+    private void DrawSplineFrustrum(DebugGui gui, Camera camera)
+    {
+        var m = FrustrumSizeSlider * 10f;
+        var w = m * FrustrumSize * FrustrumSin;
+        var z = m * FrustrumSize * FrustrumCos;
+        var h = Screen.Width > 0 ? w * Screen.Height / Screen.Width : w;
+        Span<Vector3> corners = stackalloc Vector3[4];
+        foreach (var point in points)
+        {
+            if (!point.IsAlive())
+            {
+                continue;
+            }
+
+            var at = point.position;
+            if (EnableFieldOfViewFlag)
+            {
+                var rotation = EulerMath.FromEuler(point.direction);
+                corners[0] = at + Vector3.Transform(new Vector3(-w, h, z), rotation);
+                corners[1] = at + Vector3.Transform(new Vector3(w, h, z), rotation);
+                corners[2] = at + Vector3.Transform(new Vector3(w, -h, z), rotation);
+                corners[3] = at + Vector3.Transform(new Vector3(-w, -h, z), rotation);
+                for (var i = 0; i < 4; i++)
+                {
+                    gui.Line(camera, at, corners[i], _frustrumColor);
+                    gui.Line(camera, corners[i], corners[(i + 1) % 4], _frustrumColor);
+                }
+
+                gui.Sphere(camera, corners[0], m * CornerSize, Color.Red);
+            }
+
+            gui.Sphere(camera, at, m * SplinePointSize, Color.White);
+        }
     }
 
     private int SpanCount => points.Length == 0 ? 0 : _close ? points.Length : points.Length - 1;

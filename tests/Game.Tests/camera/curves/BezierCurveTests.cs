@@ -1,5 +1,7 @@
 using System.Numerics;
 using Engine.Objects;
+using Engine.Render;
+using Engine.Ui;
 
 namespace Game.Tests.camera.curves;
 
@@ -333,6 +335,43 @@ public sealed class BezierCurveTests : IDisposable
         }
 
         return new Vector3((float)x, (float)y, (float)z);
+    }
+
+    [Theory]
+    [InlineData(false, true, 136)] // 4 span lines, per point 8 pyramid lines and 2 spheres: lines 2, spheres 24 triangles
+    [InlineData(true, true, 144)] // the closing span's 4 lines too
+    [InlineData(false, false, 56)] // spans and the points' spheres only
+    public void DrawGizmos_DrawsSpansPyramidsAndPointSpheres(bool closed, bool pyramids, int triangles)
+    {
+        var camera = Viewer();
+        var curve = Curve(new Vector3(-2, 0, 0), new Vector3(2, 0, 0));
+        (curve.resolution, curve.close, curve.EnableFieldOfViewFlag) = (4, closed, pyramids);
+
+        curve.DrawGizmos(DebugGui.For(_host.Host.Context), camera);
+        _host.Step();
+
+        Assert.Equal(triangles, _host.Backend.Graphics.TrianglesThisFrame);
+    }
+
+    [Fact]
+    public void DrawGizmos_OfASinglePoint_OrWithoutResolution_DrawsNoSpans()
+    {
+        var camera = Viewer();
+        var gui = DebugGui.For(_host.Host.Context);
+        Curve(Vector3.Zero).DrawGizmos(gui, camera);
+        var flat = Curve(new Vector3(-2, 0, 0), new Vector3(2, 0, 0));
+        (flat.resolution, flat.EnableFieldOfViewFlag) = (0, false);
+        flat.DrawGizmos(gui, camera);
+        _host.Step();
+
+        Assert.Equal(2 * 24, _host.Backend.Graphics.TrianglesThisFrame);
+    }
+
+    private static Camera Viewer()
+    {
+        var camera = new SceneObject("Viewer").AddComponent<Camera>();
+        camera.Transform.Position = new Vector3(0, 0, -30);
+        return camera;
     }
 
     private static BezierCurve Curve(params Vector3[] positions)
