@@ -19,7 +19,7 @@ internal sealed class MeteredGraphicsDevice(IGraphicsDevice inner) : IGraphicsDe
     {
         var start = ThreadCpu.Current();
         var handle = inner.CreateTexture(width, height, rgba, smooth, repeat);
-        Nanoseconds += ThreadCpu.Current() - start;
+        Stop(start);
         return handle;
     }
 
@@ -27,69 +27,125 @@ internal sealed class MeteredGraphicsDevice(IGraphicsDevice inner) : IGraphicsDe
     {
         var start = ThreadCpu.Current();
         inner.UpdateTexture(texture, rgba);
-        Nanoseconds += ThreadCpu.Current() - start;
+        Stop(start);
     }
 
-    public void DestroyTexture(TextureHandle texture) => Measure(() => inner.DestroyTexture(texture));
+    public void DestroyTexture(TextureHandle texture)
+    {
+        var start = ThreadCpu.Current();
+        inner.DestroyTexture(texture);
+        Stop(start);
+    }
 
-    public RenderTargetHandle CreateRenderTarget(int width, int height, bool depth, bool smooth = true) => Measure(() => inner.CreateRenderTarget(width, height, depth, smooth));
+    public RenderTargetHandle CreateRenderTarget(int width, int height, bool depth, bool smooth = true)
+    {
+        var start = ThreadCpu.Current();
+        var result = inner.CreateRenderTarget(width, height, depth, smooth);
+        Stop(start);
+        return result;
+    }
 
-    public void DestroyRenderTarget(RenderTargetHandle target) => Measure(() => inner.DestroyRenderTarget(target));
+    public void DestroyRenderTarget(RenderTargetHandle target)
+    {
+        var start = ThreadCpu.Current();
+        inner.DestroyRenderTarget(target);
+        Stop(start);
+    }
 
     public MeshHandle CreateMesh(in MeshData mesh)
     {
         var start = ThreadCpu.Current();
         var handle = inner.CreateMesh(mesh);
-        Nanoseconds += ThreadCpu.Current() - start;
+        Stop(start);
         return handle;
     }
 
-    public void DestroyMesh(MeshHandle mesh) => Measure(() => inner.DestroyMesh(mesh));
+    public void DestroyMesh(MeshHandle mesh)
+    {
+        var start = ThreadCpu.Current();
+        inner.DestroyMesh(mesh);
+        Stop(start);
+    }
 
     public ShaderHandle CreateShader(string vertexSource, string fragmentSource, IReadOnlyList<ShaderUniform> uniforms)
-        => Measure(() => inner.CreateShader(vertexSource, fragmentSource, uniforms));
+    {
+        var start = ThreadCpu.Current();
+        var result = inner.CreateShader(vertexSource, fragmentSource, uniforms);
+        Stop(start);
+        return result;
+    }
 
-    public void DestroyShader(ShaderHandle shader) => Measure(() => inner.DestroyShader(shader));
+    public void DestroyShader(ShaderHandle shader)
+    {
+        var start = ThreadCpu.Current();
+        inner.DestroyShader(shader);
+        Stop(start);
+    }
 
-    public void BeginFrame() => Measure(inner.BeginFrame);
+    public void BeginFrame()
+    {
+        var start = ThreadCpu.Current();
+        inner.BeginFrame();
+        Stop(start);
+    }
 
-    public void SetTarget(RenderTargetHandle target) => Measure(() => inner.SetTarget(target));
+    public void SetTarget(RenderTargetHandle target)
+    {
+        var start = ThreadCpu.Current();
+        inner.SetTarget(target);
+        Stop(start);
+    }
 
-    public void SetViewport(RectInt viewport) => Measure(() => inner.SetViewport(viewport));
+    public void SetViewport(RectInt viewport)
+    {
+        var start = ThreadCpu.Current();
+        inner.SetViewport(viewport);
+        Stop(start);
+    }
 
-    public void Clear(bool color, bool depth, Color background) => Measure(() => inner.Clear(color, depth, background));
+    public void Clear(bool color, bool depth, Color background)
+    {
+        var start = ThreadCpu.Current();
+        inner.Clear(color, depth, background);
+        Stop(start);
+    }
 
     public void DrawTriangles(ReadOnlySpan<Vertex2D> vertices, ReadOnlySpan<ushort> indices, TextureHandle texture, RectInt? scissor)
     {
         var start = ThreadCpu.Current();
         inner.DrawTriangles(vertices, indices, texture, scissor);
-        Nanoseconds += ThreadCpu.Current() - start;
+        Stop(start);
     }
 
     public void DrawMesh(in MeshDraw draw)
     {
         var start = ThreadCpu.Current();
         inner.DrawMesh(draw);
-        Nanoseconds += ThreadCpu.Current() - start;
+        Stop(start);
     }
 
-    public RgbaImage ReadPixels(RenderTargetHandle target) => Measure(() => inner.ReadPixels(target));
-
-    public void EndFrame() => Measure(inner.EndFrame);
-
-    public void KeepFrame() => Measure(inner.KeepFrame);
-
-    private void Measure(Action call) => Measure(() =>
-    {
-        call();
-        return 0;
-    });
-
-    private T Measure<T>(Func<T> call)
+    public RgbaImage ReadPixels(RenderTargetHandle target)
     {
         var start = ThreadCpu.Current();
-        var result = call();
-        Nanoseconds += ThreadCpu.Current() - start;
+        var result = inner.ReadPixels(target);
+        Stop(start);
         return result;
     }
+
+    public void EndFrame()
+    {
+        var start = ThreadCpu.Current();
+        inner.EndFrame();
+        Stop(start);
+    }
+
+    public void KeepFrame()
+    {
+        var start = ThreadCpu.Current();
+        inner.KeepFrame();
+        Stop(start);
+    }
+
+    // No delegates here: the benchmarks' memory diagnoser would count their allocation as the frame's.
+    private void Stop(long start) => Nanoseconds += ThreadCpu.Current() - start;
 }

@@ -31,7 +31,7 @@ public class EffectsWindowBenchmark
     private MeteredBackend? _backend;
     private EngineHost? _host;
     private ShotTaker? _shooter;
-    private Transform? _walker;
+    private EffectsScene? _scene;
     private float _time;
     private SKBitmap? _pixels;
     private SKSurface? _surface;
@@ -56,8 +56,7 @@ public class EffectsWindowBenchmark
             Paths = new AppPaths(install, Path.Combine(_root, "data"), Path.Combine(_root, "temp")),
             TargetFrameRate = 0,
         });
-        GameLayers.Register();
-        BuildScene();
+        _scene = EffectsScene.Build(_host, Casters, Effects);
         _shooter = new SceneObject("Shooter").AddComponent<ShotTaker>();
         for (var i = 0; i < 60; i++)
         {
@@ -78,7 +77,7 @@ public class EffectsWindowBenchmark
         // One character walks to and fro, so that every frame is drawn again, with or without the effects.
         _clock.Advance(1.0 / 60);
         _time += 1f / 60;
-        _walker!.Position = new Vector3(-8 + MathF.Sin(_time), 0.8f, 0);
+        _scene!.Walk(_time);
         _host!.Tick();
         _meter.CountFrame();
     }
@@ -111,45 +110,6 @@ public class EffectsWindowBenchmark
         _host?.Dispose();
         Directory.Delete(_root!, recursive: true);
     }
-
-    private void BuildScene()
-    {
-        var camera = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
-        camera.Transform.Position = new Vector3(0, 8, -14);
-        camera.Transform.LookAt(new Vector3(0, 0, 4));
-        camera.BackgroundColor = new Color(0.2f, 0.3f, 0.5f);
-        var ground = Box("Ground", new Vector3(-6, 0, 4), new Vector3(14, 0.1f, 20), new Color(0.7f, 0.7f, 0.6f));
-        ground.SceneObject.Layer = GameLayers.ShadowReceive;
-        var water = Box("Water", new Vector3(7, 0, 4), new Vector3(8, 0.1f, 20), new Color(0.2f, 0.3f, 0.35f), "Standard/Reflective");
-        water.SceneObject.Layer = GameLayers.Water;
-        var reflection = water.SceneObject.AddComponent<MirrorReflection>();
-
-        SceneSchedulerNative.Create();
-        var projectorObject = new SceneObject(ShadowProjector.ObjectName);
-        projectorObject.Transform.EulerAngles = new Vector3(50, 30, 0);
-        projectorObject.AddComponent<Projector>().Material = new Material("Shadow", "Projector/Multiply");
-        var shadow = projectorObject.AddComponent<ShadowProjector>();
-        shadow.shadowReplaceShader = Shader.Find("Hidden/ShadowReplace");
-        var fog = camera.SceneObject.AddComponent<UnderWaterFog>();
-        (fog.height, fog.heightDensity) = (9f, 0.2f);
-        _host!.Tick();
-        for (var i = 0; i < Casters; i++)
-        {
-            var character = Box("Character" + i, new Vector3(i % 6 * 2 - 8, 0.8f, i / 6 * 3), new Vector3(0.6f, 1.6f, 0.6f), new Color(0.2f, 0.5f, 0.9f));
-            _walker ??= character.Transform;
-            if (Effects)
-            {
-                ShadowProjector.AddShadowCasterList(character.SceneObject, true, true);
-            }
-        }
-
-        reflection.Enabled = Effects;
-        fog.Enabled = Effects;
-        shadow.Enabled = Effects;
-    }
-
-    private static MeshRenderer Box(string name, Vector3 position, Vector3 size, Color color, string shader = "Standard/Lit")
-        => ColouredBox.Make(name, position, size, color, shader);
 
     /// <summary>Takes the blurred shot inside the frame's updates, as the scripts do; a new shot releases the one before.</summary>
     private sealed class ShotTaker : Behaviour

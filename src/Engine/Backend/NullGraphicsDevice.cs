@@ -18,6 +18,7 @@ public sealed class NullGraphicsDevice(int width, int height) : IGraphicsDevice
     private int _nextId = 1;
     private RenderTargetHandle _target;
     private int _triangles;
+    private int _meshDraws;
 
     /// <summary>A mesh draw as the device was given it.</summary>
     public sealed record DrawnMesh(RenderTargetHandle Target, RectInt Viewport, MeshHandle Mesh, int IndexStart, int IndexCount, ShaderHandle Shader,
@@ -36,6 +37,12 @@ public sealed class NullGraphicsDevice(int width, int height) : IGraphicsDevice
 
     /// <summary>2D triangles of the last drawn frame.</summary>
     public int TrianglesThisFrame { get; private set; }
+
+    /// <summary>False: mesh draws are checked and counted but not kept, so that allocation measures see only the engine's own.</summary>
+    public bool KeepsDraws { get; set; } = true;
+
+    /// <summary>Mesh draws of the last drawn frame, kept or not.</summary>
+    public int MeshDrawsThisFrame { get; private set; }
 
     /// <summary>The mesh draws of the last drawn frame, in order.</summary>
     public IReadOnlyList<DrawnMesh> MeshDraws => _drawn;
@@ -128,6 +135,7 @@ public sealed class NullGraphicsDevice(int width, int height) : IGraphicsDevice
     {
         _drawing.Clear();
         _triangles = 0;
+        _meshDraws = 0;
         _target = RenderTargetHandle.None;
     }
 
@@ -178,6 +186,12 @@ public sealed class NullGraphicsDevice(int width, int height) : IGraphicsDevice
             throw new ArgumentException($"The draw names indices {draw.IndexStart}+{draw.IndexCount} of {indexCount} and {draw.Uniforms.Length} of {uniforms.Count} uniforms.");
         }
 
+        _meshDraws++;
+        if (!KeepsDraws)
+        {
+            return;
+        }
+
         _drawing.Add(new DrawnMesh(_target, Viewport, draw.Mesh, draw.IndexStart, draw.IndexCount, draw.Shader, draw.State,
             draw.Uniforms.ToArray(), draw.Instances.ToArray(), draw.Bones.Length, draw.Scissor));
     }
@@ -194,6 +208,7 @@ public sealed class NullGraphicsDevice(int width, int height) : IGraphicsDevice
     {
         FramesDrawn++;
         TrianglesThisFrame = _triangles;
+        MeshDrawsThisFrame = _meshDraws;
         (_drawn, _drawing) = (_drawing, _drawn);
     }
 

@@ -141,7 +141,14 @@ public sealed class Mesh : Asset
         }
 
         Free();
-        var indices = _subMeshes.SelectMany(s => s).ToArray();
+        var indices = new ushort[_subMeshes.Sum(static s => s.Length)];
+        var at = 0;
+        foreach (var subMesh in _subMeshes)
+        {
+            subMesh.CopyTo(indices, at);
+            at += subMesh.Length;
+        }
+
         _handle = device.CreateMesh(new MeshData
         {
             Positions = _vertices,

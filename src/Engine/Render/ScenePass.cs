@@ -20,6 +20,7 @@ internal sealed class ScenePass : IRenderPass
     private readonly RenderPipeline _pipeline;
     private Mesh? _quad;
     private Mesh? _cornerQuad;
+    private Material? _copyMaterial;
     private readonly Vector3[] _corners = new Vector3[4];
     private readonly MaterialPropertyBlock _blitBlock = new();
     private readonly List<Camera> _cameras = [];
@@ -112,12 +113,19 @@ internal sealed class ScenePass : IRenderPass
         }
 
         _cornerQuad ??= FullScreenQuad.Create();
+        var changed = false;
         for (var i = 0; i < 4; i++)
         {
-            _corners[i] = new Vector3(corners[i].X * 2f - 1f, corners[i].Y * 2f - 1f, corners[i].Z);
+            var corner = new Vector3(corners[i].X * 2f - 1f, corners[i].Y * 2f - 1f, corners[i].Z);
+            changed |= corner != _corners[i];
+            _corners[i] = corner;
         }
 
-        _cornerQuad.Vertices = _corners;
+        // Setting the vertices uploads the mesh again; a still camera gives the same corners every frame.
+        if (changed || _cornerQuad.Vertices != _corners)
+        {
+            _cornerQuad.Vertices = _corners;
+        }
         BlitMesh(_cornerQuad, source, destination, material, pass);
     }
 
@@ -126,10 +134,21 @@ internal sealed class ScenePass : IRenderPass
         _device = _pipeline.Frame;
         var target = destination?.Target(_device) ?? RenderTargetHandle.None;
         _device.SetTarget(target);
-        material ??= _pipeline.Shaders.Find("Hidden/Blit") is { } copy ? new Material(copy) : null;
+        material ??= CopyMaterial();
         var (shader, program) = (material?.Shader ?? _pipeline.Shaders.Error).Program(_device, pass, false, material?.Keywords ?? "");
         _blitBlock.Properties.SetTexture(Shader.PropertyToID(Material.MainTextureProperty), source);
         Draw(quad, 0, shader, program, material, _blitBlock, [Matrix4x4.Identity], [], shader.Source?.State ?? RenderState.Opaque);
+    }
+
+    private Material? CopyMaterial()
+    {
+        var copy = _pipeline.Shaders.Find("Hidden/Blit");
+        if (copy is not null && _copyMaterial?.Shader != copy)
+        {
+            _copyMaterial = new Material(copy);
+        }
+
+        return copy is null ? null : _copyMaterial;
     }
 
     /// <summary>Draws a camera, enabled or not (the pass's own turn takes only the enabled ones).</summary>

@@ -7,15 +7,18 @@ internal sealed class TemporaryTextures
 
     public RenderTexture Get(int width, int height, int depth)
     {
-        var index = _free.FindIndex(t => t.Width == width && t.Height == height && t.Depth == depth && !t.IsDestroyed);
-        if (index < 0)
+        // A loop, not a predicate: this runs for every image effect of every frame.
+        for (var i = 0; i < _free.Count; i++)
         {
-            return new RenderTexture(width, height, depth) { Name = "Temporary" };
+            var texture = _free[i];
+            if (texture.Width == width && texture.Height == height && texture.Depth == depth && !texture.IsDestroyed)
+            {
+                _free.RemoveAt(i);
+                return texture;
+            }
         }
 
-        var texture = _free[index];
-        _free.RemoveAt(index);
-        return texture;
+        return new RenderTexture(width, height, depth) { Name = "Temporary" };
     }
 
     public void Return(RenderTexture texture)
