@@ -54,8 +54,10 @@ internal sealed class TriggerContacts
         _moving.Clear();
         _all.Clear();
         _seenNow.Clear();
-        foreach (var collider in colliders)
+        // Indexed: a foreach over the interface would box the list's enumerator every step.
+        for (var i = 0; i < colliders.Count; i++)
         {
+            var collider = colliders[i];
             var now = ((ISupportShape)collider).Inside;
             _seenNow[collider] = now;
             var move = _lastSeen.TryGetValue(collider, out var before) ? now - before : Vector3.Zero;

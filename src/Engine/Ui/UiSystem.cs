@@ -115,11 +115,12 @@ internal sealed class UiSystem
             }
         }
 
-        var groups = _groups.GetRange(0, _groupCount);
-        groups.Sort(static (a, b) => a.CompareTo(b));
+        // Sorted in place: the groups are reused by index, so their order in the list does not matter, and a copy would be garbage every frame.
+        _groups.Sort(0, _groupCount, Comparer<SortGroup>.Default);
         _entries.Clear();
-        foreach (var group in groups)
+        for (var i = 0; i < _groupCount; i++)
         {
+            var group = _groups[i];
             foreach (var e in group.Entries)
             {
                 _entries.Add(e with { SortingOrder = group.Order, Depth = _entries.Count });

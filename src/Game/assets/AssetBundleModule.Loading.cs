@@ -319,13 +319,13 @@ public sealed partial class AssetBundleModule
             if (!m_AllDepsLoaded)
             {
                 request.OpenedAt ??= now;
-                if (request.Dependeccies.Find(d => !shared.LoadedABs.ContainsKey(d) && !shared.LoadingABs.ContainsKey(d)) is { } failed)
+                if (FailedDependency(shared, request) is { } failed)
                 {
                     Fail(request, $"its dependency {failed} could not be opened");
                 }
                 else if (now - request.OpenedAt >= DependencyTimeoutSeconds)
                 {
-                    Fail(request, $"its dependencies did not open within {DependencyTimeoutSeconds} s: {string.Join(", ", request.Dependeccies.Where(d => !shared.LoadedABs.ContainsKey(d)))}");
+                    Fail(request, $"its dependencies did not open within {DependencyTimeoutSeconds} s: {string.Join(", ", UnopenedDependencies(shared, request))}");
                 }
 
                 continue;
@@ -339,6 +339,13 @@ public sealed partial class AssetBundleModule
 
         CheckLoadFinishListener();
     }
+
+    // Lambdas on `shared` inside the frame's update would allocate their closure every frame, loads or none.
+    private static string? FailedDependency(ClassState shared, AssetBundleLoadRequest request) =>
+        request.Dependeccies.Find(d => !shared.LoadedABs.ContainsKey(d) && !shared.LoadingABs.ContainsKey(d));
+
+    private static IEnumerable<string> UnopenedDependencies(ClassState shared, AssetBundleLoadRequest request) =>
+        request.Dependeccies.Where(d => !shared.LoadedABs.ContainsKey(d));
 
     /// <summary>
     /// A bundle that cannot be used files no record: its holds on its dependencies end, its engine bundle closes,

@@ -38,7 +38,9 @@ public sealed class KestoCmtTrack : KestoCmtEffect
     private readonly List<MeshRenderer> _meshes = [];
     private readonly List<TrailRenderer> _trails = [];
     private SceneObject? m_kEffectObj;
-    private GameBase.Timer? _flight;
+    private LinearMoveTimer? _flight;
+    // The timer of the last flight, off the manager: the next flight reuses it instead of allocating one.
+    private LinearMoveTimer? _spareFlight;
 
     public override void Play()
     {
@@ -87,6 +89,7 @@ public sealed class KestoCmtTrack : KestoCmtEffect
         base.Stop(false);
         // A flight cut short must not go on moving an instance that is back in the pool or spawned anew.
         m_kTimerMgr.Clear(_flight);
+        _spareFlight = _flight ?? _spareFlight;
         _flight = null;
         if (m_kEffectObj.IsAlive())
         {
@@ -107,7 +110,17 @@ public sealed class KestoCmtTrack : KestoCmtEffect
 
     private void Fly(SceneObject reference, Vector3 offset, float span)
     {
-        _flight = new LinearMoveTimer(0f, span, span, m_kEffectObj, reference, offset, Acceleration, false, false, false);
+        if (_spareFlight is { } spare)
+        {
+            spare.Restart(0f, span, span, m_kEffectObj, reference, offset, Acceleration, false, false, false);
+            _flight = spare;
+            _spareFlight = null;
+        }
+        else
+        {
+            _flight = new LinearMoveTimer(0f, span, span, m_kEffectObj, reference, offset, Acceleration, false, false, false);
+        }
+
         m_kTimerMgr.AddTimer(_flight);
     }
 

@@ -41,6 +41,53 @@ public sealed class KestoCmtTrackTests : IDisposable
     }
 
     [Fact]
+    public void AFlightAfterAStop_StartsAfreshFromTheOwner_WithTheNewAccelerationAndTarget()
+    {
+        var track = Track();
+        _f.Begin();
+        _f.T.Frames(20);
+        track.Stop(true);
+        Assert.Empty(EffectCommandFixture.Shown());
+
+        track.Acceleration = 2f;
+        _f.TargetRoot.Transform.LocalPosition = new Vector3(5, 0, 0);
+        track.Play();
+        var effect = Effect();
+        Near(Vector3.Zero, effect.Transform.Position);
+        _f.Frames(8);
+        Assert.InRange(effect.Transform.Position.Z, 0f, 1f);
+        _f.Frames(40);
+        Near(new Vector3(5, 0, 10), effect.Transform.Position);
+    }
+
+    [Fact]
+    public void LoopedFlights_AllocateNothingPerFrame_OnceThePoolsHaveTheirSize()
+    {
+        var track = Track(acceleration: 2f);
+        _f.T.Ctrl.Length = 40;
+        _f.T.Ctrl.IsLoop = true;
+        _f.T.Ctrl.LoopEnd = 39;
+        _f.Begin();
+        _f.T.Frames(200);
+
+        long Measure()
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            _f.T.Frames(400);
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+
+        // Two windows: a per-frame allocation shows in both, a one-off of the runtime in one at most.
+        var first = Measure();
+        var second = Measure();
+
+        Assert.True(first == 0 || second == 0, $"Looped flights allocated {first} and then {second} bytes.");
+        Assert.True(_f.T.Ctrl.IsPlaying());
+        Assert.InRange(Effect().Transform.Position.Z, 0f, 10.001f);
+        Assert.True(track.IsPlaying());
+    }
+
+    [Fact]
     public void Accelerated_CoversLessThanATenthInAQuarter_AndLandsWhereTheNodeWasAtTheStart()
     {
         var track = Track(acceleration: 2f);

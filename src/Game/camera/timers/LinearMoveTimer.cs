@@ -10,20 +10,35 @@ public class LinearMoveTimer : GameBase.Timer
 {
     private const float Tolerance = 0.0001f;
 
-    private readonly float m_fMoveTime;
-    private readonly SceneObject? m_kMover;
-    private readonly SceneObject? m_kTarget;
-    private readonly Vector3 m_vOffset;
-    private readonly float m_fAcceleration;
-    private readonly bool m_bLookAt;
-    private readonly bool m_bFollowTarget;
-    private readonly bool m_bLocalOffset;
+    private float m_fMoveTime;
+    private SceneObject? m_kMover;
+    private SceneObject? m_kTarget;
+    private Vector3 m_vOffset;
+    private float m_fAcceleration;
+    private bool m_bLookAt;
+    private bool m_bFollowTarget;
+    private bool m_bLocalOffset;
     private new float m_fElapsed;
     private Vector3 m_vDestination;
 
     public LinearMoveTimer(float delay, float duration, float moveTime, SceneObject? mover, SceneObject? target, Vector3 offset,
         float acceleration, bool lookAt, bool followTarget, bool localOffset)
         : base(delay, duration)
+    {
+        SetMove(moveTime, mover, target, offset, acceleration, lookAt, followTarget, localOffset);
+    }
+
+    /// <summary>Back to the state of a timer made with these arguments, so that one instance serves flight after flight.</summary>
+    public void Restart(float delay, float duration, float moveTime, SceneObject? mover, SceneObject? target, Vector3 offset,
+        float acceleration, bool lookAt, bool followTarget, bool localOffset)
+    {
+        Restart(delay, duration, -1f);
+        m_fElapsed = 0f;
+        SetMove(moveTime, mover, target, offset, acceleration, lookAt, followTarget, localOffset);
+    }
+
+    private void SetMove(float moveTime, SceneObject? mover, SceneObject? target, Vector3 offset, float acceleration, bool lookAt, bool followTarget,
+        bool localOffset)
     {
         m_fMoveTime = moveTime;
         m_kMover = mover;
