@@ -1,4 +1,3 @@
-using System.Collections.Immutable;
 using System.Reflection;
 using System.Reflection.Emit;
 using System.Reflection.Metadata;
@@ -12,8 +11,12 @@ namespace Architecture.Tests;
 /// signatures, attributes, constraints, locals, caught exceptions and every token in its method bodies.
 /// </summary>
 internal sealed class TypeUseCollector(MetadataReader reader, PEReader pe, HashSet<TypeDefinitionHandle> used)
-    : ISignatureTypeProvider<object?, object?>
 {
+    // Tables of the compiled form by number: types built from others (generic instances, arrays, pointers) and
+    // generic methods with their type arguments; each row holds a signature blob.
+    private const int BuiltTypeTable = 0x1B;
+    private const int GenericMethodTable = 0x2B;
+
     private static readonly Dictionary<short, OperandType> _operands = typeof(OpCodes)
         .GetFields(BindingFlags.Public | BindingFlags.Static)
         .Select(f => (OpCode)f.GetValue(null)!)
@@ -33,7 +36,7 @@ internal sealed class TypeUseCollector(MetadataReader reader, PEReader pe, HashS
         foreach (var f in type.GetFields())
         {
             var field = reader.GetFieldDefinition(f);
-            field.DecodeSignature(this, null);
+            AddSignature(field.Signature);
             AddAttributes(field.GetCustomAttributes());
         }
 
@@ -61,7 +64,7 @@ internal sealed class TypeUseCollector(MetadataReader reader, PEReader pe, HashS
 
     private void AddMethod(MethodDefinition method)
     {
-        method.DecodeSignature(this, null);
+        AddSignature(method.Signature);
         AddAttributes(method.GetCustomAttributes());
         AddGenericParameters(method.GetGenericParameters());
         foreach (var p in method.GetParameters())
@@ -77,7 +80,7 @@ internal sealed class TypeUseCollector(MetadataReader reader, PEReader pe, HashS
         var body = pe.GetMethodBody(method.RelativeVirtualAddress);
         if (!body.LocalSignature.IsNil)
         {
-            reader.GetStandaloneSignature(body.LocalSignature).DecodeLocalSignature(this, null);
+            AddSignature(reader.GetStandaloneSignature(body.LocalSignature).Signature);
         }
 
         foreach (var region in body.ExceptionRegions)
@@ -140,13 +143,28 @@ internal sealed class TypeUseCollector(MetadataReader reader, PEReader pe, HashS
             return;
         }
 
+        switch (MetadataTokens.GetToken(handle) >>> 24)
+        {
+            case BuiltTypeTable:
+                var blob = RowReader(BuiltTypeTable, handle);
+                var type = reader.GetBlobReader(ReadBlobHandle(ref blob, blob.Length));
+                AddType(ref type);
+                return;
+            case GenericMethodTable:
+                var row = RowReader(GenericMethodTable, handle);
+                var blobWidth = reader.GetTableRowSize((TableIndex)BuiltTypeTable);
+                var methodWidth = row.Length - blobWidth;
+                var method = methodWidth == 2 ? row.ReadUInt16() : row.ReadInt32();
+                // The method is a definition (tag 0) or a member reference (tag 1).
+                AddEntity(MetadataTokens.EntityHandle(((method & 1) == 0 ? 0x06000000 : 0x0A000000) | (method >>> 1)));
+                AddSignature(ReadBlobHandle(ref row, blobWidth));
+                return;
+        }
+
         switch (handle.Kind)
         {
             case HandleKind.TypeDefinition:
                 used.Add((TypeDefinitionHandle)handle);
-                break;
-            case HandleKind.TypeSpecification:
-                reader.GetTypeSpecification((TypeSpecificationHandle)handle).DecodeSignature(this, null);
                 break;
             case HandleKind.FieldDefinition:
                 used.Add(reader.GetFieldDefinition((FieldDefinitionHandle)handle).GetDeclaringType());
@@ -157,29 +175,108 @@ internal sealed class TypeUseCollector(MetadataReader reader, PEReader pe, HashS
             case HandleKind.MemberReference:
                 var member = reader.GetMemberReference((MemberReferenceHandle)handle);
                 AddEntity(member.Parent);
-                if (member.GetKind() == MemberReferenceKind.Method)
-                {
-                    member.DecodeMethodSignature(this, null);
-                }
-                else
-                {
-                    member.DecodeFieldSignature(this, null);
-                }
-
-                break;
-            case HandleKind.MethodSpecification:
-                var spec = reader.GetMethodSpecification((MethodSpecificationHandle)handle);
-                AddEntity(spec.Method);
-                spec.DecodeSignature(this, null);
+                AddSignature(member.Signature);
                 break;
             case HandleKind.StandaloneSignature:
-                var signature = reader.GetStandaloneSignature((StandaloneSignatureHandle)handle);
-                if (signature.GetKind() == StandaloneSignatureKind.Method)
+                AddSignature(reader.GetStandaloneSignature((StandaloneSignatureHandle)handle).Signature);
+                break;
+        }
+    }
+
+    private BlobReader RowReader(int table, EntityHandle handle)
+    {
+        var index = (TableIndex)table;
+        var size = reader.GetTableRowSize(index);
+        var offset = reader.GetTableMetadataOffset(index) + ((MetadataTokens.GetRowNumber(handle) - 1) * size);
+        return pe.GetMetadata().GetReader(offset, size);
+    }
+
+    private static BlobHandle ReadBlobHandle(ref BlobReader row, int width) =>
+        MetadataTokens.BlobHandle(width == 2 ? row.ReadUInt16() : row.ReadInt32());
+
+    /// <summary>Walks a field, method, property, locals or type-argument signature for the types it names.</summary>
+    private void AddSignature(BlobHandle signature)
+    {
+        var blob = reader.GetBlobReader(signature);
+        AddSignature(ref blob, blob.ReadByte());
+    }
+
+    private void AddSignature(ref BlobReader blob, byte header)
+    {
+        switch (header & 0x0F)
+        {
+            case 0x06: // field
+                AddType(ref blob);
+                return;
+            case 0x07: // locals
+            case 0x0A: // type arguments of a generic method
+                AddTypes(ref blob, blob.ReadCompressedInteger());
+                return;
+            default: // method or property: return type, then parameters
+                if ((header & 0x10) != 0)
                 {
-                    signature.DecodeMethodSignature(this, null);
+                    blob.ReadCompressedInteger();
                 }
 
+                AddTypes(ref blob, blob.ReadCompressedInteger() + 1);
+                return;
+        }
+    }
+
+    private void AddTypes(ref BlobReader blob, int count)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            AddType(ref blob);
+        }
+    }
+
+    private void AddType(ref BlobReader blob)
+    {
+        switch (blob.ReadByte())
+        {
+            case 0x0F: // pointer
+            case 0x10: // by reference
+            case 0x1D: // one-dimensional array
+            case 0x41: // the sentinel before variable arguments
+            case 0x45: // pinned
+                AddType(ref blob);
                 break;
+            case 0x11: // value type
+            case 0x12: // class
+                AddEntity(blob.ReadTypeHandle());
+                break;
+            case 0x13: // type parameter
+            case 0x1E: // method type parameter
+                blob.ReadCompressedInteger();
+                break;
+            case 0x14: // array with a shape
+                AddType(ref blob);
+                blob.ReadCompressedInteger();
+                SkipIntegers(ref blob, blob.ReadCompressedInteger(), signed: false);
+                SkipIntegers(ref blob, blob.ReadCompressedInteger(), signed: true);
+                break;
+            case 0x15: // generic instance
+                blob.ReadByte();
+                AddEntity(blob.ReadTypeHandle());
+                AddTypes(ref blob, blob.ReadCompressedInteger());
+                break;
+            case 0x1B: // function pointer
+                AddSignature(ref blob, blob.ReadByte());
+                break;
+            case 0x1F: // required modifier
+            case 0x20: // optional modifier
+                AddEntity(blob.ReadTypeHandle());
+                AddType(ref blob);
+                break;
+        }
+    }
+
+    private static void SkipIntegers(ref BlobReader blob, int count, bool signed)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            _ = signed ? blob.ReadCompressedSignedInteger() : blob.ReadCompressedInteger();
         }
     }
 
@@ -201,40 +298,4 @@ internal sealed class TypeUseCollector(MetadataReader reader, PEReader pe, HashS
             }
         }
     }
-
-    public object? GetTypeFromDefinition(MetadataReader r, TypeDefinitionHandle handle, byte rawTypeKind)
-    {
-        used.Add(handle);
-        return null;
-    }
-
-    public object? GetTypeFromSpecification(MetadataReader r, object? context, TypeSpecificationHandle handle, byte rawTypeKind)
-    {
-        AddEntity(handle);
-        return null;
-    }
-
-    public object? GetTypeFromReference(MetadataReader r, TypeReferenceHandle handle, byte rawTypeKind) => null;
-
-    public object? GetPrimitiveType(PrimitiveTypeCode typeCode) => null;
-
-    public object? GetSZArrayType(object? elementType) => null;
-
-    public object? GetArrayType(object? elementType, ArrayShape shape) => null;
-
-    public object? GetByReferenceType(object? elementType) => null;
-
-    public object? GetPointerType(object? elementType) => null;
-
-    public object? GetPinnedType(object? elementType) => null;
-
-    public object? GetGenericInstantiation(object? genericType, ImmutableArray<object?> typeArguments) => null;
-
-    public object? GetGenericTypeParameter(object? genericContext, int index) => null;
-
-    public object? GetGenericMethodParameter(object? genericContext, int index) => null;
-
-    public object? GetFunctionPointerType(MethodSignature<object?> signature) => null;
-
-    public object? GetModifiedType(object? modifier, object? unmodifiedType, bool isRequired) => null;
 }
