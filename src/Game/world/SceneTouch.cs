@@ -46,14 +46,16 @@ public sealed class SceneTouch
     public bool Cast(Vector2 screenPoint)
     {
         Hits.Clear();
-        if (SceneCamera is not { } camera)
-        {
-            return false;
-        }
+        return SceneCamera is { } camera && CastNearestFirst(camera, screenPoint, Hits, Physics.AllLayers);
+    }
 
-        Physics.RaycastAll(camera.ScreenPointToRay(screenPoint), Hits, Reach, Physics.AllLayers);
-        Hits.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
-        return Hits.Count > 0;
+    /// <summary>Fills <paramref name="hits"/> with what lies under the screen point within <see cref="Reach"/>, nearest first.</summary>
+    public static bool CastNearestFirst(Camera camera, Vector2 screenPoint, List<RaycastHit> hits, int layerMask)
+    {
+        hits.Clear();
+        Physics.RaycastAll(camera.ScreenPointToRay(screenPoint), hits, Reach, layerMask);
+        hits.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
+        return hits.Count > 0;
     }
 
     /// <summary>A move of the touch: the first one marks where it began; true once it is farther than the drag distance from there.</summary>

@@ -11,7 +11,6 @@ using ScriptFramework;
 public sealed partial class AdventureLevelCtrl
 {
     public const string PlayerCameraName = "PlayerCamera";
-    public const float TapReach = 1000f;
     public const float TapMaxDuration = 0.5f;
     public const float TapMaxMovement = 5f;
     public const float PanMinDistance = 0.5f;
@@ -366,9 +365,7 @@ public sealed partial class AdventureLevelCtrl
             return;
         }
 
-        tapHits.Clear();
-        Physics.RaycastAll(tapCamera.ScreenPointToRay(tap.Position), tapHits, TapReach);
-        tapHits.Sort(RayHitComparer.Comparer);
+        SceneTouch.CastNearestFirst(tapCamera, tap.Position, tapHits, Physics.DefaultRaycastLayers);
         foreach (var hit in tapHits)
         {
             if (hit.Collider.IsAlive())
