@@ -191,6 +191,7 @@ public sealed class LaunchSequenceTests : LaunchRigTest
 
         Assert.Equal("Failed to load server_list.json. Please try again!", Rig.RunUntilBox());
         Rig.T.Steps(10);
+        Assert.False(Launch.IsGetGroupOk);
         Assert.DoesNotContain(log.Infos, l => l.Contains("Download path", StringComparison.Ordinal));
         Assert.DoesNotContain(Rig.Requests(), p => p.Contains("/assets/", StringComparison.Ordinal));
 
