@@ -191,12 +191,26 @@ public sealed class LaunchSequenceTests : LaunchRigTest
 
         Assert.Equal("Failed to load server_list.json. Please try again!", Rig.RunUntilBox());
         Rig.T.Steps(10);
-        Assert.False(Launch.IsGetGroupOk);
         Assert.DoesNotContain(log.Infos, l => l.Contains("Download path", StringComparison.Ordinal));
         Assert.DoesNotContain(Rig.Requests(), p => p.Contains("/assets/", StringComparison.Ordinal));
 
         LaunchRig.PressOk();
         Rig.RunUntil(() => Rig.Requests().Count(p => p == "/package.json") == 2, what: "the connection to start again");
+    }
+
+    [Fact]
+    public void ServerListThatDoesNotLoad_LeavesTheGroupUnconfirmed_SoTheUpdateScreenGoesNoFurther()
+    {
+        // Confirming the group without its server list would take the player through the consent and the
+        // permissions to a download that has no version window to go by.
+        Rig.WriteServer("g1/server_list.json", "{ \"id\": 1, \"name\": ");
+        Rig.Start();
+
+        Rig.RunUntilBox();
+        Rig.T.Steps(10);
+
+        Assert.False(Launch.IsGetGroupOk);
+        Assert.DoesNotContain(Rig.Requests(), p => p.EndsWith("/notice.json", StringComparison.Ordinal));
     }
 
     [Theory]
