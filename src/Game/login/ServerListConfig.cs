@@ -64,6 +64,9 @@ public sealed class ServerListConfig : JsonConfigBase<ServerListConfig.ServerLis
     /// <summary>The state of the first server with that id; 0 when there is none.</summary>
     public int GetServerState(int id) => GetServerList().Find(s => s.id == id)?.state ?? 0;
 
+    /// <summary>The listed server's name; "Error" for an id the list does not hold.</summary>
+    public string GetServerNameByID(int id) => GetServerList().Find(s => s.id == id)?.name ?? "Error";
+
     public string GetServerMinVersoin() => serverList?.version_min ?? string.Empty;
 
     public string GetServerMaxVersoin() => serverList?.version_max ?? string.Empty;

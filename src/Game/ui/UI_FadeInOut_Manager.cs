@@ -8,9 +8,12 @@ using ScriptFramework;
 /// Its panel comes from the content; fades asked for before it arrives wait, and run one after the other, each with
 /// its own callbacks, once it is there. At most one exists. Main thread only.
 /// </summary>
+[ScriptBinding.LuaBind]
 public sealed class UI_FadeInOut_Manager
 {
+    [ScriptBinding.LuaHide]
     public const string PanelName = "UI_FadeInOut_Panel";
+    [ScriptBinding.LuaHide]
     public const string ReviewPanelPrefix = "UI_Review_FadeInOut_Panel_";
 
     private readonly Queue<FadeRequest> _pendingFades = new();
@@ -18,7 +21,8 @@ public sealed class UI_FadeInOut_Manager
     private UI_FadeInOut_Update? fadeView;
     private bool _runningQueued;
 
-    private UI_FadeInOut_Manager()
+    /// <summary>A manager that is not the single one (scripts' "New"); <see cref="GetInst"/> gives the single one.</summary>
+    public UI_FadeInOut_Manager()
     {
     }
 

@@ -51,7 +51,8 @@ public sealed class LuaBindingTests : IDisposable
     {
         Assert.Contains("bad argument #3 (number expected, got string)", Run("return pcall(ScriptFramework.Util.VersionCompare, 'a', 'b', 'c')")[1] as string);
         Assert.Contains("FormatException", Run("return pcall(ScriptFramework.Util.Int, 'not a number')")[1] as string);
-        Assert.Matches("chunk\"\\]:1: bad self", Run("return pcall(function() return LuaPlayer.GetMyGuild(42) end)")[1] as string);
+        Assert.Matches("chunk\"\\]:1: invalid arguments to method: LuaPlayer:GetMyGuild: bad self .*; it takes LuaPlayer:GetMyGuild\\(\\)$",
+            Run("return pcall(function() return LuaPlayer.GetMyGuild(42) end)")[1] as string);
         Assert.Contains("cannot be set", Run("return pcall(function() ScriptFramework.LuaHelper.GetMe().Id = 3 end)")[1] as string);
     }
 

@@ -20,10 +20,10 @@ public static class LuaNative
     /// <summary>The call bridge: upvalue 1 holds a managed function that returns -1 to raise the error it pushed.</summary>
     public static IntPtr CallBridge => _bridge.Value.Call;
 
-    /// <summary>__index of bound objects: upvalue 1 the members that are values, upvalue 2 the getters.</summary>
+    /// <summary>__index of bound objects: upvalue 1 the members (getters as light userdata, called at once), upvalue 2 the state.</summary>
     public static IntPtr IndexBridge => _bridge.Value.Index;
 
-    /// <summary>__newindex of bound objects: upvalue 1 the setters.</summary>
+    /// <summary>__newindex of bound objects: upvalue 1 the setters (light userdata), upvalue 2 the state.</summary>
     public static IntPtr NewIndexBridge => _bridge.Value.NewIndex;
 
     /// <summary>The folder of the distribution's native Lua 5.4 modules for this processor, or none when it has none.</summary>
