@@ -8,8 +8,8 @@ namespace Bench.script;
 /// Calls across the script boundary, 1,000 per operation, each way in three bindings of the same Lua 5.4 VM: a C
 /// function written by hand on KeraLua's raw API (the baseline), the client's generated bindings, and NLua's
 /// reflection binding. Lua to C#: a static method with no arguments, an instance property read and an instance
-/// method call (a countdown timer's saved time; against the raw function called plainly, as the goal is set). C# to
-/// Lua: a script function of two numbers.
+/// method call (a countdown timer's saved time; against the raw function called plainly, as the goal is set, and
+/// called as a method of a table whose metatable holds it). C# to Lua: a script function of two numbers.
 /// </summary>
 [MemoryDiagnoser]
 [GroupBenchmarksBy(BenchmarkDotNet.Configs.BenchmarkLogicalGroupRule.ByCategory)]
@@ -19,6 +19,7 @@ public class LuaCallBenchmarks
     private const string StaticLoop = "for i = 1, 1000 do f() end";
     private const string PropertyLoop = "for i = 1, 1000 do local r = p.Role end";
     private const string MethodLoop = "for i = 1, 1000 do local r = t:GetSavedTime() end";
+    private const string RawMethodLoop = "for i = 1, 1000 do local r = o:f() end";
 
     private readonly KeraLua.LuaFunction _rawFunction = static L =>
     {
@@ -35,6 +36,7 @@ public class LuaCallBenchmarks
     private int _rawStatic;
     private int _rawProperty;
     private int _rawAdd;
+    private int _rawMethod;
     private ScriptBinding.LuaFunction _boundStatic = null!;
     private ScriptBinding.LuaFunction _boundProperty = null!;
     private NLua.LuaFunction _reflectedStatic = null!;
@@ -50,9 +52,10 @@ public class LuaCallBenchmarks
         var timer = new Engine.Objects.SceneObject("Timer").AddComponent<CountDownTimer>();
         _raw = new Lua();
         _raw.Register("f", _rawFunction);
-        _raw.DoString("p = setmetatable({}, { __index = f }) function add(a, b) return a + b end");
+        _raw.DoString("p = setmetatable({}, { __index = f }) o = setmetatable({}, { __index = { f = f } }) function add(a, b) return a + b end");
         _rawStatic = Chunk(_raw, StaticLoop);
         _rawProperty = Chunk(_raw, PropertyLoop);
+        _rawMethod = Chunk(_raw, RawMethodLoop);
         _raw.GetGlobal("add");
         _rawAdd = _raw.Ref(LuaRegistry.Index);
 
@@ -112,6 +115,10 @@ public class LuaCallBenchmarks
     [Benchmark(Baseline = true)]
     [BenchmarkCategory("LuaToCSharpMethod")]
     public void LuaToCSharp_Method_Raw() => Run(_raw, _rawStatic);
+
+    [Benchmark]
+    [BenchmarkCategory("LuaToCSharpMethod")]
+    public void LuaToCSharp_Method_RawAsMethod() => Run(_raw, _rawMethod);
 
     [Benchmark]
     [BenchmarkCategory("LuaToCSharpMethod")]

@@ -226,7 +226,15 @@ internal sealed class ClassEmitter
         code.AppendLine("        var count = global::ScriptBinding.LuaApi.GetTop(L);");
         if (candidates.Count == 1)
         {
-            EmitCall(code, candidates[0].Method, candidates[0].Count, "        ");
+            var (method, count) = candidates[0];
+            var offset = method.IsStatic || method.MethodKind == MethodKind.Constructor ? 1 : 2;
+            var hasParams = method.Parameters.Any(p => p.IsParams);
+            code.AppendLine("        if (count " + (hasParams ? "< " + (count - 1 + offset - 1) : "!= " + (count + offset - 1)) + ")");
+            code.AppendLine("        {");
+            code.AppendLine("            throw " + Marshal + "NoForm(L, count);");
+            code.AppendLine("        }");
+            code.AppendLine();
+            EmitCall(code, method, count, "        ");
         }
         else
         {

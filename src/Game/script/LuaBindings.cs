@@ -17,6 +17,7 @@ using ScriptBinding;
 [assembly: LuaBindType(typeof(Engine.Platform.Resolution), "Engine")]
 [assembly: LuaBindType(typeof(Engine.Platform.SystemLanguage), "Engine")]
 [assembly: LuaBindType(typeof(Engine.Rect), "Engine")]
+[assembly: LuaBindType(typeof(DateTime), "System")]
 
 [assembly: LuaBindType(typeof(IGameManager), Name = "GameManager")]
 [assembly: LuaBindType(typeof(GameModule))]

@@ -4,6 +4,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Text;
 using System.Text.Json;
+using System.Text.Json.Nodes;
 
 namespace ScriptBinding;
 
@@ -116,7 +117,7 @@ public static unsafe class LuaMarshal
             case IDictionary map:
                 PushMap(L, map, state);
                 break;
-            case JsonElement json:
+            case JsonNode json:
                 PushJson(L, json, state);
                 break;
             default:
@@ -522,41 +523,45 @@ public static unsafe class LuaMarshal
     }
 
     // JSON values as plain script values: objects and arrays as tables, null as nil.
-    private static void PushJson(IntPtr L, JsonElement json, LuaState state)
+    private static void PushJson(IntPtr L, JsonNode? json, LuaState state)
     {
-        switch (json.ValueKind)
+        switch (json)
         {
-            case JsonValueKind.Object:
-                LuaApi.CreateTable(L, 0, 4);
-                foreach (var property in json.EnumerateObject())
+            case JsonObject map:
+                LuaApi.CreateTable(L, 0, map.Count);
+                foreach (var (name, value) in map)
                 {
-                    PushString(L, property.Name);
-                    PushJson(L, property.Value, state);
+                    PushString(L, name);
+                    PushJson(L, value, state);
                     LuaApi.RawSet(L, -3);
                 }
 
                 break;
-            case JsonValueKind.Array:
-                LuaApi.CreateTable(L, json.GetArrayLength(), 0);
-                var i = 0;
-                foreach (var item in json.EnumerateArray())
+            case JsonArray list:
+                LuaApi.CreateTable(L, list.Count, 0);
+                for (var i = 0; i < list.Count; i++)
                 {
-                    PushJson(L, item, state);
-                    LuaApi.RawSetI(L, -2, ++i);
+                    PushJson(L, list[i], state);
+                    LuaApi.RawSetI(L, -2, i + 1);
                 }
 
                 break;
-            case JsonValueKind.String:
-                PushString(L, json.GetString()!);
+            case JsonValue value when value.GetValueKind() == JsonValueKind.Number:
+                if (value.TryGetValue(out long integer))
+                {
+                    Push(L, integer);
+                }
+                else
+                {
+                    Push(L, value.GetValue<double>());
+                }
+
                 break;
-            case JsonValueKind.Number when json.TryGetInt64(out var integer):
-                Push(L, integer);
+            case JsonValue value when value.GetValueKind() is JsonValueKind.True or JsonValueKind.False:
+                Push(L, value.GetValue<bool>());
                 break;
-            case JsonValueKind.Number:
-                Push(L, json.GetDouble());
-                break;
-            case JsonValueKind.True or JsonValueKind.False:
-                Push(L, json.GetBoolean());
+            case JsonValue value when value.GetValueKind() == JsonValueKind.String:
+                PushString(L, value.GetValue<string>());
                 break;
             default:
                 LuaApi.PushNil(L);

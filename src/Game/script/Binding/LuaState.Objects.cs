@@ -62,13 +62,8 @@ public sealed unsafe partial class LuaState
     /// <summary>The C# object of a userdata the binding made, at the index of any thread of any state; none for any other value.</summary>
     public static object? ToObject(IntPtr L, int index)
     {
-        if (LuaApi.Type(L, index) != LuaApi.TypeUserData || LuaApi.RawLen(L, index) != (ulong)sizeof(ObjectUserData))
-        {
-            return null;
-        }
-
-        var userData = (ObjectUserData*)LuaApi.ToUserData(L, index);
-        return userData->Mark == ObjectUserData.OurMark && userData->Handle != IntPtr.Zero ? GCHandle.FromIntPtr(userData->Handle).Target : null;
+        var handle = LuaNative.HandleOf(L, index, ObjectUserData.OurMark);
+        return handle != IntPtr.Zero ? GCHandle.FromIntPtr(handle).Target : null;
     }
 
     /// <summary>The bound class whose class table is at the index; none for any other value.</summary>

@@ -28,6 +28,29 @@ extern int lua_rawget(lua_State *L, int index);
 extern void lua_rawset(lua_State *L, int index);
 extern const char *lua_pushfstring(lua_State *L, const char *format, ...);
 extern const char *lua_tolstring(lua_State *L, int index, size_t *length);
+extern size_t lua_rawlen(lua_State *L, int index);
+
+#define TYPE_USERDATA 7
+
+/* The block of a userdata that holds a C# object, as the binding lays it out. */
+typedef struct
+{
+    void *handle;
+    uint64_t mark;
+} object_block;
+
+/* The handle of the C# object whose userdata is at the index: one call for what every bound member does first.
+   NULL for any other value (other libraries' userdata have another size or mark). */
+void *luabridge_handle(lua_State *L, int index, uint64_t mark)
+{
+    if (lua_type(L, index) != TYPE_USERDATA || lua_rawlen(L, index) != sizeof(object_block))
+    {
+        return NULL;
+    }
+
+    object_block *block = (object_block *)lua_touserdata(L, index);
+    return block->mark == mark ? block->handle : NULL;
+}
 
 /* Upvalue 1: the managed function. It returns its result count, or -1 with the error message on the stack. */
 int luabridge_call(lua_State *L)
@@ -43,7 +66,6 @@ int luabridge_call(lua_State *L)
    getter. */
 int luabridge_index(lua_State *L)
 {
-    lua_settop(L, 2);
     lua_pushvalue(L, 2);
     int type = lua_rawget(L, UPVALUE(1));
     if (type != TYPE_LIGHTUSERDATA)
