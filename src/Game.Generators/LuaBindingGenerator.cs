@@ -104,12 +104,7 @@ public sealed class LuaBindingGenerator : IIncrementalGenerator
             depth += 100;
         }
 
-        for (var t = type.ContainingType; t is not null; t = t.ContainingType)
-        {
-            depth++;
-        }
-
-        return depth;
+        return type.ContainingType is { } container ? System.Math.Max(depth, Depth(container) + 1) : depth;
     }
 
     private static string EmitRegistry(List<(int Depth, string Call, string ScriptName, string Type)> registrations, IEnumerable<INamedTypeSymbol> delegates, TypeMap types)

@@ -27,7 +27,6 @@ using ScriptBinding;
 [assembly: LuaBindType(typeof(TimerManager))]
 [assembly: LuaBindType(typeof(TimerInfo))]
 [assembly: LuaBindType(typeof(ThreadManager))]
-[assembly: LuaBindType(typeof(ThreadEvent))]
 [assembly: LuaBindType(typeof(NotiData))]
 [assembly: LuaBindType(typeof(AppConst))]
 [assembly: LuaBindType(typeof(DeviceTool))]

@@ -56,6 +56,13 @@ public sealed class LuaBindingTests : IDisposable
         Assert.Contains("cannot be set", Run("return pcall(function() ScriptFramework.LuaHelper.GetMe().Id = 3 end)")[1] as string);
     }
 
+    [Theory]
+    [InlineData("ScriptFramework.Util.VersionCompare('1', '2')", "invalid arguments to method: Util.VersionCompare: no form takes these 2 arguments (string, string); it takes Util.VersionCompare(string a, string b, int count)")]
+    [InlineData("UITools.GetComponentInChildren(nil, nil)", "invalid arguments to method: UITools.GetComponentInChildren: bad argument #2 (class expected, got nil)")]
+    [InlineData("UITools.SetRectSize(nil, 'wide', 2)", "invalid arguments to method: UITools.SetRectSize: bad argument #2 (number expected, got string); it takes UITools.SetRectSize(SceneObject? obj, float width, float height)")]
+    public void WrongArguments_NameTheClassTheMemberAndItsForms(string call, string message)
+        => Assert.Contains(message, Run("return select(2, pcall(function() " + call + " end))")[0] as string);
+
     [Fact]
     public void OtherLibrariesUserdata_IsNoObject()
         => Assert.Contains("SceneObject expected, got userdata", Run("return pcall(ScriptFramework.Util.GetGameObjectNodePath, require('lpeg').P('a'))")[1] as string);

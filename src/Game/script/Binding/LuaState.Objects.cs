@@ -70,6 +70,9 @@ public sealed unsafe partial class LuaState
     public Type? ToType(IntPtr L, int index)
         => LuaApi.Type(L, index) == LuaApi.TypeTable ? _classTables.GetValueOrDefault(LuaApi.ToPointer(L, index)) : ToObject(L, index) as Type;
 
+    /// <summary>Whether objects of the type reach scripts with members: the type, a base or an interface of it is bound.</summary>
+    public bool HasMembers(Type type) => MetatableOf(type) != _plainMetatable;
+
     /// <summary>Starts the registration of a class: its table goes to module.name (name alone without a module).</summary>
     public LuaClassBuilder BeginClass(Type type, string? module, string name, Type? baseType)
     {
