@@ -254,7 +254,7 @@ public sealed class ContentUpdateTests : LaunchRigTest
         Assert.False(File.Exists(CacheFile("lua_login.kesto3d")), "a download that does not match the file list is never saved");
         Assert.Contains(log.Errors, e => e.Contains("lua_login.kesto3d came with the MD5", StringComparison.Ordinal));
         var served = MD5Job.GenerateFileMD5(Path.Combine(Rig.NextServerFolder, "g1", "assets", Platform, "lua_login.kesto3d"));
-        Assert.NotEqual(served, ResourceUpdateModule.s_DPathVerifyFileList["lua_login.kesto3d"].MD5);
+        Assert.False(ResourceUpdateModule.s_DPathVerifyFileList.ContainsKey("lua_login.kesto3d"));
 
         LaunchRig.PressOk();
         RunToTheEnd();
