@@ -189,6 +189,28 @@ public sealed class ResourceUpdateModuleClassificationTests : UpdateModuleTest
     }
 
     [Fact]
+    public void SaveVerifyList_OnAFullDisk_AsksToRetry_AndTheConfirmationAfterRoomWasMadeWritesIt()
+    {
+        VerifyList(("kept.kesto3d", "k"));
+        using (var disk = FullDisk.Over(ResourceUpdateModule.DPath_Url_WithPlatformName))
+        {
+            Update.StartCoroutine(Update.SaveVerifyList());
+            T.Step();
+            Assert.StartsWith("Unable to download the necessary resource files", UI_MessageBox_Manager.GetInst().Box!.text_content!.Content);
+
+            var verify = ResourceUpdateModule.DPath_Url + ResourceUpdateModule.FilesTextVerifyNamePath;
+            Assert.False(File.Exists(verify));
+            disk.Free();
+            ResourceUpdateModule.s_DPathVerifyFileList["later.kesto3d"] = Record("later.kesto3d", "l");
+            UI_MessageBox_Manager.GetInst().Box!.btn_ok.Click();
+            T.Steps(2);
+
+            Assert.Null(UI_MessageBox_Manager.GetInst().Box);
+            Assert.Equal(["kept.kesto3d", "later.kesto3d"], VerifyFile().Keys);
+        }
+    }
+
+    [Fact]
     public void ReadFileListJsonVerify_TakesAKilledRunsJournalIn_AndLeavesOutRecordsOfFilesTheCacheLacks()
     {
         VerifyList(("kept.kesto3d", "k"), ("gone.kesto3d", "g"), ("shrunk.kesto3d", "long"));
