@@ -18,17 +18,24 @@ public sealed partial class ResourceUpdateModule
     public bool IsResetting { get; set; }
 
     /// <summary>
-    /// Deletes the whole cache tree below the cache's platform folder, and nothing outside it (links are removed, not
-    /// followed); a file that cannot be deleted is logged and the rest goes on. Clears the stored notice version and
-    /// the cache's stored settings; what the module holds in memory stays.
+    /// Deletes the files directly inside the cache's platform folder (its sub-folders stay), and nothing outside it; a
+    /// failure is logged and the rest goes on. Clears the stored notice version and the cache's stored settings; what
+    /// the module holds in memory stays.
     /// </summary>
     public static void DeleteLocalCache()
     {
         var folder = DPath_Url_WithPlatformName;
         DebugLog.LogW("DeleteLocalCache:{0}", folder);
-        if (Directory.Exists(folder) && ConfinedPath.IsInside(DPath_Url, folder) && Path.GetFullPath(folder) != Path.GetFullPath(DPath_Url))
+        if (ConfinedPath.IsInside(DPath_Url, folder) && Path.GetFullPath(folder) != Path.GetFullPath(DPath_Url))
         {
-            DeleteContents(new DirectoryInfo(folder));
+            try
+            {
+                Util.CheckAndDeleteAllFilesInDir(folder);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                DebugLog.LogE("DeleteLocalCache: {0}", e.Message);
+            }
         }
 
         LoginNoticeController.ClearNoticeVersion();
@@ -160,28 +167,5 @@ public sealed partial class ResourceUpdateModule
         var resources = ResourceManager.GetInst();
         resources.ResourceLoadOk = false;
         resources.ResourceLoading = false;
-    }
-
-    private static void DeleteContents(DirectoryInfo folder)
-    {
-        foreach (var entry in folder.EnumerateFileSystemInfos())
-        {
-            try
-            {
-                if (entry is DirectoryInfo directory && entry.LinkTarget is null)
-                {
-                    DeleteContents(directory);
-                    directory.Delete();
-                }
-                else
-                {
-                    entry.Delete();
-                }
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                DebugLog.LogE("DeleteLocalCache: {0}: {1}", entry.FullName, e.Message);
-            }
-        }
     }
 }

@@ -94,9 +94,12 @@ public sealed partial class ResourceUpdateModule : Behaviour
     /// <summary>The module of the scene; none when there is none or it was destroyed.</summary>
     public static ResourceUpdateModule? GetInst() => GameServices.Current.FindLive<ResourceUpdateModule>();
 
+    /// <summary>The first-run check found a new installation.</summary>
+    public bool CheckIsFirstRun => IsNewSetup;
+
     /// <summary>
     /// A new installation: the install package's file-list MD5 file differs from the stored mark. A package without
-    /// that file gives no mark to compare, so it counts as the same installation rather than wiping the cache each start.
+    /// that file gives an empty mark, which never counts as stored, so each of its starts is a new installation.
     /// </summary>
     public bool CheckIsNewSetup()
     {
@@ -112,13 +115,7 @@ public sealed partial class ResourceUpdateModule : Behaviour
 
         var text = ReadPackageText(path, enciphered) ?? string.Empty;
         DebugLog.LogFormat("[CheckIsNewSetup] CheckNewSetupCheckStringKeyStr:{0},SavedNewSetupCheckStringKeyStr:{1}", text, saved);
-        if (text.Length == 0)
-        {
-            DebugLog.LogW("[CheckIsNewSetup] The install package has no file-list MD5 file; the cache is kept.");
-            return false;
-        }
-
-        if (saved == text)
+        if (saved.Length > 0 && saved == text)
         {
             return false;
         }

@@ -199,6 +199,21 @@ public sealed class LaunchSequenceTests : LaunchRigTest
         Rig.RunUntil(() => Rig.Requests().Count(p => p == "/package.json") == 2, what: "the connection to start again");
     }
 
+    [Fact]
+    public void ServerListThatDoesNotLoad_LeavesTheGroupUnconfirmed_SoTheUpdateScreenGoesNoFurther()
+    {
+        // Confirming the group without its server list would take the player through the consent and the
+        // permissions to a download that has no version window to go by.
+        Rig.WriteServer("g1/server_list.json", "{ \"id\": 1, \"name\": ");
+        Rig.Start();
+
+        Rig.RunUntilBox();
+        Rig.T.Steps(10);
+
+        Assert.False(Launch.IsGetGroupOk);
+        Assert.DoesNotContain(Rig.Requests(), p => p.EndsWith("/notice.json", StringComparison.Ordinal));
+    }
+
     [Theory]
     [InlineData("../../../../elsewhere")]
     [InlineData("g1/../g2")]

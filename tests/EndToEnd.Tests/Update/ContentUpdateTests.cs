@@ -73,7 +73,7 @@ public sealed class ContentUpdateTests : LaunchRigTest
     }
 
     [Fact]
-    public void PackageWithoutTheFileListDigest_KeepsTheCacheAtEveryStart()
+    public void PackageWithoutTheFileListDigest_IsANewInstallationAtEveryStart_AndClearsTheCache()
     {
         foreach (var name in new[] { FileList.MD5FileName, Client.Client_Config.encryptFileListMD5Name })
         {
@@ -86,9 +86,9 @@ public sealed class ContentUpdateTests : LaunchRigTest
 
         var update = RunToTheEnd();
 
-        Assert.False(update.IsNewSetup);
-        Assert.True(File.Exists(CacheFile("kept.kesto3d")));
-        Assert.Contains(log.Warnings, w => w.Contains("no file-list MD5 file; the cache is kept", StringComparison.Ordinal));
+        Assert.True(update.IsNewSetup);
+        Assert.False(File.Exists(CacheFile("kept.kesto3d")));
+        Assert.Contains(log.Warnings, w => w.StartsWith("DeleteLocalCache:", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -430,7 +430,7 @@ public sealed class ContentUpdateTests : LaunchRigTest
     }
 
     [Fact]
-    public void CacheDeleted_TakesTheWholeTreeBelowTheCacheFolderOnly_AndTheNextStartDownloadsAgain()
+    public void CacheDeleted_TakesTheCacheFoldersFilesOnly_AndTheNextStartDownloadsAgain()
     {
         Rig.PackNextVersion("2.0.5", ChangeLoginScript);
         RunToTheEnd();
@@ -445,9 +445,10 @@ public sealed class ContentUpdateTests : LaunchRigTest
 
         ResourceUpdateModule.DeleteLocalCache();
 
-        Assert.Empty(Directory.EnumerateFileSystemEntries(ResourceUpdateModule.DPath_Url_WithPlatformName));
+        Assert.Empty(Directory.EnumerateFiles(ResourceUpdateModule.DPath_Url_WithPlatformName));
+        Assert.True(File.Exists(CacheFile("ui/deep/old.kesto3d")), "sub-folders stay");
         Assert.True(File.Exists(outside));
-        Assert.True(File.Exists(Path.Combine(elsewhere, "keep.txt")), "a link is removed, not followed");
+        Assert.True(File.Exists(Path.Combine(elsewhere, "keep.txt")), "a link is not followed");
         Assert.False(Rig.T.Host.Prefs.HasKey(AppConst.IsMiniClient));
         Directory.Delete(elsewhere, recursive: true);
 
