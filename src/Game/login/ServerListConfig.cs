@@ -70,9 +70,6 @@ public sealed class ServerListConfig : JsonConfigBase<ServerListConfig.ServerLis
     /// <summary>The name of the first server with that id; "Error" when there is none.</summary>
     public string? GetServerNameByID(int id) => GetServerConfig(id) is { } server ? server.name : "Error";
 
-    /// <summary>The listed server's name; "Error" for an id the list does not hold.</summary>
-    public string GetServerNameByID(int id) => GetServerList().Find(s => s.id == id)?.name ?? "Error";
-
     public string GetServerMinVersoin() => serverList?.version_min ?? string.Empty;
 
     public string GetServerMaxVersoin() => serverList?.version_max ?? string.Empty;

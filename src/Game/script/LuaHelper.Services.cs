@@ -15,7 +15,7 @@ public static partial class LuaHelper
     public static ScriptFramework.ResourceManager GetResManager() => ScriptFramework.ResourceManager.GetInst();
 
     /// <summary>The display name of the listed server with that id; "Error" for an id the list does not hold.</summary>
-    public static string GetServerNameByID(int id) => ServerListConfig.Instance.GetServerNameByID(id);
+    public static string? GetServerNameByID(int id) => ServerListConfig.Instance.GetServerNameByID(id);
 
     public static ScriptFramework.DownloadManager? GetDownloadManager() => AppFacade.Instance.GetManager<ScriptFramework.DownloadManager>("DownloadManager");
 
