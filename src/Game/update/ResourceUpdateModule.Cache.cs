@@ -65,12 +65,9 @@ public sealed partial class ResourceUpdateModule
             }
             else
             {
-                IsResetting = true;
-                IsContinueDownloadABFile = false;
-                StopAllCoroutines();
-                UI_MessageBox_Manager.GetInst().ClearAll();
-                StartCoroutine(Reset());
+                // The files go first: the restart decides on what the cache holds then.
                 DeleteLocalCache();
+                StartOver();
             }
 
             GC.Collect();
@@ -105,9 +102,30 @@ public sealed partial class ResourceUpdateModule
     public void TryDownload() => Screen?.StartReDownload();
 
     /// <summary>
-    /// Takes the bundle system, the network and the screen back to the start of the update, then runs the connect
-    /// routine again. The bundle system is marked not loaded also after the game manager's own reset, so that the
-    /// next check brings the cleared content back instead of taking the old bundles as loaded.
+    /// Files the update counted on went from the cache while it ran (removed from outside the client): the update
+    /// starts over as after a cache reset, on what is left, so that it downloads what is missing.
+    /// </summary>
+    public void StartOverAfterCacheLoss(IReadOnlyCollection<string> lost)
+    {
+        DebugLog.LogE("[ResUpdate] {0} files went from the cache while the update ran ({1}); the update starts over.", lost.Count, string.Join(", ", lost.Take(5)));
+        StartOver();
+    }
+
+    /// <summary>Stops the update (its routines, its boxes, the patch download) and restarts it once the reset is through.</summary>
+    private void StartOver()
+    {
+        IsResetting = true;
+        IsContinueDownloadABFile = false;
+        StopAllCoroutines();
+        UI_MessageBox_Manager.GetInst().ClearAll();
+        StartCoroutine(Reset());
+    }
+
+    /// <summary>
+    /// Takes the bundle system, the network and the screen back to the start of the update, decides again which copy
+    /// of the content is current (the cache changed under the update), then runs the connect routine again. The
+    /// bundle system is marked not loaded also after the game manager's own reset, so that the next check brings the
+    /// cleared content back instead of taking the old bundles as loaded.
     /// </summary>
     private IEnumerator Reset()
     {
@@ -130,7 +148,18 @@ public sealed partial class ResourceUpdateModule
 
         MarkResourcesNotLoaded();
         BundleLoadManager.GetInst().ResetDownload();
-        Screen?.StartConnectServer();
+        // As at the first start, the launch sets the address again before anything downloads.
+        Url = string.Empty;
+        DecideCurrentContent();
+        if (Screen is { } screen)
+        {
+            screen.StartConnectServer();
+        }
+        else
+        {
+            // The game manager's reset closes every panel, the update screen with them.
+            ShowUpdate();
+        }
     }
 
     private static void MarkResourcesNotLoaded()
