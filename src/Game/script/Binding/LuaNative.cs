@@ -26,6 +26,9 @@ public static class LuaNative
     /// <summary>__newindex of bound objects: upvalue 1 the setters.</summary>
     public static IntPtr NewIndexBridge => _bridge.Value.NewIndex;
 
+    /// <summary>Puts a guard's allocation function and instruction hook on a new state: (state, guard).</summary>
+    public static IntPtr GuardInstall => _bridge.Value.GuardInstall;
+
     /// <summary>The folder of the distribution's native Lua 5.4 modules for this processor, or none when it has none.</summary>
     public static string? ModuleFolder { get; } = FindModuleFolder();
 
@@ -45,7 +48,8 @@ public static class LuaNative
         return new Bridge(
             NativeLibrary.GetExport(bridge, "luabridge_call"),
             NativeLibrary.GetExport(bridge, "luabridge_index"),
-            NativeLibrary.GetExport(bridge, "luabridge_newindex"));
+            NativeLibrary.GetExport(bridge, "luabridge_newindex"),
+            NativeLibrary.GetExport(bridge, "luabridge_guard_install"));
     }
 
     private static string FindNextToAssembly(Assembly assembly, string file)
@@ -84,5 +88,5 @@ public static class LuaNative
     [DllImport("libc.so.6")]
     private static extern IntPtr dlerror();
 
-    private sealed record Bridge(IntPtr Call, IntPtr Index, IntPtr NewIndex);
+    private sealed record Bridge(IntPtr Call, IntPtr Index, IntPtr NewIndex, IntPtr GuardInstall);
 }
