@@ -63,7 +63,7 @@ public sealed unsafe partial class LuaState : IDisposable
 
         _guard = (LuaGuard*)NativeMemory.AllocZeroed((nuint)sizeof(LuaGuard));
         *_guard = new LuaGuard { Remaining = long.MaxValue, Budget = instructionBudget, Limit = (ulong)memoryLimit };
-        ((delegate* unmanaged[Cdecl]<IntPtr, LuaGuard*, void>)LuaNative.GuardInstall)(Handle, _guard);
+        LuaNative.GuardInstall(Handle, _guard);
         _self = GCHandle.Alloc(this);
         LuaApi.OpenLibs(Handle);
         _tracebackReference = ReferenceOf("return debug.traceback");
