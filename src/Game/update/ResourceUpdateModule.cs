@@ -296,13 +296,14 @@ public sealed partial class ResourceUpdateModule : Behaviour
             CopyFilsTextToFilesTextVerity(false, true);
         }
 
+        // Kept before the login scene loads: after a return to the launcher that load is immediate and would take
+        // the launcher scene, and this module with it, away.
+        SceneObject.DontDestroyOnLoad(SceneObject);
         PanelManager.GetInst();
         if (Screen is null)
         {
             StartCoroutine(LoadLoginSceneAndShowUpdate());
         }
-
-        SceneObject.DontDestroyOnLoad(SceneObject);
     }
 
     /// <summary>Loads the login scene (asynchronously the first time on this host), then opens the update screen over it.</summary>

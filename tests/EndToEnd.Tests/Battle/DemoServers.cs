@@ -10,7 +10,7 @@ namespace EndToEnd.Tests.Battle;
 
 /// <summary>
 /// DevServer's content and game servers on 127.0.0.1 with the sample content packed for them, as the run command
-/// sets them up, and the client's start with <c>--battle-demo</c> on the host made after them.
+/// sets them up, and the client's start (with <c>--battle-demo</c> or without) on the host made after them.
 /// </summary>
 internal sealed class DemoServers : IAsyncDisposable
 {
@@ -20,6 +20,8 @@ internal sealed class DemoServers : IAsyncDisposable
     private DemoServers(string root) => Root = root;
 
     public string Root { get; }
+
+    public GameServer Game => _game;
 
     public static string Install(string root) => Path.Combine(root, "install");
 
@@ -44,10 +46,16 @@ internal sealed class DemoServers : IAsyncDisposable
     /// </summary>
     public static IDisposable StartClient(out BattleDemo demo)
     {
+        demo = BattleDemo.Request();
+        return StartClient();
+    }
+
+    /// <summary>The client's start: the first scene, after which the launch runs up to the login screen.</summary>
+    public static IDisposable StartClient()
+    {
         LaunchState.Start();
         // The player agreed to the privacy terms at an earlier start; the consent panel has tests of its own.
         PrivacyResMgr.SaveGameSettingPrivacyKey();
-        demo = BattleDemo.Request();
         Assert.NotNull(LogoManager.LoadLauncherScene());
         return new ScriptHostClose();
     }
