@@ -26,7 +26,7 @@ public sealed class ReturnToLoginTests : IAsyncLifetime
     }
 
     [Theory]
-        [InlineData(LogoutNtf.Types.Reason.LogoutActive, 0)]
+    [InlineData(LogoutNtf.Types.Reason.LogoutActive, 0)]
     [InlineData(LogoutNtf.Types.Reason.LogoutKickout, 15)]
     public void LogoutNotice_EndsOnAWorkingLoginScreen_FromWhichASecondLoginEnters(LogoutNtf.Types.Reason reason, int hint)
     {
