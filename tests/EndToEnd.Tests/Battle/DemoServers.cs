@@ -16,12 +16,27 @@ internal sealed class DemoServers : IAsyncDisposable
 {
     private ContentServer _content = null!;
     private GameServer _game = null!;
+    private bool _gameStopped;
 
     private DemoServers(string root) => Root = root;
 
     public string Root { get; }
 
     public GameServer Game => _game;
+
+    /// <summary>Stops the game server as a killed process would: every link drops and nothing listens on its port.</summary>
+    public async Task StopGameAsync()
+    {
+        _gameStopped = true;
+        await _game.DisposeAsync();
+    }
+
+    /// <summary>A new game server on the stopped one's port, with a new world (the old tokens are unknown to it).</summary>
+    public void RestartGame()
+    {
+        _game = GameServer.Start(DevServerSession.Options() with { Port = _game.Port });
+        _gameStopped = false;
+    }
 
     public static string Install(string root) => Path.Combine(root, "install");
 
@@ -71,6 +86,9 @@ internal sealed class DemoServers : IAsyncDisposable
     public async ValueTask DisposeAsync()
     {
         await _content.DisposeAsync();
-        await _game.DisposeAsync();
+        if (!_gameStopped)
+        {
+            await _game.DisposeAsync();
+        }
     }
 }

@@ -48,6 +48,39 @@ public sealed class ReturnToLoginTests : IAsyncLifetime
         Assert.Equal(0, log.All.Count(l => l == "重登开始"));
     }
 
+    [Fact]
+    public async Task GameServerLost_ShowsTheWaitingPanelWhileReconnecting_ThenATextBox_AndASecondLoginEnters()
+    {
+        using var host = new TestHost(dataFolder: Path.Combine(_root, "data"), installFolder: DemoServers.Install(_root));
+        using var script = DemoServers.StartClient();
+        using var log = new LogCapture();
+        EnterTheGame(host, log, 1);
+
+        var waiting = UI_Waiting_Panel_Manager.GetInstance();
+        var waitsBefore = waiting.NetWaitCount;
+        await _servers.StopGameAsync();
+        RunUntil(host, () => log.All.Contains("重登开始"), "the re-login");
+        // The backdrop shows after its delay, above every screen opened before it, for as long as the reconnect tries.
+        RunUntil(host, () => waiting.PanelRoot!.Transform.Find(FloatDelayCtrl.BackgroundPath)!.SceneObject.ActiveInHierarchy, "the waiting panel's backdrop");
+        var root = waiting.PanelRoot!.Transform;
+        Assert.Same(root, root.Parent!.Children.Last(c => c.SceneObject.ActiveSelf));
+        Assert.DoesNotContain("重登结束", log.All);
+
+        RunUntil(host, () => LaunchBox is not null, "the network box");
+        Assert.Equal(LanguageService.Instance.GetFromFile(TextType.HINT, 10), LaunchBox);
+        Assert.Equal(waitsBefore, waiting.NetWaitCount);
+        Assert.Equal(5, log.All.Count(l => l.EndsWith("次尝试连接...", StringComparison.Ordinal)) - 2);
+
+        // The server is back with a new world: the retry reaches it, which refuses the old token; its box leads back to the login screen.
+        _servers.RestartGame();
+        UI_MessageBox_Manager.GetInst().Box!.btn_ok.Click();
+        RunUntil(host, () => LaunchBox is not null && LaunchBox != LanguageService.Instance.GetFromFile(TextType.HINT, 10), "the refusal box");
+        Assert.DoesNotContain(LanguageService.ErrorText, LaunchBox);
+        UI_MessageBox_Manager.GetInst().Box!.btn_ok.Click();
+        EnterTheGame(host, log, 2);
+        Assert.DoesNotContain(log.Warnings, w => w.Contains("Localization", StringComparison.Ordinal));
+    }
+
     /// <summary>
     /// Runs to a login screen with its texts (the login notice over it the first time only: it is shown once per
     /// notice version), signs in with the development account and runs until the player is in the game for the
