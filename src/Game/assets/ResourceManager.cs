@@ -149,6 +149,11 @@ public sealed partial class ResourceManager : Manager
         return parts.Length >= 4 ? parts[3] : "0";
     }
 
+    /// <summary>Kept for scripts: the version text belongs to the install package, so nothing is written.</summary>
+    public static void SaveBundleVersionAndSaveToFile(string version)
+    {
+    }
+
     /// <summary>The first sprite of the built-in picture at <paramref name="path"/> that bears the name; none when there is none.</summary>
     public static Sprite? LoadSpriteFromResources(string path, string spriteName)
         => BuiltInResources.LoadAll(path, typeof(Sprite)).Cast<Sprite>().FirstOrDefault(s => s.Name == spriteName);
@@ -172,6 +177,23 @@ public sealed partial class ResourceManager : Manager
             => AssetBundleModule.GetInst() is { } module ? module.LoadConfigString(name, extension) : string.Empty;
 
         public byte[]? LoadConfigFile(string name, string extension) => AssetBundleModule.GetInst()?.LoadConfig(name, extension);
+
+        /// <summary>The file's text, also handed to <paramref name="func"/> when there is any.</summary>
+        public string? LoadConfigWithFunc(string name, ScriptBinding.LuaFunction? func, string extension)
+        {
+            var text = LoadStringFromConfigFile(name, extension);
+            if (func is not null && !string.IsNullOrEmpty(text))
+            {
+                func.Call(text);
+            }
+
+            return text;
+        }
+
+        /// <summary>Kept for scripts: configuration paths are fixed by the bundles, so there is nothing to refresh.</summary>
+        public void RefreshConfigPath()
+        {
+        }
     }
 
     private sealed partial class ClassState : IGameService<ClassState>
