@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using ContentPack;
 using DevServer.Game;
 using DevServer.Http;
@@ -73,6 +74,18 @@ internal sealed class DemoServers : IAsyncDisposable
         PrivacyResMgr.SaveGameSettingPrivacyKey();
         Assert.NotNull(LogoManager.LoadLauncherScene());
         return new ScriptHostClose();
+    }
+
+    /// <summary>Frames of 1/30 s until the condition holds; the client fetches over HTTP meanwhile, so the bound is real time.</summary>
+    public static void RunUntil(TestHost host, Func<bool> condition, string what)
+    {
+        var watch = Stopwatch.StartNew();
+        while (!condition())
+        {
+            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(60), "Timed out waiting for " + what + ".");
+            host.Step(1.0 / 30);
+            Thread.Sleep(1);
+        }
     }
 
     /// <summary>The value of a global of the demo script.</summary>

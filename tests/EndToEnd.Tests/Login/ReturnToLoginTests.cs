@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using EndToEnd.Tests.Battle;
 using Game.Tests;
 using Packet;
@@ -38,7 +37,7 @@ public sealed class ReturnToLoginTests : IAsyncLifetime
         Assert.Equal(1, _servers.Game.Push(ID.LogoutNtf, new LogoutNtf { Reason = reason }));
         if (hint != 0)
         {
-            RunUntil(host, () => LaunchBox is not null, "the logout box");
+            DemoServers.RunUntil(host, () => LaunchBox is not null, "the logout box");
             Assert.Equal(LanguageService.Instance.GetFromFile(TextType.HINT, hint), LaunchBox);
             UI_MessageBox_Manager.GetInst().Box!.btn_ok.Click();
         }
@@ -59,14 +58,14 @@ public sealed class ReturnToLoginTests : IAsyncLifetime
         var waiting = UI_Waiting_Panel_Manager.GetInstance();
         var waitsBefore = waiting.NetWaitCount;
         await _servers.StopGameAsync();
-        RunUntil(host, () => log.All.Contains("重登开始"), "the re-login");
+        DemoServers.RunUntil(host, () => log.All.Contains("重登开始"), "the re-login");
         // The backdrop shows after its delay, above every screen opened before it, for as long as the reconnect tries.
-        RunUntil(host, () => waiting.PanelRoot!.Transform.Find(FloatDelayCtrl.BackgroundPath)!.SceneObject.ActiveInHierarchy, "the waiting panel's backdrop");
+        DemoServers.RunUntil(host, () => waiting.PanelRoot!.Transform.Find(FloatDelayCtrl.BackgroundPath)!.SceneObject.ActiveInHierarchy, "the waiting panel's backdrop");
         var root = waiting.PanelRoot!.Transform;
         Assert.Same(root, root.Parent!.Children.Last(c => c.SceneObject.ActiveSelf));
         Assert.DoesNotContain("重登结束", log.All);
 
-        RunUntil(host, () => LaunchBox is not null, "the network box");
+        DemoServers.RunUntil(host, () => LaunchBox is not null, "the network box");
         Assert.Equal(LanguageService.Instance.GetFromFile(TextType.HINT, 10), LaunchBox);
         Assert.Equal(waitsBefore, waiting.NetWaitCount);
         Assert.Equal(5, log.All.Count(l => l.EndsWith("次尝试连接...", StringComparison.Ordinal)) - 2);
@@ -74,7 +73,7 @@ public sealed class ReturnToLoginTests : IAsyncLifetime
         // The server is back with a new world: the retry reaches it, which refuses the old token; its box leads back to the login screen.
         _servers.RestartGame();
         UI_MessageBox_Manager.GetInst().Box!.btn_ok.Click();
-        RunUntil(host, () => LaunchBox is not null && LaunchBox != LanguageService.Instance.GetFromFile(TextType.HINT, 10), "the refusal box");
+        DemoServers.RunUntil(host, () => LaunchBox is not null && LaunchBox != LanguageService.Instance.GetFromFile(TextType.HINT, 10), "the refusal box");
         Assert.DoesNotContain(LanguageService.ErrorText, LaunchBox);
         UI_MessageBox_Manager.GetInst().Box!.btn_ok.Click();
         EnterTheGame(host, log, 2);
@@ -88,11 +87,11 @@ public sealed class ReturnToLoginTests : IAsyncLifetime
     /// </summary>
     private static void EnterTheGame(TestHost host, LogCapture log, int time)
     {
-        RunUntil(host, () => Screen() is { State: LoginState.INITIAL, Text_SelectServerName.Content.Length: > 0 } && (time > 1 || LoginNoticeController.Instance.Panel is not null), "the login screen");
+        DemoServers.RunUntil(host, () => Screen() is { State: LoginState.INITIAL, Text_SelectServerName.Content.Length: > 0 } && (time > 1 || LoginNoticeController.Instance.Panel is not null), "the login screen");
         if (time == 1)
         {
             LoginNoticeController.Instance.Panel!.m_ButtonGoto!.Click();
-            RunUntil(host, () => LoginNoticeController.Instance.Panel is null, "the notice to close");
+            DemoServers.RunUntil(host, () => LoginNoticeController.Instance.Panel is null, "the notice to close");
         }
 
         var screen = Screen()!;
@@ -100,22 +99,10 @@ public sealed class ReturnToLoginTests : IAsyncLifetime
         Assert.EndsWith(" Sample content", screen.Text_VersionNumber!.Content, StringComparison.Ordinal);
 
         screen.Button_GameEnter!.SceneObject.Click();
-        RunUntil(host, () => log.All.Count(l => l == InGame) == time, $"entry number {time}");
+        DemoServers.RunUntil(host, () => log.All.Count(l => l == InGame) == time, $"entry number {time}");
     }
 
     private static string? LaunchBox => UI_MessageBox_Manager.GetInst().Box?.text_content!.Content;
 
     private static UI_Login_Panel_Update? Screen() => PanelManager.FindPanel(LoginManager.LoginPanelPath)?.GetComponent<UI_Login_Panel_Update>();
-
-    /// <summary>Frames until the condition holds; the launch fetches over HTTP meanwhile, so the bound is real time.</summary>
-    private static void RunUntil(TestHost host, Func<bool> condition, string what)
-    {
-        var watch = Stopwatch.StartNew();
-        while (!condition())
-        {
-            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(60), "Timed out waiting for " + what + ".");
-            host.Step(1.0 / 30);
-            Thread.Sleep(1);
-        }
-    }
 }
