@@ -9,9 +9,12 @@ using ScriptFramework;
 /// earlier (giving its script function back), and a waiting fade-in goes before a waiting fade-out, which is then
 /// dropped. At most one exists. Main thread only.
 /// </summary>
+[ScriptBinding.LuaBind]
 public sealed class UI_FadeInOut_Manager
 {
+    [ScriptBinding.LuaHide]
     public const string PanelName = "UI_FadeInOut_Panel";
+    [ScriptBinding.LuaHide]
     public const string ReviewPanelPrefix = "UI_Review_FadeInOut_Panel_";
 
     private string panelNameCache = string.Empty;
@@ -21,7 +24,8 @@ public sealed class UI_FadeInOut_Manager
     private LuaFunction? pendingLuaFunc;
     private Action? pendingAction;
 
-    private UI_FadeInOut_Manager()
+    /// <summary>A manager that is not the single one (scripts' "New"); <see cref="GetInst"/> gives the single one.</summary>
+    public UI_FadeInOut_Manager()
     {
     }
 

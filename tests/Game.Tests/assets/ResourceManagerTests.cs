@@ -237,7 +237,7 @@ public sealed class ResourceManagerTests : LaunchTest
         ResourceManager.LoadPrefabAsyncAndCreatePool("Signpost", _ => told++);
         _bundles.RunUntil(() => told == 1);
 
-        ResourceManager.GetInst().ClearPoolByList(["Signpost", "Nothing"]);
+        ResourceManager.GetInst().ClearPoolByList([new("Signpost", true), new("Nothing", true)]);
 
         Assert.False(pools.CheckPoolExist("Signpost"));
         Assert.Empty(ResourceManager.m_kPreloadDict);

@@ -20,11 +20,15 @@ public static class LuaNative
     /// <summary>The call bridge: upvalue 1 holds a managed function that returns -1 to raise the error it pushed.</summary>
     public static IntPtr CallBridge => _bridge.Value.Call;
 
-    /// <summary>__index of bound objects: upvalue 1 the members that are values, upvalue 2 the getters.</summary>
+    /// <summary>__index of bound objects: upvalue 1 the members (getters as light userdata, called at once), upvalue 2 the state.</summary>
     public static IntPtr IndexBridge => _bridge.Value.Index;
 
-    /// <summary>__newindex of bound objects: upvalue 1 the setters.</summary>
+    /// <summary>__newindex of bound objects: upvalue 1 the setters (light userdata), upvalue 2 the state.</summary>
     public static IntPtr NewIndexBridge => _bridge.Value.NewIndex;
+
+    /// <summary>(state, index, mark) → the handle held by the binding's userdata at the index, or zero for any other value.</summary>
+    public static unsafe delegate* unmanaged[Cdecl, SuppressGCTransition]<IntPtr, int, ulong, IntPtr> HandleOf
+        => (delegate* unmanaged[Cdecl, SuppressGCTransition]<IntPtr, int, ulong, IntPtr>)_bridge.Value.Handle;
 
     /// <summary>The folder of the distribution's native Lua 5.4 modules for this processor, or none when it has none.</summary>
     public static string? ModuleFolder { get; } = FindModuleFolder();
@@ -45,7 +49,8 @@ public static class LuaNative
         return new Bridge(
             NativeLibrary.GetExport(bridge, "luabridge_call"),
             NativeLibrary.GetExport(bridge, "luabridge_index"),
-            NativeLibrary.GetExport(bridge, "luabridge_newindex"));
+            NativeLibrary.GetExport(bridge, "luabridge_newindex"),
+            NativeLibrary.GetExport(bridge, "luabridge_handle"));
     }
 
     private static string FindNextToAssembly(Assembly assembly, string file)
@@ -84,5 +89,5 @@ public static class LuaNative
     [DllImport("libc.so.6")]
     private static extern IntPtr dlerror();
 
-    private sealed record Bridge(IntPtr Call, IntPtr Index, IntPtr NewIndex);
+    private sealed record Bridge(IntPtr Call, IntPtr Index, IntPtr NewIndex, IntPtr Handle);
 }
