@@ -520,8 +520,9 @@ public sealed class AudioManager : Manager
     {
         var scenes = EngineHost.Current.World.Scenes;
         var changed = scenes.Count != _knownScenes.Count;
-        foreach (var scene in scenes)
+        for (var i = 0; i < scenes.Count; i++)
         {
+            var scene = scenes[i];
             if (!_knownScenes.Contains(scene))
             {
                 loadedScene = scene;

@@ -30,6 +30,10 @@ public static class LuaNative
     public static unsafe delegate* unmanaged[Cdecl, SuppressGCTransition]<IntPtr, int, ulong, IntPtr> HandleOf
         => (delegate* unmanaged[Cdecl, SuppressGCTransition]<IntPtr, int, ulong, IntPtr>)_bridge.Value.Handle;
 
+    /// <summary>(state, guard): puts the guard's allocation function and instruction hook on a state no script has run in.</summary>
+    internal static unsafe delegate* unmanaged[Cdecl]<IntPtr, LuaGuard*, void> GuardInstall
+        => (delegate* unmanaged[Cdecl]<IntPtr, LuaGuard*, void>)_bridge.Value.GuardInstall;
+
     /// <summary>The folder of the distribution's native Lua 5.4 modules for this processor, or none when it has none.</summary>
     public static string? ModuleFolder { get; } = FindModuleFolder();
 
@@ -50,7 +54,8 @@ public static class LuaNative
             NativeLibrary.GetExport(bridge, "luabridge_call"),
             NativeLibrary.GetExport(bridge, "luabridge_index"),
             NativeLibrary.GetExport(bridge, "luabridge_newindex"),
-            NativeLibrary.GetExport(bridge, "luabridge_handle"));
+            NativeLibrary.GetExport(bridge, "luabridge_handle"),
+            NativeLibrary.GetExport(bridge, "luabridge_guard_install"));
     }
 
     private static string FindNextToAssembly(Assembly assembly, string file)
@@ -89,5 +94,5 @@ public static class LuaNative
     [DllImport("libc.so.6")]
     private static extern IntPtr dlerror();
 
-    private sealed record Bridge(IntPtr Call, IntPtr Index, IntPtr NewIndex, IntPtr Handle);
+    private sealed record Bridge(IntPtr Call, IntPtr Index, IntPtr NewIndex, IntPtr Handle, IntPtr GuardInstall);
 }
