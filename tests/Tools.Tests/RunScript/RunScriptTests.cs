@@ -39,6 +39,30 @@ public sealed class RunScriptTests
         Assert.DoesNotContain("Packed", await output);
     }
 
+    [Fact]
+    public async Task MistakenOption_IsReportedBeforeTheOtherBuildsDevServerAndThePacks()
+    {
+        var start = new ProcessStartInfo("bash", ["run.sh", "--headless", "--frames", "ten"])
+        {
+            WorkingDirectory = TempFolder.RepositoryRoot,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            RedirectStandardInput = true,
+        };
+        start.Environment["DEV_SERVER_PORT"] = FreePort().ToString(System.Globalization.CultureInfo.InvariantCulture);
+        start.Environment["GAME_SERVER_PORT"] = FreePort().ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+        using var run = Process.Start(start)!;
+        var output = run.StandardOutput.ReadToEndAsync();
+        var error = run.StandardError.ReadToEndAsync();
+        using var timeout = new CancellationTokenSource(TimeSpan.FromMinutes(5));
+        await run.WaitForExitAsync(timeout.Token);
+
+        Assert.Equal(2, run.ExitCode);
+        Assert.EndsWith("--frames needs a whole number of at least 1, got 'ten'.\nRun './run.sh --help' for the options.\n", await error, StringComparison.Ordinal);
+        Assert.DoesNotContain("DevServer", await output);
+    }
+
     private static int FreePort()
     {
         using var probe = new TcpListener(IPAddress.Loopback, 0);
