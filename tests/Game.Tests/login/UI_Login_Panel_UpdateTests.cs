@@ -156,6 +156,15 @@ public sealed class UI_Login_Panel_UpdateTests : LaunchTest
     }
 
     [Fact]
+    public void Background_ShowsItsPictureBeforeTheFirstFrame_NotAWhiteWindow()
+    {
+        SampleContent.InstallResource(T, "UIPrefab/Loa_BackPage_01.png");
+        var panel = BuiltInResources.Load<ObjectTemplate>("Test/UI_Login_Panel")!.Instantiate().GetComponent<UI_Login_Panel_Update>()!;
+
+        Assert.NotNull(panel.Image_LoginBG!.Sprite);
+    }
+
+    [Fact]
     public void ServerList_DrawsAboveTheScreensOtherControls_SoItsCloseButtonTakesTheClick()
     {
         Assert.True(ServerListConfig.Instance.Load(Encoding.UTF8.GetBytes(Servers((1, 0), (2, 0)))));
