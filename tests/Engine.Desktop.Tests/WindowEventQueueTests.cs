@@ -4,46 +4,41 @@ using Engine.Events;
 using Engine.Objects;
 using Engine.Ui;
 using Engine.Ui.Controls;
+using Engine.Tests.Ui;
 
 namespace Engine.Desktop.Tests;
 
 /// <summary>
 /// The desktop backend's event queue fed as the window library feeds it, several events a frame, on a headless host
 /// with an input field and a button. A case is frames split by "|", each a list of events: "@field" (its middle),
-/// "@start", "@end" (its ends), "@button", "@away" move the pointer there; "down" and "up" are the left button; "+Key", "-Key" and "*Key" press,
-/// release and repeat a key, "Key" presses and releases it; "'text" types the characters.
+/// "@start", "@end" (its ends), "@button", "@away" move the pointer there; "down" and "up" are the left button;
+/// "+Key", "-Key" and "*Key" press, release and repeat a key, "Key" presses and releases it; "'text" types the characters.
 /// </summary>
 public sealed class WindowEventQueueTests : IDisposable
 {
     private const int WindowHeight = 480;
     private readonly WindowEventQueue _queue = new(() => WindowHeight);
-    private readonly TestHost _t;
+    private readonly UiFixture _ui;
     private readonly InputField _field;
     private readonly Button _button;
     private int _clicks;
 
     public WindowEventQueueTests()
     {
-        _t = new TestHost(window: new QueueBackend(_queue));
-        var events = new SceneObject("EventSystem");
-        events.AddComponent<EventSystem>();
-        events.AddComponent<StandaloneInputModule>();
-        var canvas = new SceneObject("Canvas");
-        canvas.AddComponent<RectTransform>();
-        canvas.AddComponent<Canvas>();
-        canvas.AddComponent<GraphicRaycaster>();
-
-        _field = Element<Image>("Field", canvas.Transform, new Vector2(0, 100), new Vector2(300, 40)).SceneObject.AddComponent<InputField>();
-        var label = Element<Text>("Label", _field.Transform, Vector2.Zero, new Vector2(300, 40));
+        _ui = new UiFixture(new TestHost(window: new QueueBackend(_queue)));
+        _ui.EventSystem();
+        var canvas = _ui.Canvas().Transform;
+        _field = UiFixture.Add<Image>("Field", canvas, new Vector2(0, 100), new Vector2(300, 40)).SceneObject.AddComponent<InputField>();
+        var label = UiFixture.Add<Text>("Label", _field.Transform, Vector2.Zero, new Vector2(300, 40));
         label.Alignment = TextAnchor.MiddleLeft;
         label.FontSize = 20;
         _field.TextComponent = label;
-        _button = Element<Image>("Button", canvas.Transform, new Vector2(0, -100), new Vector2(120, 40)).SceneObject.AddComponent<Button>();
+        _button = UiFixture.Add<Image>("Button", canvas, new Vector2(0, -100), new Vector2(120, 40)).SceneObject.AddComponent<Button>();
         _button.OnClick.AddListener(() => _clicks++);
-        _t.Step();
+        _ui.T.Step();
     }
 
-    public void Dispose() => _t.Dispose();
+    public void Dispose() => _ui.T.Dispose();
 
     [Theory]
     [InlineData("", "@field down up 'queuer1", "queuer1")]
@@ -93,7 +88,7 @@ public sealed class WindowEventQueueTests : IDisposable
     public void Frame_KeepsTheEdgesAndHeldStates_OfPressesWithinIt()
     {
         Play("+LeftShift A Space");
-        var frame = _t.Host.InputFrame;
+        var frame = _ui.T.Host.InputFrame;
 
         Assert.True(frame.GetKeyDown(KeyCode.A) && frame.GetKeyUp(KeyCode.A) && !frame.GetKey(KeyCode.A));
         Assert.True(frame.GetKey(KeyCode.LeftShift));
@@ -113,7 +108,7 @@ public sealed class WindowEventQueueTests : IDisposable
                 Feed(e);
             }
 
-            _t.Step();
+            _ui.T.Step();
         }
     }
 
@@ -167,14 +162,6 @@ public sealed class WindowEventQueueTests : IDisposable
     {
         var centre = element.TransformPoint(Vector3.Zero);
         return new Vector2(centre.X, centre.Y);
-    }
-
-    private static T Element<T>(string name, Transform parent, Vector2 position, Vector2 size) where T : Component, new()
-    {
-        var obj = new SceneObject(name, parent);
-        var rect = obj.AddComponent<RectTransform>();
-        rect.SetLayout(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), position, size);
-        return obj.AddComponent<T>();
     }
 
     /// <summary>A headless backend whose input is the desktop's event queue.</summary>

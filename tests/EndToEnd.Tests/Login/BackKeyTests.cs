@@ -1,6 +1,3 @@
-using ContentPack;
-using DevServer.Http;
-using EndToEnd.Tests.Launch;
 using Engine.Backend;
 using Engine.Objects;
 using Game.Tests;
@@ -9,32 +6,21 @@ using ScriptFramework;
 namespace EndToEnd.Tests.Login;
 
 /// <summary>
-/// Escape as the back key on a headless client against DevServer's content server: nothing before the login screen,
+/// Escape as the back key on a headless client against DevServer: nothing before the login screen,
 /// the quit box over the login notice panel and over the login screen, each press and release within one frame.
 /// </summary>
 public sealed class BackKeyTests : IAsyncLifetime
 {
-    private readonly string _root = Directory.CreateTempSubdirectory("back-key-").FullName;
-    private ContentServer _content = null!;
+    private LoginServers _servers = null!;
 
-    public async Task InitializeAsync()
-    {
-        var served = Path.Combine(_root, "server");
-        Directory.CreateDirectory(served);
-        _content = await ContentServer.StartAsync(new HttpServerOptions(served, 0, []));
-        Packer.Pack(new PackOptions(LaunchRig.SampleContent, served, Path.Combine(_root, "install"), _content.BaseAddress.ToString()));
-    }
+    public async Task InitializeAsync() => _servers = await LoginServers.StartAsync();
 
-    public async Task DisposeAsync()
-    {
-        await _content.DisposeAsync();
-        Directory.Delete(_root, recursive: true);
-    }
+    public async Task DisposeAsync() => await _servers.DisposeAsync();
 
     [Fact]
     public void Escape_BeforeTheLoginScreenDoesNothing_OverTheNoticeAndOnTheScreenItAsksToQuit()
     {
-        using var t = new TestHost(installFolder: Path.Combine(_root, "install"), dataFolder: Path.Combine(_root, "data"), size: (1280, 720));
+        using var t = _servers.Client("data");
         LaunchState.Start();
         PrivacyResMgr.SaveGameSettingPrivacyKey();
         Assert.NotNull(LogoManager.LoadLauncherScene());

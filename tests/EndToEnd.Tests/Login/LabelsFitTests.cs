@@ -1,8 +1,3 @@
-using ContentPack;
-using DevServer.Game;
-using DevServer.Http;
-using EndToEnd.Tests.Game;
-using EndToEnd.Tests.Launch;
 using Engine.Objects;
 using Engine.Platform;
 using Engine.Ui;
@@ -18,35 +13,18 @@ namespace EndToEnd.Tests.Login;
 /// </summary>
 public sealed class LabelsFitTests : IAsyncLifetime
 {
-    private readonly string _root = Directory.CreateTempSubdirectory("labels-fit-").FullName;
-    private ContentServer _content = null!;
-    private GameServer _game = null!;
+    private LoginServers _servers = null!;
 
-    public async Task InitializeAsync()
-    {
-        var served = Path.Combine(_root, "server");
-        Directory.CreateDirectory(served);
-        _content = await ContentServer.StartAsync(new HttpServerOptions(served, 0, []));
-        _game = GameServer.Start(DevServerSession.Options() with { QueueLength = 2 });
-        Packer.Pack(new PackOptions(LaunchRig.SampleContent, served, Path.Combine(_root, "install"), _content.BaseAddress.ToString())
-        {
-            GameServerAddress = $"127.0.0.1:{_game.Port}",
-        });
-    }
+    public async Task InitializeAsync() => _servers = await LoginServers.StartAsync();
 
-    public async Task DisposeAsync()
-    {
-        await _content.DisposeAsync();
-        await _game.DisposeAsync();
-        Directory.Delete(_root, recursive: true);
-    }
+    public async Task DisposeAsync() => await _servers.DisposeAsync();
 
     [Theory]
     [InlineData(SystemLanguage.English)]
     [InlineData(SystemLanguage.Chinese)]
     public void EveryLabelShown_FitsItsText(SystemLanguage language)
     {
-        using var t = new TestHost(installFolder: Path.Combine(_root, "install"), dataFolder: Path.Combine(_root, "data-" + language), size: (1280, 720));
+        using var t = _servers.Client("data-" + language);
         t.Host.Platform.SystemLanguage = language;
         LaunchState.Start();
         Assert.NotNull(LogoManager.LoadLauncherScene());

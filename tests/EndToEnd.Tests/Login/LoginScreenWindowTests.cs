@@ -1,8 +1,3 @@
-using ContentPack;
-using DevServer.Game;
-using DevServer.Http;
-using EndToEnd.Tests.Game;
-using EndToEnd.Tests.Launch;
 using EndToEnd.Tests.Startup;
 using Engine;
 using Engine.Backend;
@@ -24,32 +19,16 @@ public sealed class LoginScreenWindowTests : IAsyncLifetime
     private const string Title = "EndToEnd.LoginScreen";
     private static readonly Color32 _gold = new(219, 153, 41);
 
-    private readonly string _root = Directory.CreateTempSubdirectory("login-screen-").FullName;
-    private ContentServer _content = null!;
-    private GameServer _game = null!;
+    private LoginServers _servers = null!;
 
-    private string Install => Path.Combine(_root, "install");
+    public async Task InitializeAsync() => _servers = await LoginServers.StartAsync();
 
-    public async Task InitializeAsync()
-    {
-        var served = Path.Combine(_root, "server");
-        Directory.CreateDirectory(served);
-        _content = await ContentServer.StartAsync(new HttpServerOptions(served, 0, []));
-        _game = GameServer.Start(DevServerSession.Options() with { QueueLength = 2 });
-        Packer.Pack(new PackOptions(LaunchRig.SampleContent, served, Install, _content.BaseAddress.ToString()) { GameServerAddress = $"127.0.0.1:{_game.Port}" });
-    }
-
-    public async Task DisposeAsync()
-    {
-        await _content.DisposeAsync();
-        await _game.DisposeAsync();
-        Directory.Delete(_root, recursive: true);
-    }
+    public async Task DisposeAsync() => await _servers.DisposeAsync();
 
     [Fact]
     public void Login_NoticeServerListAccountFormQueue_ThenTheGame()
     {
-        using var window = new ClientWindow(Title, Install, _root);
+        using var window = new ClientWindow(Title, _servers.Install, _servers.Root);
         LaunchState.Start();
         using var log = new LogCapture();
         PrivacyResMgr.SaveGameSettingPrivacyKey();
