@@ -9,18 +9,12 @@ namespace EndToEnd.Tests.Login;
 /// Escape as the back key on a headless client against DevServer: nothing before the login screen,
 /// the quit box over the login notice panel and over the login screen, each press and release within one frame.
 /// </summary>
-public sealed class BackKeyTests : IAsyncLifetime
+public sealed class BackKeyTests : LoginServersTest
 {
-    private LoginServers _servers = null!;
-
-    public async Task InitializeAsync() => _servers = await LoginServers.StartAsync();
-
-    public async Task DisposeAsync() => await _servers.DisposeAsync();
-
     [Fact]
     public void Escape_BeforeTheLoginScreenDoesNothing_OverTheNoticeAndOnTheScreenItAsksToQuit()
     {
-        using var t = _servers.Client("data");
+        using var t = Servers.Client("data");
         LaunchState.Start();
         PrivacyResMgr.SaveGameSettingPrivacyKey();
         Assert.NotNull(LogoManager.LoadLauncherScene());

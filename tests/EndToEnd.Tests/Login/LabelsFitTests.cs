@@ -11,20 +11,14 @@ namespace EndToEnd.Tests.Login;
 /// The sample screens from the privacy consent to the entry queue, headless at 1280 × 720 in each language the sample
 /// content ships: every label shown fits its text, on one line or wrapped, within its rectangle.
 /// </summary>
-public sealed class LabelsFitTests : IAsyncLifetime
+public sealed class LabelsFitTests : LoginServersTest
 {
-    private LoginServers _servers = null!;
-
-    public async Task InitializeAsync() => _servers = await LoginServers.StartAsync();
-
-    public async Task DisposeAsync() => await _servers.DisposeAsync();
-
     [Theory]
     [InlineData(SystemLanguage.English)]
     [InlineData(SystemLanguage.Chinese)]
     public void EveryLabelShown_FitsItsText(SystemLanguage language)
     {
-        using var t = _servers.Client("data-" + language);
+        using var t = Servers.Client("data-" + language);
         t.Host.Platform.SystemLanguage = language;
         LaunchState.Start();
         Assert.NotNull(LogoManager.LoadLauncherScene());

@@ -14,21 +14,15 @@ namespace EndToEnd.Tests.Login;
 /// quicker than a frame), the entry queue, then the game. The frames are saved as "out/screenshots/login-*.png".
 /// </summary>
 [Collection(WindowCollection.Name)]
-public sealed class LoginScreenWindowTests : IAsyncLifetime
+public sealed class LoginScreenWindowTests : LoginServersTest
 {
     private const string Title = "EndToEnd.LoginScreen";
     private static readonly Color32 _gold = new(219, 153, 41);
 
-    private LoginServers _servers = null!;
-
-    public async Task InitializeAsync() => _servers = await LoginServers.StartAsync();
-
-    public async Task DisposeAsync() => await _servers.DisposeAsync();
-
     [Fact]
     public void Login_NoticeServerListAccountFormQueue_ThenTheGame()
     {
-        using var window = new ClientWindow(Title, _servers.Install, _servers.Root);
+        using var window = new ClientWindow(Title, Servers.Install, Servers.Root);
         LaunchState.Start();
         using var log = new LogCapture();
         PrivacyResMgr.SaveGameSettingPrivacyKey();

@@ -10,7 +10,7 @@ namespace EndToEnd.Tests.Login;
 /// DevServer's content server and game server (with an entry queue of two) in a temporary folder, and the sample
 /// content packed for them: the install package a client starts from.
 /// </summary>
-internal sealed class LoginServers : IAsyncDisposable
+public sealed class LoginServers : IAsyncDisposable
 {
     private LoginServers(string root, ContentServer content, GameServer game)
     {
@@ -50,4 +50,14 @@ internal sealed class LoginServers : IAsyncDisposable
         await Game.DisposeAsync();
         Directory.Delete(Root, recursive: true);
     }
+}
+
+/// <summary>A test against the login servers: they are up when the test starts.</summary>
+public abstract class LoginServersTest : IAsyncLifetime
+{
+    protected LoginServers Servers { get; private set; } = null!;
+
+    public async Task InitializeAsync() => Servers = await LoginServers.StartAsync();
+
+    public async Task DisposeAsync() => await Servers.DisposeAsync();
 }
