@@ -12,19 +12,20 @@ internal sealed class RaylibInputDevice : IInputDevice, IDisposable
 {
     private readonly WindowEventQueue _events = new(Raylib.GetScreenHeight);
 
-    public RaylibInputDevice()
-    {
-        // Where the pointer is before it first moves.
-        var pointer = Raylib.GetMousePosition();
-        _events.PointerMoved(pointer.X, pointer.Y);
-        WindowCallbacks.Install(_events);
-    }
+    public RaylibInputDevice() => WindowCallbacks.Install(_events);
 
     /// <summary>Events that tests put in as if a user made them.</summary>
     public NullInputDevice Injected { get; } = new();
 
     public void Poll(InputFrame frame)
     {
+        // Where the pointer is before it first moves, and where the program put it: neither comes as an event.
+        var pointer = Raylib.GetMousePosition();
+        if (pointer != _events.LastPointer)
+        {
+            _events.PointerMoved(pointer.X, pointer.Y);
+        }
+
         _events.Poll(frame);
         Injected.Poll(frame);
     }

@@ -27,12 +27,13 @@ internal static unsafe class WindowCallbacks
         var setters = NativeSymbols.Find(anchor, NativeLibrary.GetExport(raylib, anchor),
             ["glfwSetKeyCallback", "glfwSetCharCallback", "glfwSetMouseButtonCallback", "glfwSetCursorPosCallback", "glfwSetScrollCallback"]);
         var window = (nint)Raylib.GetWindowHandle();
+        nint Chain(string setter, nint callback) => ((delegate* unmanaged<nint, nint, nint>)setters[setter])(window, callback);
         _queue = queue;
-        _key = ((delegate* unmanaged<nint, delegate* unmanaged<nint, int, int, int, int, void>, delegate* unmanaged<nint, int, int, int, int, void>>)setters["glfwSetKeyCallback"])(window, &OnKey);
-        _character = ((delegate* unmanaged<nint, delegate* unmanaged<nint, uint, void>, delegate* unmanaged<nint, uint, void>>)setters["glfwSetCharCallback"])(window, &OnCharacter);
-        _button = ((delegate* unmanaged<nint, delegate* unmanaged<nint, int, int, int, void>, delegate* unmanaged<nint, int, int, int, void>>)setters["glfwSetMouseButtonCallback"])(window, &OnButton);
-        _cursor = ((delegate* unmanaged<nint, delegate* unmanaged<nint, double, double, void>, delegate* unmanaged<nint, double, double, void>>)setters["glfwSetCursorPosCallback"])(window, &OnCursor);
-        _scroll = ((delegate* unmanaged<nint, delegate* unmanaged<nint, double, double, void>, delegate* unmanaged<nint, double, double, void>>)setters["glfwSetScrollCallback"])(window, &OnScroll);
+        _key = (delegate* unmanaged<nint, int, int, int, int, void>)Chain("glfwSetKeyCallback", (nint)(delegate* unmanaged<nint, int, int, int, int, void>)&OnKey);
+        _character = (delegate* unmanaged<nint, uint, void>)Chain("glfwSetCharCallback", (nint)(delegate* unmanaged<nint, uint, void>)&OnCharacter);
+        _button = (delegate* unmanaged<nint, int, int, int, void>)Chain("glfwSetMouseButtonCallback", (nint)(delegate* unmanaged<nint, int, int, int, void>)&OnButton);
+        _cursor = (delegate* unmanaged<nint, double, double, void>)Chain("glfwSetCursorPosCallback", (nint)(delegate* unmanaged<nint, double, double, void>)&OnCursor);
+        _scroll = (delegate* unmanaged<nint, double, double, void>)Chain("glfwSetScrollCallback", (nint)(delegate* unmanaged<nint, double, double, void>)&OnScroll);
     }
 
     /// <summary>Stops handing events on; the callbacks go with the window when it closes.</summary>

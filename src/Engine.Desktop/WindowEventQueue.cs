@@ -28,13 +28,20 @@ internal sealed class WindowEventQueue(Func<int> windowHeight) : IInputDevice
 
     private readonly List<(Kind Kind, int Code, int Action, Vector2 Value)> _events = [];
 
+    /// <summary>The pointer's last place in the queue, in window pixels; null before the first.</summary>
+    public Vector2? LastPointer { get; private set; }
+
     public void Key(int key, int action) => _events.Add((Kind.Key, key, action, default));
 
     public void Character(uint codepoint) => _events.Add((Kind.Character, (int)codepoint, 0, default));
 
     public void Button(int button, int action) => _events.Add((Kind.Button, button, action, default));
 
-    public void PointerMoved(double x, double y) => _events.Add((Kind.Pointer, 0, 0, new Vector2((float)x, (float)y)));
+    public void PointerMoved(double x, double y)
+    {
+        LastPointer = new Vector2((float)x, (float)y);
+        _events.Add((Kind.Pointer, 0, 0, LastPointer.Value));
+    }
 
     public void Scrolled(double x, double y) => _events.Add((Kind.Scroll, 0, 0, new Vector2((float)x, (float)y)));
 
