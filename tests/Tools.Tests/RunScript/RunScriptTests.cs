@@ -4,7 +4,7 @@ using System.Net.Sockets;
 
 namespace Tools.Tests.RunScript;
 
-/// <summary>The README's run command when a port it needs is already taken, or another run goes on in its folder.</summary>
+/// <summary>The README's run command when a port it needs is already taken, an option is mistaken, or another run goes on in its folder.</summary>
 public sealed class RunScriptTests
 {
     [Theory]
@@ -21,6 +21,16 @@ public sealed class RunScriptTests
         Assert.StartsWith("DevServer could not start:\n", said);
         Assert.Contains($"The {server} cannot listen on 127.0.0.1:{port}: Address already in use.", said);
         Assert.DoesNotContain("Packed", output);
+    }
+
+    [Fact]
+    public async Task MistakenOption_IsReportedBeforeTheOtherBuildsDevServerAndThePacks()
+    {
+        var (status, output, error) = await RunAsync(new Dictionary<string, string>(), "--headless", "--frames", "ten");
+
+        Assert.Equal(2, status);
+        Assert.EndsWith("--frames needs a whole number of at least 1, got 'ten'.\nRun './run.sh --help' for the options.\n", error, StringComparison.Ordinal);
+        Assert.DoesNotContain("DevServer", output);
     }
 
     [Fact]
@@ -44,9 +54,10 @@ public sealed class RunScriptTests
         Assert.Equal(before, log.Exists ? (log.LastWriteTimeUtc, Convert.ToBase64String(File.ReadAllBytes(log.FullName))) : default);
     }
 
-    private static async Task<(int Status, string Output, string Error)> RunAsync(Dictionary<string, string> environment)
+    /// <summary>Runs ./run.sh on free ports (unless <paramref name="environment"/> names others) with the options, by default a one-frame headless run.</summary>
+    private static async Task<(int Status, string Output, string Error)> RunAsync(Dictionary<string, string> environment, params string[] options)
     {
-        var start = new ProcessStartInfo("bash", ["run.sh", "--headless", "--frames", "1"])
+        var start = new ProcessStartInfo("bash", ["run.sh", .. options.Length > 0 ? options : ["--headless", "--frames", "1"]])
         {
             WorkingDirectory = TempFolder.RepositoryRoot,
             RedirectStandardOutput = true,
