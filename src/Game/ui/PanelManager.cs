@@ -16,6 +16,7 @@ namespace ScriptFramework;
 /// template unless the caller keeps it. All state that matters is the host's, shared by every component. Main thread
 /// only.
 /// </summary>
+[ScriptBinding.LuaBind("ScriptFramework")]
 public sealed class PanelManager : Manager
 {
     public const string HostName = "_PanelManager";
