@@ -12,7 +12,9 @@ using ScriptFramework;
 [LuaBind]
 public sealed class UI_Waiting_Panel_Manager
 {
+    [LuaHide]
     public const string PanelPath = "UI_NetConnecting_Panel";
+    [LuaHide]
     public const float DefaultShowDelay = 0.5f;
 
     /// <summary>The last visible state; the manager sets <see cref="NetConnectingState.SHOW"/> and <see cref="NetConnectingState.HIDE"/> only.</summary>
