@@ -4,7 +4,7 @@ using System.Net.Sockets;
 
 namespace Tools.Tests.RunScript;
 
-/// <summary>The README's run command when a port it needs is already taken by another program, or an option is mistaken.</summary>
+/// <summary>The README's run command when a port it needs is already taken, an option is mistaken, or another run goes on in its folder.</summary>
 public sealed class RunScriptTests
 {
     [Theory]
@@ -31,6 +31,27 @@ public sealed class RunScriptTests
         Assert.Equal(2, status);
         Assert.EndsWith("--frames needs a whole number of at least 1, got 'ten'.\nRun './run.sh --help' for the options.\n", error, StringComparison.Ordinal);
         Assert.DoesNotContain("DevServer", output);
+    }
+
+    [Fact]
+    public async Task SecondRun_WhileOneRuns_StopsBeforeTouchingTheFirstRunsFiles()
+    {
+        var root = TempFolder.RepositoryRoot;
+        var log = new FileInfo(Path.Combine(root, "out", "devserver.log"));
+        var before = log.Exists ? (log.LastWriteTimeUtc, Convert.ToBase64String(File.ReadAllBytes(log.FullName))) : default;
+        Directory.CreateDirectory(Path.Combine(root, "out"));
+        // The lock that a running ./run.sh holds (FileShare.None takes the same advisory lock as flock).
+        using (new FileStream(Path.Combine(root, "out", "run.lock"), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None))
+        {
+            var (status, output, error) = await RunAsync(new Dictionary<string, string>());
+
+            Assert.Equal(1, status);
+            Assert.StartsWith($"Another ./run.sh is running in {root}", error);
+            Assert.DoesNotContain("Packed", output);
+        }
+
+        log.Refresh();
+        Assert.Equal(before, log.Exists ? (log.LastWriteTimeUtc, Convert.ToBase64String(File.ReadAllBytes(log.FullName))) : default);
     }
 
     /// <summary>Runs ./run.sh on free ports (unless <paramref name="environment"/> names others) with the options, by default a one-frame headless run.</summary>
