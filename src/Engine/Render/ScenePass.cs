@@ -35,6 +35,7 @@ internal sealed class ScenePass : IRenderPass
     private UniformValue[] _uniforms = new UniformValue[64];
     private IGraphicsDevice _device = null!;
     private FrameUniforms _frame;
+    private SceneVariant _variant;
 
     private static readonly Comparison<DrawItem> _transparentOrder = CompareTransparent;
     private readonly Comparison<DrawItem> _opaqueOrder;
@@ -135,7 +136,7 @@ internal sealed class ScenePass : IRenderPass
         var target = destination?.Target(_device) ?? RenderTargetHandle.None;
         _device.SetTarget(target);
         material ??= CopyMaterial();
-        var (shader, program) = (material?.Shader ?? _pipeline.Shaders.Error).Program(_device, pass, false, material?.Keywords ?? "");
+        var (shader, program) = (material?.Shader ?? _pipeline.Shaders.Error).Program(_device, pass, false, material?.Keywords ?? "", _variant);
         _blitBlock.Properties.SetTexture(Shader.PropertyToID(Material.MainTextureProperty), source);
         Draw(quad, 0, shader, program, material, _blitBlock, [Matrix4x4.Identity], [], shader.Source?.State ?? RenderState.Opaque);
     }
@@ -292,7 +293,7 @@ internal sealed class ScenePass : IRenderPass
             return;
         }
 
-        var (_, program) = shader.Program(_device, 0, false, sky.Keywords);
+        var (_, program) = shader.Program(_device, 0, false, sky.Keywords, _variant);
         var state = shader.Source?.State ?? RenderState.Opaque;
         Draw(_quad ??= FullScreenQuad.Create(), 0, shader, program, sky, null, [Matrix4x4.Identity], [], state with { DepthWrite = false, DepthTest = CompareFunction.Always, Cull = CullMode.Off });
     }
@@ -335,6 +336,7 @@ internal sealed class ScenePass : IRenderPass
             }
         }
 
+        _variant = new SceneVariant(points, lighting.Fog ? (int)lighting.FogMode : 0);
         if (main is not null)
         {
             _frame.MainLightDirection = new Vector4(-main.Transform.Forward, 0);
@@ -463,7 +465,7 @@ internal sealed class ScenePass : IRenderPass
     {
         var bones = item.Renderer.SkinningPalette;
         var (shader, program) = projected
-            ? (material?.Shader ?? _pipeline.Shaders.Error).Program(_device, 0, !bones.IsEmpty, material?.Keywords ?? "")
+            ? (material?.Shader ?? _pipeline.Shaders.Error).Program(_device, 0, !bones.IsEmpty, material?.Keywords ?? "", _variant)
             : ProgramFor(camera, material, !bones.IsEmpty);
         var saved = _frame;
         _frame = frame;
@@ -473,7 +475,7 @@ internal sealed class ScenePass : IRenderPass
     }
 
     private (Shader, ShaderHandle) ProgramFor(Camera camera, Material? material, bool skinned)
-        => (camera.ReplacementShader ?? material?.Shader ?? _pipeline.Shaders.Error).Program(_device, 0, skinned, material?.Keywords ?? "");
+        => (camera.ReplacementShader ?? material?.Shader ?? _pipeline.Shaders.Error).Program(_device, 0, skinned, material?.Keywords ?? "", _variant);
 
     private RenderState StateOf(Shader shader)
     {
@@ -500,6 +502,11 @@ internal sealed class ScenePass : IRenderPass
 
         var uniforms = _uniforms.AsSpan(0, count);
         _frame.Resolve(shader, material, block, _device, uniforms);
+        if (shader.AlphaUniform >= 0 && uniforms[shader.AlphaUniform].Vector.W <= 0f && KeepsTargetAtZeroAlpha(state))
+        {
+            // A faded-out layer (the battle's black-out plane between black-outs) would cost a pass over its pixels for nothing.
+            return;
+        }
         var (start, indexCount) = mesh.Range(subMesh);
         _device.DrawMesh(new MeshDraw
         {
@@ -516,6 +523,10 @@ internal sealed class ScenePass : IRenderPass
     }
 
     private static Vector4 ToVector(Color c) => new(c.R, c.G, c.B, c.A);
+
+    /// <summary>A draw whose output alpha is 0 changes neither colour nor depth under this state.</summary>
+    private static bool KeepsTargetAtZeroAlpha(RenderState state)
+        => state.Source == BlendFactor.SrcAlpha && state.Destination is BlendFactor.OneMinusSrcAlpha or BlendFactor.One && !state.DepthWrite;
 
     private readonly record struct DrawItem(Renderer Renderer, Mesh Mesh, int SubMesh, Material? Material, int Queue, float Distance)
     {
