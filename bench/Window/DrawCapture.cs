@@ -126,6 +126,12 @@ internal sealed class DrawCapture(IGraphicsDevice inner) : IGraphicsDevice
         inner.DrawMesh(draw);
     }
 
+    public void BlitTarget(RenderTargetHandle source, RectInt destination)
+    {
+        Keep(new Call { Kind = CallKind.Blit, Target = source, Rect = destination });
+        inner.BlitTarget(source, destination);
+    }
+
     public RgbaImage ReadPixels(RenderTargetHandle target) => inner.ReadPixels(target);
 
     public void EndFrame()
@@ -155,6 +161,7 @@ internal sealed class DrawCapture(IGraphicsDevice inner) : IGraphicsDevice
         Clear,
         Triangles,
         Mesh,
+        Blit,
     }
 
     /// <summary>One call of a frame; only the fields of its kind are set.</summary>

@@ -13,6 +13,6 @@ public sealed class RenderThreadsConfig : ManualConfig
     {
         var job = Job.Default.WithLaunchCount(1).WithWarmupCount(2).WithIterationCount(10);
         AddJob(job.WithEnvironmentVariable("LP_NUM_THREADS", "1").WithId("OneRenderThread"));
-        //TMP AddJob(job.WithId("DefaultRenderThreads"));
+        AddJob(job.WithId("DefaultRenderThreads"));
     }
 }

@@ -19,6 +19,9 @@ internal sealed unsafe class StraightRaylibReplay(DrawCapture capture) : IDispos
     private const int GlFloat = 0x1406;
     private const uint InstanceSlot = 8;
     private const uint GlColorBufferBit = 0x4000;
+    private const uint GlFramebuffer = 0x8D40;
+    private const uint GlReadFramebuffer = 0x8CA8;
+    private const int GlLinear = 0x2601;
     private const uint GlDepthBufferBit = 0x100;
 
     private readonly Dictionary<int, Mesh> _meshes = [];
@@ -26,7 +29,11 @@ internal sealed unsafe class StraightRaylibReplay(DrawCapture capture) : IDispos
     private readonly Dictionary<int, RenderTexture2D> _targets = [];
     private readonly Dictionary<int, (Shader Shader, int[] Locations)> _shaders = [];
     private readonly Dictionary<int, uint> _targetTextures = [];
+    private readonly delegate* unmanaged<int, int, int, int, int, int, int, int, uint, int, void> _blitFramebuffer =
+        (delegate* unmanaged<int, int, int, int, int, int, int, int, uint, int, void>)GlXGetProcAddress("glBlitFramebuffer");
+
     private Matrix4x4[] _bones = new Matrix4x4[64];
+    private uint _framebuffer;
     private int _targetHeight;
     private RectInt _full;
     private RectInt _viewport;
@@ -39,24 +46,8 @@ internal sealed unsafe class StraightRaylibReplay(DrawCapture capture) : IDispos
         Rlgl.SetBlendMode(BlendMode.Additive);
         Rlgl.SetBlendMode(BlendMode.Alpha);
         OnWindow();
-        var skip = Environment.GetEnvironmentVariable("BENCH_SKIP") ?? "";
-        var meshIndex = 0;
-        var clears = 0;
         foreach (var call in frame)
         {
-            if (call.Kind == CallKind.Clear) clears++;
-            if (call.Kind == CallKind.Mesh)
-            {
-                meshIndex++;
-                var frag = capture.Shaders[call.Shader.Id].Fragment;
-                if (skip.Contains("plane") && frag.Contains("black-out")) continue;
-                if (skip.Contains("ground") && call.Instances.Length > 1) continue;
-                if (skip.Contains("uicam") && clears >= 4) continue;
-                if (skip.Contains("actors") && call.Bones.Length > 0) continue;
-            }
-            if (call.Kind == CallKind.Triangles && skip.Contains("hud")) continue;
-            if (call.Kind == CallKind.Clear && skip.Contains("clears") && clears == 2) continue;
-
             switch (call.Kind)
             {
                 case CallKind.SetTarget:
@@ -75,6 +66,9 @@ internal sealed unsafe class StraightRaylibReplay(DrawCapture capture) : IDispos
                     break;
                 case CallKind.Mesh:
                     DrawMesh(call);
+                    break;
+                case CallKind.Blit:
+                    Blit(call);
                     break;
             }
         }
@@ -132,13 +126,26 @@ internal sealed unsafe class StraightRaylibReplay(DrawCapture capture) : IDispos
         {
             Raylib.EndTextureMode();
             OnWindow();
+            _framebuffer = 0;
             return;
         }
 
-        Raylib.BeginTextureMode(Target(target));
+        var texture = Target(target);
+        Raylib.BeginTextureMode(texture);
+        _framebuffer = texture.Id;
         _targetHeight = target.Height;
         _full = new RectInt(0, 0, target.Width, target.Height);
         _viewport = _full;
+    }
+
+    /// <summary>Raylib's own blit takes no rectangles and filters by the nearest texel; GL's is called straight.</summary>
+    private void Blit(Call call)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableScissorTest();
+        Rlgl.BindFramebuffer(GlReadFramebuffer, Target(call.Target).Id);
+        _blitFramebuffer(0, 0, call.Target.Width, call.Target.Height, call.Rect.X, call.Rect.Y, call.Rect.XMax, call.Rect.YMax, GlColorBufferBit, GlLinear);
+        Rlgl.BindFramebuffer(GlFramebuffer, _framebuffer);
     }
 
     private void Clear(Call call)
@@ -296,6 +303,9 @@ internal sealed unsafe class StraightRaylibReplay(DrawCapture capture) : IDispos
 
     [DllImport("libGL.so.1", EntryPoint = "glClear")]
     private static extern void GlClear(uint mask);
+
+    [DllImport("libGL.so.1", EntryPoint = "glXGetProcAddress")]
+    private static extern nint GlXGetProcAddress(string name);
 
     private static void SetState(RenderState state)
     {

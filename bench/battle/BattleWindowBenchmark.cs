@@ -39,7 +39,7 @@ public class BattleWindowBenchmark
     private StraightRaylibReplay? _replay;
 
     /// <summary>The share of the window's pixels the 3D pass draws (the dynamic resolution's setting).</summary>
-    [Params(1f)]
+    [Params(1f, 0.69f, 0.5f)]
     public float ResolutionScale { get; set; }
 
     [GlobalSetup]
@@ -148,21 +148,6 @@ public class BattleWindowBenchmark
         var scale = ResolutionScale.ToString(System.Globalization.CultureInfo.InvariantCulture);
         AtomicFile.WriteAllBytes(Path.Combine(folder, $"battle-client-{scale}.png"), ImageCodec.EncodePng(_host!.Render.CaptureFrame()));
         _replay!.Draw(_capture!.Frames[^1], Path.Combine(folder, $"battle-straight-{scale}.png"));
-        foreach (var (id, t) in _capture.Textures)
-        {
-            Console.WriteLine($"TEX {id} {t.Width}x{t.Height} v{t.Version} alpha0={t.Rgba.Where((b, i) => i % 4 == 3 && b == 0).Count()} smooth={t.Smooth}");
-        }
-
-        foreach (var cam in Camera.AllCameras)
-        {
-            Console.WriteLine($"CAM {cam.SceneObject.Name} path={cam.Transform.Parent?.SceneObject.Name} mask={cam.CullingMask:X} clear={cam.ClearFlags} depth={cam.Depth} target={cam.TargetTexture is not null}");
-        }
-
-        foreach (var c in _capture.Frames[^1])
-        {
-            var what = c.Kind == DrawCapture.CallKind.Mesh ? _capture.Shaders[c.Shader.Id].Fragment.Split('\n').First(l => l.StartsWith("//")) : "";
-            Console.WriteLine($"DUMP {c.Kind} tgt={c.Target.Id} rect={c.Rect} idx={c.IndexCount}/{c.Indices.Length} inst={c.Instances.Length} bones={c.Bones.Length} tex={c.Texture.Id} state={c.State} sc={c.Scissor} {what}");
-        }
     }
 
     private void Frame()
