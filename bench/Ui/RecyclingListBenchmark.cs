@@ -3,7 +3,7 @@ using BenchmarkDotNet.Attributes;
 using Engine.Objects;
 using Engine.Ui;
 using Engine.Ui.Controls;
-using Game.Tests.ui.lists;
+using Game.Tests;
 
 namespace Bench.Ui;
 
@@ -56,7 +56,7 @@ public class RecyclingListBenchmark
     public void SetupList()
     {
         var canvas = Start();
-        PoolsOnlyGameManager.Register();
+        StandInGameManager.WithPools();
         var (scroll, content) = View(canvas);
         _content = content;
         var list = scroll.SceneObject.AddComponent<UIWarpContent>();

@@ -7,8 +7,9 @@ namespace Bench.script;
 /// <summary>
 /// Calls across the script boundary, 1,000 per operation, each way in three bindings of the same Lua 5.4 VM: a C
 /// function written by hand on KeraLua's raw API (the baseline), the client's generated bindings, and NLua's
-/// reflection binding. Lua to C#: a static method with no arguments and an instance property read. C# to Lua: a
-/// script function of two numbers.
+/// reflection binding. Lua to C#: a static method with no arguments, an instance property read and an instance
+/// method call (a countdown timer's saved time; against the raw function called plainly, as the goal is set, and
+/// called as a method of a table whose metatable holds it). C# to Lua: a script function of two numbers.
 /// </summary>
 [MemoryDiagnoser]
 [GroupBenchmarksBy(BenchmarkDotNet.Configs.BenchmarkLogicalGroupRule.ByCategory)]
@@ -17,6 +18,8 @@ public class LuaCallBenchmarks
 {
     private const string StaticLoop = "for i = 1, 1000 do f() end";
     private const string PropertyLoop = "for i = 1, 1000 do local r = p.Role end";
+    private const string MethodLoop = "for i = 1, 1000 do local r = t:GetSavedTime() end";
+    private const string RawMethodLoop = "for i = 1, 1000 do local r = o:f() end";
 
     private readonly KeraLua.LuaFunction _rawFunction = static L =>
     {
@@ -24,6 +27,7 @@ public class LuaCallBenchmarks
         return 1;
     };
 
+    private BenchHost _host = null!;
     private Lua _raw = null!;
     private LuaState _bound = null!;
     private NLua.Lua _reflected = null!;
@@ -32,19 +36,26 @@ public class LuaCallBenchmarks
     private int _rawStatic;
     private int _rawProperty;
     private int _rawAdd;
+    private int _rawMethod;
     private ScriptBinding.LuaFunction _boundStatic = null!;
     private ScriptBinding.LuaFunction _boundProperty = null!;
     private NLua.LuaFunction _reflectedStatic = null!;
     private NLua.LuaFunction _reflectedProperty = null!;
+    private ScriptBinding.LuaFunction _boundMethod = null!;
+    private NLua.LuaFunction _reflectedMethod = null!;
 
     [GlobalSetup]
     public void Setup()
     {
+        // The bound helpers reach the game's state through the host of the calling thread.
+        _host = new BenchHost("lua-call");
+        var timer = new Engine.Objects.SceneObject("Timer").AddComponent<CountDownTimer>();
         _raw = new Lua();
         _raw.Register("f", _rawFunction);
-        _raw.DoString("p = setmetatable({}, { __index = f }) function add(a, b) return a + b end");
+        _raw.DoString("p = setmetatable({}, { __index = f }) o = setmetatable({}, { __index = { f = f } }) function add(a, b) return a + b end");
         _rawStatic = Chunk(_raw, StaticLoop);
         _rawProperty = Chunk(_raw, PropertyLoop);
+        _rawMethod = Chunk(_raw, RawMethodLoop);
         _raw.GetGlobal("add");
         _rawAdd = _raw.Ref(LuaRegistry.Index);
 
@@ -54,6 +65,8 @@ public class LuaCallBenchmarks
         _boundStatic = (ScriptBinding.LuaFunction)_bound.Evaluate("return function() " + StaticLoop + " end")[0]!;
         _boundProperty = (ScriptBinding.LuaFunction)_bound.Evaluate("return function() " + PropertyLoop + " end")[0]!;
         _boundAdd = _bound.GetFunction("add")!;
+        _bound.SetGlobal("t", timer);
+        _boundMethod = (ScriptBinding.LuaFunction)_bound.Evaluate("return function() " + MethodLoop + " end")[0]!;
 
         _reflected = new NLua.Lua();
         _reflected["helper"] = new ReflectedHelper();
@@ -62,6 +75,8 @@ public class LuaCallBenchmarks
         _reflectedStatic = (NLua.LuaFunction)_reflected.DoString("return function() for i = 1, 1000 do helper:GetPlatformFlag() end end")[0];
         _reflectedProperty = (NLua.LuaFunction)_reflected.DoString("return function() " + PropertyLoop + " end")[0];
         _reflectedAdd = _reflected.GetFunction("add");
+        _reflected["t"] = timer;
+        _reflectedMethod = (NLua.LuaFunction)_reflected.DoString("return function() " + MethodLoop + " end")[0];
     }
 
     [GlobalCleanup]
@@ -70,6 +85,7 @@ public class LuaCallBenchmarks
         _raw.Dispose();
         _bound.Dispose();
         _reflected.Dispose();
+        _host.Dispose();
     }
 
     [Benchmark(Baseline = true)]
@@ -95,6 +111,22 @@ public class LuaCallBenchmarks
     [Benchmark]
     [BenchmarkCategory("LuaToCSharpProperty")]
     public void LuaToCSharp_Property_NLua() => _reflectedProperty.Call();
+
+    [Benchmark(Baseline = true)]
+    [BenchmarkCategory("LuaToCSharpMethod")]
+    public void LuaToCSharp_Method_Raw() => Run(_raw, _rawStatic);
+
+    [Benchmark]
+    [BenchmarkCategory("LuaToCSharpMethod")]
+    public void LuaToCSharp_Method_RawAsMethod() => Run(_raw, _rawMethod);
+
+    [Benchmark]
+    [BenchmarkCategory("LuaToCSharpMethod")]
+    public void LuaToCSharp_Method_Generated() => _boundMethod.Call();
+
+    [Benchmark]
+    [BenchmarkCategory("LuaToCSharpMethod")]
+    public void LuaToCSharp_Method_NLua() => _reflectedMethod.Call();
 
     [Benchmark(Baseline = true)]
     [BenchmarkCategory("CSharpToLua")]

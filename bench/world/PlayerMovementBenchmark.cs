@@ -3,7 +3,6 @@ using BenchmarkDotNet.Attributes;
 using Engine.Navigation;
 using Engine.Objects;
 using Engine.Physics;
-using Game.Tests.ui.lists;
 using Game.Tests;
 
 namespace Bench.world;
@@ -31,7 +30,7 @@ public class PlayerMovementBenchmark
         var bundles = new TestBundles(_host).Template("models_bench.kesto3d", "Model_Walker", Model);
         bundles.Start();
         bundles.Preload();
-        PoolsOnlyGameManager.Register();
+        StandInGameManager.WithPools();
         Box(new Vector3(0, -0.5f, 0), new Vector3(Half * 2, 1, Half * 2));
         for (var i = 0; i < 30; i++)
         {

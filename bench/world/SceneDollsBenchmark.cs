@@ -1,7 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Engine.Objects;
-using Game.Tests.ui.lists;
 using Game.Tests;
 
 namespace Bench.world;
@@ -30,7 +29,7 @@ public class SceneDollsBenchmark
         var bundles = new TestBundles(_host).Template("models_bench.kesto3d", "Model_Doll", Model);
         bundles.Start();
         bundles.Preload();
-        PoolsOnlyGameManager.Register();
+        StandInGameManager.WithPools();
         var scene = new SceneObject("Scene").AddComponent<SceneDollBase>();
         var loaded = 0;
         for (var i = 0; i < Dolls; i++)

@@ -7,11 +7,14 @@ namespace Game.Generators;
 
 /// <summary>
 /// The bindings of one class: a C function per method name (choosing among overloads by argument count and kind),
-/// per getter and per setter, constructors as "New", constants and enumeration members as values.
+/// per getter and per setter, constructors as "New", constants and enumeration members as values; the members of
+/// bases that are not bound themselves are the class's own. A delegate type gets only "New", which wraps a script
+/// function (and an optional self table) into the delegate.
 /// </summary>
 internal sealed class ClassEmitter
 {
     private const string Marshal = "global::ScriptBinding.LuaMarshal.";
+    private const string BindAttribute = "ScriptBinding.LuaBindAttribute";
 
     private readonly BoundClass _bind;
     private readonly TypeMap _types;
@@ -45,6 +48,10 @@ internal sealed class ClassEmitter
                 _registrations.Add(".Constant(\"" + field.Name + "\", (long)" + _typeName + "." + field.Name + ")");
             }
         }
+        else if (type.TypeKind == TypeKind.Delegate)
+        {
+            EmitDelegateConstructor();
+        }
         else
         {
             EmitMembers(type);
@@ -53,20 +60,33 @@ internal sealed class ClassEmitter
         return Assemble();
     }
 
+    private void EmitDelegateConstructor()
+    {
+        Delegates.Add(_bind.Type);
+        var forms = _bind.Name + ".New(function f), " + _bind.Name + ".New(function f, table self)";
+        var body = "        var count = global::ScriptBinding.LuaApi.GetTop(L);\n"
+            + "        var function = " + Marshal + "ToRequired(" + Marshal + "ToFunction(L, 1), L, 1, \"function\");\n"
+            + "        var self = count >= 2 ? " + Marshal + "ToTable(L, 2) : null;\n"
+            + "        " + Marshal + "PushAny(L, global::ScriptBinding.LuaState.Of(L).ToDelegate(typeof(" + _typeName + "), function, self));\n"
+            + "        return 1;\n";
+        AddFunction("M_New", body, _bind.Name + ".New", forms);
+        _registrations.Add(".Method(\"New\", &M_New)");
+    }
+
     private void EmitMembers(INamedTypeSymbol type)
     {
-        var members = type.GetMembers().Where(IsOffered).ToList();
+        var members = OfferedMembers(type);
         // Engine objects are made by the engine (AddComponent, Instantiate), never by a script's "New".
-        var constructors = type.IsStatic || type.IsAbstract || IsEngineObject(type)
+        var constructors = type.IsStatic || type.IsAbstract || type.TypeKind == TypeKind.Interface || IsEngineObject(type)
             ? []
-            : members.OfType<IMethodSymbol>().Where(m => m.MethodKind == MethodKind.Constructor && !m.IsStatic && Supported(m)).ToList();
+            : type.GetMembers().Where(IsOffered).OfType<IMethodSymbol>().Where(m => m.MethodKind == MethodKind.Constructor && !m.IsStatic && Supported(m)).ToList();
         if (constructors.Count > 0)
         {
             EmitMethodGroup("New", constructors);
         }
 
         foreach (var group in members.OfType<IMethodSymbol>().Where(m => m.MethodKind == MethodKind.Ordinary && !m.IsGenericMethod && Supported(m))
-                     .GroupBy(m => m.Name))
+                     .GroupBy(LuaName))
         {
             EmitMethodGroup(group.Key, group.ToList());
         }
@@ -75,12 +95,12 @@ internal sealed class ClassEmitter
         {
             if (property.GetMethod is { DeclaredAccessibility: Accessibility.Public })
             {
-                EmitGetter(property.Name, property.IsStatic, property.Type);
+                EmitGetter(LuaName(property), property.Name, property.IsStatic, property.Type);
             }
 
             if (property.SetMethod is { DeclaredAccessibility: Accessibility.Public, IsInitOnly: false } && TypeMap.CanRead(_types.Classify(property.Type)))
             {
-                EmitSetter(property.Name, property.IsStatic, property.Type);
+                EmitSetter(LuaName(property), property.Name, property.IsStatic, property.Type);
             }
         }
 
@@ -88,17 +108,60 @@ internal sealed class ClassEmitter
         {
             if (field.IsConst)
             {
-                _registrations.Add(".Constant(\"" + field.Name + "\", " + _typeName + "." + field.Name + ")");
+                _registrations.Add(".Constant(\"" + LuaName(field) + "\", " + TypeMap.Name(field.ContainingType) + "." + field.Name + ")");
                 continue;
             }
 
-            EmitGetter(field.Name, field.IsStatic, field.Type);
+            EmitGetter(LuaName(field), field.Name, field.IsStatic, field.Type);
             if (!field.IsReadOnly && TypeMap.CanRead(_types.Classify(field.Type)) && type.TypeKind != TypeKind.Struct)
             {
-                EmitSetter(field.Name, field.IsStatic, field.Type);
+                EmitSetter(LuaName(field), field.Name, field.IsStatic, field.Type);
             }
         }
     }
+
+    /// <summary>The class's offered members, then those of each base up to the nearest bound one that the class does not hide or override.</summary>
+    private List<ISymbol> OfferedMembers(INamedTypeSymbol type)
+    {
+        var members = type.GetMembers().Where(IsOffered).ToList();
+        for (var t = type.BaseType; t is not null && !_bound.Contains(t) && !IsFramework(t); t = t.BaseType)
+        {
+            foreach (var member in t.GetMembers().Where(IsOffered))
+            {
+                if (member is IMethodSymbol { MethodKind: not MethodKind.Ordinary } || members.Any(m => Shadows(m, member)))
+                {
+                    continue;
+                }
+
+                members.Add(member);
+            }
+        }
+
+        return members;
+    }
+
+    private static bool Shadows(ISymbol derived, ISymbol member)
+    {
+        if (derived.Name != member.Name)
+        {
+            return false;
+        }
+
+        if (derived is IMethodSymbol a && member is IMethodSymbol b)
+        {
+            return a.Parameters.Length == b.Parameters.Length
+                && a.Parameters.Zip(b.Parameters, (x, y) => SymbolEqualityComparer.Default.Equals(x.Type, y.Type)).All(same => same);
+        }
+
+        return true;
+    }
+
+    private static bool IsFramework(INamedTypeSymbol type)
+        => type.ContainingNamespace?.ToDisplayString() is { } space && (space == "System" || space.StartsWith("System.", System.StringComparison.Ordinal));
+
+    private static string LuaName(ISymbol member)
+        => member.GetAttributes().FirstOrDefault(a => a.AttributeClass?.ToDisplayString() == BindAttribute)?.NamedArguments
+            .FirstOrDefault(a => a.Key == "Name").Value.Value as string ?? member.Name;
 
     private static bool IsEngineObject(INamedTypeSymbol type)
     {
@@ -145,7 +208,7 @@ internal sealed class ClassEmitter
 
     private void EmitMethodGroup(string name, List<IMethodSymbol> methods)
     {
-        var function = "M_" + (name == "New" ? "New" : name);
+        var function = "M_" + name;
         var candidates = new List<(IMethodSymbol Method, int Count)>();
         foreach (var method in methods)
         {
@@ -163,7 +226,15 @@ internal sealed class ClassEmitter
         code.AppendLine("        var count = global::ScriptBinding.LuaApi.GetTop(L);");
         if (candidates.Count == 1)
         {
-            EmitCall(code, candidates[0].Method, candidates[0].Count, "        ");
+            var (method, count) = candidates[0];
+            var offset = method.IsStatic || method.MethodKind == MethodKind.Constructor ? 1 : 2;
+            var hasParams = method.Parameters.Any(p => p.IsParams);
+            code.AppendLine("        if (count " + (hasParams ? "< " + (count - 1 + offset - 1) : "!= " + (count + offset - 1)) + ")");
+            code.AppendLine("        {");
+            code.AppendLine("            throw " + Marshal + "NoForm(L, count);");
+            code.AppendLine("        }");
+            code.AppendLine();
+            EmitCall(code, method, count, "        ");
         }
         else
         {
@@ -186,12 +257,25 @@ internal sealed class ClassEmitter
                 code.AppendLine();
             }
 
-            code.AppendLine("        throw new global::ScriptBinding.LuaArgumentException(\"no form of '" + name + "' takes these \" + count + \" arguments\");");
+            code.AppendLine("        throw " + Marshal + "NoForm(L, count);");
         }
 
-        AddFunction(function, code.ToString());
+        var shown = Shown(name, methods[0].IsStatic || name == "New");
+        var forms = string.Join(", ", methods.Select(m => Shown(name, m.IsStatic || m.MethodKind == MethodKind.Constructor) + "("
+            + string.Join(", ", m.Parameters.Select(Form)) + ")"));
+        AddFunction(function, code.ToString(), shown, forms);
         _registrations.Add(".Method(\"" + name + "\", &" + function + ")");
     }
+
+    private static string Form(IParameterSymbol parameter)
+    {
+        var type = parameter.Type.ToDisplayString(SymbolDisplayFormat.MinimallyQualifiedFormat);
+        var prefix = parameter.RefKind == RefKind.Out ? "out " : parameter.IsParams ? "params " : "";
+        return prefix + type + " " + parameter.Name + (parameter.IsOptional ? " = default" : "");
+    }
+
+    /// <summary>How scripts write the member: Class.Member for statics, Class:Member for instance members.</summary>
+    private string Shown(string name, bool isStatic) => _bind.Name + (isStatic ? "." : ":") + name;
 
     private void EmitCall(StringBuilder code, IMethodSymbol method, int count, string indent)
     {
@@ -216,11 +300,12 @@ internal sealed class ClassEmitter
             }
 
             Track(parameter.Type);
-            arguments.Add(_types.Read(parameter.Type, (read + offset).ToString()));
+            arguments.Add(_types.Read(parameter.Type, (read + offset).ToString(), Required(parameter.Type)));
             read++;
         }
 
-        var target = constructor ? "new " + _typeName : (method.IsStatic ? _typeName : Marshal + Self() + "(L)") + "." + method.Name;
+        var owner = method.IsStatic ? TypeMap.Name(method.ContainingType) : Self();
+        var target = constructor ? "new " + _typeName : owner + "." + method.Name;
         var call = target + "(" + string.Join(", ", arguments) + ")";
         foreach (var (name, type) in outs)
         {
@@ -247,22 +332,42 @@ internal sealed class ClassEmitter
         code.AppendLine(indent + "return " + results + ";");
     }
 
-    private void EmitGetter(string name, bool isStatic, ITypeSymbol type)
+    /// <summary>A reference that the member's code does not allow to be null: a script's nil for it is an argument error.</summary>
+    private static bool Required(ITypeSymbol type) => type.IsReferenceType && type.NullableAnnotation == NullableAnnotation.NotAnnotated;
+
+    private void EmitGetter(string name, string member, bool isStatic, ITypeSymbol type)
     {
-        var owner = isStatic ? _typeName : Marshal + Self() + "(L)";
-        AddFunction("G_" + name, "        " + _types.Push(type, owner + "." + name) + "\n        return 1;\n");
+        var owner = isStatic ? TypeMap.Name(OwnerOf(member)) : Self();
+        var shown = Shown(name, isStatic);
+        AddFunction("G_" + name, "        " + _types.Push(type, owner + "." + member) + "\n        return 1;\n", shown, shown + " (read)");
         _registrations.Add(".Getter(\"" + name + "\", &G_" + name + ")");
     }
 
-    private void EmitSetter(string name, bool isStatic, ITypeSymbol type)
+    private void EmitSetter(string name, string member, bool isStatic, ITypeSymbol type)
     {
         Track(type);
-        var owner = isStatic ? _typeName : Marshal + Self() + "(L)";
-        AddFunction("S_" + name, "        " + owner + "." + name + " = " + _types.Read(type, "2") + ";\n        return 0;\n");
+        var owner = isStatic ? TypeMap.Name(OwnerOf(member)) : Self();
+        var shown = Shown(name, isStatic);
+        AddFunction("S_" + name, "        " + owner + "." + member + " = " + _types.Read(type, "3", Required(type)) + ";\n        return 0;\n",
+            shown, shown + " = " + type.ToDisplayString(SymbolDisplayFormat.MinimallyQualifiedFormat));
         _registrations.Add(".Setter(\"" + name + "\", &S_" + name + ")");
     }
 
-    private string Self() => _bind.Type.IsValueType ? "ToStruct<" + _typeName + ">" : "ToSelf<" + _typeName + ">";
+    // A static member of a base is named through the base: an interface's statics are not reachable through its implementers.
+    private INamedTypeSymbol OwnerOf(string member)
+    {
+        for (var t = _bind.Type; t is not null; t = t.BaseType)
+        {
+            if (t.GetMembers(member).Length > 0)
+            {
+                return t;
+            }
+        }
+
+        return _bind.Type;
+    }
+
+    private string Self() => Marshal + (_bind.Type.IsValueType ? "ToStruct<" + _typeName + ">(L, 1)" : "ToSelf<" + _typeName + ">(L)");
 
     private void Track(ITypeSymbol type)
     {
@@ -274,7 +379,7 @@ internal sealed class ClassEmitter
 
     private static bool IsInteger(ITypeSymbol type) => type.SpecialType is >= SpecialType.System_SByte and <= SpecialType.System_UInt64;
 
-    private void AddFunction(string name, string body)
+    private void AddFunction(string name, string body, string member, string forms)
     {
         _functions.AppendLine("    [global::System.Runtime.InteropServices.UnmanagedCallersOnly(CallConvs = new[] { typeof(global::System.Runtime.CompilerServices.CallConvCdecl) })]");
         _functions.AppendLine("    private static int " + name + "(global::System.IntPtr L)");
@@ -289,11 +394,13 @@ internal sealed class ClassEmitter
         _functions.AppendLine("        }");
         _functions.AppendLine("        catch (global::System.Exception e)");
         _functions.AppendLine("        {");
-        _functions.AppendLine("            return " + Marshal + "Fail(L, e);");
+        _functions.AppendLine("            return " + Marshal + "Fail(L, e, " + Literal(member) + ", " + Literal(forms) + ");");
         _functions.AppendLine("        }");
         _functions.AppendLine("    }");
         _functions.AppendLine();
     }
+
+    private static string Literal(string text) => "\"" + text.Replace("\\", "\\\\").Replace("\"", "\\\"") + "\"";
 
     private string Assemble()
     {

@@ -7,8 +7,8 @@ namespace Game.Generators;
 
 /// <summary>
 /// Generates the script bindings: for every class marked [LuaBind] (and every class an assembly-level
-/// [LuaBindType] names) one C function per member on the Lua API, its registration, and the factories that turn
-/// script functions into the delegate types those members take.
+/// [LuaBindType] names) one C function per member on the Lua API, its registration, the look-up of bound classes by
+/// their script names, and the factories that turn script functions into the delegate types those members take.
 /// </summary>
 [Generator]
 public sealed class LuaBindingGenerator : IIncrementalGenerator
@@ -30,7 +30,7 @@ public sealed class LuaBindingGenerator : IIncrementalGenerator
         var classes = FindBoundClasses(compilation).ToList();
         var bound = new HashSet<INamedTypeSymbol>(classes.Select(c => c.Type), SymbolEqualityComparer.Default);
         var delegates = new Dictionary<string, INamedTypeSymbol>();
-        var registrations = new List<(int Depth, string Call)>();
+        var registrations = new List<(int Depth, string Call, string ScriptName, string Type)>();
         foreach (var bind in classes)
         {
             var emitter = new ClassEmitter(bind, types, bound);
@@ -40,7 +40,8 @@ public sealed class LuaBindingGenerator : IIncrementalGenerator
                 delegates[used.ToDisplayString(SymbolDisplayFormat.FullyQualifiedFormat)] = used;
             }
 
-            registrations.Add((Depth(bind.Type), emitter.ClassName + ".Register(state);"));
+            registrations.Add((Depth(bind.Type), emitter.ClassName + ".Register(state);", bind.Module is null ? bind.Name : bind.Module + "." + bind.Name,
+                TypeMap.Name(bind.Type)));
         }
 
         output.AddSource("LuaBindings.g.cs", EmitRegistry(registrations, delegates.Values, types));
@@ -94,18 +95,19 @@ public sealed class LuaBindingGenerator : IIncrementalGenerator
         }
     }
 
+    // Bases before the classes derived from them, and containing classes (whose tables hold the nested ones) before their nested classes.
     private static int Depth(INamedTypeSymbol type)
     {
         var depth = 0;
         for (var t = type.BaseType; t is not null; t = t.BaseType)
         {
-            depth++;
+            depth += 100;
         }
 
-        return depth;
+        return type.ContainingType is { } container ? System.Math.Max(depth, Depth(container) + 1) : depth;
     }
 
-    private static string EmitRegistry(List<(int Depth, string Call)> registrations, IEnumerable<INamedTypeSymbol> delegates, TypeMap types)
+    private static string EmitRegistry(List<(int Depth, string Call, string ScriptName, string Type)> registrations, IEnumerable<INamedTypeSymbol> delegates, TypeMap types)
     {
         var code = GeneratedFile();
         code.AppendLine("/// <summary>Every generated binding of this assembly.</summary>");
@@ -120,6 +122,17 @@ public sealed class LuaBindingGenerator : IIncrementalGenerator
         }
 
         code.AppendLine("    }");
+        code.AppendLine();
+        code.AppendLine("    /// <summary>The bound class that scripts know by the name (module and class, dotted); none for another name.</summary>");
+        code.AppendLine("    public static global::System.Type? FindType(string scriptName) => scriptName switch");
+        code.AppendLine("    {");
+        foreach (var group in registrations.GroupBy(r => r.ScriptName).OrderBy(g => g.Key))
+        {
+            code.AppendLine("        \"" + group.Key + "\" => typeof(" + group.First().Type + "),");
+        }
+
+        code.AppendLine("        _ => null,");
+        code.AppendLine("    };");
         code.AppendLine();
         code.AppendLine("    /// <summary>Lets scripts pass functions where bound members take these delegate types.</summary>");
         code.AppendLine("    public static void RegisterDelegateFactories(LuaState state)");
@@ -146,17 +159,18 @@ public sealed class LuaBindingGenerator : IIncrementalGenerator
         return code;
     }
 
+    // A script function, with the self table it is called with when there is one, as the delegate type.
     private static string DelegateFactory(INamedTypeSymbol type, TypeMap types)
     {
         var invoke = type.DelegateInvokeMethod!;
         var name = type.ToDisplayString(SymbolDisplayFormat.FullyQualifiedFormat);
         var parameters = string.Join(", ", invoke.Parameters.Select((_, i) => "p" + i));
         var single = invoke.Parameters.Length == 1 && types.IsParamsArray(invoke.Parameters[0].Type);
-        var arguments = single ? "p0" : invoke.Parameters.Length == 0 ? "" : "new object?[] { " + parameters + " }";
-        var call = "f.Call(" + arguments + ")";
+        var arguments = single ? "p0 ?? []" : "new object?[] { " + parameters + " }";
+        var call = "f.CallWith(self, " + arguments + ")";
         var body = invoke.ReturnsVoid
             ? call
             : "global::ScriptBinding.LuaDelegateResult.As<" + invoke.ReturnType.ToDisplayString(SymbolDisplayFormat.FullyQualifiedFormat) + ">(" + call + ")";
-        return "state.AddDelegateFactory(typeof(" + name + "), static f => new " + name + "((" + parameters + ") => " + body + "));";
+        return "state.AddDelegateFactory(typeof(" + name + "), static (f, self) => new " + name + "((" + parameters + ") => " + body + "));";
     }
 }

@@ -1,3 +1,4 @@
+using System.Collections.Generic;
 using System.Linq;
 using Microsoft.CodeAnalysis;
 
@@ -48,7 +49,8 @@ internal sealed class TypeMap(Compilation compilation)
             {
                 SpecialType.System_Byte => Kind.Bytes,
                 SpecialType.System_Object => Kind.Params,
-                _ => Kind.List,
+                _ when Classify(array.ElementType) is Kind.Unsupported => Kind.Unsupported,
+                _ => Kind.Array,
             };
         }
 
@@ -78,6 +80,11 @@ internal sealed class TypeMap(Compilation compilation)
             return Kind.Value;
         }
 
+        if (CollectionOf(named) is { } collection)
+        {
+            return collection;
+        }
+
         return named.TypeKind switch
         {
             TypeKind.Enum => Kind.Enum,
@@ -93,7 +100,7 @@ internal sealed class TypeMap(Compilation compilation)
     public bool IsParamsArray(ITypeSymbol type) => Classify(type) == Kind.Params;
 
     /// <summary>Whether a parameter of the type can be read from a script value.</summary>
-    public static bool CanRead(Kind kind) => kind is not (Kind.Unsupported or Kind.Void or Kind.List);
+    public static bool CanRead(Kind kind) => kind is not (Kind.Unsupported or Kind.Void);
 
     public static bool CanPush(Kind kind) => kind is not Kind.Unsupported;
 
@@ -108,20 +115,39 @@ internal sealed class TypeMap(Compilation compilation)
                 => Marshal + "IsInteger(L, " + index + ")",
             Kind.Single or Kind.Double => Marshal + "IsNumber(L, " + index + ")",
             Kind.Char or Kind.String or Kind.Bytes => Marshal + "IsString(L, " + index + ")",
-            Kind.Function or Kind.Delegate => Marshal + "IsFunction(L, " + index + ")",
+            Kind.Function => Marshal + "IsFunction(L, " + index + ")",
+            Kind.Delegate => Marshal + "IsDelegate<" + name + ">(L, " + index + ")",
             Kind.Table or Kind.Value => Marshal + "IsTable(L, " + index + ")",
             Kind.Type => Marshal + "IsType(L, " + index + ")",
             Kind.Class or Kind.Struct => Marshal + "IsObject<" + name + ">(L, " + index + ")",
+            Kind.Array or Kind.List or Kind.Map => Marshal + "IsTableOr<" + name + ">(L, " + index + ")",
             _ => "true",
         };
     }
 
-    /// <summary>The expression that reads the value at the index as the type.</summary>
-    public string Read(ITypeSymbol type, string index)
+    /// <summary>The expression that reads the value at the index as the type; a required reference refuses nil.</summary>
+    public string Read(ITypeSymbol type, string index, bool required = false)
+    {
+        var kind = Classify(type);
+        var read = ReadOrNull(type, index, kind);
+        return required && kind is Kind.Function or Kind.Table or Kind.Delegate or Kind.Type or Kind.Class
+            ? Marshal + "ToRequired(" + read.TrimEnd('!') + ", L, " + index + ", \"" + Expected(type, kind) + "\")"
+            : read;
+    }
+
+    private static string Expected(ITypeSymbol type, Kind kind) => kind switch
+    {
+        Kind.Function or Kind.Delegate => "function",
+        Kind.Table => "table",
+        Kind.Type => "class",
+        _ => type.Name,
+    };
+
+    private string ReadOrNull(ITypeSymbol type, string index, Kind kind)
     {
         var name = Name(type);
         var at = "(L, " + index + ")";
-        return Classify(type) switch
+        return kind switch
         {
             Kind.Boolean => Marshal + "ToBoolean" + at,
             Kind.SByte => Marshal + "ToSByte" + at,
@@ -146,9 +172,41 @@ internal sealed class TypeMap(Compilation compilation)
             Kind.Delegate => Marshal + "ToDelegate<" + name + ">" + at + "!",
             Kind.Value => Marshal + "To" + type.Name + at,
             Kind.Struct => Marshal + "ToStruct<" + name + ">" + at,
+            Kind.Array => Marshal + "ToArray<" + Name(((IArrayTypeSymbol)type).ElementType) + ">" + at + "!",
+            Kind.List => Marshal + "ToList<" + Name(((INamedTypeSymbol)type).TypeArguments[0]) + ">" + at + "!",
+            Kind.Map => Marshal + "ToDictionary<" + string.Join(", ", MapArguments((INamedTypeSymbol)type).Select(Name)) + ">" + at + "!",
             _ => Marshal + "ToObject<" + name + ">" + at + "!",
         };
     }
+
+    // List<T>, Dictionary<K, V> and the interfaces they answer for; a sequence of pairs is a map.
+    private Kind? CollectionOf(INamedTypeSymbol type)
+    {
+        var definition = type.OriginalDefinition.ToDisplayString();
+        var arguments = type.TypeArguments;
+        if (definition is "System.Collections.Generic.Dictionary<TKey, TValue>" or "System.Collections.Generic.IDictionary<TKey, TValue>"
+            or "System.Collections.Generic.IReadOnlyDictionary<TKey, TValue>")
+        {
+            return arguments.All(a => Classify(a) != Kind.Unsupported) ? Kind.Map : Kind.Unsupported;
+        }
+
+        if (definition is not ("System.Collections.Generic.List<T>" or "System.Collections.Generic.IList<T>" or "System.Collections.Generic.ICollection<T>"
+            or "System.Collections.Generic.IEnumerable<T>" or "System.Collections.Generic.IReadOnlyList<T>" or "System.Collections.Generic.IReadOnlyCollection<T>"))
+        {
+            return null;
+        }
+
+        if (definition is "System.Collections.Generic.IEnumerable<T>" or "System.Collections.Generic.ICollection<T>" or "System.Collections.Generic.IReadOnlyCollection<T>"
+            && arguments[0] is INamedTypeSymbol { OriginalDefinition: var pair } element && pair.ToDisplayString() == "System.Collections.Generic.KeyValuePair<TKey, TValue>")
+        {
+            return element.TypeArguments.All(a => Classify(a) != Kind.Unsupported) ? Kind.Map : Kind.Unsupported;
+        }
+
+        return Classify(arguments[0]) != Kind.Unsupported ? Kind.List : Kind.Unsupported;
+    }
+
+    private static IEnumerable<ITypeSymbol> MapArguments(INamedTypeSymbol type)
+        => type.TypeArguments.Length == 2 ? type.TypeArguments : ((INamedTypeSymbol)type.TypeArguments[0]).TypeArguments;
 
     /// <summary>The statement that pushes the value of the expression.</summary>
     public string Push(ITypeSymbol type, string value) => Classify(type) switch
@@ -186,7 +244,9 @@ internal enum Kind
     Bytes,
     Object,
     Params,
+    Array,
     List,
+    Map,
     Enum,
     Function,
     Table,

@@ -125,6 +125,67 @@ public sealed class UiWindowTests : IDisposable
         Assert.True(right > left + 2, $"near side {right} pixels high, far side {left}");
     }
 
+    [Fact]
+    public void TextOutlineAndShadow_AreDrawnAroundAndBelowTheLetters_AndGoWhenDisabled()
+    {
+        var canvas = Canvas();
+        var outlined = Add<Text>(canvas, new Vector2(0, 50), new Vector2(300, 60));
+        var shadowed = Add<Text>(canvas, new Vector2(0, -50), new Vector2(300, 60));
+        foreach (var label in new[] { outlined, shadowed })
+        {
+            label.FontSize = 40;
+            label.Alignment = TextAnchor.MiddleCenter;
+            label.Content = "HOLD";
+        }
+
+        var outline = outlined.SceneObject.AddComponent<Outline>();
+        (outline.EffectColor, outline.EffectDistance) = (new Color(1f, 0f, 0f), new Vector2(2, 2));
+        var shadow = shadowed.SceneObject.AddComponent<Shadow>();
+        (shadow.EffectColor, shadow.EffectDistance) = (new Color(0f, 1f, 0f), new Vector2(4, -4));
+        _window.Step();
+        var frame = _window.Host.Render.CaptureFrame();
+
+        // Outlined text on the upper half, shadowed text on the lower half of the 320 x 240 window.
+        var upper = new RectInt(0, 120, 320, 120);
+        var lower = new RectInt(0, 0, 320, 120);
+        Assert.True(CountWhere(frame, upper, Red) > 100, "the outline is drawn");
+        Assert.True(Bright(frame, upper) > 100, "the letters lie over their outline");
+        Assert.True(CountWhere(frame, lower, Green) > 100, "the shadow is drawn");
+        Assert.True(Bright(frame, lower) > 100, "the letters lie over their shadow");
+        Assert.Equal(0, CountWhere(frame, upper, Green) + CountWhere(frame, lower, Red));
+        // The shadow falls right of and below the letters (y grows upwards in the frame).
+        var (shadowAt, lettersAt) = (Centre(frame, lower, Green), Centre(frame, lower, static c => c.R > 150 && c.G > 150 && c.B > 150));
+        Assert.True(shadowAt.X > lettersAt.X + 1 && shadowAt.Y < lettersAt.Y - 1, $"shadow around {shadowAt}, letters around {lettersAt}");
+
+        outline.Enabled = false;
+        shadow.Enabled = false;
+        _window.Step();
+        frame = _window.Host.Render.CaptureFrame();
+        Assert.Equal(0, CountWhere(frame, upper, Red) + CountWhere(frame, lower, Green));
+        Assert.True(Bright(frame, upper) > 100);
+    }
+
+    private static Vector2 Centre(RgbaImage frame, RectInt area, Func<Color32, bool> match)
+    {
+        var (sum, count) = (Vector2.Zero, 0);
+        for (var y = area.Y; y < area.Y + area.Height; y++)
+        {
+            for (var x = area.X; x < area.X + area.Width; x++)
+            {
+                if (match(At(frame, x, y)))
+                {
+                    (sum, count) = (sum + new Vector2(x, y), count + 1);
+                }
+            }
+        }
+
+        return sum / count;
+    }
+
+    private static bool Red(Color32 c) => c.R > 150 && c.G < 90 && c.B < 90;
+
+    private static bool Green(Color32 c) => c.G > 150 && c.R < 90 && c.B < 90;
+
     private static T Add<T>(Component parent, Vector2 position, Vector2 size) where T : Component, new()
     {
         var obj = new SceneObject(typeof(T).Name, parent.Transform);

@@ -15,6 +15,18 @@ public sealed class GameReady : Manager, IGameManager
 
     public int GetBattleLogicFrame() => 0;
 
+    public void SetTimeScale(float scale)
+    {
+    }
+
+    public void CheckIAPConn(Action? onFinish)
+    {
+    }
+
+    public void CheckFunctionState(string functionName, Action<bool>? onResult)
+    {
+    }
+
     public System.Collections.IEnumerator Reset()
     {
         yield break;

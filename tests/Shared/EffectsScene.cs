@@ -36,7 +36,7 @@ public sealed class EffectsScene
         water.SceneObject.Layer = GameLayers.Water;
         var reflection = water.SceneObject.AddComponent<MirrorReflection>();
 
-        SceneSchedulerNative.Create();
+        SceneSchedulers.Add();
         var projectorObject = new SceneObject(ShadowProjector.ObjectName);
         projectorObject.Transform.EulerAngles = new Vector3(50, 30, 0);
         projectorObject.AddComponent<Projector>().Material = new Material("Shadow", "Projector/Multiply");

@@ -72,11 +72,13 @@ function UICtrlManager.ShowNoLoginNoticeHint()
 end
 
 -- Entering the game: an account without roles gets one, named at random; the client enters it when it is made.
+-- The entry ends the login's waits: the client leaves the role list's or the creation's wait open for the scripts.
 EnterGame = {}
 
 function EnterGame.Enter(entered)
     if entered then
         EnterGame.entered = true
+        LuaHelper.GetNetConnectingControl():CheckAndHideFloatUI()
         Debug.Log("[EnterGame] the player is in the game")
         return
     end

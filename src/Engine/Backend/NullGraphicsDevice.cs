@@ -31,7 +31,8 @@ public sealed class NullGraphicsDevice(int width, int height) : IGraphicsDevice
 
     public string DeviceName => "None (headless)";
 
-    public GraphicsDeviceType DeviceType => GraphicsDeviceType.Null;
+    /// <summary>The kind the device reports; tests set another to take a device's own path.</summary>
+    public GraphicsDeviceType DeviceType { get; set; } = GraphicsDeviceType.Null;
 
     public long ResourceVersion { get; private set; }
 

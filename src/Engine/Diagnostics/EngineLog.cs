@@ -6,11 +6,11 @@ namespace Engine.Diagnostics;
 /// </summary>
 public static class EngineLog
 {
-    public static Action<string> InfoSink { get; set; } = message => Console.Error.WriteLine(message);
+    public static Action<string> InfoSink { get; set; } = message => WriteStandardError(message);
 
-    public static Action<string> WarningSink { get; set; } = message => Console.Error.WriteLine("Warning: " + message);
+    public static Action<string> WarningSink { get; set; } = message => WriteStandardError("Warning: " + message);
 
-    public static Action<string> ErrorSink { get; set; } = message => Console.Error.WriteLine("Error: " + message);
+    public static Action<string> ErrorSink { get; set; } = message => WriteStandardError("Error: " + message);
 
     public static void Info(string message) => InfoSink(message);
 
@@ -19,4 +19,16 @@ public static class EngineLog
     public static void Error(string message) => ErrorSink(message);
 
     public static void Exception(Exception exception, string context) => ErrorSink($"{context}: {exception}");
+
+    // Standard error redirected to a full disk drops the line: a log line is never worth the process.
+    private static void WriteStandardError(string line)
+    {
+        try
+        {
+            Console.Error.WriteLine(line);
+        }
+        catch (IOException)
+        {
+        }
+    }
 }

@@ -10,4 +10,7 @@ public enum RenderTextureFormat
     ARGBHalf,
 
     RGB565,
+
+    /// <summary>16 bits per pixel with a 1-bit alpha.</summary>
+    ARGB1555,
 }

@@ -46,11 +46,12 @@ internal sealed class UiRenderPass(UiSystem system) : IRenderPass, ICameraOverla
         BuildMeshes();
         _vertexCount = 0;
         _indexCount = 0;
-        foreach (var entry in system.Entries)
+        var entries = system.Entries;
+        for (var i = 0; i < entries.Count; i++)
         {
-            if (camera is null || entry.Camera == camera)
+            if (camera is null || entries[i].Camera == camera)
             {
-                Submit(graphics, entry);
+                Submit(graphics, entries[i]);
             }
         }
 
@@ -62,8 +63,10 @@ internal sealed class UiRenderPass(UiSystem system) : IRenderPass, ICameraOverla
     {
         var marks = RenderPipeline.For(system.Context).Stencils;
         marks.Clear();
-        foreach (var entry in system.Entries)
+        var entries = system.Entries;
+        for (var i = 0; i < entries.Count; i++)
         {
+            var entry = entries[i];
             if (entry.Graphic.Material is { Stencil: > 0 } material && entry.Graphic.Transform is RectTransform rect)
             {
                 var screen = UiSystem.ScreenBounds(rect, default, entry.Camera);
@@ -78,11 +81,12 @@ internal sealed class UiRenderPass(UiSystem system) : IRenderPass, ICameraOverla
         for (var pass = 0; pass < 3; pass++)
         {
             var version = system.Glyphs.Version;
-            foreach (var entry in system.Entries)
+            var entries = system.Entries;
+            for (var i = 0; i < entries.Count; i++)
             {
-                if (entry.Visible)
+                if (entries[i].Visible)
                 {
-                    entry.Graphic.GetMesh();
+                    entries[i].Graphic.GetMesh();
                 }
             }
 

@@ -1,4 +1,5 @@
 using System.Buffers;
+using System.Security.Cryptography;
 using Engine.Platform;
 
 namespace Engine.Web;
@@ -90,6 +91,12 @@ public sealed partial class WebRequest
             return;
         }
 
+        if (OverLimit(headers.ContentLength) is { } tooLong)
+        {
+            Finish(tooLong, null);
+            return;
+        }
+
         await using var body = await response.Content.ReadAsStreamAsync(token);
         await ReceiveAsync(body, statusError, token);
     }
@@ -118,17 +125,26 @@ public sealed partial class WebRequest
             return;
         }
 
+        if (OverLimit(source.Length) is { } tooLong)
+        {
+            Finish(tooLong, null);
+            return;
+        }
+
         await ReceiveAsync(source, null, token);
     }
 
     private async Task ReceiveAsync(Stream source, string? statusError, CancellationToken token)
     {
+        using var hash = HashBody ? IncrementalHash.CreateHash(HashAlgorithmName.MD5) : null;
         if (FilePath is null)
         {
-            using var memory = new MemoryStream((int)Math.Clamp(_progress.ContentLength ?? 0, 0, 16 * 1024 * 1024));
-            await CopyAsync(source, memory, token);
+            // An announced length is taken at its word (within the limit), so a whole body needs no copy.
+            using var memory = new MemoryStream((int)Math.Clamp(_progress.ContentLength ?? 0, 0, Math.Min(MaxBodyBytes ?? long.MaxValue, 16 * 1024 * 1024)));
+            await CopyAsync(source, memory, hash, token);
             CheckLength();
-            Finish(statusError, memory.ToArray());
+            var body = memory.TryGetBuffer(out var written) && written.Offset == 0 && written.Count == written.Array!.Length ? written.Array : memory.ToArray();
+            Finish(statusError, body, hash);
             return;
         }
 
@@ -138,7 +154,7 @@ public sealed partial class WebRequest
             Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
             await using (var file = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, useAsync: true))
             {
-                await CopyAsync(source, file, token);
+                await CopyAsync(source, file, hash, token);
                 CheckLength();
                 file.Flush(flushToDisk: true);
             }
@@ -152,10 +168,10 @@ public sealed partial class WebRequest
             throw;
         }
 
-        Finish(null, null);
+        Finish(null, null, hash);
     }
 
-    private async Task CopyAsync(Stream source, Stream destination, CancellationToken token)
+    private async Task CopyAsync(Stream source, Stream destination, IncrementalHash? hash, CancellationToken token)
     {
         var buffer = ArrayPool<byte>.Shared.Rent(BufferSize);
         try
@@ -164,7 +180,14 @@ public sealed partial class WebRequest
             while ((read = await source.ReadAsync(buffer, token)) > 0)
             {
                 Arrived();
+                // Refused before it is kept: an endless or oversized body never fills memory or the disk.
+                if (OverLimit(_progress.BytesReceived + read) is { } tooLong)
+                {
+                    throw new IOException(tooLong);
+                }
+
                 await destination.WriteAsync(buffer.AsMemory(0, read), token);
+                hash?.AppendData(buffer, 0, read);
                 _progress = _progress with { BytesReceived = _progress.BytesReceived + read };
                 Report(_progress);
             }
@@ -174,6 +197,10 @@ public sealed partial class WebRequest
             ArrayPool<byte>.Shared.Return(buffer);
         }
     }
+
+    /// <summary>Why a body of <paramref name="length"/> bytes is refused; none within the limit, or when it is not known.</summary>
+    private string? OverLimit(long? length)
+        => length > MaxBodyBytes ? $"The response body passes the limit of {MaxBodyBytes} bytes." : null;
 
     /// <summary>Something came: the stall limit counts again from now.</summary>
     private void Arrived() => _stallTimer?.Change(StallTimeout, System.Threading.Timeout.InfiniteTimeSpan);
@@ -187,9 +214,9 @@ public sealed partial class WebRequest
         }
     }
 
-    private void Finish(string? error, byte[]? body)
+    private void Finish(string? error, byte[]? body, IncrementalHash? hash = null)
     {
-        _progress = _progress with { Done = true, Error = error, Body = body };
+        _progress = _progress with { Done = true, Error = error, Body = body, BodyMd5 = hash is null ? null : Convert.ToHexStringLower(hash.GetHashAndReset()) };
         Report(_progress);
     }
 

@@ -77,6 +77,15 @@ public sealed partial class WebRequest : IPendingOperation, IDisposable
     /// </summary>
     public TimeSpan StallTimeout { get; set; }
 
+    /// <summary>
+    /// The most body bytes the request takes; null means no limit. A body announced longer, or arriving past it, ends
+    /// the request with an error as soon as that shows, before more is read. Set it before <see cref="Send"/>.
+    /// </summary>
+    public long? MaxBodyBytes { get; set; }
+
+    /// <summary>Take the body's MD5 while it arrives, into <see cref="BodyMd5"/>. Set it before <see cref="Send"/>.</summary>
+    public bool HashBody { get; set; }
+
     public bool IsSent { get; private set; }
 
     public bool IsDone { get; private set; }
@@ -101,6 +110,9 @@ public sealed partial class WebRequest : IPendingOperation, IDisposable
     /// <summary>The body of a GET or POST once done (also of an error status); empty before, and for HEAD and downloads.</summary>
     public byte[] Bytes { get; private set; } = [];
 
+    /// <summary>The MD5 of the body as 32 lower-case hexadecimal digits, once done without error when <see cref="HashBody"/> is set; null otherwise.</summary>
+    public string? BodyMd5 { get; private set; }
+
     /// <summary><see cref="Bytes"/> decoded with the charset the server named, else UTF-8.</summary>
     public string Text => _text ??= Decode(Bytes, _charset);
 
@@ -124,6 +136,7 @@ public sealed partial class WebRequest : IPendingOperation, IDisposable
 
         ArgumentOutOfRangeException.ThrowIfLessThan(Timeout, TimeSpan.Zero);
         ArgumentOutOfRangeException.ThrowIfLessThan(StallTimeout, TimeSpan.Zero);
+        ArgumentOutOfRangeException.ThrowIfNegative(MaxBodyBytes ?? 0);
         IsSent = true;
         _cancel = new CancellationTokenSource(Timeout > TimeSpan.Zero ? Timeout : System.Threading.Timeout.InfiniteTimeSpan, _host.Clock);
         if (StallTimeout > TimeSpan.Zero)
@@ -189,6 +202,7 @@ public sealed partial class WebRequest : IPendingOperation, IDisposable
         if (Error is null)
         {
             DownloadProgress = 1f;
+            BodyMd5 = seen.BodyMd5;
         }
 
         IsDone = true;
@@ -266,5 +280,5 @@ public sealed partial class WebRequest : IPendingOperation, IDisposable
     }
 
     /// <summary>What the transfer knows at one moment.</summary>
-    private record struct Progress(long StatusCode, long? ContentLength, long BytesReceived, string? Charset, bool Done, string? Error, byte[]? Body);
+    private record struct Progress(long StatusCode, long? ContentLength, long BytesReceived, string? Charset, bool Done, string? Error, byte[]? Body, string? BodyMd5 = null);
 }

@@ -1,4 +1,5 @@
 using AssetBundles;
+using Engine.Content;
 using Engine.Diagnostics;
 using Engine.Objects;
 using TarnelGame.Network;
@@ -43,9 +44,10 @@ public sealed class AssetBundleDownloadRequest
     internal bool IsTransferring => _downloader.IsTransferring;
 
     /// <summary>
-    /// Stores what came: the manifest bundle staged and opened, any other bundle saved into the cache once its size
-    /// and MD5 match the server's file list. False when the download failed or what came does not match: such bytes
-    /// are never saved, and <see cref="Retry"/> downloads again.
+    /// Stores what came: the manifest bundle staged and opened once it opens, any other bundle saved into the cache
+    /// once its size and MD5 match the server's file list. False when the download failed or what came cannot be used:
+    /// such bytes are never saved, and <see cref="Retry"/> downloads again; and when the save failed, whose retry
+    /// writes again.
     /// </summary>
     public bool OnFinish()
     {
@@ -54,24 +56,36 @@ public sealed class AssetBundleDownloadRequest
             return false;
         }
 
-        if (name != Utility.GetPlatformName())
+        var isManifest = name == Utility.GetPlatformName();
+        if (_refused is null && (isManifest ? ManifestProblem(bytes) : ResourceUpdateModule.CheckDownloadedBundle(name, bytes, _downloader.md5)) is { } problem)
         {
-            if (_refused is null && ResourceUpdateModule.CheckDownloadedBundle(name, bytes) is { } mismatch)
-            {
-                _refused = mismatch;
-                EngineLog.Error("[AssetBundleDownload] " + mismatch + "; it is not saved.");
-            }
-
-            if (_refused is not null)
-            {
-                return false;
-            }
-
-            ResourceUpdateModule.SaveBytesToFile(name, bytes);
-            return true;
+            _refused = problem;
+            EngineLog.Error("[AssetBundleDownload] " + problem + "; it is not saved.");
         }
 
-        ResourceUpdateModule.SaveNetAssetBundleManifestToCache(bytes, out var staged);
+        if (_refused is not null)
+        {
+            return false;
+        }
+
+        var staged = string.Empty;
+        try
+        {
+            if (!isManifest)
+            {
+                ResourceUpdateModule.SaveBytesToFile(name, bytes);
+                return true;
+            }
+
+            ResourceUpdateModule.SaveNetAssetBundleManifestToCache(bytes, out staged);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Kept for the retry, which writes it again.
+            EngineLog.Error($"[AssetBundleDownload] {name} could not be saved: {e.Message}");
+            return false;
+        }
+
         if (staged.Length == 0)
         {
             // Only a newer manifest of the server is staged; opening "" would read the platform folder itself.
@@ -107,9 +121,19 @@ public sealed class AssetBundleDownloadRequest
         _callBack = null;
     }
 
+    /// <summary>Why downloaded manifest bytes cannot be used; none when they open as a bundle holding the manifest.</summary>
+    private static string? ManifestProblem(byte[] bytes)
+    {
+        var bundle = AssetBundle.LoadFromMemory(bytes);
+        var opens = bundle?.LoadAsset<AssetBundleManifest>(AssetBundleManifest.AssetName) is not null;
+        bundle?.Unload(true);
+        return opens ? null : "the downloaded manifest bundle does not open";
+    }
+
     private HttpDownloader Start()
     {
-        var downloader = new HttpDownloader([_baseUrl]);
+        // The body is hashed as it arrives, and refused once past the size the server's list gives it.
+        var downloader = new HttpDownloader([_baseUrl]) { MaxBodyBytes = ResourceUpdateModule.DownloadLimitOf(name), HashBody = true };
         _routine = AssetBundleModule.GetInst()?.StartCoroutine(downloader.Download(name));
         return downloader;
     }

@@ -287,11 +287,19 @@ public sealed class BundleLoadManager : Manager
                 {
                     yield break;
                 }
+
+                yield return update.SaveVerifyList();
             }
             else
             {
                 update.ChangeUIState(UIResUpdateStateEnum.LoadResource);
                 update.SetUIText(StringConst.GetText(205) ?? string.Empty, string.Empty, string.Empty);
+            }
+
+            if (update.FindLostCacheFiles() is { Count: > 0 } lost)
+            {
+                update.StartOverAfterCacheLoss(lost);
+                yield break;
             }
 
             update.SetPatchFileListToDPath();

@@ -22,6 +22,7 @@ public sealed partial class ResourceManager
     public readonly record struct PreloadInfo(int count, float time, bool cache, bool isPool);
 
     /// <summary>The outstanding loads by template name.</summary>
+    [ScriptBinding.LuaHide]
     public static IReadOnlyDictionary<string, PreloadInfo> m_kPreloadDict => Shared.PreloadDict;
 
     private static float Now => (float)EngineHost.Current.Time.RealtimeSinceStartup;
@@ -126,11 +127,11 @@ public sealed partial class ResourceManager
         ReleaseTemplate(name);
     }
 
-    /// <summary>One release for each template of the list that has a pool, in the list's order.</summary>
-    public void ClearPoolByList(IEnumerable<string> names)
+    /// <summary>One release for each template named by a key of the table that has a pool, in the table's order; the values are not read.</summary>
+    public void ClearPoolByList(IEnumerable<KeyValuePair<string, object?>> names)
     {
         var pools = Pools;
-        foreach (var name in names.Where(n => pools?.CheckPoolExist(n) == true).ToList())
+        foreach (var name in names.Select(n => n.Key).Where(n => pools?.CheckPoolExist(n) == true).ToList())
         {
             ReleaseResource(name);
         }
@@ -140,6 +141,7 @@ public sealed partial class ResourceManager
     public static void CloseCallBack(int id) => Shared.CallBacks.Remove(id);
 
     /// <summary>Identifiers start at 1 again and both tables empty; nothing is released. Loads issued before never reach the new requests.</summary>
+    [ScriptBinding.LuaHide]
     public static void Reset()
     {
         var shared = Shared;

@@ -12,18 +12,23 @@ namespace ScriptFramework;
 [ScriptBinding.LuaBind("ScriptFramework")]
 public sealed partial class ResourceManager : Manager
 {
+    [ScriptBinding.LuaHide]
     public const string ManagerName = "ResourceManager";
+    [ScriptBinding.LuaHide]
     public const string ObjectName = "_ResourceManager";
 
     /// <summary>The built-in text resource that holds the resource save version.</summary>
+    [ScriptBinding.LuaHide]
     public const string VersionResourceName = "BundleVer";
 
     private Action? _initOK;
 
     /// <summary>The bundle system is up.</summary>
+    [ScriptBinding.LuaHide]
     public bool ResourceLoadOk { get; set; }
 
     /// <summary>A start-up of the bundle system runs.</summary>
+    [ScriptBinding.LuaHide]
     public bool ResourceLoading { get; set; }
 
     private static ClassState Shared => GameServices.Current.Get<ClassState>();
@@ -31,6 +36,7 @@ public sealed partial class ResourceManager : Manager
     private static ConfigFileLoader Loader => Shared.Loader;
 
     /// <summary>The manager, made on first use on <paramref name="parent"/> or on an object of its own kept across scene loads.</summary>
+    [ScriptBinding.LuaHide]
     public static ResourceManager GetInst(SceneObject? parent = null)
     {
         var shared = Shared;
@@ -46,6 +52,7 @@ public sealed partial class ResourceManager : Manager
     /// Brings the bundle system up once and then calls <paramref name="initOK"/>: at once when it is up already, and
     /// together with the first caller's when a start-up runs.
     /// </summary>
+    [ScriptBinding.LuaHide]
     public void LoadResource(Action? initOK)
     {
         DebugLog.Log("[ResMgr] Init ab system.");
@@ -149,6 +156,11 @@ public sealed partial class ResourceManager : Manager
         return parts.Length >= 4 ? parts[3] : "0";
     }
 
+    /// <summary>Kept for scripts: the version text belongs to the install package, so nothing is written.</summary>
+    public static void SaveBundleVersionAndSaveToFile(string version)
+    {
+    }
+
     /// <summary>The first sprite of the built-in picture at <paramref name="path"/> that bears the name; none when there is none.</summary>
     public static Sprite? LoadSpriteFromResources(string path, string spriteName)
         => BuiltInResources.LoadAll(path, typeof(Sprite)).Cast<Sprite>().FirstOrDefault(s => s.Name == spriteName);
@@ -172,6 +184,23 @@ public sealed partial class ResourceManager : Manager
             => AssetBundleModule.GetInst() is { } module ? module.LoadConfigString(name, extension) : string.Empty;
 
         public byte[]? LoadConfigFile(string name, string extension) => AssetBundleModule.GetInst()?.LoadConfig(name, extension);
+
+        /// <summary>The file's text, also handed to <paramref name="func"/> when there is any.</summary>
+        public string? LoadConfigWithFunc(string name, ScriptBinding.LuaFunction? func, string extension)
+        {
+            var text = LoadStringFromConfigFile(name, extension);
+            if (func is not null && !string.IsNullOrEmpty(text))
+            {
+                func.Call(text);
+            }
+
+            return text;
+        }
+
+        /// <summary>Kept for scripts: configuration paths are fixed by the bundles, so there is nothing to refresh.</summary>
+        public void RefreshConfigPath()
+        {
+        }
     }
 
     private sealed partial class ClassState : IGameService<ClassState>

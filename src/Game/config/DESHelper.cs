@@ -9,6 +9,7 @@ using Engine.Platform;
 /// Triple-DES (CBC, PKCS#7) for texts and text files, with Base64 cipher texts, keys and vectors, and random keys,
 /// vectors and names from the cryptographic random source. Stateless; any thread.
 /// </summary>
+[ScriptBinding.LuaBind]
 public sealed class DESHelper
 {
     private const string RandomAlphabet = "0123456789abcdefghijklmnopqrstuvwxyzABCDEFGHIJKLMNOPQRSTUVWXYZ";

@@ -7,6 +7,7 @@ using System.Text.Json.Nodes;
 /// that the operators change on the file server. The switches are many and open-ended, so the document stays a map of
 /// plain values that each getter reads its way. Getters give their defaults until a document is loaded. Main thread only.
 /// </summary>
+[ScriptBinding.LuaBind]
 public sealed class DebugConfig : JsonConfigBase<Dictionary<string, object?>>, IGameService<DebugConfig>
 {
     private Dictionary<string, object?>? _values;

@@ -6,6 +6,7 @@ using Engine.Ui.Typesetting;
 /// Chooses the language the player sees from the languages this build supports, the device language and the
 /// player's saved choice, and derives the content variant and the string variant from it. Main thread only.
 /// </summary>
+[ScriptBinding.LuaBind]
 public sealed class LanguageMgr : IGameService<LanguageMgr>
 {
     private string _StringVariant = string.Empty;
@@ -18,6 +19,7 @@ public sealed class LanguageMgr : IGameService<LanguageMgr>
     }
 
     /// <summary>One language: the engine's language, its own name for menus and its content variant.</summary>
+    [ScriptBinding.LuaBind("LanguageMgr")]
     public sealed class Config(SystemLanguage language, string display, string variant)
     {
         public SystemLanguage Language { get; } = language;
@@ -146,6 +148,7 @@ public sealed class LanguageMgr : IGameService<LanguageMgr>
     }
 
     /// <summary>Chooses the string variant for the selected language and the debug configuration's configuration type.</summary>
+    [ScriptBinding.LuaHide]
     public void SetVariant()
     {
         if (CurrentConfig is null)

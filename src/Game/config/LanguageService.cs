@@ -5,6 +5,7 @@ using Engine.Diagnostics;
 /// The localised texts the client's own code shows, by text type and id, read from the content's "string/" files.
 /// Which language's copy of a file arrives is the content loader's choice; the language name here selects nothing.
 /// </summary>
+[ScriptBinding.LuaBind]
 public sealed class LanguageService
 {
     public const string ErrorText = "ERROR_TEXT";
@@ -43,6 +44,7 @@ public sealed class LanguageService
         private set => Shared.Default = value;
     }
 
+    [ScriptBinding.LuaHide]
     public Dictionary<TextType, Dictionary<int, string?>> StringsByFile { get; private set; } = [];
 
     /// <summary>Setting records the name (also as <see cref="Default"/>) and reloads every text file.</summary>
@@ -83,6 +85,7 @@ public sealed class LanguageService
     }
 
     /// <summary>As <see cref="GetFromFile(TextType, int)"/>; the third argument is not used.</summary>
+    [ScriptBinding.LuaHide]
     public string? GetFromFile(TextType type, int id, string unused) => GetFromFile(type, id);
 
     /// <summary>The text used as a composite format pattern for <paramref name="values"/>; a red error text when that fails.</summary>

@@ -8,12 +8,16 @@ using Engine.Platform;
 /// Structured values in the stored settings: every value is stored as its JSON text and read back parsed, so one
 /// key can hold a number, a text, a list or a record. Also keeps day stamps. Main thread only.
 /// </summary>
+[ScriptBinding.LuaBind]
 public static class PlayerPrefsX
 {
     private static Prefs Prefs => EngineHost.Current.Prefs;
 
-    /// <summary>Stores the JSON text of <paramref name="value"/>; a text that already is JSON is stored once more as a JSON string.</summary>
-    public static void Set(string key, object? value) => Prefs.SetString(key, JsonManager.Serialize(value));
+    /// <summary>
+    /// Stores the JSON text of <paramref name="value"/>; a text that already is JSON is stored once more as a JSON
+    /// string, and a script's table as a JSON array (a sequence) or object.
+    /// </summary>
+    public static void Set(string key, object? value) => Prefs.SetString(key, JsonManager.Serialize(value is ScriptBinding.LuaTable table ? table.ToPlain() : value));
 
     /// <summary>
     /// The stored value parsed: text, 64-bit integer, double, bool, or a JSON object or array value. None when the

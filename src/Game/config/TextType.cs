@@ -1,4 +1,5 @@
 /// <summary>The kinds of localised text; the member names appear in log lines.</summary>
+[ScriptBinding.LuaBind]
 public enum TextType
 {
     INTERFACE = 0,

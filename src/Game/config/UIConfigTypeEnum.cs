@@ -1,4 +1,5 @@
 /// <summary>The picture kinds of the UI picture configuration.</summary>
+[ScriptBinding.LuaBind]
 public enum UIConfigTypeEnum
 {
     Head = 0,

@@ -61,8 +61,14 @@ public sealed class ServerListConfig : JsonConfigBase<ServerListConfig.ServerLis
 
     public List<ServerList.Server> GetServerList() => serverList?.servers ?? [];
 
+    /// <summary>The first server with that id, in list order; none when the list has no such server.</summary>
+    public ServerList.Server? GetServerConfig(int id) => GetServerList().Find(s => s.id == id);
+
     /// <summary>The state of the first server with that id; 0 when there is none.</summary>
-    public int GetServerState(int id) => GetServerList().Find(s => s.id == id)?.state ?? 0;
+    public int GetServerState(int id) => GetServerConfig(id)?.state ?? 0;
+
+    /// <summary>The name of the first server with that id; "Error" when there is none.</summary>
+    public string? GetServerNameByID(int id) => GetServerConfig(id) is { } server ? server.name : "Error";
 
     public string GetServerMinVersoin() => serverList?.version_min ?? string.Empty;
 

@@ -10,6 +10,13 @@ public static partial class LuaHelper
     /// <summary>The game manager through its seam: the script host sits below the shell that holds it.</summary>
     public static IGameManager? GetGameManager() => AppFacade.Instance.GetManager<IGameManager>(IGameManager.ManagerName);
 
+    public static LoginManager? GetLoginManager() => AppFacade.Instance.GetManager<LoginManager>(ILoginManager.ManagerName);
+
+    public static ScriptFramework.ResourceManager GetResManager() => ScriptFramework.ResourceManager.GetInst();
+
+    /// <summary>The display name of the listed server with that id; "Error" for an id the list does not hold.</summary>
+    public static string? GetServerNameByID(int id) => ServerListConfig.Instance.GetServerNameByID(id);
+
     public static ScriptFramework.DownloadManager? GetDownloadManager() => AppFacade.Instance.GetManager<ScriptFramework.DownloadManager>("DownloadManager");
 
     public static ScriptFramework.PanelManager GetPanelManager() => ScriptFramework.PanelManager.GetInst();
@@ -18,8 +25,11 @@ public static partial class LuaHelper
 
     public static DialogueMgr GetDialogueMgr() => DialogueMgr.GetInst();
 
-    /// <summary>The client's own class of that full name; none when there is none.</summary>
-    public static Type? GetType(string fullName) => typeof(LuaHelper).Assembly.GetType(fullName);
+    /// <summary>
+    /// The client's own class of that full name, or the bound class scripts know by that name (module and class, such
+    /// as "ScriptFramework.Util"); none when there is none.
+    /// </summary>
+    public static Type? GetType(string fullName) => typeof(LuaHelper).Assembly.GetType(fullName) ?? LuaBindings.FindType(fullName);
 
     public static string GetServerDebugFileContent() => ReadConfigText(() => DebugConfig.Instance.ConfigStr);
 

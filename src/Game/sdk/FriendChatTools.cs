@@ -7,15 +7,20 @@ using Engine.Platform;
 /// script passes must be one file or folder name, and every path it reads or writes must lie in the data folder:
 /// anything else is refused and touches nothing.
 /// </summary>
+[ScriptBinding.LuaBind]
 public static class FriendChatTools
 {
+    [ScriptBinding.LuaHide]
     public const string ChatCacheFolder = "chatcache";
+    [ScriptBinding.LuaHide]
     public const string ListCacheFile = "listcache.txt";
 
     /// <summary>The name that stands for the whole chat cache in <see cref="DeleteFolderByName"/>.</summary>
+    [ScriptBinding.LuaHide]
     public const string AllFolders = "all";
 
     /// <summary>Whether the client runs inside an editor; this client never does.</summary>
+    [ScriptBinding.LuaHide]
     public static bool IsEditor => false;
 
     private static string DataFolder => EngineHost.Current.Paths.PersistentDataFolder;

@@ -5,11 +5,16 @@ using System.Globalization;
 /// a push configuration and clears the push log; the host's token reaches the scripts. The desktop has no push
 /// vendor: the notifications the scripts ask for are written to the SDK log instead of being scheduled.
 /// </summary>
+[ScriptBinding.LuaBind]
 public sealed class SDKPush : Manager
 {
+    [ScriptBinding.LuaHide]
     public const string ManagerName = "PushMgr";
+    [ScriptBinding.LuaHide]
     public const string ConfigName = "normal/PushChannel";
+    [ScriptBinding.LuaHide]
     public const string PushLogFile = "push_log.txt";
+    [ScriptBinding.LuaHide]
     public const string NotRegistered = "push not register,no config";
 
     private bool _disableDebug;
@@ -18,8 +23,10 @@ public sealed class SDKPush : Manager
     private string _packageId = string.Empty;
 
     /// <summary>The package has no push configuration row.</summary>
+    [ScriptBinding.LuaHide]
     public bool IsNotRegistered => _notRegister;
 
+    [ScriptBinding.LuaHide]
     public bool IsDebugDisabled => _disableDebug;
 
     public void DisableDebug(bool disable) => _disableDebug = disable;
@@ -37,12 +44,14 @@ public sealed class SDKPush : Manager
     public void ToggleOnBootUpAuto() => Record("ToggleOnBootUpAuto");
 
     /// <summary>The host's push token: handed to the scripts' MessagePush as a value, never logged.</summary>
+    [ScriptBinding.LuaHide]
     public void CallbackPush_SUC(string? token)
     {
         DebugLog.Log("[SDKPush] a push token arrived.");
         LuaHelper.GetLuaManager()?.CallMethod("MessagePush", "RequestSubmitTokenAndPhone", token, 1);
     }
 
+    [ScriptBinding.LuaHide]
     public void CallbackPush_FAIL(string? text)
     {
     }

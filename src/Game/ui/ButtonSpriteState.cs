@@ -1,4 +1,5 @@
 /// <summary>The sprite-swap states of a button that a sprite can be loaded into.</summary>
+[ScriptBinding.LuaBind]
 public enum ButtonSpriteState
 {
     Highlighted = 0,

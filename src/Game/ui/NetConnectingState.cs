@@ -1,4 +1,5 @@
 /// <summary>The last visible state of the waiting panel.</summary>
+[ScriptBinding.LuaBind]
 public enum NetConnectingState
 {
     NONE = 0,

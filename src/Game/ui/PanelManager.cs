@@ -16,13 +16,16 @@ namespace ScriptFramework;
 /// template unless the caller keeps it. All state that matters is the host's, shared by every component. Main thread
 /// only.
 /// </summary>
+[ScriptBinding.LuaBind("ScriptFramework")]
 public sealed class PanelManager : Manager
 {
+    [ScriptBinding.LuaHide]
     public const string HostName = "_PanelManager";
 
     // Panels on screens wider than 2:1 keep to a centred area this many UI units wide.
     private const float WideScreenWidth = 1500f;
 
+    [ScriptBinding.LuaHide]
     public static Camera? UICamera => UIManager.GetInst()?.UICamera;
 
     /// <summary>The scene node of "GUIRoot", resolved (building the UI root) while it is none.</summary>
@@ -64,6 +67,7 @@ public sealed class PanelManager : Manager
     /// <paramref name="local"/> the template comes from the install package and the completion runs before this
     /// returns; otherwise from the content bundles, on a later frame.
     /// </summary>
+    [ScriptBinding.LuaHide]
     public static void CreatePanel(string path, Action<SceneObject>? completion, bool local)
         => LoadPrefab(path, template => SetupPanel(template, path, completion), local);
 
@@ -87,6 +91,7 @@ public sealed class PanelManager : Manager
     public static void ClosePanelUI(SceneObject? panel) => ClosePanelUI(panel, false);
 
     /// <summary>Unregisters and destroys the panel; a registered panel's template is released unless <paramref name="keepResource"/>.</summary>
+    [ScriptBinding.LuaHide]
     public static void ClosePanelUI(SceneObject? panel, bool keepResource)
     {
         if (panel is null)
@@ -106,6 +111,7 @@ public sealed class PanelManager : Manager
     }
 
     /// <summary>Destroys every open panel; every path can be opened again afterwards. No template is released.</summary>
+    [ScriptBinding.LuaHide]
     public static void Clear()
     {
         var state = Shared;
@@ -122,6 +128,7 @@ public sealed class PanelManager : Manager
     }
 
     /// <summary>The open panel of that path, or none.</summary>
+    [ScriptBinding.LuaHide]
     public static SceneObject? FindPanel(string path) => Shared.PanelsByPath.TryGetValue(path, out var panel) && panel.IsAlive() ? panel : null;
 
     /// <summary>

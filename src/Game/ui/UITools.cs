@@ -17,6 +17,7 @@ using Engine.Ui.Controls;
 /// and pictures of the install package. Everything is static but the camera capture of a component placed in a
 /// scene. Main thread only.
 /// </summary>
+[ScriptBinding.LuaBind]
 public sealed class UITools : Behaviour
 {
     public const string ScreenShotFileName = "ScreenShot.png";
@@ -70,6 +71,7 @@ public sealed class UITools : Behaviour
         => SetImageSpriteWithCallback(ImageOf(obj, childPath), type, id, null);
 
     /// <summary>Sets the image's sprite now (none clears it); false, with the script stack logged, when there is no image.</summary>
+    [ScriptBinding.LuaHide]
     public static bool SetImageSprite(Image? image, Sprite? sprite)
     {
         if (!image.IsAlive())

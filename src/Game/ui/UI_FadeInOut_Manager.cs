@@ -5,20 +5,27 @@ using ScriptFramework;
 
 /// <summary>
 /// The fade screen: darkens the whole screen to black or lifts the black over a time, then calls the requester back.
-/// Its panel comes from the content; fades asked for before it arrives wait, and run one after the other, each with
-/// its own callbacks, once it is there. At most one exists. Main thread only.
+/// Its panel comes from the content. Before it arrives one request waits: a later one replaces the callbacks of the
+/// earlier (giving its script function back), and a waiting fade-in goes before a waiting fade-out, which is then
+/// dropped. At most one exists. Main thread only.
 /// </summary>
+[ScriptBinding.LuaBind]
 public sealed class UI_FadeInOut_Manager
 {
+    [ScriptBinding.LuaHide]
     public const string PanelName = "UI_FadeInOut_Panel";
+    [ScriptBinding.LuaHide]
     public const string ReviewPanelPrefix = "UI_Review_FadeInOut_Panel_";
 
-    private readonly Queue<FadeRequest> _pendingFades = new();
     private string panelNameCache = string.Empty;
     private UI_FadeInOut_Update? fadeView;
-    private bool _runningQueued;
+    private float pendingFadeIn = -1;
+    private float pendingFadeOut = -1;
+    private LuaFunction? pendingLuaFunc;
+    private Action? pendingAction;
 
-    private UI_FadeInOut_Manager()
+    /// <summary>A manager that is not the single one (scripts' "New"); <see cref="GetInst"/> gives the single one.</summary>
+    public UI_FadeInOut_Manager()
     {
     }
 
@@ -35,9 +42,6 @@ public sealed class UI_FadeInOut_Manager
             return panelNameCache;
         }
     }
-
-    /// <summary>The fades waiting for the panel, or for the queued fade before them.</summary>
-    internal int PendingCount => _pendingFades.Count;
 
     private static ClassState Shared => GameServices.Current.Get<ClassState>();
 
@@ -57,21 +61,39 @@ public sealed class UI_FadeInOut_Manager
     public static bool IsExist() => Shared.Instance is not null;
 
     /// <summary>Brings the black in over <paramref name="duration"/> seconds, then calls <paramref name="kluaFunc"/> (which the fade owns from here) and <paramref name="kAction"/>.</summary>
-    public void FadeIn(float duration, LuaFunction? kluaFunc, Action? kAction) => Request(new FadeRequest(true, duration, kluaFunc, kAction));
-
-    /// <summary>Lifts the black over <paramref name="duration"/> seconds, then calls <paramref name="kluaFunc"/> and <paramref name="kAction"/>.</summary>
-    public void FadeOut(float duration, LuaFunction? kluaFunc, Action? kAction) => Request(new FadeRequest(false, duration, kluaFunc, kAction));
-
-    /// <summary>Closes the panel, drops the callbacks not yet run (giving their script functions back) and forgets the manager.</summary>
-    public void CloseUI()
+    public void FadeIn(float duration, LuaFunction? kluaFunc, Action? kAction)
     {
-        foreach (var pending in _pendingFades)
+        if (fadeView.IsAlive())
         {
-            pending.LuaFunc?.Dispose();
+            fadeView.FadeIn(duration, kluaFunc, kAction);
+            pendingFadeIn = -1;
+            return;
         }
 
-        _pendingFades.Clear();
-        _runningQueued = false;
+        pendingFadeIn = duration;
+        Wait(kluaFunc, kAction);
+    }
+
+    /// <summary>Lifts the black over <paramref name="duration"/> seconds, then calls <paramref name="kluaFunc"/> and <paramref name="kAction"/>.</summary>
+    public void FadeOut(float duration, LuaFunction? kluaFunc, Action? kAction)
+    {
+        if (fadeView.IsAlive())
+        {
+            fadeView.FadeOut(duration, kluaFunc, kAction);
+            pendingFadeOut = -1;
+            return;
+        }
+
+        pendingFadeOut = duration;
+        Wait(kluaFunc, kAction);
+    }
+
+    /// <summary>Closes the panel, drops the waiting callbacks (giving their script function back) and forgets the manager.</summary>
+    public void CloseUI()
+    {
+        pendingLuaFunc?.Dispose();
+        pendingLuaFunc = null;
+        pendingAction = null;
         if (fadeView.IsAlive())
         {
             fadeView.CloseUI();
@@ -85,15 +107,15 @@ public sealed class UI_FadeInOut_Manager
         }
     }
 
-    private void Request(FadeRequest request)
+    private void Wait(LuaFunction? luaFunc, Action? action)
     {
-        if (fadeView.IsAlive() && !_runningQueued)
+        if (pendingLuaFunc != luaFunc)
         {
-            Start(request, fadeView);
-            return;
+            pendingLuaFunc?.Dispose();
         }
 
-        _pendingFades.Enqueue(request);
+        pendingLuaFunc = luaFunc;
+        pendingAction = action;
     }
 
     private void OnPanelCreated(SceneObject panel)
@@ -106,38 +128,16 @@ public sealed class UI_FadeInOut_Manager
         }
 
         fadeView = panel.GetComponent<UI_FadeInOut_Update>();
-        RunNextQueued();
-    }
-
-    private void RunNextQueued()
-    {
-        _runningQueued = fadeView.IsAlive() && _pendingFades.Count > 0;
-        if (!_runningQueued)
+        var (luaFunc, action) = (pendingLuaFunc, pendingAction);
+        (pendingLuaFunc, pendingAction) = (null, null);
+        if (pendingFadeIn >= 0)
         {
-            return;
+            FadeIn(pendingFadeIn, luaFunc, action);
         }
-
-        var next = _pendingFades.Dequeue();
-        Start(next with { Then = RunNextQueued }, fadeView!);
-    }
-
-    private static void Start(FadeRequest request, UI_FadeInOut_Update view)
-    {
-        var action = request.Then is { } then ? () => { request.Action?.Invoke(); then(); } : request.Action;
-        if (request.In)
+        else if (pendingFadeOut >= 0)
         {
-            view.FadeIn(request.Duration, request.LuaFunc, action);
+            FadeOut(pendingFadeOut, luaFunc, action);
         }
-        else
-        {
-            view.FadeOut(request.Duration, request.LuaFunc, action);
-        }
-    }
-
-    /// <summary>One fade with its callbacks; <see cref="Then"/> starts the next queued fade once this one has called back.</summary>
-    private sealed record FadeRequest(bool In, float Duration, LuaFunction? LuaFunc, Action? Action)
-    {
-        public Action? Then { get; init; }
     }
 
     private sealed class ClassState : IGameService<ClassState>

@@ -8,20 +8,28 @@ using Engine.Ui.Controls;
 /// its animation and, once the animation has ended, hides, destroys itself or stays, then calls the scripts back.
 /// One view shows one notice at a time.
 /// </summary>
+[ScriptBinding.LuaBind]
 public sealed class UI_MessageInfo_Update : Behaviour
 {
     // The head icons are sprites of the icon table.
     private const UIConfigTypeEnum HeadIconType = UIConfigTypeEnum.Icon;
 
+    [ScriptBinding.LuaHide]
     public Image? m_Image_BG;
+    [ScriptBinding.LuaHide]
     public Text? m_Text;
 
     /// <summary>The notice's animation player (an <see cref="IAnimationPlayer"/>); none means the view never completes by itself.</summary>
+    [ScriptBinding.LuaHide]
     public Behaviour? m_ani;
 
+    [ScriptBinding.LuaHide]
     public Image? m_ImageIcon;
+    [ScriptBinding.LuaHide]
     public Image? m_ImageTask;
+    [ScriptBinding.LuaHide]
     public Image? m_ImageHead;
+    [ScriptBinding.LuaHide]
     public Button? m_Button;
     public CompleteEventTypeEnum m_CompleteType;
 
@@ -77,6 +85,7 @@ public sealed class UI_MessageInfo_Update : Behaviour
     }
 
     /// <summary>The frame step, which scripts call as "Update" too: completes once the animation of an active view has ended.</summary>
+    [ScriptBinding.LuaBind(Name = "Update")]
     public void UpdateStep()
     {
         if (Animation is { IsPlaying: false } && SceneObject.ActiveSelf)

@@ -4,6 +4,7 @@ using Engine.Animation;
 using Engine.Content;
 using Engine.Loop;
 using Engine.Objects;
+using Engine.Platform;
 using Engine.Render;
 using Engine.Ui;
 using GameBase;
@@ -72,6 +73,10 @@ public sealed class UI_SwitchScreen_Update : Behaviour, IScreenSwitchEffect
     public static SceneObject? DoorObject => Shared.doorObject;
 
     public static RenderTexture? CaptureTexture => Shared.captureTexture;
+
+    /// <summary>The capture's colour format: 16 bits with a 1-bit alpha on an OpenGL ES 3 device, else ARGB32.</summary>
+    public static RenderTextureFormat m_RenderTextureFormat
+        => SystemInfo.GraphicsDeviceType == Engine.Backend.GraphicsDeviceType.OpenGLES3 ? RenderTextureFormat.ARGB1555 : RenderTextureFormat.ARGB32;
 
     /// <summary>The optional black backdrop; nothing here makes one, callers may put theirs in.</summary>
     public static SceneObject? BlackBackdrop

@@ -1,5 +1,6 @@
 using Engine.Loop;
 using Engine.Objects;
+using ScriptBinding;
 using ScriptFramework;
 
 /// <summary>
@@ -8,9 +9,12 @@ using ScriptFramework;
 /// a reply (<see cref="FloatType.NETCONNECTING"/>, whose look has a text line) and other waits are counted apart;
 /// show and hide calls come in pairs of one kind. Two silent modes keep the backdrop hidden. Main thread only.
 /// </summary>
+[LuaBind]
 public sealed class UI_Waiting_Panel_Manager
 {
+    [LuaHide]
     public const string PanelPath = "UI_NetConnecting_Panel";
+    [LuaHide]
     public const float DefaultShowDelay = 0.5f;
 
     /// <summary>The last visible state; the manager sets <see cref="NetConnectingState.SHOW"/> and <see cref="NetConnectingState.HIDE"/> only.</summary>

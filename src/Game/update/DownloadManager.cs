@@ -9,6 +9,7 @@ namespace ScriptFramework;
 /// Lets scripts fetch a text file over HTTP into a callback: a handle per request that the script can cancel, the
 /// waiting indicator while it runs, and a retry-or-cancel box when a download fails after all its attempts.
 /// </summary>
+[ScriptBinding.LuaBind("ScriptFramework")]
 public sealed class DownloadManager : Manager
 {
     private readonly Dictionary<int, Action<string>?> _callBackDict = [];

@@ -12,14 +12,17 @@ using FluentFTP.Exceptions;
 /// Puts a small text or byte buffer onto an FTP server and fetches a file from one, with one account for the whole
 /// host. The account comes from the install package's settings file, never from code, and is never logged.
 /// </summary>
+[ScriptBinding.LuaBind]
 public sealed class FTPTool
 {
     /// <summary>The settings file in the install package: {"User": "...", "Password": "..."}.</summary>
+    [ScriptBinding.LuaHide]
     public const string SettingsFileName = "FtpTool.json";
 
     private const int TimeoutMs = 15000;
 
     /// <summary>The account of every request; a request in flight keeps the one it started with.</summary>
+    [ScriptBinding.LuaHide]
     public static NetworkCredential Credentials => Shared.Credentials ??= LoadCredentials();
 
     /// <summary>A certificate accepted besides those the platform trusts; for tests against a local server only.</summary>
@@ -42,6 +45,7 @@ public sealed class FTPTool
     }
 
     /// <summary>Stores <paramref name="bytes"/> at <paramref name="url"/> and logs the server's answer; a failure is logged.</summary>
+    [ScriptBinding.LuaHide]
     public static void Upload(string url, byte[] bytes)
     {
         try
@@ -63,6 +67,7 @@ public sealed class FTPTool
     /// Stores <paramref name="bytes"/> at <paramref name="url"/> over explicit TLS, on the thread pool; returns at once.
     /// The task never fails: a failure is logged.
     /// </summary>
+    [ScriptBinding.LuaHide]
     public static Task UploadAsync(string url, byte[] bytes)
     {
         var credentials = Credentials;

@@ -6,6 +6,7 @@ using Engine.Platform;
 /// A small store of script text files under the persistent data folder, in named folders: {data}/{folder}/{name}.txt.
 /// Every path a script gives is confined to the data folder; file-system errors reach the script.
 /// </summary>
+[ScriptBinding.LuaBind]
 public sealed class FileCacheManager : IGameService<FileCacheManager>
 {
     public static FileCacheManager Instance => GameServices.Current.Get<FileCacheManager>();

@@ -52,6 +52,18 @@ public sealed class HttpDownloader
     /// <summary>Progress of the current attempt, 0 to 1; only grows within an attempt.</summary>
     public float progress { get; private set; }
 
+    /// <summary>The most a small file (an MD5 file, a version bundle, a launch file or a server list) may hold.</summary>
+    public const long SmallFileLimit = 1024 * 1024;
+
+    /// <summary>The most body bytes an attempt takes (null: no limit); a longer body fails the attempt as it arrives.</summary>
+    public long? MaxBodyBytes { get; set; }
+
+    /// <summary>Take the MD5 of the body while it arrives, off the main thread, into <see cref="md5"/>.</summary>
+    public bool HashBody { get; set; }
+
+    /// <summary>The MD5 of <see cref="bytes"/> (32 lower-case hexadecimal digits) when <see cref="HashBody"/> is set; null otherwise.</summary>
+    public string? md5 { get; private set; }
+
     /// <summary>The bases in the order the next run tries them.</summary>
     public IReadOnlyCollection<string> BaseUrls => baseUrls;
 
@@ -69,6 +81,7 @@ public sealed class HttpDownloader
     {
         var time = EngineHost.Current.Time;
         bytes = null;
+        md5 = null;
         error = null;
         isDone = false;
         progress = 0;
@@ -97,6 +110,8 @@ public sealed class HttpDownloader
                 if (request is not null)
                 {
                     request.StallTimeout = IdleLimit;
+                    request.MaxBodyBytes = MaxBodyBytes;
+                    request.HashBody = HashBody;
                     request.Send();
                 }
 
@@ -139,6 +154,7 @@ public sealed class HttpDownloader
                 else if (request.Error is null)
                 {
                     bytes = request.Bytes;
+                    md5 = request.BodyMd5;
                     progress = 1;
                     isDone = true;
                     yield break;

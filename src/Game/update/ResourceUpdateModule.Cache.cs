@@ -18,17 +18,24 @@ public sealed partial class ResourceUpdateModule
     public bool IsResetting { get; set; }
 
     /// <summary>
-    /// Deletes the whole cache tree below the cache's platform folder, and nothing outside it (links are removed, not
-    /// followed); a file that cannot be deleted is logged and the rest goes on. Clears the stored notice version and
-    /// the cache's stored settings; what the module holds in memory stays.
+    /// Deletes the files directly inside the cache's platform folder (its sub-folders stay), and nothing outside it; a
+    /// failure is logged and the rest goes on. Clears the stored notice version and the cache's stored settings; what
+    /// the module holds in memory stays.
     /// </summary>
     public static void DeleteLocalCache()
     {
         var folder = DPath_Url_WithPlatformName;
         DebugLog.LogW("DeleteLocalCache:{0}", folder);
-        if (Directory.Exists(folder) && ConfinedPath.IsInside(DPath_Url, folder) && Path.GetFullPath(folder) != Path.GetFullPath(DPath_Url))
+        if (ConfinedPath.IsInside(DPath_Url, folder) && Path.GetFullPath(folder) != Path.GetFullPath(DPath_Url))
         {
-            DeleteContents(new DirectoryInfo(folder));
+            try
+            {
+                Util.CheckAndDeleteAllFilesInDir(folder);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                DebugLog.LogE("DeleteLocalCache: {0}", e.Message);
+            }
         }
 
         LoginNoticeController.ClearNoticeVersion();
@@ -58,12 +65,9 @@ public sealed partial class ResourceUpdateModule
             }
             else
             {
-                IsResetting = true;
-                IsContinueDownloadABFile = false;
-                StopAllCoroutines();
-                UI_MessageBox_Manager.GetInst().ClearAll();
-                StartCoroutine(Reset());
+                // The files go first: the restart decides on what the cache holds then.
                 DeleteLocalCache();
+                StartOver();
             }
 
             GC.Collect();
@@ -98,9 +102,30 @@ public sealed partial class ResourceUpdateModule
     public void TryDownload() => Screen?.StartReDownload();
 
     /// <summary>
-    /// Takes the bundle system, the network and the screen back to the start of the update, then runs the connect
-    /// routine again. The bundle system is marked not loaded also after the game manager's own reset, so that the
-    /// next check brings the cleared content back instead of taking the old bundles as loaded.
+    /// Files the update counted on went from the cache while it ran (removed from outside the client): the update
+    /// starts over as after a cache reset, on what is left, so that it downloads what is missing.
+    /// </summary>
+    public void StartOverAfterCacheLoss(IReadOnlyCollection<string> lost)
+    {
+        DebugLog.LogE("[ResUpdate] {0} files went from the cache while the update ran ({1}); the update starts over.", lost.Count, string.Join(", ", lost.Take(5)));
+        StartOver();
+    }
+
+    /// <summary>Stops the update (its routines, its boxes, the patch download) and restarts it once the reset is through.</summary>
+    private void StartOver()
+    {
+        IsResetting = true;
+        IsContinueDownloadABFile = false;
+        StopAllCoroutines();
+        UI_MessageBox_Manager.GetInst().ClearAll();
+        StartCoroutine(Reset());
+    }
+
+    /// <summary>
+    /// Takes the bundle system, the network and the screen back to the start of the update, decides again which copy
+    /// of the content is current (the cache changed under the update), then runs the connect routine again. The
+    /// bundle system is marked not loaded also after the game manager's own reset, so that the next check brings the
+    /// cleared content back instead of taking the old bundles as loaded.
     /// </summary>
     private IEnumerator Reset()
     {
@@ -123,7 +148,18 @@ public sealed partial class ResourceUpdateModule
 
         MarkResourcesNotLoaded();
         BundleLoadManager.GetInst().ResetDownload();
-        Screen?.StartConnectServer();
+        // As at the first start, the launch sets the address again before anything downloads.
+        Url = string.Empty;
+        DecideCurrentContent();
+        if (Screen is { } screen)
+        {
+            screen.StartConnectServer();
+        }
+        else
+        {
+            // The game manager's reset closes every panel, the update screen with them.
+            ShowUpdate();
+        }
     }
 
     private static void MarkResourcesNotLoaded()
@@ -131,28 +167,5 @@ public sealed partial class ResourceUpdateModule
         var resources = ResourceManager.GetInst();
         resources.ResourceLoadOk = false;
         resources.ResourceLoading = false;
-    }
-
-    private static void DeleteContents(DirectoryInfo folder)
-    {
-        foreach (var entry in folder.EnumerateFileSystemInfos())
-        {
-            try
-            {
-                if (entry is DirectoryInfo directory && entry.LinkTarget is null)
-                {
-                    DeleteContents(directory);
-                    directory.Delete();
-                }
-                else
-                {
-                    entry.Delete();
-                }
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                DebugLog.LogE("DeleteLocalCache: {0}: {1}", entry.FullName, e.Message);
-            }
-        }
     }
 }

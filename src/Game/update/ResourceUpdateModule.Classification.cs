@@ -2,7 +2,6 @@ using System.Collections;
 using System.Globalization;
 using AssetBundles;
 using Engine.Loop;
-using Engine.Platform;
 
 /// <summary>
 /// Sorts every bundle of the server's list into read-from-the-package, read-from-the-cache or download; turns the
@@ -15,6 +14,9 @@ public sealed partial class ResourceUpdateModule
     public const long PatchNoticeBytes = 1024 * 1024;
 
     private readonly List<string> m_AllABFileList = [];
+
+    /// <summary>Records of the verify list not in its journal yet, because a write failed.</summary>
+    private readonly List<AssetBundleMD5> _unwrittenRecords = [];
 
     /// <summary>Bundles that must be downloaded.</summary>
     public List<string> NeedUpdateABFileList { get; } = [];
@@ -175,13 +177,17 @@ public sealed partial class ResourceUpdateModule
         }
     }
 
-    /// <summary>Records a downloaded bundle of the cache, with its size and MD5, in the verify list, which is written whole.</summary>
+    /// <summary>
+    /// Records a downloaded bundle of the cache, with its size and MD5, in the verify list: appended to its journal
+    /// now, the list written whole by <see cref="SaveVerifyList"/> once the patch is in. A record that cannot be
+    /// written now (logged) waits for that.
+    /// </summary>
     public void AddToFileTxtVerify(string name)
     {
-        var file = DPath_Url_WithPlatformNameWithBackSlant + name;
-        if (!File.Exists(file))
+        var file = new FileInfo(DPath_Url_WithPlatformNameWithBackSlant + name);
+        if (!file.Exists)
         {
-            DebugLog.LogE("AddToFileTxtVerify check file can't  find {0}", file);
+            DebugLog.LogE("AddToFileTxtVerify check file can't  find {0}", file.FullName);
             return;
         }
 
@@ -191,17 +197,71 @@ public sealed partial class ResourceUpdateModule
             verify[name] = record = new AssetBundleMD5 { name = name };
         }
 
-        record.MD5 = MD5Job.GenerateFileMD5(file);
-        record.size = new FileInfo(file).Length;
-        AtomicFile.WriteAllText(DPath_Url + FilesTextVerifyNamePath, FileList.ToJson(verify));
+        record.size = file.Length;
+        // A bundle is saved only once its bytes matched the server's list, so a file of the listed size holds them.
+        record.MD5 = s_ServerABFileMD5Dict.TryGetValue(name, out var md5) && ABNameAndFileSizeList.GetValueOrDefault(name, -1) == file.Length
+            ? md5
+            : MD5Job.GenerateFileMD5(file.FullName);
+        _unwrittenRecords.Add(record);
+        try
+        {
+            VerifyListJournal.Append(DPath_Url_WithPlatformName, _unwrittenRecords);
+            _unwrittenRecords.Clear();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            DebugLog.LogE("[ResUpdate] The verify journal could not be written: {0}", e.Message);
+        }
+    }
+
+    /// <summary>Writes the verify list whole, with every record; a failed write asks the player, and each confirmation tries again.</summary>
+    public IEnumerator SaveVerifyList()
+    {
+        while (!TryWriteVerifyList())
+        {
+            var retry = false;
+            ShowDownloadFailed(() => retry = true);
+            yield return new WaitUntil(() => retry);
+        }
+    }
+
+    /// <summary>
+    /// What this pass counts on finding in the cache that is not there at its listed size: the bundles read from the
+    /// cache and the staged version data. Something outside the client removed them while the update ran.
+    /// </summary>
+    public List<string> FindLostCacheFiles()
+    {
+        var platform = Utility.GetPlatformName()!;
+        var lost = new List<string>();
+        foreach (var name in LoadFromDPathABFileList.Concat(PatchABFileDiffList).Distinct())
+        {
+            var file = new FileInfo(DPath_Url_WithPlatformNameWithBackSlant + name);
+            // The manifest is looked for as its staged copy; a bundle listed for the package too is read from there.
+            if (name != platform && !LoadFromSPathABFileList.Contains(name)
+                && (!file.Exists || file.Length != ABNameAndFileSizeList.GetValueOrDefault(name, file.Length)))
+            {
+                lost.Add(name);
+            }
+        }
+
+        foreach (var (staged, expected) in new[] { (platform, IsNewManifestSaved), (ClientVersionFile.FileName, Shared.IsVersionFileStaged) })
+        {
+            if (expected && !File.Exists(DPath_Url_WithPlatformNameWithBackSlant + staged + TheNewString))
+            {
+                lost.Add(staged + TheNewString);
+            }
+        }
+
+        return lost;
     }
 
     /// <summary>
     /// Why a downloaded bundle must not be saved: the server's list does not name it, or its size or MD5 differ from
     /// the list's; none when it matches. While the content update runs, only bundles its proven list vouches for reach
-    /// the cache; a host without the content update has no list to check against.
+    /// the cache; a host without the content update has no list to check against. <paramref name="md5Taken"/> is the
+    /// digest taken while the bytes arrived; without it they are hashed here.
     /// </summary>
-    public static string? CheckDownloadedBundle(string name, byte[] bytes)
+    public static string? CheckDownloadedBundle(string name, byte[] bytes, string? md5Taken = null)
     {
         if (GetInst() is not { } update)
         {
@@ -218,8 +278,22 @@ public sealed partial class ResourceUpdateModule
             return $"{name} came with {bytes.LongLength} bytes, the file list says {size}";
         }
 
-        var actual = MD5Job.Md5Sum(bytes);
+        var actual = md5Taken ?? MD5Job.Md5Sum(bytes);
         return actual == md5 ? null : $"{name} came with the MD5 {actual}, the file list says {md5}";
+    }
+
+    /// <summary>
+    /// The most bytes a download of <paramref name="name"/> may bring: its size in the server's list; the manifest
+    /// (which the list does not name) as much as a list; none without the content update.
+    /// </summary>
+    public static long? DownloadLimitOf(string name)
+    {
+        if (GetInst() is not { } update)
+        {
+            return null;
+        }
+
+        return update.ABNameAndFileSizeList.TryGetValue(name, out var size) ? size : FileListLimit;
     }
 
     /// <summary>The names without the variants of other languages and configurations.</summary>
@@ -246,6 +320,23 @@ public sealed partial class ResourceUpdateModule
                      || (extension.Contains(stringVariant, StringComparison.Ordinal) && !withLanguage.Contains(GetFileBaseName(name))));
         });
         return names;
+    }
+
+    /// <summary>The unwritten records into the journal, then the whole list; false (logged) when a write failed.</summary>
+    private bool TryWriteVerifyList()
+    {
+        try
+        {
+            VerifyListJournal.Append(DPath_Url_WithPlatformName, _unwrittenRecords);
+            _unwrittenRecords.Clear();
+            VerifyListJournal.Fold(DPath_Url_WithPlatformName, s_DPathVerifyFileList);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            DebugLog.LogE("[ResUpdate] The verify list could not be written: {0}", e.Message);
+            return false;
+        }
     }
 
     private void CheckLocalABFileDiff()

@@ -62,16 +62,37 @@ public sealed partial class ResourceUpdateModule
         return (true, text ?? string.Empty);
     }
 
-    /// <summary>Reloads the install package's list and the cache's verify list; a list that cannot be read leaves its map empty (logged).</summary>
+    /// <summary>
+    /// Reloads the install package's list and the cache's verify list, with the records a killed run left in the
+    /// verify journal. A record whose file is not in the cache at its size names nothing the cache holds (the cache was
+    /// emptied or damaged from outside, or the record was seeded from the package): it is left out, so the bundle is
+    /// fetched again where the server's list needs it, and the list is written without it. A list that cannot be read
+    /// leaves its map empty (logged).
+    /// </summary>
     public void ReadFileListJsonVerify()
     {
         s_DPathVerifyFileList.Clear();
         s_SPathFileList.Clear();
         ReadSPathFileList();
         var verify = DPath_Url + FilesTextVerifyNamePath;
-        if (File.Exists(verify) && File.ReadAllText(verify) is { Length: > 0 } text && ParseLogged(text, verify) is { } list)
+        var list = File.Exists(verify) && File.ReadAllText(verify) is { Length: > 0 } text && ParseLogged(text, verify) is { } read
+            ? read
+            : new Dictionary<string, AssetBundleMD5>(StringComparer.Ordinal);
+        var changed = VerifyListJournal.ApplyTo(DPath_Url_WithPlatformName, list);
+        foreach (var (name, record) in list)
         {
-            Shared.DPathVerifyFileList = list;
+            var file = new FileInfo(DPath_Url_WithPlatformNameWithBackSlant + name);
+            if (!file.Exists || file.Length != record.size)
+            {
+                list.Remove(name);
+                changed = true;
+            }
+        }
+
+        Shared.DPathVerifyFileList = list;
+        if (changed)
+        {
+            TryWriteVerifyList();
         }
     }
 
@@ -87,9 +108,17 @@ public sealed partial class ResourceUpdateModule
         }
 
         var source = (fromSPath ? SPath_Url : DPath_Url) + m_FileListNamePath;
-        if (File.Exists(source))
+        try
         {
-            Engine.Platform.AtomicFile.WriteAllBytes(target, File.ReadAllBytes(source));
+            if (File.Exists(source))
+            {
+                Engine.Platform.AtomicFile.WriteAllBytes(target, File.ReadAllBytes(source));
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The verify list only names what the cache holds; the patch records what it brings.
+            DebugLog.LogE("[ResUpdate] The verify list could not be seeded from {0}: {1}", source, e.Message);
         }
     }
 

@@ -44,6 +44,9 @@ public sealed partial class ResourceUpdateModule
     /// <summary>Bundles read from the cache.</summary>
     public List<string> LoadFromDPathABFileList { get; } = [];
 
+    /// <summary>Offered to scripts for reading; this client has no store version code to put there.</summary>
+    public string? NowVersionCodeOrBuildNumber => null;
+
     public bool CheckCanLoadFromSPath(string name) => LoadFromSPathABFileList.Contains(name);
 
     public bool CheckCanLoadFromDPath(string name) => LoadFromDPathABFileList.Contains(name);

@@ -15,6 +15,9 @@ public sealed partial class ResourceUpdateModule
     /// <summary>Automatic restarts of the file-list download before the player is asked.</summary>
     public const int FileListRetryLimit = 5;
 
+    /// <summary>The most the server's file list may hold (many thousand records fit); a body past it is refused as it arrives.</summary>
+    public const long FileListLimit = 64L * 1024 * 1024;
+
     private HttpDownloader? m_HttpDownloader;
     private bool m_DownloadFileMD5Ok;
     private int m_CheckFileTxtRetryCount;
@@ -68,7 +71,7 @@ public sealed partial class ResourceUpdateModule
         ChangeClientVersion2ServerNew();
         isClientFileDown = false;
         m_HttpDownloader = new HttpDownloader([Url]);
-        StartCoroutine(DownloadFile("/" + Utility.GetPlatformName() + "/" + VersionBundleName, StageClientVersionFile));
+        StartCoroutine(DownloadFile("/" + Utility.GetPlatformName() + "/" + VersionBundleName, StageClientVersionFile, HttpDownloader.SmallFileLimit));
     }
 
     /// <summary>Puts a staged manifest and version file in place, when this run staged a manifest.</summary>
@@ -90,6 +93,7 @@ public sealed partial class ResourceUpdateModule
         }
 
         Shared.IsNewManifestSaved = false;
+        Shared.IsVersionFileStaged = false;
     }
 
     private void ClearFileListFlags()
@@ -112,10 +116,14 @@ public sealed partial class ResourceUpdateModule
         m_HttpDownloader = new HttpDownloader([Url]);
         yield return DownloadFile("/" + platform + "/" + FileList.MD5FileName, bytes =>
         {
-            SaveBytesToFile(FileList.MD5FileName, bytes);
+            if (SaveLogged(FileList.MD5FileName, bytes) is { } error)
+            {
+                return error;
+            }
+
             m_DownloadFileMD5Ok = true;
             return null;
-        });
+        }, HttpDownloader.SmallFileLimit);
         yield return new WaitUntil(() => m_DownloadFileMD5Ok);
 
         TryCheckFileTxt(false);
@@ -129,22 +137,28 @@ public sealed partial class ResourceUpdateModule
         DebugLog.Log("TryCheckFileTxt fail ,need download filelist");
         yield return DownloadFile("/" + platform + "/" + FileList.FileName, bytes =>
         {
-            SaveBytesToFile(FileList.FileName, bytes);
+            if (SaveLogged(FileList.FileName, bytes) is { } error)
+            {
+                return error;
+            }
+
             LoadServerFileList();
             return null;
-        });
+        }, FileListLimit);
         yield return new WaitUntil(() => DownloadFileTxtOk);
         yield return null;
         TryCheckFileTxt(true);
     }
 
     /// <summary>
-    /// Downloads one file (a path below <see cref="Url"/>) and hands it to <paramref name="accept"/>, which gives the
-    /// reason when it cannot take it. A failure asks the player, and every confirmation tries again.
+    /// Downloads one file (a path below <see cref="Url"/>, refused past <paramref name="limit"/> bytes) and hands it
+    /// to <paramref name="accept"/>, which gives the reason when it cannot take it. A failure asks the player, and
+    /// every confirmation tries again.
     /// </summary>
-    private IEnumerator DownloadFile(string relativePath, Func<byte[], string?> accept)
+    private IEnumerator DownloadFile(string relativePath, Func<byte[], string?> accept, long limit)
     {
         var downloader = m_HttpDownloader!;
+        downloader.MaxBodyBytes = limit;
         while (true)
         {
             yield return downloader.Download(relativePath);
@@ -166,8 +180,10 @@ public sealed partial class ResourceUpdateModule
     }
 
     /// <summary>
-    /// Stages the version file of a downloaded version bundle as "client.jsonNew". A bundle that does not open, or
-    /// whose version file names no version, is refused like a failed download rather than left to wait forever.
+    /// Stages the version file of a downloaded version bundle as "client.jsonNew". A bundle that does not open, whose
+    /// version file names no version, or whose version is older than the newest the server list names (it would take
+    /// the client back, and be fetched again at every start) is refused like a failed download rather than taken or
+    /// left to wait forever.
     /// </summary>
     private string? StageClientVersionFile(byte[] bytes)
     {
@@ -180,15 +196,22 @@ public sealed partial class ResourceUpdateModule
         {
             if (bundle.LoadAsset<TextAsset>(ClientVersionFile.AssetName) is { } file)
             {
-                if (ClientVersionFile.Parse(file.Text) is not (true, { Length: > 0 }))
+                if (ClientVersionFile.Parse(file.Text) is not (true, { Length: > 0 } version))
                 {
                     return "the version bundle's " + ClientVersionFile.AssetName + " names no version";
                 }
 
+                var servers = ServerListConfig.Instance;
+                if (servers.GetServerMaxVersoin() is { Length: > 0 } newest && !servers.IsLatestVersion(version))
+                {
+                    return $"the version bundle holds {version}, older than the server list's {newest}";
+                }
+
                 AtomicFile.WriteAllBytes(DPath_Url + Utility.GetPlatformName() + "/" + ClientVersionFile.FileName + TheNewString, file.Bytes);
+                Shared.IsVersionFileStaged = true;
             }
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return e.Message;
         }
@@ -199,6 +222,21 @@ public sealed partial class ResourceUpdateModule
 
         isClientFileDown = true;
         return null;
+    }
+
+    /// <summary>Saves a downloaded file into the cache; the reason (logged) when it could not be written.</summary>
+    private static string? SaveLogged(string name, byte[] bytes)
+    {
+        try
+        {
+            SaveBytesToFile(name, bytes);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            DebugLog.LogE("[ResUpdate] {0} could not be saved: {1}", name, e.Message);
+            return e.Message;
+        }
     }
 
     /// <summary>The text-111 prompt: the loading pictures pause, and the player's confirmation runs <paramref name="retry"/>.</summary>

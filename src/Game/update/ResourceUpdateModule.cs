@@ -94,9 +94,12 @@ public sealed partial class ResourceUpdateModule : Behaviour
     /// <summary>The module of the scene; none when there is none or it was destroyed.</summary>
     public static ResourceUpdateModule? GetInst() => GameServices.Current.FindLive<ResourceUpdateModule>();
 
+    /// <summary>The first-run check found a new installation.</summary>
+    public bool CheckIsFirstRun => IsNewSetup;
+
     /// <summary>
     /// A new installation: the install package's file-list MD5 file differs from the stored mark. A package without
-    /// that file gives no mark to compare, so it counts as the same installation rather than wiping the cache each start.
+    /// that file gives an empty mark, which never counts as stored, so each of its starts is a new installation.
     /// </summary>
     public bool CheckIsNewSetup()
     {
@@ -112,13 +115,7 @@ public sealed partial class ResourceUpdateModule : Behaviour
 
         var text = ReadPackageText(path, enciphered) ?? string.Empty;
         DebugLog.LogFormat("[CheckIsNewSetup] CheckNewSetupCheckStringKeyStr:{0},SavedNewSetupCheckStringKeyStr:{1}", text, saved);
-        if (text.Length == 0)
-        {
-            DebugLog.LogW("[CheckIsNewSetup] The install package has no file-list MD5 file; the cache is kept.");
-            return false;
-        }
-
-        if (saved == text)
+        if (saved.Length > 0 && saved == text)
         {
             return false;
         }
@@ -261,6 +258,13 @@ public sealed partial class ResourceUpdateModule : Behaviour
 
     protected override void Awake()
     {
+        // The launcher scene loaded again (a repair, a return from the game) brings a new module: the one kept from
+        // the earlier pass gives way.
+        if (GetInst() is { } earlier && earlier != this)
+        {
+            Destroy(earlier.SceneObject);
+        }
+
         GameServices.Current.Set(this);
         SDKManager.Instance.Init();
     }
@@ -269,12 +273,13 @@ public sealed partial class ResourceUpdateModule : Behaviour
     {
         // A commit of the version data that a killed run left half-done is finished before anything reads it.
         VersionDataCommit.Recover(DPath_Url_WithPlatformName);
+        DiscardStagedCopies();
         if (CheckIsNewSetup())
         {
             DeleteLocalCache();
         }
 
-        CheckClientVersionType();
+        DecideCurrentContent();
         Client.ChannelToLocateGroup = Client.Channel + Client.groupSuffix * 100;
         InternalStart();
     }
@@ -282,27 +287,61 @@ public sealed partial class ResourceUpdateModule : Behaviour
     protected override void OnDestroy()
     {
         GameServices.CurrentOrNull?.Remove(this);
-        if (SceneObject.Find(ObjectName) is { } owner)
+        // Its own object, not the first found by name: that may be the module of a newer pass.
+        if (SceneObject.IsAlive() && SceneObject.Name == ObjectName)
         {
-            Destroy(owner);
+            Destroy(SceneObject);
         }
     }
 
-    private void InternalStart()
+    /// <summary>Decides afresh which copy of the content is current, and readies the install package's when it is.</summary>
+    private void DecideCurrentContent()
     {
+        Shared.ClientVersionType = ClientVersionNewType.None;
+        CheckClientVersionType();
         if (!IsMiniClient && ClientVersionType == ClientVersionNewType.SPathNew)
         {
             LoadSPathABManifestFile();
             CopyFilsTextToFilesTextVerity(false, true);
         }
+    }
 
+    /// <summary>
+    /// Staged copies that no commit took belong to an update that did not finish (a run that ended first, a manifest
+    /// that did not open): that update downloads them again, and nothing may take them for its data meanwhile.
+    /// </summary>
+    private static void DiscardStagedCopies()
+    {
+        foreach (var name in new[] { Utility.GetPlatformName() + TheNewString, ClientVersionFile.FileName + TheNewString })
+        {
+            var path = Path.Combine(DPath_Url_WithPlatformName, name);
+            try
+            {
+                if (File.Exists(path))
+                {
+                    File.Delete(path);
+                    DebugLog.LogW("[ResUpdate] The staged {0} of an update that did not finish was discarded.", name);
+                }
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                DebugLog.LogE("[ResUpdate] The staged {0} cannot be discarded: {1}", name, e.Message);
+            }
+        }
+
+        Shared.IsNewManifestSaved = false;
+        Shared.IsVersionFileStaged = false;
+    }
+
+    private void InternalStart()
+    {
         PanelManager.GetInst();
+        // Kept before the login scene loads: a later pass loads it at once, which would unload this object's scene.
+        SceneObject.DontDestroyOnLoad(SceneObject);
         if (Screen is null)
         {
             StartCoroutine(LoadLoginSceneAndShowUpdate());
         }
-
-        SceneObject.DontDestroyOnLoad(SceneObject);
     }
 
     /// <summary>Loads the login scene (asynchronously the first time on this host), then opens the update screen over it.</summary>
@@ -344,6 +383,9 @@ public sealed partial class ResourceUpdateModule : Behaviour
         public ClientVersionNewType ClientVersionType { get; set; }
 
         public bool IsNewManifestSaved { get; set; }
+
+        /// <summary>A downloaded version file waits as "client.jsonNew".</summary>
+        public bool IsVersionFileStaged { get; set; }
 
         public bool IsFirstLoadLoginScene { get; set; } = true;
 

@@ -448,9 +448,10 @@ public sealed class UI_ResUpdate_Panel_Update : Behaviour
             SetShowJumpButton(true);
         }
 
-        if (ResourceUpdateModule.ClientVersionType == ClientVersionNewType.DPathNew)
+        // A cache without its manifest is not current: the server's is fetched with the patch.
+        if (ResourceUpdateModule.ClientVersionType == ClientVersionNewType.DPathNew && update?.LoadDPathABManifestFile() == false)
         {
-            update?.LoadDPathABManifestFile();
+            update.ChangeClientVersion2ServerNew();
         }
 
         update?.ReadFileListJsonVerify();

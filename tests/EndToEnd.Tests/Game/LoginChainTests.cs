@@ -239,5 +239,31 @@ public sealed class LoginChainTests
         Assert.NotSame(firstWait, s.Login.AutoReloginWait);
     }
 
+    [Theory]
+    [InlineData(false, 0)]
+    [InlineData(true, 0)]
+    [InlineData(false, 2)]
+    [InlineData(true, 2)]
+    public async Task Entry_WithTheSampleScripts_EndsWithTheWaitingPanelGone(bool hasRole, int queue)
+    {
+        await using var s = new LoginSession(DevServerSession.Options() with { QueueLength = queue });
+        var waiting = s.LoadWaitingPanel();
+        s.Lua.Manager.DoFile("PreLoad");
+        s.Lua.Manager.DoFile("Base/Game_C");
+        if (hasRole)
+        {
+            s.Server.World.CreateRole(s.Server.World.FindAccount("alice")!, new CreateRoleReq { Nickname = "Kim", Role = 1 });
+        }
+
+        s.Login.AccountLogin();
+        await s.UntilLogged("[EnterGame] the player is in the game");
+        s.Harness.Host.Steps(30, 0.05);
+
+        Assert.Equal(queue > 0 ? 1 : 0, s.Count("游戏排队结束"));
+        Assert.Equal((0, 0), (waiting.NetWaitCount, waiting.NormalWaitCount));
+        Assert.False(waiting.PanelRoot!.ActiveSelf, "the waiting panel is still up");
+        Assert.Null(LoginQueueController.Instance.Panel);
+    }
+
     private static bool IsChainLine(string line) => line.StartsWith("登录", StringComparison.Ordinal);
 }

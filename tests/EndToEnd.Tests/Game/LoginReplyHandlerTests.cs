@@ -212,6 +212,13 @@ public sealed class LoginReplyHandlerTests
         Assert.Equal(created.Id, Player.Self.Id);
         Assert.Equal([[true]], s.Calls("EnterGame.Enter"));
 
+        s.Server.Faults.Refuse(ID.ListroleReq, 1);
+        roles.ListRole();
+        await s.UntilLogged("列举角色失败，参数错误");
+        Assert.True(roles.WaitingForRoleList);
+        Assert.Null(LoginSession.Box);
+
+        s.Server.Faults.Accept(ID.ListroleReq);
         roles.ListRole();
         await s.StepUntil(() => !roles.WaitingForRoleList, "the role list");
         roles.RemoveRole(created.Id + 100);

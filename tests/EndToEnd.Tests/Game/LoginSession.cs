@@ -72,6 +72,19 @@ public sealed class LoginSession : IAsyncDisposable
     /// <summary>Runs frames until the log holds <paramref name="line"/> (as a whole line).</summary>
     public Task UntilLogged(string line) => StepUntil(() => Log.All.Contains(line), $"the log line \"{line}\"");
 
+    /// <summary>The waiting panel of the sample content, loaded from a bundle as the game loads it.</summary>
+    public UI_Waiting_Panel_Manager LoadWaitingPanel()
+    {
+        var path = UI_Waiting_Panel_Manager.PanelPath;
+        var bundles = new TestBundles(Harness.Host)
+            .Template("ui_common.kesto3d", path, File.ReadAllText(Path.Combine(SampleContent.Folder, "bundles", "ui_common", path + ".template.json")));
+        bundles.Start();
+        bundles.Preload();
+        var waiting = UI_Waiting_Panel_Manager.GetInstance();
+        bundles.RunUntil(() => waiting.IsLoaded);
+        return waiting;
+    }
+
     /// <summary>Connects the facade to the game server and waits until the server has taken the connection.</summary>
     public async Task ConnectAsync()
     {

@@ -117,6 +117,58 @@ public sealed class LaunchRig : IAsyncDisposable
 
     public void WriteAsset(string name, string text) => LaunchState.WriteAsset(T, name, text);
 
+    /// <summary>The whole start as the client's entry makes it: the first scene, its logo, the update, then the login screen.</summary>
+    public static void StartGame()
+    {
+        // The player agreed to the privacy terms at an earlier start; the consent panel has tests of its own.
+        PrivacyResMgr.SaveGameSettingPrivacyKey();
+        Assert.NotNull(LogoManager.LoadLauncherScene());
+    }
+
+    /// <summary>The login screen once it is up; none before.</summary>
+    public static UI_Login_Panel_Update? LoginScreen
+        => ScriptFramework.PanelManager.FindPanel(LoginManager.LoginPanelPath)?.GetComponent<UI_Login_Panel_Update>() is { State: LoginState.INITIAL } screen ? screen : null;
+
+    /// <summary>Runs until a login screen other than <paramref name="earlier"/> is up, and checks it reads its texts.</summary>
+    public UI_Login_Panel_Update RunUntilLoginScreen(UI_Login_Panel_Update? earlier = null)
+    {
+        RunUntil(() => LoginScreen is { } screen && screen != earlier && screen.Text_SelectServerName!.Content.Length > 0, what: "the login screen");
+        var shown = LoginScreen!;
+        Assert.Equal(shown.SelectedServerId + " - Kesto " + shown.SelectedServerId, shown.Text_SelectServerName!.Content);
+        Assert.StartsWith("v" + Client.Version + " build ", shown.Text_VersionNumber!.Content, StringComparison.Ordinal);
+        return shown;
+    }
+
+    /// <summary>
+    /// The cache agrees with its verify list: every record names a file of the cache with the record's size and MD5
+    /// (or repeats the install package's record, as the seeded list does), no journal is left, and every bundle the
+    /// client reads from the cache is there as recorded.
+    /// </summary>
+    public static void AssertCacheConsistent(ResourceUpdateModule update)
+    {
+        var folder = ResourceUpdateModule.DPath_Url_WithPlatformName;
+        var platform = AssetBundles.Utility.GetPlatformName()!;
+        Assert.False(File.Exists(Path.Combine(folder, VerifyListJournal.JournalName)), "the verify journal is folded");
+        var packaged = FileList.Parse(File.ReadAllText(Path.Combine(ResourceUpdateModule.SPath_Url, platform, FileList.FileName)));
+        var verify = FileList.Parse(File.ReadAllText(Path.Combine(folder, FileList.VerifyFileName)));
+        foreach (var (name, record) in verify)
+        {
+            var file = Path.Combine(folder, name);
+            if (packaged.TryGetValue(name, out var seeded) && (seeded.size, seeded.MD5) == (record.size, record.MD5) && !File.Exists(file))
+            {
+                continue;
+            }
+
+            Assert.True(File.Exists(file), $"the verify list names {name}, which the cache lacks");
+            Assert.Equal((record.size, record.MD5), (new FileInfo(file).Length, MD5Job.GenerateFileMD5(file)));
+        }
+
+        foreach (var name in update.LoadFromDPathABFileList.Where(n => n != platform && !update.LoadFromSPathABFileList.Contains(n)))
+        {
+            Assert.True(verify.ContainsKey(name), $"{name} is read from the cache but not in its verify list");
+        }
+    }
+
     /// <summary>The content update module appears and starts the launch at its first frame.</summary>
     public ResourceUpdateModule Start()
     {

@@ -76,19 +76,20 @@ public sealed class LaunchSequenceTests : LaunchRigTest
     }
 
     [Fact]
-    public void ClientBelowTheNewestVersion_DownloadsTheClientVersionFileFirst()
+    public void VersionBundleOlderThanTheServerListsNewest_IsRefusedLikeAFailedDownload_AndNothingIsStaged()
     {
+        // The server list promises 2.0.9; the version bundle it serves holds the package's 2.0.4.
         Rig.WriteServer("g1/server_list.json", $$"""{ "id": 1, "name": "Main", "version_min": "2.0.0", "version_max": "2.0.9", "patch_url": "{{Rig.BaseUrl}}g1/assets", "servers": [] }""");
+        using var log = new LogCapture();
         var update = Rig.Start();
 
-        Rig.RunUntil(() => update.isDown, what: "the content check");
+        Assert.Equal("Unable to download the necessary resource files, please try again in a better network environment.", Rig.RunUntilBox());
 
-        // The server being newer, its manifest is fetched too; the bundles themselves are the package's.
-        Assert.Equal(
-            [LaunchRig.AssetPath(ResourceUpdateModule.VersionBundleName), LaunchRig.AssetPath("FileList.json.md5"), LaunchRig.AssetPath("FileList.json"), LaunchRig.AssetPath(AssetBundles.Utility.GetPlatformName()!)],
-            Rig.Requests().Skip(7));
-        Assert.Equal(Rig.BaseUrl + "g1/assets", update.Url);
-        Assert.Equal(ClientVersionNewType.ServerNew_SPath, ResourceUpdateModule.ClientVersionType);
+        Assert.Equal([LaunchRig.AssetPath(ResourceUpdateModule.VersionBundleName)], Rig.Requests().Skip(7));
+        Assert.Contains(log.Warnings, w => w.Contains("the version bundle holds 2.0.4, older than the server list's 2.0.9", StringComparison.Ordinal));
+        Assert.False(update.isClientFileDown);
+        Assert.False(File.Exists(Path.Combine(ResourceUpdateModule.DPath_Url_WithPlatformName, ClientVersionFile.FileName + ResourceUpdateModule.TheNewString)));
+        Assert.Equal("2.0.4", Client.Version);
     }
 
     [Theory]
@@ -196,6 +197,21 @@ public sealed class LaunchSequenceTests : LaunchRigTest
 
         LaunchRig.PressOk();
         Rig.RunUntil(() => Rig.Requests().Count(p => p == "/package.json") == 2, what: "the connection to start again");
+    }
+
+    [Fact]
+    public void ServerListThatDoesNotLoad_LeavesTheGroupUnconfirmed_SoTheUpdateScreenGoesNoFurther()
+    {
+        // Confirming the group without its server list would take the player through the consent and the
+        // permissions to a download that has no version window to go by.
+        Rig.WriteServer("g1/server_list.json", "{ \"id\": 1, \"name\": ");
+        Rig.Start();
+
+        Rig.RunUntilBox();
+        Rig.T.Steps(10);
+
+        Assert.False(Launch.IsGetGroupOk);
+        Assert.DoesNotContain(Rig.Requests(), p => p.EndsWith("/notice.json", StringComparison.Ordinal));
     }
 
     [Theory]

@@ -50,7 +50,7 @@ public sealed class DollsWindowTests
 
             using var lua = new TestLuaManager(start: true);
             _lua = lua;
-            SceneSchedulerNative.Create();
+            SceneSchedulers.Add();
             Script("""
                 SceneSchedulerNative.AddScene(7, "Scene_Plaza")
                 SceneSchedulerNative.SetMainScene(7, "Scene_Plaza")

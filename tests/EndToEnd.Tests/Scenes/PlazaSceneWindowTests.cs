@@ -35,7 +35,7 @@ public sealed class PlazaSceneWindowTests
         {
             _rig.StartToBundles();
 
-            SceneSchedulerNative.Create();
+            SceneSchedulers.Add();
             SceneSchedulerNative.AddScene(Plaza, "Scene_Plaza");
             SceneSchedulerNative.SetMainScene(Plaza, "Scene_Plaza");
             SceneSchedulerNative.Goto(Plaza, null, null, null, 0f);

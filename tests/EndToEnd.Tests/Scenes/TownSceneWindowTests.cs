@@ -55,7 +55,7 @@ public sealed class TownSceneWindowTests
             // The scripts' start opens the login screens; the town is shown as after the entry, without them.
             UIManager.UICanvasObj!.SetActive(false);
 
-            SceneSchedulerNative.Create();
+            SceneSchedulers.Add();
             SceneSchedulerNative.AddScene(Town, "Scene_MainTown");
             SceneSchedulerNative.SetMainScene(Town, "Scene_MainTown");
             SceneSchedulerNative.Goto(Town, null, null, null, 0f);
@@ -136,6 +136,18 @@ public sealed class TownSceneWindowTests
         public int GetLogicFrame() => 0;
 
         public int GetBattleLogicFrame() => 0;
+
+        public void SetTimeScale(float scale)
+        {
+        }
+
+        public void CheckIAPConn(Action? onFinish)
+        {
+        }
+
+        public void CheckFunctionState(string functionName, Action<bool>? onResult)
+        {
+        }
 
         public System.Collections.IEnumerator Reset()
         {

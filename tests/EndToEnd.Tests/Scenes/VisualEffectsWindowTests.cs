@@ -91,7 +91,7 @@ public sealed class VisualEffectsWindowTests : IDisposable
         var hero = new SceneObject("Hero");
         Box("Body", new Vector3(-1, 1, 0), new Vector3(0.6f, 1.6f, 0.6f), new Color(0.2f, 0.5f, 0.9f)).Transform.SetParent(hero.Transform);
         Box("Pet", new Vector3(1.5f, 0.5f, 0.5f), new Vector3(0.6f, 0.6f, 0.6f), new Color(0.2f, 0.5f, 0.9f)).Transform.SetParent(hero.Transform);
-        SceneSchedulerNative.Create();
+        SceneSchedulers.Add();
         var obj = new SceneObject(ShadowProjector.ObjectName);
         obj.Transform.EulerAngles = new Vector3(40, 30, 0);
         obj.AddComponent<Projector>().Material = new Material("Shadow", "Projector/Multiply");

@@ -10,7 +10,7 @@ using Engine.Loop;
 using Engine.Objects;
 using Engine.Platform;
 using Engine.Ui;
-using Game.Tests.ui.lists;
+using Game.Tests;
 
 namespace EndToEnd.Tests.Ui;
 
@@ -36,7 +36,7 @@ public sealed class RecyclingListWindowTests : IDisposable
     [Fact]
     public void DraggedByTheMouse_TheListShowsEveryRowWhereItsIndexPutsIt()
     {
-        PoolsOnlyGameManager.Register();
+        StandInGameManager.WithPools();
         var events = new SceneObject("EventSystem");
         events.AddComponent<EventSystem>();
         events.AddComponent<StandaloneInputModule>();

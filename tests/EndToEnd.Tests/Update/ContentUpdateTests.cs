@@ -73,7 +73,7 @@ public sealed class ContentUpdateTests : LaunchRigTest
     }
 
     [Fact]
-    public void PackageWithoutTheFileListDigest_KeepsTheCacheAtEveryStart()
+    public void PackageWithoutTheFileListDigest_IsANewInstallationAtEveryStart_AndClearsTheCache()
     {
         foreach (var name in new[] { FileList.MD5FileName, Client.Client_Config.encryptFileListMD5Name })
         {
@@ -86,9 +86,9 @@ public sealed class ContentUpdateTests : LaunchRigTest
 
         var update = RunToTheEnd();
 
-        Assert.False(update.IsNewSetup);
-        Assert.True(File.Exists(CacheFile("kept.kesto3d")));
-        Assert.Contains(log.Warnings, w => w.Contains("no file-list MD5 file; the cache is kept", StringComparison.Ordinal));
+        Assert.True(update.IsNewSetup);
+        Assert.False(File.Exists(CacheFile("kept.kesto3d")));
+        Assert.Contains(log.Warnings, w => w.StartsWith("DeleteLocalCache:", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -254,7 +254,7 @@ public sealed class ContentUpdateTests : LaunchRigTest
         Assert.False(File.Exists(CacheFile("lua_login.kesto3d")), "a download that does not match the file list is never saved");
         Assert.Contains(log.Errors, e => e.Contains("lua_login.kesto3d came with the MD5", StringComparison.Ordinal));
         var served = MD5Job.GenerateFileMD5(Path.Combine(Rig.NextServerFolder, "g1", "assets", Platform, "lua_login.kesto3d"));
-        Assert.NotEqual(served, ResourceUpdateModule.s_DPathVerifyFileList["lua_login.kesto3d"].MD5);
+        Assert.False(ResourceUpdateModule.s_DPathVerifyFileList.ContainsKey("lua_login.kesto3d"));
 
         LaunchRig.PressOk();
         RunToTheEnd();
@@ -264,6 +264,115 @@ public sealed class ContentUpdateTests : LaunchRigTest
         Assert.Equal(served, ResourceUpdateModule.s_DPathVerifyFileList["lua_login.kesto3d"].MD5);
         Assert.Contains("-- patched in the next version", ScriptText("login/main"));
         Assert.Equal("2.0.5", Client.Version);
+    }
+
+    [Fact]
+    public void ManifestBundleThatDoesNotOpen_IsAFailedDownloadWithTheRetryPrompt_AndIsNotStaged()
+    {
+        Rig.PackNextVersion("2.0.5", ChangeLoginScript);
+        var served = Path.Combine(Rig.NextServerFolder, "g1", "assets", Platform, Platform);
+        var good = File.ReadAllBytes(served);
+        File.WriteAllBytes(served, [.. Enumerable.Range(0, good.Length).Select(i => (byte)(i * 37))]);
+        using var log = new LogCapture();
+        var update = Rig.Start();
+
+        Assert.Equal("Can't update, try again please?", Rig.RunUntilBox());
+        Assert.Contains(log.Errors, e => e.Contains("the downloaded manifest bundle does not open; it is not saved", StringComparison.Ordinal));
+        Assert.False(File.Exists(CacheFile(Platform + ResourceUpdateModule.TheNewString)));
+
+        File.WriteAllBytes(served, good);
+        LaunchRig.PressOk();
+        RunToTheEnd();
+        Assert.Equal("2.0.5", Client.Version);
+        Assert.Contains("-- patched in the next version", ScriptText("login/main"));
+        LaunchRig.AssertCacheConsistent(update);
+    }
+
+    [Fact]
+    public void StagedCopiesNoCommitTook_AreDiscardedAtTheNextStart()
+    {
+        Directory.CreateDirectory(ResourceUpdateModule.DPath_Url_WithPlatformName);
+        File.WriteAllText(CacheFile(Platform + ResourceUpdateModule.TheNewString), "a manifest that never opened");
+        File.WriteAllText(CacheFile(ClientVersionFile.FileName + ResourceUpdateModule.TheNewString), ClientVersionFile.ToJson("2.0.3"));
+        // Not a new installation, so the cache is not emptied anyway.
+        Rig.T.Host.Prefs.SetString(ResourceUpdateModule.NewSetupCheckKey, File.ReadAllText(Path.Combine(ResourceUpdateModule.SPath_Url, Platform, FileList.MD5FileName)));
+        using var log = new LogCapture();
+
+        RunToTheEnd();
+
+        Assert.False(File.Exists(CacheFile(Platform + ResourceUpdateModule.TheNewString)));
+        Assert.False(File.Exists(CacheFile(ClientVersionFile.FileName + ResourceUpdateModule.TheNewString)));
+        Assert.Equal(2, log.Warnings.Count(w => w.Contains("of an update that did not finish was discarded", StringComparison.Ordinal)));
+        Assert.Equal("2.0.4", Client.Version);
+    }
+
+    [Fact]
+    public void BundleServedLongerThanItsListedSize_IsRefusedAsItArrives_AndNeverSaved()
+    {
+        Rig.PackNextVersion("2.0.5", ChangeLoginScript);
+        var list = Path.Combine(Rig.NextServerFolder, "g1", "assets", Platform, FileList.FileName);
+        var records = FileList.Parse(File.ReadAllText(list));
+        records["lua_login.kesto3d"].size = 100;
+        File.WriteAllText(list, FileList.ToJson(records));
+        File.WriteAllText(Path.Combine(Path.GetDirectoryName(list)!, FileList.MD5FileName), MD5Job.GenerateFileMD5(list));
+        using var log = new LogCapture();
+        Rig.Start();
+
+        Assert.Equal("Can't update, try again please?", Rig.RunUntilBox(frameSeconds: 0.5));
+        Assert.Contains(log.Warnings, w => w.Contains("lua_login.kesto3d,error:The response body passes the limit of 100 bytes.", StringComparison.Ordinal));
+        Assert.False(File.Exists(CacheFile("lua_login.kesto3d")));
+    }
+
+    [Fact]
+    public void FileListDigestPastTheSmallFileLimit_IsRefused_WithTheRetryPrompt()
+    {
+        File.WriteAllText(Path.Combine(Rig.ServerPlatformFolder, FileList.MD5FileName), new string('0', (int)TarnelGame.Network.HttpDownloader.SmallFileLimit + 1));
+        using var log = new LogCapture();
+        var update = Rig.Start();
+
+        Assert.Equal("Unable to download the necessary resource files, please try again in a better network environment.", Rig.RunUntilBox(frameSeconds: 0.5));
+        Assert.Contains(log.Warnings, w => w.Contains("passes the limit of 1048576 bytes", StringComparison.Ordinal));
+        Assert.False(update.IsFileListMd5Ok);
+    }
+
+    [Theory]
+    [InlineData("the version file", "Unable to download the necessary resource files, please try again in a better network environment.")]
+    [InlineData("the file list", "Unable to download the necessary resource files, please try again in a better network environment.")]
+    [InlineData("the bundles", "Can't update, try again please?")]
+    public void CacheOnAFullDisk_EveryWriteAsksToRetry_AndTheUpdateFinishesOnceThereIsRoom(string filledBefore, string prompt)
+    {
+        Rig.PackNextVersion("2.0.5", ChangeLoginScript);
+        using var log = new LogCapture();
+        var update = Rig.Start();
+        // From after the first-run check, which empties the cache.
+        Func<bool> reached = filledBefore switch
+        {
+            "the version file" => () => ResourceUpdateModule.ClientVersionType != ClientVersionNewType.None,
+            "the file list" => () => update.isClientFileDown,
+            _ => () => update.IsFileListMd5Ok,
+        };
+        Rig.RunUntil(reached, what: "the moment before " + filledBefore);
+        using var disk = FullDisk.Over(ResourceUpdateModule.DPath_Url_WithPlatformName);
+
+        Assert.Equal(prompt, Rig.RunUntilBox());
+        Assert.Contains(log.Errors.Concat(log.Warnings), l => l.Contains("No space left on device", StringComparison.Ordinal) || l.Contains("denied", StringComparison.Ordinal));
+        Rig.T.Steps(30);
+        Assert.Equal(prompt, LaunchRig.BoxText);
+        Assert.False(update.isDown);
+
+        disk.Free();
+        Rig.RunUntil(() =>
+        {
+            if (LaunchRig.BoxText is not null)
+            {
+                LaunchRig.PressOk();
+            }
+
+            return update.isDown && BundleLoadManager.IsBundleInitOk;
+        }, what: "the update once there is room");
+        Assert.Equal("2.0.5", Client.Version);
+        Assert.Contains("-- patched in the next version", ScriptText("login/main"));
+        LaunchRig.AssertCacheConsistent(update);
     }
 
     [Theory]
@@ -321,7 +430,7 @@ public sealed class ContentUpdateTests : LaunchRigTest
     }
 
     [Fact]
-    public void CacheDeleted_TakesTheWholeTreeBelowTheCacheFolderOnly_AndTheNextStartDownloadsAgain()
+    public void CacheDeleted_TakesTheCacheFoldersFilesOnly_AndTheNextStartDownloadsAgain()
     {
         Rig.PackNextVersion("2.0.5", ChangeLoginScript);
         RunToTheEnd();
@@ -336,9 +445,10 @@ public sealed class ContentUpdateTests : LaunchRigTest
 
         ResourceUpdateModule.DeleteLocalCache();
 
-        Assert.Empty(Directory.EnumerateFileSystemEntries(ResourceUpdateModule.DPath_Url_WithPlatformName));
+        Assert.Empty(Directory.EnumerateFiles(ResourceUpdateModule.DPath_Url_WithPlatformName));
+        Assert.True(File.Exists(CacheFile("ui/deep/old.kesto3d")), "sub-folders stay");
         Assert.True(File.Exists(outside));
-        Assert.True(File.Exists(Path.Combine(elsewhere, "keep.txt")), "a link is removed, not followed");
+        Assert.True(File.Exists(Path.Combine(elsewhere, "keep.txt")), "a link is not followed");
         Assert.False(Rig.T.Host.Prefs.HasKey(AppConst.IsMiniClient));
         Directory.Delete(elsewhere, recursive: true);
 

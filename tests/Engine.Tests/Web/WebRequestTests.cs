@@ -227,6 +227,50 @@ public sealed class WebRequestTests : IDisposable
         Assert.Empty(request.Bytes);
     }
 
+    [Theory]
+    [InlineData("announced", 600)]
+    [InlineData("chunked", 0)]
+    public async Task Get_BodyPastTheLimit_IsRefusedAsItArrives_NotReadWhole(string kind, long announced)
+    {
+        // An endless body: only the limit (plus one read) may ever be taken.
+        using var server = new LocalHttpServer(async (_, s, stop) =>
+        {
+            var head = kind == "chunked"
+                ? "HTTP/1.1 200 OK\r\nTransfer-Encoding: chunked\r\nConnection: close\r\n\r\n"
+                : $"HTTP/1.1 200 OK\r\nContent-Length: {announced}\r\nConnection: close\r\n\r\n";
+            await s.WriteAsync(Encoding.ASCII.GetBytes(head), stop);
+            var chunk = kind == "chunked" ? Encoding.ASCII.GetBytes("1000\r\n" + new string('x', 4096) + "\r\n") : new byte[4096];
+            while (!stop.IsCancellationRequested)
+            {
+                await s.WriteAsync(chunk, stop);
+            }
+        });
+        var request = WebRequest.Get(server.Url("/endless"));
+        request.MaxBodyBytes = 475;
+        request.Send();
+        await FinishAsync(request);
+
+        Assert.Equal("The response body passes the limit of 475 bytes.", request.Error);
+        Assert.True(request.BytesReceived <= 475, $"{request.BytesReceived} bytes were taken");
+        Assert.Empty(request.Bytes);
+    }
+
+    [Fact]
+    public async Task Get_HashBody_GivesTheMd5OfTheBody_AtTheLimitExactly()
+    {
+        var body = Encoding.UTF8.GetBytes("exactly the limit");
+        using var server = new LocalHttpServer((_, s, _) => LocalHttpServer.WriteResponseAsync(s, 200, "OK", body));
+        var request = WebRequest.Get(server.Url("/hashed"));
+        request.MaxBodyBytes = body.Length;
+        request.HashBody = true;
+        request.Send();
+        await FinishAsync(request);
+
+        Assert.True(request.IsSuccess, request.Error);
+        Assert.Equal(body, request.Bytes);
+        Assert.Equal(Convert.ToHexStringLower(System.Security.Cryptography.MD5.HashData(body)), request.BodyMd5);
+    }
+
     [Fact]
     public async Task Download_ServerClosesMidBody_FailsAndLeavesTheOldFile()
     {

@@ -80,6 +80,21 @@ public sealed class ResourceManagerTests : LaunchTest
         Assert.Throws<ArgumentNullException>(() => ResourceManager.GetConfigFileMD5("string/Missing"));
     }
 
+    [Theory]
+    [InlineData("string/StringConfig_Hint", "english", true)]
+    [InlineData("string/Missing", null, false)]
+    public void LoadConfigWithFunc_HandsOnlyAFoundTextToTheFunction(string name, string? text, bool called)
+    {
+        Start();
+        using var lua = new TestLuaManager(start: true);
+        lua.State.DoString("Heard = {} function Hear(text) Heard[#Heard + 1] = text end");
+        var loader = new ResourceManager.ConfigFileLoader();
+
+        Assert.Equal(text, loader.LoadConfigWithFunc(name, lua.State.GetFunction("Hear"), ".json"));
+        Assert.Equal(text, loader.LoadConfigWithFunc(name, null, ".json"));
+        Assert.Equal(called ? [text] : [], lua.State.Evaluate("return table.unpack(Heard)").Where(v => v is not null));
+    }
+
     [Fact]
     public void Configuration_WithoutABundleModule_ReadsAsEmptyOrNone()
     {
@@ -222,7 +237,7 @@ public sealed class ResourceManagerTests : LaunchTest
         ResourceManager.LoadPrefabAsyncAndCreatePool("Signpost", _ => told++);
         _bundles.RunUntil(() => told == 1);
 
-        ResourceManager.GetInst().ClearPoolByList(["Signpost", "Nothing"]);
+        ResourceManager.GetInst().ClearPoolByList([new("Signpost", true), new("Nothing", true)]);
 
         Assert.False(pools.CheckPoolExist("Signpost"));
         Assert.Empty(ResourceManager.m_kPreloadDict);

@@ -43,10 +43,15 @@ public static class CameraFixture
         return camera;
     }
 
-    /// <summary>The game manager with its modules, registered where the camera's users look it up; its camera module.</summary>
+    /// <summary>The game manager with its modules, registered where the camera's users look it up (in place of a stand-in); its camera module.</summary>
     public static CameraModule StartGame()
     {
         var manager = new SceneObject("GameManager").AddComponent<GameManager>();
+        if (AppFacade.Instance.GetManager<object>(IGameManager.ManagerName) is StandInGameManager)
+        {
+            AppFacade.Instance.RemoveManager(IGameManager.ManagerName);
+        }
+
         AppFacade.Instance.AddManager(IGameManager.ManagerName, manager);
         return CameraModule.Find() ?? throw new InvalidOperationException("The game manager made no camera module.");
     }

@@ -51,9 +51,17 @@ public sealed class LuaBindingTests : IDisposable
     {
         Assert.Contains("bad argument #3 (number expected, got string)", Run("return pcall(ScriptFramework.Util.VersionCompare, 'a', 'b', 'c')")[1] as string);
         Assert.Contains("FormatException", Run("return pcall(ScriptFramework.Util.Int, 'not a number')")[1] as string);
-        Assert.Matches("chunk\"\\]:1: bad self", Run("return pcall(function() return LuaPlayer.GetMyGuild(42) end)")[1] as string);
+        Assert.Matches("chunk\"\\]:1: invalid arguments to method: LuaPlayer:GetMyGuild: bad self .*; it takes LuaPlayer:GetMyGuild\\(\\)$",
+            Run("return pcall(function() return LuaPlayer.GetMyGuild(42) end)")[1] as string);
         Assert.Contains("cannot be set", Run("return pcall(function() ScriptFramework.LuaHelper.GetMe().Id = 3 end)")[1] as string);
     }
+
+    [Theory]
+    [InlineData("ScriptFramework.Util.VersionCompare('1', '2')", "invalid arguments to method: Util.VersionCompare: no form takes these 2 arguments (string, string); it takes Util.VersionCompare(string a, string b, int count)")]
+    [InlineData("UITools.GetComponentInChildren(nil, nil)", "invalid arguments to method: UITools.GetComponentInChildren: bad argument #2 (class expected, got nil)")]
+    [InlineData("UITools.SetRectSize(nil, 'wide', 2)", "invalid arguments to method: UITools.SetRectSize: bad argument #2 (number expected, got string); it takes UITools.SetRectSize(SceneObject? obj, float width, float height)")]
+    public void WrongArguments_NameTheClassTheMemberAndItsForms(string call, string message)
+        => Assert.Contains(message, Run("return select(2, pcall(function() " + call + " end))")[0] as string);
 
     [Fact]
     public void OtherLibrariesUserdata_IsNoObject()

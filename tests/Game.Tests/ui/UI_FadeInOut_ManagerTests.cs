@@ -55,34 +55,48 @@ public sealed class UI_FadeInOut_ManagerTests : UiContentTest
     }
 
     [Fact]
-    public void FadeInAndFadeOutQueuedBeforeThePanel_RunInOrder_EachWithItsOwnCallbacks()
+    public void FadeInAndFadeOutBeforeThePanel_OnlyTheFadeInRuns_WithTheLastCallbacks()
     {
         var fade = UI_FadeInOut_Manager.GetInst();
-        fade.FadeIn(0.5f, Lua("in"), Act("in"));
-        fade.FadeOut(0.5f, Lua("out"), Act("out"));
-        Assert.Equal(2, fade.PendingCount);
+        var first = Lua("in");
+        fade.FadeIn(0.5f, first, Act("in"));
+        fade.FadeOut(2, Lua("out"), Act("out"));
+        Assert.False(first.IsAlive);
 
         Bundles.RunUntil(() => PanelOpen);
         T.Steps(31);
-        Assert.Equal(["lua in", "action in"], Calls);
-        Assert.True(Black.Color.A > 0.9f);
+        Assert.Equal(["lua out", "action out"], Calls);
+        Assert.Equal(1f, Black.Color.A);
 
-        T.Steps(32);
-
-        Assert.Equal(["lua in", "action in", "lua out", "action out"], Calls);
-        Assert.Equal(0f, Black.Color.A);
+        T.Steps(150);
+        Assert.Equal(["lua out", "action out"], Calls);
+        Assert.Equal(1f, Black.Color.A);
     }
 
     [Fact]
-    public void RequestWhileTheQueueDrains_WaitsItsTurn()
+    public void FadeOutBeforeThePanel_RunsOverItsDurationOnceThePanelArrives()
     {
         var fade = UI_FadeInOut_Manager.GetInst();
-        fade.FadeIn(0.5f, null, Act("in"));
+        fade.FadeOut(2, null, Act("out"));
+
+        Bundles.RunUntil(() => PanelOpen);
+        T.Steps(60);
+        Assert.InRange(Black.Color.A, 0.4f, 0.6f);
+        Assert.Empty(Calls);
+        T.Steps(62);
+
+        Assert.Equal(0f, Black.Color.A);
+        Assert.Equal(["action out"], Calls);
+    }
+
+    [Fact]
+    public void AfterThePanel_EachRequestGoesStraightToTheView()
+    {
+        var fade = UI_FadeInOut_Manager.GetInst();
         Bundles.RunUntil(() => PanelOpen);
 
+        fade.FadeIn(0.5f, null, Act("in"));
         fade.FadeOut(0.5f, null, Act("out"));
-        T.Steps(31);
-        Assert.Equal(["action in"], Calls);
         T.Steps(32);
 
         Assert.Equal(["action in", "action out"], Calls);
@@ -138,18 +152,15 @@ public sealed class UI_FadeInOut_ManagerTests : UiContentTest
     }
 
     [Fact]
-    public void CloseUI_GivesTheQueuedScriptFunctionsBack()
+    public void CloseUI_GivesTheWaitingScriptFunctionBack()
     {
         var fade = UI_FadeInOut_Manager.GetInst();
-        var first = Lua("in");
-        var second = Lua("out");
-        fade.FadeIn(1, first, null);
-        fade.FadeOut(1, second, null);
+        var waiting = Lua("in");
+        fade.FadeIn(1, waiting, null);
 
         fade.CloseUI();
 
-        Assert.False(first.IsAlive);
-        Assert.False(second.IsAlive);
+        Assert.False(waiting.IsAlive);
         Assert.Empty(Calls);
     }
 

@@ -47,6 +47,17 @@ public sealed class UI_SwitchScreen_UpdateTests : IDisposable
 
     private static bool CutScreenPlaying => UI_SwitchScreen_Update.CutScreenObject!.GetComponent<AnimationPlayer>()!.IsPlaying(UI_SwitchScreen_Update.CutScreenState);
 
+    [Theory]
+    [InlineData(Engine.Backend.GraphicsDeviceType.OpenGLES3, RenderTextureFormat.ARGB1555)]
+    [InlineData(Engine.Backend.GraphicsDeviceType.OpenGLCore, RenderTextureFormat.ARGB32)]
+    [InlineData(Engine.Backend.GraphicsDeviceType.Null, RenderTextureFormat.ARGB32)]
+    public void RenderTextureFormat_SixteenBitsOnlyOnOpenGlEs3(Engine.Backend.GraphicsDeviceType device, RenderTextureFormat format)
+    {
+        _host.Backend.Graphics.DeviceType = device;
+
+        Assert.Equal(format, UI_SwitchScreen_Update.m_RenderTextureFormat);
+    }
+
     [Fact]
     public void Instance_LivesUnderTheUIRoot_WithAHiddenCutScreenAndADisabledShowCameraAboveEveryOther()
     {

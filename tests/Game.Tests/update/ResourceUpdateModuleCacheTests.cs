@@ -26,9 +26,10 @@ public sealed class ResourceUpdateModuleCacheTests : UpdateModuleTest
     }
 
     [Fact]
-    public void DeleteLocalCache_Twice_TheSecondFindsNothingAndClearsTheSettingsAgain()
+    public void DeleteLocalCache_Twice_TopLevelFilesGo_SubFoldersStay_TheSettingsAreClearedAgain()
     {
         Write(CacheFile("a/b/c.kesto3d"), "deep");
+        Write(CacheFile("ui.kesto3d"), "cached");
         Write(CacheFile(ClientVersionFile.FileName), "version");
         T.Host.Prefs.SetString(ResourceUpdateModule.NewSetupCheckKey, "mark");
 
@@ -36,8 +37,8 @@ public sealed class ResourceUpdateModuleCacheTests : UpdateModuleTest
         T.Host.Prefs.SetString("VersionCodeOrBuildNumber", "20004");
         ResourceUpdateModule.DeleteLocalCache();
 
-        Assert.True(Directory.Exists(ResourceUpdateModule.DPath_Url_WithPlatformName));
-        Assert.Empty(Directory.EnumerateFileSystemEntries(ResourceUpdateModule.DPath_Url_WithPlatformName));
+        Assert.Empty(Directory.EnumerateFiles(ResourceUpdateModule.DPath_Url_WithPlatformName));
+        Assert.Equal("deep", File.ReadAllText(CacheFile("a/b/c.kesto3d")));
         Assert.All(ResourceUpdateModule.CachePreferenceKeys, key => Assert.False(T.Host.Prefs.HasKey(key)));
         Assert.Equal("mark", T.Host.Prefs.GetString(ResourceUpdateModule.NewSetupCheckKey, string.Empty));
     }

@@ -159,19 +159,73 @@ public sealed class ResourceUpdateModuleClassificationTests : UpdateModuleTest
     }
 
     [Fact]
-    public void AddToFileTxtVerify_RecordsTheCachedFile_AndRewritesTheWholeList()
+    public void AddToFileTxtVerify_JournalsTheCachedFile_AndSaveVerifyListWritesTheWholeList()
     {
+        CacheServerList(("old.kesto3d", "o"), ("ui/new.kesto3d", "fresh bytes"));
         VerifyList(("old.kesto3d", "o"));
         Write(CacheFile("ui/new.kesto3d"), "fresh bytes");
+        Write(CacheFile("ui/odd.kesto3d"), "not the listed size");
         using var log = new LogCapture();
 
         Update.AddToFileTxtVerify("ui/new.kesto3d");
+        Update.AddToFileTxtVerify("ui/odd.kesto3d");
         Update.AddToFileTxtVerify("missing.kesto3d");
 
-        var written = FileList.Parse(File.ReadAllText(ResourceUpdateModule.DPath_Url + ResourceUpdateModule.FilesTextVerifyNamePath));
-        Assert.Equal(["old.kesto3d", "ui/new.kesto3d"], written.Keys);
-        Assert.Equal((11L, Digest("fresh bytes")), (written["ui/new.kesto3d"].size, written["ui/new.kesto3d"].MD5));
+        var journal = Path.Combine(ResourceUpdateModule.DPath_Url_WithPlatformName, VerifyListJournal.JournalName);
+        Assert.Equal(2, File.ReadAllLines(journal).Length);
+        Assert.Equal(["old.kesto3d"], VerifyFile().Keys);
         Assert.Contains(log.Errors, e => e.StartsWith("AddToFileTxtVerify check file can't  find ", StringComparison.Ordinal));
+
+        var save = Update.SaveVerifyList();
+        while (save.MoveNext())
+        {
+        }
+
+        var written = VerifyFile();
+        Assert.Equal(["old.kesto3d", "ui/new.kesto3d", "ui/odd.kesto3d"], written.Keys);
+        Assert.Equal((11L, Digest("fresh bytes")), (written["ui/new.kesto3d"].size, written["ui/new.kesto3d"].MD5));
+        Assert.Equal(Digest("not the listed size"), written["ui/odd.kesto3d"].MD5);
+        Assert.False(File.Exists(journal));
+    }
+
+    [Fact]
+    public void SaveVerifyList_OnAFullDisk_AsksToRetry_AndTheConfirmationAfterRoomWasMadeWritesIt()
+    {
+        VerifyList(("kept.kesto3d", "k"));
+        using (var disk = FullDisk.Over(ResourceUpdateModule.DPath_Url_WithPlatformName))
+        {
+            Update.StartCoroutine(Update.SaveVerifyList());
+            T.Step();
+            Assert.StartsWith("Unable to download the necessary resource files", UI_MessageBox_Manager.GetInst().Box!.text_content!.Content);
+
+            var verify = ResourceUpdateModule.DPath_Url + ResourceUpdateModule.FilesTextVerifyNamePath;
+            Assert.False(File.Exists(verify));
+            disk.Free();
+            ResourceUpdateModule.s_DPathVerifyFileList["later.kesto3d"] = Record("later.kesto3d", "l");
+            UI_MessageBox_Manager.GetInst().Box!.btn_ok.Click();
+            T.Steps(2);
+
+            Assert.Null(UI_MessageBox_Manager.GetInst().Box);
+            Assert.Equal(["kept.kesto3d", "later.kesto3d"], VerifyFile().Keys);
+        }
+    }
+
+    [Fact]
+    public void ReadFileListJsonVerify_TakesAKilledRunsJournalIn_AndLeavesOutRecordsOfFilesTheCacheLacks()
+    {
+        VerifyList(("kept.kesto3d", "k"), ("gone.kesto3d", "g"), ("shrunk.kesto3d", "long"));
+        File.Delete(CacheFile("gone.kesto3d"));
+        Write(CacheFile("shrunk.kesto3d"), "l");
+        Write(CacheFile("journaled.kesto3d"), "j");
+        VerifyListJournal.Append(ResourceUpdateModule.DPath_Url_WithPlatformName, [Record("journaled.kesto3d", "j")]);
+        // The line a killed run was writing.
+        File.AppendAllText(Path.Combine(ResourceUpdateModule.DPath_Url_WithPlatformName, VerifyListJournal.JournalName), "{\"cut.kesto3d\":{\"na");
+
+        Update.ReadFileListJsonVerify();
+
+        Assert.Equal(["kept.kesto3d", "journaled.kesto3d"], ResourceUpdateModule.s_DPathVerifyFileList.Keys);
+        Assert.Equal(["kept.kesto3d", "journaled.kesto3d"], VerifyFile().Keys);
+        Assert.False(File.Exists(Path.Combine(ResourceUpdateModule.DPath_Url_WithPlatformName, VerifyListJournal.JournalName)));
     }
 
     [Theory]
@@ -179,4 +233,7 @@ public sealed class ResourceUpdateModuleClassificationTests : UpdateModuleTest
     [InlineData("plain", "", "plain")]
     public void FileExtensionAndBaseName_SplitAtTheLastDot(string name, string extension, string baseName)
         => Assert.Equal((extension, baseName), (ResourceUpdateModule.GetFileExtension(name), ResourceUpdateModule.GetFileBaseName(name)));
+
+    private static Dictionary<string, AssetBundleMD5> VerifyFile()
+        => FileList.Parse(File.ReadAllText(ResourceUpdateModule.DPath_Url + ResourceUpdateModule.FilesTextVerifyNamePath));
 }

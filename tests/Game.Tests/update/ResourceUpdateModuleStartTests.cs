@@ -37,15 +37,15 @@ public sealed class ResourceUpdateModuleStartTests : UpdateModuleTest
     }
 
     [Fact]
-    public void CheckIsNewSetup_PackageWithoutTheDigestFile_IsNoNewInstallation()
+    public void CheckIsNewSetup_PackageWithoutTheDigestFile_IsANewInstallationAtEveryStart()
     {
-        using var log = new LogCapture();
+        Assert.False(Update.CheckIsFirstRun);
 
-        Assert.False(Update.CheckIsNewSetup());
-        Assert.False(Update.CheckIsNewSetup());
+        Assert.True(Update.CheckIsNewSetup());
+        Assert.True(Update.CheckIsNewSetup());
 
         Assert.Equal("", Mark);
-        Assert.False(Update.IsNewSetup);
+        Assert.True(Update.CheckIsFirstRun);
     }
 
     [Theory]

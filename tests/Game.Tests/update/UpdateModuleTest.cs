@@ -55,9 +55,14 @@ public abstract class UpdateModuleTest : LaunchTest
         Update.ReadFileListJsonVerify();
     }
 
-    /// <summary>The cache's verify list of these bundles, then both local lists read.</summary>
+    /// <summary>These bundles in the cache with their verify list, then both local lists read.</summary>
     protected void VerifyList(params (string Name, string Content)[] bundles)
     {
+        foreach (var (name, content) in bundles)
+        {
+            Write(CacheFile(name), content);
+        }
+
         Write(ResourceUpdateModule.DPath_Url + ResourceUpdateModule.FilesTextVerifyNamePath, FileList.ToJson(bundles.ToDictionary(b => b.Name, b => Record(b.Name, b.Content))));
         Update.ReadFileListJsonVerify();
     }

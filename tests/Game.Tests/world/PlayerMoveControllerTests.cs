@@ -47,7 +47,7 @@ public sealed class PlayerMoveControllerTests : IDisposable
     internal static SceneDollBase FloorScene()
     {
         NavFloor.Bake();
-        PoolsOnlyGameManager.Register();
+        StandInGameManager.WithPools();
         return new SceneObject("Scene").AddComponent<SceneDollBase>();
     }
 

@@ -48,20 +48,20 @@ public sealed class GameManager : Manager, IGameManager
 
     public static float LoicFrameTime
     {
-        get => Shared.LoicFrameTime;
-        set => Shared.LoicFrameTime = value;
+        get => IGameManager.LoicFrameTime;
+        set => IGameManager.LoicFrameTime = value;
     }
 
     public static float ExecuteFrameTime
     {
-        get => Shared.ExecuteFrameTime;
-        set => Shared.ExecuteFrameTime = value;
+        get => IGameManager.ExecuteFrameTime;
+        set => IGameManager.ExecuteFrameTime = value;
     }
 
     public static bool IsPrivacyOk
     {
-        get => Shared.IsPrivacyOk;
-        set => Shared.IsPrivacyOk = value;
+        get => IGameManager.IsPrivacyOk;
+        set => IGameManager.IsPrivacyOk = value;
     }
 
     internal static bool IsInitialized => Shared.Initialized;
@@ -346,12 +346,6 @@ public sealed class GameManager : Manager, IGameManager
     /// <summary>The class-wide values of the game manager, which outlive any one manager of the host.</summary>
     private sealed class ClassState : IGameService<ClassState>
     {
-        public float LoicFrameTime { get; set; } = 0.05f;
-
-        public float ExecuteFrameTime { get; set; } = 1f / 60f;
-
-        public bool IsPrivacyOk { get; set; }
-
         public bool Initialized { get; set; }
 
         public bool Paused { get; set; }

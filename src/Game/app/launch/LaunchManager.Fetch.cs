@@ -153,7 +153,7 @@ public sealed partial class LaunchManager
             yield break;
         }
 
-        var fetcher = downloader ??= new HttpDownloader(BaseUrls());
+        var fetcher = downloader ??= new HttpDownloader(BaseUrls()) { MaxBodyBytes = HttpDownloader.SmallFileLimit };
         while (true)
         {
             var retry = new RetryFlag();

@@ -60,7 +60,7 @@ public sealed partial class LaunchManager : IGameService<LaunchManager>, IConten
     public IEnumerator Connect()
     {
         dataPath = Util.DataPath;
-        downloader = new HttpDownloader(BaseUrls());
+        downloader = new HttpDownloader(BaseUrls()) { MaxBodyBytes = HttpDownloader.SmallFileLimit };
         yield return WaitForNetwork();
 
         isReadLocalServerJson = PackageCustomCfgMgr.GetInst().CheckIsReadLoadServerJson();

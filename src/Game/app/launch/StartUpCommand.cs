@@ -3,15 +3,12 @@ public sealed class StartUpCommand : ControllerCommand
 {
     public const string StatusViewHostName = "GlobalGenerator";
 
-    /// <summary>
-    /// The managers in creation order under their facade names. A manager whose subsystem is not built yet has no
-    /// type here; its row keeps the name and the place, and gets the type when that subsystem arrives.
-    /// </summary>
-    internal static readonly (string Name, Type? Type)[] Managers =
+    /// <summary>The managers in creation order under their facade names.</summary>
+    internal static readonly (string Name, Type Type)[] Managers =
     [
         (ILoginManager.ManagerName, typeof(LoginManager)),
         ("LuaManager", typeof(ScriptFramework.LuaManager)),
-        ("SceneScheduler", null), // SceneSchedulerNative, scenes and maps
+        (SceneSchedulerNative.ManagerName, typeof(SceneSchedulerNative)),
         ("BundleManager", typeof(BundleLoadManager)),
         ("PanelManager", typeof(ScriptFramework.PanelManager)),
         ("TimeManager", typeof(TimerManager)),
@@ -41,12 +38,6 @@ public sealed class StartUpCommand : ControllerCommand
         var facade = AppFacade.Instance;
         foreach (var (name, type) in Managers)
         {
-            if (type is null)
-            {
-                DebugLog.Log("===> StartUpCommand: {0} is not part of this build yet", name);
-                continue;
-            }
-
             facade.AddManager(type, name);
             DebugLog.Log("===> StartUpCommand: added {0}", name);
         }

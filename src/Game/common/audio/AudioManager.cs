@@ -13,16 +13,23 @@ using GameBase;
 /// a ready clip, on pooled sources. It keeps three volume levels, fades and ducks the music, and keeps a single
 /// audio listener that follows the camera or the player.
 /// </summary>
+[ScriptBinding.LuaBind]
 public sealed class AudioManager : Manager
 {
+    [ScriptBinding.LuaHide]
     public const string ManagerName = "AudioMgr";
+    [ScriptBinding.LuaHide]
     public const string ConfigPath = "client/AudioConfig";
+    [ScriptBinding.LuaHide]
     public const string SourceRootName = "AudioSource";
+    [ScriptBinding.LuaHide]
     public const string ListenerName = "AudioListener";
 
     /// <summary>A sound's end is checked this long after its clip should have ended.</summary>
+    [ScriptBinding.LuaHide]
     public const float EndMargin = 0.15f;
 
+    [ScriptBinding.LuaHide]
     public const float BgmFadeInSeconds = 1f;
 
     private readonly TimerMgr audioTimers = new();
@@ -62,6 +69,7 @@ public sealed class AudioManager : Manager
 
     internal AudioSource? BgmSource => bgmSource;
 
+    [ScriptBinding.LuaHide]
     public static void SetAudioListenerPos(Vector3 position)
     {
         if (!CameraModuleMode)
@@ -70,6 +78,7 @@ public sealed class AudioManager : Manager
         }
     }
 
+    [ScriptBinding.LuaHide]
     public static void SetAudioListenerPosCameraModule(Vector3 position)
     {
         if (CameraModuleMode)
@@ -105,6 +114,7 @@ public sealed class AudioManager : Manager
     }
 
     /// <summary>As <see cref="Play(SoundType, int)"/>, positioned in 3D up to <paramref name="maxDistance"/>.</summary>
+    [ScriptBinding.LuaHide]
     public AudioSource? Play(SoundType type, int id, Vector3 position, float maxDistance)
     {
         var source = Play(type, id);
@@ -118,6 +128,7 @@ public sealed class AudioManager : Manager
     }
 
     /// <summary>Plays a ready clip (used with <see cref="SoundType.Skill"/>); <paramref name="volumeCtrl"/> may duck the music.</summary>
+    [ScriptBinding.LuaHide]
     public AudioSource Play(SoundType type, AudioClip clip, Vector3 position, bool loop, VolumeCtrl? volumeCtrl)
     {
         var info = TakeInfo();
@@ -134,6 +145,7 @@ public sealed class AudioManager : Manager
     /// Which use of its channel the source is playing now, 0 when the channel is back in the pool; a caller that keeps
     /// the number can tell its own sound from a later one on the same channel.
     /// </summary>
+    [ScriptBinding.LuaHide]
     public int GetPlayTicket(AudioSource? source) => source is not null && playing.TryGetValue(source, out var info) ? info.Use : 0;
 
     /// <summary>Stops the source and returns it to the pool.</summary>
@@ -508,8 +520,9 @@ public sealed class AudioManager : Manager
     {
         var scenes = EngineHost.Current.World.Scenes;
         var changed = scenes.Count != _knownScenes.Count;
-        foreach (var scene in scenes)
+        for (var i = 0; i < scenes.Count; i++)
         {
+            var scene = scenes[i];
             if (!_knownScenes.Contains(scene))
             {
                 loadedScene = scene;

@@ -6,7 +6,8 @@ using Engine.Platform;
 /// Appends lines to the log files under the host's persistent data folder ("log/SysLog.log", "log/NetLog.log").
 /// Callers on any thread only queue the line; one writer thread per host opens the files on their first line,
 /// writes and flushes, so a slow disk never holds up the frame. The writer finishes the queue and closes the files
-/// when the host is disposed.
+/// when the host is disposed. A file that cannot be written (a full disk) is closed and its lines are dropped for the
+/// rest of the run: nothing the log does may end the process.
 /// </summary>
 public sealed class FileLogDebug : IGameService<FileLogDebug>, IDisposable
 {
@@ -156,11 +157,7 @@ public sealed class FileLogDebug : IGameService<FileLogDebug>, IDisposable
                 Append(type, text);
             }
 
-            foreach (var stream in fsDic.Values)
-            {
-                TryFlush(stream);
-            }
-
+            FlushAll();
             lock (_sync)
             {
                 _written += batch.Count;
@@ -172,7 +169,7 @@ public sealed class FileLogDebug : IGameService<FileLogDebug>, IDisposable
 
         foreach (var stream in fsDic.Values)
         {
-            stream?.Dispose();
+            Close(stream);
         }
 
         fsDic.Clear();
@@ -195,11 +192,49 @@ public sealed class FileLogDebug : IGameService<FileLogDebug>, IDisposable
         {
             stream.Write(_utf8.GetBytes(value));
         }
-        catch (Exception e) when (e is IOException or ObjectDisposedException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            ReportFault($"Log file {type} could not be written ({e.Message}); its lines are dropped from now on.");
-            fsDic[type] = null;
-            stream.Dispose();
+            Drop(type, stream, e);
+        }
+    }
+
+    private void FlushAll()
+    {
+        List<(FLTEnum, FileStream, Exception)>? failed = null;
+        foreach (var (type, stream) in fsDic)
+        {
+            try
+            {
+                stream?.Flush();
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                (failed ??= []).Add((type, stream!, e));
+            }
+        }
+
+        foreach (var (type, stream, e) in failed ?? [])
+        {
+            Drop(type, stream, e);
+        }
+    }
+
+    private void Drop(FLTEnum type, FileStream stream, Exception e)
+    {
+        ReportFault($"Log file {type} could not be written ({e.Message}); its lines are dropped from now on.");
+        fsDic[type] = null;
+        Close(stream);
+    }
+
+    // Closing writes what the stream still buffers, which fails again on a full disk; the file is released all the same.
+    private static void Close(FileStream? stream)
+    {
+        try
+        {
+            stream?.Dispose();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
         }
     }
 
@@ -241,18 +276,6 @@ public sealed class FileLogDebug : IGameService<FileLogDebug>, IDisposable
         {
             ReportFault($"Log file {name} could not be opened ({e.Message}); its lines are dropped for this run.");
             return null;
-        }
-    }
-
-    private static void TryFlush(FileStream? stream)
-    {
-        try
-        {
-            stream?.Flush();
-        }
-        catch (Exception e) when (e is IOException or ObjectDisposedException)
-        {
-            ReportFault($"Log file could not be flushed ({e.Message}).");
         }
     }
 

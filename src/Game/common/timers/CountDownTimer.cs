@@ -6,15 +6,18 @@ using Engine.Ui;
 /// Shows the time left in the text of its object, counts down on the server clock, reports its progress to a
 /// script function about ten times a second and calls another when it reaches zero. Driven by scripts.
 /// </summary>
+[ScriptBinding.LuaBind]
 public sealed class CountDownTimer : Behaviour
 {
     private const int InterfaceSecond = 16;
     private const int InterfaceDayChinese = 19;
     private const ulong ProgressIntervalMs = 100;
 
+    [ScriptBinding.LuaHide]
     public bool isChinese;
     public ScriptFunction? OnTimerFinished;
     public ScriptFunction? OnTimerProgressUpdated;
+    [ScriptBinding.LuaHide]
     public TimerFormat timeFormat = TimerFormat.SecondHour;
 
     private readonly StringBuilder builder = new();
@@ -61,6 +64,7 @@ public sealed class CountDownTimer : Behaviour
     public void SetSelf(object? table) => selfTable = table;
 
     /// <summary>The text of <paramref name="s"/> seconds in <see cref="timeFormat"/>.</summary>
+    [ScriptBinding.LuaHide]
     public string FormatTime(int s)
     {
         builder.Clear();

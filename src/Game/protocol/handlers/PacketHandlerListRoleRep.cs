@@ -3,8 +3,8 @@ using Packet;
 using TarnelGame.Network;
 
 /// <summary>
-/// The role list reply: enters the first role or hands an empty list to the scripts. A refusal ends the wait too:
-/// the waiting panel goes and the player is told.
+/// The role list reply: enters the first role or hands an empty list to the scripts. A refusal is only logged; the
+/// game entry's wait for the list ends it.
 /// </summary>
 public sealed class PacketHandlerListRoleRep() : PacketHandler((ushort)ID.ListroleRep)
 {
@@ -23,7 +23,5 @@ public sealed class PacketHandlerListRoleRep() : PacketHandler((ushort)ID.Listro
         }
 
         EngineLog.Info(reply.Errcode == ListRoleRep.Types.ErrorCode.ParamError ? "列举角色失败，参数错误" : "列举角色失败，未知错误");
-        RoleController.Instance.OnListRoleRefused();
-        LoginManager.ShowHintOK(LoginManager.Hint.Unknown, LoginManager.Instance is { } login ? login.JumpToCheckUpdate : null);
     }
 }

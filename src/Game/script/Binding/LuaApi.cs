@@ -125,6 +125,9 @@ public static unsafe partial class LuaApi
     [LibraryImport(Library, EntryPoint = "lua_rawget"), SuppressGCTransition]
     public static partial int RawGet(IntPtr L, int index);
 
+    [LibraryImport(Library, EntryPoint = "lua_next")]
+    public static partial int Next(IntPtr L, int index);
+
     [LibraryImport(Library, EntryPoint = "lua_rawgeti"), SuppressGCTransition]
     public static partial int RawGetI(IntPtr L, int index, long n);
 

@@ -17,21 +17,21 @@ public sealed unsafe class LuaClassBuilder
     /// <summary>A method, static or not: reachable on the class table and on every object of the class.</summary>
     public LuaClassBuilder Method(string name, delegate* unmanaged[Cdecl]<IntPtr, int> function)
     {
-        Set(_info.Methods, name, function);
+        Set(_info.Members, name, function);
         Set(_classTable, name, function);
         return this;
     }
 
-    /// <summary>A readable property or field; a static one is read on the class table too.</summary>
+    /// <summary>A readable property or field; a static one is read on the class table too. The index bridge calls it directly.</summary>
     public LuaClassBuilder Getter(string name, delegate* unmanaged[Cdecl]<IntPtr, int> function)
     {
-        Set(_info.Getters, name, function);
+        SetPointer(_info.Members, name, function);
         return this;
     }
 
     public LuaClassBuilder Setter(string name, delegate* unmanaged[Cdecl]<IntPtr, int> function)
     {
-        Set(_info.Setters, name, function);
+        SetPointer(_info.Setters, name, function);
         return this;
     }
 
@@ -45,6 +45,16 @@ public sealed unsafe class LuaClassBuilder
         LuaApi.RawSet(L, -3);
         LuaApi.Pop(L, 1);
         return this;
+    }
+
+    private void SetPointer(int table, string name, delegate* unmanaged[Cdecl]<IntPtr, int> function)
+    {
+        var L = _state.Handle;
+        LuaApi.RawGetI(L, LuaApi.RegistryIndex, table);
+        _state.PushString(name);
+        LuaApi.PushLightUserData(L, (IntPtr)function);
+        LuaApi.RawSet(L, -3);
+        LuaApi.Pop(L, 1);
     }
 
     private void Set(int table, string name, delegate* unmanaged[Cdecl]<IntPtr, int> function)

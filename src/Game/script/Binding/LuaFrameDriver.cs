@@ -52,16 +52,16 @@ public sealed class LuaFrameDriver : Behaviour
             return;
         }
 
-        Guard(UpdateEventName, () => _update?.Call(Time.DeltaTime, Time.UnscaledDeltaTime));
+        Guard(UpdateEventName, _update, Time.DeltaTime, Time.UnscaledDeltaTime);
         _state.ReleaseDroppedReferences();
     }
 
-    protected override void LateUpdate() => Guard(LateUpdateEventName, () => _lateUpdate?.Call());
+    protected override void LateUpdate() => Guard(LateUpdateEventName, _lateUpdate);
 
     protected override void FixedUpdate()
     {
         FixedSteps++;
-        Guard(FixedUpdateEventName, () => _fixedUpdate?.Call(Time.FixedDeltaTime));
+        Guard(FixedUpdateEventName, _fixedUpdate, Time.FixedDeltaTime);
     }
 
     protected override void OnDestroy() => Detach();
@@ -72,16 +72,22 @@ public sealed class LuaFrameDriver : Behaviour
         return beat?.GetFunction("Invoke");
     }
 
-    private void Guard(string eventName, Action call)
+    // The beats' arguments are their count: a frame calls each without allocating.
+    private void Guard(string eventName, LuaFunction? beat, params ReadOnlySpan<double> args)
     {
-        if (_state is null || _state.IsDisposed)
+        if (beat is null || _state is null || _state.IsDisposed)
         {
             return;
         }
 
         try
         {
-            call();
+            switch (args.Length)
+            {
+                case 0: beat.Call(); break;
+                case 1: beat.Call(args[0]); break;
+                default: beat.Call(args[0], args[1]); break;
+            }
         }
         catch (LuaException e)
         {

@@ -30,6 +30,20 @@ public sealed class LuaFunction : LuaReference
         return State.PopResults(top);
     }
 
+    /// <summary>Calls with the table first when one is given, as a script calls a function with its "self".</summary>
+    public object?[] CallWith(LuaTable? self, object?[] args)
+    {
+        if (self is null)
+        {
+            return Call(args);
+        }
+
+        var withSelf = new object?[args.Length + 1];
+        withSelf[0] = self;
+        args.CopyTo(withSelf, 1);
+        return Call(withSelf);
+    }
+
     /// <summary>Calls with no arguments and no results, without allocating.</summary>
     public void Call()
     {

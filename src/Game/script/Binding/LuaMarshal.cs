@@ -3,6 +3,8 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using System.Text;
+using System.Text.Json;
+using System.Text.Json.Nodes;
 
 namespace ScriptBinding;
 
@@ -112,6 +114,12 @@ public static unsafe class LuaMarshal
             case IList list when value is not Delegate:
                 PushList(L, list, state);
                 break;
+            case IDictionary map:
+                PushMap(L, map, state);
+                break;
+            case JsonNode json:
+                PushJson(L, json, state);
+                break;
             default:
                 state.PushObject(L, value);
                 break;
@@ -140,11 +148,35 @@ public static unsafe class LuaMarshal
     };
 
     /// <summary>Reports the failure of a bound call: pushes the message with the script position and returns the bridge's error count.</summary>
-    public static int Fail(IntPtr L, Exception e)
+    public static int Fail(IntPtr L, Exception e) => Fail(L, Describe(e));
+
+    /// <summary>
+    /// Reports the failure of a bound member as <see cref="Fail(IntPtr, Exception)"/> does, naming the member ("Class.Member" or
+    /// "Class:Member"); a call the member cannot take names the forms it takes as well.
+    /// </summary>
+    public static int Fail(IntPtr L, Exception e, string member, string forms)
+        => Fail(L, e is LuaArgumentException
+            ? "invalid arguments to method: " + member + ": " + e.Message + "; it takes " + forms
+            : member + ": " + Describe(e));
+
+    /// <summary>No form of an overloaded member takes the arguments on the stack.</summary>
+    public static LuaArgumentException NoForm(IntPtr L, int count)
+    {
+        var kinds = new string[count];
+        for (var i = 0; i < count; i++)
+        {
+            kinds[i] = TypeName(LuaApi.Type(L, i + 1));
+        }
+
+        return new LuaArgumentException($"no form takes these {count} arguments ({string.Join(", ", kinds)})");
+    }
+
+    private static string Describe(Exception e) => e is LuaException or LuaArgumentException ? e.Message : e.GetType().Name + ": " + e.Message;
+
+    private static int Fail(IntPtr L, string message)
     {
         try
         {
-            var message = e is LuaException or LuaArgumentException ? e.Message : e.GetType().Name + ": " + e.Message;
             LuaApi.Where(L, 1);
             PushString(L, message);
             LuaApi.Concat(L, 2);
@@ -167,12 +199,22 @@ public static unsafe class LuaMarshal
 
     public static bool IsFunction(IntPtr L, int index) => LuaApi.Type(L, index) is LuaApi.TypeFunction or LuaApi.TypeNil;
 
+    public static bool IsDelegate<T>(IntPtr L, int index) => IsFunction(L, index) || LuaState.ToObject(L, index) is T;
+
     public static bool IsTable(IntPtr L, int index) => LuaApi.Type(L, index) is LuaApi.TypeTable or LuaApi.TypeNil;
 
     public static bool IsObject<T>(IntPtr L, int index)
         => LuaApi.Type(L, index) == LuaApi.TypeNil || LuaState.ToObject(L, index) is T;
 
     public static bool IsType(IntPtr L, int index) => LuaApi.Type(L, index) is LuaApi.TypeTable or LuaApi.TypeUserData;
+
+    /// <summary>A table, nil, or an object of the collection type itself.</summary>
+    public static bool IsTableOr<T>(IntPtr L, int index) => LuaApi.Type(L, index) is LuaApi.TypeTable or LuaApi.TypeNil || LuaState.ToObject(L, index) is T;
+
+    /// <summary>The value read for a parameter that cannot be none: nil there is an argument error.</summary>
+    public static T ToRequired<T>(T? value, IntPtr L, int index, string expected)
+        where T : class
+        => value ?? throw Expected(L, index, expected);
 
     public static bool ToBoolean(IntPtr L, int index) => LuaApi.ToBoolean(L, index) != 0;
 
@@ -308,8 +350,83 @@ public static unsafe class LuaMarshal
         _ => throw Expected(L, index, "table"),
     };
 
+    /// <summary>A script function as the delegate type; a delegate object of that type (made by its class's "New") as it is.</summary>
     public static T? ToDelegate<T>(IntPtr L, int index) where T : Delegate
-        => ToFunction(L, index) is { } function ? (T)LuaState.Of(L).ToDelegate(typeof(T), function) : null;
+        => LuaState.ToObject(L, index) is T made ? made
+            : ToFunction(L, index) is { } function ? (T)LuaState.Of(L).ToDelegate(typeof(T), function) : null;
+
+    /// <summary>The array part of a table (1 … n) as an array; an array object as it is.</summary>
+    public static T[]? ToArray<T>(IntPtr L, int index)
+        => LuaState.ToObject(L, index) is T[] array ? array : ToList<T>(L, index)?.ToArray();
+
+    /// <summary>The array part of a table (1 … n), each entry as the element type; a sequence object copied.</summary>
+    public static List<T>? ToList<T>(IntPtr L, int index)
+    {
+        switch (LuaApi.Type(L, index))
+        {
+            case LuaApi.TypeNil or LuaApi.TypeNone:
+                return null;
+            case LuaApi.TypeUserData:
+                return LuaState.ToObject(L, index) switch
+                {
+                    List<T> list => list,
+                    IEnumerable<T> sequence => [.. sequence],
+                    _ => throw Expected(L, index, "table"),
+                };
+            case LuaApi.TypeTable:
+                break;
+            default:
+                throw Expected(L, index, "table");
+        }
+
+        var state = LuaState.Of(L);
+        index = LuaApi.AbsIndex(L, index);
+        var count = (int)LuaApi.RawLen(L, index);
+        var values = new List<T>(count);
+        for (var i = 1; i <= count; i++)
+        {
+            LuaApi.RawGetI(L, index, i);
+            values.Add(Element<T>(L, index, i, state));
+        }
+
+        return values;
+    }
+
+    /// <summary>Every key and value of a table, as the key and value types; a map object as it is.</summary>
+    public static Dictionary<TKey, TValue>? ToDictionary<TKey, TValue>(IntPtr L, int index)
+        where TKey : notnull
+    {
+        switch (LuaApi.Type(L, index))
+        {
+            case LuaApi.TypeNil or LuaApi.TypeNone:
+                return null;
+            case LuaApi.TypeUserData:
+                return LuaState.ToObject(L, index) switch
+                {
+                    Dictionary<TKey, TValue> dictionary => dictionary,
+                    IEnumerable<KeyValuePair<TKey, TValue>> pairs => new Dictionary<TKey, TValue>(pairs),
+                    _ => throw Expected(L, index, "table"),
+                };
+            case LuaApi.TypeTable:
+                break;
+            default:
+                throw Expected(L, index, "table");
+        }
+
+        var state = LuaState.Of(L);
+        index = LuaApi.AbsIndex(L, index);
+        var map = new Dictionary<TKey, TValue>();
+        LuaApi.PushNil(L);
+        while (LuaApi.Next(L, index) != 0)
+        {
+            var value = Element<TValue>(L, index, "value", state);
+            LuaApi.PushValue(L, -1);
+            var key = Element<TKey>(L, index, "key", state);
+            map[key] = value;
+        }
+
+        return map;
+    }
 
     public static Type? ToType(IntPtr L, int index)
         => LuaApi.Type(L, index) is LuaApi.TypeNil or LuaApi.TypeNone ? null : LuaState.Of(L).ToType(L, index) ?? throw Expected(L, index, "class");
@@ -369,6 +486,88 @@ public static unsafe class LuaMarshal
         LuaApi.TypeFunction => "function",
         _ => "thread",
     };
+
+    // The value on top as an entry of the table at the index, popped.
+    private static T Element<T>(IntPtr L, int table, object position, LuaState state)
+    {
+        var value = ToAny(L, -1, state);
+        LuaApi.Pop(L, 1);
+        try
+        {
+            return value switch
+            {
+                T typed => typed,
+                null when default(T) is null => default!,
+                not null when typeof(T).IsEnum => (T)Enum.ToObject(typeof(T), Convert.ToInt64(value, CultureInfo.InvariantCulture)),
+                IConvertible convertible when typeof(T).IsPrimitive || typeof(T) == typeof(string)
+                    => (T)convertible.ToType(typeof(T), CultureInfo.InvariantCulture),
+                _ => throw new InvalidCastException(),
+            };
+        }
+        catch (Exception e) when (e is InvalidCastException or FormatException or OverflowException)
+        {
+            var kind = value is null ? "nil" : value.GetType().Name;
+            throw new LuaArgumentException($"bad argument #{table} (table of {typeof(T).Name} expected, got {kind} at {position})");
+        }
+    }
+
+    private static void PushMap(IntPtr L, IDictionary map, LuaState state)
+    {
+        LuaApi.CreateTable(L, 0, map.Count);
+        foreach (DictionaryEntry entry in map)
+        {
+            PushAny(L, entry.Key, state);
+            PushAny(L, entry.Value, state);
+            LuaApi.RawSet(L, -3);
+        }
+    }
+
+    // JSON values as plain script values: objects and arrays as tables, null as nil.
+    private static void PushJson(IntPtr L, JsonNode? json, LuaState state)
+    {
+        switch (json)
+        {
+            case JsonObject map:
+                LuaApi.CreateTable(L, 0, map.Count);
+                foreach (var (name, value) in map)
+                {
+                    PushString(L, name);
+                    PushJson(L, value, state);
+                    LuaApi.RawSet(L, -3);
+                }
+
+                break;
+            case JsonArray list:
+                LuaApi.CreateTable(L, list.Count, 0);
+                for (var i = 0; i < list.Count; i++)
+                {
+                    PushJson(L, list[i], state);
+                    LuaApi.RawSetI(L, -2, i + 1);
+                }
+
+                break;
+            case JsonValue value when value.GetValueKind() == JsonValueKind.Number:
+                if (value.TryGetValue(out long integer))
+                {
+                    Push(L, integer);
+                }
+                else
+                {
+                    Push(L, value.GetValue<double>());
+                }
+
+                break;
+            case JsonValue value when value.GetValueKind() is JsonValueKind.True or JsonValueKind.False:
+                Push(L, value.GetValue<bool>());
+                break;
+            case JsonValue value when value.GetValueKind() == JsonValueKind.String:
+                PushString(L, value.GetValue<string>());
+                break;
+            default:
+                LuaApi.PushNil(L);
+                break;
+        }
+    }
 
     private static void PushList(IntPtr L, IList list, LuaState state)
     {

@@ -20,11 +20,19 @@ public static class LuaNative
     /// <summary>The call bridge: upvalue 1 holds a managed function that returns -1 to raise the error it pushed.</summary>
     public static IntPtr CallBridge => _bridge.Value.Call;
 
-    /// <summary>__index of bound objects: upvalue 1 the members that are values, upvalue 2 the getters.</summary>
+    /// <summary>__index of bound objects: upvalue 1 the members (getters as light userdata, called at once), upvalue 2 the state.</summary>
     public static IntPtr IndexBridge => _bridge.Value.Index;
 
-    /// <summary>__newindex of bound objects: upvalue 1 the setters.</summary>
+    /// <summary>__newindex of bound objects: upvalue 1 the setters (light userdata), upvalue 2 the state.</summary>
     public static IntPtr NewIndexBridge => _bridge.Value.NewIndex;
+
+    /// <summary>(state, index, mark) → the handle held by the binding's userdata at the index, or zero for any other value.</summary>
+    public static unsafe delegate* unmanaged[Cdecl, SuppressGCTransition]<IntPtr, int, ulong, IntPtr> HandleOf
+        => (delegate* unmanaged[Cdecl, SuppressGCTransition]<IntPtr, int, ulong, IntPtr>)_bridge.Value.Handle;
+
+    /// <summary>(state, guard): puts the guard's allocation function and instruction hook on a state no script has run in.</summary>
+    internal static unsafe delegate* unmanaged[Cdecl]<IntPtr, LuaGuard*, void> GuardInstall
+        => (delegate* unmanaged[Cdecl]<IntPtr, LuaGuard*, void>)_bridge.Value.GuardInstall;
 
     /// <summary>The folder of the distribution's native Lua 5.4 modules for this processor, or none when it has none.</summary>
     public static string? ModuleFolder { get; } = FindModuleFolder();
@@ -45,7 +53,9 @@ public static class LuaNative
         return new Bridge(
             NativeLibrary.GetExport(bridge, "luabridge_call"),
             NativeLibrary.GetExport(bridge, "luabridge_index"),
-            NativeLibrary.GetExport(bridge, "luabridge_newindex"));
+            NativeLibrary.GetExport(bridge, "luabridge_newindex"),
+            NativeLibrary.GetExport(bridge, "luabridge_handle"),
+            NativeLibrary.GetExport(bridge, "luabridge_guard_install"));
     }
 
     private static string FindNextToAssembly(Assembly assembly, string file)
@@ -84,5 +94,5 @@ public static class LuaNative
     [DllImport("libc.so.6")]
     private static extern IntPtr dlerror();
 
-    private sealed record Bridge(IntPtr Call, IntPtr Index, IntPtr NewIndex);
+    private sealed record Bridge(IntPtr Call, IntPtr Index, IntPtr NewIndex, IntPtr Handle, IntPtr GuardInstall);
 }

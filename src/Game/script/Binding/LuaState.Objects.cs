@@ -13,7 +13,7 @@ public sealed unsafe partial class LuaState
     private readonly Dictionary<Type, ClassInfo> _classes = [];
     private readonly Dictionary<Type, int> _metatables = [];
     private readonly Dictionary<IntPtr, Type> _classTables = [];
-    private readonly Dictionary<Type, Func<LuaFunction, Delegate>> _delegateFactories = [];
+    private readonly Dictionary<Type, Func<LuaFunction, LuaTable?, Delegate>> _delegateFactories = [];
     private int _userDataCache;
     private int _plainMetatable;
 
@@ -62,27 +62,24 @@ public sealed unsafe partial class LuaState
     /// <summary>The C# object of a userdata the binding made, at the index of any thread of any state; none for any other value.</summary>
     public static object? ToObject(IntPtr L, int index)
     {
-        if (LuaApi.Type(L, index) != LuaApi.TypeUserData || LuaApi.RawLen(L, index) != (ulong)sizeof(ObjectUserData))
-        {
-            return null;
-        }
-
-        var userData = (ObjectUserData*)LuaApi.ToUserData(L, index);
-        return userData->Mark == ObjectUserData.OurMark && userData->Handle != IntPtr.Zero ? GCHandle.FromIntPtr(userData->Handle).Target : null;
+        var handle = LuaNative.HandleOf(L, index, ObjectUserData.OurMark);
+        return handle != IntPtr.Zero ? GCHandle.FromIntPtr(handle).Target : null;
     }
 
     /// <summary>The bound class whose class table is at the index; none for any other value.</summary>
     public Type? ToType(IntPtr L, int index)
         => LuaApi.Type(L, index) == LuaApi.TypeTable ? _classTables.GetValueOrDefault(LuaApi.ToPointer(L, index)) : ToObject(L, index) as Type;
 
+    /// <summary>Whether objects of the type reach scripts with members: the type, a base or an interface of it is bound.</summary>
+    public bool HasMembers(Type type) => MetatableOf(type) != _plainMetatable;
+
     /// <summary>Starts the registration of a class: its table goes to module.name (name alone without a module).</summary>
     public LuaClassBuilder BeginClass(Type type, string? module, string name, Type? baseType)
     {
         var L = CheckedHandle;
-        var methods = NewTable(_classes.TryGetValue(baseType ?? typeof(object), out var baseClass) ? baseClass.Methods : 0);
-        var getters = NewTable(baseClass?.Getters ?? 0);
-        var setters = NewTable(baseClass?.Setters ?? 0);
-        var info = new ClassInfo(methods, getters, setters);
+        // A class's tables start as copies of its bound base's, so one raw look-up finds inherited members too.
+        _classes.TryGetValue(baseType ?? typeof(object), out var baseClass);
+        var info = new ClassInfo(CopyTable(baseClass?.Members ?? 0), CopyTable(baseClass?.Setters ?? 0));
         _classes[type] = info;
 
         if (module is null)
@@ -108,15 +105,24 @@ public sealed unsafe partial class LuaState
         LuaApi.Pop(L, 1);
 
         var metatable = NewMetatable(type.FullName ?? type.Name, info);
+        if (typeof(Delegate).IsAssignableFrom(type))
+        {
+            LuaApi.RawGetI(L, LuaApi.RegistryIndex, metatable);
+            SetFunction("__add", &CombineDelegates);
+            SetFunction("__sub", &RemoveDelegate);
+            LuaApi.Pop(L, 1);
+        }
+
         _metatables[type] = metatable;
         return new LuaClassBuilder(this, info, classTable);
     }
 
-    internal void AddDelegateFactory(Type type, Func<LuaFunction, Delegate> factory) => _delegateFactories[type] = factory;
+    internal void AddDelegateFactory(Type type, Func<LuaFunction, LuaTable?, Delegate> factory) => _delegateFactories[type] = factory;
 
-    internal Delegate ToDelegate(Type type, LuaFunction function)
+    /// <summary>The script function as a delegate of the type, called with the self table first when one is given.</summary>
+    public Delegate ToDelegate(Type type, LuaFunction function, LuaTable? self = null)
         => _delegateFactories.TryGetValue(type, out var factory)
-            ? factory(function)
+            ? factory(function, self)
             : throw new InvalidCastException($"No script function can become a {type.Name}: the type is not bound.");
 
     private void InitObjects()
@@ -164,17 +170,23 @@ public sealed unsafe partial class LuaState
         return metatable;
     }
 
-    private int NewTable(int baseTable)
+    // A new table in the registry holding the entries of the one given (none: empty).
+    private int CopyTable(int source)
     {
         var L = Handle;
         LuaApi.CreateTable(L, 0, 8);
-        if (baseTable != 0)
+        if (source != 0)
         {
-            LuaApi.CreateTable(L, 0, 1);
-            PushString("__index");
-            LuaApi.RawGetI(L, LuaApi.RegistryIndex, baseTable);
-            LuaApi.RawSet(L, -3);
-            LuaApi.SetMetaTable(L, -2);
+            LuaApi.RawGetI(L, LuaApi.RegistryIndex, source);
+            LuaApi.PushNil(L);
+            while (LuaApi.Next(L, -2) != 0)
+            {
+                LuaApi.PushValue(L, -2);
+                LuaApi.Rotate(L, -2, 1);
+                LuaApi.RawSet(L, -5);
+            }
+
+            LuaApi.Pop(L, 1);
         }
 
         return LuaApi.Ref(L, LuaApi.RegistryIndex);
@@ -203,13 +215,14 @@ public sealed unsafe partial class LuaState
     {
         var L = Handle;
         PushString("__index");
-        LuaApi.RawGetI(L, LuaApi.RegistryIndex, info.Methods);
-        LuaApi.RawGetI(L, LuaApi.RegistryIndex, info.Getters);
+        LuaApi.RawGetI(L, LuaApi.RegistryIndex, info.Members);
+        LuaApi.PushLightUserData(L, SelfPointer);
         LuaApi.PushCClosure(L, LuaNative.IndexBridge, 2);
         LuaApi.RawSet(L, -3);
         PushString("__newindex");
         LuaApi.RawGetI(L, LuaApi.RegistryIndex, info.Setters);
-        LuaApi.PushCClosure(L, LuaNative.NewIndexBridge, 1);
+        LuaApi.PushLightUserData(L, SelfPointer);
+        LuaApi.PushCClosure(L, LuaNative.NewIndexBridge, 2);
         LuaApi.RawSet(L, -3);
     }
 
@@ -241,6 +254,30 @@ public sealed unsafe partial class LuaState
         return 0;
     }
 
+    // A + B of bound delegates, as C# combines them; either side may be nil or a script function of the other's type.
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int CombineDelegates(IntPtr L) => Delegates(L, Delegate.Combine);
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int RemoveDelegate(IntPtr L) => Delegates(L, Delegate.Remove);
+
+    private static int Delegates(IntPtr L, Func<Delegate?, Delegate?, Delegate?> operation)
+    {
+        try
+        {
+            var type = (ToObject(L, 1) ?? ToObject(L, 2))!.GetType();
+            LuaMarshal.PushAny(L, operation(DelegateAt(L, 1, type), DelegateAt(L, 2, type)));
+            return 1;
+        }
+        catch (Exception e)
+        {
+            return LuaMarshal.Fail(L, e);
+        }
+    }
+
+    private static Delegate? DelegateAt(IntPtr L, int index, Type type)
+        => LuaApi.Type(L, index) == LuaApi.TypeFunction ? Of(L).ToDelegate(type, LuaMarshal.ToFunction(L, index)!) : ToObject(L, index) as Delegate;
+
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static int EqualUserData(IntPtr L)
     {
@@ -264,7 +301,8 @@ public sealed unsafe partial class LuaState
         }
     }
 
-    internal sealed record ClassInfo(int Methods, int Getters, int Setters);
+    /// <summary>The registry references of a class's members (methods as values, getters as light userdata) and setters.</summary>
+    internal sealed record ClassInfo(int Members, int Setters);
 
     // The block of a userdata that holds a C# object. Its size and mark tell it from the userdata of other libraries
     // (lpeg, sockets), read without touching its metatable.

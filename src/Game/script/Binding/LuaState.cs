@@ -13,6 +13,18 @@ public sealed unsafe partial class LuaState : IDisposable
 {
     public const string DefaultChunkName = "chunk";
 
+    /// <summary>
+    /// Instructions one call from C# into the scripts may run (the calls it makes back into them included) before it
+    /// is stopped with a script error: a fraction of a second of script work, thousands of times what the start-up or
+    /// a frame of the scripts takes.
+    /// </summary>
+    public const long InstructionBudget = 100_000_000;
+
+    /// <summary>The most memory the state may hold, hundreds of times what the scripts hold; an allocation past it is a memory error in the script.</summary>
+    public const long MemoryLimit = 512L * 1024 * 1024;
+
+    private const int MemoryError = 4;
+
     // The C searchers of package.searchers (a module's own file, then the library of its root name).
     private const string OpenNativeChunk = """
         return function(name)
@@ -32,10 +44,14 @@ public sealed unsafe partial class LuaState : IDisposable
         """;
 
     private readonly ConcurrentQueue<int> _droppedReferences = new();
+    private readonly LuaGuard* _guard;
     private GCHandle _self;
     private int _tracebackReference;
+    private int _callDepth;
 
-    public LuaState(LuaFileLoader? loader = null)
+    /// <param name="instructionBudget">The instructions of one call from C#; tests lower it.</param>
+    /// <param name="memoryLimit">The bytes the state may hold; tests lower it.</param>
+    public LuaState(LuaFileLoader? loader = null, long instructionBudget = InstructionBudget, long memoryLimit = MemoryLimit)
     {
         LuaNative.EnsureLoaded();
         Loader = loader;
@@ -45,6 +61,9 @@ public sealed unsafe partial class LuaState : IDisposable
             throw new OutOfMemoryException("The Lua VM could not create a state.");
         }
 
+        _guard = (LuaGuard*)NativeMemory.AllocZeroed((nuint)sizeof(LuaGuard));
+        *_guard = new LuaGuard { Remaining = long.MaxValue, Budget = instructionBudget, Limit = (ulong)memoryLimit };
+        LuaNative.GuardInstall(Handle, _guard);
         _self = GCHandle.Alloc(this);
         LuaApi.OpenLibs(Handle);
         _tracebackReference = ReferenceOf("return debug.traceback");
@@ -56,6 +75,9 @@ public sealed unsafe partial class LuaState : IDisposable
     public IntPtr Handle { get; private set; }
 
     public bool IsDisposed => Handle == IntPtr.Zero;
+
+    /// <summary>Bytes the state holds.</summary>
+    public long MemoryUsed => IsDisposed ? 0 : (long)_guard->Used;
 
     /// <summary>The waits of the scripts' coroutines, once registered.</summary>
     public LuaWaitBridge? WaitBridge { get; internal set; }
@@ -201,6 +223,7 @@ public sealed unsafe partial class LuaState : IDisposable
         Closing?.Invoke();
         Handle = IntPtr.Zero;
         LuaApi.Close(L);
+        NativeMemory.Free(_guard);
         FreeObjects();
         _self.Free();
     }
@@ -228,20 +251,37 @@ public sealed unsafe partial class LuaState : IDisposable
     internal void PushString(string text) => LuaMarshal.PushString(Handle, text);
 
     /// <summary>
-    /// Calls the function below its <paramref name="arguments"/> with the traceback as message handler; on an error
-    /// the stack goes back to <paramref name="top"/> and the message with its stack is thrown.
+    /// Calls the function below its <paramref name="arguments"/> with the traceback as message handler, within the
+    /// guard's limits; on an error the stack goes back to <paramref name="top"/> and the message with its stack is thrown.
     /// </summary>
     internal void CallProtected(IntPtr L, int arguments, int results, int top)
     {
         var function = LuaApi.GetTop(L) - arguments;
         LuaApi.RawGetI(L, LuaApi.RegistryIndex, _tracebackReference);
         LuaApi.Rotate(L, function, 1);
+        var guard = _guard;
+        var armed = guard->Armed;
+        if (_callDepth++ == 0)
+        {
+            guard->Remaining = guard->Budget;
+            guard->Refused = 0;
+        }
+
+        guard->Armed = 1;
         var status = LuaApi.PCall(L, arguments, results, function);
+        guard->Armed = armed;
+        if (--_callDepth == 0)
+        {
+            guard->Remaining = long.MaxValue;
+        }
+
         if (status != LuaApi.Ok)
         {
             var message = LuaMarshal.ToDisplayString(L, -1);
             LuaApi.SetTop(L, top);
-            throw new LuaException(message);
+            throw new LuaException(status == MemoryError && guard->Refused != 0
+                ? $"the script state reached its memory limit of {guard->Limit / (1024 * 1024)} MiB: {message}"
+                : message);
         }
 
         LuaApi.Rotate(L, function, -1);

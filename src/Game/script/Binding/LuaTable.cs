@@ -47,6 +47,71 @@ public sealed class LuaTable : LuaReference
         return values;
     }
 
+    /// <summary>
+    /// The table as plain values, for writing it out: a sequence (keys 1 … n only) as an array, any other table as a
+    /// map from its keys' texts; tables inside converted alike, functions and other references as none.
+    /// </summary>
+    public object? ToPlain()
+    {
+        var L = State.CheckedHandle;
+        var top = LuaApi.GetTop(L);
+        Push(L);
+        try
+        {
+            return Plain(L, top + 1, depth: 0);
+        }
+        finally
+        {
+            LuaApi.SetTop(L, top);
+        }
+    }
+
+    // A table that holds itself would never end; past this depth the rest is left out.
+    private const int MaxPlainDepth = 32;
+
+    private object? Plain(IntPtr L, int index, int depth)
+    {
+        if (depth > MaxPlainDepth)
+        {
+            return null;
+        }
+
+        var length = (long)LuaApi.RawLen(L, index);
+        var entries = new List<(object Key, object? Value)>();
+        LuaApi.PushNil(L);
+        while (LuaApi.Next(L, index) != 0)
+        {
+            var value = LuaApi.Type(L, -1) == LuaApi.TypeTable && State.ToValue(L, -1) is null
+                ? Plain(L, LuaApi.GetTop(L), depth + 1)
+                : LuaMarshal.ToAny(L, -1, State) switch
+                {
+                    LuaReference => null,
+                    var plain => plain,
+                };
+            LuaApi.Pop(L, 1);
+            entries.Add((LuaMarshal.ToAny(L, -1, State) ?? string.Empty, value));
+        }
+
+        if (entries.Count == length && entries.All(e => e.Key is long k && k >= 1 && k <= length))
+        {
+            var array = new object?[length];
+            foreach (var (key, value) in entries)
+            {
+                array[(long)key - 1] = value;
+            }
+
+            return array;
+        }
+
+        var map = new Dictionary<string, object?>();
+        foreach (var (key, value) in entries)
+        {
+            map[Convert.ToString(key, System.Globalization.CultureInfo.InvariantCulture)!] = value;
+        }
+
+        return map;
+    }
+
     /// <summary>The function in the field, or none.</summary>
     public LuaFunction? GetFunction(string field) => this[field] as LuaFunction;
 

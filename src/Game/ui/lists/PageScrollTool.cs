@@ -84,21 +84,21 @@ public sealed class PageScrollTool : Behaviour
 
     public void SetSelectPage(int page) => currentPage = page;
 
-    /// <summary>Back to the previous page, when there is one.</summary>
+    /// <summary>On to the next page, when there is one: the left button advances.</summary>
     public void OnLeftClick()
-    {
-        if (currentPage > 0 && currentPage <= pageCount - 1)
-        {
-            GlideTo(pageStops[currentPage - 1]);
-        }
-    }
-
-    /// <summary>On to the next page, when there is one.</summary>
-    public void OnRightClick()
     {
         if (currentPage >= 0 && currentPage < pageCount - 1)
         {
             GlideTo(pageStops[currentPage + 1]);
+        }
+    }
+
+    /// <summary>Back to the previous page, when there is one.</summary>
+    public void OnRightClick()
+    {
+        if (currentPage > 0 && currentPage <= pageCount - 1)
+        {
+            GlideTo(pageStops[currentPage - 1]);
         }
     }
 
@@ -125,7 +125,8 @@ public sealed class PageScrollTool : Behaviour
         {
             pageScrollbar.Value = targetValue;
             isSnapping = false;
-            // A glide that starts within reach of its stop has had no frame to report its page.
+            // A glide that starts within reach of its stop has had no frame to report its page: without this a drag
+            // ended at a stop would leave the page it left as the current one.
             var page = pageStops.IndexOf(targetValue);
             if (page != currentPage)
             {

@@ -10,20 +10,28 @@ using Engine.Ui.Controls;
 [ScriptBinding.LuaBind]
 public class ReScrollRect : ScrollRect, IPointerExitHandler
 {
+    [ScriptBinding.LuaBind("ReScrollRect")]
     public delegate void OnScrollBeginDrag();
 
+    [ScriptBinding.LuaBind("ReScrollRect")]
     public delegate void OnScrollBeginDragWithParam(PointerEventData eventData);
 
+    [ScriptBinding.LuaBind("ReScrollRect")]
     public delegate void OnScrollDrag();
 
+    [ScriptBinding.LuaBind("ReScrollRect")]
     public delegate void OnScrollDragWithParam(PointerEventData eventData);
 
+    [ScriptBinding.LuaBind("ReScrollRect")]
     public delegate void OnScrollEndDrag();
 
+    [ScriptBinding.LuaBind("ReScrollRect")]
     public delegate void OnScrollEndDragWithParam(PointerEventData eventData);
 
+    [ScriptBinding.LuaBind("ReScrollRect")]
     public delegate void OnScrollExit();
 
+    [ScriptBinding.LuaBind("ReScrollRect")]
     public delegate void OnScrollExitWithParam(PointerEventData eventData);
 
     public OnScrollBeginDrag? OnPointerDown;

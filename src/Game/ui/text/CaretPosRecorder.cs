@@ -7,6 +7,7 @@ using Engine.Ui.Controls;
 /// insert an emoji code where the player left off), keeps the caret out of the middle of an emoji code, and passes
 /// every change of the text through the script filter "Str.DeleteInvalidChar".
 /// </summary>
+[ScriptBinding.LuaBind]
 public sealed class CaretPosRecorder : Behaviour
 {
     /// <summary>The remembered caret, in 16-bit characters from the text's start.</summary>

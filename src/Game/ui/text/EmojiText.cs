@@ -12,6 +12,7 @@ using Engine.Ui.Typesetting;
 /// the line closes up behind it. With <see cref="IsHandleHref"/> on, links ("&lt;a href=NAME&gt;TEXT&lt;/a&gt;") show
 /// their text and a click on it calls <see cref="HrefClickAction"/> with NAME.
 /// </summary>
+[ScriptBinding.LuaBind]
 public partial class EmojiText : Text, IPointerClickHandler
 {
     /// <summary>The script function a link click calls with the link's name.</summary>

@@ -5,6 +5,7 @@ using Engine.Ui;
 /// (rich-text tags included) is placed, found by bisection; at the smallest bound when none is, or when the largest is
 /// below the smallest. Its font size setting never changes. Scripts read the line count of the last mesh build.
 /// </summary>
+[ScriptBinding.LuaBind]
 public class ShrinkText : Text
 {
     /// <summary>The number of lines the last mesh build laid out; stale between a change and the next build.</summary>

@@ -25,8 +25,8 @@ public sealed partial class TextAlphaAdapter : Behaviour
         _withTextAlpha = match => WithTextAlpha(match.Value);
     }
 
-    /// <summary>A colour tag's body, only inside the tag's angle brackets; "color=#..." in plain text is left alone.</summary>
-    [GeneratedRegex("(?<=<)(color=#[a-f0-9]{6,8})(?=>)", RegexOptions.IgnoreCase)]
+    /// <summary>A colour tag's body; the brackets are not looked for, so "color=#..." in plain text takes the alpha too.</summary>
+    [GeneratedRegex("(color=#[a-f0-9]{6,8})", RegexOptions.IgnoreCase)]
     private static partial Regex ColorTag();
 
     public void RefreshColorTags()

@@ -13,6 +13,7 @@ using Engine.Ui;
 /// as set; what is laid out, measured and drawn is its display text, the text with each link replaced by its text.
 /// Picture objects are children of the text, pooled and reused in order.
 /// </summary>
+[ScriptBinding.LuaBind]
 public partial class TextPic : Text, IPointerClickHandler
 {
     [SerializeField] private List<Image> m_PicturePool = [];
@@ -195,6 +196,7 @@ public partial class TextPic : Text, IPointerClickHandler
     }
 
     /// <summary>The event of a link click; listeners get the link's name.</summary>
+    [ScriptBinding.LuaBind("TextPic")]
     public sealed class HrefClickEvent : UiEvent<string>
     {
     }

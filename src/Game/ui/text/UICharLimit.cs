@@ -6,6 +6,7 @@ using Engine.Ui.Controls;
 /// Sits beside an input field and cuts its text to <see cref="CharLimit"/> 16-bit characters when editing ends (not
 /// while typing), never between the halves of a surrogate pair.
 /// </summary>
+[ScriptBinding.LuaBind]
 public sealed class UICharLimit : Behaviour
 {
     /// <summary>0 or less: no limit.</summary>
@@ -41,6 +42,10 @@ public sealed class UICharLimit : Behaviour
             _inputField.CharacterLimit = limit;
         }
     }
+
+    /// <summary>What enabling the component does, for scripts that call it themselves.</summary>
+    [ScriptBinding.LuaBind(Name = "OnEnable")]
+    public void EnableLimit() => Register();
 
     protected override void OnEnable() => Register();
 

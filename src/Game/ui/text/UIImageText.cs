@@ -9,6 +9,7 @@ using Engine.Ui;
 /// <c>(character − '0') + zero sprite id</c> of the sprite table of its type. Images made for longer strings stay as
 /// children, disabled while not needed.
 /// </summary>
+[ScriptBinding.LuaBind]
 public sealed class UIImageText : Behaviour
 {
     private const char Zero = '0';

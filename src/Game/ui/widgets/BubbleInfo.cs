@@ -43,6 +43,8 @@ public sealed partial class BubbleInfo : Behaviour
     private Text? m_TextMessageGray;
     private Image? m_ImageBG;
     private Image? m_ImageBGGray;
+    private Outline? m_TitleOutline;
+    private Shadow? m_TitleShadow;
     private SceneObject? m_UIRootObj;
     private CameraModule? m_CameraModule;
     private bool m_IsLoadOk;
@@ -62,9 +64,6 @@ public sealed partial class BubbleInfo : Behaviour
 
     // Instances whose delayed destruction is still to come; destroyed at once if the bubble goes first.
     private readonly List<SceneObject> _releasing = [];
-
-    // The bubble was released and shows nothing until it is shown again.
-    private bool _released;
 
     public enum BubbbleTypeEnum
     {
@@ -89,10 +88,15 @@ public sealed partial class BubbleInfo : Behaviour
         set => m_IsLoadOk = value;
     }
 
+    /// <summary>The title text; setting it also takes the outline and shadow effects of its object.</summary>
     public Text? TextTitle
     {
         get => m_TextTitle;
-        set => m_TextTitle = value;
+        set
+        {
+            m_TextTitle = value;
+            FindTitleEffects();
+        }
     }
 
     public Image? ImageBG
@@ -138,13 +142,6 @@ public sealed partial class BubbleInfo : Behaviour
     public void Set3DUIShowState(bool show)
     {
         m_ShowState = show;
-        if (show && _released)
-        {
-            // Shown again after a release: the next frame makes a new instance.
-            _released = false;
-            m_IsLoadOk = false;
-        }
-
         if (UIRootObj is { } instance)
         {
             instance.SetActive(show);
@@ -208,8 +205,9 @@ public sealed partial class BubbleInfo : Behaviour
 
         m_TextTitle = m_TextTitleGray = m_TextMessage = m_TextMessageGray = null;
         m_ImageBG = m_ImageBGGray = null;
+        m_TitleOutline = null;
+        m_TitleShadow = null;
         Shared.UIObjDic.Remove(this);
-        _released = m_IsLoadOk;
     }
 
     public void RunUIObjLoadCompleteCallback()
@@ -270,7 +268,6 @@ public sealed partial class BubbleInfo : Behaviour
         Release3DUI(false);
         m_IsLoadOk = false;
         m_TitleGrayShown = false;
-        _released = false;
     }
 
     protected override void OnDestroy()
@@ -313,7 +310,7 @@ public sealed partial class BubbleInfo : Behaviour
 
     private void LoadStep()
     {
-        if (UIRootObj is not null || _released)
+        if (UIRootObj is not null)
         {
             return;
         }
@@ -390,7 +387,7 @@ public sealed partial class BubbleInfo : Behaviour
         switch (EBubbleType)
         {
             case BubbbleTypeEnum.BUBBLE_INFO:
-                m_TextTitle = Child<Text>(instance, "Node_Bubble/Image_BubbleBG/Text_Title");
+                TextTitle = Child<Text>(instance, "Node_Bubble/Image_BubbleBG/Text_Title");
                 m_TextMessage = Child<Text>(instance, "Node_Bubble/Image_BubbleBG/Text_Message");
                 m_ImageBG = Child<Image>(instance, "Node_Bubble/Image_BubbleBG");
                 break;
@@ -404,7 +401,7 @@ public sealed partial class BubbleInfo : Behaviour
                 IsAutoSize = true;
                 break;
             case BubbbleTypeEnum.BUBBLE_QUILLMARKTITLE:
-                m_TextTitle = Child<Text>(instance, "Node_Bubble/Node_BubbleBG/Text_Title");
+                TextTitle = Child<Text>(instance, "Node_Bubble/Node_BubbleBG/Text_Title");
                 m_TextTitleGray = Child<Text>(instance, "Node_Bubble/Node_BubbleBGGray/Text_Title");
                 m_TextMessage = Child<Text>(instance, "Node_Bubble/Node_BubbleBG/Image_BubbleBG/Text_Desc");
                 m_TextMessageGray = Child<Text>(instance, "Node_Bubble/Node_BubbleBGGray/Image_BubbleBGGray/Text_Unlock_Level");
@@ -418,6 +415,26 @@ public sealed partial class BubbleInfo : Behaviour
                 m_TextTitle = Child<Text>(instance, "Node_Bubble/Image_OneBG/Text_Message");
                 m_TextMessage = Child<Text>(instance, "Node_Bubble/Image_TenBG/Text_Message");
                 break;
+        }
+    }
+
+    // The outline, and the first shadow effect that is not it; none without a title.
+    private void FindTitleEffects()
+    {
+        m_TitleOutline = m_TextTitle?.SceneObject.GetComponent<Outline>();
+        m_TitleShadow = null;
+        if (m_TextTitle is null)
+        {
+            return;
+        }
+
+        foreach (var shadow in m_TextTitle.SceneObject.GetComponents<Shadow>())
+        {
+            if (shadow is not Outline)
+            {
+                m_TitleShadow = shadow;
+                break;
+            }
         }
     }
 
@@ -450,7 +467,8 @@ public sealed partial class BubbleInfo : Behaviour
             var empty = m_Title.Length == 0;
             title.SceneObject.SetActive(!empty);
 
-            // The background goes with the title, and comes back with it.
+            // The background goes with the title, and comes back with it: the texts are children of the
+            // information bubble's background, so a background left hidden would hide the bubble for good.
             m_ImageBG?.SceneObject.SetActive(!empty);
             if (!empty)
             {
@@ -466,7 +484,9 @@ public sealed partial class BubbleInfo : Behaviour
 
         if (m_MessageID >= 1)
         {
-            m_Message = LanguageService.Instance.GetFromFile(m_MessageIDType, m_MessageID) ?? string.Empty;
+            // The normal message's texts are interface texts; only the gray one takes the bubble's category.
+            var category = message == m_TextMessageGray ? m_MessageIDType : TextType.INTERFACE;
+            m_Message = LanguageService.Instance.GetFromFile(category, m_MessageID) ?? string.Empty;
         }
 
         message.SceneObject.SetActive(m_Message.Length > 0);
@@ -490,19 +510,24 @@ public sealed partial class BubbleInfo : Behaviour
         {
             UITools.SetGrayImageType(m_ImageBG, gray);
         }
+
+        if (m_TitleOutline is not null && m_TitleShadow is not null)
+        {
+            m_TitleOutline.Enabled = !gray;
+            m_TitleShadow.Enabled = !gray;
+        }
     }
 
-    private Camera? ViewCamera()
-    {
-        m_CameraModule ??= CameraModule.Find();
+    // The camera module's camera when there is one, else the main camera.
+    private Camera? ViewCamera() => CameraModuleOnce()?.GetCamera() ?? Camera.Main;
 
-        // The camera module's camera when there is one, else the main camera.
-        return m_CameraModule?.GetCamera() ?? Camera.Main;
-    }
+    // Asked of the game manager until it has one.
+    private CameraModule? CameraModuleOnce() => m_CameraModule ??= CameraModule.Find();
 
     internal void Place()
     {
-        if (UIRootObj is not { } instance || ViewCamera() is not { } camera)
+        // Bubbles wait for the game: without its camera module (before the game manager) they show nothing.
+        if (UIRootObj is not { } instance || CameraModuleOnce()?.GetCamera() is not { } camera || Camera.Main is null)
         {
             return;
         }

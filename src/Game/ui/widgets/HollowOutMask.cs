@@ -8,6 +8,7 @@ using Engine.Ui;
 /// expected to share the mask's parent space; the hole is clamped to the mask's rectangle. With
 /// <see cref="IsHollowEvent"/> set, taps inside the target reach it; otherwise the mask blocks them everywhere.
 /// </summary>
+[ScriptBinding.LuaBind]
 public sealed class HollowOutMask : MaskableGraphic, IRaycastFilter
 {
     public bool IsHollowEvent;
@@ -40,6 +41,7 @@ public sealed class HollowOutMask : MaskableGraphic, IRaycastFilter
         }
     }
 
+    [ScriptBinding.LuaHide]
     public bool IsRaycastLocationValid(Vector2 screenPoint)
         => !IsHollowEvent || !m_Target.IsAlive() || !RectTransformUtility.RectangleContainsScreenPoint(m_Target, screenPoint);
 

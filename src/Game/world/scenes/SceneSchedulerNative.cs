@@ -4,13 +4,14 @@ using Engine.Objects;
 using ScriptBinding;
 
 /// <summary>
-/// The scene scheduler: the one place through which scripts change place. It owns the scheduler core and runs its
-/// routines, so stopping them stops every load. Its class-wide methods forward to the instance of this host.
+/// The scene scheduler: the one place through which scripts change place, a manager that the start-up command adds.
+/// It owns the scheduler core and runs its routines, so stopping them stops every load. Its class-wide methods
+/// forward to the instance of this host.
 /// </summary>
 [LuaBind]
-public sealed class SceneSchedulerNative : Behaviour, ISceneScheduler
+public sealed class SceneSchedulerNative : Manager, ISceneScheduler
 {
-    public const string ObjectName = "SceneScheduler";
+    public const string ManagerName = "SceneScheduler";
 
     [LuaHide]
     public SceneSchedulerCore Core { get; } = new();
@@ -41,9 +42,6 @@ public sealed class SceneSchedulerNative : Behaviour, ISceneScheduler
     bool ISceneScheduler.IsInLoading => Core.InLoading;
 
     private static ClassState Shared => GameServices.Current.Get<ClassState>();
-
-    /// <summary>This host's scheduler, made on first use on an object kept across scene changes.</summary>
-    public static SceneSchedulerNative Create() => Instance ?? PersistentSingleton<SceneSchedulerNative>.Get(ObjectName);
 
     public static void NextGotoGC() => Shared.NextGotoGC = true;
 

@@ -12,6 +12,9 @@ public sealed partial class EventTree
 
     private readonly List<HalfEdge> _halfEdges = [];
     private readonly List<CircleEvent> _proposed = new(2);
+    // How far below a new site the beach line is evaluated to find its arc (a single-precision constant).
+    private const float SweepBelowSite = 0.0001f;
+
     private double _maxY;
     private TreeNode? _root;
     private LeafNode? _rightmost;
@@ -110,19 +113,22 @@ public sealed partial class EventTree
     /// </summary>
     public TreeNode? GetClosest(VoronoiGenerator generator, TreeNode node, SiteEvent site)
     {
+        // The first site's row exactly: a site a fraction lower is not on it, and attaching it at the right end
+        // whatever its x would give a wrong diagram.
         if (site.Y == _maxY)
         {
             AttachTopRowSite(generator, site);
             return null;
         }
 
-        // The parabolas for the sweep line on the site's own row; a site exactly under a breakpoint goes to the arc
-        // on its right, whose zero-width left part then vanishes at once in a circle event.
+        // The parabolas for the sweep line just below the site's row. A site exactly under a breakpoint goes to the
+        // arc on its right, whose zero-width left part then vanishes at once in a circle event: stopping on the
+        // breakpoint instead would leave the site without a cell.
         var current = node;
         while (current is BreakpointNode inner)
         {
             var breakpoint = inner.GetBreakpoint();
-            breakpoint.CalculateBreakpoint(site.Y);
+            breakpoint.CalculateBreakpoint(site.Y - SweepBelowSite);
             current = site.X < breakpoint.X ? inner.LChild()! : inner.RChild()!;
         }
 

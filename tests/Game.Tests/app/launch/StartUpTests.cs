@@ -24,21 +24,29 @@ public sealed class StartUpTests : IDisposable
     }
 
     [Fact]
-    public void StartUp_WithoutStatusViewHost_AddsTheBuiltManagersInOrderAndNoView()
+    public void StartUp_WithoutStatusViewHost_AddsEveryManagerInOrderAndNoView()
     {
         var host = new SceneObject(Facade.ManagerHostName);
 
         StartUp();
 
         var facade = AppFacade.Instance;
-        var timer = facade.GetManager<TimerManager>("TimeManager");
-        var thread = facade.GetManager<ThreadManager>("ThreadManager");
-        Assert.Same(host.GetComponent<TimerManager>(), timer);
-        Assert.Same(host.GetComponent<ThreadManager>(), thread);
-        Assert.Same(host.GetComponent<ScriptFramework.PanelManager>(), facade.GetManager<ScriptFramework.PanelManager>("PanelManager"));
-        var order = host.Components.OfType<Manager>().ToList();
-        Assert.True(order.IndexOf(timer!) < order.IndexOf(thread!));
+        var registered = StartUpCommand.Managers.Select(m => facade.GetManager<Behaviour>(m.Name)).ToList();
+        Assert.Equal(StartUpCommand.Managers.Select(m => m.Type), registered.Select(m => m?.GetType()));
+        Assert.Equal(registered, host.Components.OfType<Behaviour>().Where(registered.Contains));
         Assert.Null(SceneObjectWith<AppView>());
+    }
+
+    [Fact]
+    public void StartUp_SceneScheduler_IsTheOneThroughWhichTheShadowProjectorFindsItself()
+    {
+        _ = new SceneObject(Facade.ManagerHostName);
+        var shadow = new SceneObject(ShadowProjector.ObjectName).AddComponent<ShadowProjector>();
+
+        StartUp();
+
+        Assert.Same(AppFacade.Instance.GetManager<SceneSchedulerNative>(SceneSchedulerNative.ManagerName), SceneSchedulerNative.Instance);
+        Assert.Same(shadow, ShadowProjector.GetInstance(true));
     }
 
     [Fact]

@@ -15,7 +15,7 @@ public sealed class ShadowProjectorTests : IDisposable
     public ShadowProjectorTests()
     {
         GameLayers.Register();
-        SceneSchedulerNative.Create();
+        SceneSchedulers.Add();
         var scene = new SceneObject("Scene");
         var light = new SceneObject(ShadowProjector.LightObjectName, scene.Transform);
         light.Transform.EulerAngles = new Vector3(50, 30, 0);

@@ -15,7 +15,7 @@ public sealed class ListFixture : IDisposable
 {
     public ListFixture()
     {
-        Pools = PoolsOnlyGameManager.Register();
+        Pools = StandInGameManager.WithPools();
         var canvas = new SceneObject("Canvas");
         canvas.AddComponent<RectTransform>();
         Canvas = canvas.AddComponent<Canvas>();

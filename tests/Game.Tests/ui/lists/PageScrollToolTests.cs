@@ -50,11 +50,11 @@ public sealed class PageScrollToolTests : IDisposable
     }
 
     [Theory]
-    [InlineData(1, true, 0f)]
-    [InlineData(1, false, 1f)]
-    [InlineData(0, true, -1f)]
-    [InlineData(2, false, -1f)]
-    public void Buttons_LeftGoesBack_RightGoesOn_NeverPastTheEnds(int from, bool left, float glideTo)
+    [InlineData(1, true, 1f)]
+    [InlineData(1, false, 0f)]
+    [InlineData(2, true, -1f)]
+    [InlineData(0, false, -1f)]
+    public void Buttons_LeftGoesOn_RightGoesBack_NeverPastTheEnds(int from, bool left, float glideTo)
     {
         var (tool, _, _) = Pager(3);
         tool.SetSelectPage(from);

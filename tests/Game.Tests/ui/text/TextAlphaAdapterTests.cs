@@ -22,7 +22,7 @@ public sealed class TextAlphaAdapterTests : IDisposable
     [InlineData(0.5f, "<COLOR=#FF0000>a</COLOR>", "<COLOR=#FF00007f>a</COLOR>")]
     [InlineData(0.5f, "<color=#abcdef>x</color><color=#abcdef>y</color>", "<color=#abcdef7f>x</color><color=#abcdef7f>y</color>")]
     [InlineData(0.5f, "<color=#1234567>a</color>", "<color=#123457f>a</color>")]
-    [InlineData(0.5f, "write color=#abcdef here", "write color=#abcdef here")]
+    [InlineData(0.5f, "write color=#abcdef here", "write color=#abcdef7f here")]
     public void ColourTags_TakeTheTextsAlpha(float alpha, string content, string expected)
     {
         var text = Text(content, alpha);

@@ -3,7 +3,10 @@ using Engine.Render;
 
 namespace Game.Tests.ui.widgets;
 
-/// <summary>A headless host with the sample screens and the sample bubble templates, and a main camera at the origin looking along +z.</summary>
+/// <summary>
+/// A headless host with the sample screens and the sample bubble templates, a main camera at the origin looking along
+/// +z and, unless made <see cref="BeforeTheGame"/>, the game's camera module.
+/// </summary>
 public sealed class BubbleFixture : IDisposable
 {
     public static readonly string[] Templates =
@@ -16,6 +19,11 @@ public sealed class BubbleFixture : IDisposable
 
     /// <summary>With more bundles that <paramref name="more"/> adds before the module starts.</summary>
     public BubbleFixture(Action<TestBundles> more, params string[] leaveOut)
+        : this(true, more, leaveOut)
+    {
+    }
+
+    private BubbleFixture(bool startGame, Action<TestBundles> more, string[] leaveOut)
     {
         Bundles = ui.UiContent.Install(T, bundles =>
         {
@@ -28,9 +36,19 @@ public sealed class BubbleFixture : IDisposable
         });
         var cameraObj = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
         Camera = cameraObj.AddComponent<Camera>();
+        if (startGame)
+        {
+            StartGame();
+        }
     }
 
     public TestHost T { get; } = new();
+
+    /// <summary>Without a game manager: bubbles find no camera module.</summary>
+    public static BubbleFixture BeforeTheGame() => new(false, static _ => { }, []);
+
+    /// <summary>A game manager with the camera module, where bubbles look for it.</summary>
+    public void StartGame() => StandInGameManager.WithCamera();
 
     public TestBundles Bundles { get; }
 

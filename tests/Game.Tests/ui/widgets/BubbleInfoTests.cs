@@ -71,10 +71,50 @@ public sealed class BubbleInfoTests : IDisposable
         Assert.False(At(bubble, "Node_Bubble/Image_BubbleBG").ActiveSelf);
         Assert.False(At(bubble, "Node_Bubble/Image_BubbleBG/Text_Title").ActiveSelf);
 
+        // The title lies on the background: a background left hidden would keep the title out of sight.
         bubble.SetText("Market", "");
-        Assert.True(At(bubble, "Node_Bubble/Image_BubbleBG").ActiveSelf);
+        Assert.True(At(bubble, "Node_Bubble/Image_BubbleBG/Text_Title").ActiveInHierarchy);
         Assert.Equal("Market", TextAt(bubble, "Node_Bubble/Image_BubbleBG/Text_Title").Content);
         Assert.False(At(bubble, "Node_Bubble/Image_BubbleBG/Text_Message").ActiveSelf);
+    }
+
+    [Fact]
+    public void Gray_SwitchesTheTitlesOutlineAndShadowOff_AndBackOn()
+    {
+        var bubble = _f.Bubble("Sign", new Vector3(0, 0, 5), Type.BUBBLE_INFO);
+        var title = At(bubble, "Node_Bubble/Image_BubbleBG/Text_Title");
+        var outline = title.GetComponent<Outline>()!;
+        var shadow = title.GetComponents<Shadow>().Single(s => s is not Outline);
+        Assert.True(outline.Enabled && shadow.Enabled);
+
+        bubble.SetTitleGray(true);
+        Assert.False(outline.Enabled || shadow.Enabled);
+        bubble.SetTitleGray(false);
+        Assert.True(outline.Enabled && shadow.Enabled);
+
+        // A title without both effects leaves whatever effect it has alone.
+        var plain = new SceneObject("Plain").AddComponent<Text>();
+        var lone = plain.SceneObject.AddComponent<Outline>();
+        bubble.TextTitle = plain;
+        bubble.SetTitleGray(true);
+        Assert.True(lone.Enabled);
+    }
+
+    [Fact]
+    public void MessageById_TheNormalTextIsAnInterfaceText_TheGrayOneTakesTheBubblesCategory()
+    {
+        var texts = LanguageService.Instance.StringsByFile;
+        texts[TextType.INTERFACE] = new() { [7] = "interface text" };
+        texts[TextType.HINT] = new() { [7] = "hint text" };
+        var info = _f.Bubble("Sign", new Vector3(0, 0, 5), Type.BUBBLE_INFO, b => b.m_MessageIDType = TextType.HINT);
+        var gate = _f.Bubble("Gate", new Vector3(0, 0, 5), Type.BUBBLE_QUILLMARKTITLE, b => b.m_MessageIDType = TextType.HINT);
+
+        info.SetTextID(0, 7);
+        gate.SetTitleGray(true);
+        gate.SetTextID(0, 7);
+
+        Assert.Equal("interface text", TextAt(info, "Node_Bubble/Image_BubbleBG/Text_Message").Content);
+        Assert.Equal("hint text", TextAt(gate, "Node_Bubble/Node_BubbleBGGray/Image_BubbleBGGray/Text_Unlock_Level").Content);
     }
 
     [Fact]
@@ -113,15 +153,18 @@ public sealed class BubbleInfoTests : IDisposable
     }
 
     [Fact]
-    public void AReleasedBubble_ShowsNothing_UntilShownAgain()
+    public void AReleasedBubble_ShowsNothing_EvenShownAgain_UntilDisabledAndEnabled()
     {
         var bubble = _f.Bubble("Fox", new Vector3(0, 0, 5), Type.BUBBLE_WORD);
 
         bubble.Release3DUI(false);
+        bubble.Set3DUIShowState(true);
         _f.Frames(5);
         Assert.Null(bubble.UIRootObj);
+        Assert.True(bubble.IsLoadOk);
 
-        bubble.Set3DUIShowState(true);
+        bubble.Enabled = false;
+        bubble.Enabled = true;
         _f.Run(() => bubble.UIRootObj is not null);
         _f.Frames();
         Assert.True(bubble.UIRootObj!.ActiveInHierarchy);
@@ -162,6 +205,27 @@ public sealed class BubbleInfoTests : IDisposable
         BubbleInfo.ReleaseAllSubNode();
 
         Assert.Equal(0, BubbleInfo.InstanceCount);
+    }
+}
+
+public sealed class BubbleBeforeTheGameTests : IDisposable
+{
+    private readonly BubbleFixture _f = BubbleFixture.BeforeTheGame();
+
+    public void Dispose() => _f.Dispose();
+
+    [Fact]
+    public void ABubbleAddedBeforeTheGameManager_ShowsNothing_UntilTheCameraModuleIsThere()
+    {
+        var bubble = _f.Bubble("Fox", new Vector3(0, 0, 5), Type.BUBBLE_WORD);
+        _f.Frames(3);
+        Assert.False(bubble.UIRootObj!.ActiveInHierarchy);
+
+        _f.StartGame();
+        _f.Frames();
+
+        Assert.True(bubble.UIRootObj.ActiveInHierarchy);
+        Assert.Equal(new Vector3(0, 0, 5), bubble.UIRootObj.Transform.Position);
     }
 }
 

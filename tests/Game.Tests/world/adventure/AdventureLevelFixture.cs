@@ -28,7 +28,7 @@ public sealed class AdventureLevelFixture : IDisposable
         _lua = new TestLuaManager(start: true);
         _lua.State.DoString("Events = {} EventManager = {} function EventManager.OnGlobalEvent(name, id, at) Events[#Events + 1] = name .. ':' .. tostring(id) end");
         NavFloor.Bake();
-        ui.lists.PoolsOnlyGameManager.Register();
+        StandInGameManager.WithPools();
 
         var root = new SceneObject("Level");
         Level = root.AddComponent<AdventureLevelCtrl>();

@@ -19,7 +19,7 @@ public sealed class ShowUIModelTests : IDisposable
     {
         _f = new BubbleFixture(b => b.Template("models_test.kesto3d", "Model_Fox").Template("models_test.kesto3d", "Model_Owl"));
         GameLayers.Register();
-        PoolsOnlyGameManager.Register();
+        StandInGameManager.WithPools();
         UIManager.GetInst();
     }
 

@@ -19,7 +19,7 @@ public sealed class DollControlTests : IDisposable
     {
         _f = new BubbleFixture(b => b.Template("models_test.kesto3d", "Model_Fox", Model).Template("models_test.kesto3d", "Model_Owl"));
         GameLayers.Register();
-        _pools = PoolsOnlyGameManager.Register();
+        _pools = StandInGameManager.WithPools();
     }
 
     public void Dispose() => _f.Dispose();

@@ -15,7 +15,7 @@ public sealed class SceneCharCtrlTests : IDisposable
     public SceneCharCtrlTests()
     {
         _f = new BubbleFixture(b => b.Template("models_test.kesto3d", "Model_Fox", Model).Template("models_test.kesto3d", "Model_Plain"));
-        PoolsOnlyGameManager.Register();
+        StandInGameManager.WithPools();
         _scene = new SceneObject("Scene").AddComponent<SceneCharCtrl>();
     }
 

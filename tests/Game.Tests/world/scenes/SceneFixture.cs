@@ -27,7 +27,7 @@ public sealed class SceneFixture : IDisposable
         });
         _lua = new TestLuaManager(start: true);
         _lua.State.DoString("Calls = {} Checks = 0");
-        Scheduler = SceneSchedulerNative.Create();
+        Scheduler = SceneSchedulers.Add();
     }
 
     public TestHost T { get; } = new();

@@ -19,7 +19,7 @@ public sealed class SceneFrameAllocationTests : IDisposable
         bundles.Start();
         bundles.Preload();
         NavFloor.Bake();
-        PoolsOnlyGameManager.Register();
+        StandInGameManager.WithPools();
         var scene = new SceneObject("Scene").AddComponent<SceneDollBase>();
         var loaded = 0;
         var dolls = new List<DollControl>();

@@ -23,6 +23,8 @@ public sealed class SweepEventTests
     [InlineData(2f, 0f, 2f, 5f, 2f, -3f)] // one vertical line
     [InlineData(0f, 0f, 1f, 1f, 3f, 3f)] // one sloped line
     [InlineData(1f, 1f, 1f, 1f, 4f, 0f)] // two sites at one point
+    [InlineData(0f, 0f, 1f, 1f, 3f, 3.0000002f)] // slopes 1 and 1.00000012
+    [InlineData(-4f, 2f, 0f, 3f, 4000f, 1003.0001f)] // slopes 0.25 and 0.2500000238
     public void CircleEvent_DegenerateTriple_HasNoCircle(float lx, float ly, float cx, float cy, float rx, float ry)
         => Assert.False(Circle((lx, ly), (cx, cy), (rx, ry)).CalculateCircle());
 
@@ -35,6 +37,24 @@ public sealed class SweepEventTests
         Assert.True(circle.CalculateCircle());
         Assert.Equal(2f, circle.X, 1e-5f);
         Assert.Equal(2f, circle.Y, 1e-5f);
+    }
+
+    [Theory]
+    [InlineData(0.0)]
+    [InlineData(11.3)]
+    [InlineData(-75.0)]
+    public void CircleEvent_RotatedFrame_GivesTheSameCircle_AndLeavesTheSites(double angle)
+    {
+        var circle = Circle((-3f, 1f), (0.5f, 4f), (5f, -2f));
+        Assert.True(circle.CalculateCircle());
+        var (x, y, r) = (circle.X, circle.Y, circle.GetR());
+
+        Assert.True(circle.RotateAndCalculateCircle(angle));
+
+        Assert.Equal(x, circle.X, 1e-4f);
+        Assert.Equal(y, circle.Y, 1e-4f);
+        Assert.Equal(r, circle.GetR(), 1e-4f);
+        Assert.Equal((-3f, 1f), (circle.L!.GetNode().x, circle.L.GetNode().y));
     }
 
     [Fact]

@@ -4,10 +4,13 @@
  * return -1, and the call bridge below raises it here, after the managed frame has returned. The index bridges keep
  * the member look-up of bound objects in native code as well, so that a property read costs one managed call.
  *
+ * The guard of a state lives here too: its allocation function and its instruction-count hook run inside the VM.
+ *
  * The Lua symbols resolve against the VM library that the host loads with global visibility before this one.
  */
 #include <stddef.h>
 #include <stdint.h>
+#include <stdlib.h>
 
 typedef struct lua_State lua_State;
 typedef int (*bridge_function)(lua_State *L);
@@ -15,63 +18,128 @@ typedef int (*bridge_function)(lua_State *L);
 #define REGISTRY_INDEX (-1000000 - 1000)
 #define UPVALUE(i) (REGISTRY_INDEX - (i))
 #define TYPE_NIL 0
+#define TYPE_LIGHTUSERDATA 2
+#define TYPE_STRING 4
 #define TYPE_TABLE 5
-#define TYPE_FUNCTION 6
+#define MASK_COUNT (1 << 3)
+#define GC_COUNT 3
+#define GC_COUNTB 4
+
+typedef struct lua_Debug lua_Debug;
+typedef void *(*lua_Alloc)(void *ud, void *ptr, size_t osize, size_t nsize);
+typedef void (*lua_Hook)(lua_State *L, lua_Debug *ar);
 
 extern void *lua_touserdata(lua_State *L, int index);
 extern int lua_error(lua_State *L);
 extern int lua_type(lua_State *L, int index);
 extern void lua_pushvalue(lua_State *L, int index);
 extern void lua_settop(lua_State *L, int index);
-extern int lua_gettable(lua_State *L, int index);
+extern int lua_rawget(lua_State *L, int index);
 extern void lua_rawset(lua_State *L, int index);
-extern void lua_callk(lua_State *L, int nargs, int nresults, intptr_t context, void *continuation);
 extern const char *lua_pushfstring(lua_State *L, const char *format, ...);
 extern const char *lua_tolstring(lua_State *L, int index, size_t *length);
+extern size_t lua_rawlen(lua_State *L, int index);
+extern void lua_concat(lua_State *L, int n);
+extern void luaL_where(lua_State *L, int level);
+extern int lua_gc(lua_State *L, int what, ...);
+extern void lua_setallocf(lua_State *L, lua_Alloc f, void *ud);
+extern void lua_sethook(lua_State *L, lua_Hook f, int mask, int count);
+extern int lua_gethookcount(lua_State *L);
+
+/* Instructions between two looks of the hook at the budget. */
+#define GUARD_STEP 1000
+
+/* The guard of one state, owned by the managed state (LuaGuard there, field for field). The managed side starts a
+   call's budget in 'remaining' and lifts it afterwards; 'armed' is set while script code runs under a protected call
+   from C#: only then may an allocation be refused, since a refusal anywhere else would raise where nothing catches. */
+typedef struct
+{
+    int64_t remaining;
+    int64_t budget;
+    uint64_t used;
+    uint64_t limit;
+    int32_t armed;
+    int32_t refused;
+} luabridge_guard;
+
+/* Every thread of a state copies its extra space from the main thread: there it finds the guard. */
+static luabridge_guard *guard_of(lua_State *L)
+{
+    return *(luabridge_guard **)((char *)L - sizeof(void *));
+}
+
+/* Runs a managed function with no allocation refused: a refusal would raise across its frame. */
+static int call_managed(lua_State *L, bridge_function function)
+{
+    luabridge_guard *guard = guard_of(L);
+    int32_t armed = guard->armed;
+    guard->armed = 0;
+    int results = function(L);
+    guard->armed = armed;
+    return results;
+}
+
+#define TYPE_USERDATA 7
+
+/* The block of a userdata that holds a C# object, as the binding lays it out. */
+typedef struct
+{
+    void *handle;
+    uint64_t mark;
+} object_block;
+
+/* The handle of the C# object whose userdata is at the index: one call for what every bound member does first.
+   NULL for any other value (other libraries' userdata have another size or mark). */
+void *luabridge_handle(lua_State *L, int index, uint64_t mark)
+{
+    if (lua_type(L, index) != TYPE_USERDATA || lua_rawlen(L, index) != sizeof(object_block))
+    {
+        return NULL;
+    }
+
+    object_block *block = (object_block *)lua_touserdata(L, index);
+    return block->mark == mark ? block->handle : NULL;
+}
 
 /* Upvalue 1: the managed function. It returns its result count, or -1 with the error message on the stack. */
 int luabridge_call(lua_State *L)
 {
     bridge_function function = (bridge_function)lua_touserdata(L, UPVALUE(1));
-    int results = function(L);
+    int results = call_managed(L, function);
     return results >= 0 ? results : lua_error(L);
 }
 
-/* __index of bound objects and class tables: (object, key). Upvalue 1: the members that are values (methods);
-   upvalue 2: the getters. Both tables reach their base type's tables through their own metatables. */
+/* __index of bound objects and class tables: (object, key). Upvalue 1: the class's members, its bases' included:
+   a method is a value to hand out, a getter the light userdata of its managed function, which is called at once
+   with the object and the key on the stack (one managed call per property read). Upvalue 2: the state, for the
+   getter. */
 int luabridge_index(lua_State *L)
 {
-    lua_settop(L, 2);
     lua_pushvalue(L, 2);
-    if (lua_gettable(L, UPVALUE(1)) != TYPE_NIL)
+    int type = lua_rawget(L, UPVALUE(1));
+    if (type != TYPE_LIGHTUSERDATA)
     {
         return 1;
     }
 
+    bridge_function getter = (bridge_function)lua_touserdata(L, -1);
     lua_settop(L, 2);
-    lua_pushvalue(L, 2);
-    if (lua_gettable(L, UPVALUE(2)) != TYPE_FUNCTION)
-    {
-        return 0;
-    }
-
-    lua_pushvalue(L, 1);
-    lua_callk(L, 1, 1, 0, NULL);
-    return 1;
+    int results = call_managed(L, getter);
+    return results >= 0 ? results : lua_error(L);
 }
 
-/* __newindex of bound objects and class tables: (object, key, value). Upvalue 1: the setters. A key without a setter
+/* __newindex of bound objects and class tables: (object, key, value). Upvalue 1: the setters, light userdata of
+   managed functions called at once with the three values on the stack; upvalue 2: the state. A key without a setter
    is stored in a class table as a plain field and refused on an object. */
 int luabridge_newindex(lua_State *L)
 {
     lua_settop(L, 3);
     lua_pushvalue(L, 2);
-    if (lua_gettable(L, UPVALUE(1)) == TYPE_FUNCTION)
+    if (lua_rawget(L, UPVALUE(1)) == TYPE_LIGHTUSERDATA)
     {
-        lua_pushvalue(L, 1);
-        lua_pushvalue(L, 3);
-        lua_callk(L, 2, 0, 0, NULL);
-        return 0;
+        bridge_function setter = (bridge_function)lua_touserdata(L, -1);
+        lua_settop(L, 3);
+        return call_managed(L, setter) >= 0 ? 0 : lua_error(L);
     }
 
     lua_settop(L, 3);
@@ -81,7 +149,75 @@ int luabridge_newindex(lua_State *L)
         return 0;
     }
 
-    const char *key = lua_type(L, 2) == 4 ? lua_tolstring(L, 2, NULL) : "?";
+    const char *key = lua_type(L, 2) == TYPE_STRING ? lua_tolstring(L, 2, NULL) : "?";
     lua_pushfstring(L, "the member '%s' cannot be set", key);
     return lua_error(L);
+}
+
+/* The allocation function of a guarded state: the C library's, refusing to grow past the limit while armed. A refused
+   allocation is a memory error in the script, after the VM's emergency collection has failed to make room. */
+static void *guard_alloc(void *ud, void *ptr, size_t osize, size_t nsize)
+{
+    luabridge_guard *guard = ud;
+    size_t old = ptr != NULL ? osize : 0;
+    if (nsize == 0)
+    {
+        free(ptr);
+        guard->used -= old;
+        return NULL;
+    }
+
+    /* Growth while not armed may have passed the limit already. */
+    if (guard->armed && nsize > old && (guard->used >= guard->limit || nsize - old > guard->limit - guard->used))
+    {
+        guard->refused = 1;
+        return NULL;
+    }
+
+    void *block = realloc(ptr, nsize);
+    if (block != NULL)
+    {
+        guard->used = guard->used - old + nsize;
+    }
+
+    return block;
+}
+
+/* Every GUARD_STEP instructions of any thread. Once the budget is spent the hook stops at every instruction, so that a
+   pcall in the script cannot swallow the stop: the error comes back at the next instruction after it. */
+static void guard_hook(lua_State *L, lua_Debug *ar)
+{
+    (void)ar;
+    luabridge_guard *guard = guard_of(L);
+    int step = lua_gethookcount(L);
+    if (guard->remaining > 0)
+    {
+        guard->remaining -= step;
+        if (guard->remaining > 0)
+        {
+            if (step != GUARD_STEP)
+            {
+                lua_sethook(L, guard_hook, MASK_COUNT, GUARD_STEP);
+            }
+
+            return;
+        }
+
+        lua_sethook(L, guard_hook, MASK_COUNT, 1);
+    }
+
+    luaL_where(L, 0);
+    lua_pushfstring(L, "the call ran past its budget of %I instructions and was stopped", (long long)guard->budget);
+    lua_concat(L, 2);
+    lua_error(L);
+}
+
+/* Puts the guard on a state that no script has run in yet: the allocation function, counting what the state holds
+   already (allocated by the C library too), and the hook, which the threads made later inherit. */
+void luabridge_guard_install(lua_State *L, luabridge_guard *guard)
+{
+    *(luabridge_guard **)((char *)L - sizeof(void *)) = guard;
+    guard->used = (uint64_t)lua_gc(L, GC_COUNT) * 1024 + (uint64_t)lua_gc(L, GC_COUNTB);
+    lua_setallocf(L, guard_alloc, guard);
+    lua_sethook(L, guard_hook, MASK_COUNT, GUARD_STEP);
 }

@@ -1,0 +1,44 @@
+using ScriptFramework;
+
+namespace Game.Tests.update;
+
+/// <summary>The content update's script-facing classes and the resource manager as the scripts call them, checked on the C# side.</summary>
+public sealed class UpdateScriptReachTests : IDisposable
+{
+    private static readonly Dictionary<string, Action<ScriptReach>> _cases = new()
+    {
+        ["DownloadManager"] = s =>
+        {
+            var downloads = s.Component<DownloadManager>("Downloads");
+            var id = Convert.ToInt32(s.Run("local id = Downloads:HttpDownload('http://127.0.0.1:9/', 'list.txt', function(text) end, 0) Downloads:CloseCallBack(id) return id")[0]);
+            Assert.Equal(1, id);
+            Assert.False(downloads.IsPending(id));
+        },
+        ["FileCacheManager"] = s =>
+        {
+            var path = (string)s.Run("""
+                local cache = FileCacheManager.Instance
+                local path = cache:GetFilePath("chat/friends", "ann")
+                cache:WriteContent(path, "hello")
+                return path
+                """)[0]!;
+            Assert.Equal("hello", File.ReadAllText(path));
+            Assert.Equal(["hello", "friends", true], s.Run("local cache = FileCacheManager.Instance return cache:GetContent(cache:GetFilePath('chat/friends', 'ann')), cache:GetChildFolders('chat')[1], FileCacheManager.New() ~= nil"));
+        },
+        ["FTPTool"] = s => Assert.Equal([true, true, true, true], s.Run("return FTPTool.New() ~= nil, FTPTool.UploadStr ~= nil, FTPTool.Upload == nil, FTPTool.Credentials == nil")),
+        ["ResourceManager"] = s => Assert.Equal([true, true, true, true, ""], s.Run("""
+            local resources = ScriptFramework.ResourceManager
+            return resources.GetInst == nil, resources.Reset == nil, resources.LoadResource == nil, resources.LoadConfig ~= nil, resources.GetConfigVariantName()
+            """)),
+    };
+
+    private readonly ScriptReach _script = new();
+
+    public static TheoryData<string> Classes => [.. _cases.Keys];
+
+    public void Dispose() => _script.Dispose();
+
+    [Theory]
+    [MemberData(nameof(Classes))]
+    public void BoundClass_AnswersItsScript(string name) => _cases[name](_script);
+}
