@@ -155,9 +155,17 @@ public sealed partial class UI_Login_Panel_Update : Behaviour
         switch (m_LoginState)
         {
             case LoginState.INITIAL or LoginState.SERVER_LOGIN:
+                if (m_LoginState == LoginState.SERVER_LOGIN)
+                {
+                    BlurShotManager.Instance.Remove(false);
+                }
+
                 Node_SwitchServer?.SetActive(true);
                 break;
             case LoginState.SERVER_LIST:
+                // The list over a blurred still of the screen without the other nodes.
+                BlurShotManager.Instance.Snapshot();
+                BlurShotManager.Instance.Mount(Node_SelectServer, 0f);
                 Node_SelectServer?.SetActive(true);
                 break;
             case LoginState.LOGIN:

@@ -91,6 +91,26 @@ public sealed class UI_Login_Panel_UpdateTests : LaunchTest
     }
 
     [Fact]
+    public void ServerList_ShowsOverABlurredStill_WhichGoesWhenTheListCloses()
+    {
+        SampleContent.InstallTemplate(T, BlurShotManager.ShotTemplatePath);
+        _ = new SceneObject("Main Camera") { Tag = Engine.Render.Camera.MainCameraTag }.AddComponent<Engine.Render.Camera>();
+        var panel = Open(Servers((1, 0)));
+        var blur = BlurShotManager.Instance;
+
+        panel.OnSwitchServerButtonClick();
+        Assert.NotNull(blur.ShotTexture);
+        Assert.Same(panel.Node_SelectServer!.Transform, blur.MountedShot!.Transform.Parent);
+        Assert.Equal(0, blur.MountedShot.Transform.GetSiblingIndex());
+
+        panel.OnBackButtonClick();
+        Assert.Null(blur.ShotTexture);
+        Assert.Null(blur.MountedShot);
+        T.Step();
+        Assert.Null(panel.Node_SelectServer.Transform.Find(BlurShotManager.ShotName));
+    }
+
+    [Fact]
     public void ServerButton_SelectsTheServerAndGoesBack_NoticeAndRepairHiddenOnlyWhileSigningIn()
     {
         var panel = Open(Servers((1, 0), (2, 0)));

@@ -1,3 +1,4 @@
+using Engine.Content;
 using System.Collections;
 using Engine.Diagnostics;
 using Engine.Loop;
@@ -304,7 +305,7 @@ public sealed class SceneSchedulerCore
 
         if (GCFlag)
         {
-            CollectMemory();
+            yield return CollectMemory();
         }
 
         if (BundlesPending && !showLoading)
@@ -405,10 +406,17 @@ public sealed class SceneSchedulerCore
         }
     }
 
-    private static void CollectMemory()
+    // The engine keeps no cache of downloaded bundles to clear: downloads go to the content cache, which stays.
+    private static IEnumerator CollectMemory()
     {
-        LuaHelper.GetLuaManager()?.LuaGC();
+        if (LuaHelper.GetLuaManager() is { } lua)
+        {
+            lua.LuaGC();
+            lua.State?.DropDestroyedObjects();
+        }
+
         GC.Collect();
+        yield return UnusedAssets.Unload();
         ResourceManager.PreloadLog();
     }
 

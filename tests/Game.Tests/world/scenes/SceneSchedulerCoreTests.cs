@@ -1,3 +1,4 @@
+using Engine.Objects;
 using Engine.Scenes;
 
 namespace Game.Tests.world.scenes;
@@ -124,6 +125,30 @@ public sealed class SceneSchedulerCoreTests : IDisposable
         Assert.Equal(expected, _f.Core.LoadProgress, 5);
         Assert.Equal(progress.Order(), progress);
     }
+
+    [Fact]
+    public void MemoryCleanUp_LetsScriptsLetGoOfDestroyedObjects_AndFreesWhatUnusedAssetsLeftOnTheDevice()
+    {
+        _f.AddPlaces();
+        SceneSchedulerNative.GCMode = SceneSchedulerGCMode.ALWAYS;
+        _f.Core.ForceGC = true;
+        var gone = new SceneObject("Gone");
+        var kept = new SceneObject("Kept");
+        _f.SetGlobal("Gone", gone);
+        _f.SetGlobal("Kept", kept);
+        EngineObject.DestroyImmediate(gone);
+        var unused = UploadAndForget();
+
+        _f.GotoAndWait(1);
+
+        Assert.Null(_f.Global("Gone"));
+        Assert.Same(kept, _f.Global("Kept"));
+        Assert.Throws<InvalidOperationException>(() => _f.T.Backend.Graphics.UpdateTexture(unused, new byte[16]));
+    }
+
+    // A texture on the device that nothing holds once this returns.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private Engine.Backend.TextureHandle UploadAndForget() => new Engine.Content.Texture2D("Unused", 2, 2).GetHandle(_f.T.Backend.Graphics);
 
     [Fact]
     public void ClearDuringARequest_EndsIt_UnloadsEverything_AndANewGotoIsAccepted()
