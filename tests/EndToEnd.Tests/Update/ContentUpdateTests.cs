@@ -154,6 +154,22 @@ public sealed class ContentUpdateTests : LaunchRigTest
     }
 
     [Fact]
+    public void CacheThatLostItsManifest_IsNotCurrent_TheServersManifestIsFetchedAndCommitted()
+    {
+        PatchThenRestart();
+        File.Delete(CacheFile(Platform));
+        var before = Rig.Requests().Count;
+
+        var update = RunToTheEnd();
+
+        Assert.Equal(ClientVersionNewType.ServerNew_DPath, ResourceUpdateModule.ClientVersionType);
+        Assert.Contains(LaunchRig.AssetPath(Platform), Rig.Requests().Skip(before));
+        Assert.True(File.Exists(CacheFile(Platform)), "the fetched manifest is committed");
+        Assert.Contains("-- patched in the next version", ScriptText("login/main"));
+        LaunchRig.AssertCacheConsistent(update);
+    }
+
+    [Fact]
     public void ServedFileListThatIsNotJson_IsTriedSixTimes_ThenThePlayerIsAsked_AndTheConfirmationTriesAgain()
     {
         Rig.EditFileList(_ => { });
