@@ -56,14 +56,7 @@ public sealed class LinkTests
         await s.Harness.StepUntil(() => dropped == 1, what: "the drop");
         Assert.DoesNotContain(s.ServerLog, l => l.Contains("<- LISTROLE_REQ"));
 
-        s.Net.ResetSeqAndWaitRestore();
-        await s.Harness.Run(s.Net.Connect());
-        Assert.True(s.Net.Connected);
-        s.Net.SetUseReverifyingSeq(true);
-        s.Net.Send((ushort)ID.TokenLoginReq, new TokenLoginReq { Token = token, Isfirst = false }, keepForRetransmit: false);
-        s.Net.SetUseReverifyingSeq(false);
-        Assert.Equal(TokenLoginRep.Types.ErrorCode.Success, (await s.Inbox.Next<TokenLoginRep>(ID.TokenLoginRep)).Errcode);
-        s.Net.RetransCmd();
+        await ReverifyAndResendAsync(s, token);
 
         await s.Inbox.Next<ListRoleRep>(ID.ListroleRep);
         var log = s.ServerLog;
@@ -72,6 +65,24 @@ public sealed class LinkTests
         Assert.Contains(log, l => l.Contains("-> TOKEN_LOGIN_REP seq 4 ack 1"));
         Assert.Single(log, l => l.Contains("<- LISTROLE_REQ seq 2 ack 4"));
         Assert.Equal(0, s.Inbox.Count(ID.ListroleRep));
+    }
+
+    [Fact]
+    public async Task CreateRole_LostWithTheLink_IsResentAfterTheReverify_AndMakesOneRole()
+    {
+        await using var s = new DevServerSession();
+        var token = await s.LogInAsync();
+        await s.Inbox.Next<GameReadyNtf>(ID.GamereadyNtf);
+        var dropped = 0;
+        s.Net.OnDisconnectHandler += () => dropped++;
+
+        s.Server.Faults.DropAfter = 1;
+        RoleController.Instance.CreateRole("Cato", 1);
+        await s.Harness.StepUntil(() => dropped == 1, what: "the drop");
+        await ReverifyAndResendAsync(s, token);
+
+        await s.Inbox.Next<CreateRoleRep>(ID.CreateroleRep);
+        Assert.Equal("Cato", s.Server.World.FindAccount("alice")!.Roles.Single().Nickname);
     }
 
     [Fact]
@@ -151,5 +162,18 @@ public sealed class LinkTests
     {
         s.Net.Send((ushort)request, new TRequest(), keepForRetransmit: false);
         return await s.Inbox.Next<TReply>(reply);
+    }
+
+    // The re-verify of a dropped link with the kept token, then the kept commands sent again.
+    private static async Task ReverifyAndResendAsync(DevServerSession s, Token token)
+    {
+        s.Net.ResetSeqAndWaitRestore();
+        await s.Harness.Run(s.Net.Connect());
+        Assert.True(s.Net.Connected);
+        s.Net.SetUseReverifyingSeq(true);
+        s.Net.Send((ushort)ID.TokenLoginReq, new TokenLoginReq { Token = token, Isfirst = false }, keepForRetransmit: false);
+        s.Net.SetUseReverifyingSeq(false);
+        Assert.Equal(TokenLoginRep.Types.ErrorCode.Success, (await s.Inbox.Next<TokenLoginRep>(ID.TokenLoginRep)).Errcode);
+        s.Net.RetransCmd();
     }
 }
