@@ -146,11 +146,7 @@ public sealed partial class UI_Login_Panel_Update : Behaviour
 
     internal void RefreshView()
     {
-        if (Image_LoginBG is { Sprite: null } && BuiltInResources.Load<Sprite>(m_sBgPath) is { } background)
-        {
-            Image_LoginBG.Sprite = background;
-        }
-
+        ShowDefaultBackground();
         HideAllNodes();
         switch (m_LoginState)
         {
@@ -181,8 +177,19 @@ public sealed partial class UI_Login_Panel_Update : Behaviour
         Node_ResetCache?.SetActive(m_LoginState != LoginState.SDKLOGIN);
     }
 
+    /// <summary>The built-in background picture, unless the background shows one already.</summary>
+    private void ShowDefaultBackground()
+    {
+        if (Image_LoginBG is { Sprite: null } && BuiltInResources.Load<Sprite>(m_sBgPath) is { } background)
+        {
+            Image_LoginBG.Sprite = background;
+        }
+    }
+
     protected override void Awake()
     {
+        // Before the first frame: without its picture the background is a white rectangle over the whole window.
+        ShowDefaultBackground();
         InputField_Password?.Content = InputField.ContentType.Password;
         Bind(Button_SelectServer, OnSwitchServerButtonClick);
         Bind(Button_ChangeServer, OnSwitchServerButtonClick);

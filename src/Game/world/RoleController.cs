@@ -30,6 +30,7 @@ public sealed class RoleController : GameModule, IGameService<RoleController>
         EngineLog.Info("列举角色列表...");
         UI_Waiting_Panel_Manager.GetInstance().ShowUI(FloatType.NETCONNECTING);
         WaitingForRoleList = true;
+        AwaitedReplies.Current.Expect(ID.ListroleRep);
         Net.Instance.Send((ushort)ID.ListroleReq, new ListRoleReq(), keepForRetransmit: true);
     }
 
@@ -38,12 +39,14 @@ public sealed class RoleController : GameModule, IGameService<RoleController>
     {
         EngineLog.Info($"创建角色{nickname}...");
         UI_Waiting_Panel_Manager.GetInstance().ShowUI(FloatType.NETCONNECTING, 0);
+        AwaitedReplies.Current.Expect(ID.CreateroleRep);
         Net.Instance.Send((ushort)ID.CreateroleReq, new CreateRoleReq { Nickname = nickname, Role = role }, keepForRetransmit: true);
     }
 
     public void RemoveRole(ulong roleid)
     {
         EngineLog.Info($"删除角色{roleid}...");
+        AwaitedReplies.Current.Expect(ID.RemoveroleRep);
         Net.Instance.Send((ushort)ID.RemoveroleReq, new RemoveRoleReq { Roleid = roleid }, keepForRetransmit: true);
     }
 
@@ -68,6 +71,7 @@ public sealed class RoleController : GameModule, IGameService<RoleController>
     public void OnListRoleRefused()
     {
         WaitingForRoleList = false;
+        AwaitedReplies.Current.Forget(ID.ListroleRep);
         UI_Waiting_Panel_Manager.GetInstance().HideUI(FloatType.NETCONNECTING);
     }
 
@@ -88,6 +92,7 @@ public sealed class RoleController : GameModule, IGameService<RoleController>
     {
         Player.Self.Id = roleid;
         EngineLog.Info($"登陆角色{roleid}...");
+        AwaitedReplies.Current.Expect(ID.EnterroleRep);
         Net.Instance.Send((ushort)ID.EnterroleReq, new EnterRoleReq { Roleid = roleid }, keepForRetransmit: true);
     }
 }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Engine.Objects;
 using Engine.Scenes;
@@ -29,15 +28,15 @@ public sealed class BattleDemoTests : IAsyncLifetime
         // The host and the script host end on the test's own flow, which owns them.
         using var host = new TestHost(dataFolder: Path.Combine(_root, "data"), installFolder: DemoServers.Install(_root));
         using var script = DemoServers.StartClient(out var demo);
-        RunUntil(host, () => demo.Started, "the demo script's start");
+        DemoServers.RunUntil(host, () => demo.Started, "the demo script's start");
         Assert.Equal(BattleDemo.SceneName, SceneManager.ActiveScene.Name);
         Assert.False(SceneManager.GetSceneByName(ResourceUpdateModule.LoginSceneName) is { IsLoaded: true });
         Assert.Null(SceneObject.Find("UI_Login_Panel"));
         // How many seconds pass before the first attack depends on how fast the actors load, so the start is read here.
         var countDown = SceneObject.Find("Text_CountDown")!.GetComponent<Text>()!;
-        RunUntil(host, () => countDown.Content == "30", "the countdown's start");
+        DemoServers.RunUntil(host, () => countDown.Content == "30", "the countdown's start");
 
-        RunUntil(host, () => Runs == 1, "the first attack");
+        DemoServers.RunUntil(host, () => Runs == 1, "the first attack");
         // The battle's roots stand outside the battle scene, which a black-out puts out.
         Assert.All([KestoBattleEngine.ActorRootName, KestoBattleEngine.SkillRootName], name => Assert.Equal(Engine.Objects.World.PersistentSceneName, SceneObject.Find(name)?.Scene?.Name));
         var fox = (KestoActorCtrl)DemoServers.Script("fox")!;
@@ -49,7 +48,7 @@ public sealed class BattleDemoTests : IAsyncLifetime
 
         var hurt = false;
         var closest = float.MaxValue;
-        RunUntil(host, () =>
+        DemoServers.RunUntil(host, () =>
         {
             hurt |= slime.IsPlayingAnim(AnimType.HURT) && fox.IsPlayingAnim(AnimType.ATTACK);
             closest = MathF.Min(closest, Vector3.Distance(fox.Transform.Position, slime.Transform.Position));
@@ -63,16 +62,4 @@ public sealed class BattleDemoTests : IAsyncLifetime
     }
 
     private static long Runs => Convert.ToInt64(DemoServers.Script("runs"));
-
-    /// <summary>Frames of the timeline's step until the condition holds; the launch fetches over HTTP meanwhile, so the bound is real time.</summary>
-    private static void RunUntil(TestHost host, Func<bool> condition, string what)
-    {
-        var watch = Stopwatch.StartNew();
-        while (!condition())
-        {
-            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(60), "Timed out waiting for " + what + ".");
-            host.Step(1.0 / 30);
-            Thread.Sleep(1);
-        }
-    }
 }
