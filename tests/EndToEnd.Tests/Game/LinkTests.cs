@@ -45,15 +45,7 @@ public sealed class LinkTests
     public async Task DroppedLink_ReverifiesWithSeqOne_RestoresFromTheFirstAck_AndResendsTheLostCommand()
     {
         await using var s = new DevServerSession();
-        var token = await s.LogInAsync();
-        await s.Inbox.Next<GameReadyNtf>(ID.GamereadyNtf);
-        var dropped = 0;
-        s.Net.OnDisconnectHandler += () => dropped++;
-
-        // The game link has taken the token login; the server drops it at the next packet, which it never handles.
-        s.Server.Faults.DropAfter = 1;
-        s.Net.Send((ushort)ID.ListroleReq, new ListRoleReq(), keepForRetransmit: true);
-        await s.Harness.StepUntil(() => dropped == 1, what: "the drop");
+        var token = await SendAsTheLinkDropsAsync(s, () => s.Net.Send((ushort)ID.ListroleReq, new ListRoleReq(), keepForRetransmit: true));
         Assert.DoesNotContain(s.ServerLog, l => l.Contains("<- LISTROLE_REQ"));
 
         await ReverifyAndResendAsync(s, token);
@@ -71,14 +63,7 @@ public sealed class LinkTests
     public async Task CreateRole_LostWithTheLink_IsResentAfterTheReverify_AndMakesOneRole()
     {
         await using var s = new DevServerSession();
-        var token = await s.LogInAsync();
-        await s.Inbox.Next<GameReadyNtf>(ID.GamereadyNtf);
-        var dropped = 0;
-        s.Net.OnDisconnectHandler += () => dropped++;
-
-        s.Server.Faults.DropAfter = 1;
-        RoleController.Instance.CreateRole("Cato", 1);
-        await s.Harness.StepUntil(() => dropped == 1, what: "the drop");
+        var token = await SendAsTheLinkDropsAsync(s, () => RoleController.Instance.CreateRole("Cato", 1));
         await ReverifyAndResendAsync(s, token);
 
         await s.Inbox.Next<CreateRoleRep>(ID.CreateroleRep);
@@ -162,6 +147,19 @@ public sealed class LinkTests
     {
         s.Net.Send((ushort)request, new TRequest(), keepForRetransmit: false);
         return await s.Inbox.Next<TReply>(reply);
+    }
+
+    // Logs in; once the game link has taken the token login, the server drops it at the next packet, which it never handles.
+    private static async Task<Token> SendAsTheLinkDropsAsync(DevServerSession s, Action send)
+    {
+        var token = await s.LogInAsync();
+        await s.Inbox.Next<GameReadyNtf>(ID.GamereadyNtf);
+        var dropped = 0;
+        s.Net.OnDisconnectHandler += () => dropped++;
+        s.Server.Faults.DropAfter = 1;
+        send();
+        await s.Harness.StepUntil(() => dropped == 1, what: "the drop");
+        return token;
     }
 
     // The re-verify of a dropped link with the kept token, then the kept commands sent again.
