@@ -29,6 +29,8 @@ catch (Exception e) when (e is IOException or UnauthorizedAccessException)
     return 1;
 }
 
+StartupJit.Start(paths.PersistentDataFolder);
+
 IBackend backend;
 try
 {

@@ -80,7 +80,10 @@ function UICtrlManager.ShowNoLoginNoticeHint()
 end
 
 -- Entering the game: an account without roles gets one, named at random; the client enters it when it is made.
--- The entry ends the login's waits: the client leaves the role list's or the creation's wait open for the scripts.
+-- The entry ends the login's waits (the client leaves the role list's or the creation's wait open for the scripts)
+-- and takes the player to the town.
+require "Town/Town"
+
 EnterGame = {}
 
 function EnterGame.Enter(entered)
@@ -88,6 +91,7 @@ function EnterGame.Enter(entered)
         EnterGame.entered = true
         LuaHelper.GetNetConnectingControl():CheckAndHideFloatUI()
         Debug.Log("[EnterGame] the player is in the game")
+        Town.Enter()
         return
     end
 
