@@ -93,12 +93,34 @@ public sealed class LinkTests
         await using var s = new DevServerSession();
         await s.OpenAsync();
         s.Server.Faults.ReplyDelay = TimeSpan.FromMilliseconds(300);
+        var clock = s.Harness.Host.Clock;
         s.Net.Send((ushort)ID.ClientPing, new ClientPing(), false);
+        await s.Harness.StepUntil(() => s.ServerLog.Any(l => l.Contains("<- CLIENT_PING")), seconds: 0, what: "the server to take the ping");
+        var taken = clock.Now;
 
-        await Task.Delay(50);
-        s.Harness.Host.Step();
+        // The delay runs on the server's clock, the test's: however long the machine takes, the answer waits for it.
+        for (var i = 0; i < 29; i++)
+        {
+            s.Harness.Host.Step(0.01);
+            await Task.Delay(1);
+        }
+
         Assert.Equal(0, s.Inbox.Count(ID.ClientPing));
         await s.Inbox.Next<ClientPing>(ID.ClientPing);
+        Assert.True(clock.Now - taken >= 0.3, $"the answer came {clock.Now - taken} s after the ping");
+    }
+
+    [Fact]
+    public async Task DelayedReply_OnAClockThatStandsStill_EndsWithTheServer()
+    {
+        var s = new DevServerSession();
+        await s.OpenAsync();
+        s.Server.Faults.ReplyDelay = TimeSpan.FromHours(1);
+        s.Net.Send((ushort)ID.ClientPing, new ClientPing(), false);
+        await s.Harness.StepUntil(() => s.ServerLog.Any(l => l.Contains("<- CLIENT_PING")), seconds: 0, what: "the server to take the ping");
+
+        await s.DisposeAsync();
+        Assert.True(SpinWait.SpinUntil(() => s.ServerLog.Any(l => l.Contains("link ended")), TimeSpan.FromSeconds(10)), "the link's thread still waits to answer");
     }
 
     public static TheoryData<ID, int> Refusals()
