@@ -6,15 +6,27 @@
 set -euo pipefail
 cd "$(dirname "$0")"
 bash tools/prereqs.sh
+# One run per folder: a second one would rebuild, repack and overwrite what the first is using (its DevServer log,
+# the packed content), so it stops here before touching anything. The lock goes with this shell.
+mkdir -p out
+exec 9>out/run.lock
+if ! flock -n 9; then
+  echo "Another ./run.sh is running in $PWD (its DevServer log: out/devserver.log); close its window first." >&2
+  exit 1
+fi
 port="${DEV_SERVER_PORT:-47880}"
 game_port="${GAME_SERVER_PORT:-47881}"
 dotnet build src/Client --configuration Release --verbosity quiet -nologo
+# The client's help and usage errors name this script.
+export CLIENT_COMMAND=./run.sh
 for arg in "$@"; do
   if [ "$arg" = "--help" ] || [ "$arg" = "-h" ] || [ "$arg" = "-?" ]; then
     echo "usage: ./run.sh [client options]; DEV_SERVER_PORT and GAME_SERVER_PORT pick DevServer's ports."
     exec dotnet run --project src/Client --configuration Release --no-build -- --help
   fi
 done
+# A mistaken option stops the run here, before the other builds, DevServer and the packs.
+dotnet run --project src/Client --configuration Release --no-build -- --check-options "$@"
 dotnet build tools/ContentPack --configuration Release --verbosity quiet -nologo
 dotnet build tools/DevServer --configuration Release --verbosity quiet -nologo
 

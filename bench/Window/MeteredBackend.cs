@@ -2,10 +2,10 @@ using Engine.Backend;
 
 namespace Bench.Window;
 
-/// <summary>A backend whose graphics device is metered; everything else is the wrapped backend's.</summary>
-internal sealed class MeteredBackend(IBackend inner) : IBackend
+/// <summary>A backend whose graphics device (the wrapped backend's, or one standing in front of it) is metered; everything else is the wrapped backend's.</summary>
+internal sealed class MeteredBackend(IBackend inner, IGraphicsDevice? graphics = null) : IBackend
 {
-    public MeteredGraphicsDevice Metered { get; } = new(inner.Graphics);
+    public MeteredGraphicsDevice Metered { get; } = new(graphics ?? inner.Graphics);
 
     public string Name => inner.Name;
 

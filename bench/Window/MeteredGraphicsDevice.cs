@@ -124,6 +124,13 @@ internal sealed class MeteredGraphicsDevice(IGraphicsDevice inner) : IGraphicsDe
         Stop(start);
     }
 
+    public void BlitTarget(RenderTargetHandle source, RectInt destination)
+    {
+        var start = ThreadCpu.Current();
+        inner.BlitTarget(source, destination);
+        Stop(start);
+    }
+
     public RgbaImage ReadPixels(RenderTargetHandle target)
     {
         var start = ThreadCpu.Current();

@@ -6,6 +6,14 @@ namespace Client;
 /// <summary>The command line of the client.</summary>
 public sealed record ClientOptions
 {
+    /// <summary>
+    /// The environment variable in which a launcher names the command the user typed (run.sh: "./run.sh"), so that
+    /// help and usage errors name it rather than the client.
+    /// </summary>
+    public const string CommandVariable = "CLIENT_COMMAND";
+
+    public const string DefaultCommand = "Client";
+
     public bool Headless { get; init; }
 
     /// <summary>Stop after this many frames; 0 (not given) runs until the window closes.</summary>
@@ -24,11 +32,19 @@ public sealed record ClientOptions
     /// <summary>After the content update, play the battle demo in place of the login screen.</summary>
     public bool BattleDemo { get; init; }
 
+    /// <summary>Only check the command line: a launcher does, before it starts anything else.</summary>
+    public bool CheckOnly { get; init; }
+
     /// <summary>
     /// The client's options, or null (with the exit code) when the command line asked for help or has a mistake.
     /// Words of the form "-CustomArgs:..." are left for the game's own command-line reader.
     /// </summary>
     public static ClientOptions? Parse(IReadOnlyList<string> args, InvocationConfiguration? io, out int exitCode)
+        => Parse(args, io, out exitCode, DefaultCommand);
+
+    /// <inheritdoc cref="Parse(IReadOnlyList{string}, InvocationConfiguration?, out int)"/>
+    /// <param name="command">What help and usage errors call the program.</param>
+    public static ClientOptions? Parse(IReadOnlyList<string> args, InvocationConfiguration? io, out int exitCode, string command)
     {
         var headless = new Option<bool>("--headless") { Description = "Run without a window (nothing is drawn)." };
         var frames = CommandLines.Valued("--frames", "N", "Stop after N frames; without it the client runs until its window is closed.",
@@ -44,6 +60,7 @@ public sealed record ClientOptions
         {
             Description = "After the content update, play the sample battle (the Fox attacks the Slime, again and again) in place of the login screen.",
         };
+        var checkOnly = new Option<bool>("--check-options") { Hidden = true, Description = "Check the command line, then exit (status 0 when it is right)." };
         var gameWords = new Argument<string[]>("game arguments") { Hidden = true, Arity = ArgumentArity.ZeroOrMore };
         gameWords.Validators.Add(result =>
         {
@@ -52,9 +69,9 @@ public sealed record ClientOptions
                 result.AddError($"Unknown option or argument '{word}'.");
             }
         });
-        var command = CommandLines.Root("Client", "The game client: opens its window and starts the game from the install package beside it.",
-            [headless, frames, screenshot, dataFolder, bundleTest, sceneList, battleDemo, gameWords]);
-        command.Validators.Add(result =>
+        var root = CommandLines.Root(command, "The game client: opens its window and starts the game from the install package beside it.",
+            [headless, frames, screenshot, dataFolder, bundleTest, sceneList, battleDemo, checkOnly, gameWords]);
+        root.Validators.Add(result =>
         {
             if (result.GetResult(headless) is { Implicit: false } && result.GetResult(screenshot) is { Implicit: false })
             {
@@ -71,7 +88,7 @@ public sealed record ClientOptions
                 result.AddError("--battle-demo runs the game, --bundle-test a check instead of it: give one of them.");
             }
         });
-        if (CommandLines.Parse(command, args, io, out exitCode) is not { } parsed)
+        if (CommandLines.Parse(root, args, io, out exitCode) is not { } parsed)
         {
             return null;
         }
@@ -85,6 +102,7 @@ public sealed record ClientOptions
             BundleTestFolder = parsed.GetValue(bundleTest),
             SceneListPath = parsed.GetValue(sceneList),
             BattleDemo = parsed.GetValue(battleDemo),
+            CheckOnly = parsed.GetValue(checkOnly),
         };
     }
 

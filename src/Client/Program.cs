@@ -7,9 +7,15 @@ using Engine.Objects;
 using Engine.Platform;
 using Engine.Render;
 
-if (ClientOptions.Parse(args, null, out var exitCode) is not { } options)
+var command = Environment.GetEnvironmentVariable(ClientOptions.CommandVariable) is { Length: > 0 } named ? named : ClientOptions.DefaultCommand;
+if (ClientOptions.Parse(args, null, out var exitCode, command) is not { } options)
 {
     return exitCode;
+}
+
+if (options.CheckOnly)
+{
+    return 0;
 }
 
 AppPaths paths;
@@ -22,6 +28,8 @@ catch (Exception e) when (e is IOException or UnauthorizedAccessException)
     EngineLog.Error($"The client's folders cannot be made: {e.Message}");
     return 1;
 }
+
+StartupJit.Start(paths.PersistentDataFolder);
 
 IBackend backend;
 try

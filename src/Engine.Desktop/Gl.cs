@@ -34,6 +34,7 @@ internal static unsafe class Gl
     public const int ClampToEdge = 0x812F;
     public const int Repeat = 0x2901;
     public const uint Framebuffer = 0x8D40;
+    public const uint ReadFramebuffer = 0x8CA8;
     public const uint ColorAttachment0 = 0x8CE0;
     public const uint DepthAttachment = 0x8D00;
     public const uint DepthComponent24 = 0x81A6;
@@ -118,6 +119,7 @@ internal static unsafe class Gl
     public static delegate* unmanaged<uint, uint, void> BindFramebuffer;
     public static delegate* unmanaged<uint, uint, uint, uint, int, void> FramebufferTexture2D;
     public static delegate* unmanaged<uint, uint> CheckFramebufferStatus;
+    public static delegate* unmanaged<int, int, int, int, int, int, int, int, uint, int, void> BlitFramebuffer;
 
     private static bool _loaded;
 
@@ -198,6 +200,7 @@ internal static unsafe class Gl
         BindFramebuffer = (delegate* unmanaged<uint, uint, void>)Get("glBindFramebuffer");
         FramebufferTexture2D = (delegate* unmanaged<uint, uint, uint, uint, int, void>)Get("glFramebufferTexture2D");
         CheckFramebufferStatus = (delegate* unmanaged<uint, uint>)Get("glCheckFramebufferStatus");
+        BlitFramebuffer = (delegate* unmanaged<int, int, int, int, int, int, int, int, uint, int, void>)Get("glBlitFramebuffer");
         _loaded = true;
     }
 

@@ -8,6 +8,11 @@ internal static class KeyMap
 {
     public static readonly IReadOnlyList<(KeyCode Code, KeyboardKey Key)> All = Build();
 
+    private static readonly Dictionary<int, KeyCode> _byKey = All.ToDictionary(p => (int)p.Key, p => p.Code);
+
+    /// <summary>The engine key of a window library key code (Raylib's key codes are the library's), or null for a key the engine does not know.</summary>
+    public static KeyCode? ToKeyCode(int key) => _byKey.TryGetValue(key, out var code) ? code : null;
+
     private static (KeyCode, KeyboardKey)[] Build()
     {
         var map = new List<(KeyCode, KeyboardKey)>

@@ -18,7 +18,7 @@ public sealed class RaylibBackend : IBackend
     private static int _open;
     private readonly RaylibGraphicsDevice _graphics;
     private readonly RaylibAudioDevice? _sound;
-    private readonly RaylibInputDevice _input = new();
+    private readonly RaylibInputDevice _input;
     private bool _disposed;
 
     /// <summary>Opens the window; throws <see cref="WindowUnavailableException"/> when there is no display.</summary>
@@ -48,6 +48,7 @@ public sealed class RaylibBackend : IBackend
             Raylib.ClearWindowState(ConfigFlags.VSyncHint);
             Raylib.SetExitKey(KeyboardKey.Null);
             Window = new RaylibWindow(title);
+            _input = new RaylibInputDevice();
             _graphics = new RaylibGraphicsDevice();
             _sound = RaylibAudioDevice.TryOpen();
             if (_sound is null)
@@ -93,6 +94,7 @@ public sealed class RaylibBackend : IBackend
         }
 
         _disposed = true;
+        _input.Dispose();
         _graphics.Dispose();
         _sound?.Dispose();
         Raylib.CloseWindow();

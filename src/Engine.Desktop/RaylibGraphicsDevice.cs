@@ -293,6 +293,16 @@ internal sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         Gl.BindVertexArray(0);
     }
 
+    public void BlitTarget(RenderTargetHandle source, RectInt destination)
+    {
+        var from = _targets.TryGetValue(source.Id, out var f) ? f : throw new InvalidOperationException($"Render target {source.Id} does not exist.");
+        // The scissor test clips blits too.
+        SetScissor(null);
+        Gl.BindFramebuffer(Gl.ReadFramebuffer, from);
+        Gl.BlitFramebuffer(0, 0, source.Width, source.Height, destination.X, destination.Y, destination.XMax, destination.YMax, Gl.ColorBufferBit, Gl.Linear);
+        Gl.BindFramebuffer(Gl.Framebuffer, TargetFramebuffer(_target));
+    }
+
     public RgbaImage ReadPixels(RenderTargetHandle target)
     {
         var current = _target;

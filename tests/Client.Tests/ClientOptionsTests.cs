@@ -62,6 +62,17 @@ public sealed class ClientOptionsTests : IDisposable
         Assert.Contains("Run 'Client --help'", run.Error);
     }
 
+    [Fact]
+    public void CheckOptions_IsHidden_AndALaunchersErrorsNameItsOwnCommand()
+    {
+        Assert.Equal(new ClientOptions { Headless = true, CheckOnly = true }, Run("--headless", "--check-options").Result);
+        Assert.DoesNotContain("--check-options", Run("--help").Output);
+
+        var run = CommandLineRun<ClientOptions?>.Of((IReadOnlyList<string> args, System.CommandLine.InvocationConfiguration? io, out int code) => ClientOptions.Parse(args, io, out code, "./run.sh"), "--check-options", "--bogus");
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains("Run './run.sh --help' for the options.", run.Error);
+    }
+
     [Theory]
     [InlineData("file", "it is a file, not a folder")]
     [InlineData("file/data", "Could not find a part of the path")]

@@ -81,14 +81,39 @@ public sealed class SceneWindowTests : IDisposable
     }
 
     [Fact]
-    public void Fog_DarkensWithDistance()
+    public void PointLight_LightsTheLitBox_WhileItShines()
+    {
+        Camera(new Vector3(0, 0, -10), Vector3.Zero);
+        RenderSettings.AmbientLight = Color.Black;
+        Box(Vector3.Zero, new Vector3(3, 3, 3), Color.White, "Standard/Lit");
+        var lamp = new SceneObject("Lamp").AddComponent<Light>();
+        lamp.Type = LightType.Point;
+        lamp.Range = 6;
+        lamp.Transform.Position = new Vector3(0, 0, -3);
+
+        _window.Step();
+        var lit = At(_window.Host.Render.CaptureFrame(), 160, 120);
+        lamp.Enabled = false;
+        _window.Step();
+        var dark = At(_window.Host.Render.CaptureFrame(), 160, 120);
+
+        Assert.True(lit.R > 100, $"the lamp lights the face before it ({lit})");
+        Assert.True(dark.R < 10, $"without the lamp and ambient light the face is dark ({dark})");
+    }
+
+    [Theory]
+    [InlineData(FogMode.Linear)]
+    [InlineData(FogMode.Exponential)]
+    [InlineData(FogMode.ExponentialSquared)]
+    public void Fog_DarkensWithDistance(FogMode mode)
     {
         Camera(new Vector3(0, 1, 0), new Vector3(0, 1, 10)).BackgroundColor = Color.Black;
         RenderSettings.Fog = true;
-        RenderSettings.FogMode = FogMode.Linear;
+        RenderSettings.FogMode = mode;
         RenderSettings.FogColor = Color.Black;
         RenderSettings.FogStartDistance = 2;
         RenderSettings.FogEndDistance = 40;
+        RenderSettings.FogDensity = 0.03f;
         Box(new Vector3(-3, 1, 5), new Vector3(2, 2, 1), Color.White);
         Box(new Vector3(3, 1, 30), new Vector3(12, 12, 1), Color.White);
 

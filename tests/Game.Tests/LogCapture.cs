@@ -15,6 +15,7 @@ public sealed class LogCapture : IDisposable
     private readonly List<string> _infos = [];
     private readonly List<string> _warnings = [];
     private readonly List<string> _errors = [];
+    private readonly List<string> _all = [];
 
     public LogCapture()
     {
@@ -28,7 +29,8 @@ public sealed class LogCapture : IDisposable
 
     public IReadOnlyList<string> Errors => Snapshot(_errors);
 
-    public IReadOnlyList<string> All => [.. Infos, .. Warnings, .. Errors];
+    /// <summary>Every line of every level, in the order logged.</summary>
+    public IReadOnlyList<string> All => Snapshot(_all);
 
     public bool Contains(string text) => All.Any(line => line.Contains(text, StringComparison.Ordinal));
 
@@ -50,6 +52,11 @@ public sealed class LogCapture : IDisposable
             lock (lines)
             {
                 lines.Add(message);
+            }
+
+            lock (capture._all)
+            {
+                capture._all.Add(message);
             }
         }
     }

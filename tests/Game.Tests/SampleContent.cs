@@ -18,6 +18,9 @@ public static class SampleContent
     /// <summary>Copies the one object template of the built-in resources at <paramref name="path"/> (a resource path, such as "UIPrefab/UI_MessageBox_Local").</summary>
     public static void InstallTemplate(TestHost host, string path) => Copy(host, Path.Combine(BuiltInResources.FolderName, path + ".template.json"));
 
+    /// <summary>Copies one file of the built-in resources (a path with its extension, such as "UIPrefab/Loa_BackPage_01.png").</summary>
+    public static void InstallResource(TestHost host, string file) => Copy(host, Path.Combine(BuiltInResources.FolderName, file));
+
     private static void Copy(TestHost host, string relative)
     {
         var target = Path.Combine(host.Paths.InstallFolder, relative);

@@ -7,10 +7,11 @@ using Engine.Platform;
 public sealed class TestHost : IDisposable
 {
     /// <param name="window">A real window to draw into instead of the null backend's (window tests); <see cref="Backend"/> then goes unused.</param>
-    public TestHost(bool throwOnException = true, string? dataFolder = null, string? installFolder = null, IBackend? window = null)
+    /// <param name="size">The null backend's screen, 640 × 480 unless given.</param>
+    public TestHost(bool throwOnException = true, string? dataFolder = null, string? installFolder = null, IBackend? window = null, (int Width, int Height)? size = null)
     {
         Root = Directory.CreateTempSubdirectory("test-host-").FullName;
-        Backend = new NullBackend(640, 480);
+        Backend = new NullBackend(size?.Width ?? 640, size?.Height ?? 480);
         Host = new EngineHost(new EngineOptions
         {
             Backend = window ?? Backend,

@@ -2,7 +2,15 @@
 local cjson = require "cjson"
 local cjsonSafe = require "cjson.safe"
 
-Game = { started = false, frames = 0 }
+-- The records of server pushes below keep only the newest ones: a long session must not pile them up.
+Game = { started = false, frames = 0, keptPushes = 32 }
+
+local function Keep(list, item)
+    list[#list + 1] = item
+    if #list > Game.keptPushes then
+        table.remove(list, 1)
+    end
+end
 
 function Game.OnInitOK()
     Game.started = true
@@ -34,13 +42,13 @@ function Player.OnRelease(player)
 end
 
 function Player.OnValueChange(player, key, delta, source)
-    Player.changes[#Player.changes + 1] = { key = key, delta = delta, source = source, value = player:GetValue(key) }
+    Keep(Player.changes, { key = key, delta = delta, source = source, value = player:GetValue(key) })
 end
 
 Guild = { changes = {} }
 
 function Guild.OnValueChange(guild, key, delta, source)
-    Guild.changes[#Guild.changes + 1] = { key = key, delta = delta, source = source, value = guild:GetValue(key) }
+    Keep(Guild.changes, { key = key, delta = delta, source = source, value = guild:GetValue(key) })
 end
 
 function Guild.OnRelease(guild)
@@ -54,7 +62,7 @@ function Rpc.Call(name, ...)
 end
 
 function Rpc.OnCallScript(bytes)
-    Rpc.received[#Rpc.received + 1] = cjsonSafe.decode(bytes) or bytes
+    Keep(Rpc.received, cjsonSafe.decode(bytes) or bytes)
 end
 
 -- The dialogue panel's callbacks, which the client calls by name.
@@ -72,7 +80,10 @@ function UICtrlManager.ShowNoLoginNoticeHint()
 end
 
 -- Entering the game: an account without roles gets one, named at random; the client enters it when it is made.
--- The entry ends the login's waits: the client leaves the role list's or the creation's wait open for the scripts.
+-- The entry ends the login's waits (the client leaves the role list's or the creation's wait open for the scripts)
+-- and takes the player to the town.
+require "Town/Town"
+
 EnterGame = {}
 
 function EnterGame.Enter(entered)
@@ -80,6 +91,7 @@ function EnterGame.Enter(entered)
         EnterGame.entered = true
         LuaHelper.GetNetConnectingControl():CheckAndHideFloatUI()
         Debug.Log("[EnterGame] the player is in the game")
+        Town.Enter()
         return
     end
 

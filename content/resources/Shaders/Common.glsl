@@ -28,23 +28,21 @@ mat4 objectToWorld()
 }
 #endif
 
-// fogParams: mode (0 none, 1 linear, 2 exponential, 3 exponential squared), density, start, end.
+// FOG_MODE (the engine compiles a program per fog mode): 0 none, 1 linear, 2 exponential, 3 exponential squared;
+// fogParams: mode, density, start, end.
 vec3 applyFog(vec3 color, vec3 worldPosition)
 {
+#if FOG_MODE == 0
+    return color;
+#else
     float d = length(worldPosition - cameraPosition.xyz);
-    float visible = 1.0;
-    if (fogParams.x == 1.0)
-    {
-        visible = clamp((fogParams.w - d) / max(fogParams.w - fogParams.z, 0.0001), 0.0, 1.0);
-    }
-    else if (fogParams.x == 2.0)
-    {
-        visible = exp(-fogParams.y * d);
-    }
-    else if (fogParams.x == 3.0)
-    {
-        visible = exp(-(fogParams.y * d) * (fogParams.y * d));
-    }
-
+#if FOG_MODE == 1
+    float visible = clamp((fogParams.w - d) / max(fogParams.w - fogParams.z, 0.0001), 0.0, 1.0);
+#elif FOG_MODE == 2
+    float visible = exp(-fogParams.y * d);
+#else
+    float visible = exp(-(fogParams.y * d) * (fogParams.y * d));
+#endif
     return mix(fogColor.rgb, color, visible);
+#endif
 }

@@ -54,6 +54,12 @@ public interface IGraphicsDevice
 
     void DrawMesh(in MeshDraw draw);
 
+    /// <summary>
+    /// Copies the colour of an off-screen target over a rectangle of the current target (pixels, origin bottom-left),
+    /// scaled with linear filtering; nothing is blended and depth is left as it is.
+    /// </summary>
+    void BlitTarget(RenderTargetHandle source, RectInt destination);
+
     /// <summary>The pixels of a render target (the window: of the frame being drawn), rows from the top.</summary>
     RgbaImage ReadPixels(RenderTargetHandle target);
 

@@ -4,7 +4,9 @@ using System.Text;
 namespace Engine.Backend;
 
 /// <summary>
-/// What the input devices reported for one frame. Pointer positions are screen pixels, origin bottom-left.
+/// What the input devices reported for one frame: the state at its end (held keys and buttons, edges, touches) and
+/// every key, character and button event in the order it happened (<see cref="Events"/>), so that presses closer
+/// together than a frame all count. Pointer positions are screen pixels, origin bottom-left.
 /// While the primary button is held the pointer is also a touch (<see cref="PointerTouchId"/>), the first entry of <see cref="Touches"/>.
 /// </summary>
 public sealed class InputFrame
@@ -21,6 +23,8 @@ public sealed class InputFrame
     private readonly bool[] _buttonDown = new bool[ButtonCount];
     private readonly bool[] _buttonUp = new bool[ButtonCount];
     private readonly List<Touch> _touches = [];
+    private readonly List<InputEvent> _events = [];
+    private readonly StringBuilder _text = new();
     private Vector2 _pointerPosition;
 
     public Vector2 PointerPosition
@@ -49,7 +53,16 @@ public sealed class InputFrame
     public Vector3 Acceleration { get; set; }
 
     /// <summary>Characters typed this frame, in order.</summary>
-    public StringBuilder Text { get; } = new();
+    public string Text => _text.ToString();
+
+    /// <summary>The key, character and button events of this frame, in the order they happened.</summary>
+    public IReadOnlyList<InputEvent> Events => _events;
+
+    /// <summary>The modifier keys held now.</summary>
+    public KeyModifiers Modifiers
+        => (GetKey(KeyCode.LeftShift) || GetKey(KeyCode.RightShift) ? KeyModifiers.Shift : 0)
+           | (GetKey(KeyCode.LeftControl) || GetKey(KeyCode.RightControl) ? KeyModifiers.Control : 0)
+           | (GetKey(KeyCode.LeftAlt) || GetKey(KeyCode.RightAlt) ? KeyModifiers.Alt : 0);
 
     public bool GetKey(KeyCode key) => _held[(int)key];
 
@@ -76,6 +89,29 @@ public sealed class InputFrame
 
         _held[i] = held;
         (held ? _down : _up)[i] = true;
+        Add(held ? InputEventKind.KeyDown : InputEventKind.KeyUp, key: key);
+    }
+
+    /// <summary>Backends report the keyboard's repeats of a held key; a key not held yet goes down instead.</summary>
+    public void RepeatKey(KeyCode key)
+    {
+        if (!_held[(int)key])
+        {
+            SetKey(key, true);
+            return;
+        }
+
+        Add(InputEventKind.KeyRepeat, key: key);
+    }
+
+    /// <summary>Backends report typed characters, in order.</summary>
+    public void Type(string text)
+    {
+        _text.Append(text);
+        foreach (var rune in text.EnumerateRunes())
+        {
+            Add(InputEventKind.Character, character: rune);
+        }
     }
 
     public void SetButton(int button, bool held)
@@ -87,6 +123,7 @@ public sealed class InputFrame
 
         _buttonHeld[button] = held;
         (held ? _buttonDown : _buttonUp)[button] = true;
+        Add(held ? InputEventKind.ButtonDown : InputEventKind.ButtonUp, button: button);
         if (button == 0)
         {
             if (held)
@@ -131,7 +168,7 @@ public sealed class InputFrame
         }
     }
 
-    /// <summary>Forgets the edges (down, up), ended touches, scroll and text of the previous frame; held states stay.</summary>
+    /// <summary>Forgets the edges (down, up), events, ended touches, scroll and text of the previous frame; held states stay.</summary>
     public void BeginFrame()
     {
         Array.Clear(_down);
@@ -145,8 +182,12 @@ public sealed class InputFrame
         }
 
         Scroll = Vector2.Zero;
-        Text.Clear();
+        _text.Clear();
+        _events.Clear();
     }
+
+    private void Add(InputEventKind kind, KeyCode key = KeyCode.None, Rune character = default, int button = -1)
+        => _events.Add(new InputEvent(kind, key, character, button, _pointerPosition, Modifiers));
 
     private int IndexOfTouch(int id)
     {

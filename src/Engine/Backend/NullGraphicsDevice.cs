@@ -15,6 +15,8 @@ public sealed class NullGraphicsDevice(int width, int height) : IGraphicsDevice
     private readonly Dictionary<int, Color> _clears = [];
     private List<DrawnMesh> _drawing = [];
     private List<DrawnMesh> _drawn = [];
+    private List<DrawnBlit> _blitting = [];
+    private List<DrawnBlit> _blitted = [];
     private int _nextId = 1;
     private RenderTargetHandle _target;
     private int _triangles;
@@ -23,6 +25,9 @@ public sealed class NullGraphicsDevice(int width, int height) : IGraphicsDevice
     /// <summary>A mesh draw as the device was given it.</summary>
     public sealed record DrawnMesh(RenderTargetHandle Target, RectInt Viewport, MeshHandle Mesh, int IndexStart, int IndexCount, ShaderHandle Shader,
         RenderState State, UniformValue[] Uniforms, Matrix4x4[] Instances, int BoneCount, RectInt? Scissor = null);
+
+    /// <summary>A target copied onto another (<see cref="BlitTarget"/>).</summary>
+    public sealed record DrawnBlit(RenderTargetHandle Source, RenderTargetHandle Target, RectInt Destination);
 
     public string DeviceName => "None (headless)";
 
@@ -47,6 +52,9 @@ public sealed class NullGraphicsDevice(int width, int height) : IGraphicsDevice
 
     /// <summary>The mesh draws of the last drawn frame, in order.</summary>
     public IReadOnlyList<DrawnMesh> MeshDraws => _drawn;
+
+    /// <summary>The target copies of the last drawn frame, in order.</summary>
+    public IReadOnlyList<DrawnBlit> Blits => _blitted;
 
     public int LiveTextureCount => _textures.Count;
 
@@ -135,6 +143,7 @@ public sealed class NullGraphicsDevice(int width, int height) : IGraphicsDevice
     public void BeginFrame()
     {
         _drawing.Clear();
+        _blitting.Clear();
         _triangles = 0;
         _meshDraws = 0;
         _target = RenderTargetHandle.None;
@@ -197,6 +206,16 @@ public sealed class NullGraphicsDevice(int width, int height) : IGraphicsDevice
             draw.Uniforms.ToArray(), draw.Instances.ToArray(), draw.Bones.Length, draw.Scissor));
     }
 
+    public void BlitTarget(RenderTargetHandle source, RectInt destination)
+    {
+        if (!_targets.ContainsKey(source.Id))
+        {
+            throw new InvalidOperationException($"Render target {source.Id} does not exist.");
+        }
+
+        _blitting.Add(new DrawnBlit(source, _target, destination));
+    }
+
     public RgbaImage ReadPixels(RenderTargetHandle target)
     {
         var (w, h) = target.IsWindow ? (width, height) : (target.Width, target.Height);
@@ -211,6 +230,7 @@ public sealed class NullGraphicsDevice(int width, int height) : IGraphicsDevice
         TrianglesThisFrame = _triangles;
         MeshDrawsThisFrame = _meshDraws;
         (_drawn, _drawing) = (_drawing, _drawn);
+        (_blitted, _blitting) = (_blitting, _blitted);
     }
 
     public void KeepFrame() => FramesKept++;

@@ -21,7 +21,10 @@ public sealed class NullInputDevice : IInputDevice
 
     public void SetKey(KeyCode key, bool held) => _pending.Enqueue(f => f.SetKey(key, held));
 
-    public void Type(string text) => _pending.Enqueue(f => f.Text.Append(text));
+    /// <summary>The keyboard repeats a held key (a key not held goes down).</summary>
+    public void RepeatKey(KeyCode key) => _pending.Enqueue(f => f.RepeatKey(key));
+
+    public void Type(string text) => _pending.Enqueue(f => f.Type(text));
 
     /// <summary>Tilts the device: the acceleration read from the next poll on.</summary>
     public void SetAcceleration(Vector3 acceleration) => _pending.Enqueue(f => f.Acceleration = acceleration);

@@ -140,6 +140,34 @@ public sealed class AssetBundle
 
     public override string ToString() => Name;
 
+    /// <summary>Keeps the assets made so far only weakly, in the order they were made, for a sweep of unused assets.</summary>
+    internal List<((AssetKind, string) Key, WeakReference<Asset> Asset)> LetGo()
+    {
+        lock (_loaded)
+        {
+            var keys = _loaded.ToDictionary(static e => (object)e.Value, static e => e.Key, ReferenceEqualityComparer.Instance);
+            var kept = _loadOrder.Where(keys.ContainsKey).Select(a => (keys[a], new WeakReference<Asset>(a))).ToList();
+            _loaded.Clear();
+            _loadOrder.Clear();
+            return kept;
+        }
+    }
+
+    /// <summary>Keeps again what survived the sweep; an asset made meanwhile under the same name stays in its place.</summary>
+    internal void TakeBack(List<((AssetKind, string) Key, WeakReference<Asset> Asset)> kept)
+    {
+        lock (_loaded)
+        {
+            foreach (var (key, weak) in kept)
+            {
+                if (weak.TryGetTarget(out var asset) && !IsUnloaded && _loaded.TryAdd(key, asset))
+                {
+                    _loadOrder.Add(asset);
+                }
+            }
+        }
+    }
+
     /// <summary>As <see cref="LoadAsset(string, Type?)"/>, but a damaged entry or file throws <see cref="ContentException"/>.</summary>
     public Asset? LoadAssetOrThrow(string name, Type? type = null)
     {

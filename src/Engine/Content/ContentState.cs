@@ -80,5 +80,38 @@ internal sealed class ContentState
         }
     }
 
+    /// <summary>Keeps the built-in resources' assets only weakly, for a sweep of unused assets.</summary>
+    public List<(string Key, WeakReference<Asset>[] Assets)> LetGoResources()
+    {
+        lock (Lock)
+        {
+            var kept = _resources.Select(static r => (r.Key, Array.ConvertAll(r.Value, static a => new WeakReference<Asset>(a)))).ToList();
+            _resources.Clear();
+            return kept;
+        }
+    }
+
+    /// <summary>Keeps again each file all of whose assets survived the sweep; the others load afresh.</summary>
+    public void TakeBackResources(List<(string Key, WeakReference<Asset>[] Assets)> kept)
+    {
+        lock (Lock)
+        {
+            foreach (var (key, weak) in kept)
+            {
+                var assets = new Asset[weak.Length];
+                var whole = true;
+                for (var i = 0; i < weak.Length && whole; i++)
+                {
+                    whole = weak[i].TryGetTarget(out assets[i]!);
+                }
+
+                if (whole)
+                {
+                    _resources.TryAdd(key, assets);
+                }
+            }
+        }
+    }
+
     private static string BaseOf(string name) => name.LastIndexOf('.') is var dot and > 0 ? name[..dot] : name;
 }

@@ -7,8 +7,13 @@ namespace Engine.Content;
 /// <summary>A picture in memory, uploaded to the backend on first draw and again after <see cref="Apply"/>.</summary>
 public sealed class Texture2D : Texture
 {
-    private IGraphicsDevice? _device;
-    private TextureHandle _handle;
+    private readonly DeviceResource<TextureHandle> _gpu = new(static (device, handle) =>
+    {
+        if (handle.IsValid)
+        {
+            device.DestroyTexture(handle);
+        }
+    });
     private bool _stale = true;
 
     public Texture2D(string name, RgbaImage image, bool smooth = true) : base(name)
@@ -61,29 +66,19 @@ public sealed class Texture2D : Texture
     public override TextureHandle GetHandle(IGraphicsDevice device)
     {
         ObjectDisposedException.ThrowIf(IsDestroyed, this);
-        if (_device != device)
+        if (_gpu.Device != device)
         {
-            _device = device;
-            _handle = device.CreateTexture(Width, Height, Image.Pixels, Smooth, Repeat);
+            _gpu.Set(this, device, device.CreateTexture(Width, Height, Image.Pixels, Smooth, Repeat));
             _stale = false;
         }
         else if (_stale)
         {
-            device.UpdateTexture(_handle, Image.Pixels);
+            device.UpdateTexture(_gpu.Handle, Image.Pixels);
             _stale = false;
         }
 
-        return _handle;
+        return _gpu.Handle;
     }
 
-    protected override void OnDestroyed()
-    {
-        if (_device is not null && _handle.IsValid)
-        {
-            _device.DestroyTexture(_handle);
-        }
-
-        _device = null;
-        _handle = TextureHandle.None;
-    }
+    protected override void OnDestroyed() => _gpu.Free();
 }

@@ -1,7 +1,11 @@
 namespace Engine.Events;
 
-/// <summary>Once per frame while the object is selected, before other events; mark the data used to keep keys for yourself.</summary>
+/// <summary>
+/// Each frame while the object is selected, with the frame's keys and characters, before other events; a frame whose
+/// pointer presses fall between keys sends one update per run of keys, each before the press that follows it. Mark
+/// the data used to keep the keys for yourself.
+/// </summary>
 public interface IUpdateSelectedHandler : IEventSystemHandler
 {
-    void OnUpdateSelected(BaseEventData eventData);
+    void OnUpdateSelected(KeyEventData eventData);
 }

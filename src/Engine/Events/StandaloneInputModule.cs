@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine.Backend;
 using Engine.Objects;
 
@@ -12,6 +13,7 @@ public sealed class StandaloneInputModule : Behaviour
     /// <summary>Presses on one object closer together than this (unscaled seconds) count up the click count.</summary>
     public const float DoubleClickTime = 0.3f;
 
+    private readonly List<InputEvent> _keys = [];
     private bool _hasPosition;
 
     internal void Process(EventSystem eventSystem)
@@ -20,30 +22,46 @@ public sealed class StandaloneInputModule : Behaviour
         var frame = host.Input;
         var pointer = eventSystem.Pointer ??= new PointerEventData(eventSystem);
         pointer.Reset();
-        var position = frame.PointerPosition;
-        pointer.Delta = _hasPosition ? position - pointer.Position : default;
-        pointer.Position = position;
+        if (!_hasPosition)
+        {
+            pointer.Position = frame.PointerPosition;
+            _hasPosition = true;
+        }
+
+        pointer.Delta = default;
         pointer.ScrollDelta = frame.Scroll;
         pointer.Button = PointerEventData.InputButton.Left;
-        _hasPosition = true;
 
-        var used = SendUpdateToSelected(eventSystem);
-
+        // Keys reach the selected object and presses what lies under the pointer in the order they happened, so the
+        // click that puts a field's caret comes before the keys typed after it, within a frame too.
         var results = eventSystem.ScratchResults;
-        eventSystem.RaycastAll(pointer, results);
-        pointer.PointerCurrentRaycast = results.Count > 0 ? results[0] : default;
-        var current = pointer.PointerCurrentRaycast.GameObject;
-
-        if (frame.GetButtonDown(0))
+        foreach (var e in frame.Events)
         {
-            Press(eventSystem, pointer, current, host.Time.UnscaledTime);
+            if (!e.IsButton)
+            {
+                _keys.Add(e);
+                continue;
+            }
+
+            if (e.Button != 0)
+            {
+                continue;
+            }
+
+            SendKeys(eventSystem, always: false);
+            var pressed = PointAt(eventSystem, pointer, e.Position, results);
+            if (e.Kind == InputEventKind.ButtonDown)
+            {
+                Press(eventSystem, pointer, pressed, host.Time.UnscaledTime);
+            }
+            else
+            {
+                Release(pointer, pressed);
+            }
         }
 
-        if (frame.GetButtonUp(0))
-        {
-            Release(pointer, current);
-        }
-
+        SendKeys(eventSystem, always: true);
+        var current = PointAt(eventSystem, pointer, frame.PointerPosition, results);
         HandlePointerExitAndEnter(pointer, current);
         if (frame.GetButton(0))
         {
@@ -54,32 +72,54 @@ public sealed class StandaloneInputModule : Behaviour
         {
             ExecuteEvents.ExecuteHierarchy(ExecuteEvents.GetEventHandler<IScrollHandler>(current), pointer, ExecuteEvents.ScrollHandler);
         }
-
-        if (!used && eventSystem.CurrentSelectedObject is { } selected)
-        {
-            var data = new BaseEventData(eventSystem);
-            if (frame.GetKeyDown(KeyCode.Return))
-            {
-                ExecuteEvents.Execute(selected, data, ExecuteEvents.SubmitHandler);
-            }
-
-            if (frame.GetKeyDown(KeyCode.Escape))
-            {
-                ExecuteEvents.Execute(selected, data, ExecuteEvents.CancelHandler);
-            }
-        }
     }
 
-    private static bool SendUpdateToSelected(EventSystem eventSystem)
+    /// <summary>Moves the pointer to <paramref name="position"/> and returns the object under it.</summary>
+    private static SceneObject? PointAt(EventSystem eventSystem, PointerEventData pointer, Vector2 position, List<RaycastResult> results)
     {
-        if (eventSystem.CurrentSelectedObject is not { } selected)
+        pointer.Delta += position - pointer.Position;
+        pointer.Position = position;
+        eventSystem.RaycastAll(pointer, results);
+        pointer.PointerCurrentRaycast = results.Count > 0 ? results[0] : default;
+        return pointer.PointerCurrentRaycast.GameObject;
+    }
+
+    /// <summary>
+    /// Sends the keys gathered so far to the selected object; the Return and Escape presses it did not use submit or
+    /// cancel the object selected then. Without keys only a frame's last run is sent, so the selected object hears
+    /// from every frame.
+    /// </summary>
+    private void SendKeys(EventSystem eventSystem, bool always)
+    {
+        if (_keys.Count == 0 && !always)
         {
-            return false;
+            return;
         }
 
-        var data = new BaseEventData(eventSystem);
-        ExecuteEvents.Execute(selected, data, ExecuteEvents.UpdateSelectedHandler);
-        return data.Used;
+        if (eventSystem.CurrentSelectedObject is { } selected)
+        {
+            var data = new KeyEventData(eventSystem, _keys);
+            ExecuteEvents.Execute(selected, data, ExecuteEvents.UpdateSelectedHandler);
+            for (var i = 0; !data.Used && i < _keys.Count; i++)
+            {
+                var key = _keys[i];
+                if (key.Kind != InputEventKind.KeyDown)
+                {
+                    continue;
+                }
+
+                if (key.Key == KeyCode.Return)
+                {
+                    ExecuteEvents.Execute(eventSystem.CurrentSelectedObject, new BaseEventData(eventSystem), ExecuteEvents.SubmitHandler);
+                }
+                else if (key.Key == KeyCode.Escape)
+                {
+                    ExecuteEvents.Execute(eventSystem.CurrentSelectedObject, new BaseEventData(eventSystem), ExecuteEvents.CancelHandler);
+                }
+            }
+        }
+
+        _keys.Clear();
     }
 
     private static void Press(EventSystem eventSystem, PointerEventData pointer, SceneObject? current, double now)

@@ -110,6 +110,7 @@ public sealed class EngineHost : IDisposable
         }
 
         Context.MakeCurrent();
+        var frameStart = Context.Clock.GetTimestamp();
         Time.BeginFrame();
         Render.BeginFrame(Backend);
         InputFrame.BeginFrame();
@@ -133,6 +134,7 @@ public sealed class EngineHost : IDisposable
         Render.Render();
         World.Routines.ResumeEndOfFrame();
         World.ProcessDestroys();
+        Profiler.For(Context).Record(Context.Clock.GetElapsedTime(frameStart));
 
         if (Context.QuitRequested)
         {

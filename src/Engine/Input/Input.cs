@@ -16,7 +16,7 @@ public static class Input
     /// <summary>The accelerometer's reading in units of gravity; zero on a device without one.</summary>
     public static Vector3 Acceleration => Frame.Acceleration;
 
-    public static string InputString => Frame.Text.ToString();
+    public static string InputString => Frame.Text;
 
     public static bool GetKey(KeyCode key) => Frame.GetKey(key);
 

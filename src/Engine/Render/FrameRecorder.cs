@@ -156,6 +156,15 @@ internal sealed class FrameRecorder : IGraphicsDevice
         }
     }
 
+    public void BlitTarget(RenderTargetHandle source, RectInt destination)
+    {
+        _current.Add(new Command { Op = Op.Blit, Target = source, Rect = destination });
+        if (_immediate)
+        {
+            _device.BlitTarget(source, destination);
+        }
+    }
+
     public RgbaImage ReadPixels(RenderTargetHandle target)
     {
         if (!_immediate)
@@ -193,6 +202,7 @@ internal sealed class FrameRecorder : IGraphicsDevice
         Clear,
         Triangles,
         Mesh,
+        Blit,
     }
 
     /// <summary>One kept call; spans live in the frame's arrays at the given starts.</summary>
@@ -361,6 +371,9 @@ internal sealed class FrameRecorder : IGraphicsDevice
                             Bones = _matrices.AsSpan(c.BoneStart, c.BoneCount),
                             Scissor = c.HasScissor ? c.Rect : null,
                         });
+                        break;
+                    case Op.Blit:
+                        device.BlitTarget(c.Target, c.Rect);
                         break;
                 }
             }

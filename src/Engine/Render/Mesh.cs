@@ -12,8 +12,13 @@ namespace Engine.Render;
 public sealed class Mesh : Asset
 {
     private readonly List<ushort[]> _subMeshes = [];
-    private IGraphicsDevice? _device;
-    private MeshHandle _handle;
+    private readonly DeviceResource<MeshHandle> _gpu = new(static (device, handle) =>
+    {
+        if (handle.IsValid)
+        {
+            device.DestroyMesh(handle);
+        }
+    });
     private bool _stale = true;
     private Vector3[] _vertices = [];
 
@@ -135,12 +140,12 @@ public sealed class Mesh : Asset
     internal MeshHandle GetHandle(IGraphicsDevice device)
     {
         ObjectDisposedException.ThrowIf(IsDestroyed, this);
-        if (_device == device && !_stale)
+        if (_gpu.Device == device && !_stale)
         {
-            return _handle;
+            return _gpu.Handle;
         }
 
-        Free();
+        _gpu.Free();
         var indices = new ushort[_subMeshes.Sum(static s => s.Length)];
         var at = 0;
         foreach (var subMesh in _subMeshes)
@@ -149,7 +154,7 @@ public sealed class Mesh : Asset
             at += subMesh.Length;
         }
 
-        _handle = device.CreateMesh(new MeshData
+        var handle = device.CreateMesh(new MeshData
         {
             Positions = _vertices,
             Normals = Normals,
@@ -161,23 +166,12 @@ public sealed class Mesh : Asset
             BoneWeights = BoneWeights,
             Indices = indices,
         });
-        _device = device;
+        _gpu.Set(this, device, handle);
         _stale = false;
-        return _handle;
+        return handle;
     }
 
-    protected override void OnDestroyed() => Free();
-
-    private void Free()
-    {
-        if (_device is not null && _handle.IsValid)
-        {
-            _device.DestroyMesh(_handle);
-        }
-
-        _device = null;
-        _handle = MeshHandle.None;
-    }
+    protected override void OnDestroyed() => _gpu.Free();
 
     private void Set<T>(ref T[] field, T[] value)
     {

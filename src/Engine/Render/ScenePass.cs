@@ -10,7 +10,8 @@ namespace Engine.Render;
 /// A camera clears by its flags inside its viewport, keeps the renderers on its layers whose bounds meet its view,
 /// draws opaque queues front to back (meshes that share a material are drawn as instances of one call) and
 /// transparent ones back to front, then its projectors, then its full-screen passes. Below a resolution scale of 1
-/// the window's cameras draw into a smaller texture that is scaled up onto the window.
+/// the window's cameras draw, one over the other as on the window, into one smaller picture that is scaled up onto
+/// the window once they are all drawn.
 /// </summary>
 internal sealed class ScenePass : IRenderPass
 {
@@ -35,6 +36,8 @@ internal sealed class ScenePass : IRenderPass
     private UniformValue[] _uniforms = new UniformValue[64];
     private IGraphicsDevice _device = null!;
     private FrameUniforms _frame;
+    private SceneVariant _variant;
+    private RenderTexture? _scaled;
 
     private static readonly Comparison<DrawItem> _transparentOrder = CompareTransparent;
     private readonly Comparison<DrawItem> _opaqueOrder;
@@ -69,12 +72,27 @@ internal sealed class ScenePass : IRenderPass
             _cameras.Insert(at, camera);
         }
 
+        var window = _host.Backend.Window;
+        var scale = _pipeline.ResolutionScale;
+        if (scale < 1f && _cameras.Exists(static c => c.TargetTexture is null))
+        {
+            _scaled = RenderTexture.GetTemporary(Math.Max(1, (int)(window.Width * scale)), Math.Max(1, (int)(window.Height * scale)), 24);
+            _device.SetTarget(_scaled.Target(_device));
+            _device.Clear(true, true, _pipeline.ClearColor);
+        }
+
         foreach (var camera in _cameras)
         {
             RenderCamera(camera);
         }
 
         _device.SetTarget(RenderTargetHandle.None);
+        if (_scaled is { } picture)
+        {
+            _scaled = null;
+            _device.BlitTarget(picture.Target(_device), new RectInt(0, 0, window.Width, window.Height));
+            RenderTexture.ReleaseTemporary(picture);
+        }
     }
 
     private static bool DrawsAfter(Camera a, Camera b)
@@ -135,7 +153,7 @@ internal sealed class ScenePass : IRenderPass
         var target = destination?.Target(_device) ?? RenderTargetHandle.None;
         _device.SetTarget(target);
         material ??= CopyMaterial();
-        var (shader, program) = (material?.Shader ?? _pipeline.Shaders.Error).Program(_device, pass, false, material?.Keywords ?? "");
+        var (shader, program) = (material?.Shader ?? _pipeline.Shaders.Error).Program(_device, pass, false, material?.Keywords ?? "", _variant);
         _blitBlock.Properties.SetTexture(Shader.PropertyToID(Material.MainTextureProperty), source);
         Draw(quad, 0, shader, program, material, _blitBlock, [Matrix4x4.Identity], [], shader.Source?.State ?? RenderState.Opaque);
     }
@@ -160,11 +178,19 @@ internal sealed class ScenePass : IRenderPass
         _effects.RemoveAll(static e => e is Behaviour { IsActiveAndEnabled: false });
         var final = camera.TargetTexture?.Target(_device) ?? RenderTargetHandle.None;
         var pixels = camera.PixelRect;
-        var viewport = new RectInt((int)MathF.Round(pixels.X), (int)MathF.Round(pixels.Y), Math.Max(1, (int)MathF.Round(pixels.Width)), Math.Max(1, (int)MathF.Round(pixels.Height)));
-        var scale = final.IsWindow ? _pipeline.ResolutionScale : 1f;
+        // A window camera drawn out of the pass's turn (no smaller picture then) draws at the window's size.
+        var scale = 1f;
+        if (final.IsWindow && _scaled is { } scaled)
+        {
+            final = scaled.Target(_device);
+            scale = _pipeline.ResolutionScale;
+        }
+
+        var viewport = new RectInt((int)MathF.Round(pixels.X * scale), (int)MathF.Round(pixels.Y * scale),
+            Math.Max(1, (int)MathF.Round(pixels.Width * scale)), Math.Max(1, (int)MathF.Round(pixels.Height * scale)));
         var depthTexture = (camera.DepthTextureMode & DepthTextureMode.Depth) != 0;
         // Only image passes read the depth texture, so a camera without them draws straight to its target.
-        if (_effects.Count == 0 && scale >= 1f)
+        if (_effects.Count == 0)
         {
             _device.SetTarget(final);
             _device.SetViewport(viewport);
@@ -172,10 +198,8 @@ internal sealed class ScenePass : IRenderPass
             return;
         }
 
-        // Drawn off-screen first: the passes read the picture, or it is scaled up onto the window.
-        var width = Math.Max(1, (int)(viewport.Width * scale));
-        var height = Math.Max(1, (int)(viewport.Height * scale));
-        var picture = RenderTexture.GetTemporary(width, height, 24);
+        // Drawn off-screen first: the passes read the picture.
+        var picture = RenderTexture.GetTemporary(viewport.Width, viewport.Height, 24);
         _device.SetTarget(picture.Target(_device));
         DrawView(camera);
         // Only this camera's passes read its depth, so the scene's picture stays out of the pool until they are done.
@@ -183,7 +207,7 @@ internal sealed class ScenePass : IRenderPass
         _pipeline.Globals.SetTexture(_cameraDepthTexture, depthTexture ? scene.DepthTexture : null);
         foreach (var effect in _effects)
         {
-            var next = RenderTexture.GetTemporary(width, height, 0);
+            var next = RenderTexture.GetTemporary(viewport.Width, viewport.Height, 0);
             effect.OnRenderImage(picture, next);
             if (picture != scene)
             {
@@ -292,7 +316,7 @@ internal sealed class ScenePass : IRenderPass
             return;
         }
 
-        var (_, program) = shader.Program(_device, 0, false, sky.Keywords);
+        var (_, program) = shader.Program(_device, 0, false, sky.Keywords, _variant);
         var state = shader.Source?.State ?? RenderState.Opaque;
         Draw(_quad ??= FullScreenQuad.Create(), 0, shader, program, sky, null, [Matrix4x4.Identity], [], state with { DepthWrite = false, DepthTest = CompareFunction.Always, Cull = CullMode.Off });
     }
@@ -335,6 +359,7 @@ internal sealed class ScenePass : IRenderPass
             }
         }
 
+        _variant = new SceneVariant(points, lighting.Fog ? (int)lighting.FogMode : 0);
         if (main is not null)
         {
             _frame.MainLightDirection = new Vector4(-main.Transform.Forward, 0);
@@ -463,7 +488,7 @@ internal sealed class ScenePass : IRenderPass
     {
         var bones = item.Renderer.SkinningPalette;
         var (shader, program) = projected
-            ? (material?.Shader ?? _pipeline.Shaders.Error).Program(_device, 0, !bones.IsEmpty, material?.Keywords ?? "")
+            ? (material?.Shader ?? _pipeline.Shaders.Error).Program(_device, 0, !bones.IsEmpty, material?.Keywords ?? "", _variant)
             : ProgramFor(camera, material, !bones.IsEmpty);
         var saved = _frame;
         _frame = frame;
@@ -473,7 +498,7 @@ internal sealed class ScenePass : IRenderPass
     }
 
     private (Shader, ShaderHandle) ProgramFor(Camera camera, Material? material, bool skinned)
-        => (camera.ReplacementShader ?? material?.Shader ?? _pipeline.Shaders.Error).Program(_device, 0, skinned, material?.Keywords ?? "");
+        => (camera.ReplacementShader ?? material?.Shader ?? _pipeline.Shaders.Error).Program(_device, 0, skinned, material?.Keywords ?? "", _variant);
 
     private RenderState StateOf(Shader shader)
     {
@@ -500,6 +525,11 @@ internal sealed class ScenePass : IRenderPass
 
         var uniforms = _uniforms.AsSpan(0, count);
         _frame.Resolve(shader, material, block, _device, uniforms);
+        if (shader.AlphaUniform >= 0 && uniforms[shader.AlphaUniform].Vector.W <= 0f && KeepsTargetAtZeroAlpha(state))
+        {
+            // A faded-out layer (the battle's black-out plane between black-outs) would cost a pass over its pixels for nothing.
+            return;
+        }
         var (start, indexCount) = mesh.Range(subMesh);
         _device.DrawMesh(new MeshDraw
         {
@@ -516,6 +546,10 @@ internal sealed class ScenePass : IRenderPass
     }
 
     private static Vector4 ToVector(Color c) => new(c.R, c.G, c.B, c.A);
+
+    /// <summary>A draw whose output alpha is 0 changes neither colour nor depth under this state.</summary>
+    private static bool KeepsTargetAtZeroAlpha(RenderState state)
+        => state.Source == BlendFactor.SrcAlpha && state.Destination is BlendFactor.OneMinusSrcAlpha or BlendFactor.One && !state.DepthWrite;
 
     private readonly record struct DrawItem(Renderer Renderer, Mesh Mesh, int SubMesh, Material? Material, int Queue, float Distance)
     {

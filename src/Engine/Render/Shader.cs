@@ -19,7 +19,7 @@ public sealed class Shader : Asset
 
     private static readonly ConcurrentDictionary<string, int> _ids = new(StringComparer.Ordinal);
     private static int _lastId;
-    private readonly Dictionary<(int Pass, bool Skinned, string Keywords), ShaderHandle> _programs = [];
+    private readonly Dictionary<(int Pass, bool Skinned, string Keywords, SceneVariant Scene), ShaderHandle> _programs = [];
     private readonly string? _fault;
     private readonly Dictionary<int, System.Numerics.Vector4> _defaults;
     private IGraphicsDevice? _device;
@@ -32,6 +32,7 @@ public sealed class Shader : Asset
         UniformIds = source?.Uniforms.Select(u => PropertyToID(BaseName(u.Name))).ToArray() ?? [];
         Bindings = source?.Uniforms.Select(UniformBinding.For).ToArray() ?? [];
         _defaults = source?.Defaults.ToDictionary(static d => PropertyToID(d.Key), static d => d.Value) ?? [];
+        AlphaUniform = source?.AlphaProperty is { } alpha ? source.Uniforms.ToList().FindIndex(u => u.Name == alpha) : -1;
     }
 
     /// <summary>The queue materials of this shader draw in unless they say otherwise.</summary>
@@ -49,6 +50,9 @@ public sealed class Shader : Asset
 
     /// <summary>Where each uniform's value comes from.</summary>
     internal UniformBinding[] Bindings { get; }
+
+    /// <summary>The uniform whose alpha bounds the output's alpha, or -1 (see <see cref="ShaderSource.AlphaProperty"/>).</summary>
+    internal int AlphaUniform { get; }
 
     /// <summary>The property id of each uniform (an array's elements share the array's id).</summary>
     internal int[] UniformIds { get; }
@@ -79,8 +83,11 @@ public sealed class Shader : Asset
     /// <summary>A number standing for a property name; the same name always gives the same number.</summary>
     public static int PropertyToID(string name) => _ids.GetOrAdd(name, static _ => Interlocked.Increment(ref _lastId));
 
-    /// <summary>The program of a pass for a device, compiled on first use; the error shader's when this one fails.</summary>
-    internal (Shader Shader, ShaderHandle Program) Program(IGraphicsDevice device, int pass, bool skinned, string keywords)
+    /// <summary>
+    /// The program of a pass for a device and the scene's lights and fog (as far as the shader reads them), compiled
+    /// on first use; the error shader's when this one fails.
+    /// </summary>
+    internal (Shader Shader, ShaderHandle Program) Program(IGraphicsDevice device, int pass, bool skinned, string keywords, SceneVariant scene = default)
     {
         if (_device != device)
         {
@@ -94,7 +101,8 @@ public sealed class Shader : Asset
             return ErrorShaderOf(device, skinned);
         }
 
-        var key = (Math.Clamp(pass, 0, PassCount - 1), skinned, keywords);
+        scene = new SceneVariant(Source.ReadsPointLights ? scene.PointLights : 0, Source.ReadsFogMode ? scene.FogMode : 0);
+        var key = (Math.Clamp(pass, 0, PassCount - 1), skinned, keywords, scene);
         if (_programs.TryGetValue(key, out var program))
         {
             return program.IsValid ? (this, program) : ErrorShaderOf(device, skinned);
@@ -105,6 +113,9 @@ public sealed class Shader : Asset
         {
             defines.Add(SkinnedDefine);
         }
+
+        defines.Add($"{SceneVariant.PointLightsDefine} {scene.PointLights}");
+        defines.Add($"{SceneVariant.FogModeDefine} {scene.FogMode}");
 
         try
         {

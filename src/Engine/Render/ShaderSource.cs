@@ -11,7 +11,9 @@ namespace Engine.Render;
 /// <c>#ifdef FRAGMENT</c>, <c>#include "File.glsl"</c> lines, and <c>#pragma</c> lines for what a draw needs besides
 /// the code: <c>queue N|Geometry|AlphaTest|Transparent|Overlay</c>, <c>blend SRC DST</c>, <c>zwrite on|off</c>,
 /// <c>ztest less|lequal|always…</c>, <c>cull back|front|off</c>, <c>passes N</c> (compiled with PASS = 0..N-1)
-/// <c>default NAME x [y z w]</c> and <c>tag NAME VALUE</c> (a camera's replacement shader picks objects by a tag). Uniforms are found by their declarations.
+/// <c>default NAME x [y z w]</c>, <c>tag NAME VALUE</c> (a camera's replacement shader picks objects by a tag) and
+/// <c>alpha NAME</c> (the colour property whose alpha bounds the output's: at 0 a draw blended by its alpha leaves the
+/// picture as it was, so it is not drawn). Uniforms are found by their declarations.
 /// </summary>
 internal sealed class ShaderSource
 {
@@ -22,8 +24,9 @@ internal sealed class ShaderSource
     private static readonly Regex _include = new(@"^#include\s+""([^""]+)""$");
 
     private ShaderSource(string code, RenderState state, int queue, int passes, IReadOnlyList<ShaderUniform> uniforms, IReadOnlyDictionary<string, Vector4> defaults,
-        IReadOnlyDictionary<string, string> tags)
+        IReadOnlyDictionary<string, string> tags, string? alphaProperty)
     {
+        AlphaProperty = alphaProperty;
         Tags = tags;
         Code = code;
         State = state;
@@ -31,6 +34,8 @@ internal sealed class ShaderSource
         Passes = passes;
         Uniforms = uniforms;
         Defaults = defaults;
+        ReadsPointLights = code.Contains(SceneVariant.PointLightsDefine, StringComparison.Ordinal);
+        ReadsFogMode = code.Contains(SceneVariant.FogModeDefine, StringComparison.Ordinal);
     }
 
     /// <summary>The code with includes in place and without its own #version line.</summary>
@@ -48,6 +53,14 @@ internal sealed class ShaderSource
 
     public IReadOnlyDictionary<string, string> Tags { get; }
 
+    /// <summary>The colour property whose alpha the output's alpha never exceeds ("#pragma alpha"), or null.</summary>
+    public string? AlphaProperty { get; }
+
+    /// <summary>The code is compiled per count of point lights and per fog mode only when it reads them (<see cref="SceneVariant"/>).</summary>
+    public bool ReadsPointLights { get; }
+
+    public bool ReadsFogMode { get; }
+
     /// <summary>Reads a shader file; throws <see cref="FormatException"/> naming the line that is wrong.</summary>
     public static ShaderSource Parse(string name, string text, Func<string, string?> include)
     {
@@ -58,6 +71,7 @@ internal sealed class ShaderSource
         var passes = 1;
         var defaults = new Dictionary<string, Vector4>(StringComparer.Ordinal);
         var tags = new Dictionary<string, string>(StringComparer.Ordinal);
+        string? alphaProperty = null;
         foreach (Match m in _pragma.Matches(code.ToString()))
         {
             var words = m.Groups[1].Value.Split(' ', StringSplitOptions.RemoveEmptyEntries);
@@ -85,6 +99,9 @@ internal sealed class ShaderSource
                         break;
                     case "tag":
                         tags[words[1]] = words[2];
+                        break;
+                    case "alpha":
+                        alphaProperty = words[1];
                         break;
                     case "default":
                         var v = words.Skip(2).Select(w => float.Parse(w, CultureInfo.InvariantCulture)).Concat([0f, 0f, 0f, 0f]).ToArray();
@@ -133,7 +150,12 @@ internal sealed class ShaderSource
             uniforms.Add(new ShaderUniform(uniform, TypeOf(type, name)));
         }
 
-        return new ShaderSource(code.ToString(), state, queue, passes, uniforms, defaults, tags);
+        if (alphaProperty is not null && !uniforms.Any(u => u.Name == alphaProperty && u.Type == UniformType.Vector4))
+        {
+            throw new FormatException($"{name}: '#pragma alpha {alphaProperty}' names no vec4 uniform.");
+        }
+
+        return new ShaderSource(code.ToString(), state, queue, passes, uniforms, defaults, tags, alphaProperty);
     }
 
     /// <summary>The code of one stage of one pass, ready for the driver.</summary>

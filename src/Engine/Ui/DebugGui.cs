@@ -8,9 +8,9 @@ using Engine.Ui.Typesetting;
 namespace Engine.Ui;
 
 /// <summary>
-/// The host's immediate-mode debug overlay: what development tools ask for during a frame (buttons at pixel
+/// The host's immediate-mode debug overlay: what development tools ask for during a frame (buttons and labels at pixel
 /// rectangles, gizmo discs and lines) is drawn over everything else at that frame's end and then forgotten, so a tool that
-/// stops asking shows nothing. Button rectangles are window pixels from the top left, as tools lay them out.
+/// stops asking shows nothing. Button and label rectangles are window pixels from the top left, as tools lay them out.
 /// </summary>
 public sealed class DebugGui : IRenderPass
 {
@@ -25,7 +25,7 @@ public sealed class DebugGui : IRenderPass
     private readonly HostContext _host;
     private readonly List<Vertex2D> _shapes = [];
     private readonly List<ushort> _shapeIndices = [];
-    private readonly List<(string Label, Rect Area)> _labels = [];
+    private readonly List<TextRun> _labels = [];
     private readonly TextGenerator _text = new();
     private Vertex2D[] _glyphs = new Vertex2D[256];
     private ushort[] _glyphIndices = new ushort[384];
@@ -63,9 +63,16 @@ public sealed class DebugGui : IRenderPass
 
         var over = bottomUp.Contains(pointer);
         AddQuad(bottomUp, over ? _hoverColor : _buttonColor);
-        _labels.Add((label, bottomUp));
+        _labels.Add(new TextRun(label, bottomUp, _labelColor, TextAnchor.MiddleCenter, HorizontalWrapMode.Overflow));
         return input.GetButtonUp(0) && over && bottomUp.Contains(_pressedAt);
     }
+
+    /// <summary>
+    /// Shows <paramref name="text"/> this frame from the top left of <paramref name="area"/> (pixels from the window's
+    /// top left), wrapped at its width; lines beyond its height are cut off.
+    /// </summary>
+    public void Label(Rect area, string text, Color color)
+        => _labels.Add(new TextRun(text, ToBottomUp(area), color.ToColor32(), TextAnchor.UpperLeft, HorizontalWrapMode.Wrap));
 
     /// <summary>A filled disc at a screen point (pixels from the bottom left, as the cameras' screen points are).</summary>
     public void Disc(Vector2 centre, float radius, Color color)
@@ -150,9 +157,9 @@ public sealed class DebugGui : IRenderPass
             graphics.DrawTriangles(CollectionsMarshal.AsSpan(_shapes), CollectionsMarshal.AsSpan(_shapeIndices), TextureHandle.None, null);
         }
 
-        foreach (var (label, area) in _labels)
+        foreach (var label in _labels)
         {
-            DrawLabel(graphics, label, area);
+            DrawLabel(graphics, label);
         }
 
         _shapes.Clear();
@@ -183,16 +190,17 @@ public sealed class DebugGui : IRenderPass
     private void AddQuadIndices(ushort first) =>
         _shapeIndices.AddRange([first, (ushort)(first + 1), (ushort)(first + 2), first, (ushort)(first + 2), (ushort)(first + 3)]);
 
-    private void DrawLabel(IGraphicsDevice graphics, string label, Rect area)
+    private void DrawLabel(IGraphicsDevice graphics, TextRun label)
     {
-        _text.Populate(label, new TextGenerationSettings
+        var area = label.Area;
+        _text.Populate(label.Text, new TextGenerationSettings
         {
             FontSize = FontSize,
             Color = Color.White,
             RichText = false,
-            Alignment = TextAnchor.MiddleCenter,
-            HorizontalOverflow = HorizontalWrapMode.Overflow,
-            VerticalOverflow = VerticalWrapMode.Overflow,
+            Alignment = label.Alignment,
+            HorizontalOverflow = label.Wrap,
+            VerticalOverflow = label.Wrap == HorizontalWrapMode.Wrap ? VerticalWrapMode.Truncate : VerticalWrapMode.Overflow,
             GenerationExtents = area.Size,
         });
         var count = _text.CharacterCountVisible;
@@ -212,7 +220,7 @@ public sealed class DebugGui : IRenderPass
         for (var i = 0; i < count * 4; i++)
         {
             var v = vertices[i];
-            _glyphs[i] = new Vertex2D(centre + new Vector2(v.Position.X, v.Position.Y), v.Uv0, _labelColor);
+            _glyphs[i] = new Vertex2D(centre + new Vector2(v.Position.X, v.Position.Y), v.Uv0, label.Color);
         }
 
         for (var q = 0; q < count; q++)
@@ -224,4 +232,6 @@ public sealed class DebugGui : IRenderPass
 
         graphics.DrawTriangles(_glyphs.AsSpan(0, count * 4), _glyphIndices.AsSpan(0, count * 6), _text.Atlas.Texture.GetHandle(graphics), null);
     }
+
+    private readonly record struct TextRun(string Text, Rect Area, Color32 Color, TextAnchor Alignment, HorizontalWrapMode Wrap);
 }

@@ -129,6 +129,17 @@ public sealed class BundleLoadManager : Manager
         _initRoutine = StartCoroutine(Initialize(initOK));
     }
 
+    /// <summary>
+    /// Ends a start-up run under way without completion, with the bundle module's routines it set going (the patch
+    /// downloads, the preload): a reset of the content update starts a new run, which the old one must not overtake.
+    /// </summary>
+    public void StopInitialize()
+    {
+        StopCoroutine(_initRoutine);
+        _initRoutine = null;
+        AssetBundleModule.GetInst()?.StopAllCoroutines();
+    }
+
     /// <summary>Notes when a downloaded file of that name was saved.</summary>
     public void SetABNameAndDownLoadTime(string abName, float time) => _finishTimes[abName] = time;
 

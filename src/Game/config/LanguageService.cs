@@ -10,7 +10,8 @@ public sealed class LanguageService
 {
     public const string ErrorText = "ERROR_TEXT";
 
-    private static readonly (TextType Type, string File)[] _files =
+    /// <summary>The text file of each text type, under "string/" of the content.</summary>
+    internal static readonly (TextType Type, string File)[] Files =
     [
         (TextType.HINT, "StringConfig_Hint"),
         (TextType.INTERFACE, "StringConfig_Interface"),
@@ -105,7 +106,7 @@ public sealed class LanguageService
     private void LoadAllFiles()
     {
         StringsByFile = [];
-        foreach (var (type, file) in _files)
+        foreach (var (type, file) in Files)
         {
             LoadFile(type, file);
         }

@@ -10,5 +10,7 @@ public abstract class GameServerProcess(LoginManager manager) : ReplyProcess<Gam
 
     protected override ref Action<bool>? ReplyEvent => ref Manager.GameVerifiedHandler;
 
+    protected override Packet.ID Reply => Packet.ID.TokenLoginRep;
+
     public void OnVerified(bool success) => OnReply(success);
 }

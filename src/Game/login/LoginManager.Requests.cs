@@ -10,6 +10,7 @@ public sealed partial class LoginManager
     public void LoginVerifyReq()
     {
         errorcode_verify = ErrorCodeVerify.VERIFY_ERROR_NONE;
+        AwaitedReplies.Current.Expect(ID.LoginRep);
         Net.Instance.Send((ushort)ID.LoginReq, new LoginReq
         {
             Zone = Client.Zone,
@@ -25,6 +26,7 @@ public sealed partial class LoginManager
     public void LoginActivateReq()
     {
         errorcode_activate = ErrorCodeActivate.ACTIVATE_ERROR_NONE;
+        AwaitedReplies.Current.Expect(ID.LoginActivateRep);
         Net.Instance.Send((ushort)ID.LoginActivateReq, new LoginActivateReq
         {
             Zone = Client.Zone,
@@ -38,6 +40,7 @@ public sealed partial class LoginManager
     public void GameVerifyReq(bool isFirst)
     {
         errorcode_verify = ErrorCodeVerify.VERIFY_ERROR_NONE;
+        AwaitedReplies.Current.Expect(ID.TokenLoginRep);
         Net.Instance.Send((ushort)ID.TokenLoginReq, new TokenLoginReq { Token = loginToken, Isfirst = isFirst }, keepForRetransmit: false);
     }
 

@@ -62,6 +62,7 @@ public sealed partial class LoginManager
     public void UnLogin()
     {
         SendLogoutReq();
+        AwaitedReplies.Current.Clear();
         CloseAutoReloginWait();
         CloseGameEnter();
         Net.Instance.Disconnect();
@@ -125,6 +126,7 @@ public sealed partial class LoginManager
         CloseAutoReloginWait();
         CloseGameEnter();
         Net.Instance.Close();
+        AwaitedReplies.Current.Clear();
         Player.Self.OnLogout();
         Player.Self.Release();
         var resources = ResourceManager.GetInst();

@@ -126,11 +126,14 @@ public sealed class LoginNoticeController : JsonConfigBase<List<JsonObject>>, IG
     private void LoadNoticeVersions()
     {
         noticeVersions.Clear();
-        if (PlayerPrefsX.Get(NoticePrefsKey) is not string text)
+        // Stored as the array itself; earlier runs stored it as a JSON string holding the array's text.
+        var stored = PlayerPrefsX.Get(NoticePrefsKey);
+        if (stored is null)
         {
             return;
         }
 
+        var text = stored as string ?? JsonManager.Serialize(stored);
         foreach (var record in JsonManager.Deserialize<List<NoticeVersionRecord>>(text) ?? [])
         {
             noticeVersions[(NoticeInfoType)record.type] = record.version;
@@ -140,7 +143,7 @@ public sealed class LoginNoticeController : JsonConfigBase<List<JsonObject>>, IG
     private void SaveNoticeVersion(NoticeInfoType type, string version)
     {
         noticeVersions[type] = version;
-        PlayerPrefsX.Set(NoticePrefsKey, JsonManager.Serialize(noticeVersions.Select(v => new NoticeVersionRecord { type = (int)v.Key, version = v.Value }).ToList()));
+        PlayerPrefsX.Set(NoticePrefsKey, noticeVersions.Select(v => new NoticeVersionRecord { type = (int)v.Key, version = v.Value }).ToList());
     }
 
     /// <summary>The version memory, then (unless forced) the daily gate: a new version passes, otherwise only a new day does.</summary>

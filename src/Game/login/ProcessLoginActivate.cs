@@ -19,6 +19,8 @@ public sealed class ProcessLoginActivate(LoginManager manager) : LoginServerProc
 
     protected override ref Action<bool>? ReplyEvent => ref Manager.LoginActivatedHandler;
 
+    protected override Packet.ID Reply => Packet.ID.LoginActivateRep;
+
     public void OnActivated(bool success) => OnReply(success);
 
     public override IEnumerator Start() => ConnectAndAwait(_texts);

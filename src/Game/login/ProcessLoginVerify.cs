@@ -19,6 +19,8 @@ public sealed class ProcessLoginVerify(LoginManager manager) : LoginServerProces
 
     protected override ref Action<bool>? ReplyEvent => ref Manager.LoginVerifiedHandler;
 
+    protected override Packet.ID Reply => Packet.ID.LoginRep;
+
     public void OnVerified(bool success) => OnReply(success);
 
     public override IEnumerator Start() => ConnectAndAwait(_texts);

@@ -1,5 +1,6 @@
 using System.Collections;
 using Engine.Diagnostics;
+using Packet;
 
 /// <summary>
 /// The request-and-reply wait that the login processes share: listen to the disconnect and to the reply event,
@@ -34,6 +35,9 @@ public abstract class ReplyProcess<TErrorCode>(LoginManager manager)
     /// <summary>The manager's event that carries this process's reply.</summary>
     protected abstract ref Action<bool>? ReplyEvent { get; }
 
+    /// <summary>The message that answers the request.</summary>
+    protected abstract ID Reply { get; }
+
     /// <summary>How long the process waits for the reply, in milliseconds.</summary>
     protected abstract ulong Timeout { get; }
 
@@ -61,6 +65,8 @@ public abstract class ReplyProcess<TErrorCode>(LoginManager manager)
     {
         Net.Instance.OnDisconnectHandler -= OnDisconnect;
         ReplyEvent -= OnReply;
+        // The wait is over: a reply that comes later belongs to no login step.
+        AwaitedReplies.Current.Forget(Reply);
     }
 
     /// <summary>Sends the request and waits for its outcome. With <paramref name="attach"/> false the caller attached already.</summary>

@@ -5,8 +5,9 @@ using Engine.Ui;
 using ScriptFramework;
 
 /// <summary>
-/// The notice screen: a title, a content text with links and one button, whose caption, handler and address the
-/// caller gives. It closes itself when its button says so. The browser takes only http and https addresses.
+/// The notice screen: a title, a content text with links (or, when the template has a list, a scrolling list of its
+/// lines) and one button, whose caption, handler and address the caller gives. It closes itself when its button says
+/// so. The browser takes only http and https addresses.
 /// </summary>
 public sealed class UI_LoginNotice_Panel_Update : Behaviour
 {
@@ -18,8 +19,12 @@ public sealed class UI_LoginNotice_Panel_Update : Behaviour
     public TextPic? m_TextContent;
     public Text? m_TextBtn;
     public SceneObject? m_ButtonGoto;
+    public UIDiffSizeWarpContent? m_ContentWarp;
+
+    private static readonly string[] lineSeparators = ["\n|"];
 
     private readonly Action<string> onHref;
+    private string[] contentLines = [];
     private string gotoUrl = string.Empty;
     private bool closeOnGoto;
 
@@ -30,9 +35,16 @@ public sealed class UI_LoginNotice_Panel_Update : Behaviour
     /// <summary>The address the button opens when the caller gives no handler.</summary>
     public string GotoUrl => gotoUrl;
 
+    /// <summary>The lines the list shows, in list mode.</summary>
+    public IReadOnlyList<string> ContentLines => contentLines;
+
     public void ShowByCustom(string title, string content, string btnStr, string url, Action<SceneObject?>? _kFunc, bool _bSkip)
     {
-        if (m_TextContent is not null)
+        if (m_ContentWarp is not null)
+        {
+            ShowLines(content, m_ContentWarp);
+        }
+        else if (m_TextContent is not null)
         {
             m_TextContent.SceneObject.SetActive(true);
             m_TextContent.Content = content;
@@ -98,9 +110,49 @@ public sealed class UI_LoginNotice_Panel_Update : Behaviour
 
     public void OnClickHref(string link) => Application.OpenUrl(link);
 
+    /// <summary>Fills a row of the list with its line.</summary>
+    public void OnInitLineItem(SceneObject row, int index)
+    {
+        if (row.GetComponentInChildren<Text>(true) is { } label && (uint)index < (uint)contentLines.Length)
+        {
+            label.Content = contentLines[index];
+        }
+    }
+
+    protected override void Awake()
+    {
+        if (m_ContentWarp is not null)
+        {
+            m_ContentWarp.onInitializeItem = OnInitLineItem;
+        }
+    }
+
     protected override void OnEnable() => m_TextContent?.onHrefClick.AddListener(onHref);
 
     protected override void OnDisable() => m_TextContent?.onHrefClick.RemoveListener(onHref);
+
+    // Each line a row as high as the content text needs for it at its width; the text itself only measures.
+    private void ShowLines(string content, UIDiffSizeWarpContent list)
+    {
+        contentLines = content.Split(lineSeparators, StringSplitOptions.RemoveEmptyEntries);
+        if (list.lstData.Count > 0)
+        {
+            list.ClearItems();
+        }
+
+        if (m_TextContent is not { } measure)
+        {
+            return;
+        }
+
+        measure.SceneObject.SetActive(false);
+        var width = measure.RectTransform.Rect.Width;
+        for (var i = 0; i < contentLines.Length; i++)
+        {
+            measure.Content = contentLines[i];
+            list.AddItem(i, new System.Numerics.Vector2(width, measure.preferredHeight));
+        }
+    }
 
     private static string FormatConstant(string format, params object?[] values)
     {

@@ -146,18 +146,22 @@ public sealed partial class UI_Login_Panel_Update : Behaviour
 
     internal void RefreshView()
     {
-        if (Image_LoginBG is { Sprite: null } && BuiltInResources.Load<Sprite>(m_sBgPath) is { } background)
-        {
-            Image_LoginBG.Sprite = background;
-        }
-
+        ShowDefaultBackground();
         HideAllNodes();
         switch (m_LoginState)
         {
             case LoginState.INITIAL or LoginState.SERVER_LOGIN:
+                if (m_LoginState == LoginState.SERVER_LOGIN)
+                {
+                    BlurShotManager.Instance.Remove(false);
+                }
+
                 Node_SwitchServer?.SetActive(true);
                 break;
             case LoginState.SERVER_LIST:
+                // The list over a blurred still of the screen without the other nodes.
+                BlurShotManager.Instance.Snapshot();
+                BlurShotManager.Instance.Mount(Node_SelectServer, 0f);
                 Node_SelectServer?.SetActive(true);
                 break;
             case LoginState.LOGIN:
@@ -173,8 +177,19 @@ public sealed partial class UI_Login_Panel_Update : Behaviour
         Node_ResetCache?.SetActive(m_LoginState != LoginState.SDKLOGIN);
     }
 
+    /// <summary>The built-in background picture, unless the background shows one already.</summary>
+    private void ShowDefaultBackground()
+    {
+        if (Image_LoginBG is { Sprite: null } && BuiltInResources.Load<Sprite>(m_sBgPath) is { } background)
+        {
+            Image_LoginBG.Sprite = background;
+        }
+    }
+
     protected override void Awake()
     {
+        // Before the first frame: without its picture the background is a white rectangle over the whole window.
+        ShowDefaultBackground();
         InputField_Password?.Content = InputField.ContentType.Password;
         Bind(Button_SelectServer, OnSwitchServerButtonClick);
         Bind(Button_ChangeServer, OnSwitchServerButtonClick);

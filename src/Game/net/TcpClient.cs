@@ -65,7 +65,7 @@ public sealed partial class TcpClient
         }
         catch (Exception e)
         {
-            EngineLog.Error(e.Message);
+            LogConnectFailure(e);
             CloseSocket(s);
             return false;
         }
@@ -143,9 +143,12 @@ public sealed partial class TcpClient
         catch (Exception e)
         {
             // A refused or stale attempt leaves its socket to the next Close (or has lost it to one already).
-            EngineLog.Error(e.ToString());
+            LogConnectFailure(e);
         }
     }
+
+    // The callers retry or report the failure themselves: one line with the reason, no stack.
+    private void LogConnectFailure(Exception e) => EngineLog.Error($"Could not connect to {host}:{port}: {e.Message}");
 
     /// <summary>A TCP socket (no delay) in the family of the first address, recorded as this attempt's socket.</summary>
     private Socket NewSocket(IPAddress[] addresses, int attempt)

@@ -241,7 +241,9 @@ public sealed class UI_Waiting_Panel_Manager
     {
         if (ShowImageBG())
         {
-            panelRoot!.GetComponent<FloatDelayCtrl>()?.StartTimeCounter(delay, hideText);
+            // The panel was made once, early; the screens opened since must not cover the wait.
+            panelRoot!.Transform.SetAsLastSibling();
+            panelRoot.GetComponent<FloatDelayCtrl>()?.StartTimeCounter(delay, hideText);
             _netConnectingState = NetConnectingState.SHOW;
         }
     }

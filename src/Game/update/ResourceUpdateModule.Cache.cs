@@ -117,6 +117,7 @@ public sealed partial class ResourceUpdateModule
         IsResetting = true;
         IsContinueDownloadABFile = false;
         StopAllCoroutines();
+        BundleLoadManager.GetInst().StopInitialize();
         UI_MessageBox_Manager.GetInst().ClearAll();
         StartCoroutine(Reset());
     }

@@ -24,6 +24,9 @@ public sealed class UI_ResUpdate_Panel_Update : Behaviour
     /// <summary>The built-in resource folder of the loading pictures.</summary>
     public const string LoadingImgFolder = "LoadingImg";
 
+    /// <summary>Seconds the connecting bar takes to 0.9; the connect step waits for it even when the connection came sooner.</summary>
+    public const float ConnectingBarSeconds = 1f;
+
     public SceneObject[] m_RootObjs = [];
     public SceneObject? m_BlackBG;
     public Text? Text_LoadingDescribe;
@@ -476,7 +479,7 @@ public sealed class UI_ResUpdate_Panel_Update : Behaviour
         SetText(StringConst.GetText(104) ?? string.Empty, string.Empty, string.Empty);
         var barDone = false;
         SetProcessBar(0);
-        AnimateBar(0.9f, 1f).OnComplete(() => barDone = true);
+        AnimateBar(0.9f, ConnectingBarSeconds).OnComplete(() => barDone = true);
         if (Sequence is { } sequence)
         {
             yield return sequence.Connect();

@@ -33,6 +33,7 @@ public sealed class RoleController : GameModule, IGameService<RoleController>
         EngineLog.Info("列举角色列表...");
         UI_Waiting_Panel_Manager.GetInstance().ShowUI(FloatType.NETCONNECTING);
         WaitingForRoleList = true;
+        AwaitedReplies.Current.Expect(ID.ListroleRep);
         Net.Instance.Send((ushort)ID.ListroleReq, new ListRoleReq(), keepForRetransmit: true);
     }
 
@@ -44,12 +45,14 @@ public sealed class RoleController : GameModule, IGameService<RoleController>
     {
         EngineLog.Info($"创建角色{nickname}...");
         UI_Waiting_Panel_Manager.GetInstance().ShowUI(FloatType.NETCONNECTING, 0);
+        AwaitedReplies.Current.Expect(ID.CreateroleRep);
         Net.Instance.Send((ushort)ID.CreateroleReq, new CreateRoleReq { Nickname = nickname, Role = role }, keepForRetransmit: false);
     }
 
     public void RemoveRole(ulong roleid)
     {
         EngineLog.Info($"删除角色{roleid}...");
+        AwaitedReplies.Current.Expect(ID.RemoveroleRep);
         Net.Instance.Send((ushort)ID.RemoveroleReq, new RemoveRoleReq { Roleid = roleid }, keepForRetransmit: true);
     }
 
@@ -74,6 +77,7 @@ public sealed class RoleController : GameModule, IGameService<RoleController>
     public void OnListRoleRefused()
     {
         WaitingForRoleList = false;
+        AwaitedReplies.Current.Forget(ID.ListroleRep);
         UI_Waiting_Panel_Manager.GetInstance().HideUI(FloatType.NETCONNECTING);
     }
 
@@ -98,6 +102,7 @@ public sealed class RoleController : GameModule, IGameService<RoleController>
     {
         enteringRole = roleid;
         EngineLog.Info($"登陆角色{roleid}...");
+        AwaitedReplies.Current.Expect(ID.EnterroleRep);
         Net.Instance.Send((ushort)ID.EnterroleReq, new EnterRoleReq { Roleid = roleid }, keepForRetransmit: true);
     }
 }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Engine.Objects;
 using Engine.Scenes;
@@ -29,15 +28,15 @@ public sealed class BattleDemoTests : IAsyncLifetime
         // The host and the script host end on the test's own flow, which owns them.
         using var host = new TestHost(dataFolder: Path.Combine(_root, "data"), installFolder: DemoServers.Install(_root));
         using var script = DemoServers.StartClient(out var demo);
-        RunUntil(host, () => demo.Started, "the demo script's start");
+        DemoServers.RunUntil(host, () => demo.Started, "the demo script's start");
         Assert.Equal(BattleDemo.SceneName, SceneManager.ActiveScene.Name);
         Assert.False(SceneManager.GetSceneByName(ResourceUpdateModule.LoginSceneName) is { IsLoaded: true });
         Assert.Null(SceneObject.Find("UI_Login_Panel"));
         // How many seconds pass before the first attack depends on how fast the actors load, so the start is read here.
         var countDown = SceneObject.Find("Text_CountDown")!.GetComponent<Text>()!;
-        RunUntil(host, () => countDown.Content == "30", "the countdown's start");
+        DemoServers.RunUntil(host, () => countDown.Content == "30", "the countdown's start");
 
-        RunUntil(host, () => Runs == 1, "the first attack");
+        DemoServers.RunUntil(host, () => Runs == 1, "the first attack");
         // The battle's roots stand outside the battle scene, which a black-out puts out.
         Assert.All([KestoBattleEngine.ActorRootName, KestoBattleEngine.SkillRootName], name => Assert.Equal(Engine.Objects.World.PersistentSceneName, SceneObject.Find(name)?.Scene?.Name));
         var fox = (KestoActorCtrl)DemoServers.Script("fox")!;
@@ -48,31 +47,30 @@ public sealed class BattleDemoTests : IAsyncLifetime
         Assert.All([fox, slime], actor => Assert.NotNull(actor.SceneObject.GetComponentInChildren<HpBarFollow3DGameObject>()));
 
         var hurt = false;
+        var numbers = new HashSet<string>();
+        var texts = SceneObject.Find("BattleText")!.Transform;
         var closest = float.MaxValue;
-        RunUntil(host, () =>
+        DemoServers.RunUntil(host, () =>
         {
             hurt |= slime.IsPlayingAnim(AnimType.HURT) && fox.IsPlayingAnim(AnimType.ATTACK);
             closest = MathF.Min(closest, Vector3.Distance(fox.Transform.Position, slime.Transform.Position));
+            foreach (var shown in texts.Children.Where(c => c.SceneObject.ActiveSelf))
+            {
+                numbers.Add(string.Concat(shown.SceneObject.GetComponentsInChildren<Image>().Select(i => i.Sprite?.Name)));
+            }
+
             return Runs == 2;
         }, "the second attack");
 
+        // The first attack's hit took half the Slime's HP off its bar and showed the damage over it.
         Assert.True(hurt, "the Slime is hurt while the Fox attacks");
+        Assert.Equal((1L, 50L), (Convert.ToInt64(DemoServers.Script("hits")), Convert.ToInt64(DemoServers.Script("fighters.slime.hp"))));
+        Assert.Equal(0.5f, slime.SceneObject.GetComponentInChildren<HpBarFollow3DGameObject>()!.Transform.Find("Fill")!.LocalScale.X, 3);
+        Assert.Contains("num_5num_0", numbers);
         Assert.Equal(1.6f, closest, 2);
         Assert.Equal(home, fox.Transform.Position);
         Assert.NotEqual("30", countDown.Content);
     }
 
     private static long Runs => Convert.ToInt64(DemoServers.Script("runs"));
-
-    /// <summary>Frames of the timeline's step until the condition holds; the launch fetches over HTTP meanwhile, so the bound is real time.</summary>
-    private static void RunUntil(TestHost host, Func<bool> condition, string what)
-    {
-        var watch = Stopwatch.StartNew();
-        while (!condition())
-        {
-            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(60), "Timed out waiting for " + what + ".");
-            host.Step(1.0 / 30);
-            Thread.Sleep(1);
-        }
-    }
 }

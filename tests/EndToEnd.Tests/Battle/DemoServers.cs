@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using ContentPack;
 using DevServer.Game;
 using DevServer.Http;
@@ -10,16 +11,33 @@ namespace EndToEnd.Tests.Battle;
 
 /// <summary>
 /// DevServer's content and game servers on 127.0.0.1 with the sample content packed for them, as the run command
-/// sets them up, and the client's start with <c>--battle-demo</c> on the host made after them.
+/// sets them up, and the client's start (with <c>--battle-demo</c> or without) on the host made after them.
 /// </summary>
 internal sealed class DemoServers : IAsyncDisposable
 {
     private ContentServer _content = null!;
     private GameServer _game = null!;
+    private bool _gameStopped;
 
     private DemoServers(string root) => Root = root;
 
     public string Root { get; }
+
+    public GameServer Game => _game;
+
+    /// <summary>Stops the game server as a killed process would: every link drops and nothing listens on its port.</summary>
+    public async Task StopGameAsync()
+    {
+        _gameStopped = true;
+        await _game.DisposeAsync();
+    }
+
+    /// <summary>A new game server on the stopped one's port, with a new world (the old tokens are unknown to it).</summary>
+    public void RestartGame()
+    {
+        _game = GameServer.Start(DevServerSession.Options() with { Port = _game.Port });
+        _gameStopped = false;
+    }
 
     public static string Install(string root) => Path.Combine(root, "install");
 
@@ -44,12 +62,30 @@ internal sealed class DemoServers : IAsyncDisposable
     /// </summary>
     public static IDisposable StartClient(out BattleDemo demo)
     {
+        demo = BattleDemo.Request();
+        return StartClient();
+    }
+
+    /// <summary>The client's start: the first scene, after which the launch runs up to the login screen.</summary>
+    public static IDisposable StartClient()
+    {
         LaunchState.Start();
         // The player agreed to the privacy terms at an earlier start; the consent panel has tests of its own.
         PrivacyResMgr.SaveGameSettingPrivacyKey();
-        demo = BattleDemo.Request();
         Assert.NotNull(LogoManager.LoadLauncherScene());
         return new ScriptHostClose();
+    }
+
+    /// <summary>Frames of 1/30 s until the condition holds; the client fetches over HTTP meanwhile, so the bound is real time.</summary>
+    public static void RunUntil(TestHost host, Func<bool> condition, string what)
+    {
+        var watch = Stopwatch.StartNew();
+        while (!condition())
+        {
+            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(60), "Timed out waiting for " + what + ".");
+            host.Step(1.0 / 30);
+            Thread.Sleep(1);
+        }
     }
 
     /// <summary>The value of a global of the demo script.</summary>
@@ -63,6 +99,9 @@ internal sealed class DemoServers : IAsyncDisposable
     public async ValueTask DisposeAsync()
     {
         await _content.DisposeAsync();
-        await _game.DisposeAsync();
+        if (!_gameStopped)
+        {
+            await _game.DisposeAsync();
+        }
     }
 }

@@ -265,5 +265,37 @@ public sealed class LoginChainTests
         Assert.Null(LoginQueueController.Instance.Panel);
     }
 
+    [Fact]
+    public async Task RepliesNothingAskedFor_RightAfterTheTokenReply_AreLoggedAndDropped_AndTheLoginGoesOn()
+    {
+        await using var s = new LoginSession();
+        s.Server.Faults.WithholdReady = true;
+        s.Login.AccountLogin();
+        await s.UntilLogged("游戏等待开始");
+
+        var roles = new ListRoleRep();
+        roles.Rolelist.Add(new ListRoleRep.Types.RoleInfo { Id = 77, Nickname = "Stranger", Role = 1 });
+        Google.Protobuf.IMessage[] unasked = [new EnterRoleRep(), roles, new TokenLoginRep(), new CreateRoleRep { Roleid = 78 }, new LoginRep(), new RemoveRoleRep { Roleid = 77 }];
+        foreach (var (id, message) in new[] { ID.EnterroleRep, ID.ListroleRep, ID.TokenLoginRep, ID.CreateroleRep, ID.LoginRep, ID.RemoveroleRep }.Zip(unasked))
+        {
+            Assert.Equal(1, s.Server.Push(id, message));
+        }
+
+        await s.StepUntil(() => s.Log.Warnings.Count(IsDropped) == unasked.Length, "every unasked reply");
+        Assert.Empty(s.Calls("EnterGame.Enter"));
+        Assert.Equal(0ul, Player.Self.Id);
+        Assert.Equal(0, s.ServerCount("<- ENTERROLE_REQ"));
+        Assert.Null(RoleController.Instance.RoleList);
+        Assert.NotEqual(0ul, s.Login.Accid);
+
+        // The role list asked for after the ready notice counts, and the entry goes on as usual.
+        s.Server.Push(ID.GamereadyNtf, new GameReadyNtf());
+        await s.StepUntil(() => s.Calls("EnterGame.Enter").Count == 1, "the empty role list");
+        Assert.Equal([[false]], s.Calls("EnterGame.Enter"));
+        Assert.Equal(unasked.Length, s.Log.Warnings.Count(IsDropped));
+    }
+
+    private static bool IsDropped(string line) => line.EndsWith("that no request of this client waits for; it is dropped.", StringComparison.Ordinal);
+
     private static bool IsChainLine(string line) => line.StartsWith("登录", StringComparison.Ordinal);
 }

@@ -35,6 +35,8 @@ public sealed class LoginReplyHandlerTests
         await LogInAsync(s, verdicts);
         s.Server.Faults.Refuse(ID.LoginReq, code);
         s.Login.errorcode_verify = VERIFY_ERROR_LOGIN_PASSWORD;
+        // Sent past the login manager, which would clear the error itself; the reply is awaited all the same.
+        AwaitedReplies.Current.Expect(ID.LoginRep);
         s.Net.Send((ushort)ID.LoginReq, new LoginReq { Account = "alice" }, keepForRetransmit: false);
         await s.StepUntil(() => verdicts.Count == 3, "the refusal");
 
@@ -75,6 +77,7 @@ public sealed class LoginReplyHandlerTests
         var verdicts = new List<bool>();
         s.Login.LoginVerifiedHandler += verdicts.Add;
         s.Login.errorcode_verify = VERIFY_ERROR_LOGIN_PASSWORD;
+        AwaitedReplies.Current.Expect(ID.LoginRep);
 
         await s.PushAsync(ID.LoginRep, new LoginRep { Username = "alice" }, () => verdicts.Count == 1);
 

@@ -34,7 +34,7 @@ public sealed class BundlesFromDevServerTests : LaunchRigTest
         Assert.NotEmpty(update.LoadFromDPathABFileList);
         Assert.All(update.LoadFromDPathABFileList.Where(n => n != AssetBundles.Utility.GetPlatformName()), name => Assert.Contains($"/g1/assets/Linux/{name}", Rig.Requests()));
         Assert.Contains("print(\"login scripts started\")", Encoding.UTF8.GetString(ResourceManager.LoadLuaFile("login/main")!));
-        Assert.Contains("Role created.", ResourceManager.LoadMultiLngConfig("string/StringConfig_Hint"));
+        Assert.Contains("You were signed out.", ResourceManager.LoadMultiLngConfig("string/StringConfig_Hint"));
         Assert.Equal("Capture Orb", ConfigTable().UseRowByIndex(2).Get<string>("name"));
 
         object? panel = null;

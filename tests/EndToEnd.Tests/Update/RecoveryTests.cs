@@ -103,13 +103,17 @@ public sealed class RecoveryTests : LaunchRigTest
         LaunchRig.AssertCacheConsistent(ResourceUpdateModule.GetInst()!);
     }
 
-    [Fact]
-    public void ClearCache_OnTheUpdateScreenOnceTheGameManagerRuns_ReopensTheUpdateScreen_AndDownloadsAfresh()
+    [Theory]
+    [InlineData("the preload")]
+    [InlineData("the game manager")]
+    public void ClearCache_OnTheUpdateScreen_AfterThePatch_ReopensTheUpdateScreen_AndDownloadsAfresh(string runs)
     {
         PackNextVersion();
         LaunchRig.StartGame();
-        Rig.RunUntil(() => AppFacade.Instance.GetManager<IGameManager>(IGameManager.ManagerName) is not null && ResourceUpdateModule.GetInst()?.Screen is not null,
-            what: "the game manager under the update screen");
+        Rig.RunUntil(() => ResourceUpdateModule.GetInst() is { Screen: not null } module && (runs == "the preload"
+                ? module.UIState == UIResUpdateStateEnum.LoadResource && !BundleLoadManager.IsBundleInitOk
+                : AppFacade.Instance.GetManager<IGameManager>(IGameManager.ManagerName) is not null),
+            what: runs + " under the update screen");
         var update = ResourceUpdateModule.GetInst()!;
 
         update.DeleteLocalCacheDialog(false);

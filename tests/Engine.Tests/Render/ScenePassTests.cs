@@ -379,18 +379,92 @@ public sealed class ScenePassTests : IDisposable
         Assert.Equal(projector.ViewProjection, _s.Uniform(projected, "_Projector").Matrix);
     }
 
+    [Theory]
+    [InlineData("#pragma alpha _Color", 0f, false)]
+    [InlineData("#pragma alpha _Color", -0.5f, false)]
+    [InlineData("#pragma alpha _Color", 0.01f, true)]
+    [InlineData("", 0f, true)]
+    [InlineData("#pragma alpha _Color\n#pragma zwrite on", 0f, true)]
+    [InlineData("#pragma alpha _Color\n#pragma blend One One", 0f, true)]
+    public void BlendedDraw_AtAlphaZero_IsLeftOut_WhenItCannotChangeThePicture(string pragmas, float alpha, bool drawn)
+    {
+        _s.WriteColourShader("Test/Fade", "#pragma queue Transparent\n#pragma blend SrcAlpha OneMinusSrcAlpha\n#pragma zwrite off\n" + pragmas);
+        SceneFixture.Camera(new Vector3(0, 0, -10));
+        var faded = SceneFixture.Place(SceneFixture.Cube(), new Material("Fade", "Test/Fade"), Vector3.Zero);
+        // The value the draw resolves counts: a block over a visible material fades it out.
+        var block = new MaterialPropertyBlock();
+        block.SetColor("_Color", new Color(0, 0, 0, alpha));
+        faded.SetPropertyBlock(block);
+
+        _s.T.Step();
+
+        Assert.Equal(drawn, _s.Draws.Count == 1);
+    }
+
     [Fact]
-    public void ResolutionScale_DrawsTheWindowsCamerasSmaller_AndScalesThePictureUp()
+    public void ShaderReadingTheSceneVariant_IsCompiledPerPointLightCount_OthersOnce()
+    {
+        _s.WriteShader("Test/Lights", """
+            uniform mat4 matViewProjection;
+            #ifdef VERTEX
+            void main() { }
+            #endif
+            #ifdef FRAGMENT
+            void main() {
+            #if POINT_LIGHTS > 0 && FOG_MODE == 0
+            #endif
+            }
+            #endif
+            """);
+        SceneFixture.Camera(new Vector3(0, 0, -10));
+        SceneFixture.Place(SceneFixture.Cube(), new Material("Lit", "Test/Lights"), new Vector3(-1, 0, 0));
+        SceneFixture.Place(SceneFixture.Cube(), Flat(Color.White), new Vector3(1, 0, 0));
+        var reading = new List<ShaderHandle>();
+        var flat = new List<ShaderHandle>();
+        void Step()
+        {
+            _s.T.Step();
+            reading.Add(_s.Draws.Single(d => d.Instances[0].Translation.X < 0).Shader);
+            flat.Add(_s.Draws.Single(d => d.Instances[0].Translation.X > 0).Shader);
+        }
+
+        Step();
+        var lamp = new SceneObject("Lamp").AddComponent<Light>();
+        lamp.Type = LightType.Point;
+        lamp.Range = 5;
+        Step();
+        RenderSettings.Fog = true;
+        Step();
+        lamp.Enabled = false;
+        RenderSettings.Fog = false;
+        Step();
+
+        Assert.Equal(3, reading.Distinct().Count());
+        Assert.Equal(reading[0], reading[3]);
+        Assert.Single(flat.Distinct());
+    }
+
+    [Fact]
+    public void ResolutionScale_DrawsTheWindowsCamerasIntoOneSmallerPicture_ScaledUpOnce()
     {
         SceneFixture.Camera(new Vector3(0, 0, -10));
+        var over = SceneFixture.Camera(new Vector3(0, 0, -10), depth: 1);
+        over.ClearFlags = CameraClearFlags.DepthOnly;
+        over.Rect = new Rect(0.5f, 0, 0.5f, 1);
         SceneFixture.Place(SceneFixture.Cube(), Flat(Color.White), Vector3.Zero);
         _s.T.Host.Render.ResolutionScale = 0.5f;
 
         _s.T.Step();
 
-        var draw = Assert.Single(_s.Draws);
-        Assert.False(draw.Target.IsWindow);
-        Assert.Equal((320, 240), (draw.Target.Width, draw.Target.Height));
-        Assert.Equal(2, _s.Graphics.TrianglesThisFrame);
+        Assert.Equal(2, _s.Draws.Count);
+        var picture = _s.Draws[0].Target;
+        Assert.False(picture.IsWindow);
+        Assert.Equal((320, 240), (picture.Width, picture.Height));
+        // The second camera draws over the first's picture, in its own half of it.
+        Assert.Equal(picture, _s.Draws[1].Target);
+        Assert.Equal(new RectInt(160, 0, 160, 240), _s.Draws[1].Viewport);
+        var blit = Assert.Single(_s.Graphics.Blits);
+        Assert.Equal((picture, RenderTargetHandle.None, new RectInt(0, 0, 640, 480)), (blit.Source, blit.Target, blit.Destination));
+        Assert.Equal(0, _s.Graphics.TrianglesThisFrame);
     }
 }

@@ -44,6 +44,7 @@ public sealed class ShaderSourceTests
     [InlineData("#pragma passes 0", "at least one pass")]
     [InlineData("#include \"Missing.glsl\"", "Missing.glsl")]
     [InlineData("uniform ivec2 size;", "ivec2")]
+    [InlineData("#pragma alpha _Tint", "_Tint")]
     public void Parse_BadLine_FailsNamingIt(string line, string named)
     {
         var e = Assert.Throws<FormatException>(() => ShaderSource.Parse("Test", line + "\n", _ => null));

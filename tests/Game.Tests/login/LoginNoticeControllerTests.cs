@@ -70,6 +70,30 @@ public sealed class LoginNoticeControllerTests : LaunchTest
     }
 
     [Fact]
+    public void NoticeVersions_AreStoredAsTheArrayItself()
+    {
+        Load("""[ { "type": 1, "show": 1, "onceoneday": 1, "noticeversion": "1.0.1", "content": "hello" } ]""")
+            .ShowNoticeUI(NoticeInfoType.CloseServerNotice, null, "", "", false);
+
+        Assert.Equal("""[{"type":1,"version":"1.0.1"}]""", T.Host.Prefs.GetString(LoginNoticeController.NoticePrefsKey));
+    }
+
+    [Theory]
+    [InlineData("""[{"type":1,"version":"1.0.1"}]""", false)]
+    [InlineData("\"[{\\\"type\\\":1,\\\"version\\\":\\\"1.0.1\\\"}]\"", false)] // as earlier runs stored it
+    [InlineData("""[{"type":2,"version":"1.0.1"}]""", true)]
+    public void NoticeVersions_OfThisAndEarlierRuns_KeepASeenVersionFromShowingAgainToday(string stored, bool shown)
+    {
+        T.Host.Prefs.SetString(LoginNoticeController.NoticePrefsKey, stored);
+        PlayerPrefsX.SaveNowTickByKey(LoginNoticeController.dayTickKey);
+
+        Load("""[ { "type": 1, "show": 1, "onceoneday": 1, "noticeversion": "1.0.1", "content": "hello" } ]""")
+            .ShowNoticeUI(NoticeInfoType.CloseServerNotice, null, "", "", false);
+
+        Assert.Equal(shown ? "hello" : null, Shown());
+    }
+
+    [Fact]
     public void MessageBoxNotice_SizeFormattedWithTwoDecimals()
     {
         var notices = Load("""[ { "type": 2, "show": 1, "messagebox": 1, "stringconst": 0 } ]""");

@@ -4,10 +4,11 @@ using Engine.Objects;
 
 namespace Game.Tests.login;
 
-/// <summary>The login screen of the sample content's template on a headless host: server pages, choice, states, the account form.</summary>
+/// <summary>The login screen of the sample content's template on a headless host (a 1280 × 720 screen): server pages, choice, states, the account form.</summary>
 public sealed class UI_Login_Panel_UpdateTests : LaunchTest
 {
     public UI_Login_Panel_UpdateTests()
+        : base((1280, 720))
     {
         Client.UseConfig(new ClientConfig { Languages = ["English"] });
         SampleContent.InstallTemplate(T, UI_MessageBox_Manager.PanelPath);
@@ -91,6 +92,26 @@ public sealed class UI_Login_Panel_UpdateTests : LaunchTest
     }
 
     [Fact]
+    public void ServerList_ShowsOverABlurredStill_WhichGoesWhenTheListCloses()
+    {
+        SampleContent.InstallTemplate(T, BlurShotManager.ShotTemplatePath);
+        _ = new SceneObject("Main Camera") { Tag = Engine.Render.Camera.MainCameraTag }.AddComponent<Engine.Render.Camera>();
+        var panel = Open(Servers((1, 0)));
+        var blur = BlurShotManager.Instance;
+
+        panel.OnSwitchServerButtonClick();
+        Assert.NotNull(blur.ShotTexture);
+        Assert.Same(panel.Node_SelectServer!.Transform, blur.MountedShot!.Transform.Parent);
+        Assert.Equal(0, blur.MountedShot.Transform.GetSiblingIndex());
+
+        panel.OnBackButtonClick();
+        Assert.Null(blur.ShotTexture);
+        Assert.Null(blur.MountedShot);
+        T.Step();
+        Assert.Null(panel.Node_SelectServer.Transform.Find(BlurShotManager.ShotName));
+    }
+
+    [Fact]
     public void ServerButton_SelectsTheServerAndGoesBack_NoticeAndRepairHiddenOnlyWhileSigningIn()
     {
         var panel = Open(Servers((1, 0), (2, 0)));
@@ -152,6 +173,46 @@ public sealed class UI_Login_Panel_UpdateTests : LaunchTest
         Assert.Equal("{\"id\":\"dev\"}", login.Password);
         Assert.Equal(3, Client.Zone);
         Assert.Equal(3, T.Host.Prefs.GetInt(LoginManager.LastServerKey));
+    }
+
+    [Fact]
+    public void Background_ShowsItsPictureBeforeTheFirstFrame_NotAWhiteWindow()
+    {
+        SampleContent.InstallResource(T, "UIPrefab/Loa_BackPage_01.png");
+        var panel = BuiltInResources.Load<ObjectTemplate>("Test/UI_Login_Panel")!.Instantiate().GetComponent<UI_Login_Panel_Update>()!;
+
+        Assert.NotNull(panel.Image_LoginBG!.Sprite);
+    }
+
+    [Fact]
+    public void ServerList_DrawsAboveTheScreensOtherControls_SoItsCloseButtonTakesTheClick()
+    {
+        Assert.True(ServerListConfig.Instance.Load(Encoding.UTF8.GetBytes(Servers((1, 0), (2, 0)))));
+        ScriptFramework.PanelManager.CreatePanel("Test/UI_Login_Panel", null, local: true);
+        var panel = ScriptFramework.PanelManager.FindPanel("Test/UI_Login_Panel")!.GetComponent<UI_Login_Panel_Update>()!;
+        T.StepUntil(() => panel.ServerOptions.Count > 0, 1);
+        panel.OnSwitchServerButtonClick();
+        T.Step();
+
+        // Every corner of the close button, a little inside it.
+        var close = panel.Button_Back!.Transform;
+        Assert.True(Shown(panel.Node_ResetCache) && Shown(panel.Node_OpenNotice));
+        Assert.All(HitsInside(close), hit => Assert.True(hit is not null && hit.Transform.IsChildOf(close), $"the server list's close button lies under {hit?.Name}"));
+
+        // A box opened over the screen covers its buttons too.
+        UI_MessageBox_Manager.GetInst().ShowMessageBox_Tips("Over the screen", null);
+        T.Step();
+        var box = UI_MessageBox_Manager.GetInst().Box!.Transform;
+        Assert.All(HitsInside(panel.Node_ResetCache!.Transform), hit => Assert.True(hit is not null && hit.Transform.IsChildOf(box), $"the box lies under {hit?.Name}"));
+    }
+
+    /// <summary>What the pointer hits a little inside each corner of an element.</summary>
+    private static IEnumerable<SceneObject?> HitsInside(Transform element)
+    {
+        var corners = new System.Numerics.Vector3[4];
+        ((Engine.Ui.RectTransform)element).GetWorldCorners(corners);
+        var middle = (corners[0] + corners[2]) / 2;
+        return corners.Select(c => Engine.Events.EventSystem.Current!.UiObjectAt(Engine.Ui.RectTransformUtility.WorldToScreenPoint(Util.GetUICamera(), c + (middle - c) * 0.2f))).ToList();
     }
 
     private const Engine.Ui.Controls.InputField.ContentType InputFieldPassword = Engine.Ui.Controls.InputField.ContentType.Password;

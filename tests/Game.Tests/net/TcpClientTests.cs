@@ -48,7 +48,17 @@ public sealed class TcpClientTests : IDisposable
         Assert.Equal(FrameCodecTests.Packet(6), _peer.Read());
         Assert.False(refused.Connect());
         Assert.False(refused.Connected);
-        Assert.True(log.Contains("refused"));
+        await refused.ConnectAsync();
+        Assert.False(refused.Connected);
+
+        // Each refused attempt is one line with the reason, never a stack trace.
+        Assert.Equal(2, log.Errors.Count);
+        Assert.All(log.Errors, line =>
+        {
+            Assert.StartsWith("Could not connect to 127.0.0.1:", line, StringComparison.Ordinal);
+            Assert.Contains("refused", line, StringComparison.Ordinal);
+            Assert.DoesNotContain('\n', line);
+        });
         client.Close();
     }
 

@@ -92,6 +92,24 @@ public sealed class LuaPlayerTests : IDisposable
     }
 
     [Fact]
+    public void SampleScripts_KeepOnlyTheNewestPushes()
+    {
+        _lua.Manager.DoFile("Base/Game_C");
+        var kept = (long)Run("return Game.keptPushes")[0]!;
+        var pushes = (int)kept * 3;
+        for (var i = 1; i <= pushes; i++)
+        {
+            Player.Self.OnRemoteScriptCall(System.Text.Encoding.UTF8.GetBytes($"{{\"name\":\"Call{i}\"}}"));
+            var values = new PlayerValuesSync { Source = i };
+            values.Values.Add(new PlayerValuesSync.Types.Value { Key = 5, Value_ = i });
+            Player.Self.GetValues().OnValuesSync(values);
+        }
+
+        Assert.Equal([kept, $"Call{pushes - kept + 1}", $"Call{pushes}", kept, (long)pushes],
+            Run("return #Rpc.received, Rpc.received[1].name, Rpc.received[#Rpc.received].name, #Player.changes, Player.changes[#Player.changes].value"));
+    }
+
+    [Fact]
     public void ActorView_HandsOutItsRecord()
     {
         var actor = new Actor(7, "Fox");

@@ -72,6 +72,21 @@ public sealed class UI_Waiting_Panel_ManagerTests : UiContentTest
     }
 
     [Fact]
+    public void AWaitThatShows_ComesAboveThePanelsOpenedAfterTheWaitingPanel()
+    {
+        var waiting = Loaded();
+        SceneObject? later = null;
+        PanelManager.CreatePanel(LoadingManager.LoadingPanelName, panel => later = panel, false);
+        Bundles.RunUntil(() => later is not null);
+        var root = waiting.PanelRoot!.Transform;
+        Assert.True(later!.Transform.GetSiblingIndex() > root.GetSiblingIndex());
+
+        waiting.ShowUI(FloatType.NETCONNECTING);
+
+        Assert.Equal(root.Parent!.ChildCount - 1, root.GetSiblingIndex());
+    }
+
+    [Fact]
     public void ZeroDelay_RevealsAtTheNextFrame()
     {
         var waiting = Loaded();

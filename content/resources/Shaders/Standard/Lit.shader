@@ -1,4 +1,5 @@
-// Texture times colour, lit by the main directional light, up to four point lights and the ambient light; fogged.
+// Texture times colour, lit by the main directional light, the point lights (compiled for as many as the scene has,
+// up to four) and the ambient light; fogged.
 #pragma tag RenderType Opaque
 #pragma queue Geometry
 #pragma default _Color 1 1 1 1
@@ -41,7 +42,8 @@ void main()
     vec4 albedo = texture(_MainTex, uv) * tint;
     vec3 n = normalize(worldNormal);
     vec3 light = ambientColor.rgb + mainLightColor.rgb * max(dot(n, mainLightDirection.xyz), 0.0);
-    for (int i = 0; i < 4; i++)
+#if POINT_LIGHTS > 0
+    for (int i = 0; i < POINT_LIGHTS; i++)
     {
         float range = pointLightPosition[i].w;
         if (range > 0.0)
@@ -51,6 +53,7 @@ void main()
             light += pointLightColor[i].rgb * max(dot(n, normalize(toLight)), 0.0) * fade * fade;
         }
     }
+#endif
 
     finalColor = vec4(applyFog(albedo.rgb * light, worldPosition), albedo.a);
 }

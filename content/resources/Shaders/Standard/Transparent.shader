@@ -2,6 +2,7 @@
 #pragma tag RenderType Transparent
 #pragma queue Transparent
 #pragma blend SrcAlpha OneMinusSrcAlpha
+#pragma alpha _Color
 #pragma zwrite off
 #pragma default _Color 1 1 1 1
 #pragma default _MainTex_ST 1 1 0 0

@@ -1,6 +1,7 @@
 // Drawn over everything, whatever lies in front: texture times colour, blended, no depth test.
 #pragma queue Overlay
 #pragma blend SrcAlpha OneMinusSrcAlpha
+#pragma alpha _Color
 #pragma zwrite off
 #pragma ztest always
 #pragma cull off

@@ -48,6 +48,7 @@ public class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandl
     [SerializeField] private Color _selectionColor = new(168 / 255f, 206 / 255f, 1f, 192 / 255f);
     [SerializeField] private InputCaret? _caretGraphic;
 
+    private readonly StringBuilder _typed = new();
     private int _caret;
     private int _anchor;
     private double _blinkStart;
@@ -200,27 +201,42 @@ public class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandl
         }
     }
 
-    public void OnUpdateSelected(BaseEventData eventData)
+    public void OnUpdateSelected(KeyEventData eventData)
     {
         if (!IsFocused)
         {
             return;
         }
 
-        var frame = SceneObject.World.Context.Input;
-        var newLine = frame.GetKeyDown(KeyCode.Return) || frame.GetKeyDown(KeyCode.KeypadEnter);
-        if (frame.GetKeyDown(KeyCode.Escape) || (newLine && _lineType == LineType.SingleLine))
+        var keys = eventData.Keys;
+        var i = 0;
+        while (i < keys.Count)
         {
-            WasCanceled = frame.GetKeyDown(KeyCode.Escape);
-            eventData.EventSystem.SetSelectedGameObject(null, eventData);
-            eventData.Use();
-            return;
-        }
+            var e = keys[i++];
+            if (e.Kind == InputEventKind.Character)
+            {
+                // Characters typed one after another go in as one change.
+                _typed.Clear().Append(e.Character.ToString());
+                while (i < keys.Count && keys[i].Kind == InputEventKind.Character)
+                {
+                    _typed.Append(keys[i++].Character.ToString());
+                }
 
-        HandleKey(frame, newLine);
-        if (!_readOnly && frame.Text.Length > 0)
-        {
-            Insert(frame.Text.ToString());
+                if (!_readOnly)
+                {
+                    Insert(_typed.ToString());
+                }
+            }
+            else if (e.IsKeyPress && EndsEdit(e))
+            {
+                WasCanceled = e.Key == KeyCode.Escape;
+                eventData.EventSystem.SetSelectedGameObject(null, eventData);
+                break;
+            }
+            else if (e.IsKeyPress)
+            {
+                HandleKey(e.Key, e.Modifiers);
+            }
         }
 
         eventData.Use();
@@ -232,77 +248,64 @@ public class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandl
     /// <summary>What Backspace removes when nothing is selected: the character before the caret (both halves of a surrogate pair).</summary>
     protected virtual (int Start, int End) BackspaceRange(string text, int caret) => (Utf16.PreviousBoundary(text, caret), caret);
 
-    private void HandleKey(InputFrame frame, bool newLine)
+    private static bool IsNewLine(KeyCode key) => key is KeyCode.Return or KeyCode.KeypadEnter;
+
+    private bool EndsEdit(InputEvent e) => e.Key == KeyCode.Escape || (IsNewLine(e.Key) && _lineType == LineType.SingleLine);
+
+    private void HandleKey(KeyCode key, KeyModifiers modifiers)
     {
-        var shift = frame.GetKey(KeyCode.LeftShift) || frame.GetKey(KeyCode.RightShift);
-        var control = frame.GetKey(KeyCode.LeftControl) || frame.GetKey(KeyCode.RightControl);
-        var alt = frame.GetKey(KeyCode.LeftAlt) || frame.GetKey(KeyCode.RightAlt);
-        if (control && !shift && !alt && frame.GetKeyDown(KeyCode.A))
+        var shift = modifiers.HasFlag(KeyModifiers.Shift);
+        var control = modifiers.HasFlag(KeyModifiers.Control);
+        switch (key)
         {
-            SelectAll();
-        }
-        else if (control && frame.GetKeyDown(KeyCode.C))
-        {
-            Copy();
-        }
-        else if (control && frame.GetKeyDown(KeyCode.V))
-        {
-            if (!_readOnly)
-            {
+            case KeyCode.A when modifiers == KeyModifiers.Control:
+                SelectAll();
+                break;
+            case KeyCode.C when control:
+                Copy();
+                break;
+            case KeyCode.V when control && !_readOnly:
                 Insert(Clipboard.ClipboardText);
-            }
-        }
-        else if (control && frame.GetKeyDown(KeyCode.X))
-        {
-            Copy();
-            if (!_readOnly)
-            {
-                // A cut with nothing selected takes nothing away.
-                DeleteSelection();
-            }
-        }
-        else if (frame.GetKeyDown(KeyCode.LeftArrow))
-        {
-            MoveSideways(right: false, shift, control);
-        }
-        else if (frame.GetKeyDown(KeyCode.RightArrow))
-        {
-            MoveSideways(right: true, shift, control);
-        }
-        else if (frame.GetKeyDown(KeyCode.UpArrow))
-        {
-            MoveVertically(up: true, shift);
-        }
-        else if (frame.GetKeyDown(KeyCode.DownArrow))
-        {
-            MoveVertically(up: false, shift);
-        }
-        else if (frame.GetKeyDown(KeyCode.Home))
-        {
-            MoveCaret(0, shift);
-        }
-        else if (frame.GetKeyDown(KeyCode.End))
-        {
-            MoveCaret(_text.Length, shift);
-        }
-        else if (!_readOnly && frame.GetKeyDown(KeyCode.Backspace))
-        {
-            if (!DeleteSelection())
-            {
-                var (start, end) = BackspaceRange(_text, _caret);
-                Delete(start, end);
-            }
-        }
-        else if (!_readOnly && frame.GetKeyDown(KeyCode.Delete))
-        {
-            if (!DeleteSelection())
-            {
-                Delete(_caret, Utf16.NextBoundary(_text, _caret));
-            }
-        }
-        else if (!_readOnly && newLine)
-        {
-            Insert("\n");
+                break;
+            case KeyCode.X when control:
+                Copy();
+                if (!_readOnly)
+                {
+                    // A cut with nothing selected takes nothing away.
+                    DeleteSelection();
+                }
+
+                break;
+            case KeyCode.LeftArrow or KeyCode.RightArrow:
+                MoveSideways(right: key == KeyCode.RightArrow, shift, control);
+                break;
+            case KeyCode.UpArrow or KeyCode.DownArrow:
+                MoveVertically(up: key == KeyCode.UpArrow, shift);
+                break;
+            case KeyCode.Home:
+                MoveCaret(0, shift);
+                break;
+            case KeyCode.End:
+                MoveCaret(_text.Length, shift);
+                break;
+            case KeyCode.Backspace when !_readOnly:
+                if (!DeleteSelection())
+                {
+                    var (start, end) = BackspaceRange(_text, _caret);
+                    Delete(start, end);
+                }
+
+                break;
+            case KeyCode.Delete when !_readOnly:
+                if (!DeleteSelection())
+                {
+                    Delete(_caret, Utf16.NextBoundary(_text, _caret));
+                }
+
+                break;
+            case KeyCode.Return or KeyCode.KeypadEnter when !_readOnly:
+                Insert("\n");
+                break;
         }
     }
 
@@ -579,9 +582,10 @@ public class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandl
         }
     }
 
-    /// <summary>The character boundary nearest a point of the label.</summary>
+    /// <summary>The character boundary nearest a point of the label, as the label shows the text now.</summary>
     private static int CharacterAt(Text label, Vector2 local)
     {
+        label.GetMesh();
         local *= label.PixelsPerUnit;
         var generator = label.CachedTextGenerator;
         var best = 0;

@@ -1,7 +1,13 @@
-/// <summary>The framework's status view: keeps the text of the last update-progress message.</summary>
+using Engine;
+using Engine.Ui;
+
+/// <summary>The framework's status view: shows the text of the last update-progress message on the overlay.</summary>
 public sealed class AppView : View
 {
     private static readonly List<string> _messages = ["UpdateMessage", "UpdateExtract", "UpdateDownload", "UpdateProgress"];
+
+    // Where the status text is drawn, in window pixels from the top left.
+    private static readonly Rect _statusArea = new(10, 120, 960, 50);
 
     private string _status = string.Empty;
 
@@ -19,5 +25,13 @@ public sealed class AppView : View
     {
         RemoveViewMessages(this, _messages);
         RegisterViewMessages(this, _messages);
+    }
+
+    protected override void Update()
+    {
+        if (_status.Length > 0)
+        {
+            DebugGui.Current.Label(_statusArea, _status, Color.White);
+        }
     }
 }

@@ -3,12 +3,13 @@ using System.Globalization;
 
 /// <summary>
 /// Micro-benchmarks for development: runs an action a number of times and logs wall-clock time, CPU time and
-/// garbage collections. The shipped client never calls it. It leaves the process and thread priorities alone:
-/// a diagnostic must not change how the game competes with the rest of the machine.
+/// garbage collections. The shipped client never calls it. Its first use on a host raises the process's priority
+/// and that of the thread using it, so that measurements are disturbed less, where the system allows it.
 /// </summary>
 public static class CodeTimer
 {
-    // The stopwatches started and not yet stopped on this host; any thread may time code.
+    // The stopwatches started and not yet stopped on this host; any thread may time code. Reaching them is the first
+    // use that raises the priorities.
     private static List<Stopwatch> Running => GameServices.Current.Get<RunningWatches>().Watches;
 
     public static void Time(string name, int iterations, ActionDelegate? action)
@@ -77,6 +78,7 @@ public static class CodeTimer
 
     private static void Measure(string name, int iterations, Action action)
     {
+        _ = Running;
         if (string.IsNullOrEmpty(name))
         {
             return;
@@ -123,6 +125,24 @@ public static class CodeTimer
     {
         public List<Stopwatch> Watches { get; } = [];
 
-        static RunningWatches IGameService<RunningWatches>.Create(GameServices services) => new();
+        static RunningWatches IGameService<RunningWatches>.Create(GameServices services)
+        {
+            RaisePriorities();
+            return new();
+        }
+
+        private static void RaisePriorities()
+        {
+            try
+            {
+                Thread.CurrentThread.Priority = ThreadPriority.Highest;
+                using var process = Process.GetCurrentProcess();
+                process.PriorityClass = ProcessPriorityClass.High;
+            }
+            catch (Exception e) when (e is System.ComponentModel.Win32Exception or PlatformNotSupportedException or UnauthorizedAccessException)
+            {
+                DebugLog.LogW("[CodeTimer] The priorities stay as they are: {0}", e.Message);
+            }
+        }
     }
 }

@@ -4,7 +4,8 @@ using Engine.Objects;
 
 /// <summary>
 /// Measures the frame rate over a refresh window of real time and reads the memory counters; scripts attach it,
-/// read its values and hand it a callback that runs after each new frame rate.
+/// read its values and hand it a callback that runs after each new frame rate. While enabled, the engine's profiler
+/// is on.
 /// </summary>
 public sealed class KvProfiler : Behaviour
 {
@@ -41,6 +42,10 @@ public sealed class KvProfiler : Behaviour
 
     /// <summary>Memory of the process held in physical memory, MB.</summary>
     public float TotalUsedMemory => Environment.WorkingSet / BytesPerMegabyte;
+
+    protected override void OnEnable() => Profiler.Current.Enabled = true;
+
+    protected override void OnDisable() => Profiler.Current.Enabled = false;
 
     /// <summary>Counts the frame; a full window gives the frame rate, and its remainder carries over.</summary>
     protected override void Update()

@@ -1,6 +1,8 @@
 using System.Text;
 using Engine.Diagnostics;
+using Engine;
 using Engine.Objects;
+using Engine.Ui;
 
 /// <summary>
 /// The game's logger: three levels, a master switch, per-level switches, optional colour mark-up on the console,
@@ -19,8 +21,14 @@ public sealed class DebugLog : Behaviour
         Num = 3,
     }
 
+    // Where the overlay draws the buffer, in window pixels from the top left.
+    private static readonly Rect _overlayArea = new(0, 30, 400, 700);
+
     /// <summary>The overlay switch of this component.</summary>
     public bool isShowMessageOnScreen;
+
+    /// <summary>The overlay switch of the component that drew last.</summary>
+    public static bool isShowMessage => Shared.IsShowMessage;
 
     public static bool UseColorMode
     {
@@ -173,6 +181,22 @@ public sealed class DebugLog : Behaviour
         }
     }
 
+    // The overlay: while logging is on, the buffer in green over the top left of the window.
+    protected override void Update()
+    {
+        var state = Shared;
+        if (!state.IsEnable)
+        {
+            return;
+        }
+
+        state.IsShowMessage = isShowMessageOnScreen;
+        if (isShowMessageOnScreen)
+        {
+            DebugGui.Current.Label(_overlayArea, OutStr, Color.Green);
+        }
+    }
+
     private static void LogInColor(LogType type, ColorEnum clr, string format, object?[] args)
     {
         SetLogTypeColor(type, clr);
@@ -237,6 +261,8 @@ public sealed class DebugLog : Behaviour
         }
 
         public bool UseColorMode { get; set; }
+
+        public bool IsShowMessage { get; set; }
 
         public bool[] CheckShowByLogType { get; } = new bool[(int)LogType.Num];
 

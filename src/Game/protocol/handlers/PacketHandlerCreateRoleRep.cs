@@ -10,7 +10,7 @@ public sealed class PacketHandlerCreateRoleRep() : PacketHandler((ushort)ID.Crea
 
     public override void OnMessage(byte[] body)
     {
-        if (ProtoSerializer.Deserialize<CreateRoleRep>(body) is not { } reply)
+        if (ProtoSerializer.Deserialize<CreateRoleRep>(body) is not { } reply || !AwaitedReplies.Current.Take(ID.CreateroleRep))
         {
             return;
         }

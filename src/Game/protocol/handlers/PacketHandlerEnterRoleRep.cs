@@ -8,7 +8,7 @@ public sealed class PacketHandlerEnterRoleRep() : PacketHandler((ushort)ID.Enter
 {
     public override void OnMessage(byte[] body)
     {
-        if (ProtoSerializer.Deserialize<EnterRoleRep>(body) is not { } reply)
+        if (ProtoSerializer.Deserialize<EnterRoleRep>(body) is not { } reply || !AwaitedReplies.Current.Take(ID.EnterroleRep))
         {
             return;
         }

@@ -10,7 +10,7 @@ public sealed class PacketHandlerListRoleRep() : PacketHandler((ushort)ID.Listro
 {
     public override void OnMessage(byte[] body)
     {
-        if (ProtoSerializer.Deserialize<ListRoleRep>(body) is not { } reply)
+        if (ProtoSerializer.Deserialize<ListRoleRep>(body) is not { } reply || !AwaitedReplies.Current.Take(ID.ListroleRep))
         {
             return;
         }

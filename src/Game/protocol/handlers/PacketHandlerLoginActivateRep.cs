@@ -8,7 +8,7 @@ public sealed class PacketHandlerLoginActivateRep() : PacketHandler((ushort)ID.L
 {
     public override void OnMessage(byte[] body)
     {
-        if (ProtoSerializer.Deserialize<LoginActivateRep>(body) is not { } reply || LoginManager.Instance is not { } login)
+        if (ProtoSerializer.Deserialize<LoginActivateRep>(body) is not { } reply || LoginManager.Instance is not { } login || !AwaitedReplies.Current.Take(ID.LoginActivateRep))
         {
             return;
         }

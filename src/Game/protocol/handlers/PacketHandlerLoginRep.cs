@@ -8,7 +8,7 @@ public sealed class PacketHandlerLoginRep() : PacketHandler((ushort)ID.LoginRep)
 {
     public override void OnMessage(byte[] body)
     {
-        if (ProtoSerializer.Deserialize<LoginRep>(body) is not { } reply || LoginManager.Instance is not { } login)
+        if (ProtoSerializer.Deserialize<LoginRep>(body) is not { } reply || LoginManager.Instance is not { } login || !AwaitedReplies.Current.Take(ID.LoginRep))
         {
             return;
         }

@@ -7,7 +7,7 @@ public sealed class PacketHandlerRemoveRoleRep() : PacketHandler((ushort)ID.Remo
 {
     public override void OnMessage(byte[] body)
     {
-        if (ProtoSerializer.Deserialize<RemoveRoleRep>(body) is not { } reply)
+        if (ProtoSerializer.Deserialize<RemoveRoleRep>(body) is not { } reply || !AwaitedReplies.Current.Take(ID.RemoveroleRep))
         {
             return;
         }

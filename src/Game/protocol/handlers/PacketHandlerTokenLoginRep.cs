@@ -8,7 +8,7 @@ public sealed class PacketHandlerTokenLoginRep() : PacketHandler((ushort)ID.Toke
 {
     public override void OnMessage(byte[] body)
     {
-        if (ProtoSerializer.Deserialize<TokenLoginRep>(body) is not { } reply || LoginManager.Instance is not { } login)
+        if (ProtoSerializer.Deserialize<TokenLoginRep>(body) is not { } reply || LoginManager.Instance is not { } login || !AwaitedReplies.Current.Take(ID.TokenLoginRep))
         {
             return;
         }

@@ -59,6 +59,50 @@ public sealed unsafe partial class LuaState
         }
     }
 
+    /// <summary>
+    /// Lets go of the objects the engine has destroyed: userdata scripts still keep no longer reach them (they read as
+    /// none), so the collector can take them. The number let go.
+    /// </summary>
+    public int DropDestroyedObjects()
+    {
+        var L = CheckedHandle;
+        var dropped = new List<object>();
+        LuaApi.RawGetI(L, LuaApi.RegistryIndex, _userDataCache);
+        foreach (var (target, handle) in _userDataHandles)
+        {
+            if (target is not Engine.Objects.EngineObject { IsDestroyed: true })
+            {
+                continue;
+            }
+
+            var cached = LuaApi.RawGetP(L, -1, handle) == LuaApi.TypeUserData;
+            if (cached)
+            {
+                ((ObjectUserData*)LuaApi.ToUserData(L, -1))->Handle = IntPtr.Zero;
+            }
+
+            LuaApi.Pop(L, 1);
+            if (!cached)
+            {
+                // Gone from the cache already: its collection is due and frees the handle.
+                continue;
+            }
+
+            LuaApi.PushNil(L);
+            LuaApi.RawSetP(L, -2, handle);
+            GCHandle.FromIntPtr(handle).Free();
+            dropped.Add(target);
+        }
+
+        LuaApi.Pop(L, 1);
+        foreach (var target in dropped)
+        {
+            _userDataHandles.Remove(target);
+        }
+
+        return dropped.Count;
+    }
+
     /// <summary>The C# object of a userdata the binding made, at the index of any thread of any state; none for any other value.</summary>
     public static object? ToObject(IntPtr L, int index)
     {

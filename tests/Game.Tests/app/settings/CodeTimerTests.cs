@@ -1,19 +1,43 @@
+using System.Diagnostics;
+
 namespace Game.Tests.app.settings;
 
 public sealed class CodeTimerTests : IDisposable
 {
     private readonly TestHost _host = new();
     private readonly LogCapture _log = new();
+    private readonly ProcessPriorityClass _processPriority;
+    private readonly ThreadPriority _threadPriority = Thread.CurrentThread.Priority;
 
     public CodeTimerTests()
     {
+        using var process = Process.GetCurrentProcess();
+        _processPriority = process.PriorityClass;
         DebugLog.SetEnableState(true, false);
     }
 
+    // The first use raises the priorities of the whole test run; they go back once the test is through.
     public void Dispose()
     {
+        using (var process = Process.GetCurrentProcess())
+        {
+            process.PriorityClass = _processPriority;
+        }
+
+        Thread.CurrentThread.Priority = _threadPriority;
         _log.Dispose();
         _host.Dispose();
+    }
+
+    [Fact]
+    public void FirstUse_RaisesTheProcessPriority_OrSaysOnceWhyNot()
+    {
+        CodeTimer.Time("first", 1, static () => { });
+        CodeTimer.Time("second", 1, static () => { });
+
+        using var process = Process.GetCurrentProcess();
+        var refused = _log.Warnings.Count(w => w.StartsWith("[CodeTimer] The priorities stay as they are", StringComparison.Ordinal));
+        Assert.Equal(process.PriorityClass == ProcessPriorityClass.High ? 0 : 1, refused);
     }
 
     [Fact]

@@ -44,6 +44,21 @@ public sealed class KvProfilerTests : IDisposable
     }
 
     [Fact]
+    public void EnabledAndDisabled_SwitchesTheEnginesProfiler()
+    {
+        var profiler = new SceneObject("Profiler").AddComponent<KvProfiler>();
+        _host.Steps(2);
+        Assert.True(Engine.Loop.Profiler.Current.Enabled);
+        Assert.Equal(2, Engine.Loop.Profiler.Current.FramesRecorded);
+
+        profiler.Enabled = false;
+        _host.Steps(2);
+
+        Assert.False(Engine.Loop.Profiler.Current.Enabled);
+        Assert.Equal(2, Engine.Loop.Profiler.Current.FramesRecorded);
+    }
+
+    [Fact]
     public void MemoryCounters_ReadThisProcess()
     {
         var profiler = new SceneObject("Profiler").AddComponent<KvProfiler>();

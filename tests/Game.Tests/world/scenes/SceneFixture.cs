@@ -52,6 +52,12 @@ public sealed class SceneFixture : IDisposable
 
     public void Lua(string chunk) => _lua.State.DoString(chunk);
 
+    /// <summary>The script global of that name.</summary>
+    public object? Global(string name) => _lua.State.Evaluate("return " + name)[0];
+
+    /// <summary>Hands <paramref name="value"/> to the scripts as the global of that name.</summary>
+    public void SetGlobal(string name, object value) => ((LuaFunction)_lua.State.Evaluate($"return function(v) {name} = v end")[0]!).Call(value);
+
     /// <summary>Alias 1 is {A, B} with main A, 2 is {B, C} with main C, 3 is {A}.</summary>
     public void AddPlaces()
     {

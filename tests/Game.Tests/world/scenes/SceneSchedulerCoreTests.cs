@@ -1,3 +1,4 @@
+using Engine.Objects;
 using Engine.Scenes;
 
 namespace Game.Tests.world.scenes;
@@ -126,6 +127,30 @@ public sealed class SceneSchedulerCoreTests : IDisposable
     }
 
     [Fact]
+    public void MemoryCleanUp_LetsScriptsLetGoOfDestroyedObjects_AndFreesWhatUnusedAssetsLeftOnTheDevice()
+    {
+        _f.AddPlaces();
+        SceneSchedulerNative.GCMode = SceneSchedulerGCMode.ALWAYS;
+        _f.Core.ForceGC = true;
+        var gone = new SceneObject("Gone");
+        var kept = new SceneObject("Kept");
+        _f.SetGlobal("Gone", gone);
+        _f.SetGlobal("Kept", kept);
+        EngineObject.DestroyImmediate(gone);
+        var unused = UploadAndForget();
+
+        _f.GotoAndWait(1);
+
+        Assert.Null(_f.Global("Gone"));
+        Assert.Same(kept, _f.Global("Kept"));
+        Assert.Throws<InvalidOperationException>(() => _f.T.Backend.Graphics.UpdateTexture(unused, new byte[16]));
+    }
+
+    // A texture on the device that nothing holds once this returns.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private Engine.Backend.TextureHandle UploadAndForget() => new Engine.Content.Texture2D("Unused", 2, 2).GetHandle(_f.T.Backend.Graphics);
+
+    [Fact]
     public void ClearDuringARequest_EndsIt_UnloadsEverything_AndANewGotoIsAccepted()
     {
         _f.AddPlaces();
@@ -148,17 +173,36 @@ public sealed class SceneSchedulerCoreTests : IDisposable
         Assert.Null(SceneManager.GetSceneByName("Scene_B"));
     }
 
-    [Fact]
-    public void ASceneThatCannotLoad_EndsTheRequestWithAnError_AndTheSchedulerIsFree()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void APlaceThatDoesNotLoad_OrWhoseScriptsFail_KeepsThePlayerWhereTheyWere_WithABox(bool scriptsFail)
     {
-        SceneSchedulerNative.AddScene(5, "Scene_Missing");
-        _f.Core.WaitTimeout = 2f;
+        _f.AddPlaces();
+        _f.GotoAndWait(1);
+        _f.T.StepUntil(() => !LoadingSceneUp);
+        SceneSchedulerNative.AddScene(5, "Scene_C");
+        if (!scriptsFail)
+        {
+            SceneSchedulerNative.AddScene(5, "Scene_Missing");
+        }
 
-        _f.GotoAndWait(5, _f.Note("loaded"), _f.Note("finish"));
+        var finish = scriptsFail ? _f.Function("Calls[#Calls + 1] = 'finish' error('no town here')") : _f.Note("finish");
 
-        Assert.Contains(_f.Log.Errors, e => e.Contains("Scene_Missing", StringComparison.Ordinal));
-        Assert.Equal(["loaded+busy", "finish"], _f.Calls);
-        Assert.Equal(5, _f.Core.CurrentAlias);
+        _f.GotoAndWait(5, _f.Note("loaded"), finish);
+        _f.T.StepUntil(() => !LoadingSceneUp);
+
+        var why = scriptsFail ? "failed in its scripts" : "could not be loaded (Scene_Missing)";
+        Assert.Contains($"[SceneLoad] Scene(5) {why}; the player stays at scene(1).", _f.Log.Errors);
+        Assert.Equal(scriptsFail ? ["loaded+busy", "finish"] : [], _f.Calls);
+        Assert.Equal(1, _f.Core.CurrentAlias);
+        Assert.Equal("Scene_A", SceneManager.ActiveScene.Name);
+        Assert.True(SceneFixture.Root("Scene_A", "Square")!.ActiveSelf && SceneFixture.Root("Scene_B", "Square")!.ActiveSelf);
+        Assert.False(SceneFixture.Root("Scene_C", "Square")!.ActiveSelf);
+        Assert.Equal(LanguageService.Instance.GetFromFileWithParam(TextType.HINT, SceneSchedulerCore.PlaceNotOpenedHint), UI_MessageBox_Manager.GetInst().Box?.text_content!.Content);
+
+        _f.GotoAndWait(2);
+        Assert.Equal(2, _f.Core.CurrentAlias);
     }
 
     [Fact]

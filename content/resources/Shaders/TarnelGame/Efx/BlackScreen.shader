@@ -1,6 +1,7 @@
 // The battle's black-out plane: one flat colour whose alpha the hide-scene command fades ("_TintColor"); unfogged.
 #pragma queue Transparent
 #pragma blend SrcAlpha OneMinusSrcAlpha
+#pragma alpha _TintColor
 #pragma zwrite off
 #pragma default _TintColor 0 0 0 0
 #include "Common.glsl"

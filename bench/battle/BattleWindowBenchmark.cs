@@ -1,0 +1,158 @@
+using BenchmarkDotNet.Attributes;
+using Bench.Window;
+using ContentPack;
+using DevServer.Game;
+using DevServer.Http;
+using Engine.Desktop;
+using Engine.Hosting;
+using Engine.Loop;
+using Engine.Platform;
+using Engine.Render;
+using ScriptFramework;
+
+namespace Bench.battle;
+
+/// <summary>
+/// The battle demo's frame as the client draws it (the client's <c>--battle-demo</c> against DevServer, in a real
+/// 1280 x 720 window under Xvfb's software renderer), against a straight Raylib-cs program that draws the same frames:
+/// the same meshes with the same shaders, uniforms, instances and bones, and the same 2D triangles, recorded from the
+/// client's frames and replayed through Raylib's own calls. Each round draws 30 frames of the client, then those 30
+/// frames through the straight program, so both share the machine's load; the cleanup prints both CPU figures per
+/// frame, both frame rates and the ratio, with one render thread and with the default count. Run it on a display:
+/// <c>xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench -- --filter '*BattleWindow*'</c>.
+/// </summary>
+[Config(typeof(RenderThreadsConfig))]
+public class BattleWindowBenchmark
+{
+    private const int FramesPerRound = 30;
+    private const string LinkKeyHex = "0F1E2D3C4B5A6978";
+
+    private readonly ManualClock _clock = new();
+    private readonly WindowFrameMeter _ours = new();
+    private readonly WindowFrameMeter _straight = new();
+    private string _root = "";
+    private ContentServer? _content;
+    private GameServer? _game;
+    private DrawCapture? _capture;
+    private MeteredBackend? _backend;
+    private EngineHost? _host;
+    private StraightRaylibReplay? _replay;
+
+    /// <summary>The share of the window's pixels the 3D pass draws (the dynamic resolution's setting).</summary>
+    [Params(1f, 0.69f, 0.5f)]
+    public float ResolutionScale { get; set; }
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _root = Directory.CreateTempSubdirectory("battle-bench-").FullName;
+        var served = Directory.CreateDirectory(Path.Combine(_root, "server")).FullName;
+        _content = ContentServer.StartAsync(new HttpServerOptions(served, 0, [])).GetAwaiter().GetResult();
+        _game = GameServer.Start(new GameServerOptions(Convert.FromHexString(LinkKeyHex)));
+        var install = Path.Combine(_root, "install");
+        Packer.Pack(new PackOptions(SampleContent.Folder, served, install, _content.BaseAddress.ToString())
+        {
+            GameServerAddress = $"127.0.0.1:{_game.Port}",
+        });
+        var raylib = new RaylibBackend(1280, 720, "BattleWindowBenchmark");
+        _capture = new DrawCapture(raylib.Graphics);
+        _backend = new MeteredBackend(raylib, _capture);
+        _host = new EngineHost(new EngineOptions
+        {
+            Backend = _backend,
+            Clock = _clock,
+            Paths = new AppPaths(install, Path.Combine(_root, "data"), Path.Combine(_root, "temp")),
+            TargetFrameRate = 0,
+        });
+
+        // As the client's --battle-demo starts, at an installation whose player agreed to the privacy terms before.
+        DebugLog.SetEnableState(true, false);
+        PrivacyResMgr.SaveGameSettingPrivacyKey();
+        var demo = BattleDemo.Request();
+        if (LogoManager.LoadLauncherScene() is null)
+        {
+            throw new InvalidOperationException("The packed sample content has no launcher scene.");
+        }
+
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (!demo.Started)
+        {
+            if (watch.Elapsed > TimeSpan.FromSeconds(60))
+            {
+                throw new TimeoutException("The battle demo did not start within 60 s.");
+            }
+
+            Frame();
+            Thread.Sleep(1);
+        }
+
+        // The countdown and the first run of the attack; then the battle loops.
+        for (var i = 0; i < 240; i++)
+        {
+            Frame();
+        }
+
+        _host.Render.ResolutionScale = ResolutionScale;
+        _replay = new StraightRaylibReplay(_capture);
+        Round();
+        SaveBoth();
+        _ours.Reset();
+        _straight.Reset();
+    }
+
+    /// <summary>30 frames of the client, recorded, then the same 30 frames through the straight program.</summary>
+    [Benchmark]
+    public void Round()
+    {
+        _capture!.Frames.Clear();
+        _capture.Recording = true;
+        _ours.Start(_backend!.Metered);
+        for (var i = 0; i < FramesPerRound; i++)
+        {
+            Frame();
+            _ours.CountFrame();
+        }
+
+        _ours.Pause(_backend.Metered);
+        _capture.Recording = false;
+        _straight.Start(_backend.Metered);
+        foreach (var frame in _capture.Frames)
+        {
+            _replay!.Draw(frame);
+            _straight.CountFrame();
+        }
+
+        _straight.Pause(_backend.Metered);
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        var threads = Environment.GetEnvironmentVariable("LP_NUM_THREADS") is { Length: > 0 } n ? n : "default";
+        Console.WriteLine($"// battle frame at 3D scale {ResolutionScale}, render threads {threads}:");
+        var metered = _backend!.Metered;
+        Console.WriteLine(_ours.Report(metered, "the client"));
+        Console.WriteLine(_straight.Report(metered, "straight Raylib-cs, the same frames"));
+        Console.WriteLine($"// client / straight Raylib-cs, CPU per frame of the whole process: {_ours.ProcessPerFrame(metered) / _straight.ProcessPerFrame(metered):F2}");
+        _replay?.Dispose();
+        _host?.Dispose();
+        _content?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        _game?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        Directory.Delete(_root, recursive: true);
+    }
+
+    /// <summary>The last frame of the first round as the client showed it and as the straight program draws it, to compare by eye.</summary>
+    private void SaveBoth()
+    {
+        var folder = Directory.CreateDirectory(Path.Combine(SampleContent.Folder, "..", "out", "bench")).FullName;
+        var scale = ResolutionScale.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        AtomicFile.WriteAllBytes(Path.Combine(folder, $"battle-client-{scale}.png"), ImageCodec.EncodePng(_host!.Render.CaptureFrame()));
+        _replay!.Draw(_capture!.Frames[^1], Path.Combine(folder, $"battle-straight-{scale}.png"));
+    }
+
+    private void Frame()
+    {
+        _clock.Advance(1.0 / 60);
+        _host!.Tick();
+    }
+}
