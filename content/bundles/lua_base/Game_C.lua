@@ -25,6 +25,8 @@ end
 function Game.Clear()
     UpdateBeat:Remove(Game.OnUpdate, Game)
     Game.started = false
+    -- The places of this run go with it: a change of place under way stops, and their scenes are unloaded.
+    SceneSchedulerNative.ClearScene()
     Debug.Log("[Game] Clear")
 end
 
