@@ -206,6 +206,18 @@ public sealed class SceneSchedulerCoreTests : IDisposable
     }
 
     [Fact]
+    public void ACheckFunctionThatFails_IsLogged_AndTheRequestEnds()
+    {
+        _f.AddPlaces();
+
+        _f.GotoAndWait(1, _f.Note("loaded"), _f.Note("finish"), _f.Function("error('no data yet')"));
+
+        Assert.Contains(_f.Log.Errors, e => e.StartsWith("[SceneLoad] The check function failed:", StringComparison.Ordinal) && e.Contains("no data yet", StringComparison.Ordinal));
+        Assert.Equal(["loaded+busy", "finish"], _f.Calls);
+        Assert.False(SceneSchedulerNative.IsBusy());
+    }
+
+    [Fact]
     public void UnknownPlace_AndBadArguments_AreLogged_AndLeaveTheSchedulerIdle()
     {
         SceneSchedulerNative.AddScene(0, "Scene_A");
