@@ -27,6 +27,8 @@ function Game.Clear()
     Game.started = false
     -- The places of this run go with it: a change of place under way stops, and their scenes are unloaded.
     SceneSchedulerNative.ClearScene()
+    -- So do the name plates and speech bubbles, with the templates they hold: their bundles close after this.
+    BubbleInfo.ReleaseAllSubNode()
     Debug.Log("[Game] Clear")
 end
 

@@ -1,7 +1,7 @@
 -- The game's places: each is a scene set of the scene scheduler under its alias. A change of place shows the
 -- loading screen (or nothing, when the place is loaded already) and calls the place's arrival once it is shown; a
 -- place that does not load, or whose arrival fails, leaves the player where they were with a message box.
-Places = { TOWN = 8, BATTLE = 20, STORY = 30 }
+Places = { LOGIN = 1, TOWN = 8, BATTLE = 20, STORY = 30 }
 
 local Scenes = {
     [Places.TOWN] = "Scene_MainTown",
@@ -21,4 +21,11 @@ end
 -- onLoaded runs once the place's scenes are loaded, before it is shown; onArrived once it is shown.
 function Places.Go(alias, onLoaded, onArrived)
     SceneSchedulerNative.Goto(alias, onLoaded, onArrived, nil, 0)
+end
+
+-- The login scene, which the launch loaded, is left for good once the game stands: it goes as a cleared place's
+-- scenes go. The client counts the player as in the game only without it (a platform logout then logs out).
+function Places.LeaveLogin()
+    SceneSchedulerNative.AddScene(Places.LOGIN, "Scenes_Login")
+    SceneSchedulerNative.ClearScene(Places.LOGIN)
 end

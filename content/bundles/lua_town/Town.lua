@@ -1,6 +1,7 @@
 -- The town after the game entry: the own character and its pet under their names, a few others walking about, the
 -- head-look camera on the own character, a tap on the ground to walk there, the on-screen joystick, and the town
--- panel whose two buttons lead to the sample battle and to a story scene; each ends back in the town.
+-- panel whose buttons lead to the sample battle and to a story scene, each ending back in the town, and to an
+-- account change, which ends on the login screen.
 require "Town/Places"
 require "Battle/BattleDemo"
 require "Dialogue/Story"
@@ -71,7 +72,7 @@ local function Populate(town)
 end
 
 -- The town is shown: the first time it is filled with its characters; every time its panel opens. The login screen
--- closes only once the town stands, so a town that fails leaves the player on it.
+-- and its scene go only once the town stands, so a town that fails leaves the player on it.
 function Town.Arrive()
     local town = Control()
     if not Town.populated then
@@ -81,6 +82,7 @@ function Town.Arrive()
 
     Town.OpenPanel()
     LoginManager.Instance:CloseLogin()
+    Places.LeaveLogin()
     Debug.Log("[Town] the player is in the town")
 end
 
@@ -130,11 +132,18 @@ function Town.BackFromStory()
     Places.Go(Places.TOWN, nil, Town.Arrive)
 end
 
--- The town panel's script: its two buttons.
+-- The account button asks whether to change the account; yes logs out of the platform, and the client then logs
+-- out of the game and returns to the login screen.
+function Town.ChangeAccount()
+    LoginManager.Instance:AccountChange()
+end
+
+-- The town panel's script: its buttons.
 UI_Town_Panel = {}
 
 function UI_Town_Panel.Awake(panel)
     local behaviour = panel:GetComponent(ScriptFramework.LuaBehaviour)
     behaviour:AddClick(panel.Transform:Find("Button_Battle").SceneObject, Town.GoToBattle)
     behaviour:AddClick(panel.Transform:Find("Button_Story").SceneObject, Town.GoToStory)
+    behaviour:AddClick(panel.Transform:Find("Button_Account").SceneObject, Town.ChangeAccount)
 end

@@ -20,7 +20,7 @@ namespace EndToEnd.Tests.Road;
 /// <summary>
 /// The whole road of a new player in a real window against DevServer, by real pointer input alone: the logo, the
 /// consent, the content patch, the login screen, the game entry, the loading screen, the town, a tap to walk, the
-/// battle and back, the story scene and back. Each stage's frame is saved as "out/screenshots/road-STAGE.png"; the
+/// battle and back, the story scene and back, and the account change back to the login screen. Each stage's frame is saved as "out/screenshots/road-STAGE.png"; the
 /// test fails at the first stage that does not come.
 /// </summary>
 [Collection(WindowCollection.Name)]
@@ -105,6 +105,14 @@ public sealed class RoadWindowTests : IAsyncLifetime
             var panel = SceneObject.Find("UI_Dialogue_Panel")!;
             DragCard((RectTransform)panel.Transform.Find("Hand/Viewport/Content/Card2")!, panel.Transform.Find("DropZone")!.SceneObject.GetComponent<DropHandCard>()!);
             Stage("story-back", () => TownArrivals(log) == 3 && TownPanel() is not null);
+
+            // The account change asks first, then logs out of the platform and so of the game, back to the login screen.
+            Assert.True(LoginManager.Instance!.IsInGame, "the town does not count as in the game");
+            Click(TownButton("Button_Account"));
+            Stage("account", () => UI_MessageBox_Manager.GetInst().Box is not null);
+            Assert.Equal(LanguageService.Instance.GetFromFile(TextType.HINT, LoginManager.Hint.AccountChange), UI_MessageBox_Manager.GetInst().Box!.text_content!.Content);
+            Click(UI_MessageBox_Manager.GetInst().Box!.btn_ok!);
+            Stage("logout", () => LoginScreen() is { State: LoginState.INITIAL } && !LoginManager.Instance.IsInGame);
 
             Assert.DoesNotContain(log.Errors, e => e.Contains("[SceneLoad]", StringComparison.Ordinal));
         }
