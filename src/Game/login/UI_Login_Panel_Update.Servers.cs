@@ -97,14 +97,14 @@ public sealed partial class UI_Login_Panel_Update
     internal static int PageOf(int id, int perPage) => (int)Math.Ceiling(id / (double)perPage);
 
     /// <summary>
-    /// A random server among the new ones, or among all when none is new. The last one of the list can be drawn too:
-    /// an upper bound one short of the count would never choose it.
+    /// A random server among the new ones, or among all when none is new, but never the last of two or more: the
+    /// draw's bound is one short of the count, so the server list's last entry gets no players by default.
     /// </summary>
     private void ChooseDefaultServer()
     {
         var fresh = m_VisibleServers.Where(s => s.state == (int)ServerListConfig.ServerState.NEW).Select(s => s.id).ToList();
         var candidates = fresh.Count > 0 ? fresh : m_VisibleServers.Select(s => s.id).ToList();
-        m_DefaultServerId = candidates[Random.Shared.Next(candidates.Count)];
+        m_DefaultServerId = candidates[new Random().Next(candidates.Count - 1)];
     }
 
     private void ShowLastServer()

@@ -48,14 +48,15 @@ public sealed class UI_Login_Panel_UpdateTests : LaunchTest
     }
 
     [Fact]
-    public void DefaultServer_PrefersNewServers_AndAnyServerCanBeDrawn()
+    public void DefaultServer_PrefersNewServers_AndDrawsAnyButTheLastOfTwoOrMore()
     {
         Assert.Equal(7, Open(Servers((5, 0), (6, 0), (7, 1))).DefaultServerId);
+        Assert.Equal(5, Open(Servers((5, 0), (6, 0))).DefaultServerId);
 
         var drawn = new HashSet<int>();
-        for (var i = 0; i < 60 && drawn.Count < 2; i++)
+        for (var i = 0; i < 60; i++)
         {
-            drawn.Add(Open(Servers((5, 0), (6, 0))).DefaultServerId);
+            drawn.Add(Open(Servers((5, 1), (6, 1), (7, 1), (8, 0))).DefaultServerId);
         }
 
         Assert.Equal([5, 6], drawn.Order());
