@@ -24,7 +24,14 @@ internal sealed class WindowFrameMeter
         _running = true;
     }
 
-    public void CountFrame() => _done.Frames++;
+    /// <summary>Counts a frame of the running stretch; frames outside one (a benchmark's set-up) are not metered, so not counted.</summary>
+    public void CountFrame()
+    {
+        if (_running)
+        {
+            _done.Frames++;
+        }
+    }
 
     /// <summary>Ends a stretch; the next <see cref="Start"/> begins another that adds to the same figures.</summary>
     public void Pause(MeteredGraphicsDevice device)
