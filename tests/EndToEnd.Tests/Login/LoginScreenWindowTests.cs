@@ -95,13 +95,11 @@ public sealed class LoginScreenWindowTests : LoginServersTest
         Tap(user, screen.InputField_Account!.SceneObject);
         user.Type("queuer1");
         window.RunUntil(() => screen.InputField_Account.Text == "queuer1", "the typed account");
-        // A key every 3 ms, quicker than the frames (which do not run meanwhile), as the window library tells apart
-        // only presses of one key that the X server stamps with different times.
+        // Keys a few milliseconds apart, quicker than the frames (which do not run meanwhile): all arrive in one poll.
         foreach (var key in Enumerable.Repeat("z", 12).Concat(Enumerable.Repeat("BackSpace", 12)).Append("x"))
         {
             user.Key(key, down: true);
             user.Key(key, down: false);
-            Thread.Sleep(3);
         }
 
         window.RunUntil(() => screen.InputField_Account.Text == "queuer1x", "the account after the backspaces (" + screen.InputField_Account.Text + ")");

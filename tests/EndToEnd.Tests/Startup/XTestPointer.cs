@@ -73,7 +73,12 @@ internal sealed unsafe partial class XTestPointer : IDisposable
         }
     }
 
-    /// <summary>Presses or releases the key of an X key name ("a", "KP_1" ...).</summary>
+    /// <summary>
+    /// Presses or releases the key of an X key name ("a", "KP_1" ...). A press returns once the X server has taken it
+    /// and a later millisecond of its clock has begun: the server stamps an event when it reads the request, not when
+    /// it was sent, and the window library drops a press of a key stamped in the same millisecond as that key's last
+    /// press, so presses that a busy server read in one go would be lost.
+    /// </summary>
     public void Key(string keyName, bool down)
     {
         // Without a window manager nothing gives the window the keyboard focus.
@@ -84,7 +89,19 @@ internal sealed unsafe partial class XTestPointer : IDisposable
             XTestFakeKeyEvent(_display, XKeysymToKeycode(_display, XStringToKeysym(pointer)), down ? 1 : 0, 0);
         }
 
-        XFlush(_display);
+        if (!down)
+        {
+            XFlush(_display);
+            return;
+        }
+
+        XSync(_display, 0);
+        // Two milliseconds, as the server's clock may be the kernel's coarse one, which runs up to one behind.
+        var taken = System.Diagnostics.Stopwatch.StartNew();
+        while (taken.Elapsed < TimeSpan.FromMilliseconds(2))
+        {
+            Thread.Sleep(1);
+        }
     }
 
     public void Dispose() => XCloseDisplay(_display);
@@ -158,6 +175,9 @@ internal sealed unsafe partial class XTestPointer : IDisposable
 
     [LibraryImport(X11)]
     private static partial int XFlush(nint display);
+
+    [LibraryImport(X11)]
+    private static partial int XSync(nint display, int discard);
 
     [LibraryImport(X11)]
     private static partial int XSetInputFocus(nint display, nint window, int revertTo, nuint time);
