@@ -115,7 +115,10 @@ public sealed class ShowUIModelTests : IDisposable
         _f.Run(() => done.Count == 2);
         _f.Frames();
 
-        Assert.Equal([Doll(first).SceneObject, Doll(second).SceneObject], done);
+        // The two models load on workers of their own and finish in whichever order those do; each completes once.
+        Assert.Equal(2, done.Count);
+        Assert.Contains(Doll(first).SceneObject, done);
+        Assert.Contains(Doll(second).SceneObject, done);
         Assert.Equal("Model_Fox_102_uidoll_rt", Doll(first).SceneObject.Name);
         Assert.Equal(LayerMask.NameToLayer("UI2"), _models.GetModelObj(first)!.Layer);
         Assert.Same(image.SceneObject, _models.GetTextureRTObj(first));
