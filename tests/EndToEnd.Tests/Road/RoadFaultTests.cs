@@ -76,6 +76,7 @@ public sealed class RoadFaultTests : IAsyncLifetime
             }
 
             Assert.NotNull(LoginScreen());
+            Assert.False(LoginManager.Instance!.IsInGame, "the login scene went with a town that failed");
             Assert.Equal(LanguageService.Instance.GetFromFileWithParam(TextType.HINT, SceneSchedulerCore.PlaceNotOpenedHint), UI_MessageBox_Manager.GetInst().Box?.text_content!.Content);
             Assert.NotEqual(LanguageService.ErrorText, UI_MessageBox_Manager.GetInst().Box?.text_content!.Content);
             Assert.DoesNotContain(log.Infos, l => l.Contains("[Town] the player is in the town", StringComparison.Ordinal));
