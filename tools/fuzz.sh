@@ -8,7 +8,7 @@ set -euo pipefail
 cd "$(dirname "$0")/.."
 seconds="${FUZZ_SECONDS:-60}"
 targets=("$@")
-[ ${#targets[@]} -eq 0 ] && targets=(frame json prefs object-tree manifest bundle)
+[ ${#targets[@]} -eq 0 ] && targets=(frame json prefs object-tree manifest bundle handlers file-list version-file commit-journal server-zip package-files password desktop-sdk)
 command -v afl-fuzz >/dev/null || bash tools/prereqs.sh afl++
 
 work="$PWD/out/fuzz"

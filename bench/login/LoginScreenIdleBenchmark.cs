@@ -29,9 +29,7 @@ public class LoginScreenIdleBenchmark
 
     private readonly ManualClock _clock = new();
     private readonly List<string> _minutes = [];
-    private string _root = "";
-    private ContentServer? _content;
-    private GameServer? _game;
+    private SampleLogin? _sample;
     private EngineHost? _host;
 
     [Params(false, true)]
@@ -40,28 +38,15 @@ public class LoginScreenIdleBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        _root = Directory.CreateTempSubdirectory("login-idle-bench-").FullName;
-        var served = Directory.CreateDirectory(Path.Combine(_root, "server")).FullName;
-        _content = ContentServer.StartAsync(new HttpServerOptions(served, 0, [])).GetAwaiter().GetResult();
-        _game = GameServer.Start(new GameServerOptions(Convert.FromHexString("0F1E2D3C4B5A6978")));
-        var install = Path.Combine(_root, "install");
-        Packer.Pack(new PackOptions(SampleContent.Folder, served, install, _content.BaseAddress.ToString()) { GameServerAddress = $"127.0.0.1:{_game.Port}" });
+        _sample = new SampleLogin("login-idle-bench");
         _host = new EngineHost(new EngineOptions
         {
             Backend = Window ? new RaylibBackend(1280, 720, "LoginScreenIdleBenchmark") : new NullBackend(1280, 720),
             Clock = _clock,
-            Paths = new AppPaths(install, Path.Combine(_root, "data"), Path.Combine(_root, "temp")),
+            Paths = _sample.Paths,
             TargetFrameRate = 0,
         });
-        PrivacyResMgr.SaveGameSettingPrivacyKey();
-        if (LogoManager.LoadLauncherScene() is null)
-        {
-            throw new InvalidOperationException("The packed sample content has no launcher scene.");
-        }
-
-        RunUntil(() => LoginScreen() is { State: LoginState.INITIAL } && LoginNoticeController.Instance.Panel is not null, "the login notice");
-        LoginNoticeController.Instance.Panel!.m_ButtonGoto!.GetComponent<Button>()!.OnClick.Invoke();
-        RunUntil(() => LoginNoticeController.Instance.Panel is null, "the notice to close");
+        SampleLogin.OpenLoginScreen(Frame);
 
         // The screen's opening settles and every first-use cache fills before the minutes are counted.
         for (var i = 0; i < FramesPerMinute; i++)
@@ -98,29 +83,10 @@ public class LoginScreenIdleBenchmark
         }
 
         _host?.Dispose();
-        _content?.DisposeAsync().AsTask().GetAwaiter().GetResult();
-        _game?.DisposeAsync().AsTask().GetAwaiter().GetResult();
-        Directory.Delete(_root, recursive: true);
+        _sample?.Dispose();
     }
 
     private static long ResidentKilobytes()
         => File.ReadLines("/proc/self/status").Where(l => l.StartsWith("VmRSS:", StringComparison.Ordinal))
             .Select(l => long.Parse(l.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1], System.Globalization.CultureInfo.InvariantCulture)).FirstOrDefault();
-
-    private static UI_Login_Panel_Update? LoginScreen() => PanelManager.FindPanel(LoginManager.LoginPanelPath)?.GetComponent<UI_Login_Panel_Update>();
-
-    private void RunUntil(Func<bool> condition, string what)
-    {
-        var watch = System.Diagnostics.Stopwatch.StartNew();
-        while (!condition())
-        {
-            if (watch.Elapsed > TimeSpan.FromSeconds(60))
-            {
-                throw new TimeoutException($"No {what} within 60 s.");
-            }
-
-            Frame();
-            Thread.Sleep(1);
-        }
-    }
 }

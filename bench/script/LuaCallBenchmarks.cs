@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using BenchmarkDotNet.Attributes;
 using KeraLua;
 using ScriptBinding;
@@ -9,13 +10,17 @@ namespace Bench.script;
 /// function written by hand on KeraLua's raw API (the baseline), the client's generated bindings, and NLua's
 /// reflection binding. Lua to C#: a static method with no arguments, an instance property read and an instance
 /// method call (a countdown timer's saved time; against the raw function called plainly, as the goal is set, and
-/// called as a method of a table whose metatable holds it). C# to Lua: a script function of two numbers.
+/// called as a method of a table whose metatable holds it). C# to Lua: a script function of two numbers. Script work:
+/// a script function that only computes (a thousand steps of a small integer hash), called from C#.
+/// The client's state runs with its guard's instruction hook, or without it (<see cref="InstructionGuard"/>), which
+/// gives the guard's cost; the raw and NLua states never have one.
 /// </summary>
 [MemoryDiagnoser]
 [GroupBenchmarksBy(BenchmarkDotNet.Configs.BenchmarkLogicalGroupRule.ByCategory)]
 [CategoriesColumn]
-public class LuaCallBenchmarks
+public partial class LuaCallBenchmarks
 {
+    private const string WorkFunction = "function work() local h = 0 for i = 1, 1000 do h = (h * 31 + i) % 65521 end return h end";
     private const string StaticLoop = "for i = 1, 1000 do f() end";
     private const string PropertyLoop = "for i = 1, 1000 do local r = p.Role end";
     private const string MethodLoop = "for i = 1, 1000 do local r = t:GetSavedTime() end";
@@ -43,6 +48,11 @@ public class LuaCallBenchmarks
     private NLua.LuaFunction _reflectedProperty = null!;
     private ScriptBinding.LuaFunction _boundMethod = null!;
     private NLua.LuaFunction _reflectedMethod = null!;
+    private int _rawWork;
+    private ScriptBinding.LuaFunction _boundWork = null!;
+
+    [Params(true, false)]
+    public bool InstructionGuard { get; set; }
 
     [GlobalSetup]
     public void Setup()
@@ -52,14 +62,21 @@ public class LuaCallBenchmarks
         var timer = new Engine.Objects.SceneObject("Timer").AddComponent<CountDownTimer>();
         _raw = new Lua();
         _raw.Register("f", _rawFunction);
-        _raw.DoString("p = setmetatable({}, { __index = f }) o = setmetatable({}, { __index = { f = f } }) function add(a, b) return a + b end");
+        _raw.DoString("p = setmetatable({}, { __index = f }) o = setmetatable({}, { __index = { f = f } }) function add(a, b) return a + b end " + WorkFunction);
         _rawStatic = Chunk(_raw, StaticLoop);
         _rawProperty = Chunk(_raw, PropertyLoop);
         _rawMethod = Chunk(_raw, RawMethodLoop);
         _raw.GetGlobal("add");
         _rawAdd = _raw.Ref(LuaRegistry.Index);
+        _raw.GetGlobal("work");
+        _rawWork = _raw.Ref(LuaRegistry.Index);
 
         _bound = new LuaState();
+        if (!InstructionGuard)
+        {
+            SetHook(_bound.Handle, IntPtr.Zero, 0, 0);
+        }
+
         LuaBindings.RegisterAll(_bound);
         _bound.DoString("f = ScriptFramework.LuaHelper.GetPlatformFlag p = ScriptFramework.LuaHelper.GetMe() function add(a, b) return a + b end");
         _boundStatic = (ScriptBinding.LuaFunction)_bound.Evaluate("return function() " + StaticLoop + " end")[0]!;
@@ -67,6 +84,8 @@ public class LuaCallBenchmarks
         _boundAdd = _bound.GetFunction("add")!;
         _bound.SetGlobal("t", timer);
         _boundMethod = (ScriptBinding.LuaFunction)_bound.Evaluate("return function() " + MethodLoop + " end")[0]!;
+        _bound.DoString(WorkFunction);
+        _boundWork = _bound.GetFunction("work")!;
 
         _reflected = new NLua.Lua();
         _reflected["helper"] = new ReflectedHelper();
@@ -161,6 +180,14 @@ public class LuaCallBenchmarks
         }
     }
 
+    [Benchmark(Baseline = true)]
+    [BenchmarkCategory("ScriptWork")]
+    public void ScriptWork_Raw() => Run(_raw, _rawWork);
+
+    [Benchmark]
+    [BenchmarkCategory("ScriptWork")]
+    public void ScriptWork_Generated() => _boundWork.Call();
+
     private static int Chunk(Lua lua, string code)
     {
         lua.LoadString(code);
@@ -172,6 +199,9 @@ public class LuaCallBenchmarks
         lua.RawGetInteger(LuaRegistry.Index, chunk);
         lua.PCall(0, 0, 0);
     }
+
+    [LibraryImport(LuaApi.Library, EntryPoint = "lua_sethook")]
+    private static partial void SetHook(IntPtr L, IntPtr hook, int mask, int count);
 
     /// <summary>The same static answer as the bound member, for NLua's reflection.</summary>
     public sealed class ReflectedHelper

@@ -25,6 +25,8 @@ end
 function Game.Clear()
     UpdateBeat:Remove(Game.OnUpdate, Game)
     Game.started = false
+    -- The places of this run go with it: a change of place under way stops, and their scenes are unloaded.
+    SceneSchedulerNative.ClearScene()
     Debug.Log("[Game] Clear")
 end
 
@@ -80,7 +82,10 @@ function UICtrlManager.ShowNoLoginNoticeHint()
 end
 
 -- Entering the game: an account without roles gets one, named at random; the client enters it when it is made.
--- The entry ends the login's waits: the client leaves the role list's or the creation's wait open for the scripts.
+-- The entry ends the login's waits (the client leaves the role list's or the creation's wait open for the scripts)
+-- and takes the player to the town.
+require "Town/Town"
+
 EnterGame = {}
 
 function EnterGame.Enter(entered)
@@ -88,6 +93,7 @@ function EnterGame.Enter(entered)
         EnterGame.entered = true
         LuaHelper.GetNetConnectingControl():CheckAndHideFloatUI()
         Debug.Log("[EnterGame] the player is in the game")
+        Town.Enter()
         return
     end
 

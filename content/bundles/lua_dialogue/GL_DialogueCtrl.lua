@@ -90,6 +90,11 @@ function GL_DialogueCtrl.OnCloseUICallBack()
         p.box:SetActive(false)
         p.zone.GetDropFun = nil
     end
+
+    -- Whoever played the stage hears that it closed.
+    if GL_DialogueCtrl.onClose then
+        GL_DialogueCtrl.onClose()
+    end
 end
 
 -- The development scene's call: the stage, the speaker (a unit, or a tamer when tamerId is not 0) and how its model

@@ -9,8 +9,7 @@ using ScriptFramework;
 /// </summary>
 public sealed class BattleDemo : Behaviour
 {
-    public const string SceneBundle = "Scene_Battle";
-    public const string SceneName = "Battle";
+    public const string SceneName = "Scene_Battle";
     public const string Script = "Battle/BattleDemo";
     public const string StartFunction = "BattleDemo.Start";
 
@@ -47,14 +46,14 @@ public sealed class BattleDemo : Behaviour
             return;
         }
 
-        bundles.LoadSceneAsync(SceneBundle, OnSceneOpen);
+        bundles.LoadSceneAsync(SceneName, OnSceneOpen);
     }
 
     private void OnSceneOpen()
     {
         if (SceneManager.LoadScene(SceneName) is null)
         {
-            EngineLog.Error($"[BattleDemo] the bundle of {SceneBundle} has no scene {SceneName}");
+            EngineLog.Error($"[BattleDemo] the bundle of {SceneName} has no scene of that name");
             return;
         }
 

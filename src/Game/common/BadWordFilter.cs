@@ -1,19 +1,15 @@
-using System.Buffers;
 using System.Globalization;
 using Engine.Diagnostics;
 
 /// <summary>
 /// Checks player-entered text (role names, chat lines) against the forbidden words of "normal/BadWords" and the
-/// allowed character ranges of "normal/CodeRanges". Words and texts are compared in their normalised form
-/// (<see cref="WordHelper.ToSenseWord"/>), so upper-case, full-width and traditional forms of a listed word are
-/// caught too. Before the first successful load nothing is forbidden and no character is allowed.
+/// allowed character ranges of "normal/CodeRanges". Words are matched as the list spells them. Before the first
+/// successful load nothing is forbidden and no character is allowed.
 /// </summary>
 public sealed class BadWordFilter : IGameService<BadWordFilter>
 {
     public const string WordsPath = "normal/BadWords";
     public const string RangesPath = "normal/CodeRanges";
-
-    private const int StackLimit = 256;
 
     private readonly string wordsPath;
     private readonly string rangesPath;
@@ -56,13 +52,12 @@ public sealed class BadWordFilter : IGameService<BadWordFilter>
             return text;
         }
 
-        return WithSenseForm(text, (filter, text, mask), static (sense, state) => state.filter.Replace(state.text, sense, state.mask));
+        return filter.Replace(text, mask);
     }
 
     public bool HasFilterWord(string text)
     {
-        var words = filter;
-        return words is not null && WithSenseForm(text, words, static (sense, words) => words.HasBadWord(sense));
+        return filter is not null && filter.HasBadWord(text);
     }
 
     /// <summary>Whether some code unit lies in none of the allowed ranges; with no ranges loaded every character does.</summary>
@@ -80,25 +75,6 @@ public sealed class BadWordFilter : IGameService<BadWordFilter>
     }
 
     static BadWordFilter IGameService<BadWordFilter>.Create(GameServices services) => new(WordsPath, RangesPath);
-
-    // The normalised form has the same length as the text, so positions found in it are positions in the text.
-    private static TResult WithSenseForm<TState, TResult>(string text, TState state, SenseFunc<TState, TResult> func)
-    {
-        char[]? rented = null;
-        var sense = text.Length <= StackLimit ? stackalloc char[text.Length] : (rented = ArrayPool<char>.Shared.Rent(text.Length)).AsSpan(0, text.Length);
-        try
-        {
-            WordHelper.ToSenseIllegalWords(text, sense);
-            return func(sense, state);
-        }
-        finally
-        {
-            if (rented is not null)
-            {
-                ArrayPool<char>.Shared.Return(rented);
-            }
-        }
-    }
 
     private bool IsAllowed(char c)
     {
@@ -135,7 +111,7 @@ public sealed class BadWordFilter : IGameService<BadWordFilter>
         foreach (var row in ReadTable(wordsPath).Iterate())
         {
             var word = row.Get<string>("string") ?? string.Empty;
-            words.AddKey(WordHelper.ToSenseIllegalWords(word));
+            words.AddKey(word);
         }
     }
 
@@ -152,6 +128,4 @@ public sealed class BadWordFilter : IGameService<BadWordFilter>
 
     private static uint ParseHex(ConfigRow row, string column)
         => uint.Parse(row.Get<string>(column) ?? string.Empty, NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture);
-
-    private delegate TResult SenseFunc<TState, TResult>(ReadOnlySpan<char> sense, TState state);
 }

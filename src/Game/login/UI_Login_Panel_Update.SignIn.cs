@@ -98,14 +98,15 @@ public sealed partial class UI_Login_Panel_Update
     private static void ShowBox(string text)
         => UI_MessageBox_Manager.GetInst().ShowMessageBox_OK(string.Empty, text, () => UI_MessageBox_Manager.GetInst().CloseUI(), string.Empty, string.Empty, true, true, true);
 
-    /// <summary>The account form from the stored settings; the remember toggle shows the stored choice, off by default.</summary>
+    /// <summary>
+    /// The account form from the stored settings, the remember toggle on. A login with it off deleted the password,
+    /// so the field then starts empty.
+    /// </summary>
     private void FillAccountForm()
     {
-        var prefs = EngineHost.Current.Prefs;
-        InputField_Account?.Text = prefs.GetString(AccountKey);
-        var remember = prefs.GetInt(RememberKey) == 1;
-        InputField_Password?.Text = remember ? RememberedPassword.Load() : string.Empty;
-        Toggle_RemPassword?.IsOn = remember;
+        InputField_Account?.Text = EngineHost.Current.Prefs.GetString(AccountKey);
+        InputField_Password?.Text = RememberedPassword.Load();
+        Toggle_RemPassword?.IsOn = true;
     }
 
     private void StartSdkLogin(Action? extra)

@@ -207,6 +207,7 @@ public sealed class PanelManager : Manager
 
         panel.Transform.SetParent(Parent, true);
         panel.Transform.SetAsLastSibling();
+        UI_Waiting_Panel_Manager.KeepAbove(panel);
         panel.Transform.LocalScale = Vector3.One;
         panel.Transform.LocalPosition = Vector3.Zero;
         if (panel.Transform is RectTransform rect)

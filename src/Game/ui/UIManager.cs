@@ -27,8 +27,9 @@ public sealed partial class UIManager : Behaviour
     public const string PerspectiveProjectionName = "_PerspCamProj";
     public const string CharacterLightName = "_GlobalCharLight";
 
-    // The UI camera draws the UI layers ("UI", "UI2") with the 3D models shown on them, and layer 8.
-    private const int UICameraCullingMask = 0x120 | 1 << GameLayers.UI2;
+    // The UI camera draws the UI layers ("UI", "UI2") with the 3D models shown on them. Not the "Character" layer:
+    // it looks at the world's origin, so battle actors and town dolls standing there would be drawn twice.
+    private const int UICameraCullingMask = 1 << LayerMask.UiLayer | 1 << GameLayers.UI2;
     private const float UICameraDistance = 1000f;
     private const float UIPixelsHigh = 375f;
 

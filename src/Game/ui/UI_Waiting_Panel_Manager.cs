@@ -200,6 +200,15 @@ public sealed class UI_Waiting_Panel_Manager
         return true;
     }
 
+    /// <summary>A wait that shows stays above the screens opened while it lasts.</summary>
+    internal static void KeepAbove(SceneObject opened)
+    {
+        if (Shared.Instance?.panelRoot is { ActiveSelf: true } root && root != opened)
+        {
+            root.Transform.SetAsLastSibling();
+        }
+    }
+
     /// <summary>Closes the panel (its template released) and drops the manager; the next <see cref="GetInstance"/> starts afresh.</summary>
     public void ClosedUI()
     {

@@ -135,12 +135,14 @@ public sealed partial class ResourceUpdateModule
 
     /// <summary>
     /// Writes a downloaded file into the cache's platform folder, under a temporary name renamed into place. The
-    /// name comes from the content server, so it must stay inside that folder.
+    /// name comes from the content server, so it must stay inside that folder. It is not flushed to disk one by one:
+    /// each start checks what it finds (the file list by its MD5 file, a bundle by its size in the verify list, the
+    /// manifest by opening it), and the records that vouch for them are written durably after them.
     /// </summary>
     public static void SaveBytesToFile(string name, byte[] bytes)
     {
         BundleLoadManager.GetInst().SetABNameAndDownLoadTime(name, (float)EngineHost.Current.Time.RealtimeSinceStartup);
-        AtomicFile.WriteAllBytes(ConfinedPath.Combine(DPath_Url_WithPlatformName, name), bytes);
+        AtomicFile.WriteAllBytes(ConfinedPath.Combine(DPath_Url_WithPlatformName, name), bytes, flushToDisk: false);
     }
 
     /// <summary>

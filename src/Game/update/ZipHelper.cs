@@ -74,7 +74,7 @@ public static class ZipHelper
     public static (bool Found, byte[]? Data) UnZipToBufferFromFile(string zipPath, string name)
         => UnZipToBuffer(File.OpenRead(zipPath), name);
 
-    /// <summary>One file of the install package's server list archive; (false, nothing) when the archive cannot be read (logged).</summary>
+    /// <summary>One file of the install package's server list archive; (false, nothing) when the archive cannot be read or is damaged (logged).</summary>
     public static (bool Found, byte[]? Data) UnZipToBytesFromLocalServerJsonZipFile(string name)
     {
         name = LastComponent(name.Replace('\\', '/'));
@@ -85,9 +85,17 @@ public static class ZipHelper
             return (false, null);
         }
 
-        var result = UnZipToBuffer(new MemoryStream(bytes), name);
-        DebugLog.LogFormat("读取配置{0}成功，路径：{1}，配置大小：{2}", name, url, bytes.Length);
-        return result;
+        try
+        {
+            var result = UnZipToBuffer(new MemoryStream(bytes), name);
+            DebugLog.LogFormat("读取配置{0}成功，路径：{1}，配置大小：{2}", name, url, bytes.Length);
+            return result;
+        }
+        catch (InvalidDataException e)
+        {
+            DebugLog.LogErrorFormat("读取配置{0}失败，路径：{1}，错误：{2}", name, url, e.Message);
+            return (false, null);
+        }
     }
 
     /// <summary>

@@ -80,8 +80,8 @@ public sealed partial class GameTownSceneControl : SceneDollBase, ITownSceneCont
 
     public SceneObject? OwnPlayerObj => m_OwnPlayerMoveCtrl.IsAlive() ? m_OwnPlayerMoveCtrl.SceneObject : null;
 
-    /// <summary>The own player's pet's doll object.</summary>
-    public SceneObject? OwnPetObj => GetPetObj(m_OwnPlayerId);
+    /// <summary>The own player's doll object, as <see cref="OwnPlayerObj"/>: scripts take the pet through <see cref="GetPetObj"/>.</summary>
+    public SceneObject? OwnPetObj => OwnPlayerObj;
 
     [LuaHide]
     public DollControl? OwnPlayerDC => m_OwnPlayerMoveCtrl.IsAlive() ? m_OwnPlayerMoveCtrl.PlayerDoll : null;
@@ -466,11 +466,12 @@ public sealed partial class GameTownSceneControl : SceneDollBase, ITownSceneCont
         }
     }
 
+    /// <summary>Removes the NPC's doll; NPC movement controllers are not released, their dolls take them along.</summary>
     public void RemoveOneNpc(int npcId)
     {
-        if (m_Npcs.Remove(npcId, out var npc))
+        if (m_Npcs.Remove(npcId, out var npc) && npc.IsAlive())
         {
-            RemoveCharacter(npc, true);
+            RemoveDoll(npc.SceneObject.Name, false, true);
         }
     }
 
@@ -478,7 +479,10 @@ public sealed partial class GameTownSceneControl : SceneDollBase, ITownSceneCont
     {
         foreach (var npc in m_Npcs.Values)
         {
-            RemoveCharacter(npc, false);
+            if (npc.IsAlive())
+            {
+                RemoveDoll(npc.SceneObject.Name, false, true);
+            }
         }
 
         m_Npcs.Clear();

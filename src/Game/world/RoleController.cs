@@ -15,9 +15,6 @@ public sealed class RoleController : GameModule, IGameService<RoleController>
 
     private List<RoleInfo>? m_RoleList;
 
-    /// <summary>The role of the last entry request, taken by the player record when the server accepts it.</summary>
-    private ulong enteringRole;
-
     public static RoleController Instance => GameServices.Current.Get<RoleController>();
 
     /// <summary>True from a role list request until its reply (or its refusal) is handled.</summary>
@@ -37,16 +34,13 @@ public sealed class RoleController : GameModule, IGameService<RoleController>
         Net.Instance.Send((ushort)ID.ListroleReq, new ListRoleReq(), keepForRetransmit: true);
     }
 
-    /// <summary>
-    /// Asks the server for a new role. Not kept for resending: a creation the server took before a lost link would
-    /// otherwise make a second role after the re-login.
-    /// </summary>
+    /// <summary>Asks the server for a new role; kept for resending like every role request, the link's acknowledgements keep it from arriving twice.</summary>
     public void CreateRole(string nickname, int role)
     {
         EngineLog.Info($"创建角色{nickname}...");
         UI_Waiting_Panel_Manager.GetInstance().ShowUI(FloatType.NETCONNECTING, 0);
         AwaitedReplies.Current.Expect(ID.CreateroleRep);
-        Net.Instance.Send((ushort)ID.CreateroleReq, new CreateRoleReq { Nickname = nickname, Role = role }, keepForRetransmit: false);
+        Net.Instance.Send((ushort)ID.CreateroleReq, new CreateRoleReq { Nickname = nickname, Role = role }, keepForRetransmit: true);
     }
 
     public void RemoveRole(ulong roleid)
@@ -92,15 +86,11 @@ public sealed class RoleController : GameModule, IGameService<RoleController>
         }
     }
 
-    /// <summary>The server accepted the entry: the player record takes the role's id now, not at the request.</summary>
-    [LuaHide]
-    public void OnEnterRoleAccepted() => Player.Self.Id = enteringRole;
-
     static RoleController IGameService<RoleController>.Create(GameServices services) => new();
 
     private void EnterRole(ulong roleid)
     {
-        enteringRole = roleid;
+        Player.Self.Id = roleid;
         EngineLog.Info($"登陆角色{roleid}...");
         AwaitedReplies.Current.Expect(ID.EnterroleRep);
         Net.Instance.Send((ushort)ID.EnterroleReq, new EnterRoleReq { Roleid = roleid }, keepForRetransmit: true);

@@ -47,15 +47,27 @@ public sealed class BattleDemoTests : IAsyncLifetime
         Assert.All([fox, slime], actor => Assert.NotNull(actor.SceneObject.GetComponentInChildren<HpBarFollow3DGameObject>()));
 
         var hurt = false;
+        var numbers = new HashSet<int>();
+        var texts = SceneObject.Find("BattleText")!.Transform;
         var closest = float.MaxValue;
         DemoServers.RunUntil(host, () =>
         {
             hurt |= slime.IsPlayingAnim(AnimType.HURT) && fox.IsPlayingAnim(AnimType.ATTACK);
             closest = MathF.Min(closest, Vector3.Distance(fox.Transform.Position, slime.Transform.Position));
+            foreach (var shown in texts.Children.Where(c => c.SceneObject.ActiveSelf))
+            {
+                // Its digit sprites arrive on their own time: the images for them are there at once.
+                numbers.Add(shown.SceneObject.GetComponentsInChildren<Image>().Count(i => i.SceneObject.ActiveSelf));
+            }
+
             return Runs == 2;
         }, "the second attack");
 
+        // The first attack's hit took half the Slime's HP off its bar and showed the damage over it.
         Assert.True(hurt, "the Slime is hurt while the Fox attacks");
+        Assert.Equal((1L, 50L), (Convert.ToInt64(DemoServers.Script("hits")), Convert.ToInt64(DemoServers.Script("fighters.slime.hp"))));
+        Assert.Equal(0.5f, slime.SceneObject.GetComponentInChildren<HpBarFollow3DGameObject>()!.Transform.Find("Fill")!.LocalScale.X, 3);
+        Assert.Equal([2], numbers);
         Assert.Equal(1.6f, closest, 2);
         Assert.Equal(home, fox.Transform.Position);
         Assert.NotEqual("30", countDown.Content);

@@ -57,7 +57,29 @@ public sealed class BattleDemoWindowTests : IAsyncLifetime
         Assert.True(fox.IsPlayingAnim(AnimType.IDLE));
         Assert.True(Orange(At(midMove, camera, foxMidMove + new Vector3(0, 0.6f, 0))), "the Fox is drawn on its way");
         Assert.True(Orange(At(after, camera, home + new Vector3(0, 0.6f, 0))), "the Fox is drawn back home");
-        Assert.All([fox, slime], actor => Assert.True(Red(At(after, camera, actor.Transform.Position + new Vector3(0, 2.2f, 0))), $"an HP bar over {actor.SceneObject.Name}"));
+        Assert.All([fox, slime], actor => Assert.True(Red(At(after, camera, actor.Transform.Position + new Vector3(0, 2.2f, 0) - camera.Transform.Right * 0.3f)), $"an HP bar over {actor.SceneObject.Name}"));
+
+        // The attack's hit took half the Slime's bar; the Fox's is full.
+        var foxRed = RedAlongBar(after, camera, fox);
+        Assert.InRange(RedAlongBar(after, camera, slime), foxRed * 0.3f, foxRed * 0.7f);
+
+        // Only the battle camera shows the actors: the UI camera, which looks at the world's origin, draws none there.
+        var ghost = UIManager.GetInst()!.UICamera!.WorldToScreenPoint(home + new Vector3(0, 0.6f, 0));
+        var warm = Engine.Desktop.Tests.Frames.CountWhere(after, new RectInt((int)ghost.X - 40, (int)ghost.Y - 50, 80, 100), c => c.R > c.G);
+        Assert.True(warm < 20, $"the Fox is drawn a second time where the UI camera sees it ({warm} warm pixels)");
+    }
+
+    /// <summary>The red pixels on the screen row of the actor's bar, within 120 pixels of its middle.</summary>
+    private static int RedAlongBar(RgbaImage frame, Camera camera, KestoActorCtrl actor)
+    {
+        var middle = camera.WorldToScreenPoint(actor.Transform.Position + new Vector3(0, 2.2f, 0));
+        var count = 0;
+        for (var x = -120; x <= 120; x++)
+        {
+            count += Red(ClientWindow.At(frame, new Vector2(middle.X + x, middle.Y))) ? 1 : 0;
+        }
+
+        return count;
     }
 
     private static long Runs => Convert.ToInt64(DemoServers.Script("runs"));

@@ -37,7 +37,7 @@ public sealed class BattleEffectsWindowTests : IDisposable
     public void EffectsTimeline_Flies_Stretches_Sounds_BlacksOut_AndShowsTheUiEffects()
     {
         GameLayers.Register();
-        using var host = SampleWindow.Open(_sample, _clock, Width, Height, "EndToEnd.BattleEffects", out _, "scene_battle.kesto3d", "Battle");
+        using var host = SampleWindow.Open(_sample, _clock, Width, Height, "EndToEnd.BattleEffects", out _, "scene_battle.kesto3d", BattleDemo.SceneName);
         using var lua = new TestLuaManager(start: true);
         var battle = _sample.Open("battle_sample.kesto3d");
         var module = StartGame();

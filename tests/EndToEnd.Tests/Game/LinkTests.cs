@@ -45,25 +45,10 @@ public sealed class LinkTests
     public async Task DroppedLink_ReverifiesWithSeqOne_RestoresFromTheFirstAck_AndResendsTheLostCommand()
     {
         await using var s = new DevServerSession();
-        var token = await s.LogInAsync();
-        await s.Inbox.Next<GameReadyNtf>(ID.GamereadyNtf);
-        var dropped = 0;
-        s.Net.OnDisconnectHandler += () => dropped++;
-
-        // The game link has taken the token login; the server drops it at the next packet, which it never handles.
-        s.Server.Faults.DropAfter = 1;
-        s.Net.Send((ushort)ID.ListroleReq, new ListRoleReq(), keepForRetransmit: true);
-        await s.Harness.StepUntil(() => dropped == 1, what: "the drop");
+        var token = await SendAsTheLinkDropsAsync(s, () => s.Net.Send((ushort)ID.ListroleReq, new ListRoleReq(), keepForRetransmit: true));
         Assert.DoesNotContain(s.ServerLog, l => l.Contains("<- LISTROLE_REQ"));
 
-        s.Net.ResetSeqAndWaitRestore();
-        await s.Harness.Run(s.Net.Connect());
-        Assert.True(s.Net.Connected);
-        s.Net.SetUseReverifyingSeq(true);
-        s.Net.Send((ushort)ID.TokenLoginReq, new TokenLoginReq { Token = token, Isfirst = false }, keepForRetransmit: false);
-        s.Net.SetUseReverifyingSeq(false);
-        Assert.Equal(TokenLoginRep.Types.ErrorCode.Success, (await s.Inbox.Next<TokenLoginRep>(ID.TokenLoginRep)).Errcode);
-        s.Net.RetransCmd();
+        await ReverifyAndResendAsync(s, token);
 
         await s.Inbox.Next<ListRoleRep>(ID.ListroleRep);
         var log = s.ServerLog;
@@ -72,6 +57,17 @@ public sealed class LinkTests
         Assert.Contains(log, l => l.Contains("-> TOKEN_LOGIN_REP seq 4 ack 1"));
         Assert.Single(log, l => l.Contains("<- LISTROLE_REQ seq 2 ack 4"));
         Assert.Equal(0, s.Inbox.Count(ID.ListroleRep));
+    }
+
+    [Fact]
+    public async Task CreateRole_LostWithTheLink_IsResentAfterTheReverify_AndMakesOneRole()
+    {
+        await using var s = new DevServerSession();
+        var token = await SendAsTheLinkDropsAsync(s, () => RoleController.Instance.CreateRole("Cato", 1));
+        await ReverifyAndResendAsync(s, token);
+
+        await s.Inbox.Next<CreateRoleRep>(ID.CreateroleRep);
+        Assert.Equal("Cato", s.Server.World.FindAccount("alice")!.Roles.Single().Nickname);
     }
 
     [Fact]
@@ -97,12 +93,34 @@ public sealed class LinkTests
         await using var s = new DevServerSession();
         await s.OpenAsync();
         s.Server.Faults.ReplyDelay = TimeSpan.FromMilliseconds(300);
+        var clock = s.Harness.Host.Clock;
         s.Net.Send((ushort)ID.ClientPing, new ClientPing(), false);
+        await s.Harness.StepUntil(() => s.ServerLog.Any(l => l.Contains("<- CLIENT_PING")), seconds: 0, what: "the server to take the ping");
+        var taken = clock.Now;
 
-        await Task.Delay(50);
-        s.Harness.Host.Step();
+        // The delay runs on the server's clock, the test's: however long the machine takes, the answer waits for it.
+        for (var i = 0; i < 29; i++)
+        {
+            s.Harness.Host.Step(0.01);
+            await Task.Delay(1);
+        }
+
         Assert.Equal(0, s.Inbox.Count(ID.ClientPing));
         await s.Inbox.Next<ClientPing>(ID.ClientPing);
+        Assert.True(clock.Now - taken >= 0.3, $"the answer came {clock.Now - taken} s after the ping");
+    }
+
+    [Fact]
+    public async Task DelayedReply_OnAClockThatStandsStill_EndsWithTheServer()
+    {
+        var s = new DevServerSession();
+        await s.OpenAsync();
+        s.Server.Faults.ReplyDelay = TimeSpan.FromHours(1);
+        s.Net.Send((ushort)ID.ClientPing, new ClientPing(), false);
+        await s.Harness.StepUntil(() => s.ServerLog.Any(l => l.Contains("<- CLIENT_PING")), seconds: 0, what: "the server to take the ping");
+
+        await s.DisposeAsync();
+        Assert.True(SpinWait.SpinUntil(() => s.ServerLog.Any(l => l.Contains("link ended")), TimeSpan.FromSeconds(10)), "the link's thread still waits to answer");
     }
 
     public static TheoryData<ID, int> Refusals()
@@ -151,5 +169,31 @@ public sealed class LinkTests
     {
         s.Net.Send((ushort)request, new TRequest(), keepForRetransmit: false);
         return await s.Inbox.Next<TReply>(reply);
+    }
+
+    // Logs in; once the game link has taken the token login, the server drops it at the next packet, which it never handles.
+    private static async Task<Token> SendAsTheLinkDropsAsync(DevServerSession s, Action send)
+    {
+        var token = await s.LogInAsync();
+        await s.Inbox.Next<GameReadyNtf>(ID.GamereadyNtf);
+        var dropped = 0;
+        s.Net.OnDisconnectHandler += () => dropped++;
+        s.Server.Faults.DropAfter = 1;
+        send();
+        await s.Harness.StepUntil(() => dropped == 1, what: "the drop");
+        return token;
+    }
+
+    // The re-verify of a dropped link with the kept token, then the kept commands sent again.
+    private static async Task ReverifyAndResendAsync(DevServerSession s, Token token)
+    {
+        s.Net.ResetSeqAndWaitRestore();
+        await s.Harness.Run(s.Net.Connect());
+        Assert.True(s.Net.Connected);
+        s.Net.SetUseReverifyingSeq(true);
+        s.Net.Send((ushort)ID.TokenLoginReq, new TokenLoginReq { Token = token, Isfirst = false }, keepForRetransmit: false);
+        s.Net.SetUseReverifyingSeq(false);
+        Assert.Equal(TokenLoginRep.Types.ErrorCode.Success, (await s.Inbox.Next<TokenLoginRep>(ID.TokenLoginRep)).Errcode);
+        s.Net.RetransCmd();
     }
 }

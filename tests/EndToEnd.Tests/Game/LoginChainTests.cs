@@ -214,7 +214,8 @@ public sealed class LoginChainTests
         s.Harness.Host.Step();
 
         Assert.Equal(LoginSession.Hint(38), LoginSession.Box!.text_content!.Content);
-        Assert.Equal(0ul, Player.Self.Id);
+        // The entry request names the role in the player record before it goes.
+        Assert.Equal(s.Server.World.FindAccount("alice")!.Roles.Single().Id, Player.Self.Id);
         Assert.Empty(s.Calls("EnterGame.Enter"));
     }
 

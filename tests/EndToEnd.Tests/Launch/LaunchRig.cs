@@ -79,9 +79,10 @@ public sealed class LaunchRig : IAsyncDisposable
 
     /// <summary>
     /// Packs a copy of the sample content (made under <paramref name="root"/>, edited by <paramref name="change"/>) as
-    /// <paramref name="version"/> into <paramref name="nextFolder"/>, following the served folder <paramref name="baseFolder"/>.
+    /// <paramref name="version"/> into <paramref name="nextFolder"/>, following the served folder <paramref name="baseFolder"/>;
+    /// its server lists name <paramref name="gameServer"/> when given.
     /// </summary>
-    public static PackedContent PackNextVersion(string root, string baseFolder, string nextFolder, string baseUrl, string version, Action<string> change)
+    public static PackedContent PackNextVersion(string root, string baseFolder, string nextFolder, string baseUrl, string version, Action<string> change, string? gameServer = null)
     {
         var content = Path.Combine(root, "content-next");
         foreach (var file in Directory.EnumerateFiles(SampleContent, "*", SearchOption.AllDirectories))
@@ -94,7 +95,7 @@ public sealed class LaunchRig : IAsyncDisposable
         var config = Path.Combine(content, ContentSource.ConfigFile);
         File.WriteAllText(config, File.ReadAllText(config).Replace("\"2.0.4\"", $"\"{version}\"", StringComparison.Ordinal));
         change(content);
-        return Packer.Pack(new PackOptions(content, nextFolder, Path.Combine(root, "package-next"), baseUrl) { BaseFolder = baseFolder });
+        return Packer.Pack(new PackOptions(content, nextFolder, Path.Combine(root, "package-next"), baseUrl) { BaseFolder = baseFolder, GameServerAddress = gameServer });
     }
 
     /// <summary>Ends this run of the client and starts a new host on the same data folder, with the install package as packed last.</summary>

@@ -112,7 +112,8 @@ public sealed class LoginScreenWindowTests : LoginServersTest
         user.Type("pw123");
         window.RunUntil(() => screen.InputField_Password.Text == "pw123", "the typed password");
         window.RunFrames(3);
-        Save(window, "login-account-form");
+        var form = Save(window, "login-account-form");
+        Assert.True(IsNear(form, screen.Toggle_RemPassword!.Graphic!.SceneObject, _gold), "the remember toggle's tick is not drawn");
         Click(window, user, screen.Button_Login!.SceneObject);
 
         window.RunUntil(() => LoginQueueController.Instance.Panel is not null, "the queue screen");

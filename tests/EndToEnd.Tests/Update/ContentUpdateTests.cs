@@ -154,6 +154,22 @@ public sealed class ContentUpdateTests : LaunchRigTest
     }
 
     [Fact]
+    public void CacheThatLostItsManifest_IsNotCurrent_TheServersManifestIsFetchedAndCommitted()
+    {
+        PatchThenRestart();
+        File.Delete(CacheFile(Platform));
+        var before = Rig.Requests().Count;
+
+        var update = RunToTheEnd();
+
+        Assert.Equal(ClientVersionNewType.ServerNew_DPath, ResourceUpdateModule.ClientVersionType);
+        Assert.Contains(LaunchRig.AssetPath(Platform), Rig.Requests().Skip(before));
+        Assert.True(File.Exists(CacheFile(Platform)), "the fetched manifest is committed");
+        Assert.Contains("-- patched in the next version", ScriptText("login/main"));
+        LaunchRig.AssertCacheConsistent(update);
+    }
+
+    [Fact]
     public void ServedFileListThatIsNotJson_IsTriedSixTimes_ThenThePlayerIsAsked_AndTheConfirmationTriesAgain()
     {
         Rig.EditFileList(_ => { });
@@ -406,6 +422,27 @@ public sealed class ContentUpdateTests : LaunchRigTest
         Assert.False(File.Exists(CacheFile(VersionDataCommit.JournalName)));
         Assert.Contains("-- patched in the next version", ScriptText("login/main"));
         Assert.Same(second, ResourceUpdateModule.GetInst());
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(20)]
+    [InlineData(40)]
+    public void ProcessKilledWhileThePatchDownloads_TheRestartFindsAVerifyListOfWholeFilesOnly(int bundlesBefore)
+    {
+        // Spread out, so that the kill comes in the middle of the downloads and their records.
+        Rig.Server.Faults.Add(new FaultRule(FaultKind.Delay, LaunchRig.AssetPath(""), 100));
+        var cache = ResourceUpdateModule.DPath_Url_WithPlatformName;
+
+        CommitChildProcess.KillPatchWhen(Rig.T.Paths.PersistentDataFolder, Rig.BaseUrl + "g1/assets", Path.Combine(Rig.ServerPlatformFolder, FileList.FileName),
+            () => Directory.Exists(cache) && Directory.EnumerateFiles(cache, "*.kesto3d*").Count() >= bundlesBefore);
+
+        var update = new Engine.Objects.SceneObject(ResourceUpdateModule.ObjectName).AddComponent<ResourceUpdateModule>();
+        update.Enabled = false;
+        update.ReadFileListJsonVerify();
+        LaunchRig.AssertCacheConsistent(update);
+        Assert.All(ResourceUpdateModule.s_DPathVerifyFileList.Keys, name => Assert.True(File.Exists(Path.Combine(cache, name))));
+        Assert.InRange(ResourceUpdateModule.s_DPathVerifyFileList.Count, bundlesBefore > 1 ? 1 : 0, Directory.EnumerateFiles(cache, "*.kesto3d*").Count());
     }
 
     [Fact]

@@ -160,6 +160,42 @@ public sealed class UI_Login_Panel_UpdateTests : LaunchTest
     }
 
     [Fact]
+    public void AccountForm_OpensWithRememberTicked_PasswordBackOnlyAfterALoginThatKeptIt()
+    {
+        var panel = OpenAccountForm(null);
+        AssertForm(panel, string.Empty, string.Empty);
+        panel.InputField_Account!.Text = "alice";
+        panel.InputField_Password!.Text = "secret-1";
+        panel.OnLoginButtonClick();
+
+        panel = OpenAccountForm(panel);
+        AssertForm(panel, "alice", "secret-1");
+        panel.Toggle_RemPassword!.IsOn = false;
+        panel.OnLoginButtonClick();
+
+        AssertForm(OpenAccountForm(panel), "alice", string.Empty);
+    }
+
+    /// <summary>A fresh screen in place of the one before (the next start), its account form shown.</summary>
+    private UI_Login_Panel_Update OpenAccountForm(UI_Login_Panel_Update? before)
+    {
+        EngineObject.Destroy(before?.SceneObject);
+        T.Step();
+        var panel = Open(Servers((4, 0)));
+        panel.Button_AccountForm!.SceneObject.Click();
+        return panel;
+    }
+
+    private static void AssertForm(UI_Login_Panel_Update panel, string account, string password)
+    {
+        var tick = panel.Toggle_RemPassword!.Graphic!;
+        Assert.True(panel.Toggle_RemPassword.IsOn);
+        Assert.True(tick.IsActiveAndEnabled && tick.TintColor.A == 1f, "the remember toggle's tick is not drawn");
+        Assert.Equal(account, panel.InputField_Account!.Text);
+        Assert.Equal(password, panel.InputField_Password!.Text);
+    }
+
+    [Fact]
     public void Enter_WithAPlatformLoginResult_HandsUndefinedAndTheResultToTheLoginManager()
     {
         var login = new SceneObject("LoginManager").AddComponent<LoginManager>();

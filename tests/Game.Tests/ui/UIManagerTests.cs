@@ -34,7 +34,7 @@ public sealed class UIManagerTests : IDisposable
         Assert.Same(camera, canvas.WorldCamera);
         Assert.Equal((UIManager.UICameraName, UIManager.GuiCameraTag, Engine.LayerMask.UiLayer), (camera.SceneObject.Name, camera.Tag, camera.SceneObject.Layer));
         Assert.Equal(new Vector3(0, 0, -1000), camera.Transform.LocalPosition);
-        Assert.Equal((CameraClearFlags.DepthOnly, 0x120 | 1 << GameLayers.UI2, true, 3.75f, 10f), (camera.ClearFlags, camera.CullingMask, camera.Orthographic, camera.OrthographicSize, camera.Depth));
+        Assert.Equal((CameraClearFlags.DepthOnly, 1 << Engine.LayerMask.UiLayer | 1 << GameLayers.UI2, true, 3.75f, 10f), (camera.ClearFlags, camera.CullingMask, camera.Orthographic, camera.OrthographicSize, camera.Depth));
 
         var safe = canvasObj.Transform.Find(UIManager.SafeCameraName)!.SceneObject.GetComponent<Camera>()!;
         Assert.Equal((0, CameraClearFlags.SolidColor, -50f), (safe.CullingMask, safe.ClearFlags, safe.Depth));

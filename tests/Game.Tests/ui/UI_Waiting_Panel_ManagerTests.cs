@@ -72,7 +72,7 @@ public sealed class UI_Waiting_Panel_ManagerTests : UiContentTest
     }
 
     [Fact]
-    public void AWaitThatShows_ComesAboveThePanelsOpenedAfterTheWaitingPanel()
+    public void AWaitThatShows_StaysAboveThePanelsOpenedBeforeAndWhileItShows()
     {
         var waiting = Loaded();
         SceneObject? later = null;
@@ -82,8 +82,15 @@ public sealed class UI_Waiting_Panel_ManagerTests : UiContentTest
         Assert.True(later!.Transform.GetSiblingIndex() > root.GetSiblingIndex());
 
         waiting.ShowUI(FloatType.NETCONNECTING);
-
         Assert.Equal(root.Parent!.ChildCount - 1, root.GetSiblingIndex());
+
+        SceneObject? during = null;
+        PanelManager.CreatePanel(UI_FadeInOut_Manager.PanelName, panel => during = panel, false);
+        Bundles.RunUntil(() => during is not null);
+        Assert.Equal(root.Parent!.ChildCount - 1, root.GetSiblingIndex());
+
+        // It draws over the scripts' panels, which sort on canvases of their own, and under the message boxes.
+        Assert.InRange(root.SceneObject.GetComponent<Engine.Ui.Canvas>()!.SortingOrder, 1, 999);
     }
 
     [Fact]

@@ -61,7 +61,7 @@ public sealed class ZipHelperTests : IDisposable
     }
 
     [Fact]
-    public void UnZipToBytesFromLocalServerJsonZipFile_ReadsThePackageArchive_OrLogsItsAbsence()
+    public void UnZipToBytesFromLocalServerJsonZipFile_ReadsThePackageArchive_OrLogsItsAbsenceOrDamage()
     {
         var archive = BundleConfigLoader.AssetFolder + "/serverjson.zip";
         Directory.CreateDirectory(BundleConfigLoader.AssetFolder);
@@ -73,6 +73,10 @@ public sealed class ZipHelperTests : IDisposable
         File.WriteAllBytes(archive, zip);
         Assert.Equal("[1,2]", Text(ZipHelper.UnZipToBytesFromLocalServerJsonZipFile("some/folder/ServerList.json")));
         Assert.Contains($"读取配置ServerList.json成功，路径：{archive}，配置大小：{zip.Length}", _log.Infos);
+
+        File.WriteAllBytes(archive, zip[..(zip.Length / 2)]);
+        Assert.Equal((false, null), ZipHelper.UnZipToBytesFromLocalServerJsonZipFile("ServerList.json"));
+        Assert.StartsWith("读取配置ServerList.json失败，路径：" + archive + "，错误：", _log.Errors[^1], StringComparison.Ordinal);
     }
 
     [Fact]

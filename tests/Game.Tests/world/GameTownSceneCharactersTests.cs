@@ -128,7 +128,7 @@ public sealed class GameTownSceneCharactersTests : IDisposable
     }
 
     [Fact]
-    public void Pets_StandBehindTheirMasters_FollowOthers_AndOwnPetObjIsThePet()
+    public void Pets_StandBehindTheirMasters_FollowOthers_AndOwnPetObjIsTheOwnPlayersDoll()
     {
         var town = Town();
         Player(town);
@@ -138,10 +138,11 @@ public sealed class GameTownSceneCharactersTests : IDisposable
         town.CreatePet(Model, 100, 4242, Vector3.Zero, false);
         _s.Loaded(town);
 
-        Assert.Equal("Pet_77_doll", town.OwnPetObj!.Name);
-        Assert.NotSame(town.OwnPlayerObj, town.OwnPetObj);
-        Assert.Equal(1.4f, town.OwnPetObj.Transform.LocalScale.X, 3);
-        Assert.InRange(Vector3.Distance(town.OwnPetObj.Transform.Position, town.OwnPlayerObj!.Transform.Position), 2.5f, 3.5f);
+        Assert.Same(town.OwnPlayerObj, town.OwnPetObj);
+        var pet = town.GetPetObj(Own)!;
+        Assert.Equal("Pet_77_doll", pet.Name);
+        Assert.Equal(1.4f, pet.Transform.LocalScale.X, 3);
+        Assert.InRange(Vector3.Distance(pet.Transform.Position, town.OwnPlayerObj!.Transform.Position), 2.5f, 3.5f);
         Assert.Null(town.Pets[Own].PetTarget);
         Assert.Same(town.Players[1001].Transform, town.Pets[1001].PetTarget);
         Assert.Null(town.GetPetObj(4242)); // its master is not in the town: a doll, no pet
@@ -152,7 +153,7 @@ public sealed class GameTownSceneCharactersTests : IDisposable
     }
 
     [Fact]
-    public void Npc_StandsOnItsAnchor_AndRemovingThemAllReleasesTheirBubbles()
+    public void Npc_StandsOnItsAnchor_AndRemovingThemAllTakesTheirBubblesWithTheirDolls()
     {
         var town = Town();
         town.CreateNPC(Model, 100, 3, "Elder", 150);
@@ -167,6 +168,7 @@ public sealed class GameTownSceneCharactersTests : IDisposable
         Assert.Single(town.Npcs);
 
         town.RemoveAllNpc();
+        _s.F.Frames();
 
         Assert.Empty(town.Npcs);
         Assert.Empty(town.Dolls);

@@ -53,7 +53,7 @@ internal sealed class GameConnection(Socket socket, GameServer server, bool full
 
             server.Log($"{Peer} closed the link");
         }
-        catch (Exception e) when (e is IOException or NetworkException or ObjectDisposedException or EndOfStreamException)
+        catch (Exception e) when (e is IOException or NetworkException or ObjectDisposedException or EndOfStreamException or OperationCanceledException)
         {
             server.Log($"{Peer} link ended: {e.Message}");
         }
@@ -78,9 +78,12 @@ internal sealed class GameConnection(Socket socket, GameServer server, bool full
             return;
         }
 
-        if (server.Faults.ReplyDelay > TimeSpan.Zero)
+        // On the server's clock, so that a test's manual clock decides when the answer goes; one that never moves
+        // on does not keep the link's thread past the server's stop.
+        var delay = server.Faults.ReplyDelay;
+        if (delay > TimeSpan.Zero)
         {
-            Thread.Sleep(server.Faults.ReplyDelay);
+            Task.Delay(delay, server.Options.Clock, server.Stopping).GetAwaiter().GetResult();
         }
 
         if (server.Faults.TryGetRefusal(id, out var code) && ReplyTo(id) is { } refusal)

@@ -21,6 +21,7 @@ public sealed class GameServer : IAsyncDisposable
     private GameServer(GameServerOptions options)
     {
         Options = options;
+        Stopping = _stop.Token;
         World = new GameWorld(options);
         _listener = Listen(options.Port);
         Port = ((IPEndPoint)_listener.LocalEndpoint).Port;
@@ -40,6 +41,9 @@ public sealed class GameServer : IAsyncDisposable
     public GameFaults Faults => Options.Faults;
 
     public int Port { get; }
+
+    /// <summary>Cancelled when the server stops.</summary>
+    internal CancellationToken Stopping { get; }
 
     /// <summary>The port of the full listener; none without one.</summary>
     public int? FullPort { get; }

@@ -21,6 +21,6 @@ public sealed record GameServerOptions(byte[] LinkKey, int Port = 0)
 
     public GameFaults Faults { get; init; } = new();
 
-    /// <summary>The server's wall clock: the times it tells the client, role creation times, token expiry.</summary>
+    /// <summary>The server's clock: the times it tells the client, role creation times, token expiry, the reply delay.</summary>
     public TimeProvider Clock { get; init; } = TimeProvider.System;
 }

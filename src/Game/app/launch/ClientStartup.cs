@@ -14,7 +14,8 @@ public static class ClientStartup
         Main.SwitchLoggingOn();
         GameLayers.Register();
         StreamingAssetsLoader.FileDecryptor ??= Client.DecryptorByBytes;
-        PackageCustomCfgMgr.GetInst().Load();
+        // The first use reads the package's settings: here, once the decryptor is in place.
+        _ = PackageCustomCfgMgr.GetInst();
         DeviceTool.ResolutionChosen -= DynamicResolution.SetMaxSize;
         DeviceTool.ResolutionChosen += DynamicResolution.SetMaxSize;
         var services = GameServices.Current;

@@ -4,10 +4,10 @@ using Engine.Platform;
 
 /// <summary>
 /// Appends lines to the log files under the host's persistent data folder ("log/SysLog.log", "log/NetLog.log").
-/// Callers on any thread only queue the line; one writer thread per host opens the files on their first line,
-/// writes and flushes, so a slow disk never holds up the frame. The writer finishes the queue and closes the files
-/// when the host is disposed. A file that cannot be written (a full disk) is closed and its lines are dropped for the
-/// rest of the run: nothing the log does may end the process.
+/// Callers on any thread only queue the line; one writer thread per host opens the files on their first line and
+/// writes each line straight through, so a slow disk never holds up the frame. The writer finishes the queue and
+/// closes the files when the host is disposed. A file that cannot be written (a full disk) is closed and its lines are
+/// dropped for the rest of the run, none kept back to be tried again: nothing the log does may end the process.
 /// </summary>
 public sealed class FileLogDebug : IGameService<FileLogDebug>, IDisposable
 {
@@ -157,7 +157,6 @@ public sealed class FileLogDebug : IGameService<FileLogDebug>, IDisposable
                 Append(type, text);
             }
 
-            FlushAll();
             lock (_sync)
             {
                 _written += batch.Count;
@@ -169,7 +168,7 @@ public sealed class FileLogDebug : IGameService<FileLogDebug>, IDisposable
 
         foreach (var stream in fsDic.Values)
         {
-            Close(stream);
+            stream?.Dispose();
         }
 
         fsDic.Clear();
@@ -194,47 +193,9 @@ public sealed class FileLogDebug : IGameService<FileLogDebug>, IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Drop(type, stream, e);
-        }
-    }
-
-    private void FlushAll()
-    {
-        List<(FLTEnum, FileStream, Exception)>? failed = null;
-        foreach (var (type, stream) in fsDic)
-        {
-            try
-            {
-                stream?.Flush();
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                (failed ??= []).Add((type, stream!, e));
-            }
-        }
-
-        foreach (var (type, stream, e) in failed ?? [])
-        {
-            Drop(type, stream, e);
-        }
-    }
-
-    private void Drop(FLTEnum type, FileStream stream, Exception e)
-    {
-        ReportFault($"Log file {type} could not be written ({e.Message}); its lines are dropped from now on.");
-        fsDic[type] = null;
-        Close(stream);
-    }
-
-    // Closing writes what the stream still buffers, which fails again on a full disk; the file is released all the same.
-    private static void Close(FileStream? stream)
-    {
-        try
-        {
-            stream?.Dispose();
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
+            ReportFault($"Log file {type} could not be written ({e.Message}); its lines are dropped from now on.");
+            fsDic[type] = null;
+            stream.Dispose();
         }
     }
 
@@ -270,7 +231,8 @@ public sealed class FileLogDebug : IGameService<FileLogDebug>, IDisposable
                 }
             }
 
-            return new FileStream(Path.Combine(folder, name + ".log"), FileMode.Create, FileAccess.Write, FileShare.Read);
+            // Unbuffered: a line is on disk or dropped, so closing a file never has lines left to write.
+            return new FileStream(Path.Combine(folder, name + ".log"), FileMode.Create, FileAccess.Write, FileShare.Read, bufferSize: 0);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -8,13 +8,10 @@ namespace PackageCustomSystem;
 
 /// <summary>
 /// The per-package settings of the install package ("PkgCustomCfg.json", then the overrides of "extra.json"), read
-/// by <see cref="Load"/> at start-up; part of them is copied into the client configuration. Main thread only.
+/// once, when first used; part of them is copied into the client configuration. Main thread only.
 /// </summary>
 public sealed class PackageCustomCfgMgr : IGameService<PackageCustomCfgMgr>
 {
-    /// <summary>The longest the logo screen waits, in seconds; a package asking for more is logged and shortened.</summary>
-    public const float MaxSplashShowTime = 10f;
-
     private static readonly PkgCustomCfg _defaults = new();
     private PkgCustomCfg? _cfg;
     private bool _loaded;
@@ -23,8 +20,13 @@ public sealed class PackageCustomCfgMgr : IGameService<PackageCustomCfgMgr>
     {
     }
 
-    /// <summary>The settings of this host; the defaults until <see cref="Load"/> has run.</summary>
-    public static PackageCustomCfgMgr GetInst() => GameServices.Current.Get<PackageCustomCfgMgr>();
+    /// <summary>The settings of this host, read from the install package on first use.</summary>
+    public static PackageCustomCfgMgr GetInst()
+    {
+        var manager = GameServices.Current.Get<PackageCustomCfgMgr>();
+        manager.Load();
+        return manager;
+    }
 
     /// <summary>The package picture of the login logo, when the package names one instead of a logo number.</summary>
     public string LoginLogoImgName { get; set; } = string.Empty;
@@ -115,7 +117,7 @@ public sealed class PackageCustomCfgMgr : IGameService<PackageCustomCfgMgr>
     /// Reads the package's settings and the overrides of "extra.json" into the client configuration, the first time
     /// only: the file-server address, SDK and analytics identifiers and logo settings the launch then uses.
     /// </summary>
-    public void Load()
+    private void Load()
     {
         if (_loaded)
         {
@@ -154,12 +156,6 @@ public sealed class PackageCustomCfgMgr : IGameService<PackageCustomCfgMgr>
             if (BundleConfigLoader.LoadBundleConfig<PkgCustomCfg>(name) is not { } cfg)
             {
                 return;
-            }
-
-            if (cfg.splashShowTime > MaxSplashShowTime)
-            {
-                EngineLog.Error($"{name}: splashShowTime {cfg.splashShowTime.ToString(CultureInfo.InvariantCulture)} is above {MaxSplashShowTime.ToString(CultureInfo.InvariantCulture)} seconds; the logo waits {MaxSplashShowTime.ToString(CultureInfo.InvariantCulture)}.");
-                cfg.splashShowTime = MaxSplashShowTime;
             }
 
             _cfg = cfg;

@@ -16,7 +16,6 @@ public sealed class PacketHandlerEnterRoleRep() : PacketHandler((ushort)ID.Enter
         if (reply.Errcode == EnterRoleRep.Types.ErrorCode.Success)
         {
             EngineLog.Info("进入游戏成功");
-            RoleController.Instance.OnEnterRoleAccepted();
             ResourceUpdateModule.GetInst()?.ReleaseModule();
             Util.CallMethod("EnterGame", "Enter", true);
             Player.Self.OnLogin();

@@ -75,7 +75,6 @@ public sealed class EnhancedScrollView2D : Behaviour
 
         ringItems.Clear();
         shownItems.Clear();
-        slotLayouts.Clear();
         dataCount = Math.Max(0, count);
         for (var i = 0; i < n; i++)
         {
@@ -93,9 +92,14 @@ public sealed class EnhancedScrollView2D : Behaviour
         }
 
         shownItems.Reverse();
-        foreach (var item in shownItems)
+
+        // The slots are where the first call found the items; later calls may come while items glide between them.
+        if (slotLayouts.Count == 0)
         {
-            slotLayouts.Add(new ScrollItemParams(item.Rect.AnchoredPosition, item.Rect.SizeDelta));
+            foreach (var item in shownItems)
+            {
+                slotLayouts.Add(new ScrollItemParams(item.Rect.AnchoredPosition, item.Rect.SizeDelta));
+            }
         }
 
         NotifySelection(true);

@@ -33,7 +33,7 @@ public sealed class GroupItemData
         UpdateBound(spacing);
     }
 
-    public void UpdateBound(float spacing)
+    private void UpdateBound(float spacing)
     {
         BoundY = Height;
         if (IsOpen && ChildItemList is not null)

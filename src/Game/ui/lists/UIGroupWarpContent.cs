@@ -105,17 +105,19 @@ public sealed class UIGroupWarpContent : Behaviour
     {
         if (HasGroup(group))
         {
-            SetOpen(group, !groupDatas[group].IsOpen);
+            groupDatas[group].Trigger(heightSpace);
             RefreshHeader(group);
+            LayoutNodes();
+            UpdateContentSize();
         }
     }
 
-    /// <summary>Opens or closes the group, with its extent, the layout and the content size following.</summary>
+    /// <summary>Marks the group open or closed only: its extent, the layout and the content size follow at the next click or change.</summary>
     public void SetGroupOpen(int group, bool open)
     {
-        if (HasGroup(group) && groupDatas[group].IsOpen != open)
+        if (HasGroup(group))
         {
-            SetOpen(group, open);
+            groupDatas[group].IsOpen = open;
         }
     }
 
@@ -317,19 +319,9 @@ public sealed class UIGroupWarpContent : Behaviour
                 items.RemoveAt(i);
             }
 
-            header.UpdateBound(heightSpace);
             before += count;
         }
 
-        UpdateContentSize();
-    }
-
-    private void SetOpen(int group, bool open)
-    {
-        var header = groupDatas[group];
-        header.IsOpen = open;
-        header.UpdateBound(heightSpace);
-        LayoutNodes();
         UpdateContentSize();
     }
 

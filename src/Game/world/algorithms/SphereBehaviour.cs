@@ -12,12 +12,8 @@ public sealed class SphereBehaviour : Behaviour
     public const float Speed = 15f;
     public const string SpeedLog = "speed is  ";
 
-    // The speed is a sample's diagnostic: once a second is enough to read it.
-    private const float LogInterval = 1f;
-
     private CatmullRomSpline? _spline;
     private Vector3 _previous;
-    private float _sinceLog = LogInterval;
 
     [ScriptBinding.LuaHide]
     public Random Dice { get; set; } = Random.Shared;
@@ -47,12 +43,7 @@ public sealed class SphereBehaviour : Behaviour
         }
 
         var position = _spline.UpdateCurveAtSpeed(Time.DeltaTime, Speed);
-        _sinceLog += Time.DeltaTime;
-        if (_sinceLog >= LogInterval)
-        {
-            _sinceLog = 0f;
-            EngineLog.Info(SpeedLog + Vector3.Distance(position, _previous) / Time.DeltaTime);
-        }
+        EngineLog.Info(SpeedLog + Vector3.Distance(position, _previous) / Time.DeltaTime);
 
         _previous = position;
         Transform.Position = position;

@@ -38,6 +38,7 @@ public sealed partial class DollControl : Behaviour
     private bool _recreating;
     private KestoActorCtrl? _actorCtrl;
     private bool _missingActorLogged;
+    private bool _modelHiddenWithDoll;
 
     public string ModelName { get; private set; } = string.Empty;
 
@@ -315,6 +316,26 @@ public sealed partial class DollControl : Behaviour
         UpdateImageRT();
     }
 
+    // The model stands among the battle's actors, outside the doll's scene: it goes out of sight with the doll (a
+    // place hidden by the scene scheduler) and comes back with it, unless it was hidden on its own before.
+    protected override void OnDisable()
+    {
+        if (ModelObj is { } model && model.IsAlive() && model.ActiveSelf)
+        {
+            model.SetActive(false);
+            _modelHiddenWithDoll = true;
+        }
+    }
+
+    protected override void OnEnable()
+    {
+        if (_modelHiddenWithDoll)
+        {
+            _modelHiddenWithDoll = false;
+            ModelObj?.SetActive(true);
+        }
+    }
+
     protected override void OnDestroy() => End(false);
 
     private void End(bool destroyObject)
@@ -484,6 +505,13 @@ public sealed partial class DollControl : Behaviour
         _actorCtrl = actor;
         _missingActorLogged = false;
         ModelObj = actor?.SceneObject;
+        _modelHiddenWithDoll = false;
+        if (ModelObj is { } model && !IsActiveAndEnabled)
+        {
+            model.SetActive(false);
+            _modelHiddenWithDoll = true;
+        }
+
         AniCtrl = ModelObj?.GetComponentInChildren<AnimationPlayer>(includeInactive: true);
         if (ModelObj is null)
         {

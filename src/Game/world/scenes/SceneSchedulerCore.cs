@@ -16,6 +16,9 @@ public sealed class SceneSchedulerCore
 {
     public const string TempSceneName = "_TEMPSCENE_";
 
+    /// <summary>The hint text of the box that tells the player a place could not be opened.</summary>
+    public const int PlaceNotOpenedHint = 60;
+
     // Pseudo-progress of the waiting phases: 1 − N / (polls + N).
     private const float CheckProgressPolls = 30f;
     private const double GCInterval = 600;
@@ -265,6 +268,13 @@ public sealed class SceneSchedulerCore
             yield break;
         }
 
+        if (!target.IsLoaded)
+        {
+            var missing = string.Join(", ", target.Loaders.Where(l => !l.IsLoaded).Select(l => l.SceneName));
+            StayAtOrigin(alias, origin, loadingSet, display, showLoading, "could not be loaded (" + missing + ")");
+            yield break;
+        }
+
         CallScript(_loaded);
         if (GCFlag)
         {
@@ -317,6 +327,40 @@ public sealed class SceneSchedulerCore
         yield return WaitForBundles(alias, true);
 
         Show(target, loadingSet);
+        UnloadTempScene();
+        var originAlias = _currentAlias;
+        EndRequest(display, showLoading);
+        _currentAlias = alias;
+
+        // Taken out first, so that a Goto from the finish function registers its own.
+        var finish = _finish;
+        _finish = null;
+        RegisterLuaCallback(null, null);
+        var arrived = CallScript(finish);
+        finish?.Dispose();
+
+        // The place's own scripts failed to set it up: the player goes back where they were, unless the scripts
+        // already went on elsewhere.
+        if (!arrived && !m_bIsBusy && _currentAlias == alias)
+        {
+            _currentAlias = originAlias;
+            Show(origin, loadingSet);
+            ReportStay(alias, "failed in its scripts");
+        }
+    }
+
+    // The target did not load: its change ends at the place it started from, which is shown again, and no script
+    // function of the change is called.
+    private void StayAtOrigin(int alias, SceneSet origin, SceneSet loadingSet, LoadingManager display, bool showLoading, string why)
+    {
+        Show(origin, loadingSet);
+        EndRequest(display, showLoading);
+        RegisterLuaCallback(null, null);
+        ReportStay(alias, why);
+    }
+
+    private void EndRequest(LoadingManager display, bool showLoading)
+    {
         if (showLoading)
         {
             SceneSchedulerNative.Instance?.StartCoroutine(display.Complete());
@@ -324,17 +368,17 @@ public sealed class SceneSchedulerCore
 
         InLoading = false;
         GCFlag = false;
-        _currentAlias = alias;
         m_bIsBusy = false;
-
-        // Taken out first, so that a Goto from the finish function registers its own.
-        var finish = _finish;
-        _finish = null;
-        RegisterLuaCallback(null, null);
         _check?.Dispose();
         _check = null;
-        CallScript(finish);
-        finish?.Dispose();
+    }
+
+    private void ReportStay(int alias, string why)
+    {
+        EngineLog.Error($"[SceneLoad] Scene({alias}) {why}; the player stays at scene({_currentAlias}).");
+        var boxes = UI_MessageBox_Manager.GetInst();
+        boxes.ShowMessageBox_OK(string.Empty, LanguageService.Instance.GetFromFileWithParam(TextType.HINT, PlaceNotOpenedHint), boxes.CloseUI,
+            string.Empty, string.Empty, true, true, true);
     }
 
     private IEnumerator WaitForBundles(int alias, bool countPolls)
@@ -398,6 +442,10 @@ public sealed class SceneSchedulerCore
         {
             SceneManager.SetActiveScene(scene);
         }
+    }
+
+    private static void UnloadTempScene()
+    {
 
         if (TempScenePending)
         {
@@ -440,20 +488,23 @@ public sealed class SceneSchedulerCore
         }
     }
 
-    private static void CallScript(LuaFunction? function)
+    /// <summary>Calls the script function; false when it raised an error, which is logged.</summary>
+    private static bool CallScript(LuaFunction? function)
     {
         if (function == null)
         {
-            return;
+            return true;
         }
 
         try
         {
             function.Call();
+            return true;
         }
         catch (LuaException e)
         {
             EngineLog.Error("[SceneLoad] A scene function failed: " + e.Message);
+            return false;
         }
     }
 

@@ -20,7 +20,7 @@ public sealed class FileLogDebugTests : IDisposable
         File.CreateSymbolicLink(Path.Combine(folder, "SysLog.log"), "/dev/full");
         FileLogDebug.SetIsEditorState(false, true);
 
-        // Past the file's buffer, over several batches: the failing writes, the failing flushes and then the close.
+        // Several batches, then the close at the host's end.
         for (var batch = 0; batch < 5; batch++)
         {
             for (var i = 0; i < 50; i++)

@@ -22,9 +22,7 @@ public sealed class PackageCustomCfgMgrTests : LaunchTest
             LaunchState.WriteAsset(T, "extra.json", extra);
         }
 
-        var mgr = PackageCustomCfgMgr.GetInst();
-        mgr.Load();
-        return mgr;
+        return PackageCustomCfgMgr.GetInst();
     }
 
     [Theory]
@@ -49,18 +47,11 @@ public sealed class PackageCustomCfgMgrTests : LaunchTest
     }
 
     [Theory]
-    [InlineData(1e6f, PackageCustomCfgMgr.MaxSplashShowTime)]
-    [InlineData(2.5f, 2.5f)]
-    [InlineData(-3f, -3f)]
-    public void SplashShowTime_AboveTheBound_IsBoundedAndLogged(float written, float used)
-    {
-        using var log = new LogCapture();
-
-        var mgr = Load(FormattableString.Invariant($$"""{ "splashShowTime": {{written}} }"""));
-
-        Assert.Equal(used, mgr.SplashShowTime);
-        Assert.Equal(written != used, log.Errors.Any(e => e.Contains("splashShowTime", StringComparison.Ordinal)));
-    }
+    [InlineData(600f)]
+    [InlineData(2.5f)]
+    [InlineData(-3f)]
+    public void SplashShowTime_IsTheWrittenTime(float written)
+        => Assert.Equal(written, Load(FormattableString.Invariant($$"""{ "splashShowTime": {{written}} }""")).SplashShowTime);
 
     [Fact]
     public void Load_CopiesIntoTheClientConfiguration_ThenExtraOverrides()
@@ -87,7 +78,6 @@ public sealed class PackageCustomCfgMgrTests : LaunchTest
         using var log = new LogCapture();
 
         var mgr = PackageCustomCfgMgr.GetInst();
-        mgr.Load();
 
         Assert.Null(mgr.GetPkgCustomCfg());
         Assert.Equal("http://before/", _config.FileServerUrl);

@@ -27,8 +27,25 @@ public sealed class EnhancedScrollView2DTests : IDisposable
         Assert.Equal(slot4, drum.ShownItems[4].Rect.AnchoredPosition);
         Assert.Equal([1, 2, 3, 4, 5], drum.ShownItems.Select(i => i.viewIndex));
         Assert.All(drum.ShownItems, i => Assert.Equal(1, i.mine.Transform.LocalScale.Z));
+        // A flat z scale would leave the items' transforms without an inverse, so a tap would miss them.
+        var centre = drum.ShownItems[2].Rect.TransformPoint(new Vector3(drum.ShownItems[2].Rect.Rect.Center, 0));
+        Assert.True(RectTransformUtility.RectangleContainsScreenPoint(drum.ShownItems[2].Rect, new Vector2(centre.X, centre.Y), null));
         Assert.False(drum.HeadSpare!.mine.ActiveSelf);
         Assert.False(drum.TailSpare!.mine.ActiveSelf);
+    }
+
+    [Fact]
+    public void InitItemsAgain_KeepsTheSlotsTheFirstCallFound()
+    {
+        var drum = Drum(7, data: 8);
+        var slots = drum.ShownItems.Select(i => i.Rect.SizeDelta).ToArray();
+        drum.ShownItems[1].Rect.SizeDelta += new Vector2(25, 0);
+
+        drum.InitItems(8);
+        drum.OnButtonClicked((int)EnhancedScrollView2D.ViewMoveType.Positive);
+        Settle(drum);
+
+        Assert.Equal(slots, drum.ShownItems.Select(i => i.Rect.SizeDelta));
     }
 
     [Theory]

@@ -18,10 +18,16 @@ public sealed class UIGroupWarpContentTests : IDisposable
     public void ContentSize_CountsTheItemsOfOpenGroups(bool firstOpen, bool secondOpen, float height)
     {
         var list = List(3, 3);
-        list.SetGroupOpen(0, firstOpen);
-        list.SetGroupOpen(1, secondOpen);
+        list.SetGroupOpen(0, true);
+        Assert.Equal(70, list.content!.Rect.Height);
+        list.SetGroupOpen(0, false);
 
-        Assert.Equal(height, list.content!.Rect.Height);
+        foreach (var (group, open) in new[] { (0, firstOpen), (1, secondOpen) }.Where(g => g.Item2))
+        {
+            list.ClickHeader(group);
+        }
+
+        Assert.Equal(height, list.content.Rect.Height);
     }
 
     [Fact]
@@ -54,8 +60,8 @@ public sealed class UIGroupWarpContentTests : IDisposable
     public void Layout_ShowsTheEntriesOverlappingTheBand(float scrolled, string[] shown)
     {
         var list = List(3, 3);
-        list.SetGroupOpen(0, true);
-        list.SetGroupOpen(1, true);
+        list.ClickHeader(0);
+        list.ClickHeader(1);
         list.content!.AnchoredPosition = new Vector2(0, scrolled);
         list.LayoutNodes();
 
@@ -76,17 +82,23 @@ public sealed class UIGroupWarpContentTests : IDisposable
     }
 
     [Fact]
-    public void AddedHeader_IsOpenWithItsItemsInItsBounds_SoItIsPinnedToo()
+    public void AddedHeader_IsOpenWithoutItsItemsInItsBounds_SoItGoesWithTheView_UntilClickedShutAndOpen()
     {
         var list = List(3);
         list.AddHeader(3);
-        list.SetGroupOpen(0, false);
-        list.content!.AnchoredPosition = new Vector2(0, 60);
+        list.content!.AnchoredPosition = new Vector2(0, 80);
         list.LayoutNodes();
 
-        Assert.Equal(-60, Row(list, "H1").LocalPosition.Y);
+        Assert.DoesNotContain("H1", Shown(list));
+        Assert.Contains("I3", Shown(list));
         Assert.Equal(3, list.GetGroupCount(1));
         Assert.Equal(-1, list.GetGroupCount(2));
+
+        list.ClickHeader(1);
+        list.ClickHeader(1);
+        list.content.AnchoredPosition = new Vector2(0, 80);
+        list.LayoutNodes();
+        Assert.Equal(-80, Row(list, "H1").LocalPosition.Y);
     }
 
     [Fact]
@@ -94,8 +106,8 @@ public sealed class UIGroupWarpContentTests : IDisposable
     {
         var list = List(2, 2);
         list.viewPixel = 400;
-        list.SetGroupOpen(0, true);
-        list.SetGroupOpen(1, true);
+        list.ClickHeader(0);
+        list.ClickHeader(1);
         _setUp.Clear();
 
         list.AddItem(0, 1);
@@ -118,7 +130,7 @@ public sealed class UIGroupWarpContentTests : IDisposable
     {
         var first = List(2);
         var second = List(2);
-        second.SetGroupOpen(0, true);
+        second.ClickHeader(0);
 
         EngineObject.DestroyImmediate(first);
         _ui.T.Step();

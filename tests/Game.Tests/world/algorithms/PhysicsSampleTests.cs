@@ -89,7 +89,7 @@ public sealed class PhysicsSampleTests : IDisposable
     }
 
     [Fact]
-    public void TheSphere_FliesAlongAGrowingSpline_LoggingItsSpeedOnceASecond()
+    public void TheSphere_FliesAlongAGrowingSpline_LoggingItsSpeedEveryFrame()
     {
         using var log = new LogCapture();
         var sphere = new SceneObject("Sphere").AddComponent<SphereBehaviour>();
@@ -98,6 +98,6 @@ public sealed class PhysicsSampleTests : IDisposable
 
         Assert.Equal(11, sphere.PointCount);
         Assert.NotEqual(Vector3.Zero, sphere.Transform.Position);
-        Assert.InRange(log.Infos.Count(l => l.StartsWith(SphereBehaviour.SpeedLog, StringComparison.Ordinal)), 2, 3);
+        Assert.InRange(log.Infos.Count(l => l.StartsWith(SphereBehaviour.SpeedLog, StringComparison.Ordinal)), 119, 120);
     }
 }

@@ -63,6 +63,34 @@ public sealed class DollControlTests : IDisposable
     }
 
     [Fact]
+    public void AHiddenDoll_TakesItsModelOutOfSight_AndBackUnlessTheModelWasHiddenOnItsOwn()
+    {
+        var place = new SceneObject("Place");
+        var doll = Loaded();
+        doll.Transform.SetParent(place.Transform, false);
+        var model = doll.ModelObj!;
+
+        place.SetActive(false);
+        Assert.False(model.ActiveSelf);
+        place.SetActive(true);
+        Assert.True(model.ActiveSelf);
+
+        doll.SetModelActive(false);
+        place.SetActive(false);
+        place.SetActive(true);
+        Assert.False(model.ActiveSelf);
+
+        // A model that arrives while its doll is hidden stays hidden until the doll is shown.
+        place.SetActive(false);
+        var calls = 0;
+        doll.TryReCreateDoll("Model_Owl", 100, _ => calls++);
+        _f.Run(() => calls == 1);
+        Assert.False(doll.ModelObj!.ActiveSelf);
+        place.SetActive(true);
+        Assert.True(doll.ModelObj!.ActiveSelf);
+    }
+
+    [Fact]
     public void ACustomControlledModel_KeepsItsPose_AndSyncingBackMovesTheDollAndItsAgent()
     {
         var doll = Loaded(nav: true);

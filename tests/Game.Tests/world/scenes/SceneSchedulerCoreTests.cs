@@ -173,17 +173,48 @@ public sealed class SceneSchedulerCoreTests : IDisposable
         Assert.Null(SceneManager.GetSceneByName("Scene_B"));
     }
 
-    [Fact]
-    public void ASceneThatCannotLoad_EndsTheRequestWithAnError_AndTheSchedulerIsFree()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void APlaceThatDoesNotLoad_OrWhoseScriptsFail_KeepsThePlayerWhereTheyWere_WithABox(bool scriptsFail)
     {
-        SceneSchedulerNative.AddScene(5, "Scene_Missing");
-        _f.Core.WaitTimeout = 2f;
+        _f.AddPlaces();
+        _f.GotoAndWait(1);
+        _f.T.StepUntil(() => !LoadingSceneUp);
+        SceneSchedulerNative.AddScene(5, "Scene_C");
+        if (!scriptsFail)
+        {
+            SceneSchedulerNative.AddScene(5, "Scene_Missing");
+        }
 
-        _f.GotoAndWait(5, _f.Note("loaded"), _f.Note("finish"));
+        var finish = scriptsFail ? _f.Function("Calls[#Calls + 1] = 'finish' error('no town here')") : _f.Note("finish");
 
-        Assert.Contains(_f.Log.Errors, e => e.Contains("Scene_Missing", StringComparison.Ordinal));
+        _f.GotoAndWait(5, _f.Note("loaded"), finish);
+        _f.T.StepUntil(() => !LoadingSceneUp);
+
+        var why = scriptsFail ? "failed in its scripts" : "could not be loaded (Scene_Missing)";
+        Assert.Contains($"[SceneLoad] Scene(5) {why}; the player stays at scene(1).", _f.Log.Errors);
+        Assert.Equal(scriptsFail ? ["loaded+busy", "finish"] : [], _f.Calls);
+        Assert.Equal(1, _f.Core.CurrentAlias);
+        Assert.Equal("Scene_A", SceneManager.ActiveScene.Name);
+        Assert.True(SceneFixture.Root("Scene_A", "Square")!.ActiveSelf && SceneFixture.Root("Scene_B", "Square")!.ActiveSelf);
+        Assert.False(SceneFixture.Root("Scene_C", "Square")!.ActiveSelf);
+        Assert.Equal(LanguageService.Instance.GetFromFileWithParam(TextType.HINT, SceneSchedulerCore.PlaceNotOpenedHint), UI_MessageBox_Manager.GetInst().Box?.text_content!.Content);
+
+        _f.GotoAndWait(2);
+        Assert.Equal(2, _f.Core.CurrentAlias);
+    }
+
+    [Fact]
+    public void ACheckFunctionThatFails_IsLogged_AndTheRequestEnds()
+    {
+        _f.AddPlaces();
+
+        _f.GotoAndWait(1, _f.Note("loaded"), _f.Note("finish"), _f.Function("error('no data yet')"));
+
+        Assert.Contains(_f.Log.Errors, e => e.StartsWith("[SceneLoad] The check function failed:", StringComparison.Ordinal) && e.Contains("no data yet", StringComparison.Ordinal));
         Assert.Equal(["loaded+busy", "finish"], _f.Calls);
-        Assert.Equal(5, _f.Core.CurrentAlias);
+        Assert.False(SceneSchedulerNative.IsBusy());
     }
 
     [Fact]
