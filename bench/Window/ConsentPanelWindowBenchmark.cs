@@ -1,7 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using ContentPack;
-using DevServer.Http;
-using Engine.Desktop;
 using Engine.Hosting;
 using Engine.Loop;
 using Engine.Platform;
@@ -21,8 +18,7 @@ public class ConsentPanelWindowBenchmark
     private const int FramesPerRound = 60;
 
     private readonly ManualClock _clock = new();
-    private string _root = "";
-    private ContentServer? _server;
+    private SampleServers? _servers;
     private AgainstStraightRaylib? _rounds;
     private EngineHost? _host;
 
@@ -33,17 +29,13 @@ public class ConsentPanelWindowBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        _root = Directory.CreateTempSubdirectory("consent-bench-").FullName;
-        var serverFolder = Directory.CreateDirectory(Path.Combine(_root, "server")).FullName;
-        _server = ContentServer.StartAsync(new HttpServerOptions(serverFolder, 0, [])).GetAwaiter().GetResult();
-        var install = Path.Combine(_root, "install");
-        Packer.Pack(new PackOptions(SampleContent.Folder, serverFolder, install, _server.BaseAddress.ToString()));
+        _servers = new SampleServers("consent-bench");
         _rounds = new AgainstStraightRaylib("ConsentPanelWindowBenchmark");
         _host = new EngineHost(new EngineOptions
         {
             Backend = _rounds.Backend,
             Clock = _clock,
-            Paths = new AppPaths(install, Path.Combine(_root, "data"), Path.Combine(_root, "temp")),
+            Paths = new AppPaths(_servers.Install, Path.Combine(_servers.Root, "data"), Path.Combine(_servers.Root, "temp")),
             TargetFrameRate = 0,
         });
         if (LogoManager.LoadLauncherScene() is null)
@@ -89,7 +81,6 @@ public class ConsentPanelWindowBenchmark
         _rounds?.Report(RedrawEveryFrame ? "consent panel, drawn every frame" : "consent panel");
         _rounds?.Dispose();
         _host?.Dispose();
-        _server?.DisposeAsync().AsTask().GetAwaiter().GetResult();
-        Directory.Delete(_root, recursive: true);
+        _servers?.Dispose();
     }
 }

@@ -1,9 +1,5 @@
 using BenchmarkDotNet.Attributes;
 using Bench.Window;
-using ContentPack;
-using DevServer.Game;
-using DevServer.Http;
-using Engine.Desktop;
 using Engine.Hosting;
 using Engine.Loop;
 using Engine.Platform;
@@ -25,12 +21,9 @@ namespace Bench.battle;
 public class BattleWindowBenchmark
 {
     private const int FramesPerRound = 30;
-    private const string LinkKeyHex = "0F1E2D3C4B5A6978";
 
     private readonly ManualClock _clock = new();
-    private string _root = "";
-    private ContentServer? _content;
-    private GameServer? _game;
+    private SampleServers? _servers;
     private AgainstStraightRaylib? _rounds;
     private EngineHost? _host;
 
@@ -41,21 +34,13 @@ public class BattleWindowBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        _root = Directory.CreateTempSubdirectory("battle-bench-").FullName;
-        var served = Directory.CreateDirectory(Path.Combine(_root, "server")).FullName;
-        _content = ContentServer.StartAsync(new HttpServerOptions(served, 0, [])).GetAwaiter().GetResult();
-        _game = GameServer.Start(new GameServerOptions(Convert.FromHexString(LinkKeyHex)));
-        var install = Path.Combine(_root, "install");
-        Packer.Pack(new PackOptions(SampleContent.Folder, served, install, _content.BaseAddress.ToString())
-        {
-            GameServerAddress = $"127.0.0.1:{_game.Port}",
-        });
+        _servers = new SampleServers("battle-bench");
         _rounds = new AgainstStraightRaylib("BattleWindowBenchmark");
         _host = new EngineHost(new EngineOptions
         {
             Backend = _rounds.Backend,
             Clock = _clock,
-            Paths = new AppPaths(install, Path.Combine(_root, "data"), Path.Combine(_root, "temp")),
+            Paths = new AppPaths(_servers.Install, Path.Combine(_servers.Root, "data"), Path.Combine(_servers.Root, "temp")),
             TargetFrameRate = 0,
         });
 
@@ -103,9 +88,7 @@ public class BattleWindowBenchmark
         _rounds?.Report($"battle frame at 3D scale {ResolutionScale}, render threads {threads}");
         _rounds?.Dispose();
         _host?.Dispose();
-        _content?.DisposeAsync().AsTask().GetAwaiter().GetResult();
-        _game?.DisposeAsync().AsTask().GetAwaiter().GetResult();
-        Directory.Delete(_root, recursive: true);
+        _servers?.Dispose();
     }
 
     /// <summary>The last frame of the first round as the client showed it and as the straight program draws it, to compare by eye.</summary>
