@@ -93,12 +93,14 @@ internal sealed class ClassEmitter
 
         foreach (var property in members.OfType<IPropertySymbol>().Where(p => !p.IsIndexer && !p.ReturnsByRef && TypeMap.CanPush(_types.Classify(p.Type))))
         {
-            if (property.GetMethod is { DeclaredAccessibility: Accessibility.Public })
+            // [LuaHide] on one accessor keeps only that half from scripts (a secret that scripts may set but not read).
+            if (property.GetMethod is { DeclaredAccessibility: Accessibility.Public } getter && !IsHidden(getter))
             {
                 EmitGetter(LuaName(property), property.Name, property.IsStatic, property.Type);
             }
 
-            if (property.SetMethod is { DeclaredAccessibility: Accessibility.Public, IsInitOnly: false } && TypeMap.CanRead(_types.Classify(property.Type)))
+            if (property.SetMethod is { DeclaredAccessibility: Accessibility.Public, IsInitOnly: false } setter && !IsHidden(setter)
+                && TypeMap.CanRead(_types.Classify(property.Type)))
             {
                 EmitSetter(LuaName(property), property.Name, property.IsStatic, property.Type);
             }
@@ -176,9 +178,13 @@ internal sealed class ClassEmitter
         return false;
     }
 
-    private static bool IsOffered(ISymbol member)
+    private static bool IsHidden(ISymbol member)
+        => member.GetAttributes().Any(a => a.AttributeClass?.ToDisplayString() is "ScriptBinding.LuaHideAttribute" or "System.ObsoleteAttribute");
+
+    private bool IsOffered(ISymbol member)
         => member.DeclaredAccessibility == Accessibility.Public
-            && !member.GetAttributes().Any(a => a.AttributeClass?.ToDisplayString() is "ScriptBinding.LuaHideAttribute" or "System.ObsoleteAttribute")
+            && !IsHidden(member)
+            && (!_bind.MarkedOnly || member.GetAttributes().Any(a => a.AttributeClass?.ToDisplayString() == BindAttribute))
             && member.Name is not ("ToString" or "Equals" or "GetHashCode" or "Finalize" or "Deconstruct" or "PrintMembers" or "<Clone>$");
 
     private bool Supported(IMethodSymbol method)

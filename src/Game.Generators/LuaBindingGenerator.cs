@@ -65,7 +65,8 @@ public sealed class LuaBindingGenerator : IIncrementalGenerator
             if (attribute is not null)
             {
                 var module = attribute.ConstructorArguments.Length > 0 ? attribute.ConstructorArguments[0].Value as string : null;
-                yield return new BoundClass(type, module, NamedArgument(attribute, "Name") ?? type.Name);
+                yield return new BoundClass(type, module, NamedArgument(attribute, "Name") ?? type.Name,
+                    attribute.NamedArguments.Any(a => a.Key == "MarkedOnly" && a.Value.Value is true));
             }
         }
     }

@@ -10,6 +10,7 @@ Town = { populated = false, walks = 0 }
 local Model = "Plaza_Walker"
 local PetModel = "Actor_Fox"
 local PetName = "Pip"
+local NamePlate = 1 -- BubbleInfo.BubbbleTypeEnum.BUBBLE_PLAYERNAME
 local HeadOffset = 120
 local PanelName = "UI_Town_Panel"
 local StartPoint = 2 -- SceneObjEnum.PF_Start, the middle of the town
@@ -48,7 +49,15 @@ local function Populate(town)
     town:CreatePet(PetModel, 100, id, born + Vector3.New(1.5, 0, -1), true)
     local pet = town:GetPetObj(id)
     if pet then
-        pet:GetComponent(PlayerMoveController):SetPlayerName(PetName, true, town.CheckCameraCanViewLength, town.CheckCameraCanViewBound)
+        -- The pet's name plate, set up as the town sets up the players' (scripts do not drive the movement controller).
+        local plate = pet:AddComponent(BubbleInfo)
+        plate.EBubbleType = NamePlate
+        plate.UIOffset = Vector3.New(0, 0, 0)
+        plate.RotateSameCamera = true
+        plate:SetTransToHeadMarkPos(true)
+        plate.CheckCameraCanViewLength = town.CheckCameraCanViewLength
+        plate.CheckCameraCanViewBound = town.CheckCameraCanViewBound
+        plate:SetText(PetName, "")
     end
 
     town:EnterTownWithNoAni()

@@ -156,7 +156,8 @@ public sealed partial class ResourceManager : Manager
         return parts.Length >= 4 ? parts[3] : "0";
     }
 
-    /// <summary>Kept for scripts: the version text belongs to the install package, so nothing is written.</summary>
+    /// <summary>Does nothing: the version text belongs to the install package, so nothing is written.</summary>
+    [ScriptBinding.LuaHide]
     public static void SaveBundleVersionAndSaveToFile(string version)
     {
     }

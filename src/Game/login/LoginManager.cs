@@ -62,9 +62,8 @@ public sealed partial class LoginManager : Manager, ILoginManager
 
     public string Account { get; set; } = string.Empty;
 
-    /// <summary>Kept in memory for the login request only: never stored, logged, nor readable by scripts.</summary>
-    [LuaHide]
-    public string Password { get; set; } = string.Empty;
+    /// <summary>Kept in memory for the login request only: never stored nor logged; scripts may set it but not read it.</summary>
+    public string Password { [LuaHide] get; set; } = string.Empty;
 
     public string ActiveCode { get; set; } = string.Empty;
 

@@ -3,11 +3,13 @@ using System.Text;
 using Engine.Content;
 using Engine.Diagnostics;
 using Engine.Objects;
+using ScriptBinding;
 
 /// <summary>
 /// The client configuration record and the values of this host's run: version, channel, zone and server addresses.
 /// Main thread only.
 /// </summary>
+[LuaBind]
 public static class Client
 {
     /// <summary>1 while the package is available; the launch sequence sets 2 when its availability check fails.</summary>
@@ -45,14 +47,17 @@ public static class Client
     }
 
     /// <summary>The install package's identifier, which the package lists and the online check name.</summary>
+    [LuaHide]
     public static string ApplicationIdentifier => Client_Config.ApplicationIdentifier;
 
     public static string FileServerUrl => Client_Config.FileServerUrl;
 
     /// <summary>The first of the file-server base addresses, for requests that go to one address.</summary>
+    [LuaHide]
     public static string FirstFileServerUrl => FileServerUrl.Split(';')[0];
 
     /// <summary>The address whose answer tells whether the game service is online; one address, even when several are configured.</summary>
+    [LuaHide]
     public static string CheckOnlineUrl => string.Format(CultureInfo.InvariantCulture, "{0}packages/{1}", FirstFileServerUrl, ApplicationIdentifier);
 
     /// <summary>The client version in use: the build's version until the content update or the bundle loader sets another.</summary>
@@ -114,6 +119,7 @@ public static class Client
 
     public static string LogoText => Client_Config.LogoText;
 
+    [LuaHide]
     public static void SetClientVersion(string version) => Version = version;
 
     public static string GetEncryptorFileListName() => Client_Config.encryptFileListName;
@@ -126,6 +132,7 @@ public static class Client
 
     public static string GetABDESFileName() => Client_Config.encrypABDESName;
 
+    [LuaHide]
     public static string GetServerJsonName() => Client_Config.encrypServerJsonName;
 
     public static string GetFileDESKey() => Client_Config.FileDESEncryptorKey;
@@ -144,6 +151,7 @@ public static class Client
 
     public static string DecryptorByBytes(byte[] bytes) => DecryptorByString(Encoding.UTF8.GetString(bytes));
 
+    [LuaHide]
     public static string Tostring() => string.Create(
         CultureInfo.InvariantCulture,
         $"ver[{Version}]\nurl[{FileServerUrl}]\ntdappid[{AnalyticsAppID}]\nsdkid[{sdkid}]\nGameID[{GameID}]\nLoadingGroupID[{LoadingGroupID}]\nLogoID[{LogoID}]\nLogoType[{LogoType}]\nLogoText[{LogoText}]");

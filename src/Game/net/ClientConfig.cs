@@ -1,14 +1,17 @@
 using System.Globalization;
 using Engine.Content;
 using Engine.Objects;
+using ScriptBinding;
 
 /// <summary>
 /// The build's configuration record, shipped as the built-in resource "ClientConfig". A new record holds the defaults
 /// below; the record of a build overrides them field by field, and the per-package configuration overwrites the
 /// file-server address, SDK and analytics identifiers and the logo settings when it loads.
 /// </summary>
+[LuaBind]
 public sealed class ClientConfig : DataAsset
 {
+    [LuaHide]
     public const string ResourcePath = "ClientConfig";
 
     public string Version = "1.0.0.1";
@@ -39,18 +42,23 @@ public sealed class ClientConfig : DataAsset
     public string encryptExtraName = "";
     public string encryptPkgCustomCfgName = "";
     public string encrypABDESName = "";
+    [LuaHide]
     public string encrypServerJsonName = "";
 
-    /// <summary>The 8-byte key of the game-server link as 16 hexadecimal digits; it must equal the game server's.</summary>
+    /// <summary>The 8-byte key of the game-server link as 16 hexadecimal digits; it must equal the game server's. Scripts never see it.</summary>
+    [LuaHide]
     public string LinkKey = "";
 
     /// <summary>The install package's identifier (the store's package name); a phone reads it from the platform.</summary>
+    [LuaHide]
     public string ApplicationIdentifier = "";
 
     /// <summary>The install package's integer build number; a phone reads it from the platform.</summary>
+    [LuaHide]
     public int VersionCode;
 
     /// <summary>The link key as bytes, or null when it is not 16 hexadecimal digits.</summary>
+    [LuaHide]
     public byte[]? GetLinkKey() =>
         LinkKey.Length == 16 && LinkKey.All(char.IsAsciiHexDigit) ? Convert.FromHexString(LinkKey) : null;
 

@@ -1,4 +1,4 @@
-/// <summary>The UI framework's single managers as scripts reach them.</summary>
+/// <summary>The UI framework's single managers as scripts reach them, and the in-game log viewer.</summary>
 public static partial class LuaHelper
 {
     public static UI_FadeInOut_Manager GetFadeInOutControl() => UI_FadeInOut_Manager.GetInst();
@@ -13,4 +13,7 @@ public static partial class LuaHelper
     }
 
     public static void SetReconnectForceSilentModel(bool on) => UI_Waiting_Panel_Manager.GetInstance().SetForceSilentMode(on);
+
+    /// <summary>Shows the in-game log viewer: the recent log lines over the game, until its button closes it.</summary>
+    public static void ShowLogForGM() => LogViewer.Show();
 }

@@ -20,7 +20,6 @@ public static class FriendChatTools
     public const string AllFolders = "all";
 
     /// <summary>Whether the client runs inside an editor; this client never does.</summary>
-    [ScriptBinding.LuaHide]
     public static bool IsEditor => false;
 
     private static string DataFolder => EngineHost.Current.Paths.PersistentDataFolder;

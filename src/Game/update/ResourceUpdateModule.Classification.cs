@@ -205,8 +205,7 @@ public sealed partial class ResourceUpdateModule
         _unwrittenRecords.Add(record);
         try
         {
-            VerifyListJournal.Append(DPath_Url_WithPlatformName, _unwrittenRecords);
-            _unwrittenRecords.Clear();
+            AppendUnwrittenRecords();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -327,8 +326,7 @@ public sealed partial class ResourceUpdateModule
     {
         try
         {
-            VerifyListJournal.Append(DPath_Url_WithPlatformName, _unwrittenRecords);
-            _unwrittenRecords.Clear();
+            AppendUnwrittenRecords();
             VerifyListJournal.Fold(DPath_Url_WithPlatformName, s_DPathVerifyFileList);
             return true;
         }
@@ -337,6 +335,12 @@ public sealed partial class ResourceUpdateModule
             DebugLog.LogE("[ResUpdate] The verify list could not be written: {0}", e.Message);
             return false;
         }
+    }
+
+    private void AppendUnwrittenRecords()
+    {
+        VerifyListJournal.Append(DPath_Url_WithPlatformName, _unwrittenRecords);
+        _unwrittenRecords.Clear();
     }
 
     private void CheckLocalABFileDiff()

@@ -22,6 +22,11 @@ public static class VerifyListJournal
             lines.Append(JsonSerializer.Serialize(new Dictionary<string, AssetBundleMD5> { [record.name] = record }, JsonManager.Serializer)).Append('\n');
         }
 
+        if (lines.Length == 0)
+        {
+            return;
+        }
+
         Directory.CreateDirectory(folder);
         File.AppendAllText(Path.Combine(folder, JournalName), lines.ToString());
     }

@@ -11,9 +11,10 @@ using Timer = GameBase.Timer;
 /// <summary>
 /// Moves one character's doll over the navigation mesh each frame: the own player by the on-screen joystick or its
 /// agent's path, a pet after its owner; it starts and stops the walk animation (and the own player's walking sound)
-/// and tells the scene when a move starts and ends and when the own player enters or leaves a trigger area.
+/// and tells the scene when a move starts and ends and when the own player enters or leaves a trigger area. Scripts
+/// drive it through the scene controls and reach only its walk animation's stop directly.
 /// </summary>
-[LuaBind]
+[LuaBind(MarkedOnly = true)]
 public sealed partial class PlayerMoveController : Behaviour, ITriggerEnterHandler, ITriggerExitHandler, ITriggerStayHandler
 {
     public const float AgentHeight = 1.65f;
@@ -215,6 +216,7 @@ public sealed partial class PlayerMoveController : Behaviour, ITriggerEnterHandl
         }
     }
 
+    [LuaBind]
     public void StopWalkAni()
     {
         if (PlayerDoll?.ActorCtrl is { } actor)

@@ -4,9 +4,9 @@ using Engine.Objects;
 namespace Game.Tests.app;
 
 /// <summary>The shell's and the facade's classes as the scripts call them: one Lua snippet per class, checked on the C# side.</summary>
-public sealed class AppScriptReachTests : IDisposable
+public sealed class AppScriptReachTests : ScriptCases<AppScriptReachTests>, IScriptCaseTable
 {
-    private static readonly Dictionary<string, Action<ScriptReach>> _cases = new()
+    public static IReadOnlyDictionary<string, Action<ScriptReach>> Cases { get; } = new Dictionary<string, Action<ScriptReach>>
     {
         ["GameManager"] = s =>
         {
@@ -51,14 +51,4 @@ public sealed class AppScriptReachTests : IDisposable
             Assert.Equal(true, s.Run("return P.FPS > 0 and P.MonoUsedMemory > 0")[0]);
         },
     };
-
-    private readonly ScriptReach _script = new();
-
-    public static TheoryData<string> Classes => [.. _cases.Keys];
-
-    public void Dispose() => _script.Dispose();
-
-    [Theory]
-    [MemberData(nameof(Classes))]
-    public void BoundClass_AnswersItsScript(string name) => _cases[name](_script);
 }

@@ -30,7 +30,7 @@ public sealed class AssetBundleDownloadTests : ContentServerTest
         Assert.True(File.Exists(ResourceUpdateModule.DPath_Url_WithPlatformName + "/" + TestBundles.Platform + ResourceUpdateModule.TheNewString));
         Assert.True(ResourceUpdateModule.IsNewManifestSaved);
         Assert.Equal(LoadedABType.RESIDENT, AssetBundleModule.LoadedABs[TestBundles.Platform].Type);
-        Assert.Contains("/g1/assets/Linux/Linux", Server.Requests);
+        Assert.Contains("/g1/assets/Linux/Linux", Server.RequestsWhenCounted(1));
     }
 
     [Fact]
@@ -47,7 +47,7 @@ public sealed class AssetBundleDownloadTests : ContentServerTest
         RunUntil(() => module.IsInDownLoadList("shop.kesto3d"));
 
         Assert.Equal(File.ReadAllBytes(Path.Combine(_bundles.Folder, "shop.kesto3d")), File.ReadAllBytes(Path.Combine(ResourceUpdateModule.DPath_Url_WithPlatformName, "shop.kesto3d")));
-        Assert.Single(Server.Requests, "/g1/assets/Linux/shop.kesto3d");
+        Assert.Single(Server.RequestsWhenCounted(1), "/g1/assets/Linux/shop.kesto3d");
         Assert.Null(told);
         Assert.Equal(0f, AssetBundleModule.GetDownLoadFileInfo("shop.kesto3d"));
     }
@@ -63,7 +63,7 @@ public sealed class AssetBundleDownloadTests : ContentServerTest
         var box = UI_MessageBox_Manager.GetInst().Box!;
         Assert.Equal("Can't update, try again please?", box.text_content!.Content);
         Assert.Single(Host.Host.World.ActiveScene.RootObjects.Concat(Host.Host.World.PersistentScene.RootObjects).SelectMany(o => o.Transform.GetComponentsInChildren<UI_MessageBox_Update>()));
-        Assert.Equal(5, Server.Requests.Count(r => r == "/g1/assets/Linux/shop.kesto3d"));
+        Assert.Equal(5, Server.RequestsWhenCounted(5).Count(r => r == "/g1/assets/Linux/shop.kesto3d"));
         Serve("shop.kesto3d");
 
         box.btn_ok.Click();

@@ -4,9 +4,9 @@ using GameBase;
 namespace Game.Tests.common;
 
 /// <summary>The common services' bound classes as the scripts call them: one Lua snippet per class, checked on the C# side.</summary>
-public sealed class CommonScriptReachTests : IDisposable
+public sealed class CommonScriptReachTests : ScriptCases<CommonScriptReachTests>, IScriptCaseTable
 {
-    private static readonly Dictionary<string, Action<ScriptReach>> _cases = new()
+    public static IReadOnlyDictionary<string, Action<ScriptReach>> Cases { get; } = new Dictionary<string, Action<ScriptReach>>
     {
         ["CountDownTimer"] = s =>
         {
@@ -46,16 +46,13 @@ public sealed class CommonScriptReachTests : IDisposable
             Assert.True(DailyFlag.HasFlag("gift"));
             Assert.Equal("1970", s.Run("return string.sub(tostring(DailyFlag.BeginTime.Year), 1, 4)")[0]);
         },
+        ["PoolCtrl"] = s =>
+        {
+            var pooled = s.Component<PoolCtrl>("P");
+            s.Run("Pool = {} P:SetReleaseFunc(GameBase.PoolCtrl.ReleaseFunc.New(function(self, obj) self.released = obj.Name return true end, Pool)) P:Initialize(false)");
+            pooled.Release();
+            Assert.Equal(["P", false], s.Run("return Pool.released, P:IsInitialized()"));
+        },
         ["PoolRootType"] = s => Assert.Equal((long)PoolRootType.ACTOR, s.Run("return GameBase.PoolRootType.ACTOR")[0]),
     };
-
-    private readonly ScriptReach _script = new();
-
-    public static TheoryData<string> Classes => [.. _cases.Keys];
-
-    public void Dispose() => _script.Dispose();
-
-    [Theory]
-    [MemberData(nameof(Classes))]
-    public void BoundClass_AnswersItsScript(string name) => _cases[name](_script);
 }

@@ -4,9 +4,9 @@ using Engine.Platform;
 namespace Game.Tests.config;
 
 /// <summary>The configuration and language classes as the scripts call them: one Lua snippet per class, checked on the C# side.</summary>
-public sealed class ConfigScriptReachTests : IDisposable
+public sealed class ConfigScriptReachTests : ScriptCases<ConfigScriptReachTests>, IScriptCaseTable
 {
-    private static readonly Dictionary<string, Action<ScriptReach>> _cases = new()
+    public static IReadOnlyDictionary<string, Action<ScriptReach>> Cases { get; } = new Dictionary<string, Action<ScriptReach>>
     {
         ["DESHelper"] = s =>
         {
@@ -51,14 +51,4 @@ public sealed class ConfigScriptReachTests : IDisposable
                 """));
         },
     };
-
-    private readonly ScriptReach _script = new();
-
-    public static TheoryData<string> Classes => [.. _cases.Keys];
-
-    public void Dispose() => _script.Dispose();
-
-    [Theory]
-    [MemberData(nameof(Classes))]
-    public void BoundClass_AnswersItsScript(string name) => _cases[name](_script);
 }

@@ -47,6 +47,27 @@ public sealed class LuaBindingTests : IDisposable
     }
 
     [Fact]
+    public void ObjectsOfOneClass_FindTheirOwnAndTheirBasesMembers_EachGetterOnItsOwnObject()
+    {
+        var first = new SceneObject("First").AddComponent<CountDownTimer>();
+        var second = new SceneObject("Second").AddComponent<CountDownTimer>();
+        first.SetTime(3);
+        second.SetTime(5);
+        _lua.State.SetGlobal("A", first);
+        _lua.State.SetGlobal("B", second);
+
+        Assert.Equal([false, 3L, 5L, true, "First", "Second", true, true], Run("""
+            local cachedBefore = rawget(getmetatable(A), "GetSavedTime") ~= nil
+            local a, b = A:GetSavedTime(), B:GetSavedTime()
+            local cachedAfter = rawget(getmetatable(A), "GetSavedTime") ~= nil
+            return cachedBefore, a, b, cachedAfter, A.Name, B.Name, A.Enabled, A.NoSuchMember == nil
+            """));
+        Assert.Equal([3L, 5L], Run("A.Enabled = false return A:GetSavedTime(), B:GetSavedTime()"));
+        Assert.False(first.Enabled);
+        Assert.Contains("cannot be set", Run("return pcall(function() A.NoSuchMember = 1 end)")[1] as string);
+    }
+
+    [Fact]
     public void BadArguments_AreScriptErrorsWithThePosition()
     {
         Assert.Contains("bad argument #3 (number expected, got string)", Run("return pcall(ScriptFramework.Util.VersionCompare, 'a', 'b', 'c')")[1] as string);

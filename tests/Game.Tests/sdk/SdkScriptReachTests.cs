@@ -1,9 +1,9 @@
 namespace Game.Tests.sdk;
 
 /// <summary>The SDK bridge's script-facing classes as the scripts call them, checked on the C# side.</summary>
-public sealed class SdkScriptReachTests : IDisposable
+public sealed class SdkScriptReachTests : ScriptCases<SdkScriptReachTests>, IScriptCaseTable
 {
-    private static readonly Dictionary<string, Action<ScriptReach>> _cases = new()
+    public static IReadOnlyDictionary<string, Action<ScriptReach>> Cases { get; } = new Dictionary<string, Action<ScriptReach>>
     {
         ["SDKPush"] = s =>
         {
@@ -20,17 +20,7 @@ public sealed class SdkScriptReachTests : IDisposable
                 return path
                 """)[0]!;
             Assert.Equal("hi", File.ReadAllText(path));
-            Assert.Equal(["hi", "ann", true], s.Run("return FriendChatTools.ReadChatHistory(FriendChatTools.GetChatFileName('today.txt', 'friends', 'ann')), FriendChatTools.GetAllChatFolder()[1], FriendChatTools.IsEditor == nil"));
+            Assert.Equal(["hi", "ann", true], s.Run("return FriendChatTools.ReadChatHistory(FriendChatTools.GetChatFileName('today.txt', 'friends', 'ann')), FriendChatTools.GetAllChatFolder()[1], FriendChatTools.IsEditor == false"));
         },
     };
-
-    private readonly ScriptReach _script = new();
-
-    public static TheoryData<string> Classes => [.. _cases.Keys];
-
-    public void Dispose() => _script.Dispose();
-
-    [Theory]
-    [MemberData(nameof(Classes))]
-    public void BoundClass_AnswersItsScript(string name) => _cases[name](_script);
 }

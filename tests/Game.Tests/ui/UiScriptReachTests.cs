@@ -5,9 +5,9 @@ using Engine.Ui;
 namespace Game.Tests.ui;
 
 /// <summary>The UI framework's classes as the scripts call them: one Lua snippet per class, checked on the C# side.</summary>
-public sealed class UiScriptReachTests : IDisposable
+public sealed class UiScriptReachTests : ScriptCases<UiScriptReachTests>, IScriptCaseTable
 {
-    private static readonly Dictionary<string, Action<ScriptReach>> _cases = new()
+    public static IReadOnlyDictionary<string, Action<ScriptReach>> Cases { get; } = new Dictionary<string, Action<ScriptReach>>
     {
         ["PanelManager"] = s => Assert.Equal([true, true, true, true, true], s.Run("""
             local panels = ScriptFramework.LuaHelper.GetPanelManager()
@@ -42,14 +42,4 @@ public sealed class UiScriptReachTests : IDisposable
             return exists, fade.PrefabName, UI_FadeInOut_Manager.PanelName == nil
             """)),
     };
-
-    private readonly ScriptReach _script = new();
-
-    public static TheoryData<string> Classes => [.. _cases.Keys];
-
-    public void Dispose() => _script.Dispose();
-
-    [Theory]
-    [MemberData(nameof(Classes))]
-    public void BoundClass_AnswersItsScript(string name) => _cases[name](_script);
 }

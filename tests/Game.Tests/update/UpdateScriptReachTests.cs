@@ -3,9 +3,9 @@ using ScriptFramework;
 namespace Game.Tests.update;
 
 /// <summary>The content update's script-facing classes and the resource manager as the scripts call them, checked on the C# side.</summary>
-public sealed class UpdateScriptReachTests : IDisposable
+public sealed class UpdateScriptReachTests : ScriptCases<UpdateScriptReachTests>, IScriptCaseTable
 {
-    private static readonly Dictionary<string, Action<ScriptReach>> _cases = new()
+    public static IReadOnlyDictionary<string, Action<ScriptReach>> Cases { get; } = new Dictionary<string, Action<ScriptReach>>
     {
         ["DownloadManager"] = s =>
         {
@@ -13,6 +13,7 @@ public sealed class UpdateScriptReachTests : IDisposable
             var id = Convert.ToInt32(s.Run("local id = Downloads:HttpDownload('http://127.0.0.1:9/', 'list.txt', function(text) end, 0) Downloads:CloseCallBack(id) return id")[0]);
             Assert.Equal(1, id);
             Assert.False(downloads.IsPending(id));
+            Assert.Equal(true, s.Run("return Downloads.LuaManagerName == nil")[0]);
         },
         ["FileCacheManager"] = s =>
         {
@@ -26,19 +27,10 @@ public sealed class UpdateScriptReachTests : IDisposable
             Assert.Equal(["hello", "friends", true], s.Run("local cache = FileCacheManager.Instance return cache:GetContent(cache:GetFilePath('chat/friends', 'ann')), cache:GetChildFolders('chat')[1], FileCacheManager.New() ~= nil"));
         },
         ["FTPTool"] = s => Assert.Equal([true, true, true, true], s.Run("return FTPTool.New() ~= nil, FTPTool.UploadStr ~= nil, FTPTool.Upload == nil, FTPTool.Credentials == nil")),
-        ["ResourceManager"] = s => Assert.Equal([true, true, true, true, ""], s.Run("""
+        ["ResourceManager"] = s => Assert.Equal([true, true, true, true, true, ""], s.Run("""
             local resources = ScriptFramework.ResourceManager
-            return resources.GetInst == nil, resources.Reset == nil, resources.LoadResource == nil, resources.LoadConfig ~= nil, resources.GetConfigVariantName()
+            return resources.GetInst == nil, resources.Reset == nil, resources.LoadResource == nil, resources.SaveBundleVersionAndSaveToFile == nil,
+                resources.LoadConfig ~= nil, resources.GetConfigVariantName()
             """)),
     };
-
-    private readonly ScriptReach _script = new();
-
-    public static TheoryData<string> Classes => [.. _cases.Keys];
-
-    public void Dispose() => _script.Dispose();
-
-    [Theory]
-    [MemberData(nameof(Classes))]
-    public void BoundClass_AnswersItsScript(string name) => _cases[name](_script);
 }

@@ -3,7 +3,7 @@ using Engine.Objects;
 /// <summary>Base of the facade's managers and views: cached access to the facade and the Lua host manager, and view subscription.</summary>
 public abstract class Base : Behaviour
 {
-    public const string LuaManagerName = "LuaManager";
+    internal const string LuaManagerName = "LuaManager";
 
     private AppFacade? _facade;
     private Manager? _luaMgr;

@@ -12,6 +12,7 @@ namespace GameBase;
 [ScriptBinding.LuaBind("GameBase")]
 public class PoolCtrl : Behaviour
 {
+    [ScriptBinding.LuaBind("GameBase.PoolCtrl")]
     public delegate bool ReleaseFunc(SceneObject obj);
 
     protected ReleaseFunc? m_kReleaseFunc;

@@ -14,4 +14,7 @@ public sealed class LuaBindAttribute(string? module = null) : Attribute
 
     /// <summary>The class table's (or the member's) name; the class's own name when unset.</summary>
     public string? Name { get; set; }
+
+    /// <summary>On a class: offer only the members that carry [LuaBind] themselves, for a class scripts reach through one or two of many.</summary>
+    public bool MarkedOnly { get; set; }
 }

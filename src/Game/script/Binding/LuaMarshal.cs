@@ -362,21 +362,9 @@ public static unsafe class LuaMarshal
     /// <summary>The array part of a table (1 … n), each entry as the element type; a sequence object copied.</summary>
     public static List<T>? ToList<T>(IntPtr L, int index)
     {
-        switch (LuaApi.Type(L, index))
+        if (!IsTableToRead(L, index, static o => o switch { List<T> list => list, IEnumerable<T> sequence => new List<T>(sequence), _ => null }, out var given))
         {
-            case LuaApi.TypeNil or LuaApi.TypeNone:
-                return null;
-            case LuaApi.TypeUserData:
-                return LuaState.ToObject(L, index) switch
-                {
-                    List<T> list => list,
-                    IEnumerable<T> sequence => [.. sequence],
-                    _ => throw Expected(L, index, "table"),
-                };
-            case LuaApi.TypeTable:
-                break;
-            default:
-                throw Expected(L, index, "table");
+            return given;
         }
 
         var state = LuaState.Of(L);
@@ -396,21 +384,14 @@ public static unsafe class LuaMarshal
     public static Dictionary<TKey, TValue>? ToDictionary<TKey, TValue>(IntPtr L, int index)
         where TKey : notnull
     {
-        switch (LuaApi.Type(L, index))
+        if (!IsTableToRead(L, index, static o => o switch
+            {
+                Dictionary<TKey, TValue> dictionary => dictionary,
+                IEnumerable<KeyValuePair<TKey, TValue>> pairs => new Dictionary<TKey, TValue>(pairs),
+                _ => null,
+            }, out var given))
         {
-            case LuaApi.TypeNil or LuaApi.TypeNone:
-                return null;
-            case LuaApi.TypeUserData:
-                return LuaState.ToObject(L, index) switch
-                {
-                    Dictionary<TKey, TValue> dictionary => dictionary,
-                    IEnumerable<KeyValuePair<TKey, TValue>> pairs => new Dictionary<TKey, TValue>(pairs),
-                    _ => throw Expected(L, index, "table"),
-                };
-            case LuaApi.TypeTable:
-                break;
-            default:
-                throw Expected(L, index, "table");
+            return given;
         }
 
         var state = LuaState.Of(L);
@@ -426,6 +407,26 @@ public static unsafe class LuaMarshal
         }
 
         return map;
+    }
+
+    // True for a table, which the caller reads entry by entry. Otherwise the result is in given: none for nil, the
+    // collection a userdata holds (fromObject gives none for one that does not fit); any other value is an error.
+    private static bool IsTableToRead<TCollection>(IntPtr L, int index, Func<object?, TCollection?> fromObject, out TCollection? given)
+        where TCollection : class
+    {
+        given = null;
+        switch (LuaApi.Type(L, index))
+        {
+            case LuaApi.TypeNil or LuaApi.TypeNone:
+                return false;
+            case LuaApi.TypeUserData:
+                given = fromObject(LuaState.ToObject(L, index)) ?? throw Expected(L, index, "table");
+                return false;
+            case LuaApi.TypeTable:
+                return true;
+            default:
+                throw Expected(L, index, "table");
+        }
     }
 
     public static Type? ToType(IntPtr L, int index)

@@ -5,7 +5,10 @@ namespace ScriptBinding;
 
 /// <summary>
 /// C# objects in the state: each is a userdata holding a handle to the object, one userdata per object while the
-/// script keeps it (so equality and table keys work), with the metatable of its class or of the nearest bound base.
+/// script keeps it (so equality and table keys work). An object of a bound class (or of a class derived from one) has a
+/// metatable of its own, made from its class's template: it is also the object's __index, so a method once found is
+/// one table look-up away; keys it lacks go to the member bridge, which keeps methods there and calls getters with the
+/// object. Objects of other classes share one plain metatable.
 /// </summary>
 public sealed unsafe partial class LuaState
 {
@@ -47,8 +50,16 @@ public sealed unsafe partial class LuaState
         var userData = (ObjectUserData*)LuaApi.NewUserData(L, (nuint)sizeof(ObjectUserData), 0);
         userData->Handle = handle;
         userData->Mark = ObjectUserData.OurMark;
-        LuaApi.RawGetI(L, LuaApi.RegistryIndex, MetatableOf(value.GetType()));
-        LuaApi.SetMetaTable(L, -2);
+        var metatable = MetatableOf(value.GetType());
+        LuaApi.RawGetI(L, LuaApi.RegistryIndex, metatable);
+        if (metatable == _plainMetatable)
+        {
+            LuaApi.SetMetaTable(L, -2);
+        }
+        else
+        {
+            LuaNative.BindObject(L);
+        }
         if (identity)
         {
             _userDataHandles[value] = handle;
@@ -148,7 +159,7 @@ public sealed unsafe partial class LuaState
         LuaApi.RawSet(L, -3);
         LuaApi.Pop(L, 1);
 
-        var metatable = NewMetatable(type.FullName ?? type.Name, info);
+        var metatable = NewTemplate(type.FullName ?? type.Name, info);
         if (typeof(Delegate).IsAssignableFrom(type))
         {
             LuaApi.RawGetI(L, LuaApi.RegistryIndex, metatable);
@@ -179,7 +190,7 @@ public sealed unsafe partial class LuaState
         LuaApi.RawSet(L, -3);
         LuaApi.SetMetaTable(L, -2);
         _userDataCache = LuaApi.Ref(L, LuaApi.RegistryIndex);
-        _plainMetatable = NewMetatable("object", null);
+        _plainMetatable = NewMetatable("object");
     }
 
     private void FreeObjects()
@@ -236,7 +247,7 @@ public sealed unsafe partial class LuaState
         return LuaApi.Ref(L, LuaApi.RegistryIndex);
     }
 
-    private int NewMetatable(string name, ClassInfo? info)
+    private int NewMetatable(string name)
     {
         var L = Handle;
         LuaApi.CreateTable(L, 0, 6);
@@ -246,15 +257,33 @@ public sealed unsafe partial class LuaState
         PushString("__name");
         PushString(name);
         LuaApi.RawSet(L, -3);
-        if (info is not null)
-        {
-            PushIndexBridges(info);
-        }
-
         return LuaApi.Ref(L, LuaApi.RegistryIndex);
     }
 
-    // Sets __index and __newindex of the table on top.
+    // The template of a bound class's objects' member tables: the metamethods, the setters' bridge, and as its own
+    // metatable the member bridge, which each member table takes over.
+    private int NewTemplate(string name, ClassInfo info)
+    {
+        var L = Handle;
+        var template = NewMetatable(name);
+        LuaApi.RawGetI(L, LuaApi.RegistryIndex, template);
+        PushString("__newindex");
+        LuaApi.RawGetI(L, LuaApi.RegistryIndex, info.Setters);
+        LuaApi.PushLightUserData(L, SelfPointer);
+        LuaApi.PushCClosure(L, LuaNative.NewIndexBridge, 2);
+        LuaApi.RawSet(L, -3);
+        LuaApi.CreateTable(L, 0, 1);
+        PushString("__index");
+        LuaApi.RawGetI(L, LuaApi.RegistryIndex, info.Members);
+        LuaApi.PushLightUserData(L, SelfPointer);
+        LuaApi.PushCClosure(L, LuaNative.MemberBridge, 2);
+        LuaApi.RawSet(L, -3);
+        LuaApi.SetMetaTable(L, -2);
+        LuaApi.Pop(L, 1);
+        return template;
+    }
+
+    // Sets __index and __newindex of the class table on top.
     private void PushIndexBridges(ClassInfo info)
     {
         var L = Handle;

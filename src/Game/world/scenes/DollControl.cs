@@ -13,9 +13,9 @@ using ScriptFramework;
 /// <summary>
 /// One displayed character (doll): its own object carries the pose, the agent and the collider; its model is a
 /// battle actor taken from the actor pools, which the doll poses after itself every frame unless someone else moves
-/// it. A render-texture doll is drawn by its own off-screen camera into a texture shown on a UI image.
+/// it. A render-texture doll is drawn by its own off-screen camera into a texture shown on a UI image. Scripts do not
+/// reach it: they work through the scene controls and the UI model display.
 /// </summary>
-[LuaBind]
 public sealed partial class DollControl : Behaviour
 {
     public const string UiRtLayerName = "UIRT";

@@ -62,8 +62,10 @@ public sealed class SceneSchedulerNative : Manager, ISceneScheduler
     public static float GetLoadProgress() => CoreFor(nameof(GetLoadProgress))?.LoadProgress ?? 0f;
 
     // Asked by other subsystems before the scheduler may exist: no scheduler simply means no change is running.
+    [LuaHide]
     public static bool IsInLoading() => Instance?.Core.InLoading == true;
 
+    [LuaHide]
     public static bool IsGCInThisLoading() => Instance?.Core.GCFlag == true;
 
     public static void SetForceGC(bool force) => CoreFor(nameof(SetForceGC))?.ForceGC = force;

@@ -5,9 +5,9 @@ using Engine.Ui;
 namespace Game.Tests.ui.lists;
 
 /// <summary>The list views' and text widgets' classes as the scripts call them: one Lua snippet per class, checked on the C# side.</summary>
-public sealed class ListAndTextScriptReachTests : IDisposable
+public sealed class ListAndTextScriptReachTests : ScriptCases<ListAndTextScriptReachTests>, IScriptCaseTable
 {
-    private static readonly Dictionary<string, Action<ScriptReach>> _cases = new()
+    public static IReadOnlyDictionary<string, Action<ScriptReach>> Cases { get; } = new Dictionary<string, Action<ScriptReach>>
     {
         ["ReScrollRect"] = s =>
         {
@@ -73,14 +73,4 @@ public sealed class ListAndTextScriptReachTests : IDisposable
             Assert.Equal([true, true], s.Run("return Mask.IsRaycastLocationValid == nil, math.abs(Mask.Sqrt2 - math.sqrt(2)) < 1e-6"));
         },
     };
-
-    private readonly ScriptReach _script = new();
-
-    public static TheoryData<string> Classes => [.. _cases.Keys];
-
-    public void Dispose() => _script.Dispose();
-
-    [Theory]
-    [MemberData(nameof(Classes))]
-    public void BoundClass_AnswersItsScript(string name) => _cases[name](_script);
 }
