@@ -1,7 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using ContentPack;
-using DevServer.Http;
-using Engine.Desktop;
 using Engine.Hosting;
 using Engine.Loop;
 using Engine.Platform;
@@ -11,17 +8,18 @@ namespace Bench.Window;
 
 /// <summary>
 /// A frame of the privacy consent panel as the client shows it at its first start, in a real 1280 x 720 window (under
-/// Xvfb's software renderer here), on the packed sample content against a local content server. Run it on a display:
+/// Xvfb's software renderer here), on the packed sample content against a local content server, by turns with a
+/// straight Raylib-cs program drawing the same frames (<see cref="AgainstStraightRaylib"/>). Run it on a display:
 /// <c>xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench -- --filter '*ConsentPanel*'</c>.
 /// </summary>
 [SimpleJob(launchCount: 1, warmupCount: 3, iterationCount: 10)]
 public class ConsentPanelWindowBenchmark
 {
+    private const int FramesPerRound = 60;
+
     private readonly ManualClock _clock = new();
-    private readonly WindowFrameMeter _meter = new();
-    private string _root = "";
-    private ContentServer? _server;
-    private MeteredBackend? _backend;
+    private SampleServers? _servers;
+    private AgainstStraightRaylib? _rounds;
     private EngineHost? _host;
 
     /// <summary>Draw every frame, as when something on the panel moves; otherwise the window keeps an unchanged frame.</summary>
@@ -31,17 +29,13 @@ public class ConsentPanelWindowBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        _root = Directory.CreateTempSubdirectory("consent-bench-").FullName;
-        var serverFolder = Directory.CreateDirectory(Path.Combine(_root, "server")).FullName;
-        _server = ContentServer.StartAsync(new HttpServerOptions(serverFolder, 0, [])).GetAwaiter().GetResult();
-        var install = Path.Combine(_root, "install");
-        Packer.Pack(new PackOptions(SampleContent.Folder, serverFolder, install, _server.BaseAddress.ToString()));
-        _backend = new MeteredBackend(new RaylibBackend(1280, 720, "ConsentPanelWindowBenchmark"));
+        _servers = new SampleServers("consent-bench");
+        _rounds = new AgainstStraightRaylib("ConsentPanelWindowBenchmark");
         _host = new EngineHost(new EngineOptions
         {
-            Backend = _backend,
+            Backend = _rounds.Backend,
             Clock = _clock,
-            Paths = new AppPaths(install, Path.Combine(_root, "data"), Path.Combine(_root, "temp")),
+            Paths = new AppPaths(_servers.Install, Path.Combine(_servers.Root, "data"), Path.Combine(_servers.Root, "temp")),
             TargetFrameRate = 0,
         });
         if (LogoManager.LoadLauncherScene() is null)
@@ -66,24 +60,27 @@ public class ConsentPanelWindowBenchmark
             Frame();
         }
 
-        _host.Render.MaxKeptFrames = RedrawEveryFrame ? 0 : 30;
-        _meter.Start(_backend.Metered);
+        _host.Render.KeepsUnchangedFrames = !RedrawEveryFrame;
+        Round();
+        _rounds.Reset();
     }
 
+    /// <summary>60 frames of the client, then as many of the straight program.</summary>
     [Benchmark]
-    public void Frame()
+    public void Round() => _rounds!.Round(FramesPerRound, Frame);
+
+    private void Frame()
     {
         _clock.Advance(1.0 / 60);
         _host!.Tick();
-        _meter.CountFrame();
     }
 
     [GlobalCleanup]
     public void Cleanup()
     {
-        Console.WriteLine(_meter.Report(_backend!.Metered, RedrawEveryFrame ? "consent panel, drawn every frame" : "consent panel"));
+        _rounds?.Report(RedrawEveryFrame ? "consent panel, drawn every frame" : "consent panel");
+        _rounds?.Dispose();
         _host?.Dispose();
-        _server?.DisposeAsync().AsTask().GetAwaiter().GetResult();
-        Directory.Delete(_root, recursive: true);
+        _servers?.Dispose();
     }
 }

@@ -6,8 +6,9 @@ namespace Bench.Window;
 
 /// <summary>
 /// A graphics device that passes every call on and keeps a copy of what it was given: the resources (mesh streams,
-/// texture pixels, shader sources, render targets) and, while <see cref="Recording"/>, every shown frame's calls, so
-/// that another program can draw the same frames (<see cref="StraightRaylibReplay"/>).
+/// texture pixels, shader sources, render targets), the calls of the last shown frame and, while
+/// <see cref="Recording"/>, those of every shown frame, so that another program can draw the same frames
+/// (<see cref="StraightRaylibReplay"/>).
 /// </summary>
 internal sealed class DrawCapture(IGraphicsDevice inner) : IGraphicsDevice
 {
@@ -23,6 +24,9 @@ internal sealed class DrawCapture(IGraphicsDevice inner) : IGraphicsDevice
 
     /// <summary>The shown frames since recording started, each the list of its calls.</summary>
     public List<List<Call>> Frames { get; } = [];
+
+    /// <summary>The calls of the frame shown last, recording or not; null before the first.</summary>
+    public List<Call>? Last { get; private set; }
 
     public bool Recording { get; set; }
 
@@ -136,6 +140,7 @@ internal sealed class DrawCapture(IGraphicsDevice inner) : IGraphicsDevice
 
     public void EndFrame()
     {
+        Last = _calls;
         if (Recording)
         {
             Frames.Add(_calls);
@@ -144,15 +149,11 @@ internal sealed class DrawCapture(IGraphicsDevice inner) : IGraphicsDevice
         inner.EndFrame();
     }
 
+    public bool TakeShownFrameLoss() => inner.TakeShownFrameLoss();
+
     public void KeepFrame() => inner.KeepFrame();
 
-    private void Keep(Call call)
-    {
-        if (Recording)
-        {
-            _calls.Add(call);
-        }
-    }
+    private void Keep(Call call) => _calls.Add(call);
 
     public enum CallKind
     {

@@ -146,6 +146,8 @@ internal sealed class MeteredGraphicsDevice(IGraphicsDevice inner) : IGraphicsDe
         Stop(start);
     }
 
+    public bool TakeShownFrameLoss() => inner.TakeShownFrameLoss();
+
     public void KeepFrame()
     {
         var start = ThreadCpu.Current();

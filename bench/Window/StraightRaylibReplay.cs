@@ -37,6 +37,8 @@ internal sealed unsafe class StraightRaylibReplay(DrawCapture capture) : IDispos
     private int _targetHeight;
     private RectInt _full;
     private RectInt _viewport;
+    private bool _in2D;
+    private RectInt? _scissor;
 
     /// <summary>Draws a frame and shows it; with <paramref name="savePng"/> its picture is saved there before it is shown.</summary>
     public void Draw(List<Call> frame, string? savePng = null)
@@ -48,6 +50,11 @@ internal sealed unsafe class StraightRaylibReplay(DrawCapture capture) : IDispos
         OnWindow();
         foreach (var call in frame)
         {
+            if (call.Kind != CallKind.Triangles)
+            {
+                End2D();
+            }
+
             switch (call.Kind)
             {
                 case CallKind.SetTarget:
@@ -73,6 +80,7 @@ internal sealed unsafe class StraightRaylibReplay(DrawCapture capture) : IDispos
             }
         }
 
+        End2D();
         if (_targetHeight != Raylib.GetRenderHeight())
         {
             Raylib.EndTextureMode();
@@ -176,17 +184,29 @@ internal sealed unsafe class StraightRaylibReplay(DrawCapture capture) : IDispos
             return;
         }
 
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableDepthTest();
-        Rlgl.DisableBackfaceCulling();
-        Rlgl.EnableColorBlend();
-        Rlgl.SetBlendMode(BlendMode.Alpha);
-        if (_viewport != _full)
+        // Raylib's batch gathers 2D triangles across calls and draws them when the texture changes or something
+        // else comes; only a change of the clip flushes it here.
+        if (!_in2D || call.Scissor != _scissor)
         {
-            Rlgl.Viewport(_full.X, _full.Y, _full.Width, _full.Height);
+            Rlgl.DrawRenderBatchActive();
+            if (!_in2D)
+            {
+                Rlgl.DisableDepthTest();
+                Rlgl.DisableBackfaceCulling();
+                Rlgl.EnableColorBlend();
+                Rlgl.SetBlendMode(BlendMode.Alpha);
+                if (_viewport != _full)
+                {
+                    Rlgl.Viewport(_full.X, _full.Y, _full.Width, _full.Height);
+                }
+
+                _in2D = true;
+            }
+
+            Scissor(call.Scissor);
+            _scissor = call.Scissor;
         }
 
-        Scissor(call.Scissor);
         // A new mode starts a draw with the default texture, so the texture is named after it.
         Rlgl.Begin(DrawMode.Triangles);
         Rlgl.SetTexture(call.Texture.IsValid ? TextureId(call.Texture) : Rlgl.GetTextureIdDefault());
@@ -200,13 +220,26 @@ internal sealed unsafe class StraightRaylibReplay(DrawCapture capture) : IDispos
         }
 
         Rlgl.End();
+    }
+
+    /// <summary>Draws what the 2D batch holds and gives the 3D calls their viewport and no clip back.</summary>
+    private void End2D()
+    {
+        if (!_in2D)
+        {
+            return;
+        }
+
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetTexture(0);
         Scissor(null);
+        _scissor = null;
         if (_viewport != _full)
         {
             Rlgl.Viewport(_viewport.X, _viewport.Y, _viewport.Width, _viewport.Height);
         }
+
+        _in2D = false;
     }
 
     private void DrawMesh(Call call)

@@ -50,6 +50,13 @@ internal sealed class WindowFrameMeter
         return (t.Main + t.Renderer + t.Other) / 1e6 / Math.Max(1, t.Frames);
     }
 
+    /// <summary>CPU per frame of the main thread so far (the engine's work and the driver's on it), in milliseconds.</summary>
+    public double MainThreadPerFrame(MeteredGraphicsDevice device)
+    {
+        var t = Now(device);
+        return t.Main / 1e6 / Math.Max(1, t.Frames);
+    }
+
     /// <summary>The most resident memory the process has had (the kernel's high-water mark).</summary>
     private static long PeakMegabytes()
         => File.ReadLines("/proc/self/status").Where(l => l.StartsWith("VmHWM:", StringComparison.Ordinal))

@@ -1,9 +1,7 @@
 using System.Diagnostics;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
-using ContentPack;
-using DevServer.Game;
-using DevServer.Http;
+using Bench.Window;
 using Engine.Desktop;
 using Engine.Hosting;
 using Engine.Objects;
@@ -27,13 +25,8 @@ namespace Bench.app;
 [SimpleJob(RunStrategy.ColdStart, launchCount: 3, warmupCount: 0, iterationCount: 2)]
 public class StartToLoginBenchmark
 {
-    private const string LinkKeyHex = "0F1E2D3C4B5A6978";
-
     private readonly List<string> _starts = [];
-    private string _root = "";
-    private string _install = "";
-    private ContentServer? _content;
-    private GameServer? _game;
+    private SampleServers? _servers;
     private EngineHost? _host;
     private LoginWatch? _watch;
     private double _bareWindow;
@@ -46,15 +39,7 @@ public class StartToLoginBenchmark
         var records = Directory.CreateDirectory(Path.Combine(SampleContent.Folder, "..", "out", "bench", "start-jit")).FullName;
         _withRecord = File.Exists(Path.Combine(records, StartupJit.ProfileName));
         StartupJit.Start(records);
-        _root = Directory.CreateTempSubdirectory("start-bench-").FullName;
-        var served = Directory.CreateDirectory(Path.Combine(_root, "server")).FullName;
-        _content = ContentServer.StartAsync(new HttpServerOptions(served, 0, [])).GetAwaiter().GetResult();
-        _game = GameServer.Start(new GameServerOptions(Convert.FromHexString(LinkKeyHex)));
-        _install = Path.Combine(_root, "install");
-        Packer.Pack(new PackOptions(SampleContent.Folder, served, _install, _content.BaseAddress.ToString())
-        {
-            GameServerAddress = $"127.0.0.1:{_game.Port}",
-        });
+        _servers = new SampleServers("start-bench");
     }
 
     [IterationSetup]
@@ -68,12 +53,12 @@ public class StartToLoginBenchmark
         _bareWindow = bare.Elapsed.TotalSeconds;
         Raylib.CloseWindow();
 
-        var data = Directory.CreateDirectory(Path.Combine(_root, "data-" + Guid.NewGuid().ToString("N"))).FullName;
+        var data = Directory.CreateDirectory(Path.Combine(_servers!.Root, "data-" + Guid.NewGuid().ToString("N"))).FullName;
         // As the client's entry makes its host: the system's clock, frames paced at the default rate.
         _host = new EngineHost(new EngineOptions
         {
             Backend = new RaylibBackend(1280, 720, "StartToLoginBenchmark"),
-            Paths = new AppPaths(_install, data, Path.Combine(data, "temp")),
+            Paths = new AppPaths(_servers.Install, data, Path.Combine(data, "temp")),
         });
         PrivacyResMgr.SaveGameSettingPrivacyKey();
         if (LogoManager.LoadLauncherScene() is null)
@@ -115,9 +100,7 @@ public class StartToLoginBenchmark
     public void Cleanup()
     {
         _starts.ForEach(Console.WriteLine);
-        _content?.DisposeAsync().AsTask().GetAwaiter().GetResult();
-        _game?.DisposeAsync().AsTask().GetAwaiter().GetResult();
-        Directory.Delete(_root, recursive: true);
+        _servers?.Dispose();
     }
 
     /// <summary>Ends the run in the frame the login screen is first there; it is drawn in that frame.</summary>

@@ -1,9 +1,5 @@
 using BenchmarkDotNet.Attributes;
 using Bench.Window;
-using ContentPack;
-using DevServer.Game;
-using DevServer.Http;
-using Engine.Desktop;
 using Engine.Hosting;
 using Engine.Loop;
 using Engine.Platform;
@@ -25,18 +21,11 @@ namespace Bench.battle;
 public class BattleWindowBenchmark
 {
     private const int FramesPerRound = 30;
-    private const string LinkKeyHex = "0F1E2D3C4B5A6978";
 
     private readonly ManualClock _clock = new();
-    private readonly WindowFrameMeter _ours = new();
-    private readonly WindowFrameMeter _straight = new();
-    private string _root = "";
-    private ContentServer? _content;
-    private GameServer? _game;
-    private DrawCapture? _capture;
-    private MeteredBackend? _backend;
+    private SampleServers? _servers;
+    private AgainstStraightRaylib? _rounds;
     private EngineHost? _host;
-    private StraightRaylibReplay? _replay;
 
     /// <summary>The share of the window's pixels the 3D pass draws (the dynamic resolution's setting).</summary>
     [Params(1f, 0.69f, 0.5f)]
@@ -45,23 +34,13 @@ public class BattleWindowBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        _root = Directory.CreateTempSubdirectory("battle-bench-").FullName;
-        var served = Directory.CreateDirectory(Path.Combine(_root, "server")).FullName;
-        _content = ContentServer.StartAsync(new HttpServerOptions(served, 0, [])).GetAwaiter().GetResult();
-        _game = GameServer.Start(new GameServerOptions(Convert.FromHexString(LinkKeyHex)));
-        var install = Path.Combine(_root, "install");
-        Packer.Pack(new PackOptions(SampleContent.Folder, served, install, _content.BaseAddress.ToString())
-        {
-            GameServerAddress = $"127.0.0.1:{_game.Port}",
-        });
-        var raylib = new RaylibBackend(1280, 720, "BattleWindowBenchmark");
-        _capture = new DrawCapture(raylib.Graphics);
-        _backend = new MeteredBackend(raylib, _capture);
+        _servers = new SampleServers("battle-bench");
+        _rounds = new AgainstStraightRaylib("BattleWindowBenchmark");
         _host = new EngineHost(new EngineOptions
         {
-            Backend = _backend,
+            Backend = _rounds.Backend,
             Clock = _clock,
-            Paths = new AppPaths(install, Path.Combine(_root, "data"), Path.Combine(_root, "temp")),
+            Paths = new AppPaths(_servers.Install, Path.Combine(_servers.Root, "data"), Path.Combine(_servers.Root, "temp")),
             TargetFrameRate = 0,
         });
 
@@ -93,52 +72,23 @@ public class BattleWindowBenchmark
         }
 
         _host.Render.ResolutionScale = ResolutionScale;
-        _replay = new StraightRaylibReplay(_capture);
         Round();
         SaveBoth();
-        _ours.Reset();
-        _straight.Reset();
+        _rounds.Reset();
     }
 
     /// <summary>30 frames of the client, recorded, then the same 30 frames through the straight program.</summary>
     [Benchmark]
-    public void Round()
-    {
-        _capture!.Frames.Clear();
-        _capture.Recording = true;
-        _ours.Start(_backend!.Metered);
-        for (var i = 0; i < FramesPerRound; i++)
-        {
-            Frame();
-            _ours.CountFrame();
-        }
-
-        _ours.Pause(_backend.Metered);
-        _capture.Recording = false;
-        _straight.Start(_backend.Metered);
-        foreach (var frame in _capture.Frames)
-        {
-            _replay!.Draw(frame);
-            _straight.CountFrame();
-        }
-
-        _straight.Pause(_backend.Metered);
-    }
+    public void Round() => _rounds!.Round(FramesPerRound, Frame);
 
     [GlobalCleanup]
     public void Cleanup()
     {
         var threads = Environment.GetEnvironmentVariable("LP_NUM_THREADS") is { Length: > 0 } n ? n : "default";
-        Console.WriteLine($"// battle frame at 3D scale {ResolutionScale}, render threads {threads}:");
-        var metered = _backend!.Metered;
-        Console.WriteLine(_ours.Report(metered, "the client"));
-        Console.WriteLine(_straight.Report(metered, "straight Raylib-cs, the same frames"));
-        Console.WriteLine($"// client / straight Raylib-cs, CPU per frame of the whole process: {_ours.ProcessPerFrame(metered) / _straight.ProcessPerFrame(metered):F2}");
-        _replay?.Dispose();
+        _rounds?.Report($"battle frame at 3D scale {ResolutionScale}, render threads {threads}");
+        _rounds?.Dispose();
         _host?.Dispose();
-        _content?.DisposeAsync().AsTask().GetAwaiter().GetResult();
-        _game?.DisposeAsync().AsTask().GetAwaiter().GetResult();
-        Directory.Delete(_root, recursive: true);
+        _servers?.Dispose();
     }
 
     /// <summary>The last frame of the first round as the client showed it and as the straight program draws it, to compare by eye.</summary>
@@ -147,7 +97,7 @@ public class BattleWindowBenchmark
         var folder = Directory.CreateDirectory(Path.Combine(SampleContent.Folder, "..", "out", "bench")).FullName;
         var scale = ResolutionScale.ToString(System.Globalization.CultureInfo.InvariantCulture);
         AtomicFile.WriteAllBytes(Path.Combine(folder, $"battle-client-{scale}.png"), ImageCodec.EncodePng(_host!.Render.CaptureFrame()));
-        _replay!.Draw(_capture!.Frames[^1], Path.Combine(folder, $"battle-straight-{scale}.png"));
+        _rounds!.SaveStraight(Path.Combine(folder, $"battle-straight-{scale}.png"));
     }
 
     private void Frame()

@@ -1,6 +1,4 @@
-using ContentPack;
-using DevServer.Game;
-using DevServer.Http;
+using Bench.Window;
 using Engine.Platform;
 using Engine.Ui.Controls;
 using ScriptFramework;
@@ -13,23 +11,11 @@ namespace Bench.login;
 /// </summary>
 internal sealed class SampleLogin : IDisposable
 {
-    private readonly string _root;
-    private readonly ContentServer _content;
-    private readonly GameServer _game;
+    private readonly SampleServers _servers;
 
-    public SampleLogin(string name)
-    {
-        _root = Directory.CreateTempSubdirectory(name + "-").FullName;
-        var served = Directory.CreateDirectory(Path.Combine(_root, "server")).FullName;
-        _content = ContentServer.StartAsync(new HttpServerOptions(served, 0, [])).GetAwaiter().GetResult();
-        _game = GameServer.Start(new GameServerOptions(Convert.FromHexString("0F1E2D3C4B5A6978")));
-        Packer.Pack(new PackOptions(SampleContent.Folder, served, Path.Combine(_root, "install"), _content.BaseAddress.ToString())
-        {
-            GameServerAddress = $"127.0.0.1:{_game.Port}",
-        });
-    }
+    public SampleLogin(string name) => _servers = new SampleServers(name);
 
-    public AppPaths Paths => new(Path.Combine(_root, "install"), Path.Combine(_root, "data"), Path.Combine(_root, "temp"));
+    public AppPaths Paths => new(_servers.Install, Path.Combine(_servers.Root, "data"), Path.Combine(_servers.Root, "temp"));
 
     public static UI_Login_Panel_Update? Screen() => PanelManager.FindPanel(LoginManager.LoginPanelPath)?.GetComponent<UI_Login_Panel_Update>();
 
@@ -63,10 +49,5 @@ internal sealed class SampleLogin : IDisposable
         }
     }
 
-    public void Dispose()
-    {
-        _content.DisposeAsync().AsTask().GetAwaiter().GetResult();
-        _game.DisposeAsync().AsTask().GetAwaiter().GetResult();
-        Directory.Delete(_root, recursive: true);
-    }
+    public void Dispose() => _servers.Dispose();
 }

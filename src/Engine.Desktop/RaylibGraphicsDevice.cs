@@ -6,7 +6,8 @@ namespace Engine.Desktop;
 
 /// <summary>
 /// Draws straight into the window's back buffer (and into off-screen targets) with OpenGL 3.3 on the window's
-/// context: 2D triangles through one streamed buffer, meshes from their own buffers, instanced. Textures are stored
+/// context: 2D triangles gathered until something else comes and then sent in one upload (<see cref="Gl2D"/>),
+/// meshes from their own buffers, instanced. Textures are stored
 /// bottom row first, as GL renders into targets, so a picture and a target's image sample alike.
 /// </summary>
 internal sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
@@ -48,6 +49,7 @@ internal sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         _instances = Gl.Gen(Gl.GenBuffers);
         _textureId = TextureId;
         _2d = new Gl2D();
+        WindowDamage.Install();
         // Missing vertex streams read these.
         Gl.VertexAttrib4f(ColorSlot, 1, 1, 1, 1);
         Gl.VertexAttrib4f(NormalSlot, 0, 0, -1, 0);
@@ -72,6 +74,8 @@ internal sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
 
     public void UpdateTexture(TextureHandle texture, ReadOnlySpan<byte> rgba)
     {
+        // Triangles gathered before the change show the texture as it was.
+        Flush2D();
         var t = Find(texture);
         DrawChecks.CheckSize(t.Width, t.Height, rgba);
         Gl.BindTexture(Gl.Texture2D, t.Id);
@@ -86,6 +90,7 @@ internal sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
 
     public void DestroyTexture(TextureHandle texture)
     {
+        Flush2D();
         if (_textures.Remove(texture.Id, out var t))
         {
             Gl.Delete(Gl.DeleteTextures, t.Id);
@@ -207,6 +212,7 @@ internal sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
 
     public void SetTarget(RenderTargetHandle target)
     {
+        Flush2D();
         if (!target.IsWindow && !_targets.ContainsKey(target.Id))
         {
             throw new InvalidOperationException($"Render target {target.Id} does not exist.");
@@ -221,12 +227,14 @@ internal sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
 
     public void SetViewport(RectInt viewport)
     {
+        Flush2D();
         _viewport = viewport;
         Gl.Viewport(viewport.X, viewport.Y, viewport.Width, viewport.Height);
     }
 
     public void Clear(bool color, bool depth, Color background)
     {
+        Flush2D();
         var part = _viewport != _full;
         SetScissor(part ? _viewport : null);
         Gl.ClearColor(background.R, background.G, background.B, background.A);
@@ -239,27 +247,17 @@ internal sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
     {
         DrawChecks.CheckIndices(vertices.Length, indices);
         var textureId = texture.IsValid ? Find(texture).Id : _white;
-        if (_viewport != _full)
+        if (!_2d.Fits(vertices.Length))
         {
-            Gl.Viewport(_full.X, _full.Y, _full.Width, _full.Height);
+            Flush2D();
         }
 
-        SetScissor(scissor);
-        _state = null;
-        Gl.Disable(Gl.DepthTest);
-        Gl.Disable(Gl.CullFace);
-        Gl.Enable(Gl.Blend);
-        // Alpha that lands on an opaque target keeps it opaque, so what is shown and read is what was drawn.
-        Gl.BlendFuncSeparate(Gl.SrcAlphaFactor, Gl.OneMinusSrcAlphaFactor, Gl.OneFactor, Gl.OneMinusSrcAlphaFactor);
-        _2d.Draw(vertices, indices, textureId, new Vector2(_full.Width, _full.Height));
-        if (_viewport != _full)
-        {
-            Gl.Viewport(_viewport.X, _viewport.Y, _viewport.Width, _viewport.Height);
-        }
+        _2d.Add(vertices, indices, textureId, scissor);
     }
 
     public void DrawMesh(in MeshDraw draw)
     {
+        Flush2D();
         var mesh = _meshes.TryGetValue(draw.Mesh.Id, out var m) ? m : throw new InvalidOperationException($"Mesh {draw.Mesh.Id} does not exist.");
         var program = _shaders.TryGetValue(draw.Shader.Id, out var p) ? p : throw new InvalidOperationException($"Shader {draw.Shader.Id} does not exist.");
         if (draw.IndexStart < 0 || draw.IndexCount < 0 || draw.IndexStart + draw.IndexCount > mesh.IndexCount || draw.Uniforms.Length != program.Uniforms.Length)
@@ -295,6 +293,7 @@ internal sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
 
     public void BlitTarget(RenderTargetHandle source, RectInt destination)
     {
+        Flush2D();
         var from = _targets.TryGetValue(source.Id, out var f) ? f : throw new InvalidOperationException($"Render target {source.Id} does not exist.");
         // The scissor test clips blits too.
         SetScissor(null);
@@ -305,6 +304,7 @@ internal sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
 
     public RgbaImage ReadPixels(RenderTargetHandle target)
     {
+        Flush2D();
         var current = _target;
         Gl.BindFramebuffer(Gl.Framebuffer, TargetFramebuffer(target));
         var (width, height) = target.IsWindow ? (_full.Width, _full.Height) : (target.Width, target.Height);
@@ -325,6 +325,7 @@ internal sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
 
     public void EndFrame()
     {
+        Flush2D();
         SetScissor(null);
         Gl.BindFramebuffer(Gl.Framebuffer, 0);
         Raylib.SwapScreenBuffer();
@@ -332,6 +333,8 @@ internal sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
     }
 
     public void KeepFrame() => Raylib.PollInputEvents();
+
+    public bool TakeShownFrameLoss() => WindowDamage.Take();
 
     public void Dispose()
     {
@@ -368,6 +371,32 @@ internal sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         Gl.Delete(Gl.DeleteTextures, _white);
         Gl.Delete(Gl.DeleteBuffers, _instances);
         _2d.Destroy();
+    }
+
+    /// <summary>Draws the gathered 2D triangles over the whole target, blended, without depth.</summary>
+    private void Flush2D()
+    {
+        if (_2d.IsEmpty)
+        {
+            return;
+        }
+
+        if (_viewport != _full)
+        {
+            Gl.Viewport(_full.X, _full.Y, _full.Width, _full.Height);
+        }
+
+        _state = null;
+        Gl.Disable(Gl.DepthTest);
+        Gl.Disable(Gl.CullFace);
+        Gl.Enable(Gl.Blend);
+        // Alpha that lands on an opaque target keeps it opaque, so what is shown and read is what was drawn.
+        Gl.BlendFuncSeparate(Gl.SrcAlphaFactor, Gl.OneMinusSrcAlphaFactor, Gl.OneFactor, Gl.OneMinusSrcAlphaFactor);
+        _2d.Flush(new Vector2(_full.Width, _full.Height), this);
+        if (_viewport != _full)
+        {
+            Gl.Viewport(_viewport.X, _viewport.Y, _viewport.Width, _viewport.Height);
+        }
     }
 
     private static uint Upload(int width, int height, ReadOnlySpan<byte> rgba, bool smooth, bool repeat)
@@ -467,7 +496,7 @@ internal sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         _ => 0x0307,
     };
 
-    private void SetScissor(RectInt? scissor)
+    internal void SetScissor(RectInt? scissor)
     {
         if (scissor == _scissor)
         {

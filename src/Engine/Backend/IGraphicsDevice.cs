@@ -68,4 +68,10 @@ public interface IGraphicsDevice
 
     /// <summary>Ends a frame in which nothing was drawn: the window keeps showing the last frame.</summary>
     void KeepFrame();
+
+    /// <summary>
+    /// True when the window system has lost what the window shows (it was uncovered or restored) since the last call,
+    /// so a frame kept unchanged would leave the window without its picture; true at first, when nothing was shown.
+    /// </summary>
+    bool TakeShownFrameLoss();
 }

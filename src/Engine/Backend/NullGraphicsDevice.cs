@@ -235,6 +235,16 @@ public sealed class NullGraphicsDevice(int width, int height) : IGraphicsDevice
 
     public void KeepFrame() => FramesKept++;
 
+    /// <summary>Tests set it to play the window system losing the shown picture; asking clears it.</summary>
+    public bool ShownFrameLost { get; set; }
+
+    public bool TakeShownFrameLoss()
+    {
+        var lost = ShownFrameLost;
+        ShownFrameLost = false;
+        return lost;
+    }
+
     private int NextId()
     {
         ResourceVersion++;

@@ -70,11 +70,13 @@ public sealed class EventSystem : Behaviour
     public void RaycastAll(PointerEventData eventData, List<RaycastResult> results)
     {
         results.Clear();
-        foreach (var raycaster in EventRegistry.For(SceneObject.World.Context).Raycasters.ToArray())
+        // A ray cast runs no behaviour, so the list cannot change under the loop: no copy each frame.
+        var raycasters = EventRegistry.For(SceneObject.World.Context).Raycasters;
+        for (var i = 0; i < raycasters.Count; i++)
         {
-            if (raycaster.IsActiveAndEnabled)
+            if (raycasters[i].IsActiveAndEnabled)
             {
-                raycaster.Raycast(eventData, results);
+                raycasters[i].Raycast(eventData, results);
             }
         }
 

@@ -14,6 +14,7 @@ public sealed class StandaloneInputModule : Behaviour
     public const float DoubleClickTime = 0.3f;
 
     private readonly List<InputEvent> _keys = [];
+    private KeyEventData? _keyData;
     private bool _hasPosition;
 
     internal void Process(EventSystem eventSystem)
@@ -35,8 +36,10 @@ public sealed class StandaloneInputModule : Behaviour
         // Keys reach the selected object and presses what lies under the pointer in the order they happened, so the
         // click that puts a field's caret comes before the keys typed after it, within a frame too.
         var results = eventSystem.ScratchResults;
-        foreach (var e in frame.Events)
+        var events = frame.Events;
+        for (var i = 0; i < events.Count; i++)
         {
+            var e = events[i];
             if (!e.IsButton)
             {
                 _keys.Add(e);
@@ -98,7 +101,9 @@ public sealed class StandaloneInputModule : Behaviour
 
         if (eventSystem.CurrentSelectedObject is { } selected)
         {
-            var data = new KeyEventData(eventSystem, _keys);
+            // One event for every run: the selected object hears from every frame, which must not allocate.
+            var data = _keyData?.EventSystem == eventSystem ? _keyData : _keyData = new KeyEventData(eventSystem, _keys);
+            data.Reset();
             ExecuteEvents.Execute(selected, data, ExecuteEvents.UpdateSelectedHandler);
             for (var i = 0; !data.Used && i < _keys.Count; i++)
             {

@@ -7,7 +7,7 @@ namespace Engine.Render;
 /// <summary>
 /// Stands between the passes and the graphics device for a frame: draws are kept, not drawn, until the frame ends.
 /// Then a frame that draws what the last shown frame drew, with no resource changed meanwhile, is not drawn again
-/// (the window keeps showing it); full-window flat layers right over the clear are folded into the clear colour; and
+/// (the window keeps showing it) unless the window system lost the picture; full-window flat layers right over the clear are folded into the clear colour; and
 /// the kept frame can be drawn again into a target to read its pixels. Resource calls go straight to the device.
 /// Reading pixels in the middle of a frame draws what was kept so far, and the rest of that frame goes straight on.
 /// </summary>
@@ -19,10 +19,9 @@ internal sealed class FrameRecorder : IGraphicsDevice
     private IGraphicsDevice _device = null!;
     private bool _immediate;
     private long _shownVersion = -1;
-    private int _keptFrames;
 
-    /// <summary>A frame is drawn again after this many kept ones, in case the window system lost what it showed.</summary>
-    public int MaxKeptFrames { get; set; } = 30;
+    /// <summary>False: every frame is drawn, changed or not.</summary>
+    public bool KeepsUnchangedFrames { get; set; } = true;
 
     public string DeviceName => _device.DeviceName;
 
@@ -43,15 +42,16 @@ internal sealed class FrameRecorder : IGraphicsDevice
     {
         FullScreenFold.Apply(_current);
         var version = _device.ResourceVersion;
+        // Asked every frame, so that a loss a drawn frame made good is not made good again.
+        var lost = _device.TakeShownFrameLoss();
         if (_immediate)
         {
             _device.EndFrame();
             Shown(version);
         }
-        else if (_keptFrames < MaxKeptFrames && version == _shownVersion && _current.SameAs(_shown))
+        else if (KeepsUnchangedFrames && !lost && version == _shownVersion && _current.SameAs(_shown))
         {
             _device.KeepFrame();
-            _keptFrames++;
         }
         else
         {
@@ -185,12 +185,13 @@ internal sealed class FrameRecorder : IGraphicsDevice
     {
     }
 
+    public bool TakeShownFrameLoss() => false;
+
     private void Later(Action destroy) => _pendingDestroys.Add(destroy);
 
     private void Shown(long version)
     {
         _shownVersion = version;
-        _keptFrames = 0;
         // The frame just shown becomes the one to compare with; the older one's storage is reused.
         (_shown, _current) = (_current, _shown);
     }

@@ -114,10 +114,11 @@ internal static class FullScreenFold
         return 0;
     }
 
-    /// <summary>The colour of the command's first quad when it is untextured, unclipped, of one colour and covers the window exactly.</summary>
+    /// <summary>The colour of the command's first quad when it is untextured, unclipped (or clipped to the whole window), of one colour and covers the window exactly.</summary>
     private static Color? FlatWindowQuad(FrameRecorder.Frame frame, in FrameRecorder.Command c)
     {
-        if (c.Texture.IsValid || c.HasScissor || c.IndexCount < QuadIndices)
+        var clipped = c.HasScissor && !(c.Rect.X <= 0 && c.Rect.Y <= 0 && c.Rect.XMax >= frame.Width && c.Rect.YMax >= frame.Height);
+        if (c.Texture.IsValid || clipped || c.IndexCount < QuadIndices)
         {
             return null;
         }

@@ -50,11 +50,11 @@ public sealed class RenderPipeline
 
     public IReadOnlyList<IRenderPass> Passes => _passes;
 
-    /// <summary>Frames in a row the window may keep showing when nothing changed; 0 draws every frame.</summary>
-    public int MaxKeptFrames
+    /// <summary>True: a frame like the one shown is not drawn again while the window keeps its picture; false draws every frame.</summary>
+    public bool KeepsUnchangedFrames
     {
-        get => _recorder.MaxKeptFrames;
-        set => _recorder.MaxKeptFrames = Math.Max(0, value);
+        get => _recorder.KeepsUnchangedFrames;
+        set => _recorder.KeepsUnchangedFrames = value;
     }
 
     /// <summary>The texture reads and blits take by default; null is the window.</summary>

@@ -6,7 +6,7 @@ namespace Engine.Ui;
 
 /// <summary>
 /// Draws the canvases of a host after the 3D passes: graphics in draw order, batched into one triangle list per run
-/// of the same texture and clip rectangle. Meshes of camera and world canvases are projected to the screen through
+/// of the same texture and clip rectangle, leaving out triangles without alpha. Meshes of camera and world canvases are projected to the screen through
 /// their camera, vertex by vertex (textures map straight across each projected triangle).
 /// </summary>
 internal sealed class UiRenderPass(UiSystem system) : IRenderPass, ICameraOverlay
@@ -204,6 +204,12 @@ internal sealed class UiRenderPass(UiSystem system) : IRenderPass, ICameraOverla
         for (var i = 0; i + 2 < indices.Count; i += 3)
         {
             if (which != Triangles.All && (which == Triangles.Second) != HasSecondUv(vertices, indices, i))
+            {
+                continue;
+            }
+
+            // Blended by its alpha, a triangle with no alpha at its corners changes no pixel (an invisible hit area).
+            if ((_vertices[start + indices[i]].Color.A | _vertices[start + indices[i + 1]].Color.A | _vertices[start + indices[i + 2]].Color.A) == 0)
             {
                 continue;
             }

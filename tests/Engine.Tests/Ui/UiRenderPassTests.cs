@@ -35,6 +35,22 @@ public sealed class UiRenderPassTests : IDisposable
     }
 
     [Fact]
+    public void ImageWithoutAlpha_AHitAreaOnly_DrawsNoTriangles()
+    {
+        var canvas = _ui.Canvas();
+        var area = UiFixture.Add<Image>("HitArea", canvas.Transform, Vector2.Zero, new Vector2(100, 100));
+        area.Color = new Color(1, 1, 1, 0);
+        var shown = UiFixture.Add<Image>("Shown", canvas.Transform, Vector2.Zero, new Vector2(10, 10));
+
+        _ui.T.Step();
+
+        Assert.Equal(2, _ui.T.Backend.Graphics.TrianglesThisFrame);
+        shown.Color = new Color(1, 1, 1, 0);
+        _ui.T.Step();
+        Assert.Equal(0, UiSystem.For(_ui.T.Host.Context).Pass.LastDrawCalls);
+    }
+
+    [Fact]
     public void SecondTexture_DrawsTheTrianglesWithSecondCoordinates_InACallOfItsOwn()
     {
         var canvas = _ui.Canvas();

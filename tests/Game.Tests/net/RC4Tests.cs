@@ -28,22 +28,31 @@ public sealed class RC4Tests
         Assert.Equal(expected, Convert.ToHexStringLower(data, offset, 16));
     }
 
-    [Fact]
-    public void Crypt_InTwoCalls_GivesTheSameAsInOne()
+    // Pieces that start the cipher's runs of 16 at every offset and cross the permutation's end.
+    [Theory]
+    [InlineData(new[] { 4, 6 })]
+    [InlineData(new[] { 1, 15, 16, 17, 31, 33 })]
+    [InlineData(new[] { 7, 300, 1, 4000, 9, 255 })]
+    public void Crypt_InPieces_GivesTheSameAsInOne(int[] pieces)
     {
         var key = "link-key"u8.ToArray();
         var whole = new RC4();
         whole.SetKey(key);
         var split = new RC4();
         split.SetKey(key);
-        var once = "0123456789"u8.ToArray();
-        var twice = "0123456789"u8.ToArray();
+        var once = new byte[pieces.Sum()];
+        new Random(7).NextBytes(once);
+        var inPieces = once.ToArray();
 
-        whole.Crypt(once, 0, 10);
-        split.Crypt(twice, 0, 4);
-        split.Crypt(twice, 4, 6);
+        whole.Crypt(once, 0, once.Length);
+        var at = 0;
+        foreach (var piece in pieces)
+        {
+            split.Crypt(inPieces, at, piece);
+            at += piece;
+        }
 
-        Assert.Equal(once, twice);
+        Assert.Equal(once, inPieces);
     }
 
     [Fact]
