@@ -137,7 +137,8 @@ public sealed class ReturnToLoginTests : IAsyncLifetime
     /// <summary>
     /// Runs to a login screen with its texts (the login notice over it the first time only: it is shown once per
     /// notice version), signs in with the development account and runs until the player is in the town for the
-    /// <paramref name="time"/>th time, with its panel, where the client counts as in the game and the login scene is gone.
+    /// <paramref name="time"/>th time, with its panel and the own character's name plate, where the client counts as in
+    /// the game and the login scene is gone.
     /// </summary>
     private static void EnterTheGame(TestHost host, LogCapture log, int time)
     {
@@ -154,7 +155,8 @@ public sealed class ReturnToLoginTests : IAsyncLifetime
 
         Assert.False(LoginManager.Instance!.IsInGame);
         screen.Button_GameEnter!.SceneObject.Click();
-        DemoServers.RunUntil(host, () => log.All.Count(l => l == InTown) == time && PanelManager.FindPanel(TownPanel) is not null, $"the town, number {time}");
+        DemoServers.RunUntil(host, () => log.All.Count(l => l == InTown) == time && PanelManager.FindPanel(TownPanel) is not null
+            && GameTownSceneControl.GetInst()?.OwnPlayerObj?.GetComponent<BubbleInfo>()?.UIRootObj is not null, $"the town, number {time}");
         Assert.True(LoginManager.Instance.IsInGame, "the town does not count as in the game");
         Assert.Null(SceneManager.GetSceneByName(ResourceUpdateModule.LoginSceneName));
     }
