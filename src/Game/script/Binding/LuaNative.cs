@@ -40,9 +40,31 @@ public static class LuaNative
     public static unsafe delegate* unmanaged[Cdecl, SuppressGCTransition]<IntPtr, int, ulong, IntPtr> HandleOf
         => (delegate* unmanaged[Cdecl, SuppressGCTransition]<IntPtr, int, ulong, IntPtr>)_bridge.Value.Handle;
 
-    /// <summary>(state, guard): puts the guard's allocation function and instruction hook on a state no script has run in.</summary>
+    /// <summary>(state, guard): puts the guard's allocation function on a state no script has run in.</summary>
     internal static unsafe delegate* unmanaged[Cdecl]<IntPtr, LuaGuard*, void> GuardInstall
         => (delegate* unmanaged[Cdecl]<IntPtr, LuaGuard*, void>)_bridge.Value.GuardInstall;
+
+    /// <summary>(guard, thread): a call from C# begins on the thread, with its whole budget and no hook yet.</summary>
+    internal static unsafe delegate* unmanaged[Cdecl, SuppressGCTransition]<LuaGuard*, IntPtr, void> GuardBegin
+        => (delegate* unmanaged[Cdecl, SuppressGCTransition]<LuaGuard*, IntPtr, void>)_bridge.Value.GuardBegin;
+
+    /// <summary>(guard): the call has ended; its hook comes off.</summary>
+    internal static unsafe delegate* unmanaged[Cdecl, SuppressGCTransition]<LuaGuard*, void> GuardEnd
+        => (delegate* unmanaged[Cdecl, SuppressGCTransition]<LuaGuard*, void>)_bridge.Value.GuardEnd;
+
+    /// <summary>(guard, thread) → the thread before: the call's script code goes on in another thread.</summary>
+    internal static unsafe delegate* unmanaged[Cdecl, SuppressGCTransition]<LuaGuard*, IntPtr, IntPtr> GuardSwitch
+        => (delegate* unmanaged[Cdecl, SuppressGCTransition]<LuaGuard*, IntPtr, IntPtr>)_bridge.Value.GuardSwitch;
+
+    /// <summary>(guard, word seen last) → the word now: the watchdog's look, which arms a call it saw before.</summary>
+    internal static unsafe delegate* unmanaged[Cdecl]<LuaGuard*, long, long> GuardWatch
+        => (delegate* unmanaged[Cdecl]<LuaGuard*, long, long>)_bridge.Value.GuardWatch;
+
+    /// <summary>coroutine.resume over the library's (upvalue 1): the resumed coroutine runs under the call's guard.</summary>
+    public static IntPtr ResumeBridge => _bridge.Value.Resume;
+
+    /// <summary>coroutine.wrap over the library's (upvalue 1): its functions resume as <see cref="ResumeBridge"/> does.</summary>
+    public static IntPtr WrapBridge => _bridge.Value.Wrap;
 
     /// <summary>The folder of the distribution's native Lua 5.4 modules for this processor, or none when it has none.</summary>
     public static string? ModuleFolder { get; } = FindModuleFolder();
@@ -67,7 +89,13 @@ public static class LuaNative
             NativeLibrary.GetExport(bridge, "luabridge_bind_object"),
             NativeLibrary.GetExport(bridge, "luabridge_newindex"),
             NativeLibrary.GetExport(bridge, "luabridge_handle"),
-            NativeLibrary.GetExport(bridge, "luabridge_guard_install"));
+            NativeLibrary.GetExport(bridge, "luabridge_guard_install"),
+            NativeLibrary.GetExport(bridge, "luabridge_guard_begin"),
+            NativeLibrary.GetExport(bridge, "luabridge_guard_end"),
+            NativeLibrary.GetExport(bridge, "luabridge_guard_switch"),
+            NativeLibrary.GetExport(bridge, "luabridge_guard_watch"),
+            NativeLibrary.GetExport(bridge, "luabridge_resume"),
+            NativeLibrary.GetExport(bridge, "luabridge_wrap"));
     }
 
     private static string FindNextToAssembly(Assembly assembly, string file)
@@ -106,5 +134,6 @@ public static class LuaNative
     [DllImport("libc.so.6")]
     private static extern IntPtr dlerror();
 
-    private sealed record Bridge(IntPtr Call, IntPtr Index, IntPtr Member, IntPtr BindObject, IntPtr NewIndex, IntPtr Handle, IntPtr GuardInstall);
+    private sealed record Bridge(IntPtr Call, IntPtr Index, IntPtr Member, IntPtr BindObject, IntPtr NewIndex, IntPtr Handle, IntPtr GuardInstall,
+        IntPtr GuardBegin, IntPtr GuardEnd, IntPtr GuardSwitch, IntPtr GuardWatch, IntPtr Resume, IntPtr Wrap);
 }

@@ -5,7 +5,8 @@
  * the member look-up of bound objects in native code as well, so that a property read costs one managed call, and
  * each bound object's own member table, so that a method call finds its function without any call at all.
  *
- * The guard of a state lives here too: its allocation function and its instruction-count hook run inside the VM.
+ * The guard of a state lives here too: its allocation function and its instruction-count hook run inside the VM, and
+ * the hand-over between the state's own thread and the watchdog that arms the hook on a call that runs long.
  *
  * The Lua symbols resolve against the VM library that the host loads with global visibility before this one.
  */
@@ -22,6 +23,8 @@ typedef int (*bridge_function)(lua_State *L);
 #define TYPE_LIGHTUSERDATA 2
 #define TYPE_STRING 4
 #define TYPE_TABLE 5
+#define TYPE_THREAD 8
+#define MULTIPLE_RESULTS (-1)
 #define MASK_COUNT (1 << 3)
 #define GC_COUNT 3
 #define GC_COUNTB 4
@@ -56,13 +59,31 @@ extern int lua_gc(lua_State *L, int what, ...);
 extern void lua_setallocf(lua_State *L, lua_Alloc f, void *ud);
 extern void lua_sethook(lua_State *L, lua_Hook f, int mask, int count);
 extern int lua_gethookcount(lua_State *L);
+extern lua_Hook lua_gethook(lua_State *L);
+extern lua_State *lua_tothread(lua_State *L, int index);
+extern const char *lua_getupvalue(lua_State *L, int funcindex, int n);
+extern void lua_rotate(lua_State *L, int index, int n);
+extern void lua_pushcclosure(lua_State *L, bridge_function function, int n);
+extern void lua_callk(lua_State *L, int nargs, int nresults, intptr_t ctx, void *k);
+extern int lua_pcallk(lua_State *L, int nargs, int nresults, int errfunc, intptr_t ctx, void *k);
 
 /* Instructions between two looks of the hook at the budget. */
 #define GUARD_STEP 1000
 
+/* The phases of the call from C# that runs, in the low bits of the guard's 'call' word; the bits above count the
+   calls, so that the watchdog's compare-and-swap can never arm a later call for one it saw earlier. Script code runs
+   with no hook until the watchdog arms it, so a short call pays nothing for the guard. BUSY is held by one side while
+   it changes the hook or the running thread: the watchdog arming, or the state's own thread switching threads. */
+#define PHASE_MASK 3
+#define PHASE_IDLE 0
+#define PHASE_RUNNING 1
+#define PHASE_BUSY 2
+#define PHASE_ARMED 3
+
 /* The guard of one state, owned by the managed state (LuaGuard there, field for field). The managed side starts a
-   call's budget in 'remaining' and lifts it afterwards; 'armed' is set while script code runs under a protected call
-   from C#: only then may an allocation be refused, since a refusal anywhere else would raise where nothing catches. */
+   call's budget in 'remaining'; 'armed' is set while script code runs under a protected call from C#: only then may an
+   allocation be refused, since a refusal anywhere else would raise where nothing catches. 'running' is the thread
+   that runs script code for the call, the one the watchdog arms. */
 typedef struct
 {
     int64_t remaining;
@@ -71,6 +92,8 @@ typedef struct
     uint64_t limit;
     int32_t armed;
     int32_t refused;
+    int64_t call;
+    lua_State *running;
 } luabridge_guard;
 
 /* Every thread of a state copies its extra space from the main thread: there it finds the guard. */
@@ -257,12 +280,20 @@ static void *guard_alloc(void *ud, void *ptr, size_t osize, size_t nsize)
     return block;
 }
 
-/* Every GUARD_STEP instructions of any thread. Once the budget is spent the hook stops at every instruction, so that a
-   pcall in the script cannot swallow the stop: the error comes back at the next instruction after it. */
+/* Every GUARD_STEP instructions of an armed thread. Once the budget is spent the hook stops at every instruction, so
+   that a pcall in the script cannot swallow the stop: the error comes back at the next instruction after it. A hook
+   left on a coroutine by an earlier call takes itself off. */
 static void guard_hook(lua_State *L, lua_Debug *ar)
 {
     (void)ar;
     luabridge_guard *guard = guard_of(L);
+    int phase = __atomic_load_n(&guard->call, __ATOMIC_ACQUIRE) & PHASE_MASK;
+    if (phase != PHASE_ARMED && phase != PHASE_BUSY)
+    {
+        lua_sethook(L, NULL, 0, 0);
+        return;
+    }
+
     int step = lua_gethookcount(L);
     if (guard->remaining > 0)
     {
@@ -286,12 +317,136 @@ static void guard_hook(lua_State *L, lua_Debug *ar)
     lua_error(L);
 }
 
+/* A thread armed already keeps its count, or a loop that switches threads often would never see the hook fire. */
+static void arm(lua_State *L)
+{
+    if (lua_gethook(L) != guard_hook)
+    {
+        lua_sethook(L, guard_hook, MASK_COUNT, GUARD_STEP);
+    }
+}
+
+/* The state's own thread takes the call word for a change: RUNNING becomes BUSY, held by the caller until it stores
+   the word back; an arming watchdog is waited for. Returns the word as it was (IDLE, RUNNING or ARMED). */
+static int64_t hold(luabridge_guard *guard)
+{
+    for (;;)
+    {
+        int64_t call = __atomic_load_n(&guard->call, __ATOMIC_ACQUIRE);
+        int phase = call & PHASE_MASK;
+        if (phase == PHASE_BUSY)
+        {
+            continue;
+        }
+
+        if (phase != PHASE_RUNNING
+            || __atomic_compare_exchange_n(&guard->call, &call, call + 1, 0, __ATOMIC_ACQ_REL, __ATOMIC_ACQUIRE))
+        {
+            return call;
+        }
+    }
+}
+
+/* A call from C# into the scripts begins on thread L, with its whole budget and no hook. */
+void luabridge_guard_begin(luabridge_guard *guard, lua_State *L)
+{
+    guard->running = L;
+    guard->remaining = guard->budget;
+    guard->refused = 0;
+    int64_t count = (guard->call & ~(int64_t)PHASE_MASK) + PHASE_MASK + 1;
+    __atomic_store_n(&guard->call, count | PHASE_RUNNING, __ATOMIC_RELEASE);
+}
+
+/* The call has ended: the hook comes off its thread (coroutines it armed take theirs off when it next fires). */
+void luabridge_guard_end(luabridge_guard *guard)
+{
+    int64_t call = hold(guard);
+    if ((call & PHASE_MASK) == PHASE_ARMED)
+    {
+        lua_sethook(guard->running, NULL, 0, 0);
+    }
+
+    __atomic_store_n(&guard->call, call & ~(int64_t)PHASE_MASK, __ATOMIC_RELEASE);
+}
+
+/* Script code of the call goes on in another thread (a coroutine resumed, a call back into the scripts from C#): it is
+   the one to arm from now on, at once if the call is armed. Returns the thread that ran before. */
+lua_State *luabridge_guard_switch(luabridge_guard *guard, lua_State *L)
+{
+    int64_t call = hold(guard);
+    lua_State *previous = guard->running;
+    guard->running = L;
+    int phase = call & PHASE_MASK;
+    if (phase == PHASE_ARMED)
+    {
+        arm(L);
+    }
+    else if (phase == PHASE_RUNNING)
+    {
+        __atomic_store_n(&guard->call, call, __ATOMIC_RELEASE);
+    }
+
+    return previous;
+}
+
+/* The watchdog, on another thread: arms the running thread when the call it saw at its last look ('seen') still runs.
+   lua_sethook is safe to call while the thread runs. Returns the word to pass next time. */
+int64_t luabridge_guard_watch(luabridge_guard *guard, int64_t seen)
+{
+    int64_t call = __atomic_load_n(&guard->call, __ATOMIC_ACQUIRE);
+    if (call != seen || (call & PHASE_MASK) != PHASE_RUNNING
+        || !__atomic_compare_exchange_n(&guard->call, &call, call + 1, 0, __ATOMIC_ACQ_REL, __ATOMIC_ACQUIRE))
+    {
+        return call;
+    }
+
+    arm(guard->running);
+    __atomic_store_n(&guard->call, call + 2, __ATOMIC_RELEASE);
+    return call + 2;
+}
+
+/* coroutine.resume, and each function coroutine.wrap makes: calls upvalue 1 (the library's function) with the
+   arguments while the coroutine it resumes (upvalue 2, or else the first argument) is the guard's running thread. */
+int luabridge_resume(lua_State *L)
+{
+    lua_State *co = lua_tothread(L, lua_type(L, UPVALUE(2)) == TYPE_THREAD ? UPVALUE(2) : 1);
+    int arguments = lua_gettop(L);
+    lua_pushvalue(L, UPVALUE(1));
+    lua_rotate(L, 1, 1);
+    if (co == NULL)
+    {
+        lua_callk(L, arguments, MULTIPLE_RESULTS, 0, NULL);
+        return lua_gettop(L);
+    }
+
+    luabridge_guard *guard = guard_of(L);
+    lua_State *previous = luabridge_guard_switch(guard, co);
+    int status = lua_pcallk(L, arguments, MULTIPLE_RESULTS, 0, 0, NULL);
+    luabridge_guard_switch(guard, previous);
+    return status == 0 ? lua_gettop(L) : lua_error(L);
+}
+
+/* coroutine.wrap: upvalue 1 the library's. Its function keeps the coroutine as its first upvalue. */
+int luabridge_wrap(lua_State *L)
+{
+    lua_pushvalue(L, UPVALUE(1));
+    lua_rotate(L, 1, 1);
+    lua_callk(L, lua_gettop(L) - 1, 1, 0, NULL);
+    if (lua_getupvalue(L, 1, 1) == NULL || lua_type(L, -1) != TYPE_THREAD)
+    {
+        lua_settop(L, 1);
+        return 1;
+    }
+
+    lua_pushcclosure(L, luabridge_resume, 2);
+    return 1;
+}
+
 /* Puts the guard on a state that no script has run in yet: the allocation function, counting what the state holds
-   already (allocated by the C library too), and the hook, which the threads made later inherit. */
+   already (allocated by the C library too). */
 void luabridge_guard_install(lua_State *L, luabridge_guard *guard)
 {
     *(luabridge_guard **)((char *)L - sizeof(void *)) = guard;
     guard->used = (uint64_t)lua_gc(L, GC_COUNT) * 1024 + (uint64_t)lua_gc(L, GC_COUNTB);
     lua_setallocf(L, guard_alloc, guard);
-    lua_sethook(L, guard_hook, MASK_COUNT, GUARD_STEP);
 }
