@@ -20,18 +20,11 @@ public static class LuaNative
     /// <summary>The call bridge: upvalue 1 holds a managed function that returns -1 to raise the error it pushed.</summary>
     public static IntPtr CallBridge => _bridge.Value.Call;
 
-    /// <summary>__index of class tables: upvalue 1 the members (getters as light userdata, called at once), upvalue 2 the state.</summary>
-    public static IntPtr IndexBridge => _bridge.Value.Index;
-
     /// <summary>
-    /// __index of a bound object's member table, for a key it does not hold yet: the upvalues as for
-    /// <see cref="IndexBridge"/>; a method is kept in the member table, a getter is called with the object.
+    /// __index of class tables and of bound objects: upvalue 1 the members (getters as light userdata, called at once
+    /// with the table or object), upvalue 2 the state.
     /// </summary>
-    public static IntPtr MemberBridge => _bridge.Value.Member;
-
-    /// <summary>(state): gives the userdata below the class template on the stack its own member table; pops the template.</summary>
-    internal static unsafe delegate* unmanaged[Cdecl]<IntPtr, void> BindObject
-        => (delegate* unmanaged[Cdecl]<IntPtr, void>)_bridge.Value.BindObject;
+    public static IntPtr IndexBridge => _bridge.Value.Index;
 
     /// <summary>__newindex of bound objects: upvalue 1 the setters (light userdata), upvalue 2 the state.</summary>
     public static IntPtr NewIndexBridge => _bridge.Value.NewIndex;
@@ -85,8 +78,6 @@ public static class LuaNative
         return new Bridge(
             NativeLibrary.GetExport(bridge, "luabridge_call"),
             NativeLibrary.GetExport(bridge, "luabridge_index"),
-            NativeLibrary.GetExport(bridge, "luabridge_member"),
-            NativeLibrary.GetExport(bridge, "luabridge_bind_object"),
             NativeLibrary.GetExport(bridge, "luabridge_newindex"),
             NativeLibrary.GetExport(bridge, "luabridge_handle"),
             NativeLibrary.GetExport(bridge, "luabridge_guard_install"),
@@ -134,6 +125,6 @@ public static class LuaNative
     [DllImport("libc.so.6")]
     private static extern IntPtr dlerror();
 
-    private sealed record Bridge(IntPtr Call, IntPtr Index, IntPtr Member, IntPtr BindObject, IntPtr NewIndex, IntPtr Handle, IntPtr GuardInstall,
+    private sealed record Bridge(IntPtr Call, IntPtr Index, IntPtr NewIndex, IntPtr Handle, IntPtr GuardInstall,
         IntPtr GuardBegin, IntPtr GuardEnd, IntPtr GuardSwitch, IntPtr GuardWatch, IntPtr Resume, IntPtr Wrap);
 }

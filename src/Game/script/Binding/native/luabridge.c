@@ -43,13 +43,6 @@ extern void lua_rawset(lua_State *L, int index);
 extern const char *lua_pushfstring(lua_State *L, const char *format, ...);
 extern const char *lua_tolstring(lua_State *L, int index, size_t *length);
 extern size_t lua_rawlen(lua_State *L, int index);
-extern void lua_createtable(lua_State *L, int narr, int nrec);
-extern int lua_next(lua_State *L, int index);
-extern int lua_getmetatable(lua_State *L, int index);
-extern int lua_setmetatable(lua_State *L, int index);
-extern int lua_rawgetp(lua_State *L, int index, const void *p);
-extern void lua_rawsetp(lua_State *L, int index, const void *p);
-extern void lua_copy(lua_State *L, int from, int to);
 extern int lua_gettop(lua_State *L);
 extern void lua_pushnil(lua_State *L);
 extern const char *lua_pushstring(lua_State *L, const char *s);
@@ -143,86 +136,21 @@ int luabridge_call(lua_State *L)
     return results >= 0 ? results : lua_error(L);
 }
 
-/* __index of class tables: (class table, key). Upvalue 1: the class's members, its bases' included: a method is a
-   value to hand out, a getter the light userdata of its managed function, which is called at once with the class table
-   and the key on the stack (one managed call per property read). Upvalue 2: the state, for the getter. */
+/* __index of class tables and of the metatable that all objects of a bound class share: (class table or object, key).
+   Upvalue 1: the class's members, its bases' included: a method is a value to hand out, a getter the light userdata
+   of its managed function, which is called at once with the class table or object alone on the stack (one managed
+   call per property read). Upvalue 2: the state, for the getter. */
 int luabridge_index(lua_State *L)
 {
-    lua_pushvalue(L, 2);
-    int type = lua_rawget(L, UPVALUE(1));
-    if (type != TYPE_LIGHTUSERDATA)
+    if (lua_rawget(L, UPVALUE(1)) != TYPE_LIGHTUSERDATA)
     {
         return 1;
     }
 
     bridge_function getter = (bridge_function)lua_touserdata(L, -1);
-    lua_settop(L, 2);
+    lua_settop(L, 1);
     int results = call_managed(L, getter);
     return results >= 0 ? results : lua_error(L);
-}
-
-/* The key under which an object's member table keeps the object's userdata. */
-static const char object_key = 0;
-
-/* A bound object's metatable is its own member table, which is also its __index: a member found there costs the VM one
-   table look-up. It starts as a copy of the class's metamethods; this function is the __index of its metatable and
-   runs when a key is not there yet: (member table, key), the upvalues as for luabridge_index. A method is kept in the
-   member table for the next call; a getter is called with the object itself, never kept. */
-int luabridge_member(lua_State *L)
-{
-    lua_settop(L, 2);
-    lua_pushvalue(L, 2);
-    int type = lua_rawget(L, UPVALUE(1));
-    if (type == TYPE_LIGHTUSERDATA)
-    {
-        bridge_function getter = (bridge_function)lua_touserdata(L, -1);
-        lua_rawgetp(L, 1, &object_key);
-        lua_copy(L, -1, 1);
-        lua_settop(L, 2);
-        int results = call_managed(L, getter);
-        return results >= 0 ? results : lua_error(L);
-    }
-
-    if (type != TYPE_NIL)
-    {
-        lua_pushvalue(L, 2);
-        lua_pushvalue(L, 3);
-        lua_rawset(L, 1);
-    }
-
-    return 1;
-}
-
-/* Gives the userdata below the class's template on the stack its member table: a copy of the template's entries, with
-   itself as __index, the object under its key and the template's metatable (whose __index is luabridge_member).
-   Pops the template. */
-void luabridge_bind_object(lua_State *L)
-{
-    int template = lua_gettop(L);
-    int object = template - 1;
-    lua_createtable(L, 0, 8);
-    int members = template + 1;
-    lua_pushnil(L);
-    while (lua_next(L, template) != 0)
-    {
-        lua_pushvalue(L, -2);
-        lua_pushvalue(L, -2);
-        lua_rawset(L, members);
-        lua_settop(L, -2);
-    }
-
-    lua_pushstring(L, "__index");
-    lua_pushvalue(L, members);
-    lua_rawset(L, members);
-    lua_pushvalue(L, object);
-    lua_rawsetp(L, members, &object_key);
-    if (lua_getmetatable(L, template))
-    {
-        lua_setmetatable(L, members);
-    }
-
-    lua_setmetatable(L, object);
-    lua_settop(L, object);
 }
 
 /* __newindex of bound objects and class tables: (object, key, value). Upvalue 1: the setters, light userdata of
