@@ -106,7 +106,6 @@ static int call_managed(lua_State *L, bridge_function function)
     return results;
 }
 
-#define TYPE_USERDATA 7
 
 /* The block of a userdata that holds a C# object, as the binding lays it out. */
 typedef struct
@@ -119,12 +118,13 @@ typedef struct
    NULL for any other value (other libraries' userdata have another size or mark). */
 void *luabridge_handle(lua_State *L, int index, uint64_t mark)
 {
-    if (lua_type(L, index) != TYPE_USERDATA || lua_rawlen(L, index) != sizeof(object_block))
+    /* NULL for all but userdata; a light userdata's length is 0. */
+    object_block *block = (object_block *)lua_touserdata(L, index);
+    if (block == NULL || lua_rawlen(L, index) != sizeof(object_block))
     {
         return NULL;
     }
 
-    object_block *block = (object_block *)lua_touserdata(L, index);
     return block->mark == mark ? block->handle : NULL;
 }
 
