@@ -10,6 +10,7 @@
  *
  * The Lua symbols resolve against the VM library that the host loads with global visibility before this one.
  */
+#include <sched.h>
 #include <stddef.h>
 #include <stdint.h>
 #include <stdlib.h>
@@ -264,6 +265,8 @@ static int64_t hold(luabridge_guard *guard)
         int phase = call & PHASE_MASK;
         if (phase == PHASE_BUSY)
         {
+            /* The watchdog is inside lua_sethook: moments, unless its thread was preempted there. */
+            sched_yield();
             continue;
         }
 
