@@ -8,9 +8,9 @@ local LineSpeed = 20
 local CardAction = 202
 
 local Lines = {
-    [101] = "Welcome to Tarnel, traveller. The <color=#ffd24a>capture orbs</color> are ready for you.",
+    [101] = "Welcome to Tarnel, traveller. The capture orbs are ready for you.",
     [102] = "Drag a card from your hand onto the glowing zone to play it.",
-    [103] = "Well done! Press Next to hear the next companion.",
+    [103] = "Well done! The card is played.",
 }
 
 local function Child(root, path)

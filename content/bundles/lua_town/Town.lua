@@ -12,7 +12,10 @@ local Model = "Plaza_Walker"
 local PetModel = "Actor_Fox"
 local PetName = "Pip"
 local NamePlate = 1 -- BubbleInfo.BubbbleTypeEnum.BUBBLE_PLAYERNAME
-local HeadOffset = 120
+-- How high the name plates sit over the feet, in hundredths (the walker is 1.85 tall, the fox 1.5): the dolls load
+-- after their plates are made, so a plate goes by its doll's feet, not by the head mark of a model still loading.
+local HeadOffset = 210
+local PetPlateHeight = 1.7
 local PanelName = "UI_Town_Panel"
 local StartPoint = 2 -- SceneObjEnum.PF_Start, the middle of the town
 local Walk = 1 -- SceneClickObjTypeEnum.Walk
@@ -53,7 +56,7 @@ local function Populate(town)
         -- The pet's name plate, set up as the town sets up the players' (scripts do not drive the movement controller).
         local plate = pet:AddComponent(BubbleInfo)
         plate.EBubbleType = NamePlate
-        plate.UIOffset = Vector3.New(0, 0, 0)
+        plate.UIOffset = Vector3.New(0, PetPlateHeight, 0)
         plate.RotateSameCamera = true
         plate:SetTransToHeadMarkPos(true)
         plate.CheckCameraCanViewLength = town.CheckCameraCanViewLength

@@ -26,6 +26,22 @@ public static unsafe class ProtoModules
         return _messages.Value.GetValueOrDefault(full) ?? _messages.Value.GetValueOrDefault(full.StartsWith("Packet.", StringComparison.Ordinal) ? full["Packet.".Length..] : full);
     }
 
+    /// <summary>
+    /// Builds the message table on a worker, so that the scripts' start finds it built; the client's start asks for it
+    /// while the logo shows. A table that fails to build fails again where the scripts first use it.
+    /// </summary>
+    public static void BuildAhead() => ThreadPool.UnsafeQueueUserWorkItem(static _ =>
+    {
+        try
+        {
+            _ = _messages.Value;
+        }
+        catch (Exception)
+        {
+            // The lazy table keeps the failure for its first use on the main thread, which reports it.
+        }
+    }, null);
+
     public static void OpenPb(LuaState state) => state.OpenModule(PbName, &OpenModule);
 
     public static void OpenProtobufC(LuaState state) => state.OpenModule(ProtobufCName, &OpenModule);

@@ -89,11 +89,13 @@ public sealed class RoadWindowTests : IAsyncLifetime
             Stage("town", () => TownArrivals(log) == 1 && GameTownSceneControl.GetInst() is { } town && town.Dolls.Values.All(d => d.ModelObj is not null));
             Assert.Null(LoginScreen());
             Assert.False(UI_Waiting_Panel_Manager.GetInstance().PanelRoot?.ActiveSelf == true, "the waiting panel is up in the town");
+            AssertPlatesOverHeads(GameTownSceneControl.GetInst()!);
 
             var own = GameTownSceneControl.GetInst()!.OwnPlayerObj!;
             var start = own.Transform.Position;
             Tap(Camera.Main!.WorldToScreenPoint(start + new Vector3(3, 0, 5)));
             Stage("walk", () => Vector3.Distance(own.Transform.Position, start) > 3f);
+            Assert.DoesNotContain(log.Errors, e => e.Contains(PlayerMoveController.WalkingSoundName, StringComparison.OrdinalIgnoreCase));
 
             Click(TownButton("Button_Battle"));
             Stage("battle", () => Script("BattleDemo.hits") >= 1);
@@ -101,7 +103,14 @@ public sealed class RoadWindowTests : IAsyncLifetime
 
             Click(TownButton("Button_Story"));
             Stage("story", () => Line() is { Content.Length: > 20 });
-            RunUntil(() => Line()!.Content.StartsWith("Drag a card", StringComparison.Ordinal) && DialogueMgr.GetInst().GetCurStepActionCount() == 1, "the card step");
+            // The lines are revealed character by character, markup too, so a line with markup would show its tags.
+            var markup = false;
+            RunUntil(() =>
+            {
+                markup |= Line()!.Content.Contains('<', StringComparison.Ordinal);
+                return Line()!.Content.StartsWith("Drag a card", StringComparison.Ordinal) && DialogueMgr.GetInst().GetCurStepActionCount() == 1;
+            }, "the card step");
+            Assert.False(markup, "a line showed its markup while it was revealed");
             var panel = SceneObject.Find("UI_Dialogue_Panel")!;
             DragCard((RectTransform)panel.Transform.Find("Hand/Viewport/Content/Card2")!, panel.Transform.Find("DropZone")!.SceneObject.GetComponent<DropHandCard>()!);
             Stage("story-back", () => TownArrivals(log) == 3 && TownPanel() is not null);
@@ -182,7 +191,7 @@ public sealed class RoadWindowTests : IAsyncLifetime
         RunUntil(() => Vector2.Distance(Input.MousePosition, at) < 2, "the pointer at " + at);
     }
 
-    /// <summary>Presses on the card, drags it sideways out of the hand, then onto the zone, and lets go there.</summary>
+    /// <summary>Presses on the card, drags it in a straight line onto the zone, as a player does, and lets go there.</summary>
     private void DragCard(RectTransform card, DropHandCard zone)
     {
         var from = OverlayPoint(card);
@@ -190,16 +199,33 @@ public sealed class RoadWindowTests : IAsyncLifetime
         MoveTo(from);
         _user.Button(down: true);
         RunUntil(() => Input.GetMouseButton(0), "the press on the card");
-        MoveTo(from + new Vector2(15, 0));
-        MoveTo(from + new Vector2(40, 0));
-        for (var i = 1; i <= 8; i++)
+        for (var i = 1; i <= 40; i++)
         {
-            MoveTo(Vector2.Lerp(from + new Vector2(40, 0), to, i / 8f));
+            MoveTo(Vector2.Lerp(from, to, i / 40f));
         }
 
         RunUntil(() => zone.receivingObject!.ActiveSelf, "the highlight of the zone");
         _user.Button(down: false);
         RunUntil(() => !Input.GetMouseButton(0), "the release over the zone");
+    }
+
+    /// <summary>Every name plate of the town sits over its doll's model, not across it.</summary>
+    private void AssertPlatesOverHeads(GameTownSceneControl town)
+    {
+        BubbleInfo Plate(DollControl doll) => doll.SceneObject.GetComponents<BubbleInfo>().Single(b => b.EBubbleType == BubbleInfo.BubbbleTypeEnum.BUBBLE_PLAYERNAME);
+        RunUntil(() => town.Dolls.Values.All(d => Plate(d).UIRootObj is not null), "the name plates");
+        _window.RunFrames(1, Frame);
+        var plates = 0;
+        foreach (var doll in town.Dolls.Values)
+        {
+            var plate = Plate(doll);
+            var mesh = doll.ModelObj!.GetComponentInChildren<SkinnedMeshRenderer>()!.SharedMesh!;
+            var top = doll.Transform.Position.Y + mesh.Bounds.Max.Y * doll.Transform.LocalScale.Y;
+            Assert.True(plate.UIRootObj!.Transform.Position.Y > top, $"the plate of {doll.SceneObject.Name} is at {plate.UIRootObj.Transform.Position.Y}, under the top of its model at {top}");
+            plates++;
+        }
+
+        Assert.Equal(5, plates);
     }
 
     /// <summary>The screen pixel of the centre of a rectangle of an overlay canvas, whose world units are pixels.</summary>

@@ -26,7 +26,7 @@ namespace EndToEnd.Tests.Ui;
 public sealed class DialogueSceneWindowTests : IDisposable
 {
     private const string Title = "EndToEnd.DialogueScene";
-    private const string FirstLine = "Welcome to Tarnel, traveller. The <color=#ffd24a>capture orbs</color> are ready for you.";
+    private const string FirstLine = "Welcome to Tarnel, traveller. The capture orbs are ready for you.";
     private const string CardLine = "Drag a card from your hand onto the glowing zone to play it.";
 
     private readonly string _root = Directory.CreateTempSubdirectory("dialogue-window-").FullName;
