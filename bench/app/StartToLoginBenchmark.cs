@@ -18,8 +18,9 @@ namespace Bench.app;
 /// shows the login screen, frames paced as the client paces them. The cleanup prints each start split into the waits
 /// the content and the update screen set (the package's splash time, the connecting bar's second) and the rest, the
 /// client's own time (goal: at most 0.5 s), beside the start of a bare Raylib-cs window (open, one frame) from the
-/// same run. The first start of each process compiles its code as it goes, ahead on other cores when an earlier
-/// process left its record (as the client keeps one in its data folder); the later ones find it compiled. Run it on a display:
+/// same run. The first start of each process runs the release build's code compiled ahead and compiles the rest (generic
+/// code over framework types, the runtime's own stubs) as it goes, ahead on other cores when an earlier process left its
+/// record (as the client keeps one in its data folder); the later ones find it compiled. Run it on a display:
 /// <c>xvfb-run -a -s "-screen 0 1280x720x24 -noreset" dotnet run -c Release --project bench -- --filter '*StartToLogin*'</c>.
 /// </summary>
 [SimpleJob(RunStrategy.ColdStart, launchCount: 3, warmupCount: 0, iterationCount: 2)]

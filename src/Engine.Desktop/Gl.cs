@@ -12,6 +12,7 @@ internal static unsafe class Gl
     public const uint Texture0 = 0x84C0;
     public const uint Rgba = 0x1908;
     public const uint Rgba8 = 0x8058;
+    public const uint Bgra = 0x80E1;
     public const uint UnsignedByte = 0x1401;
     public const uint UnsignedShort = 0x1403;
     public const uint Float = 0x1406;
@@ -35,6 +36,7 @@ internal static unsafe class Gl
     public const int Repeat = 0x2901;
     public const uint Framebuffer = 0x8D40;
     public const uint ReadFramebuffer = 0x8CA8;
+    public const uint DrawFramebuffer = 0x8CA9;
     public const uint ColorAttachment0 = 0x8CE0;
     public const uint DepthAttachment = 0x8D00;
     public const uint DepthComponent24 = 0x81A6;
@@ -94,6 +96,7 @@ internal static unsafe class Gl
     public static delegate* unmanaged<uint, float, float, float, float, void> VertexAttrib4f;
     public static delegate* unmanaged<uint, int, uint, void*, int, void> DrawElementsInstanced;
     public static delegate* unmanaged<uint, int, uint, void*, void> DrawElements;
+    public static delegate* unmanaged<uint, int, int, void> DrawArrays;
     public static delegate* unmanaged<uint, uint> CreateShader;
     public static delegate* unmanaged<uint, int, byte**, int*, void> ShaderSource;
     public static delegate* unmanaged<uint, void> CompileShader;
@@ -120,6 +123,10 @@ internal static unsafe class Gl
     public static delegate* unmanaged<uint, uint, uint, uint, int, void> FramebufferTexture2D;
     public static delegate* unmanaged<uint, uint> CheckFramebufferStatus;
     public static delegate* unmanaged<int, int, int, int, int, int, int, int, uint, int, void> BlitFramebuffer;
+    public static delegate* unmanaged<int, uint*, void> GenSamplers;
+    public static delegate* unmanaged<int, uint*, void> DeleteSamplers;
+    public static delegate* unmanaged<uint, uint, void> BindSampler;
+    public static delegate* unmanaged<uint, uint, int, void> SamplerParameteri;
 
     private static bool _loaded;
 
@@ -175,6 +182,7 @@ internal static unsafe class Gl
         VertexAttrib4f = (delegate* unmanaged<uint, float, float, float, float, void>)Get("glVertexAttrib4f");
         DrawElementsInstanced = (delegate* unmanaged<uint, int, uint, void*, int, void>)Get("glDrawElementsInstanced");
         DrawElements = (delegate* unmanaged<uint, int, uint, void*, void>)Get("glDrawElements");
+        DrawArrays = (delegate* unmanaged<uint, int, int, void>)Get("glDrawArrays");
         CreateShader = (delegate* unmanaged<uint, uint>)Get("glCreateShader");
         ShaderSource = (delegate* unmanaged<uint, int, byte**, int*, void>)Get("glShaderSource");
         CompileShader = (delegate* unmanaged<uint, void>)Get("glCompileShader");
@@ -201,6 +209,10 @@ internal static unsafe class Gl
         FramebufferTexture2D = (delegate* unmanaged<uint, uint, uint, uint, int, void>)Get("glFramebufferTexture2D");
         CheckFramebufferStatus = (delegate* unmanaged<uint, uint>)Get("glCheckFramebufferStatus");
         BlitFramebuffer = (delegate* unmanaged<int, int, int, int, int, int, int, int, uint, int, void>)Get("glBlitFramebuffer");
+        GenSamplers = (delegate* unmanaged<int, uint*, void>)Get("glGenSamplers");
+        DeleteSamplers = (delegate* unmanaged<int, uint*, void>)Get("glDeleteSamplers");
+        BindSampler = (delegate* unmanaged<uint, uint, void>)Get("glBindSampler");
+        SamplerParameteri = (delegate* unmanaged<uint, uint, int, void>)Get("glSamplerParameteri");
         _loaded = true;
     }
 

@@ -27,6 +27,7 @@ internal sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
     private readonly Dictionary<int, GlMesh> _meshes = [];
     private readonly Dictionary<int, GlShaderProgram> _shaders = [];
     private readonly Gl2D _2d;
+    private readonly GlWindowBlit _windowBlit;
     private readonly uint _white;
     private readonly uint _instances;
     private readonly Func<TextureHandle, uint> _textureId;
@@ -49,6 +50,7 @@ internal sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         _instances = Gl.Gen(Gl.GenBuffers);
         _textureId = TextureId;
         _2d = new Gl2D();
+        _windowBlit = new GlWindowBlit();
         WindowDamage.Install();
         // Missing vertex streams read these.
         Gl.VertexAttrib4f(ColorSlot, 1, 1, 1, 1);
@@ -104,7 +106,7 @@ internal sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
         var colour = Gl.Gen(Gl.GenTextures);
         Gl.BindTexture(Gl.Texture2D, colour);
-        Gl.TexImage2D(Gl.Texture2D, 0, (int)Gl.Rgba8, width, height, 0, Gl.Rgba, Gl.UnsignedByte, null);
+        AllocateColour(width, height);
         SetSampling(smooth, repeat: false);
         var framebuffer = Gl.Gen(Gl.GenFramebuffers);
         Gl.BindFramebuffer(Gl.Framebuffer, framebuffer);
@@ -297,8 +299,18 @@ internal sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         var from = _targets.TryGetValue(source.Id, out var f) ? f : throw new InvalidOperationException($"Render target {source.Id} does not exist.");
         // The scissor test clips blits too.
         SetScissor(null);
-        Gl.BindFramebuffer(Gl.ReadFramebuffer, from);
-        Gl.BlitFramebuffer(0, 0, source.Width, source.Height, destination.X, destination.Y, destination.XMax, destination.YMax, Gl.ColorBufferBit, Gl.Linear);
+        if (_target.IsWindow)
+        {
+            _windowBlit.Blit(Find(source.Color).Id, destination, _full.Width, _full.Height);
+            _state = null;
+            Gl.Viewport(_viewport.X, _viewport.Y, _viewport.Width, _viewport.Height);
+        }
+        else
+        {
+            Gl.BindFramebuffer(Gl.ReadFramebuffer, from);
+            Gl.BlitFramebuffer(0, 0, source.Width, source.Height, destination.X, destination.Y, destination.XMax, destination.YMax, Gl.ColorBufferBit, Gl.Linear);
+        }
+
         Gl.BindFramebuffer(Gl.Framebuffer, TargetFramebuffer(_target));
     }
 
@@ -371,6 +383,7 @@ internal sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         Gl.Delete(Gl.DeleteTextures, _white);
         Gl.Delete(Gl.DeleteBuffers, _instances);
         _2d.Destroy();
+        _windowBlit.Destroy();
     }
 
     /// <summary>Draws the gathered 2D triangles over the whole target, blended, without depth.</summary>
@@ -412,6 +425,13 @@ internal sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         SetSampling(smooth, repeat);
         return id;
     }
+
+    /// <summary>
+    /// Storage for a render target's colour in the bound texture, kept in BGRA order (what the unsized format with
+    /// BGRA data gives): Mesa's software renderer samples only that order on its fast path (<see cref="GlWindowBlit"/>).
+    /// </summary>
+    internal static void AllocateColour(int width, int height)
+        => Gl.TexImage2D(Gl.Texture2D, 0, (int)Gl.Rgba, width, height, 0, Gl.Bgra, Gl.UnsignedByte, null);
 
     private static void SetSampling(bool smooth, bool repeat)
     {

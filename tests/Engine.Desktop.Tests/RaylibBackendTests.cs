@@ -109,6 +109,45 @@ public sealed class RaylibBackendTests : IDisposable
         Assert.InRange(pixel.R, 130, 145);
     }
 
+    [Theory]
+    [InlineData(0, 0, WindowHost.Width, WindowHost.Height)]
+    [InlineData(40, 20, 160, 80)]
+    public void BlitTarget_SmallerPictureOntoTheWindow_LandsUprightInItsRectangleAndScaledSmoothly(int x, int y, int width, int height)
+    {
+        var graphics = _window.Backend.Graphics;
+        // 4 x 2 texels from the bottom left: red and blue halves below, green above.
+        var picture = graphics.CreateRenderTarget(4, 2, depth: true, smooth: false);
+        graphics.BeginFrame();
+        graphics.SetTarget(picture);
+        graphics.Clear(true, true, Color.Green);
+        graphics.SetViewport(new RectInt(0, 0, 2, 1));
+        graphics.Clear(true, false, Color.Red);
+        graphics.SetViewport(new RectInt(2, 0, 2, 1));
+        graphics.Clear(true, false, Color.Blue);
+        graphics.SetTarget(RenderTargetHandle.None);
+        graphics.Clear(true, true, _clear);
+
+        graphics.BlitTarget(picture, new RectInt(x, y, width, height));
+        var window = graphics.ReadPixels(RenderTargetHandle.None);
+        graphics.EndFrame();
+        graphics.DestroyRenderTarget(picture);
+
+        Color32 Inside(float u, float v) => At(window, x + (int)(u * width), y + (int)(v * height));
+        Assert.Equal(new Color32(255, 0, 0), Inside(0.05f, 0.05f));
+        Assert.Equal(new Color32(0, 0, 255), Inside(0.95f, 0.05f));
+        Assert.Equal(new Color32(0, 255, 0), Inside(0.5f, 0.95f));
+        // Halfway up the rows blend: linear filtering, not the nearest texel.
+        var between = Inside(0.05f, 0.5f);
+        Assert.InRange(between.R, 100, 160);
+        Assert.InRange(between.G, 100, 160);
+        if (width < WindowHost.Width)
+        {
+            Assert.Equal(_clear.ToColor32(), At(window, x - 5, y + height / 2));
+            Assert.Equal(_clear.ToColor32(), At(window, x + width + 5, y + height / 2));
+            Assert.Equal(_clear.ToColor32(), At(window, x + width / 2, y + height + 5));
+        }
+    }
+
     [Fact]
     public void GraphicsDevice_NamesTheDriversRenderer()
     {

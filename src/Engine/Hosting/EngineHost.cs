@@ -281,8 +281,8 @@ public sealed class EngineHost : IDisposable
             return now;
         }
 
-        // Sleep the whole wait: a late wake-up shortens the next frame's wait, as frames are paced from the deadline.
-        Thread.Sleep(TimeSpan.FromSeconds(next - now));
-        return next;
+        // Work posted meanwhile starts the next frame at once, paced from then on. Otherwise sleep the whole wait: a
+        // late wake-up shortens the next frame's wait, as frames are paced from the deadline.
+        return MainThread.WaitForFrameStart(TimeSpan.FromSeconds(next - now)) ? Time.RealtimeSinceStartup : next;
     }
 }

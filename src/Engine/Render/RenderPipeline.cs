@@ -115,7 +115,8 @@ public sealed class RenderPipeline
     internal void Render()
     {
         _recorder.SetTarget(RenderTargetHandle.None);
-        _recorder.Clear(color: true, depth: true, ClearColor);
+        // The 3D view's scaled picture covers every pixel a colour clear would.
+        _recorder.Clear(color: !Scene.ScalesWindow, depth: true, ClearColor);
         foreach (var pass in _passes)
         {
             pass.Render(_recorder);

@@ -51,6 +51,9 @@ internal sealed class ScenePass : IRenderPass
 
     public int Order => 0;
 
+    /// <summary>Whether the window's cameras draw into a smaller picture this frame, which then covers the whole window.</summary>
+    public bool ScalesWindow => _pipeline.ResolutionScale < 1f && _pipeline.Cameras.Exists(static c => c.TargetTexture is null);
+
     public void Render(IGraphicsDevice graphics)
     {
         _device = graphics;
@@ -74,7 +77,7 @@ internal sealed class ScenePass : IRenderPass
 
         var window = _host.Backend.Window;
         var scale = _pipeline.ResolutionScale;
-        if (scale < 1f && _cameras.Exists(static c => c.TargetTexture is null))
+        if (ScalesWindow)
         {
             _scaled = RenderTexture.GetTemporary(Math.Max(1, (int)(window.Width * scale)), Math.Max(1, (int)(window.Height * scale)), 24);
             _device.SetTarget(_scaled.Target(_device));

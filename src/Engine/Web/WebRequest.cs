@@ -221,13 +221,20 @@ public sealed partial class WebRequest : IPendingOperation, IDisposable
             _shared = news;
             if (_publishPosted)
             {
+                if (news.Done)
+                {
+                    // The publish already waiting brings the end: its frame need not wait for its paced time.
+                    _host.MainThread.StartFrame();
+                }
+
                 return;
             }
 
             _publishPosted = true;
         }
 
-        _host.MainThread.Post(_publish);
+        // Progress waits for the paced frame; the end starts one, as whoever waits for the transfer goes on there.
+        _host.MainThread.Post(_publish, startsFrame: news.Done);
     }
 
     /// <summary>The stall timer ran out: the outcome is queued at once, so the frame after the clock passed the limit sees it.</summary>

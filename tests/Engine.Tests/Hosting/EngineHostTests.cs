@@ -1,5 +1,8 @@
+using System.Diagnostics;
+using Engine.Backend;
 using Engine.Hosting;
 using Engine.Objects;
+using Engine.Platform;
 
 namespace Engine.Tests.Hosting;
 
@@ -32,6 +35,63 @@ public sealed class EngineHostTests
 
         Assert.Equal([first.Host, first.Host], seen);
         Assert.Same(second.Host, EngineHost.CurrentOrNull);
+    }
+
+    // Frames one second apart on the system clock: work posted in the first frame either starts the second at once or
+    // waits for its paced time.
+    [Theory]
+    [InlineData(true, false, true)]
+    [InlineData(false, false, false)]
+    [InlineData(false, true, true)]
+    public void Run_WorkPostedDuringAFrame_StartsTheNextAtOnceUnlessItIsOnlyNews(bool startsFrame, bool startFrameAfter, bool early)
+    {
+        var root = Directory.CreateTempSubdirectory("pacing-").FullName;
+        try
+        {
+            using var host = new EngineHost(new EngineOptions
+            {
+                Backend = new NullBackend(),
+                Paths = new AppPaths(Path.Combine(root, "install"), Path.Combine(root, "data"), Path.Combine(root, "temp")),
+                TargetFrameRate = 1,
+            });
+            var poster = new SceneObject("Poster").AddComponent<PostsOnce>();
+            poster.StartsFrame = startsFrame;
+            poster.StartFrameAfter = startFrameAfter;
+
+            host.Run(maxFrames: 2);
+
+            Assert.NotNull(poster.RanAfter);
+            Assert.Equal(early, poster.RanAfter < TimeSpan.FromSeconds(0.5));
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
+    }
+
+    private sealed class PostsOnce : Behaviour
+    {
+        public bool StartsFrame { get; set; }
+
+        public bool StartFrameAfter { get; set; }
+
+        public TimeSpan? RanAfter { get; private set; }
+
+        protected override void Update()
+        {
+            if (EngineHost.Current.Time.FrameCount != 1)
+            {
+                return;
+            }
+
+            var posted = Stopwatch.StartNew();
+            var queue = EngineHost.Current.MainThread;
+            queue.Post(() => RanAfter = posted.Elapsed, StartsFrame);
+            if (StartFrameAfter)
+            {
+                queue.StartFrame();
+            }
+        }
     }
 
     private sealed class QuitListener : Behaviour

@@ -467,4 +467,28 @@ public sealed class ScenePassTests : IDisposable
         Assert.Equal((picture, RenderTargetHandle.None, new RectInt(0, 0, 640, 480)), (blit.Source, blit.Target, blit.Destination));
         Assert.Equal(0, _s.Graphics.TrianglesThisFrame);
     }
+
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void ResolutionScale_WindowIsClearedToColourOnlyWhenNoScaledPictureCoversIt(bool windowCamera, bool cleared)
+    {
+        var camera = SceneFixture.Camera(new Vector3(0, 0, -10));
+        camera.BackgroundColor = Color.Green;
+        if (!windowCamera)
+        {
+            camera.TargetTexture = new RenderTexture(64, 32);
+        }
+
+        _s.T.Host.Render.ClearColor = Color.Red;
+        _s.T.Step();
+        _s.T.Host.Render.ClearColor = Color.Blue;
+        _s.T.Host.Render.ResolutionScale = 0.5f;
+
+        _s.T.Step();
+
+        var shown = _s.Graphics.ReadPixels(RenderTargetHandle.None).GetPixel(0, 0);
+        // Left as the first frame's camera cleared it, under the picture that covers it.
+        Assert.Equal((cleared ? Color.Blue : Color.Green).ToColor32(), shown);
+    }
 }
