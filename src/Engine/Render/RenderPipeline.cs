@@ -115,8 +115,12 @@ public sealed class RenderPipeline
     internal void Render()
     {
         _recorder.SetTarget(RenderTargetHandle.None);
-        // The 3D view's scaled picture covers every pixel a colour clear would.
-        _recorder.Clear(color: !Scene.ScalesWindow, depth: true, ClearColor);
+        // The 3D view's scaled picture covers the whole window, and the 2D passes after it read no depth: a clear
+        // would only cost the software renderer a pass over every pixel.
+        if (!Scene.ScalesWindow)
+        {
+            _recorder.Clear(color: true, depth: true, ClearColor);
+        }
         foreach (var pass in _passes)
         {
             pass.Render(_recorder);

@@ -471,7 +471,7 @@ public sealed class ScenePassTests : IDisposable
     [Theory]
     [InlineData(true, false)]
     [InlineData(false, true)]
-    public void ResolutionScale_WindowIsClearedToColourOnlyWhenNoScaledPictureCoversIt(bool windowCamera, bool cleared)
+    public void ResolutionScale_WindowIsClearedOnlyWhenNoScaledPictureCoversIt(bool windowCamera, bool cleared)
     {
         var camera = SceneFixture.Camera(new Vector3(0, 0, -10));
         camera.BackgroundColor = Color.Green;
