@@ -281,25 +281,6 @@ public sealed partial class BubbleInfo : Behaviour
         _releasing.Clear();
     }
 
-    // The actor's mount points are named objects below it.
-    private static Transform? FindMount(Transform root, string name)
-    {
-        foreach (var child in root.Children)
-        {
-            if (child.SceneObject.Name == name)
-            {
-                return child;
-            }
-
-            if (FindMount(child, name) is { } found)
-            {
-                return found;
-            }
-        }
-
-        return null;
-    }
-
     private static bool InViewport(Vector3 v) => v.X is >= 0f and <= 1f && v.Y is >= 0f and <= 1f;
 
     private void DestroyReleased(SceneObject instance)
@@ -537,9 +518,9 @@ public sealed partial class BubbleInfo : Behaviour
         {
             m_SeekHeadMark = false;
             m_DollControl ??= SceneObject.GetComponent<DollControl>();
-            if (m_DollControl?.ActorCtrl is { } actor && (FindMount(actor.Transform, "ROOT_BUFF") ?? FindMount(actor.Transform, "NAME_01")) is { } mark)
+            if (m_DollControl?.ActorCtrl is { } actor && (actor.GetRoot(RootType.ROOT_BUFF) ?? actor.GetRoot(RootType.NAME_01)) is { } mark)
             {
-                m_FollowTrans = mark;
+                m_FollowTrans = mark.Transform;
             }
         }
 

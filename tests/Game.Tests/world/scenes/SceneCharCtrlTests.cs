@@ -8,13 +8,14 @@ namespace Game.Tests.world.scenes;
 /// <summary>Dolls from a model template (one with a battle actor controller, one without) in a scene character controller.</summary>
 public sealed class SceneCharCtrlTests : IDisposable
 {
-    private const string Model = """{ "format": "objects", "version": 1, "kind": "template", "roots": [ { "name": "Model_Fox", "components": [ { "type": "KestoActorCtrl" } ], "children": [ { "name": "ROOT_BUFF", "transform": { "position": [0, 1.5, 0] } } ] } ] }""";
+    private const string Model = """{ "format": "objects", "version": 1, "kind": "template", "roots": [ { "name": "Model_Fox", "components": [ { "type": "KestoActorCtrl" } ], "children": [ { "name": "RootBuff", "transform": { "position": [0, 1.5, 0] } } ] } ] }""";
+    private const string NamedModel = """{ "format": "objects", "version": 1, "kind": "template", "roots": [ { "name": "Model_Named", "components": [ { "type": "KestoActorCtrl" } ], "children": [ { "name": "Name_01", "transform": { "position": [0, 1.2, 0] } } ] } ] }""";
     private readonly BubbleFixture _f;
     private readonly SceneCharCtrl _scene;
 
     public SceneCharCtrlTests()
     {
-        _f = new BubbleFixture(b => b.Template("models_test.kesto3d", "Model_Fox", Model).Template("models_test.kesto3d", "Model_Plain"));
+        _f = new BubbleFixture(b => b.Template("models_test.kesto3d", "Model_Fox", Model).Template("models_test.kesto3d", "Model_Named", NamedModel).Template("models_test.kesto3d", "Model_Plain"));
         StandInGameManager.WithPools();
         _scene = new SceneObject("Scene").AddComponent<SceneCharCtrl>();
     }
@@ -182,17 +183,19 @@ public sealed class SceneCharCtrlTests : IDisposable
         Assert.Null(_scene.GetBubbleInfo("Nobody"));
     }
 
-    [Fact]
-    public void HeadMark_PlacesTheBubbleAtTheActorsMountPoint()
+    [Theory]
+    [InlineData("Model_Fox", "RootBuff")]
+    [InlineData("Model_Named", "Name_01")]
+    public void HeadMark_PlacesTheBubbleAtTheActorsMountPoint_TheNamePointWithoutABuffPoint(string model, string node)
     {
-        var doll = Doll("Fox");
+        var doll = Doll("Fox", model);
         var bubble = _scene.GetBubbleInfo("Fox")!;
         bubble.EBubbleType = BubbleInfo.BubbbleTypeEnum.BUBBLE_PLAYERNAME;
         bubble.SetTransToHeadMarkPos(true);
         _f.Run(() => bubble.UIRootObj is not null);
         _f.Frames();
 
-        var mark = doll.ModelObj!.Transform.Find("ROOT_BUFF")!;
+        var mark = doll.ModelObj!.Transform.Find(node)!;
         Assert.Equal(mark.Position + _scene.BubbleUIOffset, bubble.UIRootObj!.Transform.Position);
     }
 
@@ -230,6 +233,6 @@ public sealed class SceneCharCtrlTests : IDisposable
 
         Assert.Equal(mask, doll.CullingMask);
         Assert.Equal(layer, doll.ModelObj!.Layer);
-        Assert.Equal(layer, doll.ModelObj.Transform.Find("ROOT_BUFF")!.SceneObject.Layer);
+        Assert.Equal(layer, doll.ModelObj.Transform.Find("RootBuff")!.SceneObject.Layer);
     }
 }
