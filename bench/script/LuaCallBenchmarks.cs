@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using BenchmarkDotNet.Attributes;
 using KeraLua;
 using ScriptBinding;
@@ -12,13 +11,14 @@ namespace Bench.script;
 /// method call (a countdown timer's saved time; against the raw function called plainly, as the goal is set, and
 /// called as a method of a table whose metatable holds it). C# to Lua: a script function of two numbers. Script work:
 /// a script function that only computes (a thousand steps of a small integer hash), called from C#.
-/// The client's state runs with its guard's instruction hook, or without it (<see cref="InstructionGuard"/>), which
-/// gives the guard's cost; the raw and NLua states never have one.
+/// The client's state runs with its guard as shipped (the watchdog arms the instruction hook on a call that runs past a
+/// slice; these calls are shorter), or with no watchdog at all (<see cref="InstructionGuard"/>), which gives the
+/// guard's cost; the raw and NLua states never have one.
 /// </summary>
 [MemoryDiagnoser]
 [GroupBenchmarksBy(BenchmarkDotNet.Configs.BenchmarkLogicalGroupRule.ByCategory)]
 [CategoriesColumn]
-public partial class LuaCallBenchmarks
+public class LuaCallBenchmarks
 {
     private const string WorkFunction = "function work() local h = 0 for i = 1, 1000 do h = (h * 31 + i) % 65521 end return h end";
     private const string StaticLoop = "for i = 1, 1000 do f() end";
@@ -74,7 +74,7 @@ public partial class LuaCallBenchmarks
         _bound = new LuaState();
         if (!InstructionGuard)
         {
-            SetHook(_bound.Handle, IntPtr.Zero, 0, 0);
+            _bound.Watchdog.Dispose();
         }
 
         LuaBindings.RegisterAll(_bound);
@@ -199,9 +199,6 @@ public partial class LuaCallBenchmarks
         lua.RawGetInteger(LuaRegistry.Index, chunk);
         lua.PCall(0, 0, 0);
     }
-
-    [LibraryImport(LuaApi.Library, EntryPoint = "lua_sethook")]
-    private static partial void SetHook(IntPtr L, IntPtr hook, int mask, int count);
 
     /// <summary>The same static answer as the bound member, for NLua's reflection.</summary>
     public sealed class ReflectedHelper

@@ -9,7 +9,8 @@ namespace EndToEnd.Tests.Road;
 /// <summary>
 /// The way from the login screen into the town, headless against DevServer, when the town cannot be had: its scene
 /// set names a scene there is none of, its scene bundle does not open, or its scripts fail. Each is logged with its
-/// name, the loading screen ends and the player stays on the login screen with a message box.
+/// name, the loading screen ends and the player stays on the login screen with a message box, whose OK leaves the
+/// game for a fresh login screen that enters again.
 /// </summary>
 public sealed class RoadFaultTests : IAsyncLifetime
 {
@@ -80,6 +81,14 @@ public sealed class RoadFaultTests : IAsyncLifetime
             Assert.Equal(LanguageService.Instance.GetFromFileWithParam(TextType.HINT, SceneSchedulerCore.PlaceNotOpenedHint), UI_MessageBox_Manager.GetInst().Box?.text_content!.Content);
             Assert.NotEqual(LanguageService.ErrorText, UI_MessageBox_Manager.GetInst().Box?.text_content!.Content);
             Assert.DoesNotContain(log.Infos, l => l.Contains("[Town] the player is in the town", StringComparison.Ordinal));
+
+            // The box's OK leaves the game: on the fresh login screen "Enter the game" enters again.
+            var failed = LoginScreen();
+            UI_MessageBox_Manager.GetInst().Box!.btn_ok!.Click();
+            RunUntil(host, () => LoginScreen() is { State: LoginState.INITIAL, Text_SelectServerName.Content.Length: > 0 } screen && screen != failed, "a fresh login screen");
+            LoginNoticeController.Instance.Panel?.m_ButtonGoto!.Click();
+            LoginScreen()!.Button_GameEnter!.SceneObject.Click();
+            RunUntil(host, () => log.Infos.Count(l => l.Contains("[EnterGame] the player is in the game", StringComparison.Ordinal)) == 2, "the second entry");
         }
         finally
         {

@@ -56,11 +56,11 @@ public sealed class LuaBindingTests : IDisposable
         _lua.State.SetGlobal("A", first);
         _lua.State.SetGlobal("B", second);
 
-        Assert.Equal([false, 3L, 5L, true, "First", "Second", true, true], Run("""
-            local cachedBefore = rawget(getmetatable(A), "GetSavedTime") ~= nil
+        // One metatable for the class, not one per object: a getter must still read the object it is called on.
+        Assert.Equal([true, 3L, 5L, "First", "Second", true, true], Run("""
+            local shared = getmetatable(A) == getmetatable(B)
             local a, b = A:GetSavedTime(), B:GetSavedTime()
-            local cachedAfter = rawget(getmetatable(A), "GetSavedTime") ~= nil
-            return cachedBefore, a, b, cachedAfter, A.Name, B.Name, A.Enabled, A.NoSuchMember == nil
+            return shared, a, b, A.Name, B.Name, A.Enabled, A.NoSuchMember == nil
             """));
         Assert.Equal([3L, 5L], Run("A.Enabled = false return A:GetSavedTime(), B:GetSavedTime()"));
         Assert.False(first.Enabled);

@@ -22,7 +22,7 @@ public sealed unsafe class LuaClassBuilder
         return this;
     }
 
-    /// <summary>A readable property or field; a static one is read on the class table too. The index bridge calls it directly.</summary>
+    /// <summary>A readable property or field; a static one is read on the class table too. The index bridge calls it directly, with the object (or class table) alone.</summary>
     public LuaClassBuilder Getter(string name, delegate* unmanaged[Cdecl]<IntPtr, int> function)
     {
         SetPointer(_info.Members, name, function);

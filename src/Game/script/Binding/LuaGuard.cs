@@ -4,13 +4,14 @@ namespace ScriptBinding;
 
 /// <summary>
 /// The limits of one state, kept by the native bridge inside the VM: an instruction budget for each call from C# into
-/// the scripts (a call nested in it through C# shares it) and a ceiling on the memory the state holds. Field for field
-/// the bridge's own record; native memory, so the VM reads it without calling back.
+/// the scripts (a call nested in it through C# shares it), counted once the <see cref="LuaWatchdog"/> has armed the
+/// call, and a ceiling on the memory the state holds. Field for field the bridge's own record; native memory, so the VM
+/// and the watchdog's thread read it without calling back.
 /// </summary>
 [StructLayout(LayoutKind.Sequential)]
 internal struct LuaGuard
 {
-    /// <summary>Instructions left to the running call; no limit between calls.</summary>
+    /// <summary>Instructions left to the running call once it is armed.</summary>
     public long Remaining;
 
     public long Budget;
@@ -25,4 +26,10 @@ internal struct LuaGuard
 
     /// <summary>Set by the bridge when it refused an allocation.</summary>
     public int Refused;
+
+    /// <summary>The count of calls from C# and the phase of the last (idle, running, being armed, armed); the bridge's to change.</summary>
+    public long Call;
+
+    /// <summary>The thread that runs script code for the call.</summary>
+    public IntPtr Running;
 }

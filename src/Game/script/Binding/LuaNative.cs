@@ -20,18 +20,11 @@ public static class LuaNative
     /// <summary>The call bridge: upvalue 1 holds a managed function that returns -1 to raise the error it pushed.</summary>
     public static IntPtr CallBridge => _bridge.Value.Call;
 
-    /// <summary>__index of class tables: upvalue 1 the members (getters as light userdata, called at once), upvalue 2 the state.</summary>
-    public static IntPtr IndexBridge => _bridge.Value.Index;
-
     /// <summary>
-    /// __index of a bound object's member table, for a key it does not hold yet: the upvalues as for
-    /// <see cref="IndexBridge"/>; a method is kept in the member table, a getter is called with the object.
+    /// __index of class tables and of bound objects: upvalue 1 the members (getters as light userdata, called at once
+    /// with the table or object), upvalue 2 the state.
     /// </summary>
-    public static IntPtr MemberBridge => _bridge.Value.Member;
-
-    /// <summary>(state): gives the userdata below the class template on the stack its own member table; pops the template.</summary>
-    internal static unsafe delegate* unmanaged[Cdecl]<IntPtr, void> BindObject
-        => (delegate* unmanaged[Cdecl]<IntPtr, void>)_bridge.Value.BindObject;
+    public static IntPtr IndexBridge => _bridge.Value.Index;
 
     /// <summary>__newindex of bound objects: upvalue 1 the setters (light userdata), upvalue 2 the state.</summary>
     public static IntPtr NewIndexBridge => _bridge.Value.NewIndex;
@@ -40,9 +33,31 @@ public static class LuaNative
     public static unsafe delegate* unmanaged[Cdecl, SuppressGCTransition]<IntPtr, int, ulong, IntPtr> HandleOf
         => (delegate* unmanaged[Cdecl, SuppressGCTransition]<IntPtr, int, ulong, IntPtr>)_bridge.Value.Handle;
 
-    /// <summary>(state, guard): puts the guard's allocation function and instruction hook on a state no script has run in.</summary>
+    /// <summary>(state, guard): puts the guard's allocation function on a state no script has run in.</summary>
     internal static unsafe delegate* unmanaged[Cdecl]<IntPtr, LuaGuard*, void> GuardInstall
         => (delegate* unmanaged[Cdecl]<IntPtr, LuaGuard*, void>)_bridge.Value.GuardInstall;
+
+    /// <summary>(guard, thread): a call from C# begins on the thread, with its whole budget and no hook yet.</summary>
+    internal static unsafe delegate* unmanaged[Cdecl, SuppressGCTransition]<LuaGuard*, IntPtr, void> GuardBegin
+        => (delegate* unmanaged[Cdecl, SuppressGCTransition]<LuaGuard*, IntPtr, void>)_bridge.Value.GuardBegin;
+
+    /// <summary>(guard): the call has ended; its hook comes off.</summary>
+    internal static unsafe delegate* unmanaged[Cdecl, SuppressGCTransition]<LuaGuard*, void> GuardEnd
+        => (delegate* unmanaged[Cdecl, SuppressGCTransition]<LuaGuard*, void>)_bridge.Value.GuardEnd;
+
+    /// <summary>(guard, thread) → the thread before: the call's script code goes on in another thread.</summary>
+    internal static unsafe delegate* unmanaged[Cdecl, SuppressGCTransition]<LuaGuard*, IntPtr, IntPtr> GuardSwitch
+        => (delegate* unmanaged[Cdecl, SuppressGCTransition]<LuaGuard*, IntPtr, IntPtr>)_bridge.Value.GuardSwitch;
+
+    /// <summary>(guard, word seen last) → the word now: the watchdog's look, which arms a call it saw before.</summary>
+    internal static unsafe delegate* unmanaged[Cdecl]<LuaGuard*, long, long> GuardWatch
+        => (delegate* unmanaged[Cdecl]<LuaGuard*, long, long>)_bridge.Value.GuardWatch;
+
+    /// <summary>coroutine.resume over the library's (upvalue 1): the resumed coroutine runs under the call's guard.</summary>
+    public static IntPtr ResumeBridge => _bridge.Value.Resume;
+
+    /// <summary>coroutine.wrap over the library's (upvalue 1): its functions resume as <see cref="ResumeBridge"/> does.</summary>
+    public static IntPtr WrapBridge => _bridge.Value.Wrap;
 
     /// <summary>The folder of the distribution's native Lua 5.4 modules for this processor, or none when it has none.</summary>
     public static string? ModuleFolder { get; } = FindModuleFolder();
@@ -63,11 +78,15 @@ public static class LuaNative
         return new Bridge(
             NativeLibrary.GetExport(bridge, "luabridge_call"),
             NativeLibrary.GetExport(bridge, "luabridge_index"),
-            NativeLibrary.GetExport(bridge, "luabridge_member"),
-            NativeLibrary.GetExport(bridge, "luabridge_bind_object"),
             NativeLibrary.GetExport(bridge, "luabridge_newindex"),
             NativeLibrary.GetExport(bridge, "luabridge_handle"),
-            NativeLibrary.GetExport(bridge, "luabridge_guard_install"));
+            NativeLibrary.GetExport(bridge, "luabridge_guard_install"),
+            NativeLibrary.GetExport(bridge, "luabridge_guard_begin"),
+            NativeLibrary.GetExport(bridge, "luabridge_guard_end"),
+            NativeLibrary.GetExport(bridge, "luabridge_guard_switch"),
+            NativeLibrary.GetExport(bridge, "luabridge_guard_watch"),
+            NativeLibrary.GetExport(bridge, "luabridge_resume"),
+            NativeLibrary.GetExport(bridge, "luabridge_wrap"));
     }
 
     private static string FindNextToAssembly(Assembly assembly, string file)
@@ -106,5 +125,6 @@ public static class LuaNative
     [DllImport("libc.so.6")]
     private static extern IntPtr dlerror();
 
-    private sealed record Bridge(IntPtr Call, IntPtr Index, IntPtr Member, IntPtr BindObject, IntPtr NewIndex, IntPtr Handle, IntPtr GuardInstall);
+    private sealed record Bridge(IntPtr Call, IntPtr Index, IntPtr NewIndex, IntPtr Handle, IntPtr GuardInstall,
+        IntPtr GuardBegin, IntPtr GuardEnd, IntPtr GuardSwitch, IntPtr GuardWatch, IntPtr Resume, IntPtr Wrap);
 }

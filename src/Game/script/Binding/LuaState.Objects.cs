@@ -5,10 +5,10 @@ namespace ScriptBinding;
 
 /// <summary>
 /// C# objects in the state: each is a userdata holding a handle to the object, one userdata per object while the
-/// script keeps it (so equality and table keys work). An object of a bound class (or of a class derived from one) has a
-/// metatable of its own, made from its class's template: it is also the object's __index, so a method once found is
-/// one table look-up away; keys it lacks go to the member bridge, which keeps methods there and calls getters with the
-/// object. Objects of other classes share one plain metatable.
+/// script keeps it (so equality and table keys work). The objects of a bound class (or of a class derived from one)
+/// share its metatable, whose __index is the native index bridge: it hands out methods and calls getters with the
+/// object, so a property read costs one managed call and a method call two native calls before its own. Objects of
+/// other classes share one plain metatable.
 /// </summary>
 public sealed unsafe partial class LuaState
 {
@@ -52,14 +52,7 @@ public sealed unsafe partial class LuaState
         userData->Mark = ObjectUserData.OurMark;
         var metatable = MetatableOf(value.GetType());
         LuaApi.RawGetI(L, LuaApi.RegistryIndex, metatable);
-        if (metatable == _plainMetatable)
-        {
-            LuaApi.SetMetaTable(L, -2);
-        }
-        else
-        {
-            LuaNative.BindObject(L);
-        }
+        LuaApi.SetMetaTable(L, -2);
         if (identity)
         {
             _userDataHandles[value] = handle;
@@ -159,7 +152,7 @@ public sealed unsafe partial class LuaState
         LuaApi.RawSet(L, -3);
         LuaApi.Pop(L, 1);
 
-        var metatable = NewTemplate(type.FullName ?? type.Name, info);
+        var metatable = NewObjectMetatable(type.FullName ?? type.Name, info);
         if (typeof(Delegate).IsAssignableFrom(type))
         {
             LuaApi.RawGetI(L, LuaApi.RegistryIndex, metatable);
@@ -260,30 +253,18 @@ public sealed unsafe partial class LuaState
         return LuaApi.Ref(L, LuaApi.RegistryIndex);
     }
 
-    // The template of a bound class's objects' member tables: the metamethods, the setters' bridge, and as its own
-    // metatable the member bridge, which each member table takes over.
-    private int NewTemplate(string name, ClassInfo info)
+    // The metatable of a bound class's objects: the metamethods and the bridges to the members and setters.
+    private int NewObjectMetatable(string name, ClassInfo info)
     {
         var L = Handle;
-        var template = NewMetatable(name);
-        LuaApi.RawGetI(L, LuaApi.RegistryIndex, template);
-        PushString("__newindex");
-        LuaApi.RawGetI(L, LuaApi.RegistryIndex, info.Setters);
-        LuaApi.PushLightUserData(L, SelfPointer);
-        LuaApi.PushCClosure(L, LuaNative.NewIndexBridge, 2);
-        LuaApi.RawSet(L, -3);
-        LuaApi.CreateTable(L, 0, 1);
-        PushString("__index");
-        LuaApi.RawGetI(L, LuaApi.RegistryIndex, info.Members);
-        LuaApi.PushLightUserData(L, SelfPointer);
-        LuaApi.PushCClosure(L, LuaNative.MemberBridge, 2);
-        LuaApi.RawSet(L, -3);
-        LuaApi.SetMetaTable(L, -2);
+        var metatable = NewMetatable(name);
+        LuaApi.RawGetI(L, LuaApi.RegistryIndex, metatable);
+        PushIndexBridges(info);
         LuaApi.Pop(L, 1);
-        return template;
+        return metatable;
     }
 
-    // Sets __index and __newindex of the class table on top.
+    // Sets __index and __newindex of the class table or object metatable on top.
     private void PushIndexBridges(ClassInfo info)
     {
         var L = Handle;

@@ -14,9 +14,9 @@ public sealed unsafe partial class LuaState : IDisposable
     public const string DefaultChunkName = "chunk";
 
     /// <summary>
-    /// Instructions one call from C# into the scripts may run (the calls it makes back into them included) before it
-    /// is stopped with a script error: a fraction of a second of script work, thousands of times what the start-up or
-    /// a frame of the scripts takes.
+    /// Instructions one call from C# into the scripts may run (the calls it makes back into them included) once it has
+    /// run for a slice of the <see cref="LuaWatchdog"/>, before it is stopped with a script error: a fraction of a second
+    /// of script work, thousands of times what the start-up or a frame of the scripts takes.
     /// </summary>
     public const long InstructionBudget = 100_000_000;
 
@@ -45,6 +45,7 @@ public sealed unsafe partial class LuaState : IDisposable
 
     private readonly ConcurrentQueue<int> _droppedReferences = new();
     private readonly LuaGuard* _guard;
+    private readonly LuaWatchdog _watchdog;
     private GCHandle _self;
     private int _tracebackReference;
     private int _callDepth;
@@ -52,6 +53,12 @@ public sealed unsafe partial class LuaState : IDisposable
     /// <param name="instructionBudget">The instructions of one call from C#; tests lower it.</param>
     /// <param name="memoryLimit">The bytes the state may hold; tests lower it.</param>
     public LuaState(LuaFileLoader? loader = null, long instructionBudget = InstructionBudget, long memoryLimit = MemoryLimit)
+        : this(loader, instructionBudget, memoryLimit, LuaWatchdog.Slice)
+    {
+    }
+
+    /// <param name="watchSlice">How often the watchdog looks; infinite for one that only looks when told (tests).</param>
+    internal LuaState(LuaFileLoader? loader, long instructionBudget, long memoryLimit, TimeSpan watchSlice)
     {
         LuaNative.EnsureLoaded();
         Loader = loader;
@@ -62,10 +69,14 @@ public sealed unsafe partial class LuaState : IDisposable
         }
 
         _guard = (LuaGuard*)NativeMemory.AllocZeroed((nuint)sizeof(LuaGuard));
-        *_guard = new LuaGuard { Remaining = long.MaxValue, Budget = instructionBudget, Limit = (ulong)memoryLimit };
+        *_guard = new LuaGuard { Budget = instructionBudget, Limit = (ulong)memoryLimit };
         LuaNative.GuardInstall(Handle, _guard);
+        _watchdog = new LuaWatchdog(_guard, watchSlice);
         _self = GCHandle.Alloc(this);
         LuaApi.OpenLibs(Handle);
+        // Coroutines the scripts resume run under the guard of the call that resumes them.
+        WrapLibraryFunction("coroutine", "resume", LuaNative.ResumeBridge);
+        WrapLibraryFunction("coroutine", "wrap", LuaNative.WrapBridge);
         _tracebackReference = ReferenceOf("return debug.traceback");
         InitObjects();
         InitLoader();
@@ -78,6 +89,9 @@ public sealed unsafe partial class LuaState : IDisposable
 
     /// <summary>Bytes the state holds.</summary>
     public long MemoryUsed => IsDisposed ? 0 : (long)_guard->Used;
+
+    /// <summary>Arms the instruction guard on a call that runs long.</summary>
+    internal LuaWatchdog Watchdog => _watchdog;
 
     /// <summary>The waits of the scripts' coroutines, once registered.</summary>
     public LuaWaitBridge? WaitBridge { get; internal set; }
@@ -222,6 +236,7 @@ public sealed unsafe partial class LuaState : IDisposable
         var L = Handle;
         Closing?.Invoke();
         Handle = IntPtr.Zero;
+        _watchdog.Dispose();
         LuaApi.Close(L);
         NativeMemory.Free(_guard);
         FreeObjects();
@@ -261,10 +276,14 @@ public sealed unsafe partial class LuaState : IDisposable
         LuaApi.Rotate(L, function, 1);
         var guard = _guard;
         var armed = guard->Armed;
+        var previous = IntPtr.Zero;
         if (_callDepth++ == 0)
         {
-            guard->Remaining = guard->Budget;
-            guard->Refused = 0;
+            LuaNative.GuardBegin(guard, L);
+        }
+        else if (guard->Running != L)
+        {
+            previous = LuaNative.GuardSwitch(guard, L);
         }
 
         guard->Armed = 1;
@@ -272,7 +291,11 @@ public sealed unsafe partial class LuaState : IDisposable
         guard->Armed = armed;
         if (--_callDepth == 0)
         {
-            guard->Remaining = long.MaxValue;
+            LuaNative.GuardEnd(guard);
+        }
+        else if (previous != IntPtr.Zero)
+        {
+            LuaNative.GuardSwitch(guard, previous);
         }
 
         if (status != LuaApi.Ok)
@@ -322,6 +345,19 @@ public sealed unsafe partial class LuaState : IDisposable
             LuaApi.Rotate(L, -2, 1);
             LuaApi.Pop(L, 1);
         }
+    }
+
+    // Puts the bridge in front of a library function: a closure with the library's function as its upvalue.
+    private void WrapLibraryFunction(string library, string name, IntPtr bridge)
+    {
+        var L = Handle;
+        PushPath(library);
+        PushString(name);
+        PushString(name);
+        LuaApi.RawGet(L, -3);
+        LuaApi.PushCClosure(L, bridge, 1);
+        LuaApi.RawSet(L, -3);
+        LuaApi.Pop(L, 1);
     }
 
     private T? ReferenceAt<T>(string name, int type, Func<LuaState, int, T> create) where T : LuaReference

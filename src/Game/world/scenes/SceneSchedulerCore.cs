@@ -377,8 +377,16 @@ public sealed class SceneSchedulerCore
     {
         EngineLog.Error($"[SceneLoad] Scene({alias}) {why}; the player stays at scene({_currentAlias}).");
         var boxes = UI_MessageBox_Manager.GetInst();
-        boxes.ShowMessageBox_OK(string.Empty, LanguageService.Instance.GetFromFileWithParam(TextType.HINT, PlaceNotOpenedHint), boxes.CloseUI,
-            string.Empty, string.Empty, true, true, true);
+        boxes.ShowMessageBox_OK(string.Empty, LanguageService.Instance.GetFromFileWithParam(TextType.HINT, PlaceNotOpenedHint),
+            _currentAlias == 0 ? LeaveGame : boxes.CloseUI, string.Empty, string.Empty, true, true, true);
+    }
+
+    // No place of the game was reached: the entry failed on the login screen, where the open game session leaves
+    // "Enter the game" nothing to do, so the box's OK logs out of the game to a fresh login screen.
+    private static void LeaveGame()
+    {
+        UI_MessageBox_Manager.GetInst().CloseUI();
+        LoginManager.Instance?.Logout();
     }
 
     private IEnumerator WaitForBundles(int alias, bool countPolls)

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Engine.Objects;
 using ScriptBinding;
 using ScriptFramework;
@@ -5,7 +7,7 @@ using ScriptFramework;
 namespace Game.Tests.script.Binding;
 
 /// <summary>The state's guard: the instruction budget of each call from C# and the memory limit.</summary>
-public sealed class LuaStateTests : IDisposable
+public sealed unsafe class LuaStateTests : IDisposable
 {
     private const long SmallBudget = 2_000_000;
     private const long SmallLimit = 16L * 1024 * 1024;
@@ -79,6 +81,37 @@ public sealed class LuaStateTests : IDisposable
         Assert.Equal(3L, _state.GetGlobal("Frames"));
         Assert.Equal(3L, _state.GetGlobal("Late"));
         Assert.Equal(3, log.Errors.Count(e => e.StartsWith("[UpdateBeat] ", StringComparison.Ordinal) && e.Contains("ran past its budget", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void Watchdog_ArmsOnlyTheCallItSawRunningAtItsLastLook_AndTheThreadThatRunsIt()
+    {
+        // Its timer never fires: it looks where the script calls Look.
+        using var state = new LuaState(null, SmallBudget, SmallLimit, Timeout.InfiniteTimeSpan);
+        state.Register("Look", &Look);
+        state.DoString("""
+            function Hooked(looks) for i = 1, looks do Look() end return debug.gethook() ~= nil end
+            function HookedInCoroutine()
+                local inner = coroutine.wrap(function() Look() Look() return debug.gethook() ~= nil end)()
+                return inner, debug.gethook() ~= nil
+            end
+            """);
+        using var hooked = state.GetFunction("Hooked")!;
+        using var inCoroutine = state.GetFunction("HookedInCoroutine")!;
+
+        // A look that saw an earlier call must not arm the next one.
+        Assert.False(hooked.Invoke<long, bool>(1));
+        Assert.False(hooked.Invoke<long, bool>(1));
+        Assert.True(hooked.Invoke<long, bool>(2));
+        Assert.False(hooked.Invoke<long, bool>(0));
+        Assert.Equal([true, true], inCoroutine.Call([]));
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int Look(IntPtr L)
+    {
+        LuaState.Of(L).Watchdog.Look();
+        return 0;
     }
 
     [Theory]
