@@ -73,6 +73,9 @@ internal sealed class AgainstStraightRaylib : IDisposable
         }
     }
 
+    /// <summary>The engine's CPU per frame of the whole process so far, in milliseconds.</summary>
+    public double EnginePerFrame => _ours.ProcessPerFrame(Backend.Metered);
+
     public void Report(string what)
     {
         var metered = Backend.Metered;

@@ -14,7 +14,9 @@ namespace Bench.battle;
 /// the same meshes with the same shaders, uniforms, instances and bones, and the same 2D triangles, recorded from the
 /// client's frames and replayed through Raylib's own calls. Each round draws 30 frames of the client, then those 30
 /// frames through the straight program, so both share the machine's load; the cleanup prints both CPU figures per
-/// frame, both frame rates and the ratio, with one render thread and with the default count. Run it on a display:
+/// frame, both frame rates and the ratio, with one render thread and with the default count. Below a 3D scale of 1
+/// each round also draws 30 frames at full size, so the lower scale's cost is set against full size's in the same run.
+/// Run it on a display:
 /// <c>xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench -- --filter '*BattleWindow*'</c>.
 /// </summary>
 [Config(typeof(RenderThreadsConfig))]
@@ -23,6 +25,7 @@ public class BattleWindowBenchmark
     private const int FramesPerRound = 30;
 
     private readonly ManualClock _clock = new();
+    private readonly WindowFrameMeter _fullSize = new();
     private SampleServers? _servers;
     private AgainstStraightRaylib? _rounds;
     private EngineHost? _host;
@@ -75,17 +78,48 @@ public class BattleWindowBenchmark
         Round();
         SaveBoth();
         _rounds.Reset();
+        _fullSize.Reset();
     }
 
-    /// <summary>30 frames of the client, recorded, then the same 30 frames through the straight program.</summary>
+    /// <summary>
+    /// 30 frames of the client, recorded, then the same 30 frames through the straight program; below full size then
+    /// 30 frames of the client at full size.
+    /// </summary>
     [Benchmark]
-    public void Round() => _rounds!.Round(FramesPerRound, Frame);
+    public void Round()
+    {
+        _rounds!.Round(FramesPerRound, Frame);
+        if (ResolutionScale >= 1f)
+        {
+            return;
+        }
+
+        _host!.Render.ResolutionScale = 1f;
+        _fullSize.Start(_rounds.Backend.Metered);
+        for (var i = 0; i < FramesPerRound; i++)
+        {
+            Frame();
+            _fullSize.CountFrame();
+        }
+
+        _fullSize.Pause(_rounds.Backend.Metered);
+        _host.Render.ResolutionScale = ResolutionScale;
+    }
 
     [GlobalCleanup]
     public void Cleanup()
     {
         var threads = Environment.GetEnvironmentVariable("LP_NUM_THREADS") is { Length: > 0 } n ? n : "default";
-        _rounds?.Report($"battle frame at 3D scale {ResolutionScale}, render threads {threads}");
+        var what = $"battle frame at 3D scale {ResolutionScale}, render threads {threads}";
+        _rounds?.Report(what);
+        if (_rounds is not null && ResolutionScale < 1f)
+        {
+            var metered = _rounds.Backend.Metered;
+            Console.WriteLine(_fullSize.Report(metered, what + ", the engine at full size by turns"));
+            Console.WriteLine($"// {what}: this scale / full size, CPU per frame of the whole process "
+                              + $"{_rounds.EnginePerFrame / _fullSize.ProcessPerFrame(metered):F2}");
+        }
+
         _rounds?.Dispose();
         _host?.Dispose();
         _servers?.Dispose();
