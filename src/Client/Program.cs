@@ -69,7 +69,10 @@ if (options.BattleDemo)
     BattleDemo.Request();
 }
 
-host.Run(options.Frames);
+using (QuitSignals.Register(host))
+{
+    host.Run(options.Frames);
+}
 
 if (options.ScreenshotPath is { } shot)
 {
