@@ -5,8 +5,7 @@ using PackageCustomSystem;
 /// package texts deciphered with the client configuration's file key, the install package's settings read into the
 /// client configuration (whose file-server address the launch then fetches from), the start-up resolution as the
 /// dynamic resolution's largest size, the launch sequence that the content update's object runs, and the scripts'
-/// message descriptors built on a worker. The first
-/// scene's logo runs it; a second run changes nothing.
+/// message descriptors built on a worker. The first scene's logo runs it; a second run changes nothing.
 /// </summary>
 public static class ClientStartup
 {
